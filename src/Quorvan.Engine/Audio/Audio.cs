@@ -1,0 +1,176 @@
+namespace Quorvan.Engine;
+
+/// <summary>
+/// The host's sound device. A voice is one source: a new clip on a voice cuts the previous one.
+/// Implementations must never throw on a missing device; they go quiet instead.
+/// </summary>
+public interface IAudioBackend
+{
+    void Play(int voice, AudioClip clip, bool loop, float volume);
+    void Pause(int voice);
+    void Resume(int voice);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    /// <summary>Called once a frame (streams refill here).</summary>
+    void Update();
+}
+
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public void Play(int voice, AudioClip clip, bool loop, float volume) { }
+    public void Pause(int voice) { }
+    public void Resume(int voice) { }
+    public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void Update() { }
+}
+
+public readonly record struct PlayedClip(string Source, string Clip, bool Loop, double Time);
+
+/// <summary>Records what was played, for tests.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    public List<PlayedClip> Played { get; } = new();
+    public Dictionary<int, string> Names { get; } = new();
+    public HashSet<int> Paused { get; } = new();
+    internal Func<double>? Clock;
+
+    public void Play(int voice, AudioClip clip, bool loop, float volume)
+    {
+        Paused.Remove(voice);
+        Played.Add(new PlayedClip(Names.GetValueOrDefault(voice, voice.ToString(System.Globalization.CultureInfo.InvariantCulture)), clip.Name, loop, Clock?.Invoke() ?? 0));
+    }
+
+    public void Pause(int voice) => Paused.Add(voice);
+    public void Resume(int voice) => Paused.Remove(voice);
+    public void Stop(int voice) => Paused.Remove(voice);
+    public void SetVolume(int voice, float volume) { }
+    public void Update() { }
+}
+
+/// <summary>The engine side of sound: voices by source, what is playing, the stop on scene change.</summary>
+public sealed class AudioMixer
+{
+    private readonly IAudioBackend _backend;
+    private readonly GameLoop _loop;
+    private readonly HashSet<AudioSource> _live = new();
+    private int _nextVoice;
+
+    internal AudioMixer(IAudioBackend backend, GameLoop loop)
+    {
+        _backend = backend;
+        _loop = loop;
+        if (backend is RecordingAudioBackend r) r.Clock = () => loop.Time.Time;
+    }
+
+    public IAudioBackend Backend => _backend;
+
+    internal int NewVoice(AudioSource s)
+    {
+        var v = ++_nextVoice;
+        if (_backend is RecordingAudioBackend r) r.Names[v] = s.gameObject.Name;
+        return v;
+    }
+
+    internal void Play(AudioSource s)
+    {
+        _live.Add(s);
+        Safe(() => _backend.Play(s.Voice, s.Clip!, s.Looping, s.Volume));
+    }
+
+    internal void Pause(AudioSource s) => Safe(() => _backend.Pause(s.Voice));
+    internal void Resume(AudioSource s) => Safe(() => _backend.Resume(s.Voice));
+
+    internal void Stop(AudioSource s)
+    {
+        _live.Remove(s);
+        Safe(() => _backend.Stop(s.Voice));
+    }
+
+    internal void SetVolume(AudioSource s) => Safe(() => _backend.SetVolume(s.Voice, s.Volume));
+
+    internal void StopAll()
+    {
+        foreach (var s in _live) Safe(() => _backend.Stop(s.Voice));
+        _live.Clear();
+    }
+
+    internal void Update() => Safe(_backend.Update);
+
+    private void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception ex) { _loop.Log.Warning($"Audio: {ex.Message}"); }
+    }
+}
+
+/// <summary>
+/// A sound source on an object. Playing on a disabled source is silent; disabling a source stops it;
+/// enabling one with <see cref="PlayOnEnable"/> starts it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f;
+    private int _voice;
+    private double _endsAt;
+    private bool _paused;
+    private bool _playing;
+
+    public AudioClip? Clip { get; set; }
+    public bool Looping { get; set; }
+    public bool PlayOnEnable { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice != 0) Loop.Audio.SetVolume(this);
+        }
+    }
+
+    internal int Voice => _voice != 0 ? _voice : _voice = Loop.Audio.NewVoice(this);
+
+    /// <summary>Playing now (not paused, not ended).</summary>
+    public bool IsPlaying => _playing && !_paused && (Looping || Time.UnscaledTime < _endsAt);
+    public bool IsPaused => _playing && _paused;
+
+    public void Play()
+    {
+        if (Clip is null || !isActiveAndEnabled) return;
+        _playing = true;
+        _paused = false;
+        _endsAt = Time.UnscaledTime + Clip.Length;
+        Loop.Audio.Play(this);
+    }
+
+    public void Pause()
+    {
+        if (!_playing || _paused || !isActiveAndEnabled) return;
+        _paused = true;
+        Loop.Audio.Pause(this);
+    }
+
+    public void UnPause()
+    {
+        if (!_playing || !_paused || !isActiveAndEnabled) return;
+        _paused = false;
+        Loop.Audio.Resume(this);
+    }
+
+    public void Stop()
+    {
+        if (!_playing) return;
+        _playing = false;
+        _paused = false;
+        Loop.Audio.Stop(this);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+
+namespace Quorvan.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The loop calls the hooks in the frame
+/// order documented on <see cref="GameLoop"/>.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public string name => gameObject.Name;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledHookCalled;
+
+    /// <summary>Whether the component takes part. Changing it on an active object runs the enable or disable hook.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (gameObject is null || !gameObject.ActiveInHierarchy || !gameObject.SceneIsLive) return;
+            if (value) gameObject.Scene!.RaiseEnable(this);
+            else gameObject.Scene!.RaiseDisable(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && gameObject.ActiveInHierarchy;
+
+    // Services of the loop that runs this component's scene.
+    protected GameLoop Loop => gameObject.Scene?.Loop ?? throw new InvalidOperationException($"{GetType().Name} on '{gameObject.Name}' is not in a running scene");
+    protected TimeState Time => Loop.Time;
+    protected InputState Input => Loop.Input;
+    protected IPreferenceStore Prefs => Loop.Prefs;
+    protected Log Log => Loop.Log;
+    protected GameRandom Random => Loop.Random;
+    protected SceneManager Scenes => Loop.Scenes;
+    protected Localization Localization => Loop.Localization;
+    protected IPlatform Platform => Loop.Platform;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    // Hooks.
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Loop.Scheduler.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? c)
+    {
+        if (c is not null) Loop.Scheduler.Stop(c);
+    }
+
+    public void StopAllCoroutines() => Loop.Scheduler.StopAll(this);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of scaled time (0: the next frame).</summary>
+    public void Invoke(Action method, float delay) => Loop.Scheduler.Invoke(this, method, delay);
+
+    public void CancelInvoke() => Loop.Scheduler.CancelInvokes(this, null);
+    public void CancelInvoke(Action method) => Loop.Scheduler.CancelInvokes(this, method);
+    public bool IsInvoking(Action method) => Loop.Scheduler.IsInvoking(this, method);
+}

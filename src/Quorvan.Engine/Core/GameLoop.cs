@@ -1,0 +1,152 @@
+namespace Quorvan.Engine;
+
+/// <summary>What a host gives the loop. Everything has a quiet default, so tests set only what they check.</summary>
+public sealed class EngineServices
+{
+    public IPreferenceStore Prefs { get; init; } = new MemoryPreferenceStore();
+    public GameRandom Random { get; init; } = new();
+    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
+    public IInputSource Input { get; init; } = new NoInput();
+    public IPlatform Platform { get; init; } = new RecordingPlatform();
+    public IResourceHost Resources { get; init; } = new NullResourceHost();
+    public Log Log { get; init; } = new();
+    public Localization? Localization { get; init; }
+}
+
+/// <summary>
+/// One frame of the game, the same in the window, headless and in tests:
+/// <list type="number">
+/// <item>A scene change requested during the last frame happens now: the old scene goes with
+/// its pending sequences and delayed calls; the new one is built, then every active component's
+/// creation hook runs, then the enable hooks (start hooks come before each component's first
+/// update). A background load builds one stage a frame here.</item>
+/// <item>Input is sampled once.</item>
+/// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; after each, trigger
+/// volumes report enter and leave.</item>
+/// <item>UI events: a tap goes to the topmost visible, enabled, interactable button under the pointer.</item>
+/// <item>Start hooks not yet run, then per-frame hooks.</item>
+/// <item>Delayed calls that are due, then timed sequences that are due (each at most once a frame).</item>
+/// <item>Animators and tweens advance; then the host draws.</item>
+/// </list>
+/// </summary>
+public sealed class GameLoop
+{
+    public const int CanvasWidth = 1280;
+    public const int CanvasHeight = 720;
+
+    private double _fixedAccumulator;
+    private readonly List<Component> _frameList = new();
+
+    public GameLoop(SceneCatalog catalog, EngineServices? services = null)
+    {
+        services ??= new EngineServices();
+        Prefs = services.Prefs;
+        Random = services.Random;
+        Log = services.Log;
+        Platform = services.Platform;
+        Resources = services.Resources;
+        InputSource = services.Input;
+        Localization = services.Localization ?? new Localization();
+        Localization.AttachLog(Log);
+        Time = new TimeState();
+        Input = new InputState();
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this, catalog);
+        Audio = new AudioMixer(services.Audio, this);
+        Ui = new UiEvents(this);
+    }
+
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public IInputSource InputSource { get; set; }
+    public IPreferenceStore Prefs { get; }
+    public GameRandom Random { get; }
+    public Log Log { get; }
+    public IPlatform Platform { get; }
+    public IResourceHost Resources { get; }
+    public Localization Localization { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public AudioMixer Audio { get; }
+    public UiEvents Ui { get; }
+
+    /// <summary>Requests <paramref name="scene"/>; it is built at the start of the first frame.</summary>
+    public void Start(string scene) => Scenes.LoadScene(scene);
+
+    /// <summary>Runs one frame that advances <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (unscaledDelta < 0) unscaledDelta = 0;
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = unscaledDelta;
+        t.DeltaTime = unscaledDelta * t.TimeScale;
+        t.UnscaledTime += unscaledDelta;
+        t.Time += t.DeltaTime;
+
+        // 1. scene change
+        Scenes.ApplyPending();
+        var scene = Scenes.Active;
+
+        // 2. input
+        Input.Current = InputSource.Poll();
+
+        if (scene is not null)
+        {
+            // 3. fixed steps
+            _fixedAccumulator += t.DeltaTime;
+            while (_fixedAccumulator + 1e-7 >= TimeState.FixedDeltaTime)
+            {
+                _fixedAccumulator -= TimeState.FixedDeltaTime;
+                t.FixedTime += TimeState.FixedDeltaTime;
+                t.InFixedStep = true;
+                ForEachActive(scene, static c => c.FixedUpdate(), "fixed-step");
+                t.InFixedStep = false;
+                Physics.Step();
+            }
+
+            // 4. UI events
+            Ui.Process(scene);
+
+            // 5. start, then per-frame hooks
+            ForEachActive(scene, static c =>
+            {
+                if (!c.Started) { c.Started = true; c.Start(); }
+            }, "start");
+            ForEachActive(scene, static c => c.Update(), "per-frame");
+
+            // 6. delayed calls, then sequences
+            Scheduler.RunInvokes();
+            Scheduler.RunRoutines();
+
+            // 7. animators and tweens
+            ForEachActive(scene, static c => { if (c is IAnimated a) a.Animate(); }, "animation");
+        }
+        Audio.Update();
+    }
+
+    private void ForEachActive(Scene scene, Action<Component> hook, string what)
+    {
+        // A snapshot, so that components added or shown during the pass wait for the next one.
+        _frameList.Clear();
+        _frameList.AddRange(scene.AllComponents);
+        for (var i = 0; i < _frameList.Count; i++)
+        {
+            var c = _frameList[i];
+            if (!c.enabled || !c.EnabledHookCalled || !c.gameObject.ActiveInHierarchy || c.gameObject.Scene != scene) continue;
+            try { hook(c); }
+            catch (Exception ex)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.gameObject.Path}' failed in its {what} hook: {ex}");
+            }
+        }
+    }
+}
+
+/// <summary>Components that advance once a frame after the sequences (animators, tweens).</summary>
+public interface IAnimated
+{
+    void Animate();
+}

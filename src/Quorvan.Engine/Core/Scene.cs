@@ -1,0 +1,131 @@
+namespace Quorvan.Engine;
+
+/// <summary>A scene: a tree of objects under <see cref="Root"/> (the 1280×720 canvas), a camera and the sprites it prepares.</summary>
+public sealed class Scene
+{
+    private readonly List<Component> _components = new();
+    private readonly HashSet<Sprite> _sprites = new();
+    private readonly HashSet<AudioClip> _clips = new();
+
+    internal Scene(string name, GameLoop loop)
+    {
+        Name = name;
+        Loop = loop;
+        Root = new GameObject("Canvas")
+        {
+            Size = new System.Numerics.Vector2(GameLoop.CanvasWidth, GameLoop.CanvasHeight),
+            LocalPosition = new System.Numerics.Vector3(GameLoop.CanvasWidth / 2f, GameLoop.CanvasHeight / 2f, 0),
+            IsSceneRoot = true,
+        };
+        Root.Scene = this;
+        Camera = new Camera();
+    }
+
+    public string Name { get; }
+    public GameLoop Loop { get; }
+    public GameObject Root { get; }
+    public Camera Camera { get; }
+    /// <summary>True from the moment the scene has replaced the previous one until it is torn down.</summary>
+    public bool IsLive { get; internal set; }
+
+    public IReadOnlyCollection<Sprite> PreparedSprites => _sprites;
+    public IReadOnlyCollection<AudioClip> PreparedClips => _clips;
+    internal List<Component> AllComponents => _components;
+
+    /// <summary>Creates an object under <paramref name="parent"/> (the root when null).</summary>
+    public GameObject Create(string name, GameObject? parent = null) => new(name, parent ?? Root);
+
+    public GameObject? Find(string nameOrPath) => Root.Find(nameOrPath);
+
+    /// <summary>Loading work: the host rasterises the sprite now, not at its first draw.</summary>
+    public void Prepare(Sprite? sprite)
+    {
+        if (sprite is null || !_sprites.Add(sprite)) return;
+        Loop.Resources.PrepareSprite(sprite);
+    }
+
+    public void Prepare(AudioClip? clip)
+    {
+        if (clip is null || !_clips.Add(clip)) return;
+        Loop.Resources.PrepareClip(clip);
+    }
+
+    public IEnumerable<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<Component>();
+        Root.CollectComponents(list, activeOnly: !includeInactive);
+        return list.OfType<T>();
+    }
+
+    // Called when the scene replaces the previous one: creation hooks for every active component, then enable hooks.
+    internal void GoLive()
+    {
+        IsLive = true;
+        var list = new List<Component>();
+        Root.CollectComponents(list, activeOnly: false);
+        _components.Clear();
+        _components.AddRange(list);
+        var active = list.Where(c => c.gameObject.ActiveInHierarchy).ToList();
+        foreach (var c in active)
+            if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
+        foreach (var c in active)
+            if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+    }
+
+    internal void TearDown()
+    {
+        IsLive = false;
+    }
+
+    internal void Register(Component c)
+    {
+        if (!_components.Contains(c)) _components.Add(c);
+    }
+
+    internal void RaiseAdded(Component c)
+    {
+        Register(c);
+        if (!c.gameObject.ActiveInHierarchy) return;
+        if (!c.Awoken) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
+        if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+    }
+
+    internal void RaiseEnable(Component c)
+    {
+        if (!c.Awoken) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
+        if (!c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+    }
+
+    internal void RaiseDisable(Component c)
+    {
+        if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeCall(c, "disable", c.OnDisable); }
+    }
+
+    internal void RaiseActivated(GameObject o)
+    {
+        var list = new List<Component>();
+        o.CollectComponents(list, activeOnly: true);
+        foreach (var c in list)
+            if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
+        foreach (var c in list)
+            if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+    }
+
+    internal void RaiseDeactivated(GameObject o)
+    {
+        var list = new List<Component>();
+        o.CollectComponents(list, activeOnly: false);
+        foreach (var c in list)
+            if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeCall(c, "disable", c.OnDisable); }
+        Loop.Scheduler.StopAllOn(o);
+    }
+
+    internal void SafeCall(Component c, string hook, Action a)
+    {
+        try { a(); }
+        catch (Exception ex)
+        {
+            Loop.Log.Error($"{c.GetType().Name} on '{c.gameObject.Path}' failed in its {hook} hook: {ex}");
+        }
+    }
+}

@@ -1,0 +1,268 @@
+using System.Collections;
+
+namespace Quorvan.Engine;
+
+/// <summary>Wait a number of seconds of scaled game time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait a number of seconds of unscaled time (ignores the time scale).</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait until the predicate holds; tested once a frame.</summary>
+public sealed class WaitUntil(Func<bool> predicate)
+{
+    public Func<bool> Predicate { get; } = predicate;
+}
+
+/// <summary>A running timed sequence. Yield it from another sequence to wait for it.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsDone { get; internal set; }
+
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal WaitKind Kind;
+    internal double Due;
+    internal Func<bool>? Until;
+    internal Coroutine? WaitingOn;
+    internal Coroutine? Waiter;
+    internal long YieldFrame;
+
+    internal enum WaitKind { Frame, Scaled, Unscaled, Until, Other }
+}
+
+/// <summary>
+/// Runs delayed calls and timed sequences. Both are resumed in step 6 of the frame, delayed
+/// calls first; each sequence at most once a frame, and never in the frame it yielded.
+/// </summary>
+public sealed class Scheduler
+{
+    // A wait that lands within this of its due time counts as due (frame deltas are sums of floats).
+    private const double Epsilon = 1e-6;
+
+    private readonly GameLoop _loop;
+    private readonly List<Coroutine> _routines = new();
+    private readonly List<Invocation> _invokes = new();
+
+    internal Scheduler(GameLoop loop) => _loop = loop;
+
+    private sealed class Invocation
+    {
+        public required Component Owner;
+        public required Action Method;
+        public double Due;
+        public long Frame;
+        public bool Cancelled;
+    }
+
+    public int RunningCount => _routines.Count;
+    public int PendingInvokeCount => _invokes.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var c = new Coroutine(owner, routine);
+        if (!owner.gameObject.ActiveInHierarchy)
+        {
+            _loop.Log.Warning($"Sequence not started: '{owner.gameObject.Path}' is inactive");
+            c.IsDone = true;
+            return c;
+        }
+        _routines.Add(c);
+        Advance(c);
+        return c;
+    }
+
+    internal void Stop(Coroutine c) => Finish(c, resumeWaiter: false);
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var c in _routines)
+            if (c.Owner == owner) Finish(c, resumeWaiter: false);
+    }
+
+    internal void StopAllOn(GameObject root)
+    {
+        foreach (var c in _routines)
+            if (!c.IsDone && IsUnder(c.Owner.gameObject, root)) Finish(c, resumeWaiter: false);
+    }
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    internal void Invoke(Component owner, Action method, float delay) =>
+        _invokes.Add(new Invocation { Owner = owner, Method = method, Due = _loop.Time.Time + delay, Frame = _loop.Time.FrameCount });
+
+    internal void CancelInvokes(Component owner, Action? method)
+    {
+        foreach (var i in _invokes)
+            if (i.Owner == owner && (method is null || i.Method.Equals(method))) i.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Component owner, Action method)
+    {
+        foreach (var i in _invokes)
+            if (!i.Cancelled && i.Owner == owner && i.Method.Equals(method)) return true;
+        return false;
+    }
+
+    /// <summary>Drops everything that belongs to <paramref name="scene"/>.</summary>
+    internal void ClearScene(Scene scene)
+    {
+        foreach (var c in _routines)
+            if (c.Owner.gameObject.Scene == scene || c.Owner.gameObject.Scene is null) c.IsDone = true;
+        _routines.RemoveAll(c => c.IsDone);
+        _invokes.RemoveAll(i => i.Owner.gameObject.Scene == scene || i.Owner.gameObject.Scene is null);
+    }
+
+    internal void RunInvokes()
+    {
+        if (_invokes.Count == 0) return;
+        var now = _loop.Time.Time;
+        var frame = _loop.Time.FrameCount;
+        var n = _invokes.Count;
+        var any = false;
+        for (var k = 0; k < n; k++)
+        {
+            var inv = _invokes[k];
+            if (inv.Cancelled) { any = true; continue; }
+            if (inv.Frame >= frame || now + Epsilon < inv.Due) continue;
+            inv.Cancelled = true;
+            any = true;
+            if (inv.Owner.gameObject.Scene is { IsLive: true }) inv.Method();
+        }
+        if (any) _invokes.RemoveAll(i => i.Cancelled);
+    }
+
+    internal void RunRoutines()
+    {
+        if (_routines.Count == 0) return;
+        var n = _routines.Count;
+        var frame = _loop.Time.FrameCount;
+        for (var k = 0; k < n; k++)
+        {
+            var c = _routines[k];
+            if (c.IsDone || c.YieldFrame >= frame) continue;
+            if (!IsDue(c)) continue;
+            Advance(c);
+        }
+        _routines.RemoveAll(c => c.IsDone);
+    }
+
+    private bool IsDue(Coroutine c) => c.Kind switch
+    {
+        Coroutine.WaitKind.Frame => true,
+        Coroutine.WaitKind.Scaled => _loop.Time.Time + Epsilon >= c.Due,
+        Coroutine.WaitKind.Unscaled => _loop.Time.UnscaledTime + Epsilon >= c.Due,
+        Coroutine.WaitKind.Until => c.Until!(),
+        Coroutine.WaitKind.Other => c.WaitingOn!.IsDone,
+        _ => true,
+    };
+
+    // Runs the sequence until its next wait, or to its end.
+    private void Advance(Coroutine c)
+    {
+        while (!c.IsDone)
+        {
+            if (!c.Owner.gameObject.ActiveInHierarchy || c.Owner.gameObject.Scene is not { IsLive: true })
+            {
+                Finish(c, resumeWaiter: false);
+                return;
+            }
+            var top = c.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _loop.Log.Error($"Sequence on '{c.Owner.gameObject.Path}' ({c.Owner.GetType().Name}) failed: {ex}");
+                Finish(c, resumeWaiter: true);
+                return;
+            }
+            if (!moved)
+            {
+                c.Stack.Pop();
+                if (c.Stack.Count == 0)
+                {
+                    Finish(c, resumeWaiter: true);
+                    return;
+                }
+                continue; // the parent goes on in the same resumption
+            }
+            switch (top.Current)
+            {
+                case null:
+                    Wait(c, Coroutine.WaitKind.Frame);
+                    return;
+                case WaitForSeconds w:
+                    c.Due = _loop.Time.Time + w.Seconds;
+                    Wait(c, Coroutine.WaitKind.Scaled);
+                    return;
+                case WaitForSecondsRealtime w:
+                    c.Due = _loop.Time.UnscaledTime + w.Seconds;
+                    Wait(c, Coroutine.WaitKind.Unscaled);
+                    return;
+                case WaitUntil u:
+                    if (u.Predicate()) continue;
+                    c.Until = u.Predicate;
+                    Wait(c, Coroutine.WaitKind.Until);
+                    return;
+                case IEnumerator nested:
+                    c.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    if (other.IsDone) continue;
+                    c.WaitingOn = other;
+                    other.Waiter = c;
+                    Wait(c, Coroutine.WaitKind.Other);
+                    return;
+                default:
+                    Wait(c, Coroutine.WaitKind.Frame);
+                    return;
+            }
+        }
+    }
+
+    private void Wait(Coroutine c, Coroutine.WaitKind kind)
+    {
+        c.Kind = kind;
+        c.YieldFrame = _loop.Time.FrameCount;
+    }
+
+    private void Finish(Coroutine c, bool resumeWaiter)
+    {
+        if (c.IsDone) return;
+        c.IsDone = true;
+        c.Stack.Clear();
+        var w = c.Waiter;
+        c.Waiter = null;
+        // A sequence waiting for this one goes on at once, as if the two were one.
+        if (w is { IsDone: false } && w.WaitingOn == c && resumeWaiter)
+        {
+            w.WaitingOn = null;
+            Advance(w);
+        }
+        else if (w is { IsDone: false } && w.WaitingOn == c)
+        {
+            w.WaitingOn = null;
+            w.Kind = Coroutine.WaitKind.Frame;
+        }
+    }
+}

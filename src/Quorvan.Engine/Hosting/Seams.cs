@@ -1,0 +1,35 @@
+namespace Quorvan.Engine;
+
+/// <summary>What the device offers beyond drawing and sound.</summary>
+public interface IPlatform
+{
+    /// <summary>Opens an address in the user's browser. Returns false when it could not.</summary>
+    bool OpenUrl(string url);
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    void Quit();
+}
+
+/// <summary>Prepares and frees what the host makes from sprites and clips (textures, sounds).</summary>
+public interface IResourceHost
+{
+    void PrepareSprite(Sprite sprite);
+    void PrepareClip(AudioClip clip);
+    /// <summary>Frees everything prepared but the given sprites and clips.</summary>
+    void ReleaseExcept(IReadOnlyCollection<Sprite> sprites, IReadOnlyCollection<AudioClip> clips);
+}
+
+public sealed class NullResourceHost : IResourceHost
+{
+    public void PrepareSprite(Sprite sprite) { }
+    public void PrepareClip(AudioClip clip) { }
+    public void ReleaseExcept(IReadOnlyCollection<Sprite> sprites, IReadOnlyCollection<AudioClip> clips) { }
+}
+
+/// <summary>A platform that only records: for tests and headless runs.</summary>
+public sealed class RecordingPlatform : IPlatform
+{
+    public List<string> OpenedUrls { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Quorvan.Engine.Testing;
+
+/// <summary>
+/// Drives a game as a player would, headless: fixed frame delta (1/30 s), seeded random,
+/// in-memory preferences, recorded sound and log. Waits are bounded in game time, so a broken
+/// game fails fast and names what it was waiting for.
+/// </summary>
+public sealed class TestHost : IInputSource
+{
+    private InputSnapshot _next;
+    private Vector2 _pointer;
+
+    public TestHost(SceneCatalog catalog, int seed = 1, IPreferenceStore? prefs = null, float frameDelta = 1f / 30f, Localization? localization = null)
+    {
+        FrameDelta = frameDelta;
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Audio = new RecordingAudioBackend();
+        Platform = new RecordingPlatform();
+        Log = new Log();
+        Log.Written += e => Lines.Add(e);
+        Loop = new GameLoop(catalog, new EngineServices
+        {
+            Prefs = Prefs,
+            Random = new GameRandom(seed),
+            Audio = Audio,
+            Input = this,
+            Platform = Platform,
+            Log = Log,
+            Localization = localization,
+        });
+    }
+
+    public GameLoop Loop { get; }
+    public float FrameDelta { get; set; }
+    public IPreferenceStore Prefs { get; }
+    public RecordingAudioBackend Audio { get; }
+    public RecordingPlatform Platform { get; }
+    public Log Log { get; }
+    public List<LogEntry> Lines { get; } = new();
+    public Scene Scene => Loop.Scenes.Active ?? throw new InvalidOperationException("No scene is loaded yet");
+    public double Time => Loop.Time.Time;
+
+    InputSnapshot IInputSource.Poll()
+    {
+        var s = _next;
+        s.PointerPosition = _pointer;
+        _next = default;
+        return s;
+    }
+
+    /// <summary>Requests the scene and runs the frame that builds it.</summary>
+    public TestHost Load(string scene)
+    {
+        Loop.Scenes.LoadScene(scene);
+        Step();
+        if (Loop.Scenes.Active?.Name != scene) throw new InvalidOperationException($"Scene '{scene}' did not load");
+        return this;
+    }
+
+    public TestHost Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Loop.Step(FrameDelta);
+        return this;
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public TestHost Advance(double seconds)
+    {
+        var end = Loop.Time.UnscaledTime + seconds - 1e-9;
+        while (Loop.Time.UnscaledTime < end) Loop.Step(FrameDelta);
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> naming <paramref name="what"/>.</summary>
+    public double RunUntil(Func<bool> condition, double maxSeconds, string what)
+    {
+        var start = Loop.Time.UnscaledTime;
+        while (!condition())
+        {
+            if (Loop.Time.UnscaledTime - start > maxSeconds)
+                throw new TimeoutException($"Waited {maxSeconds} s for {what}");
+            Loop.Step(FrameDelta);
+        }
+        return Loop.Time.UnscaledTime - start;
+    }
+
+    public GameObject Find(string nameOrPath) =>
+        Scene.Find(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}' in scene '{Scene.Name}'");
+
+    public GameObject? TryFind(string nameOrPath) => Scene.Find(nameOrPath);
+
+    public bool IsShown(string nameOrPath) => TryFind(nameOrPath)?.ActiveInHierarchy ?? false;
+
+    /// <summary>The content of the text on the object (or, failing that, on its first text child).</summary>
+    public string TextOf(string nameOrPath)
+    {
+        var o = Find(nameOrPath);
+        var t = o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{nameOrPath}' has no text");
+        return t.Content;
+    }
+
+    /// <summary>Taps the middle of a shown object through the same hit test as the window; fails if something else would take the tap.</summary>
+    public TestHost Tap(string nameOrPath)
+    {
+        var o = Find(nameOrPath);
+        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"Cannot tap '{nameOrPath}': it is not shown");
+        var p = o.WorldRect().Center;
+        var hit = Loop.Ui.HitTest(Scene, p);
+        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
+        if (hit is null || hit != target)
+            throw new InvalidOperationException($"Cannot tap '{nameOrPath}': the tap at {p} reaches {(hit is null ? "nothing" : "'" + hit.gameObject.Path + "'")}");
+        return TapAt(p.X, p.Y);
+    }
+
+    /// <summary>A pointer down and up at a canvas point within one frame.</summary>
+    public TestHost TapAt(float x, float y)
+    {
+        _pointer = new Vector2(x, y);
+        _next.PointerDown = true;
+        _next.PointerUp = true;
+        return Step();
+    }
+
+    public TestHost Back()
+    {
+        _next.BackDown = true;
+        return Step();
+    }
+
+    /// <summary>Types characters into the focused field (enter ends the edit when <paramref name="enter"/>).</summary>
+    public TestHost Type(string text, bool enter = false)
+    {
+        _next.Typed = text;
+        _next.Enter = enter;
+        return Step();
+    }
+
+    public TestHost Backspace(int count = 1)
+    {
+        _next.Backspaces = count;
+        return Step();
+    }
+
+    public IEnumerable<string> PlayedClips => Audio.Played.Select(p => p.Clip);
+    public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+}
