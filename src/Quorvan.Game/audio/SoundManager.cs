@@ -1,0 +1,143 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using Quorvan.Game.Core;
+using Quorvan.Game.Menu;
+
+namespace Quorvan.Game.Audio;
+
+/// <summary>The scene's sounds: the numbered effects, the loops, and the sound and music switches.</summary>
+public sealed class SoundManager : Component
+{
+    public AudioClip[] sounds = [];
+    public AudioSource? BG;
+    public bool gameplay;
+    public AudioSource? Tap;
+    public AudioSource? itemTap;
+    public AudioSource? button;
+    public AudioSource? conveyer;
+    public GameObject[] SoundSources = [];
+    public AudioSource? AmbientsSound;
+    public GameObject[] MusicSources = [];
+    public GameObject[] music = [];
+    public AudioSource? truckSound;
+    public GameObject[] sound = [];
+    public AudioSource? scanner;
+    public static SoundManager? instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (!gameplay) CheckSoundMusicState();
+        if (GameConstants.isSound)
+        {
+            SoundOFFON(true);
+            if (!gameplay) { Show(sound, 0, true); Show(sound, 1, false); }
+        }
+        else
+        {
+            if (!gameplay) { Show(sound, 0, false); Show(sound, 1, true); }
+            SoundOFFON(false);
+        }
+        if (!GameConstants.isMusic)
+        {
+            if (!gameplay) { Show(music, 0, false); Show(music, 1, true); }
+            MusicOFFON(false);
+        }
+        else
+        {
+            MusicOFFON(true);
+            if (!gameplay) { Show(music, 0, true); Show(music, 1, false); }
+        }
+    }
+
+    private static void Show(GameObject[] looks, int i, bool on)
+    {
+        if (i < looks.Length) looks[i].SetActive(on);
+    }
+
+    public void SoundOFFON(bool state)
+    {
+        Prefs.SetString(PrefKeys.Sound, state ? "True" : "False");
+        GameConstants.isSound = state;
+        foreach (var o in SoundSources)
+            if (o.GetComponent<AudioSource>() is { } s) s.enabled = state;
+    }
+
+    public void MusicOFFON(bool state)
+    {
+        Prefs.SetString(PrefKeys.Music, state ? "True" : "False");
+        GameConstants.isMusic = state;
+        foreach (var o in MusicSources)
+            if (o.GetComponent<AudioSource>() is { } s) s.enabled = state;
+    }
+
+    public void ButtonSound(int index)
+    {
+        if (button is null || index < 0 || index >= sounds.Length) return;
+        button.Clip = sounds[index];
+        button.Play();
+    }
+
+    public void TapSound() => Tap?.Play();
+    public void ItemTapSound() => itemTap?.Play();
+    public void ScannerSound() => scanner?.Play();
+
+    public void AmbientSound(bool state)
+    {
+        if (state) AmbientsSound?.Play();
+        else AmbientsSound?.Pause();
+    }
+
+    public void ConveyerSound(bool state)
+    {
+        if (state) conveyer?.Play();
+        else conveyer?.Pause();
+    }
+
+    public void TruckSound(bool state, int i)
+    {
+        if (truckSound is null) return;
+        if (i == 0 && sounds.Length > 8) truckSound.Clip = sounds[8];
+        else if (i == 1 && sounds.Length > 9) truckSound.Clip = sounds[9];
+        if (state) truckSound.Play();
+        else truckSound.Pause();
+    }
+
+    public void TruckSoundON(bool state)
+    {
+        if (truckSound is null) return;
+        if (state) truckSound.Play();
+        else truckSound.Pause();
+    }
+
+    public void CheckSoundMusicState()
+    {
+        var menu = MenuManager.instance;
+        switch (Prefs.GetString(PrefKeys.Music))
+        {
+            case "True":
+                GameConstants.isMusic = true;
+                menu?.musicONstate?.SetActive(true);
+                menu?.musicOFFstate?.SetActive(false);
+                break;
+            case "False":
+                GameConstants.isMusic = false;
+                menu?.musicONstate?.SetActive(false);
+                menu?.musicOFFstate?.SetActive(true);
+                break;
+        }
+        switch (Prefs.GetString(PrefKeys.Sound))
+        {
+            case "True":
+                GameConstants.isSound = true;
+                menu?.soundOFFstate?.SetActive(false);
+                menu?.soundONstate?.SetActive(true);
+                break;
+            case "False":
+                GameConstants.isSound = false;
+                menu?.soundONstate?.SetActive(false);
+                menu?.soundOFFstate?.SetActive(true);
+                break;
+        }
+    }
+}
