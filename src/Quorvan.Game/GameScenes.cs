@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quorvan.Game;
 
 /// <summary>The game's scenes by name, and what a host sets up before the first frame.</summary>
@@ -6,22 +8,20 @@ public static class GameScenes
     public const string Startup = "Startup";
 
     /// <summary>Every scene the game can load. A host may add scenes of its own.</summary>
-    public static SceneCatalog Build()
-    {
-        var catalog = new SceneCatalog();
-        catalog.Add(Startup, s =>
-        {
-            var t = s.Create("title").AddComponent<Text>();
-            t.Content = "Quorvan Customs";
-            t.FontSize = 48;
-            t.Bold = true;
-            t.gameObject.Size = new Vector2(1000, 120);
-        });
-        return catalog;
-    }
+    public static SceneCatalog Build() => new SceneCatalog()
+        .Add(Startup, Core.StartupScene.Build)
+        .Add("Main", s => Menu.MainScene.Build(s))
+        .Add("Airport", s => Airport.AirportScene.Build(s));
 
-    /// <summary>Loads the phrase tables and anything else the loop needs before the first frame.</summary>
+    /// <summary>Loads every phrase table (embedded "*phrases*.json" resources) into the loop's localisation.</summary>
     public static void Configure(GameLoop loop)
     {
+        var asm = typeof(GameScenes).Assembly;
+        foreach (var name in asm.GetManifestResourceNames().Where(n => n.Contains("phrases", StringComparison.OrdinalIgnoreCase) && n.EndsWith(".json", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
+        {
+            using var stream = asm.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            loop.Localization.AddJson(reader.ReadToEnd());
+        }
     }
 }

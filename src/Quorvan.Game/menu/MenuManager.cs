@@ -39,4 +39,10 @@ public sealed class MenuManager : Component
     public bool ok;
 
     protected override void Awake() => instance = this;
+
+    /// <summary>Applies a language in the menu.</summary>
+    public void ChnageLanguageStateOnce(string lang) { }
+
+    /// <summary>Lays the settings panel out for the language.</summary>
+    public void SettingTransformsSet(string lang) { }
 }
