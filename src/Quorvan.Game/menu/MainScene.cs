@@ -727,7 +727,7 @@ internal sealed class MenuBuilder
     {
         var t = Text(Child(name, parent, x, y, w, h), size, bold, color);
         t.BestFit = true;
-        t.gameObject.AddComponent(new LocalizedText { Term = phrase });
+        t.gameObject.AddComponent(new LocalizedText()).Term = phrase;
         return t;
     }
 
