@@ -46,6 +46,7 @@ public sealed class MenuManager : Component
     protected override void Awake()
     {
         instance = this;
+        async = null; // a load started by an earlier menu is long over
         // A play scene that found no language stores the empty text; the menu reads that as the
         // default language, like a store that holds none.
         if (Prefs.GetString(GameConstants.langPref) == "") Prefs.SetString(GameConstants.langPref, GameConstants.arabicLang);
