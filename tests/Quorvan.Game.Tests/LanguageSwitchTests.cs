@@ -109,12 +109,29 @@ public class LanguageSwitchTests
     }
 
     [Fact]
+    public void A_first_run_reads_arabic_and_stores_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = MenuKit.StartMenu(prefs);
+        host.Step();
+        Assert.Equal("Arabic", prefs.GetString(GameConstants.langPref));
+        AssertEveryTextIn(host, "Arabic");
+        Assert.True(MenuKit.SelectedLook(host.Find("arabicOnce")));
+        Assert.False(host.Find("engOnce").GetChild(0).ActiveSelf);
+        AssertLayout(host, rightToLeft: true);
+        // the language buttons name themselves in their own language
+        Assert.Equal("English", host.TextOf("engOnce"));
+        Assert.Equal(ArabicShaper.Shape("العربية"), host.Find("arabicOnce").GetChild(1).GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
     public void An_empty_stored_language_counts_as_the_default()
     {
         var prefs = MenuKit.ReturningPlayer("");
         var host = MenuKit.StartMenu(prefs);
         host.Step();
         Assert.Equal("Arabic", prefs.GetString(GameConstants.langPref));
+        AssertEveryTextIn(host, "Arabic");
         Assert.Empty(MenuKit.Errors(host));
     }
 }
