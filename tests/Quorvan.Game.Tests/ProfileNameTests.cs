@@ -26,8 +26,9 @@ public class ProfileNameTests
         host.Type("", enter: true);
     }
 
+    // "womanNameField" + "Tick" is "womanNameTick"
     private static GameObject Part(TestHost host, string field, string part) =>
-        host.Find(field).Find(part) ?? throw new InvalidOperationException(field + " has no " + part);
+        host.Find(field.Replace("Field", char.ToUpperInvariant(part[0]) + part[1..], StringComparison.Ordinal));
 
     private static bool Shown(TestHost host, string field, string part) => Part(host, field, part).ActiveInHierarchy;
 

@@ -205,17 +205,17 @@ internal sealed class MenuBuilder
 
         var fieldObj = Child(who + "NameField", panel, 90, y, 350, 64);
         Img(fieldObj, UiArt.Panel(350, 64));
-        var placeholder = Text(Child("placeholder", fieldObj, -20, 0, 290, 56), 26, true, Palette.Ink);
+        var placeholder = Text(Child(who + "NamePlaceholder", fieldObj, -20, 0, 290, 56), 26, true, Palette.Ink);
         placeholder.BestFit = true;
         placeholder.Wrap = false;
-        var typed = Text(Child("text", fieldObj, -20, 0, 290, 56), 26, true, Palette.Ink);
+        var typed = Text(Child(who + "NameText", fieldObj, -20, 0, 290, 56), 26, true, Palette.Ink);
         typed.BestFit = true;
         typed.Wrap = false;
         typed.enabled = false;
         var field = fieldObj.AddComponent(new InputField { TextComponent = typed, DisplayTransform = NameText.Display });
-        var edit = IconButton(fieldObj, "edit", 145, 0, IconKind.Edit, 44, Palette.InkSoft, plate: false);
+        var edit = IconButton(fieldObj, who + "NameEdit", 145, 0, IconKind.Edit, 44, Palette.InkSoft, plate: false);
         OnClick(edit, field.Select);
-        var tick = IconButton(fieldObj, "tick", 145, 0, IconKind.Tick, 44, Palette.Right, plate: false);
+        var tick = IconButton(fieldObj, who + "NameTick", 145, 0, IconKind.Tick, 44, Palette.Right, plate: false);
         // A tap on the tick ends the edit like any tap beside the field; the field's end-of-edit does the rest.
         tick.gameObject.SetActive(false);
         var component = fieldObj.AddComponent(new ClearPlaceHolderOnfocus
