@@ -23,13 +23,17 @@ public class UiArtTests
             Add(() => UiArt.Button(style, 240, 72));
             Add(() => UiArt.Button(style, 64, 64));
             Add(() => UiArt.Button(style, 20, 12));
+            Add(() => UiArt.Button(style, 6, 6));
         }
         Add(() => UiArt.Panel(640, 420));
         Add(() => UiArt.Panel(48, 32));
+        Add(() => UiArt.Panel(12, 8));
         Add(() => UiArt.DarkPanel(520, 300));
         Add(() => UiArt.DarkPanel(40, 40));
+        Add(() => UiArt.DarkPanel(10, 10));
         Add(() => UiArt.SpeechBubble(380, 180));
         Add(() => UiArt.SpeechBubble(90, 50));
+        Add(() => UiArt.SpeechBubble(16, 12));
         foreach (var kind in Enum.GetValues<IconKind>())
         {
             Add(() => UiArt.Icon(kind));
@@ -42,9 +46,12 @@ public class UiArtTests
         Add(() => UiArt.BarFill(400, 32));
         Add(() => UiArt.BarBack(120, 10));
         Add(() => UiArt.BarFill(120, 10));
+        Add(() => UiArt.BarBack(8, 4));
+        Add(() => UiArt.BarFill(8, 4));
         Add(() => UiArt.Toggle(true));
         Add(() => UiArt.Toggle(false));
         Add(() => UiArt.Toggle(true, 60, 30));
+        Add(() => UiArt.Toggle(false, 16, 8));
         Add(() => UiArt.Logo);
         Add(() => UiArt.Vignette);
         Add(() => MenuArt.Background);
@@ -66,6 +73,7 @@ public class UiArtTests
 
         Assert.NotEmpty(k.Shapes);
         Assert.All(k.Shapes, s => Assert.True(s.Finite, $"{name}: {s.Kind} has a coordinate that is not a number"));
+        Assert.Empty(k.Malformed);
         float tol = Math.Max(1f, Math.Min(sprite.Width, sprite.Height) * 0.01f);
         var (x0, y0, x1, y1) = k.Extent;
         Assert.True(x0 >= -tol && y0 >= -tol && x1 <= sprite.Width + tol && y1 <= sprite.Height + tol,
@@ -189,6 +197,8 @@ public class UiArtTests
         }
 
         public List<Shape> Shapes { get; } = new();
+        /// <summary>Calls with a negative size, radius or thickness, which hosts draw in odd ways or not at all.</summary>
+        public List<string> Malformed { get; } = new();
         public float Width => width;
         public float Height => height;
 
@@ -248,28 +258,62 @@ public class UiArtTests
             Add(kind, c, pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y), p => InPolygon(p, pts));
         }
 
-        public void FillRect(float x, float y, float w, float h, Color c) => Add("rect", c, x, y, x + w, y + h, p => InRect(p, x, y, w, h));
-        public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c) =>
+        private void Check(string kind, params float[] sizes)
+        {
+            if (sizes.Any(v => v < 0 || !float.IsFinite(v))) Malformed.Add($"{kind}({string.Join(", ", sizes)})");
+        }
+
+        public void FillRect(float x, float y, float w, float h, Color c)
+        {
+            Check("FillRect", w, h);
+            Add("rect", c, x, y, x + w, y + h, p => InRect(p, x, y, w, h));
+        }
+        public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c)
+        {
+            Check("FillRoundedRect", w, h, radius);
             Add("roundrect", c, x, y, x + w, y + h, p => InRect(p, x, y, w, h));
-        public void FillCircle(float cx, float cy, float r, Color c) =>
+        }
+        public void FillCircle(float cx, float cy, float r, Color c)
+        {
+            Check("FillCircle", r);
             Add("circle", c, cx - r, cy - r, cx + r, cy + r, p => Vector2.Distance(p, new Vector2(cx, cy)) <= r);
-        public void FillEllipse(float cx, float cy, float rx, float ry, Color c) =>
+        }
+        public void FillEllipse(float cx, float cy, float rx, float ry, Color c)
+        {
+            Check("FillEllipse", rx, ry);
             Add("ellipse", c, cx - rx, cy - ry, cx + rx, cy + ry, p => MathF.Pow((p.X - cx) / rx, 2) + MathF.Pow((p.Y - cy) / ry, 2) <= 1);
+        }
         public void FillPolygon(ReadOnlySpan<Vector2> points, Color c) => AddPolygon("polygon", points, c);
         public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => AddPolygon("triangle", [a, b, c], color);
-        public void StrokeRect(float x, float y, float w, float h, float t, Color c) => Add("strokerect", c, x - t / 2, y - t / 2, x + w + t / 2, y + h + t / 2, _ => false);
-        public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float t, Color c) => StrokeRect(x, y, w, h, t, c);
-        public void StrokeCircle(float cx, float cy, float r, float t, Color c) =>
+        public void StrokeRect(float x, float y, float w, float h, float t, Color c)
+        {
+            Check("StrokeRect", w, h, t);
+            Add("strokerect", c, x - t / 2, y - t / 2, x + w + t / 2, y + h + t / 2, _ => false);
+        }
+        public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float t, Color c)
+        {
+            Check("StrokeRoundedRect", radius);
+            StrokeRect(x, y, w, h, t, c);
+        }
+        public void StrokeCircle(float cx, float cy, float r, float t, Color c)
+        {
+            Check("StrokeCircle", r, t);
             Add("strokecircle", c, cx - r - t / 2, cy - r - t / 2, cx + r + t / 2, cy + r + t / 2, p => Math.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) <= t / 2);
-        public void StrokeEllipse(float cx, float cy, float rx, float ry, float t, Color c) =>
+        }
+        public void StrokeEllipse(float cx, float cy, float rx, float ry, float t, Color c)
+        {
+            Check("StrokeEllipse", rx, ry, t);
             Add("strokeellipse", c, cx - rx - t / 2, cy - ry - t / 2, cx + rx + t / 2, cy + ry + t / 2, _ => false);
+        }
         public void StrokePolygon(ReadOnlySpan<Vector2> points, float t, Color c)
         {
+            Check("StrokePolygon", t);
             var pts = points.ToArray();
             Add("strokepolygon", c, pts.Min(p => p.X) - t / 2, pts.Min(p => p.Y) - t / 2, pts.Max(p => p.X) + t / 2, pts.Max(p => p.Y) + t / 2, _ => false);
         }
         public void Line(float x1, float y1, float x2, float y2, float t, Color c)
         {
+            Check("Line", t);
             var a = new Vector2(x1, y1);
             var b = new Vector2(x2, y2);
             var n = b - a;
@@ -277,10 +321,16 @@ public class UiArtTests
             Add("line", c, Math.Min(x1, x2) - Math.Abs(n.X), Math.Min(y1, y2) - Math.Abs(n.Y), Math.Max(x1, x2) + Math.Abs(n.X), Math.Max(y1, y2) + Math.Abs(n.Y),
                 p => SegmentDistance(p, a, b) <= t / 2 && Vector2.Dot(p - a, b - a) >= 0 && Vector2.Dot(p - b, a - b) >= 0);
         }
-        public void Arc(float cx, float cy, float r, float startDeg, float endDeg, float t, Color c) =>
+        public void Arc(float cx, float cy, float r, float startDeg, float endDeg, float t, Color c)
+        {
+            Check("Arc", r, t);
             Add("arc", c, cx - r - t / 2, cy - r - t / 2, cx + r + t / 2, cy + r + t / 2, _ => false);
-        public void FillGradientRect(float x, float y, float w, float h, Color from, Color to, bool vertical = true) =>
+        }
+        public void FillGradientRect(float x, float y, float w, float h, Color from, Color to, bool vertical = true)
+        {
+            Check("FillGradientRect", w, h);
             Add("gradient", from.A >= to.A ? from : to, x, y, x + w, y + h, p => InRect(p, x, y, w, h));
+        }
         public void Text(string text, float x, float y, float size, Color c, bool bold = false) =>
             Add("text", c, x, y, x + size * 0.6f * text.Length, y + size * 1.2f, _ => false);
     }

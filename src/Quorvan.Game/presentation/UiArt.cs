@@ -65,7 +65,7 @@ public static class UiArt
     /// <summary>A raised rounded slab: outline, a lip of shade along the bottom and a highlight rim along the top.</summary>
     internal static void PaintRaised(ICanvas k, float w, float h, Color face, Color shade, Color hi, Color outline)
     {
-        if (w < 8 || h < 8) { k.FillRect(0, 0, Math.Max(0, w), Math.Max(0, h), face); return; }
+        if (w < 12 || h < 12) { Plain(k, w, h, face); return; }
         float r = Math.Min(Math.Min(w, h) * 0.3f, 22f);
         float lip = Math.Clamp(h * 0.09f, 3f, 8f);
         float rim = Math.Clamp(h * 0.045f, 2f, 4f);
@@ -77,6 +77,8 @@ public static class UiArt
 
     private static void PaintCard(ICanvas k, float w, float h, Color face, Color edge, Color outline, Color? highlight)
     {
+        // Too small for rim and shadow: a plain rounded patch.
+        if (w < 24 || h < 24) { Plain(k, w, h, face); return; }
         float m = Math.Clamp(Math.Min(w, h) * 0.05f, 1.5f, 12f);
         float cx = m, cy = m * 0.5f, cw = w - 2 * m, ch = h - 2 * m;
         float r = Math.Clamp(Math.Min(cw, ch) * 0.08f, 3f, 24f);
@@ -97,6 +99,7 @@ public static class UiArt
 
     private static void PaintBubble(ICanvas k, float w, float h)
     {
+        if (w < 32 || h < 32) { Plain(k, w, h, Palette.Paper); return; }
         float m = Math.Clamp(Math.Min(w, h) * 0.04f, 1.5f, 8f);
         float tail = Math.Clamp(h * 0.15f, 8f, 30f);
         float bx = m + tail * 0.35f, by = m * 0.5f, bw = w - bx - m, bh = h - by - tail - m;
@@ -153,6 +156,7 @@ public static class UiArt
 
     private static void PaintBarBack(ICanvas k, float w, float h)
     {
+        if (w < 12 || h < 10) { Plain(k, w, h, Palette.Deep.Shade(0.6f)); return; }
         float r = Math.Min(h / 2, 20);
         var well = Palette.Deep.Shade(0.72f);
         k.FillRoundedRect(0, 0, w, h, r, Palette.Deep.Shade(0.5f));
@@ -165,7 +169,7 @@ public static class UiArt
     {
         float inset = Math.Clamp(h * 0.12f, 2.5f, 5f);
         float x = inset, y = inset, fw = w - 2 * inset, fh = h - 2 * inset;
-        if (fw <= 2 || fh <= 2) { k.FillRect(0, 0, w, h, Palette.Amber); return; }
+        if (fw <= 4 || fh <= 4) { Plain(k, w, h, Palette.Amber); return; }
         float r = Math.Min(fh / 2, 18);
         float band = Math.Max(2, fh * 0.22f);
         k.FillRoundedRect(x, y, fw, fh, r, Palette.AmberPressed);
@@ -176,8 +180,9 @@ public static class UiArt
 
     private static void PaintToggle(ICanvas k, bool on, float w, float h)
     {
-        float r = h / 2;
         var track = on ? Palette.Amber : Palette.InkSoft.Tint(0.45f);
+        if (w < 24 || h < 16) { Plain(k, w, h, track); return; }
+        float r = h / 2;
         k.FillRoundedRect(0, 0, w, h, r, Palette.Outline(track));
         k.FillRoundedRect(2, 2, w - 4, h - 4, r - 2, Palette.Shade(track));
         k.FillRoundedRect(2, 2 + Math.Max(2, h * 0.06f), w - 4, h - 4 - Math.Max(2, h * 0.06f), r - 2, track);

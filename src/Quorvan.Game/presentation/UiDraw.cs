@@ -64,6 +64,13 @@ internal static class UiDraw
         return list.ToArray();
     }
 
+    /// <summary>A plain rounded patch for sizes too small to carry rims and shadows.</summary>
+    public static void Plain(ICanvas k, float w, float h, Color c)
+    {
+        if (w <= 0 || h <= 0) return;
+        k.FillRoundedRect(0, 0, w, h, Math.Min(w, h) * 0.3f, c);
+    }
+
     /// <summary>A rounded rectangle with a darker outline of <paramref name="t"/> drawn inside its bounds.</summary>
     public static void OutlinedRoundRect(ICanvas k, float x, float y, float w, float h, float r, Color fill, Color outline, float t = 2f)
     {
