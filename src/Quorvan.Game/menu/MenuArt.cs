@@ -297,6 +297,8 @@ public static class MenuArt
         k.FillCircle(x - r * 0.12f, y - r * 0.12f, r * 0.22f, s_steel.Tint(0.4f));
     }
 
+    private const float PlaneX = 140, PlaneY = 80;
+
     private static void PaintAirport(ICanvas k)
     {
         var skyTop = Palette.Panel.Tint(0.42f);
@@ -307,22 +309,22 @@ public static class MenuArt
         PuffCloud(k, 182, 112, 0.75f);
 
         // The plane, climbing away to the right.
-        var plane = PlaneShape(V(118, 82), 1f, -13);
+        var plane = PlaneShape(V(PlaneX, PlaneY), 1f, -13);
         var body = Palette.Paper.Tint(0.5f);
         OutlinedPolygon(k, plane[3], Palette.PaperEdge);
         OutlinedPolygon(k, plane[1], Palette.Amber);
         OutlinedPolygon(k, plane[0], body);
-        var belly = Rotate([V(-50 + 118, 4 + 82), V(40 + 118, 4 + 82), V(38 + 118, 10 + 82), V(-50 + 118, 10 + 82)], V(118, 82), -13);
+        var belly = Rotate([V(-50 + PlaneX, 4 + PlaneY), V(40 + PlaneX, 4 + PlaneY), V(38 + PlaneX, 10 + PlaneY), V(-50 + PlaneX, 10 + PlaneY)], V(PlaneX, PlaneY), -13);
         k.FillPolygon(belly, Palette.PaperEdge);
         for (int i = 0; i < 9; i++)
         {
-            var p = Rotate([V(118 - 38 + i * 9, 82 - 2)], V(118, 82), -13)[0];
+            var p = Rotate([V(PlaneX - 38 + i * 9, PlaneY - 2)], V(PlaneX, PlaneY), -13)[0];
             k.FillCircle(p.X, p.Y, 2.2f, Palette.Panel);
         }
-        var cockpit = Rotate([V(118 + 48, 82 - 5), V(118 + 56, 82 - 3), V(118 + 57, 82), V(118 + 47, 82)], V(118, 82), -13);
+        var cockpit = Rotate([V(PlaneX + 48, PlaneY - 5), V(PlaneX + 56, PlaneY - 3), V(PlaneX + 57, PlaneY), V(PlaneX + 47, PlaneY)], V(PlaneX, PlaneY), -13);
         k.FillPolygon(cockpit, Palette.Panel);
         OutlinedPolygon(k, plane[2], Palette.PaperEdge.Tint(0.3f));
-        var engine = Rotate(Rounded([V(118 + 2, 82 + 12), V(118 + 22, 82 + 12), V(118 + 22, 82 + 21), V(118 + 2, 82 + 21)], 4), V(118, 82), -13);
+        var engine = Rotate(Rounded([V(PlaneX + 2, PlaneY + 12), V(PlaneX + 22, PlaneY + 12), V(PlaneX + 22, PlaneY + 21), V(PlaneX + 2, PlaneY + 21)], 4), V(PlaneX, PlaneY), -13);
         OutlinedPolygon(k, engine, s_steel);
 
         // The terminal with its glass front, wave roof and control tower.
@@ -384,7 +386,7 @@ public static class MenuArt
         var skyTop = Color.Lerp(Palette.Amber, Palette.Wrong, 0.25f).Tint(0.55f);
         var skyLow = Palette.Amber.Tint(0.72f);
         k.FillGradientRect(0, 0, 256, 190, skyTop, skyLow);
-        Sun(k, 190, 106, 26, Palette.Amber.Tint(0.35f));
+        Sun(k, 204, 36, 18, Palette.Amber.Tint(0.3f));
         PuffCloud(k, 60, 40, 0.8f);
 
         // Two rows of hills.
@@ -421,7 +423,7 @@ public static class MenuArt
         k.FillPolygon(star, Palette.Amber);
 
         // The truck waiting at the barrier.
-        k.FillEllipse(96, 214, 96, 6, new Color(0, 0, 0, 0.2f));
+        k.FillEllipse(94, 207, 90, 4, new Color(0, 0, 0, 0.22f));
         k.FillRect(8, 186, 170, 10, Palette.Ink.Tint(0.15f));
         Slab(k, 6, 114, 116, 74, 4, Palette.Panel);
         for (int i = 0; i < 9; i++) k.FillRect(18 + i * 11, 120, 2.5f, 60, Palette.Shade(Palette.Panel));
@@ -499,11 +501,14 @@ public static class MenuArt
         k.FillRect(94, 64, 162, 6, crane);
         for (int i = 0; i < 13; i++) k.Line(96 + i * 12, 70, 102 + i * 12, 64, 1.2f, dark);
         Slab(k, 212, 48, 32, 16, 2, Palette.Paper);
-        k.FillRect(122, 70, 14, 6, Palette.Ink.Tint(0.2f));
-        k.Line(125, 76, 125, 112, 1.2f, Palette.Ink);
-        k.Line(133, 76, 133, 112, 1.2f, Palette.Ink);
-        k.FillRect(116, 110, 26, 3, Palette.Ink.Tint(0.2f));
-        Box(k, 117, 113, 24, 14, Palette.XrayInorganic);
+        // The trolley lowers a container toward the short stack.
+        k.FillRect(110, 70, 14, 6, Palette.Ink.Tint(0.2f));
+        k.Line(113, 76, 113, 108, 1.2f, Palette.Ink);
+        k.Line(121, 76, 121, 108, 1.2f, Palette.Ink);
+        k.FillRect(105, 106, 24, 3, Palette.Ink.Tint(0.2f));
+        Box(k, 106, 109, 22, 14, Palette.XrayInorganic);
+        k.FillRoundedRect(196, 198, 5, 12, 2, Palette.Ink.Tint(0.2f));
+        k.FillRoundedRect(196, 226, 5, 12, 2, Palette.Ink.Tint(0.2f));
 
         // The ship: deck load of containers, superstructure and funnel at the stern, hull on the water.
         for (int col = 0; col < 6; col++)
