@@ -386,7 +386,7 @@ public static class MenuArt
         var skyTop = Color.Lerp(Palette.Amber, Palette.Wrong, 0.25f).Tint(0.55f);
         var skyLow = Palette.Amber.Tint(0.72f);
         k.FillGradientRect(0, 0, 256, 190, skyTop, skyLow);
-        Sun(k, 204, 36, 18, Palette.Amber.Tint(0.3f));
+        Sun(k, 204, 44, 16, Palette.Amber.Tint(0.3f));
         PuffCloud(k, 60, 40, 0.8f);
 
         // Two rows of hills.
