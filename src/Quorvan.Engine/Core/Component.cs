@@ -31,8 +31,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => _enabled && gameObject.ActiveInHierarchy;
+    /// <summary>Enabled and on an object that is active in the hierarchy (false before it is on an object).</summary>
+    public bool isActiveAndEnabled => _enabled && gameObject is not null && gameObject.ActiveInHierarchy;
 
     // Services of the loop that runs this component's scene.
     protected GameLoop Loop => gameObject.Scene?.Loop ?? throw new InvalidOperationException($"{GetType().Name} on '{gameObject.Name}' is not in a running scene");
@@ -57,6 +57,9 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnDisable() { }
+
+    // The engine's own components let go of what outlives a scene (events of global services).
+    internal virtual void SceneEnded() { }
 
     /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Loop.Scheduler.Start(this, routine);
