@@ -39,6 +39,10 @@ public class LanguageSwitchTests
         var label = host.Find("soundLabel");
         var control = host.Find("soundSwitch");
         Assert.Equal(rightToLeft, label.LocalPosition.X > control.LocalPosition.X);
+        // the first view and the level row read from the right too
+        Assert.Equal(rightToLeft, host.Find("avatarCard").LocalPosition.X > host.Find("profilePanel").LocalPosition.X);
+        Assert.Equal(rightToLeft, host.Find("manLabel").LocalPosition.X > host.Find("manNameField").LocalPosition.X);
+        Assert.Equal(rightToLeft, host.Find("level1").LocalPosition.X > host.Find("level5").LocalPosition.X);
         foreach (var t in menu.arabicAlignments)
             Assert.Equal(rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, t.Alignment);
     }

@@ -115,6 +115,8 @@ internal sealed class MenuBuilder
 
         var settingsButton = IconButton(boy, "settingsButton", 1200 - 640, 64 - 360, IconKind.Settings);
         var quitButton = IconButton(boy, "quitButton", 1112 - 640, 64 - 360, IconKind.Close);
+        Mirror(settingsButton.gameObject);
+        Mirror(quitButton.gameObject);
         OnClick(settingsButton, () => _settingsPanel.SetActive(true));
         OnClick(quitButton, () =>
         {
@@ -128,6 +130,7 @@ internal sealed class MenuBuilder
     {
         var card = Child("avatarCard", boy, 340 - 640, 450 - 360, 400, 470);
         Img(card, UiArt.Panel(400, 470));
+        Mirror(card);
 
         var toggle = Child("avatar", card, 0, -30, 300, 370);
         toggle.AddComponent(new Image { Color = Color.Clear });
@@ -178,6 +181,7 @@ internal sealed class MenuBuilder
     {
         var panel = Child("profilePanel", boy, 900 - 640, 450 - 360, 600, 470);
         Img(panel, UiArt.DarkPanel(600, 470));
+        Mirror(panel);
         Label(panel, "profileTitle", 0, -185, 540, 52, 32, true, Palette.OnDark, "chooseInspector");
 
         _manField = NameRow(panel, "man", -95, boy: true);
@@ -356,6 +360,8 @@ internal sealed class MenuBuilder
             number.Content = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Img(Child("lock", lv, 32, 32, 40, 40), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
             Img(Child("done", lv, 0, 0, 72, 72), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
+            // level 1 leads: on the left in English, on the right in Arabic
+            Mirror(lv);
             levels[i] = lv;
         }
 
