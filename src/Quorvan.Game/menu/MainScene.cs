@@ -142,8 +142,9 @@ internal sealed class MenuBuilder
         _womanLook = Child("womanLook", toggle, 0, 0, 270, 360);
         Img(_womanLook, PeopleArt.InspectorLarge(true)).PreserveAspect = true;
 
-        var prev = IconButton(card, "avatarPrev", -165, -30, IconKind.Back, 56);
-        var next = IconButton(card, "avatarNext", 165, -30, IconKind.Next, 56);
+        var prev = IconButton(card, "avatarPrev", -160, -30, IconKind.Back, 52);
+        var next = IconButton(card, "avatarNext", 160, -30, IconKind.Back, 52);
+        next.gameObject.GetChild(0).LocalRotation = 180;
         foreach (var btn in new[] { toggleButton, prev, next })
             OnClick(btn, () => { _avatar.ChangeCharacter(); ShowAvatar(); });
 
@@ -184,8 +185,10 @@ internal sealed class MenuBuilder
         Mirror(panel);
         Label(panel, "profileTitle", 0, -185, 540, 52, 32, true, Palette.OnDark, "chooseInspector");
 
-        _manField = NameRow(panel, "man", -95, boy: true);
-        _womanField = NameRow(panel, "woman", -5, boy: false);
+        _manField = NameRow(panel, "man", -100, boy: true);
+        _womanField = NameRow(panel, "woman", -15, boy: false);
+        var hint = Label(panel, "profileHint", 0, 62, 540, 40, 20, false, Palette.OnDarkSoft, "avatarHint");
+        hint.Wrap = true;
 
         var play = Child("play", panel, 0, 140, 320, 84);
         Img(play, UiArt.Button(ButtonStyle.Primary, 320, 84));
@@ -351,21 +354,21 @@ internal sealed class MenuBuilder
         var levels = new GameObject[LevelManager.LevelCount];
         for (var i = 0; i < levels.Length; i++)
         {
-            var lv = Child($"level{i + 1}", list, (i - 2) * 128, 8, 112, 112);
+            var lv = Child($"level{i + 1}", list, (i - 2) * 136, 30, 120, 120);
             lv.AddComponent(new Image { Sprite = MenuArt.LevelLock });
             var handler = lv.AddComponent(new ButtonHandler());
             var index = i;
             OnClick(lv.AddComponent(new Button()), () => handler.SelectAirportLevel(index));
-            var number = Text(Child("number", lv, 0, 0, 100, 100), 48, true, Color.White);
+            var number = Text(Child("number", lv, 0, 0, 104, 104), 52, true, Color.White);
             number.Content = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Img(Child("lock", lv, 32, 32, 40, 40), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
-            Img(Child("done", lv, 0, 0, 72, 72), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
+            Img(Child("lock", lv, 34, 34, 42, 42), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
+            Img(Child("done", lv, 0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
             // level 1 leads: on the left in English, on the right in Arabic
             Mirror(lv);
             levels[i] = lv;
         }
 
-        var notice = Child("comingSoon", list, 0, 150, 600, 96);
+        var notice = Child("comingSoon", list, 0, 162, 600, 96);
         Img(notice, UiArt.Panel(600, 96));
         Label(notice, "comingSoonTitle", 0, -18, 560, 40, 28, true, Palette.Ink, "comingSoon");
         Label(notice, "comingSoonHint", 0, 22, 560, 32, 20, false, Palette.InkSoft, "comingSoonHint");
@@ -473,8 +476,12 @@ internal sealed class MenuBuilder
         {
             var look = Child(n, sw, 0, 0, 200, 60);
             look.AddComponent(new Image { Color = Color.Clear });
-            Img(Child("toggle", look, 30, 0, 120, 60), UiArt.Toggle(on, 120, 60));
-            Img(Child("icon", look, -65, 0, 40, 40), UiArt.Icon(on ? onIcon : offIcon, 48)).Color = on ? Palette.Ink : Palette.InkSoft;
+            var toggle = Child("toggle", look, 30, 0, 120, 60);
+            Img(toggle, UiArt.Toggle(on, 120, 60));
+            var icon = Child("icon", look, -65, 0, 40, 40);
+            Img(icon, UiArt.Icon(on ? onIcon : offIcon, 48)).Color = on ? Palette.Ink : Palette.InkSoft;
+            Mirror(toggle);
+            Mirror(icon);
             return look;
         }
         var onLook = Look(name == "soundSwitch" ? "soundOn" : "musicOn", true);
@@ -507,7 +514,12 @@ internal sealed class MenuBuilder
         var box = Child("tickBox", btn, -w / 2 + 24, 0, 28, 28);
         Img(Child("tick", box, 0, 0, 28, 28), UiArt.Icon(IconKind.Tick, 48)).Color = Palette.Ink;
         box.GetChild(0).SetActive(false);
-        if (parent.Name == "settingsCard") Mirror(btn);
+        if (parent.Name == "settingsCard")
+        {
+            Mirror(btn);
+            Mirror(text.gameObject);
+            Mirror(box);
+        }
         return btn;
     }
 
@@ -757,8 +769,14 @@ internal sealed class MenuBuilder
         var ink = textColor ?? (style == ButtonStyle.Secondary ? Palette.OnDark : Palette.Ink);
         if (icon is { } k)
         {
-            Img(Child("icon", o, -w / 2 + 32, 0, 32, 32), UiArt.Icon(k, 48)).Color = ink;
-            Label(o, "label", 18, 0, w - 76, h - 12, 22, true, ink, phrase);
+            var iconObj = Child("icon", o, -w / 2 + 32, 0, 32, 32);
+            Img(iconObj, UiArt.Icon(k, 48)).Color = ink;
+            var label = Label(o, "label", 18, 0, w - 76, h - 12, 22, true, ink, phrase);
+            if (parent.Name == "settingsCard")
+            {
+                Mirror(iconObj);
+                Mirror(label.gameObject);
+            }
         }
         else
         {

@@ -49,7 +49,11 @@ public sealed class MenuManager : Component
         async = null; // a load started by an earlier menu is long over
         // A play scene that found no language stores the empty text; the menu reads that as the
         // default language, like a store that holds none.
-        if (Prefs.GetString(GameConstants.langPref) == "") Prefs.SetString(GameConstants.langPref, GameConstants.arabicLang);
+        var stored = Prefs.GetString(GameConstants.langPref);
+        if (stored == "") Prefs.SetString(GameConstants.langPref, stored = GameConstants.arabicLang);
+        // The texts show themselves before the language component starts: let them read the
+        // stored language rather than flash phrase names for a frame.
+        if (stored == GameConstants.englishLang || stored == GameConstants.arabicLang) Localization.CurrentLanguage = stored;
     }
 
     protected override void Start()
