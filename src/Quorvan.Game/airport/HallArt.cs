@@ -68,17 +68,19 @@ internal static class HallArt
         // clouds
         Cloud(k, 130, 170, 1f);
         Cloud(k, 420, 150, 0.8f);
-        Cloud(k, 600, 200, 0.6f);
+        Cloud(k, 600, 214, 0.6f);
+        Cloud(k, 250, 222, 0.5f);
         // a plane far off, climbing
         var plane = Color.Hex("#F4F7FA");
-        k.FillPolygon(P(250, 214, 300, 200, 306, 203, 258, 219), plane);
-        k.FillPolygon(P(276, 207, 262, 194, 268, 193, 286, 205), plane);
-        k.FillPolygon(P(254, 214, 246, 206, 250, 205, 258, 212), plane);
+        float px = 540, py = 170;
+        k.FillPolygon(P(px, py + 14, px + 50, py, px + 56, py + 3, px + 8, py + 19), plane);
+        k.FillPolygon(P(px + 26, py + 7, px + 12, py - 6, px + 18, py - 7, px + 36, py + 5), plane);
+        k.FillPolygon(P(px + 4, py + 14, px - 4, py + 6, px, py + 5, px + 8, py + 12), plane);
         // the apron: far hills, runway, a control tower
         k.FillPolygon(new PathBuilder(WinL, 320).Curve(160, 300, 300, 318).Curve(440, 296, WinR, 316).To(WinR, WinB).To(WinL, WinB).Done(), Color.Hex("#A9BFB0"));
         k.FillRect(WinL, 330, WinR - WinL, WinB - 330, Color.Hex("#9AA7A0"));
         k.FillRect(WinL, 344, WinR - WinL, 8, Color.Hex("#7E8A86"));
-        for (float x = WinL + 10; x < WinR; x += 40) k.FillRect(x, 347, 18, 2, Color.Hex("#E9EEF0"));
+        for (float x = WinL + 10; x + 18 <= WinR; x += 40) k.FillRect(x, 347, 18, 2, Color.Hex("#E9EEF0"));
         var tower = Color.Hex("#8193A3");
         k.FillRect(532, 262, 14, 70, tower);
         k.FillPolygon(P(520, 250, 558, 250, 552, 266, 526, 266), tower);

@@ -150,6 +150,16 @@ public static class PeopleArt
         var collarL = P(80, 164, 100, 182, 88, 196, 70, 174);
         Shape(k, collarL, Palette.Highlight(l.Top));
         Shape(k, MirrorX(collarL, Cx), Palette.Highlight(l.Top));
+        // on the taller figure the duty belt shows too
+        if (h > 250)
+        {
+            float by = h - 22;
+            k.FillRect(11, by, 178, 14, X.UniformDark);
+            k.FillRect(11, by + 2, 178, 2, Palette.Highlight(X.UniformDark).WithAlpha(0.4f));
+            k.StrokeRect(11, by, 178, 14, Line, Palette.Outline(X.UniformDark));
+            Block(k, Cx - 12, by - 2, 24, 18, 3, l.Accent, 0.2f, false);
+            k.FillRect(Cx - 6, by + 4, 12, 6, Palette.Shade(l.Accent));
+        }
         // the amber badge on the chest: a small shield with a star
         Badge(k, 139, 193, 11, l.Accent);
         // name plate
