@@ -152,12 +152,12 @@ internal static class ArtHelpers
 }
 
 /// <summary>Forwards drawing to another canvas, scaled and moved: lets one routine paint the same figure at several sizes.</summary>
-internal sealed class ScaledCanvas : ICanvas
+internal sealed class FigureCanvas : ICanvas
 {
     private readonly ICanvas _inner;
     private readonly float _s, _ox, _oy;
 
-    public ScaledCanvas(ICanvas inner, float scale, float ox = 0, float oy = 0)
+    public FigureCanvas(ICanvas inner, float scale, float ox = 0, float oy = 0)
     {
         _inner = inner; _s = scale; _ox = ox; _oy = oy;
     }
