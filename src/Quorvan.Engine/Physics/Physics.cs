@@ -39,6 +39,7 @@ public sealed class PhysicsWorld
 {
     private readonly GameLoop _loop;
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _snapshot = new();
     private readonly List<RectF> _bounds = new();
     private HashSet<long> _inside = new();
     private HashSet<long> _next = new();
@@ -70,24 +71,30 @@ public sealed class PhysicsWorld
 
     internal void Step()
     {
-        var n = _colliders.Count;
+        // A snapshot: a report may hide or show objects (a bag taken off the belt, another put
+        // back), which changes the registered list while it is being walked.
+        _snapshot.Clear();
+        _snapshot.AddRange(_colliders);
+        var n = _snapshot.Count;
         _bounds.Clear();
-        for (var i = 0; i < n; i++) _bounds.Add(_colliders[i].WorldBounds());
+        for (var i = 0; i < n; i++) _bounds.Add(_snapshot[i].WorldBounds());
         _next.Clear();
         for (var i = 0; i < n; i++)
         {
-            var t = _colliders[i];
-            if (!t.IsTrigger) continue;
+            var t = _snapshot[i];
+            if (!t.IsTrigger || !_byId.ContainsKey(t.Id)) continue;
             var tb = _bounds[i];
             for (var j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                var o = _colliders[j];
+                var o = _snapshot[j];
                 if (o.IsTrigger && j < i) continue; // one report per trigger pair
+                if (!_byId.ContainsKey(o.Id)) continue; // dropped out during this step
                 if (!tb.Overlaps(_bounds[j])) continue;
                 var key = Key(t, o);
                 _next.Add(key);
                 if (!_inside.Contains(key)) Report(t, o, enter: true);
+                if (!_byId.ContainsKey(t.Id)) break;
             }
         }
         foreach (var key in _inside)
