@@ -1,15 +1,31 @@
+using Quorvan.Game.Presentation;
+
 namespace Quorvan.Game.Core;
 
-/// <summary>The start-up scene: the splash, then the menu.</summary>
+/// <summary>The start-up scene: the emblem and the game's name for 2 s, then the menu.</summary>
 public static class StartupScene
 {
-    public static void Build(Scene s)
+    public const string GameName = "Quorvan Customs";
+
+    public static IEnumerable<float> Build(Scene s)
     {
-        var t = s.Create("title").AddComponent<Text>();
-        t.Content = "Quorvan Customs";
-        t.FontSize = 48;
-        t.Bold = true;
-        t.gameObject.Size = new Vector2(1000, 120);
+        s.Camera.BackgroundColor = Palette.Deep;
+        var logo = UiArt.Logo;
+        s.Prepare(logo);
+        yield return 0.5f;
+
+        var splash = UiKit.Group(s, "splash", null, 640, 360, 1280, 720);
+        var group = splash.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        UiKit.Picture(s, "logo", splash, logo, 0, -70);
+        UiKit.Label(s, "title", splash, GameName, 0, 150, 1000, 72, 48, Palette.OnDark, bold: true);
+        var fade = splash.AddComponent<Animator>();
+        fade.Controller = new AnimatorController
+        {
+            DefaultState = "in",
+            States = { new AnimState { Name = "in", Clip = new AnimClip(0.5f, AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.5f)) } },
+        };
         s.Create("intro").AddComponent<IntroToMainMenu>();
+        yield return 1f;
     }
 }

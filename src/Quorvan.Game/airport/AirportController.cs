@@ -1,0 +1,339 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using System.Globalization;
+using Quorvan.Game.Audio;
+using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
+using Timer = Quorvan.Game.Core.Timer;
+
+namespace Quorvan.Game.Airport;
+
+/// <summary>
+/// Runs one airport level: starts the belt, judges "pass" and "inspect" on the bag in the
+/// scanner, scores, ends the level at the target, and owns the X-ray view of the bag.
+/// </summary>
+public sealed class AirportController : Component
+{
+    public GameObject rateUsPanel = null!;
+    public int avatarIndex;
+    public GameObject introPanel = null!;
+    public int scoreCurrent;
+    public int correctCurrent;
+    public int incorrectCurrent;
+    public GameObject EndDialog = null!;
+    public static AirportController? instance;
+    public Animator lightAnimator = null!;
+    public GameObject? currentObj;
+    public bool haveWeapon;
+    public Animator beltAnimator = null!;
+    public GameObject[] buttonsInspect = [];
+    public GameObject[] Avatar = [];
+    public bool start = true;
+    public Sprite[] manExpressions = [];
+    public Sprite[] womanExpressions = [];
+    public GameObject InnerImage = null!;
+    public GameObject? pro;
+    public GameObject? child0;
+    public GameObject? child1;
+    public bool[] checkInBags = new bool[8];
+    public Vector3 hardLevelsSize = new(0.7f, 0.7f, 0.7f);
+    public int[] startRanges = [0, 0, 2, 4, 5];
+    public int[] endRanges = [5, 5, 6, 8, 8];
+    public GameObject? bagImage;
+    public AndroidBack androidBack = null!;
+    public GameObject? belt;
+    public List<AirportLevels> LevelsList = new();
+
+    private AirportLevels Level => LevelsList[GameConstants.currentLevel];
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        instance = this;
+        GameConstants.time = Level.time;
+        GameConstants.ActiveBags = 5;
+        SetAvatar();
+        GameConstants.isCompleteDialog = false;
+        if (GameConstants.currentLevel != 0) GameConstants.isStart = true;
+        else introPanel.SetActive(true);
+        ConveyerBeltSpeed(0);
+        GameConstants.speed = 0;
+        SoundManager.instance?.ConveyerSound(false);
+        SoundManager.instance?.AmbientSound(false);
+    }
+
+    protected override void Update()
+    {
+        if (!GameConstants.isStart || !start) return;
+        GameConstants.stopOther = false;
+        Invoke(SetLevel, 1f);
+        Invoke(GameStart, 1f);
+        if (Avatar[avatarIndex].GetComponent<Animator>() is { } a) a.enabled = true;
+        start = false;
+        androidBack.AllowInteract(0);
+    }
+
+    public void SetAvatar()
+    {
+        var who = (int)GameConstants.selectedCharacter;
+        for (var i = 0; i < Avatar.Length; i++) Avatar[i].SetActive(i == who);
+        avatarIndex = who;
+    }
+
+    public void ConveyerBeltSpeed(float speed) => instance?.beltAnimator.SetFloat("timescale", speed);
+
+    public void GameStart()
+    {
+        GameConstants.speed = 1.1f;
+        SoundManager.instance?.ConveyerSound(true);
+        SoundManager.instance?.AmbientSound(true);
+        ConveyerBeltSpeed(1);
+    }
+
+    public void SetLevel()
+    {
+        GameConstants.prohibitedItems = Level.noOfProhibitedItems;
+        UIManager.instance!.targetScore.Content = Level.targetScore.ToString(CultureInfo.InvariantCulture);
+        GameConstants.time = Level.time;
+    }
+
+    /// <summary>The decision buttons: "pass" or "inspect" on the bag in the scanner.</summary>
+    public void Test(string mode)
+    {
+        if (!GameConstants.canClick) return;
+        if (mode != "pass" && mode != "inspect") return;
+        if (LuggageScanner.instance?.currentObj?.GetComponent<LuggageBag>() is { } bag) bag.isChecked = true;
+
+        int outcome, points;
+        if (mode == "pass")
+        {
+            lightAnimator.SetBool("green", true);
+            CustomerManager.instance?.HappyExpression();
+            if (!haveWeapon)
+            {
+                outcome = 0;
+                correctCurrent++;
+                points = GameConstants.passScore;
+            }
+            else
+            {
+                StartCoroutine(EnableGlowItemAfter(0.7f, "red"));
+                outcome = 1;
+                incorrectCurrent++;
+                points = 0;
+            }
+        }
+        else
+        {
+            lightAnimator.SetBool("red", true);
+            if (haveWeapon)
+            {
+                CustomerManager.instance?.AngryExpression();
+                StartCoroutine(EnableGlowItemAfter(0.7f, "green"));
+                outcome = 0;
+                correctCurrent++;
+                points = GameConstants.passScore;
+            }
+            else
+            {
+                CustomerManager.instance?.HappyExpression();
+                outcome = 1;
+                incorrectCurrent++;
+                points = 0;
+            }
+        }
+
+        SoundManager.instance?.ButtonSound(outcome);
+        var ui = UIManager.instance!;
+        if (ui.checkSign[outcome].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[outcome];
+        ui.checkSign[outcome].SetActive(true);
+        updateScore(points);
+        StartCoroutine(SetExpression(outcome));
+        StartCoroutine(Remove(ui.checkSign[1], 0.75f));
+        StartCoroutine(Remove(ui.checkSign[0], 0.75f));
+        ChangeButtonState(false);
+    }
+
+    public void updateScore(int scor)
+    {
+        GameConstants.score += scor;
+        scoreCurrent = GameConstants.score;
+        UIManager.instance!.scores.Content = GameConstants.score.ToString(CultureInfo.InvariantCulture);
+        if (scoreCurrent < Level.targetScore) return;
+
+        androidBack.canInteract = false;
+        if (IsFirstAirportLevelUnrated()) RateUs();
+        else Invoke(EndDialogShow, 1.25f);
+        if (Timer.instance is { } timer) timer.canPlay = false;
+        Time.TimeScale = 1;
+        GameConstants.stopOther = true;
+        GameConstants.isStart = false;
+    }
+
+    /// <summary>The rate prompt replaces the end dialog on the first airport level until the player has rated.</summary>
+    internal bool IsFirstAirportLevelUnrated() =>
+        GameConstants.currentLevel == 0 && GameConstants.CurrentEpisode == "Airport" &&
+        Prefs.GetString(PrefKeys.Rate, "notRated") == "notRated";
+
+    public void ChangeButtonState(bool state)
+    {
+        foreach (var b in buttonsInspect)
+            if (b.GetComponent<Button>() is { } button) button.Interactable = state;
+    }
+
+    public IEnumerator SetExpression(int expression)
+    {
+        var faces = avatarIndex == 1 ? womanExpressions : manExpressions;
+        var image = Avatar[avatarIndex].GetComponent<Image>();
+        if (image is null) yield break;
+        image.Sprite = faces[expression];
+        yield return new WaitForSeconds(1.5f);
+        image.Sprite = faces[2];
+    }
+
+    public IEnumerator Remove(GameObject obj, float time)
+    {
+        yield return new WaitForSeconds(time);
+        obj.SetActive(false);
+    }
+
+    /// <summary>A bag-picture index of [start, end) not yet shown in this cycle.</summary>
+    public int CheckRandom(int start, int end)
+    {
+        if (end <= start) return start;
+        checkAllTrue(start, end);
+        while (true)
+        {
+            var r = Random.Range(start, end);
+            if (!checkInBags[r])
+            {
+                checkInBags[r] = true;
+                return r;
+            }
+        }
+    }
+
+    /// <summary>Starts a new cycle once every picture of [start, end) has been shown.</summary>
+    public void checkAllTrue(int start, int end)
+    {
+        var i = start;
+        while (i < end && checkInBags[i]) i++;
+        if (i < end) return;
+        for (var k = start; k < end; k++) checkInBags[k] = false;
+    }
+
+    public IEnumerator EnableGlowItemAfter(float waitSecs, string color)
+    {
+        var slot = pro;
+        yield return new WaitForSeconds(waitSecs);
+        // Only the item of the bag still on the monitor glows: once that bag has left, the
+        // slot may belong to the next bag, whose item must not be revealed before a decision.
+        if (slot is not null && slot == pro && slot.ActiveInHierarchy) EnableGlowItem(color);
+    }
+
+    // X-ray view
+
+    public void InnerImageShow(bool isWeapon)
+    {
+        var level = GameConstants.currentLevel;
+        var s = startRanges[level];
+        var e = endRanges[level];
+        InnerImage.SetActive(true);
+        UIManager.instance?.bagTop?.SetActive(true);
+        var index = CheckRandom(s, e);
+        bagImage = InnerImage.GetChild(index);
+        bagImage.SetActive(true);
+        if (!isWeapon)
+        {
+            bagImage.GetChild(0).SetActive(false);
+            return;
+        }
+        pro = bagImage.GetChild(Random.Range(0, 2));
+        pro.SetActive(true);
+        child0 = pro.GetChild(0);
+        child1 = pro.GetChild(1);
+
+        var record = Level;
+        var a = Random.Range(0, record.noOfProhibitedItems);
+        var item = child1.GetComponent<Image>()!;
+        item.Sprite = record.bagsInnerImageProhibited[a];
+        item.SetNativeSize();
+        var glow = child0.GetComponent<Image>()!;
+        glow.Sprite = record.bagsInnerImageProhibitedGLOW[a];
+        glow.SetNativeSize();
+
+        var b = Random.Range(0, 2);
+        if (level <= 2)
+        {
+            var size = b == 0 ? hardLevelsSize : new Vector3(0.8f, 0.8f, 0.8f);
+            child1.LocalScale = size;
+            child0.LocalScale = size;
+        }
+        else if (b == 0)
+        {
+            child1.LocalScale = Vector3.One;
+            child0.LocalScale = Vector3.One;
+        }
+        child0.SetActive(false);
+        pro.SetAsFirstSibling();
+    }
+
+    public void EnableGlowItem(string color)
+    {
+        if (pro is null || child0 is null || child1 is null) return;
+        if (pro.GetChild(0).GetComponent<Image>() is { } glow)
+        {
+            if (color == "green") glow.Color = new Color(0, 1, 0, 1);
+            else if (color == "red") glow.Color = new Color(1, 0, 0, 1);
+        }
+        child0.SetActive(true);
+        child0.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        child1.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        pro.SetAsLastSibling();
+        if (child0.GetComponent<GlowHandler>() is { } pulse) pulse.enabled = true;
+    }
+
+    public void RemoveInnerImage()
+    {
+        UIManager.instance?.bagTop?.SetActive(false);
+        if (pro is not null && child0 is not null && child1 is not null)
+        {
+            child0.SetActive(false);
+            if (child0.GetComponent<GlowHandler>() is { } pulse) pulse.enabled = false;
+            child1.LocalScale = Vector3.One;
+            child0.LocalScale = Vector3.One;
+            pro.SetAsFirstSibling();
+        }
+        foreach (var picture in InnerImage.Children.ToArray())
+        {
+            if (picture.ChildCount > 0) picture.GetChild(0).SetActive(false);
+            picture.SetActive(false);
+        }
+        bagImage?.SetActive(false);
+        InnerImage.SetActive(false);
+    }
+
+    // Rate prompt and end
+
+    public void RateUs()
+    {
+        if (Prefs.GetString(PrefKeys.Rate, "notRated") == "notRated") rateUsPanel.SetActive(true);
+    }
+
+    public void rate()
+    {
+        GameSettings.Open(Platform, Log, GameSettings.StoreUrl);
+        Prefs.SetString(PrefKeys.Rate, "Rated");
+        Invoke(EndDialogShow, 0.5f);
+    }
+
+    public void Later() => Invoke(EndDialogShow, 0.5f);
+
+    public void EndDialogShow()
+    {
+        androidBack.canInteract = false;
+        EndDialog.SetActive(true);
+        var status = scoreCurrent < Level.targetScore ? "fail" : "complete";
+        StartCoroutine(UIManager.instance!.PopulateEndDialog(scoreCurrent, correctCurrent, incorrectCurrent, status));
+    }
+}

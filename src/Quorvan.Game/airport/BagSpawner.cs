@@ -1,0 +1,37 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Airport;
+
+/// <summary>The trigger at the belt's far end: takes bags off and puts one of the pool back at the start.</summary>
+public sealed class BagSpawner : Component
+{
+    /// <summary>Local x of the belt's upstream (right) end, where a bag is put back.</summary>
+    public const float StartX = 980;
+
+    public GameObject[] Bags = [];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.tag != "BackEnd")
+        {
+            other.gameObject.SetActive(false);
+            GameConstants.ActiveBags--;
+        }
+        if (GameConstants.ActiveBags <= 4) BagSpawn();
+    }
+
+    public void BagSpawn()
+    {
+        // The pool is larger than the belt's five, so an inactive bag exists; never spin without one.
+        if (!Array.Exists(Bags, b => !b.ActiveSelf)) return;
+        GameObject bag;
+        do bag = Bags[Random.Range(0, Bags.Length)];
+        while (bag.ActiveSelf);
+        bag.SetActive(true);
+        var p = bag.LocalPosition;
+        bag.LocalPosition = new Vector3(StartX, p.Y, p.Z);
+        if (bag.GetComponent<LuggageBag>() is { } l) l.state = GameConstants.LuggageStates.Moving;
+        GameConstants.ActiveBags++;
+    }
+}

@@ -1,0 +1,43 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using Quorvan.Game.Core;
+using Timer = Quorvan.Game.Core.Timer;
+
+namespace Quorvan.Game.Presentation;
+
+/// <summary>
+/// The level's pause control and its panel. Pausing only works while the level runs (not
+/// during the intro, and not once the level is won or the time is up), so a resume can never
+/// set a finished level moving again. While paused the back key presses resume.
+/// </summary>
+public sealed class PauseControl : Component
+{
+    public TestBack testBack = null!;
+    public AndroidBack androidBack = null!;
+    public GameObject panel = null!;
+    public Button pauseButton = null!;
+
+    /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
+    public bool CanPause => GameConstants.isStart && Timer.instance is not { canPlay: false } && !panel.ActiveSelf;
+
+    protected override void Update() => pauseButton.Interactable = CanPause;
+
+    public void Pause()
+    {
+        if (!CanPause) return;
+        testBack.GameplayBack(0);
+        panel.SetActive(true);
+        androidBack.CancelInteract();
+        androidBack.AllowResume(0);
+    }
+
+    public void Resume()
+    {
+        if (!panel.ActiveSelf) return;
+        testBack.GameplayBack(1);
+        panel.SetActive(false);
+        androidBack.CancelResume();
+        androidBack.AllowInteract(0);
+    }
+
+    public void Menu() => testBack.BAck();
+}
