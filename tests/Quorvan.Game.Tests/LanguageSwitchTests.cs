@@ -128,10 +128,12 @@ public class LanguageSwitchTests
         Assert.Equal(ArabicShaper.Shape("العربية"), host.Find("arabicOnce").GetChild(1).GetComponent<Text>()!.Content);
     }
 
-    [Fact]
-    public void An_empty_stored_language_counts_as_the_default()
+    [Theory]
+    [InlineData("")] // what a play scene stored when it found no language
+    [InlineData("French")]
+    public void A_stored_language_the_menu_cannot_read_counts_as_the_default(string stored)
     {
-        var prefs = MenuKit.ReturningPlayer("");
+        var prefs = MenuKit.ReturningPlayer(stored);
         var host = MenuKit.StartMenu(prefs);
         host.Step();
         Assert.Equal("Arabic", prefs.GetString(GameConstants.langPref));

@@ -688,8 +688,7 @@ internal sealed class MenuBuilder
 
     private void AddLanguageComponent()
     {
-        // Until the scene's language component is in the game, a stand-in applies the stored language.
-        S.Create("LocalizationManager", _managers).AddComponent(new InterimMenuLanguage());
+        _menu.localizationManger = S.Create("LocalizationManager", _managers).AddComponent(new LocalizationManager { mainMenu = true });
     }
 
     // ---------------------------------------------------------------- helpers
@@ -795,20 +794,5 @@ internal sealed class MenuBuilder
             action();
             if (soundAfter) SoundManager.instance?.ButtonSound(6);
         });
-    }
-}
-
-/// <summary>Applies the stored language when the menu starts (Arabic when none is stored). Replaced by the language component.</summary>
-internal sealed class InterimMenuLanguage : Component
-{
-    protected override void Start()
-    {
-        var lang = Prefs.GetString(GameConstants.langPref, GameConstants.arabicLang);
-        if (lang != GameConstants.englishLang && lang != GameConstants.arabicLang)
-        {
-            Log.Error("Unexpected language: " + lang);
-            return;
-        }
-        MenuManager.instance?.ChnageLanguageStateOnce(lang);
     }
 }

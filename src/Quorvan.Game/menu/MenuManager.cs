@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006, CA1707, CA2211, CA1051
 using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Menu;
 
@@ -30,7 +31,7 @@ public sealed class MenuManager : Component
     public GameObject? musicONstate, musicOFFstate, soundONstate, soundOFFstate;
     public GameObject? arabicOnce, engOnce;
     public GameObject? arabic, eng;
-    public Component? localizationManger;
+    public LocalizationManager? localizationManger;
     public GameObject? boy;
     public Text[] arabicAlignments = [];
     public bool click = true;
@@ -47,13 +48,18 @@ public sealed class MenuManager : Component
     {
         instance = this;
         async = null; // a load started by an earlier menu is long over
-        // A play scene that found no language stores the empty text; the menu reads that as the
-        // default language, like a store that holds none.
+        // A play scene that found no language stores the empty text, and a damaged store may hold
+        // anything: the menu reads either as the default language, like a store that holds none,
+        // instead of showing phrase names. This runs before the language component reads the key.
         var stored = Prefs.GetString(GameConstants.langPref);
-        if (stored == "") Prefs.SetString(GameConstants.langPref, stored = GameConstants.arabicLang);
+        if (stored != GameConstants.englishLang && stored != GameConstants.arabicLang)
+        {
+            if (stored.Length > 0) Log.Warning("Unexpected language: " + stored + "; using " + GameConstants.arabicLang);
+            Prefs.SetString(GameConstants.langPref, stored = GameConstants.arabicLang);
+        }
         // The texts show themselves before the language component starts: let them read the
         // stored language rather than flash phrase names for a frame.
-        if (stored == GameConstants.englishLang || stored == GameConstants.arabicLang) Localization.CurrentLanguage = stored;
+        Localization.CurrentLanguage = stored;
     }
 
     protected override void Start()
@@ -170,9 +176,9 @@ public sealed class MenuManager : Component
 
     private void ApplyLanguage(string lang)
     {
-        if (localizationManger is ILanguageSetter setter)
+        if (localizationManger is not null)
         {
-            setter.SetLanguage(lang);
+            localizationManger.SetLanguage(lang);
             return;
         }
         // A scene without its language component still stores, shows and lays out the language.
@@ -421,10 +427,4 @@ public sealed class MenuManager : Component
     {
         if (obj?.GetComponent<Button>() is { } b) b.enabled = false;
     }
-}
-
-/// <summary>What the menu needs of the scene's language component.</summary>
-public interface ILanguageSetter
-{
-    void SetLanguage(string lang);
 }
