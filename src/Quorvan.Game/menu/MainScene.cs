@@ -368,10 +368,10 @@ internal sealed class MenuBuilder
             levels[i] = lv;
         }
 
-        var notice = Child("comingSoon", list, 0, 162, 600, 96);
-        Img(notice, UiArt.Panel(600, 96));
-        Label(notice, "comingSoonTitle", 0, -18, 560, 40, 28, true, Palette.Ink, "comingSoon");
-        Label(notice, "comingSoonHint", 0, 22, 560, 32, 20, false, Palette.InkSoft, "comingSoonHint");
+        var notice = Child("comingSoon", list, 0, 152, 600, 88);
+        Img(notice, UiArt.Panel(600, 88));
+        Label(notice, "comingSoonTitle", 0, -16, 560, 38, 28, true, Palette.Ink, "comingSoon");
+        Label(notice, "comingSoonHint", 0, 20, 560, 30, 20, false, Palette.InkSoft, "comingSoonHint");
         notice.SetActive(false);
 
         var manager = list.AddComponent(new LevelManager { colorReset = LockedNumber, Levels = levels });
@@ -525,11 +525,11 @@ internal sealed class MenuBuilder
 
     private void BuildNamePanel()
     {
-        var panel = Modal("inputNamePanel", "nameCard", 600, 340, out var card, animated: true);
+        var panel = Modal("inputNamePanel", "nameCard", 600, 310, out var card, animated: true);
         var oih = card.GetComponent<ObjectInteractionHandler>()!;
-        Label(card, "nameTitle", 0, -118, 540, 50, 32, true, Palette.Ink, "yourName");
+        Label(card, "nameTitle", 0, -104, 540, 50, 32, true, Palette.Ink, "yourName");
 
-        var fieldObj = Child("nameInput", card, 0, -25, 480, 68);
+        var fieldObj = Child("nameInput", card, 0, -20, 480, 68);
         Img(fieldObj, UiArt.DarkPanel(480, 68));
         var placeholder = Label(fieldObj, "nameInputPlaceholder", 0, 0, 440, 60, 24, false, Palette.OnDarkSoft, "typeName");
         var typed = Text(Child("nameInputText", fieldObj, 0, 0, 440, 60), 28, true, Palette.OnDark);
@@ -546,11 +546,11 @@ internal sealed class MenuBuilder
         _names.inputNameField = field;
         _names.inputNamePanel = panel;
 
-        var clear = WideButton(card, "nameClear", -190, 100, 170, 64, ButtonStyle.Secondary, "nameClear", null);
+        var clear = WideButton(card, "nameClear", -190, 82, 170, 64, ButtonStyle.Secondary, "nameClear", null);
         OnClick(clear, _names.ClearText);
-        var cancel = WideButton(card, "nameCancel", 0, 100, 170, 64, ButtonStyle.Secondary, "nameCancel", null);
+        var cancel = WideButton(card, "nameCancel", 0, 82, 170, 64, ButtonStyle.Secondary, "nameCancel", null);
         OnClick(cancel, () => oih.StopAnim(0));
-        var save = WideButton(card, "nameOk", 190, 100, 170, 64, ButtonStyle.Primary, "nameOk", null);
+        var save = WideButton(card, "nameOk", 190, 82, 170, 64, ButtonStyle.Primary, "nameOk", null);
         OnClick(save, () =>
         {
             _names.SaveName();
@@ -595,14 +595,14 @@ internal sealed class MenuBuilder
 
     private void BuildQuitPrompt()
     {
-        var popup = Modal("quitPopUp", "quitCard", 580, 300, out var card, animated: false);
-        var question = Label(card, "quitText", 0, -55, 520, 110, 30, true, Palette.Ink, "quitQuestion");
+        var popup = Modal("quitPopUp", "quitCard", 580, 260, out var card, animated: false);
+        var question = Label(card, "quitText", 0, -45, 520, 90, 30, true, Palette.Ink, "quitQuestion");
         question.Wrap = true;
-        var yes = WideButton(card, "quitYes", -130, 85, 220, 68, ButtonStyle.Wrong, "quitYes", null, Palette.OnDark);
+        var yes = WideButton(card, "quitYes", -130, 65, 220, 68, ButtonStyle.Wrong, "quitYes", null, Palette.OnDark);
         // A second press of the key that opened the prompt must not close the game.
         yes.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
         OnClick(yes, _back.Quit);
-        var resume = WideButton(card, "resume", 130, 85, 220, 68, ButtonStyle.Secondary, "quitNo", null, Palette.OnDark);
+        var resume = WideButton(card, "resume", 130, 65, 220, 68, ButtonStyle.Secondary, "quitNo", null, Palette.OnDark);
         OnClick(resume, () =>
         {
             popup.SetActive(false);
@@ -781,7 +781,8 @@ internal sealed class MenuBuilder
         {
             Label(o, "label", 0, 0, w - 20, h - 12, 24, true, ink, phrase);
         }
-        if (parent.Name == "settingsCard") Mirror(o);
+        // the buttons of the menu's cards swap sides in Arabic, as the level's dialogs do
+        if (parent.Name is "settingsCard" or "nameCard" or "quitCard") Mirror(o);
         return button;
     }
 
