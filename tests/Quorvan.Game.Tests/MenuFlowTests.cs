@@ -235,4 +235,44 @@ public class MenuFlowTests
         host.Tap("musicOn");
         Assert.Equal(clicks, host.Audio.Played.Count(p => p.Clip == "sfx-6"));
     }
+
+    [Fact]
+    public void A_flow_or_episode_the_menu_does_not_know_changes_nothing_it_should_not()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        var host = GameHost.New(1, prefs);
+        GameConstants.GameFlow = "Nowhere";
+        host.Load(MainScene.Name);
+        host.Advance(1.5);
+        Assert.True(host.IsShown("boy"));
+        Assert.False(host.IsShown("Episodes"));
+        Assert.Equal("Nowhere", GameConstants.GameFlow);
+
+        MenuKit.OpenEpisodes(host);
+        GameConstants.currentComplete = PrefKeys.SeaComplete;
+        MenuKit.Menu.EpisodSelect("Moon");
+        host.RunUntil(() => host.IsShown("levelBack"), 2, "the level list");
+        Assert.Equal(PrefKeys.SeaComplete, GameConstants.currentComplete);
+        Assert.Equal("airport", MenuKit.Menu.levelListTitle!.Term);
+        Assert.True(host.IsShown("comingSoon")); // there is no "Moon" scene to play
+
+        host.Tap("levelBack");
+        host.RunUntil(() => host.IsShown("EpisodeBack"), 2, "the episode back control");
+        Assert.Empty(MenuKit.Errors(host));
+    }
+
+    [Fact]
+    public void SelectLevel_starts_a_level_at_once_with_the_flags_of_a_fresh_start()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        GameConstants.isStart = GameConstants.timerStart = GameConstants.isTimeStop = GameConstants.stopOther = true;
+        GameConstants.score = 90;
+        GameConstants.CurrentEpisode = "Airport";
+        MenuKit.Menu.SelectLevel(3);
+        Assert.Equal(3, GameConstants.currentLevel);
+        Assert.False(GameConstants.isStart || GameConstants.timerStart || GameConstants.isTimeStop || GameConstants.stopOther);
+        Assert.Equal(0, GameConstants.score);
+        host.Step();
+        Assert.Equal("Airport", host.Scene.Name);
+    }
 }
