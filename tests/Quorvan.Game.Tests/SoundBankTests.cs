@@ -198,6 +198,15 @@ public class SoundBankTests
         Assert.Equal(Enumerable.Range(0, 10).Select(SoundBank.Numbered), SoundBank.NumberedClips());
     }
 
+    [Fact]
+    public async Task Background_preload_fills_the_cache()
+    {
+        var task = SoundBank.PreloadInBackground();
+        await task;
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Same(SoundBank.AirportAmbience, SoundBank.AirportAmbience);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(10)]

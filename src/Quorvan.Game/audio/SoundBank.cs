@@ -1,4 +1,8 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
+// The synthesis benchmark times the uncached maker.
+[assembly: InternalsVisibleTo("Quorvan.Benchmarks")]
 
 namespace Quorvan.Game.Audio;
 
@@ -58,6 +62,12 @@ public static class SoundBank
             yield return (i + 1f) / Names.Count;
         }
     }
+
+    /// <summary>
+    /// Makes every clip not yet made on worker threads, several at once; the task completes when
+    /// all are cached. A loading screen can wait on it without holding up its frames.
+    /// </summary>
+    public static Task PreloadInBackground() => Task.WhenAll(Names.Select(n => Task.Run(() => Get(n))));
 
     /// <summary>Synthesises a clip afresh, bypassing the cache.</summary>
     internal static AudioClip Make(string name) => new(name, name switch

@@ -395,8 +395,8 @@ internal static class SoundDesign
         for (var i = 0; i < src.Length; i++) src[i] = air.Low(src[i]);
 
         var b = LoopCrossfade(src, n, fade);
-        Tone(b, 7.0, Note(76), 0.2, 0.6, attack: 0.01, harmonic2: 0.1);  // E5
-        Tone(b, 7.45, Note(72), 0.2, 0.8, attack: 0.01, harmonic2: 0.1); // C5
+        Tone(b, 7.0, Note(76), 0.3, 0.6, attack: 0.01, harmonic2: 0.1);  // E5
+        Tone(b, 7.45, Note(72), 0.3, 0.8, attack: 0.01, harmonic2: 0.1); // C5
         return Loop(b, -16);
     }
 

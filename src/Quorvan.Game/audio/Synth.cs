@@ -106,30 +106,19 @@ internal static class Synth
 
     public static int Samples(double seconds) => (int)Math.Round(seconds * Rate);
 
-    /// <summary>Sine of a phase in cycles, for the few places that want a phase rather than a stream.</summary>
-    public static float Sin(double cycles) => (float)Math.Sin(2 * Math.PI * (cycles - Math.Floor(cycles)));
-
     public static double Note(int midi) => 440 * Math.Pow(2, (midi - 69) / 12.0);
 
     /// <summary>
-    /// One sample of the wave from the sine and cosine of its phase. The triangle keeps only its
-    /// first three partials: rounder, and free of aliasing.
+    /// A triangle from the sine of its phase, keeping only its first three partials: rounder, and
+    /// free of aliasing.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Shape(Wave wave, double s, double c, double h2)
+    private static double Tri3(double s)
     {
-        double v;
-        if (wave == Wave.Sine) v = s;
-        else
-        {
-            var s2 = s * s;
-            var s3 = s2 * s;
-            var sin3 = 3 * s - 4 * s3;
-            var sin5 = s * (5 - 20 * s2 + 16 * s2 * s2);
-            v = 0.8106 * (s - sin3 / 9 + sin5 / 25);
-        }
-        if (h2 != 0) v += h2 * 2 * s * c;
-        return v;
+        var s2 = s * s;
+        var sin3 = s * (3 - 4 * s2);
+        var sin5 = s * (5 - 20 * s2 + 16 * s2 * s2);
+        return 0.8106 * (s - sin3 / 9 + sin5 / 25);
     }
 
     /// <summary>
@@ -159,8 +148,15 @@ internal static class Synth
         var glideStep = Math.Exp(-16.0 / (glide * Rate));
         var g = 1.0;
         var echo = echoGain != 0;
-        var osc = new Phasor(freq);
-        var attackRamp = new Phasor(Rate / (2.0 * na), 0.25); // sin from 0: half a cycle over the attack
+        var eg = (float)echoGain;
+        var h2x2 = 2 * harmonic2;
+        var tri = wave == Wave.Triangle;
+        // Oscillator and attack ramp as plain locals: the loop is the hot spot of every clip, and
+        // locals stay in registers where a struct passed by reference would not.
+        double oc = 1, os = 0;
+        Rotation(freq, out var rc, out var rs);
+        double ac = 0, asn = -1; // attack ramp, -cos from 0 to pi
+        Rotation(Rate / (2.0 * na), out var arc, out var ars);
         var env = 1.0;
         for (var i = 0; i < n; i++, idx++, echoIdx++)
         {
@@ -172,25 +168,37 @@ internal static class Synth
             double e;
             if (i < na)
             {
-                e = 0.5 - 0.5 * attackRamp.Sin;
-                attackRamp.Step();
+                e = 0.5 + 0.5 * asn;
+                var t = asn * arc + ac * ars;
+                ac = ac * arc - asn * ars;
+                asn = t;
             }
             else { env *= decay; e = env; }
             if (i >= fadeFrom) e *= (double)(n - i) / nr;
             if (gliding && (i & 15) == 0)
             {
-                osc.SetFreq(f1 + (freq - f1) * g);
+                Rotation(f1 + (freq - f1) * g, out rc, out rs);
                 g *= glideStep;
             }
-            var v = (float)(amp * e * Shape(wave, osc.Sin, osc.Cos, harmonic2));
-            osc.Step();
+            var w = tri ? Tri3(os) : os;
+            var v = (float)(amp * e * (w + h2x2 * os * oc));
+            var c2 = oc * rc - os * rs;
+            os = os * rc + oc * rs;
+            oc = c2;
             buf[idx] += v;
             if (echo)
             {
                 var j = echoIdx < len ? echoIdx : wrap ? echoIdx - len : -1;
-                if (j >= 0) buf[j] += v * (float)echoGain;
+                if (j >= 0) buf[j] += v * eg;
             }
         }
+    }
+
+    private static void Rotation(double freq, out double c, out double s)
+    {
+        var w = 2 * Math.PI * freq / Rate;
+        c = Math.Cos(w);
+        s = Math.Sin(w);
     }
 
     /// <summary>
@@ -207,11 +215,17 @@ internal static class Synth
         if (wrap) idx %= len;
         var na = Math.Max(1, Samples(attack));
         var nr = Math.Max(1, Samples(release));
-        var osc = new Phasor(freq, phase0);
-        var up = new Phasor(Rate / (2.0 * na), 0.75);   // -cos: rises 0 to 1 over the attack
-        var down = new Phasor(Rate / (2.0 * nr));        // cos: falls 1 to 0 over the release
         var fadeFrom = n - nr;
-        var twinOsc = new Phasor(freq * 1.003);
+        double oc = Math.Cos(2 * Math.PI * phase0), os = Math.Sin(2 * Math.PI * phase0);
+        Rotation(freq, out var rc, out var rs);
+        double tc = 1, ts = 0;
+        Rotation(freq * 1.003, out var trc, out var trs);
+        double uc = 0, us = -1; // attack: 0.5 + 0.5 * us rises from 0 to 1
+        Rotation(Rate / (2.0 * na), out var urc, out var urs);
+        double dc = 1, ds = 0;  // release: 0.5 + 0.5 * dc falls from 1 to 0
+        Rotation(Rate / (2.0 * nr), out var drc, out var drs);
+        var hasTwin = twin != 0;
+        var tri = wave == Wave.Triangle;
         for (var i = 0; i < n; i++, idx++)
         {
             if (idx >= len)
@@ -220,14 +234,30 @@ internal static class Synth
                 idx = 0;
             }
             var e = amp;
-            if (i < na) { e *= 0.5 + 0.5 * up.Sin; up.Step(); }
-            if (i >= fadeFrom) { e *= 0.5 + 0.5 * down.Cos; down.Step(); }
-            var v = Shape(wave, osc.Sin, osc.Cos, 0);
-            osc.Step();
-            if (twin != 0)
+            if (i < na)
             {
-                v += twin * Shape(Wave.Triangle, twinOsc.Sin, twinOsc.Cos, 0);
-                twinOsc.Step();
+                e *= 0.5 + 0.5 * us;
+                var t = us * urc + uc * urs;
+                uc = uc * urc - us * urs;
+                us = t;
+            }
+            if (i >= fadeFrom)
+            {
+                e *= 0.5 + 0.5 * dc;
+                var t = dc * drc - ds * drs;
+                ds = ds * drc + dc * drs;
+                dc = t;
+            }
+            var v = tri ? Tri3(os) : os;
+            var c2 = oc * rc - os * rs;
+            os = os * rc + oc * rs;
+            oc = c2;
+            if (hasTwin)
+            {
+                v += twin * Tri3(ts);
+                var t2 = tc * trc - ts * trs;
+                ts = ts * trc + tc * trs;
+                tc = t2;
             }
             buf[idx] += (float)(e * v);
         }
