@@ -49,7 +49,7 @@ internal sealed class AirportGame
     }
 
     /// <summary>Waits until the bag in the scanner has left it.</summary>
-    public void WaitForBagToLeave(double maxSeconds = 10) => Host.RunUntil(() => !ButtonsOpen, maxSeconds, "the bag to leave the scanner");
+    public void WaitForBagToLeave(double maxSeconds = 10) => Host.RunUntil(() => !Shown("InnerImage"), maxSeconds, "the bag to leave the scanner");
 
     /// <summary>Sets whether every bag on the belt carries an item (their draws are made already).</summary>
     public void LoadBelt(bool weapons)

@@ -196,6 +196,8 @@ public sealed class Scheduler
                 Finish(c, resumeWaiter: true);
                 return;
             }
+            // The step itself may have ended the sequence (it hid its own object, or stopped itself).
+            if (c.IsDone) return;
             if (!moved)
             {
                 c.Stack.Pop();
