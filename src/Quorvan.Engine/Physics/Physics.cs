@@ -39,7 +39,8 @@ public sealed class PhysicsWorld
 {
     private readonly GameLoop _loop;
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _snapshot = new();
+    // The colliders as the step began: a trigger hook may hide or show colliders mid-step.
+    private readonly List<Collider> _step = new();
     private readonly List<RectF> _bounds = new();
     private HashSet<long> _inside = new();
     private HashSet<long> _next = new();
@@ -52,6 +53,7 @@ public sealed class PhysicsWorld
     internal void Reset()
     {
         _colliders.Clear();
+        _step.Clear();
         _byId.Clear();
         _inside.Clear();
         _next.Clear();
@@ -71,30 +73,29 @@ public sealed class PhysicsWorld
 
     internal void Step()
     {
-        // A snapshot: a report may hide or show objects (a bag taken off the belt, another put
-        // back), which changes the registered list while it is being walked.
-        _snapshot.Clear();
-        _snapshot.AddRange(_colliders);
-        var n = _snapshot.Count;
+        _step.Clear();
+        _step.AddRange(_colliders);
+        var n = _step.Count;
         _bounds.Clear();
-        for (var i = 0; i < n; i++) _bounds.Add(_snapshot[i].WorldBounds());
+        for (var i = 0; i < n; i++) _bounds.Add(_step[i].WorldBounds());
         _next.Clear();
         for (var i = 0; i < n; i++)
         {
-            var t = _snapshot[i];
-            if (!t.IsTrigger || !_byId.ContainsKey(t.Id)) continue;
+            var t = _step[i];
+            if (!t.IsTrigger) continue;
             var tb = _bounds[i];
             for (var j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                var o = _snapshot[j];
+                var o = _step[j];
                 if (o.IsTrigger && j < i) continue; // one report per trigger pair
-                if (!_byId.ContainsKey(o.Id)) continue; // dropped out during this step
                 if (!tb.Overlaps(_bounds[j])) continue;
+                // An earlier report of this step may have taken either of the two away.
+                if (!_byId.ContainsKey(t.Id)) break;
+                if (!_byId.ContainsKey(o.Id)) continue;
                 var key = Key(t, o);
                 _next.Add(key);
                 if (!_inside.Contains(key)) Report(t, o, enter: true);
-                if (!_byId.ContainsKey(t.Id)) break;
             }
         }
         foreach (var key in _inside)
