@@ -49,7 +49,7 @@ internal sealed class AirportGame
     }
 
     /// <summary>Waits until the bag in the scanner has left it.</summary>
-    public void WaitForBagToLeave(double maxSeconds = 10) => Host.RunUntil(() => !ButtonsOpen, maxSeconds, "the bag to leave the scanner");
+    public void WaitForBagToLeave(double maxSeconds = 10) => Host.RunUntil(() => !Shown("InnerImage"), maxSeconds, "the bag to leave the scanner");
 
     /// <summary>Sets whether every bag on the belt carries an item (their draws are made already).</summary>
     public void LoadBelt(bool weapons)
@@ -66,6 +66,33 @@ internal sealed class AirportGame
     {
         var weapon = Ctrl.haveWeapon;
         Host.Tap(weapon == right ? "inspect" : "pass");
+    }
+
+    /// <summary>Taps through the story intro until the level starts.</summary>
+    public void SkipIntro()
+    {
+        Host.RunUntil(() =>
+        {
+            if (!GameConstants.isStart) Host.TapAt(640, 620);
+            Host.Advance(0.2);
+            return GameConstants.isStart;
+        }, 30, "the intro to end");
+    }
+
+    /// <summary>Wins the level at once: the target becomes one right decision away.</summary>
+    public void WinWithNextBag()
+    {
+        Ctrl.LevelsList[GameConstants.currentLevel].targetScore = GameConstants.score + 20;
+        LoadBelt(weapons: false);
+        WaitForBag();
+        Host.Tap("pass");
+    }
+
+    /// <summary>Lets the countdown run out <paramref name="seconds"/> s after the first bag; the target stays out of reach.</summary>
+    public void LoseQuickly(float seconds = 3)
+    {
+        Ctrl.LevelsList[GameConstants.currentLevel].targetScore = int.MaxValue;
+        Countdown.second = seconds;
     }
 
     /// <summary>Plays until the end dialog opens, deciding each bag after <paramref name="think"/> seconds.</summary>

@@ -121,6 +121,8 @@ public static class AirportScene
         sm.Tap = Source("inspectTap", SoundBank.InspectTap);
         var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.35f);
         music.PlayOnEnable = true;
+        // The music switch enables it when the scene starts, so music that is off never sounds.
+        music.enabled = false;
         sm.BG = music;
         sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
         sm.MusicSources = [music.gameObject];
@@ -390,11 +392,11 @@ public static class AirportScene
 
         var scoreGroup = UiKit.Group(s, "scoreGroup", hud, 184 - 640, 32 - 360, 320, 64);
         var scoreColumn = UiKit.Group(s, "scoreColumn", scoreGroup, -80, 0, 150, 64);
-        UiKit.Localize(UiKit.Label(s, "scoreLabel", scoreColumn, "Score", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "score");
+        UiKit.Localize(UiKit.Label(s, "scoreCaption", scoreColumn, "Score", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "score");
         ui.scores = UiKit.Label(s, "scores", scoreColumn, "0", 0, 11, 150, 34, 28, Palette.OnDark, bold: true);
         UiKit.Fill(s, "divider", scoreGroup, Palette.OnDarkSoft.WithAlpha(0.35f), 0, 0, 2, 40);
         var targetColumn = UiKit.Group(s, "targetColumn", scoreGroup, 80, 0, 150, 64);
-        UiKit.Localize(UiKit.Label(s, "targetLabel", targetColumn, "Target", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "target");
+        UiKit.Localize(UiKit.Label(s, "targetCaption", targetColumn, "Target", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "target");
         var level = Math.Clamp(GameConstants.currentLevel, 0, 4);
         var target = AirportLevelData.Targets[level].ToString(System.Globalization.CultureInfo.InvariantCulture);
         ui.targetScore = UiKit.Label(s, "targetScore", targetColumn, target, 0, 11, 150, 34, 28, Palette.Amber, bold: true);

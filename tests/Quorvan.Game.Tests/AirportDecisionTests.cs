@@ -1,0 +1,138 @@
+using System.Numerics;
+using Quorvan.Engine;
+using Quorvan.Game.Airport;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Tests;
+
+public class AirportDecisionTests
+{
+    public static TheoryData<string, bool, int, int, string, string, string?> Table => new()
+    {
+        // mode, weapon, points, sign, customer state, lamp, glow colour
+        { "pass", false, 20, 0, "happy", "green", null },
+        { "pass", true, 0, 1, "happy", "green", "red" },
+        { "inspect", true, 20, 0, "angry", "red", "green" },
+        { "inspect", false, 0, 1, "happy", "red", null },
+    };
+
+    [Theory, MemberData(nameof(Table))]
+    public void A_decision_scores_marks_lights_and_makes_the_customer_react(string mode, bool weapon, int points, int sign, string reaction, string lamp, string? glow)
+    {
+        var g = AirportGame.Start(1);
+        g.LoadBelt(weapon);
+        var bag = g.WaitForBag();
+        Assert.Equal(weapon, g.Ctrl.haveWeapon);
+
+        g.Host.Tap(mode);
+
+        Assert.True(bag.isChecked);
+        Assert.Equal(points, GameConstants.score);
+        Assert.Equal(points.ToString(), g.TextOf("scores"));
+        Assert.Equal(sign == 0 ? 1 : 0, g.Ctrl.correctCurrent);
+        Assert.Equal(sign == 1 ? 1 : 0, g.Ctrl.incorrectCurrent);
+        Assert.True(g.Shown($"checkSign{sign}"));
+        Assert.False(g.Shown($"checkSign{1 - sign}"));
+        Assert.Equal(g.Ui.checkSprites[sign], g.Host.Find($"checkSign{sign}").GetComponent<Image>()!.Sprite);
+        Assert.Equal($"sfx-{sign}", g.Played("button").Last());
+        Assert.True(g.Ctrl.lightAnimator.GetBool(lamp));
+        Assert.False(g.ButtonsOpen);
+        Assert.Equal(g.Ctrl.manExpressions[sign], g.Host.Find("Avatar0").GetComponent<Image>()!.Sprite);
+
+        // Watch the next two seconds frame by frame.
+        var t0 = g.Host.Time;
+        var customer = g.Host.Find($"customer{CustomerManager.instance!.random}");
+        var animator = customer.GetComponent<Animator>()!;
+        var face = customer.Find(reaction == "happy" ? "glad" : "angry")!.GetComponent<Image>()!;
+        double? glowAt = null, markGoneAt = null, restAt = null, faceFrom = null, faceTo = null;
+        var states = new HashSet<string>();
+        while (g.Host.Time - t0 < 2.0)
+        {
+            g.Host.Step();
+            var t = g.Host.Time - t0;
+            states.Add(animator.CurrentState!);
+            if (glowAt is null && g.Ctrl.pro is { } p && p.GetChild(0).ActiveInHierarchy) glowAt = t;
+            if (markGoneAt is null && !g.Shown($"checkSign{sign}")) markGoneAt = t;
+            if (restAt is null && g.Host.Find("Avatar0").GetComponent<Image>()!.Sprite == g.Ctrl.manExpressions[2]) restAt = t;
+            if (face.Color.A > 0.99f) { faceFrom ??= t; faceTo = t; }
+        }
+        Assert.Contains(reaction, states);
+        Assert.InRange(faceTo!.Value - faceFrom!.Value, 0.8, 1.2); // the face shows for about 1.2 s
+        Assert.Equal("desk", animator.CurrentState);
+        Assert.Equal(0f, face.Color.A, 2);
+        Assert.InRange(markGoneAt!.Value, 0.75, 0.80);
+        Assert.InRange(restAt!.Value, 1.5, 1.55);
+
+        var slot = g.Ctrl.pro;
+        if (glow is null)
+        {
+            Assert.Null(glowAt);
+            Assert.All(g.Ctrl.bagImage!.Children, c => Assert.False(c.ActiveSelf));
+        }
+        else
+        {
+            Assert.InRange(glowAt!.Value, 0.7, 0.74);
+            var glowImage = slot!.GetChild(0);
+            Assert.Equal(glow == "green" ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1), glowImage.GetComponent<Image>()!.Color);
+            Assert.Equal(new Vector3(1.3f), glowImage.LocalScale);
+            Assert.Equal(new Vector3(1.3f), slot.GetChild(1).LocalScale);
+            Assert.Equal(1, slot.SiblingIndex); // drawn above its sibling slot
+            Assert.True(glowImage.GetComponent<GlowHandler>()!.enabled);
+        }
+
+        g.WaitForBagToLeave();
+        Assert.Equal(points, GameConstants.score); // judged once
+        Assert.False(g.Ctrl.lightAnimator.GetBool("green"));
+        Assert.False(g.Ctrl.lightAnimator.GetBool("red"));
+        Assert.False(g.Shown("InnerImage"));
+    }
+
+    [Theory]
+    [InlineData(false, 20, 1, 0)]
+    [InlineData(true, 0, 0, 1)]
+    public void A_bag_left_without_a_decision_is_judged_as_it_leaves(bool weapon, int points, int right, int wrong)
+    {
+        var g = AirportGame.Start(2);
+        g.LoadBelt(weapon);
+        g.WaitForBag();
+        Assert.True(g.Shown("InnerImage"));
+        Assert.True(g.Shown("bagTop"));
+        g.WaitForBagToLeave();
+        Assert.Equal(points, GameConstants.score);
+        Assert.Equal(right, g.Ctrl.correctCurrent);
+        Assert.Equal(wrong, g.Ctrl.incorrectCurrent);
+        Assert.False(g.Shown("InnerImage"));
+        Assert.False(g.Shown("bagTop"));
+        Assert.Empty(g.Played("button"));
+    }
+
+    [Fact]
+    public void The_customer_ignores_decisions_between_two_customers()
+    {
+        var g = AirportGame.Start(1);
+        var cm = CustomerManager.instance!;
+        g.Host.RunUntil(() => cm.canExpress, 3, "a customer at the desk");
+        g.Host.RunUntil(() => !cm.canExpress, 8, "the customer leaving");
+        var animator = g.Host.Find($"customer{cm.random}").GetComponent<Animator>()!;
+        cm.HappyExpression();
+        Assert.False(animator.IsTriggerSet("happy"));
+    }
+
+    [Fact]
+    public void A_glow_that_comes_due_after_its_bag_has_left_marks_nothing()
+    {
+        var g = AirportGame.Start(3);
+        g.LoadBelt(weapons: true);
+        g.WaitForBag();
+        var slot = g.Ctrl.pro!;
+        g.Host.Advance(2.6); // decide in the last moment of the window
+        Assert.True(g.ButtonsOpen);
+        g.Host.Tap("inspect");
+        g.Host.Advance(1.0);
+        Assert.False(g.ButtonsOpen);
+        Assert.False(slot.GetChild(0).ActiveSelf);
+        Assert.False(slot.GetChild(0).GetComponent<GlowHandler>()!.enabled);
+        Assert.Equal(Vector3.One, slot.GetChild(1).LocalScale);
+        Assert.Equal(0, slot.SiblingIndex);
+    }
+}

@@ -1,0 +1,74 @@
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Tests;
+
+public class AirportRateTests
+{
+    [Theory]
+    [InlineData(null, "Later")]
+    [InlineData("notRated", "Later")]
+    [InlineData(null, "rate")]
+    [InlineData("notRated", "rate")]
+    public void The_first_level_asks_for_a_rating_until_the_player_has_rated(string? stored, string answer)
+    {
+        var g = AirportGame.Start(0, rated: false, prefs: p => { if (stored is not null) p.SetString(PrefKeys.Rate, stored); });
+        g.SkipIntro();
+        g.WinWithNextBag();
+        Assert.True(g.Shown("rateUsPanel"));
+        g.Host.Advance(2);
+        Assert.False(g.Shown("EndDialog"));
+
+        g.Host.Tap(answer);
+        Assert.False(g.Shown("rateUsPanel"));
+        var asked = g.Host.Time;
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
+        Assert.InRange(g.Host.Time - asked, 0.5, 0.55);
+        g.Host.RunUntil(() => g.Shown("NextLevel"), 30, "the next-level control");
+        Assert.Equal("LEVEL 1 COMPLETED", g.TextOf("LevelText"));
+
+        if (answer == "rate")
+        {
+            Assert.Equal("Rated", g.Prefs.GetString(PrefKeys.Rate));
+            Assert.Equal(["https://play.google.com/store/apps/details?id=com.vornel.quorvan"], g.Host.Platform.OpenedUrls);
+        }
+        else
+        {
+            Assert.Empty(g.Host.Platform.OpenedUrls);
+            Assert.Equal(stored ?? "", g.Prefs.GetString(PrefKeys.Rate));
+        }
+    }
+
+    [Fact]
+    public void Once_rated_the_end_dialog_follows_the_win_after_a_second_and_a_quarter()
+    {
+        var g = AirportGame.Start(0, rated: true);
+        g.SkipIntro();
+        g.WinWithNextBag();
+        var won = g.Host.Time;
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 3, "the end dialog");
+        Assert.InRange(g.Host.Time - won, 1.25, 1.30);
+        Assert.False(g.Shown("rateUsPanel"));
+    }
+
+    [Fact]
+    public void Running_out_of_time_on_the_first_level_asks_for_a_rating_too()
+    {
+        var g = AirportGame.Start(0, rated: false);
+        g.SkipIntro();
+        g.LoseQuickly();
+        g.Host.RunUntil(() => g.Shown("rateUsPanel"), 30, "the rate prompt");
+        Assert.False(g.Shown("EndDialog"));
+        g.Host.Tap("Later");
+        g.Host.RunUntil(() => g.Shown("Replay"), 30, "the replay control");
+        Assert.Equal("LEVEL 1 FAILED", g.TextOf("LevelText"));
+    }
+
+    [Fact]
+    public void Later_levels_never_ask()
+    {
+        var g = AirportGame.Start(1, rated: false);
+        g.WinWithNextBag();
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 3, "the end dialog");
+        Assert.False(g.Shown("rateUsPanel"));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text.Json;
+using Quorvan.Engine;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Tests;
+
+public class LocalizationTests
+{
+    private static Vector3 At(AirportGame g, string name) => g.Host.Find(name).LocalPosition;
+
+    [Fact]
+    public void In_english_the_scene_keeps_its_left_to_right_layout()
+    {
+        var g = AirportGame.Start(1);
+        Assert.Equal("English", g.Host.Loop.Localization.CurrentLanguage);
+        Assert.Equal("Score", g.TextOf("scoreCaption"));
+        Assert.Equal("Score", g.TextOf("scoreLabel"));
+        Assert.Equal("Time bonus", g.TextOf("timeBonusLabel"));
+        Assert.True(At(g, "scoreGroup").X < 0 && At(g, "pause").X > 0);
+        Assert.Equal(TextAnchor.MiddleLeft, g.Host.Find("scoreLabel").GetComponent<Text>()!.Alignment);
+        Assert.Equal("English", g.Prefs.GetString(GameConstants.langPref));
+    }
+
+    [Fact]
+    public void In_arabic_the_hud_and_dialogs_are_mirrored()
+    {
+        var english = AirportGame.Start(1);
+        var ltr = english.Ui.completeDialogoriginal.Select(o => o.LocalPosition).ToArray();
+        var failLtr = english.Ui.failTransforms.Select(o => o.LocalPosition).ToArray();
+        var g = AirportGame.Start(1, language: "Arabic");
+        Assert.Equal(ArabicShaper.Shape("النقاط"), g.TextOf("scoreCaption"));
+        Assert.True(g.Host.Find("scoreCaption").GetComponent<Text>()!.RightToLeft);
+        Assert.Equal(At(g, "scoreGroupRtl"), At(g, "scoreGroup"));
+        Assert.Equal(At(g, "pauseRtl"), At(g, "pause"));
+        Assert.True(At(g, "scoreGroup").X > 0 && At(g, "pause").X < 0);
+        var rtl = g.Ui.completeDialogoriginal.Select(o => o.LocalPosition).ToArray();
+        for (var i = 0; i < ltr.Length; i++) Assert.Equal(new Vector3(-ltr[i].X, ltr[i].Y, 0), rtl[i]);
+        Assert.All(g.Ui.textToAlign, t => Assert.Equal(TextAnchor.MiddleRight, t.Alignment));
+        for (var i = 0; i < g.Ui.failTransforms.Length; i++)
+            Assert.Equal(-failLtr[i].X, g.Ui.failTransforms[i].LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_failed_arabic_dialog_closes_the_gap_on_the_mirrored_side()
+    {
+        var g = AirportGame.Start(1, language: "Arabic");
+        g.LoseQuickly();
+        g.Host.RunUntil(() => g.Shown("Replay"), 40, "the replay control");
+        Assert.Equal(ArabicShaper.Shape("لم تجتز المستوى ٢"), g.TextOf("LevelText"));
+        Assert.True(At(g, "totalScoreLabel").X > 0);
+        Assert.Equal(At(g, "totalScoreLabelFail"), At(g, "totalScoreLabel"));
+    }
+
+    [Fact]
+    public void With_no_language_stored_the_level_plays_in_arabic_and_stores_it()
+    {
+        var g = AirportGame.Start(1, language: "");
+        Assert.Equal("Arabic", g.Prefs.GetString(GameConstants.langPref));
+        Assert.Equal("Arabic", g.Host.Loop.Localization.CurrentLanguage);
+        Assert.True(At(g, "scoreGroup").X > 0);
+        Assert.True(g.Host.Logged("Default Language: Arabic"));
+    }
+
+    private static Dictionary<string, string> Table(string file)
+    {
+        var asm = typeof(GameScenes).Assembly;
+        var name = asm.GetManifestResourceNames().Single(n => n.EndsWith("presentation." + file, StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(new StreamReader(asm.GetManifestResourceStream(name)!).ReadToEnd());
+        return doc.RootElement.GetProperty("phrases").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+    }
+
+    [Fact]
+    public void Both_phrase_tables_hold_every_phrase_the_level_shows()
+    {
+        var en = Table("phrases.en.json");
+        var ar = Table("phrases.ar.json");
+        Assert.Equal(en.Keys.Order(), ar.Keys.Order());
+        var required = new[] { "goodJob", "youLost" }
+            .Concat(Enumerable.Range(1, 5).SelectMany(i => new[] { $"lc{i}", $"lf{i}" }));
+        Assert.All(required, k => Assert.Contains(k, en.Keys));
+        Assert.Equal("LEVEL 3 COMPLETED", en["lc3"]);
+        Assert.Equal("LEVEL 4 FAILED", en["lf4"]);
+
+        var g = AirportGame.Start(1);
+        var terms = g.Host.Scene.FindAll<LocalizedText>().Select(t => t.Term).Where(t => t.Length > 0).ToArray();
+        Assert.True(terms.Length >= 15);
+        Assert.All(terms, t => Assert.Contains(t, en.Keys));
+        Assert.DoesNotContain(g.Host.Lines, l => l.Message.StartsWith("Missing phrase", StringComparison.Ordinal) && l.Message.EndsWith("'English'", StringComparison.Ordinal));
+    }
+}
