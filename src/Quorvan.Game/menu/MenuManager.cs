@@ -386,6 +386,8 @@ public sealed class MenuManager : Component
     public IEnumerator load()
     {
         loading?.SetActive(true);
+        // the bar grows the way the language reads
+        if (loadingBar is not null) loadingBar.FillFromEnd = Localization.CurrentIsRightToLeft;
         if (_fill is null || _fill.IsDone) _fill = StartCoroutine(fill());
         yield return new WaitForSeconds(GameConstants.sceneLoaidngDelay);
         loade = true;
