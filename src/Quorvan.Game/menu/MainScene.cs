@@ -41,7 +41,6 @@ internal sealed class MenuBuilder
 
     private static readonly Color LockedNumber = Palette.OnDarkSoft.WithAlpha(0.55f);
 
-    private readonly Scene _s;
     private readonly MenuManager _menu = new();
     private readonly InputManager _names = new();
     private readonly AndroidBack _back = new();
@@ -56,9 +55,9 @@ internal sealed class MenuBuilder
     private GameObject _settingsPanel = null!;
     private ObjectInteractionHandler _settingsCard = null!;
 
-    public MenuBuilder(Scene s) => _s = s;
+    public MenuBuilder(Scene s) => S = s;
 
-    private Scene S => _s;
+    private Scene S { get; }
 
     public void PrepareArt()
     {
@@ -71,7 +70,7 @@ internal sealed class MenuBuilder
         S.Prepare(PeopleArt.InspectorLarge(false));
         S.Prepare(PeopleArt.InspectorLarge(true));
         S.Prepare(UiArt.Logo);
-        foreach (var k in new[] { IconKind.Back, IconKind.Next, IconKind.Settings, IconKind.Close, IconKind.Edit, IconKind.Tick,
+        foreach (var k in new[] { IconKind.Back, IconKind.Settings, IconKind.Close, IconKind.Edit, IconKind.Tick,
                      IconKind.Lock, IconKind.Check, IconKind.Rate, IconKind.Privacy, IconKind.SoundOn, IconKind.SoundOff,
                      IconKind.MusicOn, IconKind.MusicOff })
             S.Prepare(UiArt.Icon(k));
