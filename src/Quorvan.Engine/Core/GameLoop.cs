@@ -18,13 +18,14 @@ public sealed class EngineServices
 /// <list type="number">
 /// <item>A scene change requested during the last frame happens now: the old scene goes with
 /// its pending sequences and delayed calls; the new one is built, then every active component's
-/// creation hook runs, then the enable hooks (start hooks come before each component's first
-/// update). A background load builds one stage a frame here.</item>
+/// creation hook runs, then the enable hooks. A background load builds one stage a frame here.</item>
 /// <item>Input is sampled once.</item>
-/// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; after each, trigger
-/// volumes report enter and leave.</item>
+/// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; before each, components
+/// enabled since the last look run their start hook; after each, trigger volumes report enter and leave.</item>
 /// <item>UI events: a tap goes to the topmost visible, enabled, interactable button under the pointer.</item>
-/// <item>Start hooks not yet run, then per-frame hooks.</item>
+/// <item>Start hooks not yet run, then per-frame hooks. A component's start hook always comes
+/// before its first fixed-step and per-frame hook; one added or shown during the start pass
+/// gets its first per-frame hook in the next frame.</item>
 /// <item>Delayed calls that are due, then timed sequences that are due (each at most once a frame).</item>
 /// <item>Animators and tweens advance; then the host draws.</item>
 /// </list>
@@ -101,8 +102,9 @@ public sealed class GameLoop
             {
                 _fixedAccumulator -= TimeState.FixedDeltaTime;
                 t.FixedTime += TimeState.FixedDeltaTime;
+                RunStarts(scene);
                 t.InFixedStep = true;
-                ForEachActive(scene, static c => c.FixedUpdate(), "fixed-step");
+                ForEachActive(scene, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
                 t.InFixedStep = false;
                 Physics.Step();
             }
@@ -111,11 +113,8 @@ public sealed class GameLoop
             Ui.Process(scene);
 
             // 5. start, then per-frame hooks
-            ForEachActive(scene, static c =>
-            {
-                if (!c.Started) { c.Started = true; c.Start(); }
-            }, "start");
-            ForEachActive(scene, static c => c.Update(), "per-frame");
+            RunStarts(scene);
+            ForEachActive(scene, static c => { if (c.Started) c.Update(); }, "per-frame");
 
             // 6. delayed calls, then sequences
             Scheduler.RunInvokes();
@@ -125,6 +124,16 @@ public sealed class GameLoop
             ForEachActive(scene, static c => { if (c is IAnimated a) a.Animate(); }, "animation");
         }
         Audio.Update();
+    }
+
+    private void RunStarts(Scene scene)
+    {
+        if (scene.PendingStarts == 0) return;
+        scene.PendingStarts = 0;
+        ForEachActive(scene, static c =>
+        {
+            if (!c.Started) { c.Started = true; c.Start(); }
+        }, "start");
     }
 
     private void ForEachActive(Scene scene, Action<Component> hook, string what)

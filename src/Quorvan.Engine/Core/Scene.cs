@@ -69,7 +69,7 @@ public sealed class Scene
         foreach (var c in active)
             if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
         foreach (var c in active)
-            if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+            if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
     }
 
     internal void TearDown()
@@ -87,13 +87,13 @@ public sealed class Scene
         Register(c);
         if (!c.gameObject.ActiveInHierarchy) return;
         if (!c.Awoken) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
-        if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+        if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
     }
 
     internal void RaiseEnable(Component c)
     {
         if (!c.Awoken) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
-        if (!c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+        if (!c.EnabledHookCalled) CallEnable(c);
     }
 
     internal void RaiseDisable(Component c)
@@ -108,7 +108,7 @@ public sealed class Scene
         foreach (var c in list)
             if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
         foreach (var c in list)
-            if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) { c.EnabledHookCalled = true; SafeCall(c, "enable", c.OnEnable); }
+            if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
     }
 
     internal void RaiseDeactivated(GameObject o)
@@ -118,6 +118,16 @@ public sealed class Scene
         foreach (var c in list)
             if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeCall(c, "disable", c.OnDisable); }
         Loop.Scheduler.StopAllOn(o);
+    }
+
+    // Components that got their enable hook but not yet their start hook since the loop last looked.
+    internal int PendingStarts;
+
+    private void CallEnable(Component c)
+    {
+        c.EnabledHookCalled = true;
+        if (!c.Started) PendingStarts++;
+        SafeCall(c, "enable", c.OnEnable);
     }
 
     internal void SafeCall(Component c, string hook, Action a)

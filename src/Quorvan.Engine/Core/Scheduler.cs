@@ -144,7 +144,12 @@ public sealed class Scheduler
             if (inv.Frame >= frame || now + Epsilon < inv.Due) continue;
             inv.Cancelled = true;
             any = true;
-            if (inv.Owner.gameObject.Scene is { IsLive: true }) inv.Method();
+            if (inv.Owner.gameObject.Scene is not { IsLive: true }) continue;
+            try { inv.Method(); }
+            catch (Exception ex)
+            {
+                _loop.Log.Error($"Delayed call on '{inv.Owner.gameObject.Path}' ({inv.Owner.GetType().Name}) failed: {ex}");
+            }
         }
         if (any) _invokes.RemoveAll(i => i.Cancelled);
     }
@@ -158,8 +163,14 @@ public sealed class Scheduler
         {
             var c = _routines[k];
             if (c.IsDone || c.YieldFrame >= frame) continue;
-            if (!IsDue(c)) continue;
-            Advance(c);
+            bool due;
+            try { due = IsDue(c); }
+            catch (Exception ex)
+            {
+                Fail(c, ex);
+                continue;
+            }
+            if (due) Advance(c);
         }
         _routines.RemoveAll(c => c.IsDone);
     }
@@ -192,10 +203,11 @@ public sealed class Scheduler
             }
             catch (Exception ex)
             {
-                _loop.Log.Error($"Sequence on '{c.Owner.gameObject.Path}' ({c.Owner.GetType().Name}) failed: {ex}");
-                Finish(c, resumeWaiter: true);
+                Fail(c, ex);
                 return;
             }
+            // The step may have ended its own sequence (hid its object, stopped itself).
+            if (c.IsDone) return;
             if (!moved)
             {
                 c.Stack.Pop();
@@ -220,7 +232,14 @@ public sealed class Scheduler
                     Wait(c, Coroutine.WaitKind.Unscaled);
                     return;
                 case WaitUntil u:
-                    if (u.Predicate()) continue;
+                    bool holds;
+                    try { holds = u.Predicate(); }
+                    catch (Exception ex)
+                    {
+                        Fail(c, ex);
+                        return;
+                    }
+                    if (holds) continue;
                     c.Until = u.Predicate;
                     Wait(c, Coroutine.WaitKind.Until);
                     return;
@@ -238,6 +257,12 @@ public sealed class Scheduler
                     return;
             }
         }
+    }
+
+    private void Fail(Coroutine c, Exception ex)
+    {
+        _loop.Log.Error($"Sequence on '{c.Owner.gameObject.Path}' ({c.Owner.GetType().Name}) failed: {ex}");
+        Finish(c, resumeWaiter: true);
     }
 
     private void Wait(Coroutine c, Coroutine.WaitKind kind)

@@ -39,6 +39,8 @@ public sealed class PhysicsWorld
 {
     private readonly GameLoop _loop;
     private readonly List<Collider> _colliders = new();
+    // The colliders as the step began: a trigger hook may hide or show colliders mid-step.
+    private readonly List<Collider> _step = new();
     private readonly List<RectF> _bounds = new();
     private HashSet<long> _inside = new();
     private HashSet<long> _next = new();
@@ -51,6 +53,7 @@ public sealed class PhysicsWorld
     internal void Reset()
     {
         _colliders.Clear();
+        _step.Clear();
         _byId.Clear();
         _inside.Clear();
         _next.Clear();
@@ -70,21 +73,25 @@ public sealed class PhysicsWorld
 
     internal void Step()
     {
-        var n = _colliders.Count;
+        _step.Clear();
+        _step.AddRange(_colliders);
+        var n = _step.Count;
         _bounds.Clear();
-        for (var i = 0; i < n; i++) _bounds.Add(_colliders[i].WorldBounds());
+        for (var i = 0; i < n; i++) _bounds.Add(_step[i].WorldBounds());
         _next.Clear();
         for (var i = 0; i < n; i++)
         {
-            var t = _colliders[i];
+            var t = _step[i];
             if (!t.IsTrigger) continue;
             var tb = _bounds[i];
             for (var j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                var o = _colliders[j];
+                // An earlier report of this step may have taken either of the two away.
+                if (!_byId.ContainsKey(t.Id)) break;
+                var o = _step[j];
                 if (o.IsTrigger && j < i) continue; // one report per trigger pair
-                if (!tb.Overlaps(_bounds[j])) continue;
+                if (!tb.Overlaps(_bounds[j]) || !_byId.ContainsKey(o.Id)) continue;
                 var key = Key(t, o);
                 _next.Add(key);
                 if (!_inside.Contains(key)) Report(t, o, enter: true);

@@ -1,7 +1,511 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+
 namespace Quorvan.Engine;
 
-/// <summary>Turns Arabic in logical order into display order with contextual forms.</summary>
+/// <summary>
+/// Turns Arabic in logical order into display order with contextual forms, for text widgets that
+/// draw code points left to right and know nothing of joining or direction.
+/// </summary>
+/// <remarks>
+/// <para>A letter that joins on neither side keeps its own code point: every Arabic font draws the
+/// plain letter in its isolated shape, so only joined letters and lam-alef need presentation forms.
+/// A lone alef with hamza therefore stays U+0623 and a lone hamza U+0621.</para>
+/// <para>Letters that have no joined presentation forms are drawn unjoined, and their neighbours do
+/// not reach out to them, so no word shows a stroke that leads nowhere.</para>
+/// <para>Kept vowel marks come right after their base letter in the output. A renderer that draws a
+/// zero-width mark back over the glyph it has just drawn thus puts each mark on its own letter.</para>
+/// <para>Each line is a paragraph of its own: right to left when it holds an Arabic letter, and left
+/// exactly as it is otherwise (apart from digits of a line without letters, when Eastern digits are
+/// asked for). Inside a right-to-left line, Latin words and numbers keep their reading order, by a
+/// cut-down bidirectional algorithm: one paragraph level, no explicit embeddings.</para>
+/// </remarks>
 public static class ArabicShaper
 {
-    public static string Shape(string text, bool keepVowelMarks = false, bool easternDigits = false) => text;
+    const int StackLimit = 256;
+
+    const char Lam = '\u0644';
+    const char Tatweel = '\u0640';
+    const char Zwnj = '\u200C';
+    const char Zwj = '\u200D';
+
+    // Joining kinds.
+    const byte NonJoining = 0, RightJoining = 1, DualJoining = 2, JoinCausing = 3;
+
+    // Bidi classes, then the two display levels they resolve to.
+    const byte L = 0, R = 1, AL = 2, EN = 3, AN = 4, ES = 5, ET = 6, CS = 7, NSM = 8, WS = 9, ON = 10;
+    const byte LevelRtl = 1, LevelLtr = 2;
+
+    const int FirstLetter = 0x0620, LastLetter = 0x06FF;
+
+    // Per letter of U+0620..U+06FF: final, initial, medial form (0 = none).
+    static readonly char[] Forms = BuildForms();
+
+    /// <summary>Shapes and reorders <paramref name="text"/>; the input is never touched.</summary>
+    public static string Shape(string text, bool keepVowelMarks = false, bool easternDigits = false)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
+
+        bool anyArabic = false, anyLetter = false;
+        foreach (var c in text)
+        {
+            if (IsArabicLetter(c)) { anyArabic = true; break; }
+            if (char.IsLetter(c)) anyLetter = true;
+        }
+        // Amounts and counts shown in Arabic still want Eastern digits; other text is not ours.
+        if (!anyArabic) return easternDigits && !anyLetter ? WithEasternDigits(text) : text;
+
+        var sb = new StringBuilder(text.Length);
+        var rest = text.AsSpan();
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            ShapeLine(nl < 0 ? rest : rest[..nl], sb, keepVowelMarks, easternDigits);
+            if (nl < 0) break;
+            sb.Append('\n');
+            rest = rest[(nl + 1)..];
+        }
+        return sb.ToString();
+    }
+
+    static void ShapeLine(ReadOnlySpan<char> line, StringBuilder sb, bool keepMarks, bool eastern)
+    {
+        bool cr = line.Length > 0 && line[^1] == '\r';
+        if (cr) line = line[..^1];
+
+        if (!ContainsArabicLetter(line))
+        {
+            if (eastern && !ContainsLetter(line)) AppendEastern(sb, line);
+            else sb.Append(line);
+        }
+        else
+        {
+            char[]? rentedChars = null;
+            byte[]? rentedTypes = null;
+            int[]? rentedPairs = null;
+            int len = line.Length;
+            Span<char> chars = len <= StackLimit ? stackalloc char[StackLimit] : (rentedChars = ArrayPool<char>.Shared.Rent(len));
+            Span<byte> types = len <= StackLimit ? stackalloc byte[StackLimit] : (rentedTypes = ArrayPool<byte>.Shared.Rent(len));
+            Span<int> pairs = len <= StackLimit ? stackalloc int[StackLimit] : (rentedPairs = ArrayPool<int>.Shared.Rent(len));
+
+            int n = Join(line, chars, keepMarks);
+            chars = chars[..n];
+            types = types[..n];
+            for (int i = 0; i < n; i++) types[i] = Classify(chars[i]);
+            Resolve(chars, types, pairs[..n]);
+            Emit(chars, types, sb, eastern);
+
+            if (rentedChars != null) ArrayPool<char>.Shared.Return(rentedChars);
+            if (rentedTypes != null) ArrayPool<byte>.Shared.Return(rentedTypes);
+            if (rentedPairs != null) ArrayPool<int>.Shared.Return(rentedPairs);
+        }
+
+        if (cr) sb.Append('\r');
+    }
+
+    // ---- Joining -------------------------------------------------------------------------------
+
+    /// <summary>Writes the line in logical order with contextual forms; returns its new length.</summary>
+    static int Join(ReadOnlySpan<char> s, Span<char> dst, bool keepMarks)
+    {
+        int n = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c is Zwnj or Zwj) continue; // they steer joining only; renderers would draw boxes
+            if (IsTransparent(c))
+            {
+                if (keepMarks || !IsArabicScript(c)) dst[n++] = c;
+                continue;
+            }
+
+            byte kind = JoinKind(c);
+            if (kind is not (RightJoining or DualJoining))
+            {
+                dst[n++] = c;
+                continue;
+            }
+
+            bool joinsBefore = JoinsBefore(s, i);
+            int next = NextSolid(s, i);
+
+            if (c == Lam && next >= 0 && LamAlef(s[next]) is var ligature && ligature != 0)
+            {
+                dst[n++] = joinsBefore ? (char)(ligature + 1) : ligature;
+                for (int k = i + 1; k < next; k++)
+                    if (keepMarks || !IsArabicScript(s[k])) dst[n++] = s[k];
+                i = next;
+                continue;
+            }
+
+            bool joinsAfter = kind == DualJoining && next >= 0 && JoinKind(s[next]) != NonJoining;
+            int at = (c - FirstLetter) * 3;
+            dst[n++] = (joinsBefore, joinsAfter) switch
+            {
+                (true, true) => Forms[at + 2],
+                (true, false) => Forms[at],
+                (false, true) => Forms[at + 1],
+                _ => c,
+            };
+        }
+        return n;
+    }
+
+    static bool JoinsBefore(ReadOnlySpan<char> s, int i)
+    {
+        for (int k = i - 1; k >= 0; k--)
+            if (!IsTransparent(s[k])) return JoinKind(s[k]) is DualJoining or JoinCausing;
+        return false;
+    }
+
+    static int NextSolid(ReadOnlySpan<char> s, int i)
+    {
+        for (int k = i + 1; k < s.Length; k++)
+            if (!IsTransparent(s[k])) return k;
+        return -1;
+    }
+
+    static byte JoinKind(char c)
+    {
+        if (c is Tatweel or Zwj) return JoinCausing;
+        if (c < FirstLetter || c > LastLetter) return NonJoining;
+        int at = (c - FirstLetter) * 3;
+        if (Forms[at + 1] != 0) return DualJoining;
+        return Forms[at] != 0 ? RightJoining : NonJoining;
+    }
+
+    /// <summary>The isolated lam-alef ligature for this alef; the final form is the next code point.</summary>
+    static char LamAlef(char alef) => alef switch
+    {
+        '\u0622' => '\uFEF5',
+        '\u0623' => '\uFEF7',
+        '\u0625' => '\uFEF9',
+        '\u0627' => '\uFEFB',
+        _ => '\0',
+    };
+
+    static char[] BuildForms()
+    {
+        var forms = new char[(LastLetter - FirstLetter + 1) * 3];
+        void Dual(int letter, int final, int initial, int medial)
+        {
+            int at = (letter - FirstLetter) * 3;
+            forms[at] = (char)final;
+            forms[at + 1] = (char)initial;
+            forms[at + 2] = (char)medial;
+        }
+        void Right(int letter, int final) => forms[(letter - FirstLetter) * 3] = (char)final;
+
+        // From Unicode's joining types and the presentation forms it encodes. Hamza and every
+        // letter missing here join nothing.
+        Right(0x0622, 0xFE82); // alef with madda above
+        Right(0x0623, 0xFE84); // alef with hamza above
+        Right(0x0624, 0xFE86); // waw with hamza above
+        Right(0x0625, 0xFE88); // alef with hamza below
+        Dual(0x0626, 0xFE8A, 0xFE8B, 0xFE8C); // yeh with hamza above
+        Right(0x0627, 0xFE8E); // alef
+        Dual(0x0628, 0xFE90, 0xFE91, 0xFE92); // beh
+        Right(0x0629, 0xFE94); // teh marbuta
+        Dual(0x062A, 0xFE96, 0xFE97, 0xFE98); // teh
+        Dual(0x062B, 0xFE9A, 0xFE9B, 0xFE9C); // theh
+        Dual(0x062C, 0xFE9E, 0xFE9F, 0xFEA0); // jeem
+        Dual(0x062D, 0xFEA2, 0xFEA3, 0xFEA4); // hah
+        Dual(0x062E, 0xFEA6, 0xFEA7, 0xFEA8); // khah
+        Right(0x062F, 0xFEAA); // dal
+        Right(0x0630, 0xFEAC); // thal
+        Right(0x0631, 0xFEAE); // reh
+        Right(0x0632, 0xFEB0); // zain
+        Dual(0x0633, 0xFEB2, 0xFEB3, 0xFEB4); // seen
+        Dual(0x0634, 0xFEB6, 0xFEB7, 0xFEB8); // sheen
+        Dual(0x0635, 0xFEBA, 0xFEBB, 0xFEBC); // sad
+        Dual(0x0636, 0xFEBE, 0xFEBF, 0xFEC0); // dad
+        Dual(0x0637, 0xFEC2, 0xFEC3, 0xFEC4); // tah
+        Dual(0x0638, 0xFEC6, 0xFEC7, 0xFEC8); // zah
+        Dual(0x0639, 0xFECA, 0xFECB, 0xFECC); // ain
+        Dual(0x063A, 0xFECE, 0xFECF, 0xFED0); // ghain
+        Dual(0x0641, 0xFED2, 0xFED3, 0xFED4); // feh
+        Dual(0x0642, 0xFED6, 0xFED7, 0xFED8); // qaf
+        Dual(0x0643, 0xFEDA, 0xFEDB, 0xFEDC); // kaf
+        Dual(0x0644, 0xFEDE, 0xFEDF, 0xFEE0); // lam
+        Dual(0x0645, 0xFEE2, 0xFEE3, 0xFEE4); // meem
+        Dual(0x0646, 0xFEE6, 0xFEE7, 0xFEE8); // noon
+        Dual(0x0647, 0xFEEA, 0xFEEB, 0xFEEC); // heh
+        Right(0x0648, 0xFEEE); // waw
+        Dual(0x0649, 0xFEF0, 0xFBE8, 0xFBE9); // alef maksura: dual in Unicode; initial and medial from Forms-A
+        Dual(0x064A, 0xFEF2, 0xFEF3, 0xFEF4); // yeh
+        Right(0x0671, 0xFB51); // alef wasla
+        Dual(0x0679, 0xFB67, 0xFB68, 0xFB69); // tteh
+        Dual(0x067A, 0xFB5F, 0xFB60, 0xFB61); // tteheh
+        Dual(0x067B, 0xFB53, 0xFB54, 0xFB55); // beeh
+        Dual(0x067E, 0xFB57, 0xFB58, 0xFB59); // peh
+        Dual(0x067F, 0xFB63, 0xFB64, 0xFB65); // teheh
+        Dual(0x0680, 0xFB5B, 0xFB5C, 0xFB5D); // beheh
+        Dual(0x0683, 0xFB77, 0xFB78, 0xFB79); // nyeh
+        Dual(0x0684, 0xFB73, 0xFB74, 0xFB75); // dyeh
+        Dual(0x0686, 0xFB7B, 0xFB7C, 0xFB7D); // tcheh
+        Dual(0x0687, 0xFB7F, 0xFB80, 0xFB81); // tcheheh
+        Right(0x0688, 0xFB89); // ddal
+        Right(0x068C, 0xFB85); // dahal
+        Right(0x068D, 0xFB83); // ddahal
+        Right(0x068E, 0xFB87); // dul
+        Right(0x0691, 0xFB8D); // rreh
+        Right(0x0698, 0xFB8B); // jeh
+        Dual(0x06A4, 0xFB6B, 0xFB6C, 0xFB6D); // veh
+        Dual(0x06A6, 0xFB6F, 0xFB70, 0xFB71); // peheh
+        Dual(0x06A9, 0xFB8F, 0xFB90, 0xFB91); // keheh
+        Dual(0x06AD, 0xFBD4, 0xFBD5, 0xFBD6); // ng
+        Dual(0x06AF, 0xFB93, 0xFB94, 0xFB95); // gaf
+        Dual(0x06B1, 0xFB9B, 0xFB9C, 0xFB9D); // ngoeh
+        Dual(0x06B3, 0xFB97, 0xFB98, 0xFB99); // gueh
+        Right(0x06BA, 0xFB9F); // noon ghunna: dual in Unicode, but only its final form is encoded
+        Dual(0x06BB, 0xFBA1, 0xFBA2, 0xFBA3); // rnoon
+        Dual(0x06BE, 0xFBAB, 0xFBAC, 0xFBAD); // heh doachashmee
+        Right(0x06C0, 0xFBA5); // heh with yeh above
+        Dual(0x06C1, 0xFBA7, 0xFBA8, 0xFBA9); // heh goal
+        Right(0x06C5, 0xFBE1); // kirghiz oe
+        Right(0x06C6, 0xFBDA); // oe
+        Right(0x06C7, 0xFBD8); // u
+        Right(0x06C8, 0xFBDC); // yu
+        Right(0x06C9, 0xFBE3); // kirghiz yu
+        Right(0x06CB, 0xFBDF); // ve
+        Dual(0x06CC, 0xFBFD, 0xFBFE, 0xFBFF); // farsi yeh
+        Dual(0x06D0, 0xFBE5, 0xFBE6, 0xFBE7); // e
+        Right(0x06D2, 0xFBAF); // yeh barree
+        Right(0x06D3, 0xFBB1); // yeh barree with hamza above
+        return forms;
+    }
+
+    // ---- Direction -----------------------------------------------------------------------------
+
+    static byte Classify(char c)
+    {
+        if (c is >= '0' and <= '9') return EN;
+        if (c is (>= '\u0660' and <= '\u0669') or '\u066B' or '\u066C') return AN;
+        if (c is >= '\u06F0' and <= '\u06F9') return EN;
+        if (c == '\u060C') return CS;
+        if (c == '\u066A') return ET;
+        if (c == '\u200E') return L;
+        if (c == '\u200F') return R;
+        if (c == '\u061C') return AL;
+        if (char.IsLowSurrogate(c)) return NSM; // rides with its high half
+        if (IsTransparent(c)) return NSM;
+        if (IsArabicScript(c)) return AL;
+        if (c is (>= '\u0590' and <= '\u05FF') or (>= '\uFB1D' and <= '\uFB4F')) return R;
+        if (char.IsWhiteSpace(c)) return c == '\u00A0' ? CS : WS;
+        switch (c)
+        {
+            case '+': case '-': return ES;
+            case ',': case '.': case ':': case '/': return CS;
+            case '#': case '%': case '\u00B0': case '\u00B1': case '\u2030': return ET;
+        }
+        var cat = char.GetUnicodeCategory(c);
+        if (cat == UnicodeCategory.CurrencySymbol) return ET;
+        if (char.IsLetter(c) || cat == UnicodeCategory.SpacingCombiningMark) return L;
+        return ON;
+    }
+
+    /// <summary>Resolves classes to display levels in place, for a right-to-left paragraph.</summary>
+    static void Resolve(ReadOnlySpan<char> s, Span<byte> t, Span<int> pairs)
+    {
+        int n = t.Length;
+
+        // Marks take the class of what they sit on.
+        for (int i = 0; i < n; i++)
+            if (t[i] == NSM) t[i] = i == 0 ? R : t[i - 1];
+
+        // Numbers after Arabic letters are Arabic numbers.
+        byte strong = R;
+        for (int i = 0; i < n; i++)
+        {
+            if (t[i] is L or R or AL) strong = t[i];
+            else if (t[i] == EN && strong == AL) t[i] = AN;
+        }
+        for (int i = 0; i < n; i++)
+            if (t[i] == AL) t[i] = R;
+
+        // A lone separator between two numbers of a kind belongs to them.
+        for (int i = 1; i < n - 1; i++)
+        {
+            if (t[i] == ES && t[i - 1] == EN && t[i + 1] == EN) t[i] = EN;
+            else if (t[i] == CS && t[i - 1] == t[i + 1] && t[i - 1] is EN or AN) t[i] = t[i - 1];
+        }
+
+        // Signs and currency next to a number belong to it.
+        for (int i = 0; i < n;)
+        {
+            if (t[i] != ET) { i++; continue; }
+            int end = i;
+            while (end < n && t[end] == ET) end++;
+            if ((i > 0 && t[i - 1] == EN) || (end < n && t[end] == EN))
+                t[i..end].Fill(EN);
+            i = end;
+        }
+        for (int i = 0; i < n; i++)
+            if (t[i] is ES or ET or CS) t[i] = ON;
+
+        // Numbers inside Latin text read as Latin.
+        strong = R;
+        for (int i = 0; i < n; i++)
+        {
+            if (t[i] is L or R) strong = t[i];
+            else if (t[i] == EN && strong == L) t[i] = L;
+        }
+
+        ResolveBrackets(s, t, pairs);
+
+        // Neutrals between two of a direction take it; any other takes the paragraph's.
+        for (int i = 0; i < n;)
+        {
+            if (t[i] is not (WS or ON)) { i++; continue; }
+            int end = i;
+            while (end < n && t[end] is WS or ON) end++;
+            byte before = i == 0 ? R : Direction(t[i - 1]);
+            byte after = end == n ? R : Direction(t[end]);
+            t[i..end].Fill(before == after ? before : R);
+            i = end;
+        }
+
+        for (int i = 0; i < n; i++)
+            t[i] = t[i] == R ? LevelRtl : LevelLtr;
+    }
+
+    /// <summary>Gives a bracket pair round Latin text after Latin text the Latin direction.</summary>
+    static void ResolveBrackets(ReadOnlySpan<char> s, Span<byte> t, Span<int> closerOf)
+    {
+        const int MaxDepth = 63;
+        int n = t.Length;
+        closerOf.Fill(-1);
+        Span<int> stack = stackalloc int[MaxDepth];
+        int depth = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (t[i] != ON) continue;
+            char c = s[i];
+            if (c is '(' or '[' or '{')
+            {
+                if (depth == MaxDepth) break;
+                stack[depth++] = i;
+            }
+            else if (c is ')' or ']' or '}')
+            {
+                char opener = c == ')' ? '(' : c == ']' ? '[' : '{';
+                for (int d = depth - 1; d >= 0; d--)
+                {
+                    if (s[stack[d]] != opener) continue;
+                    closerOf[stack[d]] = i;
+                    depth = d;
+                    break;
+                }
+            }
+        }
+
+        for (int open = 0; open < n; open++)
+        {
+            int close = closerOf[open];
+            if (close < 0) continue;
+            bool hasL = false, hasR = false;
+            for (int k = open + 1; k < close && !hasR; k++)
+            {
+                if (t[k] is R or EN or AN) hasR = true;
+                else if (t[k] == L) hasL = true;
+            }
+            if (!hasR && !hasL) continue;
+            byte dir = R;
+            if (!hasR)
+            {
+                for (int k = open - 1; k >= 0; k--)
+                {
+                    if (t[k] == L) { dir = L; break; }
+                    if (t[k] is R or EN or AN) break;
+                }
+            }
+            t[open] = t[close] = dir;
+        }
+    }
+
+    static byte Direction(byte type) => type == L ? L : type is R or EN or AN ? R : ON;
+
+    // ---- Output --------------------------------------------------------------------------------
+
+    /// <summary>Writes the line in display order: right-to-left stretches reversed letter by letter,
+    /// with marks kept after their letter; left-to-right stretches as they are.</summary>
+    static void Emit(ReadOnlySpan<char> s, ReadOnlySpan<byte> level, StringBuilder sb, bool eastern)
+    {
+        for (int i = s.Length - 1; i >= 0;)
+        {
+            int start = i;
+            if (level[i] == LevelLtr)
+            {
+                while (start > 0 && level[start - 1] == LevelLtr) start--;
+                for (int k = start; k <= i; k++) Put(sb, s[k], false, eastern);
+            }
+            else
+            {
+                while (start > 0 && level[start - 1] == LevelRtl && IsAttached(s[start])) start--;
+                for (int k = start; k <= i; k++) Put(sb, s[k], k == start, eastern);
+            }
+            i = start - 1;
+        }
+    }
+
+    static void Put(StringBuilder sb, char c, bool mirror, bool eastern)
+    {
+        if (c is '\u200E' or '\u200F' or '\u061C') return;
+        if (mirror) c = Mirror(c);
+        if (eastern && c is >= '0' and <= '9') c = (char)(c - '0' + '\u0660');
+        sb.Append(c);
+    }
+
+    static char Mirror(char c) => c switch
+    {
+        '(' => ')', ')' => '(',
+        '[' => ']', ']' => '[',
+        '{' => '}', '}' => '{',
+        '<' => '>', '>' => '<',
+        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB',
+        '\u2039' => '\u203A', '\u203A' => '\u2039',
+        _ => c,
+    };
+
+    // ---- Character tests -----------------------------------------------------------------------
+
+    static bool IsAttached(char c) => char.IsLowSurrogate(c) || IsTransparent(c);
+
+    static bool IsTransparent(char c)
+    {
+        var cat = char.GetUnicodeCategory(c);
+        return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+    }
+
+    static bool IsArabicScript(char c) =>
+        c is (>= '\u0600' and <= '\u06FF') or (>= '\u0750' and <= '\u077F') or (>= '\u0870' and <= '\u08FF')
+            or (>= '\uFB50' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFF');
+
+    static bool IsArabicLetter(char c) => IsArabicScript(c) && char.IsLetter(c);
+
+    static bool ContainsArabicLetter(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s) if (IsArabicLetter(c)) return true;
+        return false;
+    }
+
+    static bool ContainsLetter(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s) if (char.IsLetter(c)) return true;
+        return false;
+    }
+
+    static string WithEasternDigits(string text)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('0', '9') < 0) return text;
+        var sb = new StringBuilder(text.Length);
+        AppendEastern(sb, text);
+        return sb.ToString();
+    }
+
+    static void AppendEastern(StringBuilder sb, ReadOnlySpan<char> s)
+    {
+        foreach (var c in s) sb.Append(c is >= '0' and <= '9' ? (char)(c - '0' + '\u0660') : c);
+    }
 }

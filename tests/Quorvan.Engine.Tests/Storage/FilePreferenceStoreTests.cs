@@ -1,0 +1,343 @@
+using System.Text;
+
+namespace Quorvan.Engine.Tests.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2025, 1, 2, 3, 4, 5, TimeSpan.Zero);
+    private const string AsideName = "prefs.json.corrupt-20250102T030405Z";
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvan-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly List<LogEntry> _lines = new();
+    private readonly Log _log = new();
+
+    public FilePreferenceStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _log.Written += _lines.Add;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+    private IEnumerable<LogEntry> Warnings => _lines.Where(l => l.Level == LogLevel.Warning);
+
+    private FilePreferenceStore Open(string? dir = null) => new(_log, dir ?? _dir, RealPrefsFileSystem.Instance, () => Now);
+    private FilePreferenceStore Open(IPrefsFileSystem fs, string? dir = null) => new(_log, dir ?? _dir, fs, () => Now);
+
+    // ---- values survive a restart ----
+
+    [Fact]
+    public void Values_written_by_one_instance_are_read_by_a_fresh_one()
+    {
+        var a = Open();
+        a.SetInt("newinstall", -1);
+        a.SetInt("max", int.MaxValue);
+        a.SetInt("min", int.MinValue);
+        a.SetString("rate", "Rated");
+        a.SetString("empty", "");
+        a.SetString("boyName", "مريم \"Ahmed\"\n\t😀");
+        a.SetString("Sound", "True");
+        a.SetString("sound", "False");
+
+        var b = Open();
+        Assert.Equal(-1, b.GetInt("newinstall"));
+        Assert.Equal(int.MaxValue, b.GetInt("max"));
+        Assert.Equal(int.MinValue, b.GetInt("min"));
+        Assert.Equal("Rated", b.GetString("rate", "notRated"));
+        Assert.Equal("", b.GetString("empty", "fallback"));
+        Assert.Equal("مريم \"Ahmed\"\n\t😀", b.GetString("boyName"));
+        Assert.Equal("True", b.GetString("Sound"));
+        Assert.Equal("False", b.GetString("sound"));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void Absent_keys_read_as_zero_empty_or_the_fallback()
+    {
+        var s = Open();
+        Assert.Equal(0, s.GetInt("nothing"));
+        Assert.Equal("", s.GetString("nothing"));
+        Assert.Equal("notRated", s.GetString("nothing", "notRated"));
+        Assert.False(File.Exists(PrefsPath)); // reading writes nothing
+    }
+
+    [Fact]
+    public void An_entry_of_the_other_type_reads_as_absent_before_and_after_a_restart()
+    {
+        var a = Open();
+        a.SetString("word", "12");
+        a.SetInt("number", 5);
+        a.SetInt("changed", 7);
+        a.SetString("changed", "seven");
+
+        foreach (var s in new[] { a, Open() })
+        {
+            Assert.Equal(0, s.GetInt("word"));
+            Assert.Equal("fb", s.GetString("number", "fb"));
+            Assert.Equal("", s.GetString("number"));
+            Assert.Equal(0, s.GetInt("changed"));
+            Assert.Equal("seven", s.GetString("changed"));
+        }
+    }
+
+    [Fact]
+    public void The_file_keeps_ints_and_strings_apart()
+    {
+        var s = Open();
+        s.SetInt("a", 5);
+        s.SetString("b", "5");
+        var text = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"int\": 5", text, StringComparison.Ordinal);
+        Assert.Contains("\"string\": \"5\"", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created_at_the_first_write()
+    {
+        var dir = Path.Combine(_dir, "deep", "er", "quorvan");
+        var s = Open(dir);
+        Assert.False(Directory.Exists(dir));
+        s.SetInt("k", 3);
+        Assert.Equal(3, Open(dir).GetInt("k"));
+    }
+
+    [Theory]
+    [InlineData("/cfg/home", "/home/ana", "/cfg/home/quorvan")]
+    [InlineData(null, "/home/ana", "/home/ana/.config/quorvan")]
+    [InlineData("", "/home/ana", "/home/ana/.config/quorvan")]
+    [InlineData("relative/cfg", "/home/ana", "/home/ana/.config/quorvan")]
+    public void The_default_folder_follows_XDG_CONFIG_HOME_else_the_home_config(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg };
+        Assert.Equal(expected, FilePreferenceStore.DefaultFolder(k => env.GetValueOrDefault(k), home));
+    }
+
+    // ---- damaged files ----
+
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var good = "{\"version\":1,\"values\":{\"k\":{\"int\":5},\"s\":{\"string\":\"hello\"}}}";
+        byte[] U(string s) => Encoding.UTF8.GetBytes(s);
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "blank", U("  \n") },
+            { "truncated", U(good[..(good.Length / 2)]) },
+            { "garbage", [0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x0A] },
+            { "trailing garbage", U(good + "}}x") },
+            { "an array", U("[1,2,3]") },
+            { "no values", U("{\"version\":1}") },
+            { "another version", U("{\"version\":2,\"values\":{}}") },
+            { "a bare number", U("{\"version\":1,\"values\":{\"k\":5}}") },
+            { "an int as text", U("{\"version\":1,\"values\":{\"k\":{\"int\":\"5\"}}}") },
+            { "an int too large", U("{\"version\":1,\"values\":{\"k\":{\"int\":3000000000}}}") },
+            { "a fraction", U("{\"version\":1,\"values\":{\"k\":{\"int\":1.5}}}") },
+            { "two types at once", U("{\"version\":1,\"values\":{\"k\":{\"int\":5,\"string\":\"x\"}}}") },
+            { "an unknown type", U("{\"version\":1,\"values\":{\"k\":{\"bool\":true}}}") },
+            { "a null string", U("{\"version\":1,\"values\":{\"k\":{\"string\":null}}}") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_damaged_file_is_set_aside_and_the_store_starts_empty_with_one_warning(string what, byte[] content)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var s = Open();
+
+        Assert.Equal(0, s.GetInt("k"));
+        Assert.Equal("fb", s.GetString("s", "fb"));
+        var aside = Path.Combine(_dir, AsideName);
+        Assert.True(File.Exists(aside), what);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Single(Warnings);
+        Assert.Contains(AsideName, Warnings.Single().Message, StringComparison.Ordinal);
+
+        // The game goes on: new values are saved and read back by the next run without a warning.
+        s.SetInt("k", 9);
+        _lines.Clear();
+        Assert.Equal(9, Open().GetInt("k"));
+        Assert.Empty(_lines);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_one_set_aside()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        Open();
+        File.WriteAllText(PrefsPath, "second");
+        Open();
+        Assert.Equal("first", File.ReadAllText(Path.Combine(_dir, AsideName)));
+        Assert.Equal("second", File.ReadAllText(Path.Combine(_dir, AsideName + "-1")));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_set_aside_with_one_warning()
+    {
+        var fs = new MemoryFileSystem();
+        fs.Directories.Add(_dir);
+        fs.Files[PrefsPath] = "{}"u8.ToArray();
+        fs.FailRead = _ => new IOException("Input/output error");
+
+        var s = Open(fs);
+        s.SetInt("k", 1);
+
+        Assert.Single(Warnings);
+        Assert.True(fs.Files.ContainsKey(Path.Combine(_dir, AsideName)));
+        Assert.Equal(1, s.GetInt("k"));
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_read_nor_set_aside_is_never_overwritten()
+    {
+        var fs = new MemoryFileSystem();
+        fs.Directories.Add(_dir);
+        var original = "{\"version\":1,\"values\":{\"k\":{\"int\":5}}}"u8.ToArray();
+        fs.Files[PrefsPath] = original;
+        fs.FailRead = _ => new UnauthorizedAccessException("Permission denied");
+        fs.FailMove = (_, _) => new UnauthorizedAccessException("Permission denied");
+
+        var s = Open(fs);
+        s.SetInt("k", 8);
+        s.SetString("x", "y");
+
+        Assert.Equal(8, s.GetInt("k"));
+        Assert.Equal("y", s.GetString("x"));
+        Assert.Same(original, fs.Files[PrefsPath]);
+        Assert.Empty(fs.WrittenPaths);
+        Assert.Single(Warnings);
+    }
+
+    // ---- writing fails ----
+
+    [Fact]
+    public void When_the_folder_cannot_be_written_values_stay_in_memory_and_one_warning_is_logged()
+    {
+        // A regular file where the folder should be: no user, root included, can create the folder.
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var s = Open(Path.Combine(blocker, "quorvan"));
+
+        s.SetInt("airportComplete", 2);
+        s.SetString("Sound", "False");
+        s.SetInt("airportComplete", 3);
+
+        Assert.Equal(3, s.GetInt("airportComplete"));
+        Assert.Equal("False", s.GetString("Sound"));
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_no_temporary_file_behind()
+    {
+        var fs = new MemoryFileSystem();
+        var s = Open(fs);
+        s.SetInt("k", 1);
+        fs.FailMove = (_, _) => new IOException("No space left on device");
+        s.SetInt("k", 2);
+
+        Assert.Equal(new[] { PrefsPath }, fs.Files.Keys);
+        Assert.Equal(1, Open(fs.Survivor()).GetInt("k"));
+        Assert.Equal(2, s.GetInt("k"));
+        Assert.Single(Warnings);
+    }
+
+    // ---- atomic replace ----
+
+    [Fact]
+    public void Every_write_goes_to_a_temporary_file_in_the_same_folder_and_is_renamed_over_the_target()
+    {
+        var fs = new RecordingFileSystem();
+        var s = Open(fs);
+        s.SetInt("a", 1);
+        s.SetString("b", "two");
+        s.SetInt("a", 3);
+
+        Assert.Equal(3, fs.WrittenPaths.Count);
+        Assert.All(fs.WrittenPaths, p =>
+        {
+            Assert.NotEqual(PrefsPath, p);
+            Assert.Equal(_dir, Path.GetDirectoryName(p));
+        });
+        Assert.Equal(fs.WrittenPaths, fs.Moves.Select(m => m.From));
+        Assert.All(fs.Moves, m => Assert.Equal(PrefsPath, m.To));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_crash_at_any_moment_of_a_write_leaves_the_old_file_or_the_new_one_whole()
+    {
+        var start = new MemoryFileSystem();
+        var first = Open(start);
+        first.SetInt("airportComplete", 2);
+        first.SetString("boyName", "Ahmed");
+        var oldBytes = start.Files[PrefsPath];
+
+        // How long is the new content? Write it once without crashing.
+        var probe = start.Survivor();
+        Open(probe).SetString("boyName", "Mariam the long-named inspector");
+        var newBytes = probe.Files[PrefsPath];
+
+        var crashPoints = Enumerable.Range(0, newBytes.Length).Select(n => (Bytes: (int?)n, BeforeMove: false))
+            .Append((Bytes: null, BeforeMove: true));
+        foreach (var (bytes, beforeMove) in crashPoints)
+        {
+            var fs = start.Survivor();
+            var store = Open(fs);
+            fs.CrashAfterBytes = bytes;
+            fs.CrashBeforeMove = beforeMove;
+            store.SetString("boyName", "Mariam the long-named inspector");
+            Assert.True(fs.Dead);
+
+            // What the crash left on the disk, read by the next run.
+            var disk = fs.Survivor();
+            Assert.Equal(oldBytes, disk.Files[PrefsPath]);
+            Assert.Contains(disk.Files.Keys, p => p != PrefsPath); // the half-written temporary file
+            _lines.Clear();
+            var next = Open(disk);
+            Assert.Empty(Warnings);
+            Assert.Equal(2, next.GetInt("airportComplete"));
+            Assert.Equal("Ahmed", next.GetString("boyName"));
+            // and it has tidied the leftover away
+            Assert.Equal(new[] { PrefsPath }, disk.Files.Keys);
+        }
+    }
+
+    [Fact]
+    public void Leftover_temporary_files_are_never_read_and_are_removed_at_start()
+    {
+        var a = Open();
+        a.SetInt("k", 1);
+        var halfWritten = Path.Combine(_dir, "prefs.json.4242.tmp");
+        var complete = Path.Combine(_dir, "prefs.json.77.tmp");
+        File.WriteAllText(halfWritten, "{\"version\":1,\"values\":{\"k\":{\"in");
+        File.WriteAllText(complete, "{\"version\":1,\"values\":{\"k\":{\"int\":99}}}");
+        var unrelated = Path.Combine(_dir, "notes.tmp");
+        File.WriteAllText(unrelated, "mine");
+
+        var b = Open();
+
+        Assert.Equal(1, b.GetInt("k"));
+        Assert.Empty(Warnings);
+        Assert.False(File.Exists(halfWritten));
+        Assert.False(File.Exists(complete));
+        Assert.True(File.Exists(unrelated));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_without_a_prefs_file_still_means_an_empty_store()
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json.5.tmp"), "{\"version\":1,\"values\":{\"k\":{\"int\":99}}}");
+        var s = Open();
+        Assert.Equal(0, s.GetInt("k"));
+        Assert.Empty(Warnings);
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+}
