@@ -137,7 +137,7 @@ public static class ScriptParser
         _ => throw fail($"unknown key '{args}'; the keys are enter, backspace, escape and f11"),
     };
 
-    private static (string Word, string Rest) Next(string s)
+    private static (string Word, string Remainder) Next(string s)
     {
         s = s.TrimStart();
         var i = 0;

@@ -5,6 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Quorvan.Desktop.Rendering;
 
 /// <summary>Filled triangles, fans, strips and quads straight into Raylib's batch (culling is off, so winding does not matter).</summary>
+/// <remarks>Each shape calls Begin before SetTexture: Raylib gives a draw its default texture when the mode changes.</remarks>
 internal static class Primitives
 {
     private const int GlTriangles = 0x0004;
@@ -35,8 +36,8 @@ internal static class Primitives
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor col)
     {
         Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(GlTriangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(b.X, b.Y);
@@ -51,8 +52,8 @@ internal static class Primitives
         {
             var end = Math.Min(idx.Count, start + BatchChunk);
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(GlTriangles);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             for (var i = start; i < end; i++)
             {
@@ -75,8 +76,8 @@ internal static class Primitives
         {
             var end = Math.Min(count, start + BatchChunk / 3);
             Rlgl.CheckRenderBatchLimit((end - start) * 3);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(GlTriangles);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             for (var i = start; i < end; i++)
             {
@@ -101,8 +102,8 @@ internal static class Primitives
         {
             var end = Math.Min(count, start + BatchChunk / 6);
             Rlgl.CheckRenderBatchLimit((end - start) * 6);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(GlTriangles);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             for (var i = start; i < end; i++)
             {
@@ -125,8 +126,8 @@ internal static class Primitives
     public static void Quad(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RlColor ctl, RlColor ctr, RlColor cbr, RlColor cbl)
     {
         Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(GlTriangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         V(tl, ctl); V(tr, ctr); V(br, cbr);
         V(tl, ctl); V(br, cbr); V(bl, cbl);
         Rlgl.End();
@@ -144,8 +145,8 @@ internal static class Primitives
     public static void TexturedQuad(uint texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uv, RlColor tint)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(GlQuads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         // Raylib's quads go top left, bottom left, bottom right, top right
         foreach (var k in (ReadOnlySpan<int>)[0, 3, 2, 1])
@@ -163,8 +164,8 @@ internal static class Primitives
         var n = ring.Length;
         if (n < 2) return;
         Rlgl.CheckRenderBatchLimit((n - 1) * 3);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(GlTriangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i + 1 < n; i++)
         {

@@ -64,7 +64,7 @@ public static class TextLayout
         return lines;
     }
 
-    private static (string Piece, string Rest) CutToFit(string word, float maxWidth, bool rightToLeft, Func<string, float> measure)
+    private static (string Piece, string Remainder) CutToFit(string word, float maxWidth, bool rightToLeft, Func<string, float> measure)
     {
         var n = 1;
         while (n < word.Length && measure(Take(word, n + 1, rightToLeft)) <= maxWidth + 0.01f) n++;
