@@ -153,6 +153,10 @@ public static class Showcase
             k.FillRoundedRect(0, 0, 240, 60, 14, Palette.Panel);
         });
 
+        // shown only once the button has been tapped
+        var note = Label(s, "hiddenNote", null, new Vector2(1056, 592), new Vector2(360, 40), "Thanks for tapping!", 20, Palette.OnDarkSoft);
+        note.gameObject.SetActive(false);
+
         var status = Label(s, "status", null, new Vector2(640, 672), new Vector2(600, 40), "waiting", 24, Palette.OnDarkSoft);
 
         var click = Blip();
@@ -165,6 +169,7 @@ public static class Showcase
             taps++;
             status.Content = "tapped";
             status.Color = Palette.OnDark;
+            note.gameObject.SetActive(true);
             sound.Play();
             if (taps > 1) echo.Content = $"tapped {taps} times";
         });
