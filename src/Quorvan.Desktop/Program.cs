@@ -1,12 +1,52 @@
 using System.CommandLine;
 using System.Globalization;
 using Quorvan.Desktop.Hosting;
+using Quorvan.Desktop.Rendering;
 
 namespace Quorvan.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
+    {
+        // Making the window is the slowest part of start-up, so it happens (hidden) on this thread
+        // while another reads the options and prepares the game. The log holds its lines until the
+        // options are known to be good.
+        var log = new Engine.Log();
+        var sink = new LogSink(log, Console.Error, hold: true);
+        var wantsWindow = EarlyWindow.Wanted(args);
+        var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
+        var preparing = Task.Run(() =>
+        {
+            var (root, read) = BuildCommand();
+            var parsed = root.Parse(args);
+            if (parsed.Errors.Count > 0 || parsed.Action is not null) return (parsed, (DesktopHost?)null);
+            var host = new DesktopHost(read(parsed), Console.Error, log, fontSearch);
+            host.Prepare();
+            return (parsed, host);
+        });
+        var early = wantsWindow ? EarlyWindow.Open(log, args) : null;
+        var (parsed, host) = preparing.Result;
+
+        if (parsed.Errors.Count > 0 && parsed.Action is not System.CommandLine.Help.HelpAction)
+        {
+            early?.Close();
+            sink.Discard();
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Try --help for the options.");
+            return 2;
+        }
+        sink.Release();
+        if (host is null)
+        {
+            // help (or the version): no game to play
+            early?.Close();
+            return parsed.Invoke();
+        }
+        return host.Run(early);
+    }
+
+    private static (RootCommand Root, Func<ParseResult, HostOptions> Read) BuildCommand()
     {
         var prefsDir = new Option<string?>("--prefs-dir") { Description = "Keep the saved progress and settings in DIR (default: the user's data folder)", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random draws, for runs that repeat exactly", HelpName = "N" };
@@ -47,10 +87,10 @@ public static class Program
         {
             prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, script,
         };
-        root.SetAction(r =>
+        HostOptions Read(ParseResult r)
         {
             var size = r.GetValue(window) is { } w ? HostOptions.ParseWindow(w)!.Value : (1280, 720);
-            var options = new HostOptions
+            return new HostOptions
             {
                 PrefsDir = r.GetValue(prefsDir),
                 Seed = r.GetValue(seed),
@@ -66,16 +106,7 @@ public static class Program
                 Headless = r.GetValue(headless),
                 Script = r.GetValue(script),
             };
-            return new DesktopHost(options, Console.Error).Run();
-        });
-
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0 && parsed.Action is not System.CommandLine.Help.HelpAction)
-        {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Try --help for the options.");
-            return 2;
         }
-        return parsed.Invoke();
+        return (root, Read);
     }
 }

@@ -18,9 +18,13 @@ public sealed class WindowInput : IInputSource
 
     public Letterbox Box { get; set; } = Letterbox.For(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
 
+    /// <summary>Set once the window is up; before that there is nothing to read.</summary>
+    public bool Live { get; set; }
+
     public InputSnapshot Poll()
     {
         var s = new InputSnapshot();
+        if (!Live) return s;
         var touches = Raylib.GetTouchPointCount();
         var touching = touches > 0;
         if (touching || _touchHeld)
@@ -60,6 +64,8 @@ public sealed class ScriptedInput : IInputSource
     private InputSnapshot? _next;
 
     public ScriptedInput(IInputSource device) => _device = device;
+
+    public IInputSource Device => _device;
 
     /// <summary>Adds <paramref name="s"/> to the next frame's input.</summary>
     public void Inject(InputSnapshot s) => _next = s;

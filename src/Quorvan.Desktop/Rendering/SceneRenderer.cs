@@ -139,7 +139,7 @@ public sealed class SceneRenderer
         if (image.Sprite is { } sprite)
         {
             if (_textures.Peek(sprite) is not { } entry) return;
-            texture = entry.Target.Texture.Id;
+            texture = entry.Texture.Id;
             if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0) rect = Fit(rect, sprite.Width / (float)sprite.Height);
         }
         else texture = Rlgl.GetTextureIdDefault();
@@ -208,8 +208,7 @@ public sealed class SceneRenderer
         if (!textured) return new Vector2(0.5f, 0.5f);
         if (flipX) u = 1 - u;
         if (flipY) v = 1 - v;
-        // render textures are stored bottom row first
-        return new Vector2(u, 1 - v);
+        return new Vector2(u, v);
     }
 
     private static RectF Fit(RectF r, float aspect)

@@ -9,7 +9,7 @@ namespace Quorvan.Desktop.Rendering;
 /// at a supersampling factor (twice the window's scale, at most four times) and mipmapped, so it
 /// stays smooth when drawn smaller; when the window's scale changes a lot it is painted again.
 /// </summary>
-public sealed class SpriteTextures : IDisposable
+public sealed unsafe class SpriteTextures : IDisposable
 {
     private const int MaxTextureSide = 4096;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
@@ -35,7 +35,7 @@ public sealed class SpriteTextures : IDisposable
     public int Count => _cache.Count;
     public int PendingCount => _pending.Count;
 
-    public readonly record struct Entry(RenderTexture2D Target, float Factor, int Width, int Height);
+    public readonly record struct Entry(Texture2D Texture, float Factor, int Width, int Height);
 
     private float FactorFor(Sprite s)
     {
@@ -52,7 +52,7 @@ public sealed class SpriteTextures : IDisposable
         {
             var ratio = want / e.Factor;
             if (ratio is > 0.75f and < 1.34f) return e;
-            Raylib.UnloadRenderTexture(e.Target);
+            Raylib.UnloadTexture(e.Texture);
             _cache.Remove(sprite.Name);
         }
         if (_failed.Contains(sprite.Name)) return null;
@@ -106,12 +106,73 @@ public sealed class SpriteTextures : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        var tex = target.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        target.Texture = tex;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        return new Entry(target, factor, w, h);
+        // Mipmaps are made on the CPU from a read-back copy: software GL drivers take a long
+        // time over their first mipmap generations, hardware ones gain little from it.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        if (image.Width == 0)
+        {
+            _log.Warning($"Could not read back the texture of sprite '{sprite.Name}'");
+            return null;
+        }
+        Raylib.ImageFlipVertical(ref image); // render targets store the bottom row first
+        var withMips = BoxMipmaps(image);
+        Raylib.UnloadImage(image);
+        var texture = Raylib.LoadTextureFromImage(withMips);
+        Raylib.MemFree(withMips.Data);
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry(texture, factor, w, h);
+    }
+
+    /// <summary>
+    /// The image with its whole mipmap chain, each level the 2×2 average of the one above. The
+    /// pixels are premultiplied, so a plain average is right (a resampler that weights by alpha
+    /// would darken every edge).
+    /// </summary>
+    private static unsafe Raylib_cs.Image BoxMipmaps(Raylib_cs.Image src)
+    {
+        var w = src.Width;
+        var h = src.Height;
+        var levels = 1;
+        long total = (long)w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(src.Data, data, total, (long)w * h * 4);
+        var above = data;
+        var (aw, ah) = (w, h);
+        var level = data + (long)w * h * 4;
+        for (var l = 1; l < levels; l++)
+        {
+            var lw = Math.Max(1, aw / 2);
+            var lh = Math.Max(1, ah / 2);
+            for (var y = 0; y < lh; y++)
+            {
+                var y0 = Math.Min(2 * y, ah - 1);
+                var y1 = Math.Min(2 * y + 1, ah - 1);
+                for (var x = 0; x < lw; x++)
+                {
+                    var x0 = Math.Min(2 * x, aw - 1);
+                    var x1 = Math.Min(2 * x + 1, aw - 1);
+                    var a = above + ((long)y0 * aw + x0) * 4;
+                    var b = above + ((long)y0 * aw + x1) * 4;
+                    var c = above + ((long)y1 * aw + x0) * 4;
+                    var d = above + ((long)y1 * aw + x1) * 4;
+                    var o = level + ((long)y * lw + x) * 4;
+                    for (var k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                }
+            }
+            above = level;
+            (aw, ah) = (lw, lh);
+            level += (long)lw * lh * 4;
+        }
+        return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>Frees every texture whose sprite is not in <paramref name="keep"/>.</summary>
@@ -120,7 +181,7 @@ public sealed class SpriteTextures : IDisposable
         var names = new HashSet<string>(keep.Select(s => s.Name), StringComparer.Ordinal);
         foreach (var name in _cache.Keys.Where(n => !names.Contains(n)).ToList())
         {
-            Raylib.UnloadRenderTexture(_cache[name].Target);
+            Raylib.UnloadTexture(_cache[name].Texture);
             _cache.Remove(name);
         }
         _failed.Clear();
@@ -131,7 +192,7 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _cache.Values) Raylib.UnloadRenderTexture(e.Target);
+        foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
     }
 }
