@@ -23,6 +23,8 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
+    private readonly TrueTypeMetrics? _regularMetrics;
+    private readonly TrueTypeMetrics? _boldMetrics;
     private readonly Log _log;
     private readonly Dictionary<(bool Bold, int Group, int Bucket), Atlas?> _atlases = new();
     private Atlas? _builtin;
@@ -35,6 +37,8 @@ public sealed unsafe class FontLibrary : IDisposable
         _log = log;
         _regular = TryRead(regularPath);
         _bold = TryRead(boldPath);
+        _regularMetrics = _regular is null ? null : TrueTypeMetrics.Read(_regular);
+        _boldMetrics = _bold is null ? null : TrueTypeMetrics.Read(_bold);
         if (_regular is null)
             log.Warning("DejaVu Sans was not found (install fonts-dejavu-core); texts use Raylib's built-in font, without Arabic");
         else if (_bold is null)
@@ -124,9 +128,18 @@ public sealed unsafe class FontLibrary : IDisposable
             var cp = rune.Value;
             if (IsInvisible(cp) || FontMetrics.IsZeroWidthMark(cp)) continue;
             if (Find(cp, bold, box) is not { } g) continue;
-            w += g.Atlas.Advance(g.Index) * box / g.Atlas.BaseSize;
+            w += AdvanceOf(cp, bold, g.Atlas, g.Index, emPx, box);
         }
         return w;
+    }
+
+    /// <summary>The pen's advance over a glyph: exact from the font file when it has the glyph, else the atlas's.</summary>
+    private float AdvanceOf(int cp, bool bold, Atlas atlas, int index, float emPx, float box)
+    {
+        var metrics = bold && _boldMetrics is not null ? _boldMetrics : _regularMetrics;
+        if (metrics?.Advance(cp) is { } a) return a * emPx;
+        if (bold && _regularMetrics?.Advance(cp) is { } r) return r * emPx;
+        return atlas.Advance(index) * box / atlas.BaseSize;
     }
 
     /// <summary>
@@ -146,7 +159,7 @@ public sealed unsafe class FontLibrary : IDisposable
             if (Find(cp, bold, box) is not { } g) continue;
             var (atlas, index) = g;
             var scale = box / atlas.BaseSize;
-            var advance = atlas.Advance(index) * scale;
+            var advance = AdvanceOf(cp, bold, atlas, index, emPx, box);
             if (FontMetrics.IsZeroWidthMark(cp))
             {
                 var rec = atlas.Rec(index);
