@@ -95,7 +95,12 @@ public sealed class AudioMixer
         _live.Clear();
     }
 
-    internal void Update() => Safe(_backend.Update);
+    // Once a frame: called directly, since a method group would allocate a delegate every frame.
+    internal void Update()
+    {
+        try { _backend.Update(); }
+        catch (Exception ex) { _loop.Log.Warning($"Audio: {ex.Message}"); }
+    }
 
     private void Safe(Action a)
     {

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Quorvan.Engine;
 
@@ -16,6 +18,10 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledHookCalled;
+    // Which of the loop's per-frame hooks this type has, so the loop skips pictures and texts at no cost.
+    internal readonly FrameHooks Hooks;
+
+    protected Component() => Hooks = FrameHookTable.For(GetType());
 
     /// <summary>Whether the component takes part. Changing it on an active object runs the enable or disable hook.</summary>
     public bool enabled
@@ -31,8 +37,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => _enabled && gameObject.ActiveInHierarchy;
+    /// <summary>Enabled and on an object that is active in the hierarchy (false before it is on an object).</summary>
+    public bool isActiveAndEnabled => _enabled && gameObject is not null && gameObject.ActiveInHierarchy;
 
     // Services of the loop that runs this component's scene.
     protected GameLoop Loop => gameObject.Scene?.Loop ?? throw new InvalidOperationException($"{GetType().Name} on '{gameObject.Name}' is not in a running scene");
@@ -58,6 +64,9 @@ public abstract class Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnDisable() { }
 
+    // The engine's own components let go of what outlives a scene (events of global services).
+    internal virtual void SceneEnded() { }
+
     /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Loop.Scheduler.Start(this, routine);
 
@@ -74,4 +83,41 @@ public abstract class Component
     public void CancelInvoke() => Loop.Scheduler.CancelInvokes(this, null);
     public void CancelInvoke(Action method) => Loop.Scheduler.CancelInvokes(this, method);
     public bool IsInvoking(Action method) => Loop.Scheduler.IsInvoking(this, method);
+}
+
+[Flags]
+internal enum FrameHooks : byte
+{
+    None = 0,
+    Start = 1,
+    Update = 2,
+    FixedUpdate = 4,
+    Animate = 8,
+}
+
+internal static class FrameHookTable
+{
+    private static readonly ConcurrentDictionary<Type, FrameHooks> s_byType = new();
+
+    public static FrameHooks For(Type type) => s_byType.GetOrAdd(type, Find);
+
+    private static FrameHooks Find(Type type)
+    {
+        var hooks = FrameHooks.None;
+        if (Overrides(type, "Start")) hooks |= FrameHooks.Start;
+        if (Overrides(type, "Update")) hooks |= FrameHooks.Update;
+        if (Overrides(type, "FixedUpdate")) hooks |= FrameHooks.FixedUpdate;
+        if (typeof(IAnimated).IsAssignableFrom(type)) hooks |= FrameHooks.Animate;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is { IsVirtual: true } && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
 }

@@ -104,7 +104,7 @@ public sealed class GameLoop
                 t.FixedTime += TimeState.FixedDeltaTime;
                 RunStarts(scene);
                 t.InFixedStep = true;
-                ForEachActive(scene, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
+                ForEachActive(scene, FrameHooks.FixedUpdate, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
                 t.InFixedStep = false;
                 Physics.Step();
             }
@@ -114,14 +114,14 @@ public sealed class GameLoop
 
             // 5. start, then per-frame hooks
             RunStarts(scene);
-            ForEachActive(scene, static c => { if (c.Started) c.Update(); }, "per-frame");
+            ForEachActive(scene, FrameHooks.Update, static c => { if (c.Started) c.Update(); }, "per-frame");
 
             // 6. delayed calls, then sequences
             Scheduler.RunInvokes();
             Scheduler.RunRoutines();
 
             // 7. animators and tweens
-            ForEachActive(scene, static c => { if (c is IAnimated a) a.Animate(); }, "animation");
+            ForEachActive(scene, FrameHooks.Animate, static c => ((IAnimated)c).Animate(), "animation");
         }
         Audio.Update();
     }
@@ -130,17 +130,20 @@ public sealed class GameLoop
     {
         if (scene.PendingStarts == 0) return;
         scene.PendingStarts = 0;
-        ForEachActive(scene, static c =>
+        // Every component whose later hooks wait for its start is marked, whether or not it has a start hook.
+        ForEachActive(scene, FrameHooks.Start | FrameHooks.Update | FrameHooks.FixedUpdate, static c =>
         {
             if (!c.Started) { c.Started = true; c.Start(); }
         }, "start");
     }
 
-    private void ForEachActive(Scene scene, Action<Component> hook, string what)
+    private void ForEachActive(Scene scene, FrameHooks needs, Action<Component> hook, string what)
     {
-        // A snapshot, so that components added or shown during the pass wait for the next one.
+        // A snapshot, so that components added during the pass wait for the next one.
         _frameList.Clear();
-        _frameList.AddRange(scene.AllComponents);
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+            if ((all[i].Hooks & needs) != 0) _frameList.Add(all[i]);
         for (var i = 0; i < _frameList.Count; i++)
         {
             var c = _frameList[i];

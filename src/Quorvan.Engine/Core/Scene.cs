@@ -75,6 +75,7 @@ public sealed class Scene
     internal void TearDown()
     {
         IsLive = false;
+        foreach (var c in _components) c.SceneEnded();
     }
 
     internal void Register(Component c)

@@ -87,11 +87,12 @@ public sealed class PhysicsWorld
             for (var j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                // An earlier report of this step may have taken either of the two away.
-                if (!_byId.ContainsKey(t.Id)) break;
                 var o = _step[j];
                 if (o.IsTrigger && j < i) continue; // one report per trigger pair
-                if (!tb.Overlaps(_bounds[j]) || !_byId.ContainsKey(o.Id)) continue;
+                if (!tb.Overlaps(_bounds[j])) continue;
+                // An earlier report of this step may have taken either of the two away.
+                if (!_byId.ContainsKey(t.Id)) break;
+                if (!_byId.ContainsKey(o.Id)) continue;
                 var key = Key(t, o);
                 _next.Add(key);
                 if (!_inside.Contains(key)) Report(t, o, enter: true);

@@ -97,7 +97,12 @@ public sealed class LocalizedText : Component
         Show();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Unsubscribe();
+
+    // A scene that goes runs no disable hooks; without this the phrase tables would keep every old scene alive.
+    internal override void SceneEnded() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (_subscribed) { Localization.LanguageChanged -= Show; _subscribed = false; }
     }

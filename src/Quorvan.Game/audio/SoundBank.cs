@@ -1,33 +1,95 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
+// The synthesis benchmark times the uncached maker.
+[assembly: InternalsVisibleTo("Quorvan.Benchmarks")]
+
 namespace Quorvan.Game.Audio;
 
 /// <summary>The game's clips, synthesised on first use and shared.</summary>
 public static class SoundBank
 {
-    private static readonly Dictionary<string, AudioClip> s_cache = new(StringComparer.Ordinal);
-    private static readonly object s_lock = new();
+    // Lazy per clip: two threads asking for the same clip make it once, different clips in parallel.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> s_cache = new(StringComparer.Ordinal);
 
-    private static AudioClip Silence(string name, double seconds) =>
-        Get(name, () => new AudioClip(name, new short[(int)(seconds * AudioClip.DefaultSampleRate)]));
+    private static AudioClip Get(string name) =>
+        s_cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    private static AudioClip Get(string name, Func<AudioClip> make)
+    /// <summary>The numbered clips: 0 right, 1 wrong, 2 level complete, 3 level failed, 4 typewriter tick, 5 countdown tick, 6 button click, 7 whoosh, 8 vehicle driving in, 9 vehicle sped away.</summary>
+    public static AudioClip Numbered(int index)
     {
-        lock (s_lock)
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, NumberedCount);
+        return Get($"sfx-{index}");
+    }
+
+    public const int NumberedCount = 10;
+
+    public static AudioClip ConveyorLoop => Get("conveyor-loop");
+    public static AudioClip AirportAmbience => Get("airport-ambience");
+    public static AudioClip ScannerSweep => Get("scanner");
+    public static AudioClip ItemTap => Get("item-tap");
+    public static AudioClip InspectTap => Get("inspect-tap");
+    public static AudioClip EngineLoop => Get("engine-loop");
+    public static AudioClip MenuMusic => Get("music-menu");
+    public static AudioClip GameplayMusic => Get("music-gameplay");
+
+    /// <summary>The numbered clips as a list, in order, for a scene's sound manager.</summary>
+    public static AudioClip[] NumberedClips()
+    {
+        var a = new AudioClip[NumberedCount];
+        for (var i = 0; i < a.Length; i++) a[i] = Numbered(i);
+        return a;
+    }
+
+    /// <summary>Names of every clip, in the order <see cref="Preload"/> makes them.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "music-menu", "music-gameplay", "airport-ambience", "conveyor-loop", "engine-loop", "scanner",
+        "item-tap", "inspect-tap",
+        "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
+    ];
+
+    /// <summary>
+    /// Makes every clip not yet made, one per step, so a loading screen can move its bar between
+    /// steps. Yields the fraction done after each clip.
+    /// </summary>
+    public static IEnumerable<float> Preload()
+    {
+        for (var i = 0; i < Names.Count; i++)
         {
-            if (!s_cache.TryGetValue(name, out var c)) s_cache[name] = c = make();
-            return c;
+            Get(Names[i]);
+            yield return (i + 1f) / Names.Count;
         }
     }
 
-    /// <summary>The numbered clips: 0 right, 1 wrong, 2 level complete, 3 level failed, 4 typewriter tick, 5 countdown tick, 6 button click, 7 whoosh, 8 vehicle driving in, 9 vehicle sped away.</summary>
-    public static AudioClip Numbered(int index) => Silence($"sfx-{index}", 0.2);
-    public const int NumberedCount = 10;
+    /// <summary>
+    /// Makes every clip not yet made on worker threads, several at once; the task completes when
+    /// all are cached. A loading screen can wait on it without holding up its frames.
+    /// </summary>
+    public static Task PreloadInBackground() => Task.WhenAll(Names.Select(n => Task.Run(() => Get(n))));
 
-    public static AudioClip ConveyorLoop => Silence("conveyor-loop", 2);
-    public static AudioClip AirportAmbience => Silence("airport-ambience", 4);
-    public static AudioClip ScannerSweep => Silence("scanner", 0.8);
-    public static AudioClip ItemTap => Silence("item-tap", 0.15);
-    public static AudioClip InspectTap => Silence("inspect-tap", 0.2);
-    public static AudioClip EngineLoop => Silence("engine-loop", 2);
-    public static AudioClip MenuMusic => Silence("music-menu", 8);
-    public static AudioClip GameplayMusic => Silence("music-gameplay", 8);
+    /// <summary>Synthesises a clip afresh, bypassing the cache.</summary>
+    internal static AudioClip Make(string name) => new(name, name switch
+    {
+        "sfx-0" => SoundDesign.Right(),
+        "sfx-1" => SoundDesign.Wrong(),
+        "sfx-2" => SoundDesign.LevelComplete(),
+        "sfx-3" => SoundDesign.LevelFailed(),
+        "sfx-4" => SoundDesign.Typewriter(),
+        "sfx-5" => SoundDesign.CountdownTick(),
+        "sfx-6" => SoundDesign.ButtonClick(),
+        "sfx-7" => SoundDesign.Whoosh(),
+        "sfx-8" => SoundDesign.VehicleIn(),
+        "sfx-9" => SoundDesign.VehicleAway(),
+        "conveyor-loop" => SoundDesign.Conveyor(),
+        "airport-ambience" => SoundDesign.Ambience(),
+        "scanner" => SoundDesign.Scanner(),
+        "item-tap" => SoundDesign.ItemTap(),
+        "inspect-tap" => SoundDesign.InspectTap(),
+        "engine-loop" => SoundDesign.EngineIdle(),
+        "music-menu" => SoundDesign.MenuMusic(),
+        "music-gameplay" => SoundDesign.GameplayMusic(),
+        _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
+    });
 }

@@ -9,6 +9,7 @@ public enum IconKind
 {
     Clock, Pause, Play, Back, Replay, Next, Home, Check, Cross, Lock, Star,
     SoundOn, SoundOff, MusicOn, MusicOff, Edit, Tick, Rate, Privacy, Settings, Close, Score, Target,
+    Globe, Person, Levels, Quit, Hourglass, Document, Search, Info,
 }
 
 /// <summary>Caches sprites by name so that each picture is made once and shared.</summary>

@@ -160,4 +160,61 @@ public sealed class FrameOrderTests
         Assert.Equal(3, updates);
         Assert.Equal(3, h.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("'bad'", StringComparison.Ordinal)));
     }
+
+    private sealed class OnlyUpdates : Component
+    {
+        public int Count;
+        protected internal override void Update() => Count++;
+    }
+
+    private sealed class OnlySteps : Component
+    {
+        public int Count;
+        protected internal override void FixedUpdate() => Count++;
+    }
+
+    private sealed class OnlyStarts : Component
+    {
+        public int Count;
+        protected internal override void Start() => Count++;
+    }
+
+    private sealed class OnlyAnimates : Component, IAnimated
+    {
+        public int Count;
+        public void Animate() => Count++;
+    }
+
+    private class UpdatingBase : Component
+    {
+        public int Count;
+        protected internal override void Update() => Count++;
+    }
+
+    private sealed class InheritsUpdate : UpdatingBase;
+
+    [Fact]
+    public void Each_hook_reaches_a_component_that_has_only_that_hook_or_inherits_it()
+    {
+        OnlyUpdates? u = null;
+        OnlySteps? f = null;
+        OnlyStarts? st = null;
+        OnlyAnimates? a = null;
+        InheritsUpdate? i = null;
+        var h = Fixture.Host(s =>
+        {
+            var o = s.Create("o");
+            u = o.With(new OnlyUpdates());
+            f = o.With(new OnlySteps());
+            st = o.With(new OnlyStarts());
+            a = o.With(new OnlyAnimates());
+            i = o.With(new InheritsUpdate());
+        });
+        h.Advance(1);
+        Assert.Equal(31, u!.Count);
+        Assert.Equal(51, f!.Count);
+        Assert.Equal(1, st!.Count);
+        Assert.Equal(31, a!.Count);
+        Assert.Equal(31, i!.Count);
+    }
 }

@@ -1,0 +1,546 @@
+using static Quorvan.Game.Audio.Synth;
+
+namespace Quorvan.Game.Audio;
+
+/// <summary>
+/// How each clip is made. Effects peak a few dB under full scale; loops and music sit well below
+/// them so the decisions always read over the bed.
+/// </summary>
+internal static class SoundDesign
+{
+    // ---- decisions and stings ----
+
+    /// <summary>Two bright notes a fourth apart, rising.</summary>
+    public static short[] Right()
+    {
+        var b = new float[Samples(0.6)];
+        Tone(b, 0.00, Note(79), 0.75, 0.09, harmonic2: 0.12);  // G5
+        Tone(b, 0.10, Note(84), 1.00, 0.20, harmonic2: 0.12);  // C6
+        return OneShot(b, -4);
+    }
+
+    /// <summary>Two mellow notes a third apart, falling, the second sagging a little.</summary>
+    public static short[] Wrong()
+    {
+        var b = new float[Samples(0.75)];
+        Tone(b, 0.00, Note(64), 0.8, 0.12, attack: 0.008, wave: Wave.Triangle);  // E4
+        Tone(b, 0.16, Note(60), 1.0, 0.24, attack: 0.008, wave: Wave.Triangle,
+            freqEnd: Note(60) * 0.97, glide: 0.35);                            // C4
+        return OneShot(b, -5);
+    }
+
+    /// <summary>C major arpeggio up to the octave, settling on a soft chord.</summary>
+    public static short[] LevelComplete()
+    {
+        var b = new float[Samples(1.5)];
+        int[] notes = [72, 76, 79, 84];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var last = i == notes.Length - 1;
+            Tone(b, i * 0.085, Note(notes[i]), last ? 1.0 : 0.8, last ? 0.45 : 0.22, harmonic2: 0.15);
+        }
+        foreach (var n in (int[])[72, 76, 79])
+            Held(b, 0.255, 1.2, Note(n), 0.12, 0.05, 0.9);
+        return OneShot(b, -3);
+    }
+
+    /// <summary>A minor arpeggio stepping down, slower and softer than the win.</summary>
+    public static short[] LevelFailed()
+    {
+        var b = new float[Samples(1.4)];
+        int[] notes = [76, 72, 69]; // E5 C5 A4
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var last = i == notes.Length - 1;
+            Tone(b, i * 0.15, Note(notes[i]), last ? 1.0 : 0.8, last ? 0.4 : 0.2, attack: 0.008, wave: Wave.Triangle);
+            Tone(b, i * 0.15, Note(notes[i]), 0.3, last ? 0.4 : 0.2, attack: 0.008);
+        }
+        Held(b, 0.30, 1.05, Note(57), 0.25, 0.06, 0.8); // A3 underneath
+        return OneShot(b, -4);
+    }
+
+    // ---- ticks and clicks ----
+
+    /// <summary>A tiny high noise tick, soft enough to repeat for every letter.</summary>
+    public static short[] Typewriter()
+    {
+        var b = new float[Samples(0.03)];
+        var noise = new Noise(0x7A11);
+        var f = new Svf(3800, 1.4);
+        var decay = Math.Exp(-1.0 / (0.003 * Rate));
+        var e = 1.0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            b[i] = 3 * f.Band(noise.Next()) * (float)e;
+            e *= decay;
+        }
+        Tone(b, 0, 1900, 0.12, 0.005);
+        return OneShot(b, -14, 0.0005, 0.004);
+    }
+
+    /// <summary>A dry wood-block click: tonal, lower and rounder than the typewriter.</summary>
+    public static short[] CountdownTick()
+    {
+        var b = new float[Samples(0.08)];
+        Tone(b, 0, 1150, 1.0, 0.010, attack: 0.001, freqEnd: 1000, glide: 0.004);
+        Tone(b, 0, 2480, 0.25, 0.005, attack: 0.001);
+        return OneShot(b, -8, 0.0005, 0.005);
+    }
+
+    /// <summary>A soft low tock for buttons.</summary>
+    public static short[] ButtonClick()
+    {
+        var b = new float[Samples(0.09)];
+        Tone(b, 0, 640, 1.0, 0.016, attack: 0.0015, freqEnd: 470, glide: 0.012);
+        Tone(b, 0, 1500, 0.12, 0.005, attack: 0.0015, wave: Wave.Triangle);
+        return OneShot(b, -9, 0.0005, 0.006);
+    }
+
+    /// <summary>Band-passed noise whose centre swells up and falls back.</summary>
+    public static short[] Whoosh()
+    {
+        var b = new float[Samples(0.45)];
+        var noise = new Noise(0x3005);
+        var f = new Svf(300, 1.1);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var x = (double)i / b.Length;
+            if ((i & 31) == 0) f.Set(300 * Math.Pow(7, Math.Sin(Math.PI * Math.Pow(x, 0.8))), 1.1);
+            var env = Math.Pow(Math.Sin(Math.PI * Math.Pow(x, 0.7)), 2);
+            b[i] = f.Band(noise.Next()) * (float)env;
+        }
+        return OneShot(b, -10);
+    }
+
+    public static short[] ItemTap()
+    {
+        var b = new float[Samples(0.15)];
+        Tone(b, 0, 720, 1.0, 0.035, attack: 0.002, freqEnd: 1050, glide: 0.01, harmonic2: 0.18);
+        return OneShot(b, -6);
+    }
+
+    /// <summary>A soft knock on a steel box: a few inharmonic partials and a short thud.</summary>
+    public static short[] InspectTap()
+    {
+        var b = new float[Samples(0.2)];
+        Tone(b, 0, 185, 1.0, 0.045, attack: 0.002);
+        Tone(b, 0, 472, 0.5, 0.025, attack: 0.002);
+        Tone(b, 0, 1130, 0.18, 0.012, attack: 0.002);
+        var noise = new Noise(0x1A9);
+        var f = new Svf(1800, 1.0);
+        var decay = Math.Exp(-1.0 / (0.004 * Rate));
+        var e = 0.4;
+        for (var i = 0; i < Samples(0.03); i++)
+        {
+            b[i] += f.Band(noise.Next()) * (float)e;
+            e *= decay;
+        }
+        return OneShot(b, -6, 0.001);
+    }
+
+    // ---- engines ----
+
+    private static readonly double[] s_engineHarmonics = [0.6, 0.9, 0.7, 0.75, 0.5, 0.45, 0.35, 0.3, 0.2, 0.15];
+    private static readonly double[] s_enginePhases = [0, 0.31, 0.77, 0.12, 0.58, 0.93, 0.44, 0.2, 0.66, 0.05];
+    private static readonly double[] s_phaseCos = [.. s_enginePhases.Select(p => Math.Cos(2 * Math.PI * p))];
+    private static readonly double[] s_phaseSin = [.. s_enginePhases.Select(p => Math.Sin(2 * Math.PI * p))];
+
+    /// <summary>
+    /// The engine's tone from the sine and cosine of its firing phase: each harmonic is the previous
+    /// one turned once more, each a little quieter than the last by <paramref name="tilt"/>.
+    /// </summary>
+    private static double EngineHum(double c1, double s1, double tilt)
+    {
+        double re = c1, im = s1, sum = 0, t = 1;
+        for (var h = 0; h < s_engineHarmonics.Length; h++)
+        {
+            sum += s_engineHarmonics[h] * t * (im * s_phaseCos[h] + re * s_phaseSin[h]);
+            var r = re * c1 - im * s1;
+            im = im * c1 + re * s1;
+            re = r;
+            t *= tilt;
+        }
+        return sum;
+    }
+
+    /// <summary>
+    /// The noisy part of an engine: a knock of band-passed noise at each firing, over a low rumble.
+    /// The knock is what makes a low engine audible on small speakers.
+    /// </summary>
+    private struct EngineNoise(uint seed)
+    {
+        private Noise _noise = new(seed);
+        private Svf _knock = new(450, 1.2);
+        private Svf _knockTop = new(1000, 0.7);
+        private Svf _rumble = new(180, 0.7);
+
+        public void Tune(double rate, double bright) => _knock.Set(rate * (8 + 10 * bright), 1.2);
+
+        /// <summary><paramref name="firing"/>: sine of the firing phase.</summary>
+        public float Next(double firing)
+        {
+            var x = _noise.Next();
+            var p = 0.5 + 0.5 * firing;
+            var p2 = p * p;
+            var knock = _knockTop.Low(_knock.Band(x)) * (float)(p2 * p2 * p2);
+            var rumble = _rumble.Low(x) * (float)(0.4 + 0.6 * p2);
+            return 5f * knock + 1.0f * rumble;
+        }
+    }
+
+    /// <summary>
+    /// A diesel-like engine whose firing rate, level and brightness follow the curves given.
+    /// </summary>
+    private static void Engine(float[] b, Func<double, double> rate, Func<double, double> level,
+        Func<double, double> bright, uint seed)
+    {
+        var noise = new EngineNoise(seed);
+        var osc = new Phasor(rate(0));
+        double lv = 0, br = 0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            if ((i & 63) == 0)
+            {
+                var t = (double)i / Rate;
+                var r = rate(t);
+                lv = level(t);
+                br = bright(t);
+                osc.SetFreq(r);
+                noise.Tune(r, br);
+            }
+            var hum = EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * br);
+            b[i] = (float)(lv * (0.4 * hum + noise.Next(osc.Sin)));
+            osc.Step();
+        }
+    }
+
+    /// <summary>Drives up from a distance, the engine climbing to a steady pull, then stopping.</summary>
+    public static short[] VehicleIn()
+    {
+        var b = new float[Samples(1.5)];
+        Engine(b,
+            rate: t => 34 + 16 * Smooth(t / 0.9),
+            level: t => Smooth(t / 0.5) * (1 - 0.9 * Smooth((t - 1.2) / 0.3)),
+            bright: t => 0.2 + 0.5 * Smooth(t / 0.9),
+            seed: 0xD21);
+        return OneShot(b, -6, 0.01, 0.05);
+    }
+
+    /// <summary>Revs hard and pulls away, fading and darkening with distance.</summary>
+    public static short[] VehicleAway()
+    {
+        var b = new float[Samples(1.2)];
+        Engine(b,
+            rate: t => 40 + 55 * Smooth(t / 0.45) - 10 * Smooth((t - 0.55) / 0.5),
+            level: t => Smooth(t / 0.06) * Math.Exp(-Math.Max(0, t - 0.35) / 0.3),
+            bright: t => 0.9 * Smooth(t / 0.3) * Math.Exp(-Math.Max(0, t - 0.4) / 0.5),
+            seed: 0xA3A);
+        return OneShot(b, -6, 0.004, 0.05);
+    }
+
+    /// <summary>
+    /// A truck idling. The firing rate fits a whole number of cycles in the loop and the gentle
+    /// lope follows the loop too, so the tone repeats exactly; the noise is cross-faded over the seam.
+    /// </summary>
+    public static short[] EngineIdle()
+    {
+        const int n = 88200; // 2 s
+        const int fade = 8820;
+        const double firing = 38; // 76 whole cycles in the loop
+        const double bright = 0.2;
+
+        // Every other firing a touch weaker, and a slow sway in level: whole cycles too.
+        var lopeOsc = new Phasor(firing / 2);
+        var sway = new Phasor(1.5);
+        var osc = new Phasor(firing);
+        var lope = new float[n];
+        var firingSin = new float[n];
+        var hum = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            lope[i] = (float)(1 + 0.12 * lopeOsc.Sin + 0.06 * sway.Sin);
+            firingSin[i] = (float)osc.Sin;
+            hum[i] = (float)(0.4 * EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * bright));
+            lopeOsc.Step();
+            sway.Step();
+            osc.Step();
+        }
+
+        var noise = new EngineNoise(0xE1D1);
+        noise.Tune(firing, bright);
+        for (var i = 0; i < 2205; i++) noise.Next(firingSin[i]);
+        var src = new float[n + fade];
+        for (var i = 0; i < src.Length; i++)
+        {
+            var k = i % n;
+            src[i] = lope[k] * noise.Next(firingSin[k]);
+        }
+        var b = LoopCrossfade(src, n, fade);
+        for (var i = 0; i < n; i++) b[i] += lope[i] * hum[i];
+        return Loop(b, -10);
+    }
+
+    private static double Smooth(double x) => x <= 0 ? 0 : x >= 1 ? 1 : x * x * (3 - 2 * x);
+
+    // ---- beds ----
+
+    /// <summary>Belt rumble with a motor hum and a soft clack as each joint rides over a roller.</summary>
+    public static short[] Conveyor()
+    {
+        const int n = 88200; // 2 s
+        const int fade = 11025;
+        var noise = new Noise(0xC0FE);
+        var low = new Svf(170, 0.7);
+        var body = new Svf(95, 2.0);
+        var belt = new Svf(480, 0.8);
+        for (var i = 0; i < 4410; i++) { var x = noise.Next(); low.Low(x); body.Band(x); belt.Band(x); }
+        var src = new float[n + fade];
+        for (var i = 0; i < src.Length; i++)
+        {
+            var x = noise.Next();
+            src[i] = low.Low(x) * 1.2f + body.Band(x) * 0.8f + belt.Band(x) * 0.12f;
+        }
+        var b = LoopCrossfade(src, n, fade);
+        var motor = new Phasor(100); // 200 whole cycles in the loop
+        for (var i = 0; i < n; i++)
+        {
+            b[i] += (float)(0.03 * motor.Sin + 0.024 * motor.Sin * motor.Cos);
+            motor.Step();
+        }
+
+        // Four clacks per loop, each a little different, placed away from the seam.
+        float[] level = [1.0f, 0.7f, 0.9f, 0.65f];
+        var clackNoise = new Noise(0xC1AC);
+        for (var k = 0; k < 4; k++)
+        {
+            var start = Samples(0.12 + k * 0.5);
+            var f = new Svf(1300 + 90 * k, 1.6);
+            var decay = Math.Exp(-1.0 / (0.005 * Rate));
+            var e = 1.2 * level[k];
+            var len = Samples(0.04);
+            for (var i = 0; i < len; i++)
+            {
+                var ramp = i < 44 ? i / 44f : 1f;
+                b[(start + i) % n] += f.Band(clackNoise.Next()) * (float)e * ramp * (len - i) / len;
+                e *= decay;
+            }
+            Tone(b, 0.12 + k * 0.5, 640 + 30 * k, 0.12 * level[k], 0.008, attack: 0.001, wrap: true);
+        }
+        return Loop(b, -12);
+    }
+
+    /// <summary>
+    /// A large hall: low room tone, a few distant voices (noise through speech-like bands, rising and
+    /// falling in syllables and phrases) and, once a loop, a quiet two-note chime.
+    /// </summary>
+    public static short[] Ambience()
+    {
+        const int n = 16 * Rate;
+        var fade = Rate;
+        var src = new float[n + fade];
+        var noise = new Noise(0xA1A1);
+
+        var room = new Svf(320, 0.7);
+        var room2 = new Svf(1400, 0.7);
+        for (var i = 0; i < src.Length; i++)
+        {
+            var x = noise.Next();
+            src[i] = room.Low(x) * 0.5f + room2.Low(x) * 0.05f;
+        }
+
+        // Voices: each a band of noise, gated into syllables inside phrases. Nothing in them reaches
+        // 3 kHz, so they are made at a quarter of the rate and drawn out to full rate after.
+        const int slow = 4;
+        const double slowRate = (double)Rate / slow;
+        var voices = new float[src.Length / slow + 2];
+        double[] centres = [450, 620, 820, 540, 700];
+        var shaping = new Noise(0x5EED);
+        var gateStep = 1 - Math.Exp(-1 / (0.04 * slowRate));
+        var phraseStep = 1 - Math.Exp(-1 / (0.28 * slowRate));
+        for (var v = 0; v < centres.Length; v++)
+        {
+            var band = new Svf(centres[v], 2.5, slowRate);
+            var formant = new Svf(centres[v] * 2.6, 4, slowRate);
+            double gate = 0, target = 0, phrase = 0, phraseTarget = 1;
+            var nextSyllable = 0;
+            var nextPhrase = (int)(shaping.Next01() * slowRate);
+            var voiceNoise = new Noise(0xB00 + (uint)v * 7919);
+            for (var i = 0; i < voices.Length; i++)
+            {
+                if (i >= nextSyllable)
+                {
+                    target = 0.2 + 0.8 * shaping.Next01();
+                    nextSyllable = i + (int)((0.09 + 0.16 * shaping.Next01()) * slowRate);
+                }
+                if (i >= nextPhrase)
+                {
+                    phraseTarget = phraseTarget > 0.5 ? 0 : 1;
+                    nextPhrase = i + (int)((phraseTarget > 0.5 ? 1.2 + 2.5 * shaping.Next01() : 0.6 + 1.8 * shaping.Next01()) * slowRate);
+                }
+                gate += (target - gate) * gateStep;
+                phrase += (phraseTarget - phrase) * phraseStep;
+                var x = voiceNoise.Next();
+                voices[i] += (float)((band.Band(x) * 0.5 + formant.Band(x) * 0.12) * gate * phrase);
+            }
+        }
+        for (var i = 0; i < src.Length; i++)
+        {
+            var k = i / slow;
+            var frac = (float)(i % slow) / slow;
+            src[i] += voices[k] + (voices[k + 1] - voices[k]) * frac;
+        }
+
+        // Distance: soften the highs of everything.
+        var air = new Svf(1600, 0.7);
+        for (var i = 0; i < src.Length; i++) src[i] = air.Low(src[i]);
+
+        var b = LoopCrossfade(src, n, fade);
+        Tone(b, 7.0, Note(76), 0.3, 0.6, attack: 0.01, harmonic2: 0.1);  // E5
+        Tone(b, 7.45, Note(72), 0.3, 0.8, attack: 0.01, harmonic2: 0.1); // C5
+        return Loop(b, -16);
+    }
+
+    /// <summary>A band of noise sweeping up through the bag with a faint mains hum.</summary>
+    public static short[] Scanner()
+    {
+        var b = new float[Samples(0.8)];
+        var noise = new Noise(0x5CA7);
+        var f = new Svf(500, 2.2);
+        var bed = new Svf(900, 0.7);
+        var mains = new Phasor(100);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var x = (double)i / b.Length;
+            if ((i & 31) == 0) f.Set(500 * Math.Pow(7, x), 2.2);
+            var env = Smooth(x / 0.08) * (1 - Smooth((x - 0.72) / 0.28));
+            var hum = mains.Sin + mains.Sin * mains.Cos + 0.2 * mains.Cos;
+            mains.Step();
+            var nz = noise.Next();
+            b[i] = (float)(env * (f.Band(nz) * 1.0 + bed.Low(nz) * 0.25 + 0.05 * hum));
+        }
+        return OneShot(b, -9);
+    }
+
+    // ---- music ----
+
+    private readonly record struct Bar(int[] Chord, int Bass, (double At, int Note, double Beats)[] Tune);
+
+    /// <summary>
+    /// Lays a bar-by-bar piece on a loop-sized buffer. Every voice wraps its tail round into the
+    /// start, so the loop point is no different from any other bar line.
+    /// </summary>
+    private static float[] Compose(Bar[] bars, double bpm, bool busy, uint seed)
+    {
+        var beat = 60 / bpm;
+        var bar = 4 * beat;
+        var b = new float[Samples(bars.Length * bar)];
+        for (var k = 0; k < bars.Length; k++)
+        {
+            var t0 = k * bar;
+            var (chord, bass, tune) = bars[k];
+
+            // Pad: sine with a slightly detuned twin for width; ends overlap the next bar.
+            foreach (var n in chord)
+            {
+                var f = Note(n);
+                var amp = busy ? 0.06 : 0.075;
+                Held(b, t0, bar + 0.7, f, amp, 0.35, 0.8, wrap: true, phase0: k * 0.17, twin: 0.6);
+            }
+
+            // Bass: round plucks on the root, a fifth on the way.
+            var fb = Note(bass);
+            if (busy)
+            {
+                double[] at = [0, 1, 2, 3];
+                int[] step = [0, 0, 7, 0];
+                for (var j = 0; j < 4; j++)
+                    Tone(b, t0 + at[j] * beat, fb * Math.Pow(2, step[j] / 12.0), 0.30, 0.28, attack: 0.012,
+                        length: 1.2, release: 0.1, harmonic2: 0.5, wrap: true);
+            }
+            else
+            {
+                Tone(b, t0, fb, 0.34, 0.7, attack: 0.015, length: 2.2, release: 0.2, harmonic2: 0.5, wrap: true);
+                Tone(b, t0 + 2 * beat, fb * 1.5, 0.24, 0.55, attack: 0.015, length: 1.8, release: 0.2,
+                    harmonic2: 0.5, wrap: true);
+            }
+
+            // Arpeggio in soft triangle eighths, only in the busier piece.
+            if (busy)
+            {
+                int[] shape = [0, 1, 2, 1, 0, 1, 2, 3];
+                for (var j = 0; j < 8; j++)
+                {
+                    var idx = shape[j];
+                    var note = idx < chord.Length ? chord[idx] + 12 : chord[0] + 24;
+                    Tone(b, t0 + j * beat / 2, Note(note), 0.05, 0.16, attack: 0.006, length: 0.8, release: 0.05,
+                        wave: Wave.Triangle, wrap: true);
+                }
+            }
+
+            // Melody, with a quiet echo three eighths later.
+            foreach (var (at, note, beats) in tune)
+            {
+                var tau = 0.25 + 0.18 * beats;
+                Tone(b, t0 + at * beat, Note(note), 0.28, tau, attack: 0.008, length: tau * 5, release: 0.05,
+                    harmonic2: 0.2, wrap: true, echoDelay: 1.5 * beat, echoGain: 0.28);
+            }
+        }
+
+        // A brushed shaker on the off-beats keeps the busier piece moving.
+        if (busy)
+        {
+            var noise = new Noise(seed);
+            var decay = Math.Exp(-1.0 / (0.018 * Rate));
+            var len = Samples(0.09);
+            var hits = bars.Length * 8;
+            for (var h = 0; h < hits; h++)
+            {
+                if (h % 2 == 0) continue;
+                var start = Samples(h * beat / 2);
+                var f = new Svf(7000, 0.9);
+                var e = h % 4 == 3 ? 0.035 : 0.022;
+                for (var i = 0; i < len; i++)
+                {
+                    var ramp = i < 88 ? i / 88.0 : 1;
+                    b[(start + i) % b.Length] += (float)(f.Band(noise.Next()) * e * ramp * (len - i) / len);
+                    e *= decay;
+                }
+            }
+        }
+        return b;
+    }
+
+    /// <summary>Eight calm bars in C major at 92 bpm.</summary>
+    public static short[] MenuMusic()
+    {
+        Bar[] bars =
+        [
+            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 76, 1), (3, 74, 1)]),        // C
+            new([57, 60, 64], 45, [(0, 72, 1.5), (1.5, 76, 0.5), (2, 81, 2)]),                   // Am
+            new([53, 57, 60], 41, [(0, 81, 1), (1, 79, 0.5), (1.5, 77, 0.5), (2, 76, 1), (3, 72, 1)]), // F
+            new([55, 59, 62], 43, [(0, 74, 1.5), (1.5, 76, 0.5), (2, 74, 2)]),                   // G
+            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 84, 1), (3, 83, 1)]),        // C
+            new([55, 59, 64], 40, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 71, 2)]),                   // Em
+            new([53, 57, 62], 38, [(0, 81, 1), (1, 77, 1), (2, 74, 1), (3, 77, 1)]),             // Dm
+            new([55, 59, 62], 43, [(0, 76, 1), (1, 74, 1), (2, 71, 1), (3, 74, 1)]),             // G
+        ];
+        return Loop(Compose(bars, 92, busy: false, seed: 1), -12);
+    }
+
+    /// <summary>Eight lightly moving bars around A minor and C at 100 bpm.</summary>
+    public static short[] GameplayMusic()
+    {
+        Bar[] bars =
+        [
+            new([57, 60, 64], 45, [(0, 76, 2), (2, 72, 1), (3, 74, 1)]),                          // Am
+            new([53, 57, 60], 41, [(0, 72, 1.5), (1.5, 69, 0.5), (2, 72, 2)]),                   // F
+            new([55, 60, 64], 36, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 79, 1), (3, 76, 1)]),        // C
+            new([55, 59, 62], 43, [(0, 74, 3), (3, 71, 1)]),                                     // G
+            new([57, 60, 64], 45, [(0, 76, 1), (1, 81, 1), (2, 79, 1), (3, 76, 1)]),             // Am
+            new([53, 57, 60], 41, [(0, 77, 1.5), (1.5, 76, 0.5), (2, 72, 2)]),                   // F
+            new([55, 60, 64], 36, [(0, 76, 1), (1, 79, 1), (2, 84, 1.5), (3.5, 83, 0.5)]),        // C
+            new([55, 59, 62], 43, [(0, 74, 2), (3, 71, 1)]),                                     // G
+        ];
+        return Loop(Compose(bars, 100, busy: true, seed: 0x5A5A), -12);
+    }
+}

@@ -1,0 +1,225 @@
+namespace Quorvan.Game.Presentation;
+
+/// <summary>Small drawing helpers shared by the pictures: outlined flat shapes with one shade and one highlight, and polygon builders.</summary>
+internal static class ArtHelpers
+{
+    /// <summary>The outline width of every flat shape.</summary>
+    public const float Line = 2f;
+
+    /// <summary>Points from a flat list of x, y pairs.</summary>
+    public static Vector2[] P(params float[] xy)
+    {
+        var pts = new Vector2[xy.Length / 2];
+        for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
+        return pts;
+    }
+
+    /// <summary>A rounded rectangle as a polygon, each corner with its own radius (top left, top right, bottom right, bottom left).</summary>
+    public static Vector2[] RoundRect(float x, float y, float w, float h, float tl, float tr, float br, float bl)
+    {
+        var pts = new List<Vector2>(40);
+        Corner(pts, x + tl, y + tl, tl, 180, 270);
+        Corner(pts, x + w - tr, y + tr, tr, 270, 360);
+        Corner(pts, x + w - br, y + h - br, br, 0, 90);
+        Corner(pts, x + bl, y + h - bl, bl, 90, 180);
+        return pts.ToArray();
+    }
+
+    private static void Corner(List<Vector2> pts, float cx, float cy, float r, float a0, float a1)
+    {
+        if (r <= 0.01f) { pts.Add(new Vector2(cx, cy)); return; }
+        const int steps = 6;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (a0 + (a1 - a0) * i / steps) * MathF.PI / 180f;
+            pts.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
+        }
+    }
+
+    /// <summary>Points along an elliptical arc, angles in degrees (0 = +x, clockwise on screen).</summary>
+    public static IEnumerable<Vector2> ArcPoints(float cx, float cy, float rx, float ry, float a0, float a1, int steps = 12)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (a0 + (a1 - a0) * i / steps) * MathF.PI / 180f;
+            yield return new Vector2(cx + rx * MathF.Cos(a), cy + ry * MathF.Sin(a));
+        }
+    }
+
+    /// <summary>Points along a quadratic curve from <paramref name="a"/> to <paramref name="c"/> bent toward <paramref name="b"/>; the first point is left out so curves chain.</summary>
+    public static IEnumerable<Vector2> Quad(Vector2 a, Vector2 b, Vector2 c, int steps = 10)
+    {
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps, u = 1 - t;
+            yield return u * u * a + 2 * u * t * b + t * t * c;
+        }
+    }
+
+    /// <summary>A closed ellipse as a polygon.</summary>
+    public static Vector2[] EllipsePoly(float cx, float cy, float rx, float ry, int steps = 36) =>
+        ArcPoints(cx, cy, rx, ry, 0, 360 - 360f / steps, steps - 1).ToArray();
+
+    public static Vector2[] Offset(Vector2[] pts, float dx, float dy)
+    {
+        var r = new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) r[i] = pts[i] + new Vector2(dx, dy);
+        return r;
+    }
+
+    /// <summary>Mirrors points about the vertical line x = <paramref name="axis"/>.</summary>
+    public static Vector2[] MirrorX(Vector2[] pts, float axis)
+    {
+        var r = new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) r[pts.Length - 1 - i] = new Vector2(2 * axis - pts[i].X, pts[i].Y);
+        return r;
+    }
+
+    /// <summary>A filled polygon with its darker outline.</summary>
+    public static void Shape(ICanvas k, Vector2[] pts, Color fill)
+    {
+        k.FillPolygon(pts, fill);
+        k.StrokePolygon(pts, Line, Palette.Outline(fill));
+    }
+
+    /// <summary>
+    /// A flat rounded block: the face in <paramref name="fill"/>, a darker lip along the bottom,
+    /// a soft highlight strip along the top and the 2-px outline.
+    /// </summary>
+    public static void Block(ICanvas k, float x, float y, float w, float h, float r, Color fill, float lip = 0.18f, bool highlight = true)
+    {
+        r = Math.Min(r, Math.Min(w, h) / 2);
+        k.FillRoundedRect(x, y, w, h, r, Palette.Shade(fill));
+        float lh = Math.Max(3, h * lip);
+        k.FillRoundedRect(x, y, w, h - lh, r, fill);
+        if (highlight && h > 14 && w > 14)
+        {
+            float inset = Math.Max(4, r * 0.7f);
+            float hh = Math.Clamp(h * 0.09f, 2.5f, 7f);
+            k.FillRoundedRect(x + inset, y + 3, w - 2 * inset, hh, hh / 2, Palette.Highlight(fill).WithAlpha(0.7f * fill.A));
+        }
+        k.StrokeRoundedRect(x, y, w, h, r, Line, Palette.Outline(fill));
+    }
+
+    /// <summary>A flat disc with a shade crescent to the lower right, a highlight to the upper left and the outline.</summary>
+    public static void Disc(ICanvas k, float cx, float cy, float r, Color fill, bool highlight = true)
+    {
+        k.FillCircle(cx, cy, r, Palette.Shade(fill));
+        k.FillCircle(cx - r * 0.12f, cy - r * 0.12f, r * 0.86f, fill);
+        if (highlight && r > 5) k.FillCircle(cx - r * 0.38f, cy - r * 0.38f, r * 0.22f, Palette.Highlight(fill).WithAlpha(0.8f));
+        k.StrokeCircle(cx, cy, r, Line, Palette.Outline(fill));
+    }
+
+    /// <summary>An outlined ellipse without shading.</summary>
+    public static void Oval(ICanvas k, float cx, float cy, float rx, float ry, Color fill)
+    {
+        k.FillEllipse(cx, cy, rx, ry, fill);
+        k.StrokeEllipse(cx, cy, rx, ry, Line, Palette.Outline(fill));
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public static void RoundLine(ICanvas k, float x1, float y1, float x2, float y2, float t, Color c)
+    {
+        k.Line(x1, y1, x2, y2, t, c);
+        k.FillCircle(x1, y1, t / 2, c);
+        k.FillCircle(x2, y2, t / 2, c);
+    }
+
+    /// <summary>An open polyline.</summary>
+    public static void Polyline(ICanvas k, Vector2[] pts, float t, Color c)
+    {
+        for (int i = 1; i < pts.Length; i++) k.Line(pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y, t, c);
+    }
+
+    /// <summary>A stroked elliptical arc (the canvas only strokes circular ones).</summary>
+    public static void EllipseArc(ICanvas k, float cx, float cy, float rx, float ry, float a0, float a1, float t, Color c, int steps = 10)
+    {
+        Vector2? last = null;
+        foreach (var p in ArcPoints(cx, cy, rx, ry, a0, a1, steps))
+        {
+            if (last is { } q) k.Line(q.X, q.Y, p.X, p.Y, t, c);
+            last = p;
+        }
+    }
+
+    /// <summary>A small stable hash in 0..1 for picking variations without a random source.</summary>
+    public static float Hash(int a, int b = 0)
+    {
+        uint h = (uint)(a * 73856093) ^ (uint)(b * 19349663) ^ 0x9E3779B9u;
+        h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+}
+
+/// <summary>Forwards drawing to another canvas, scaled and moved: lets one routine paint the same figure at several sizes.</summary>
+internal sealed class FigureCanvas : ICanvas
+{
+    private readonly ICanvas _inner;
+    private readonly float _s, _ox, _oy;
+
+    public FigureCanvas(ICanvas inner, float scale, float ox = 0, float oy = 0)
+    {
+        _inner = inner; _s = scale; _ox = ox; _oy = oy;
+    }
+
+    public float Width => (_inner.Width - _ox) / _s;
+    public float Height => (_inner.Height - _oy) / _s;
+
+    private float X(float x) => _ox + x * _s;
+    private float Y(float y) => _oy + y * _s;
+    private float L(float v) => v * _s;
+
+    private Vector2[] Map(ReadOnlySpan<Vector2> pts)
+    {
+        var r = new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) r[i] = new Vector2(X(pts[i].X), Y(pts[i].Y));
+        return r;
+    }
+
+    public void FillRect(float x, float y, float w, float h, Color c) => _inner.FillRect(X(x), Y(y), L(w), L(h), c);
+    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c) => _inner.FillRoundedRect(X(x), Y(y), L(w), L(h), L(radius), c);
+    public void FillCircle(float cx, float cy, float r, Color c) => _inner.FillCircle(X(cx), Y(cy), L(r), c);
+    public void FillEllipse(float cx, float cy, float rx, float ry, Color c) => _inner.FillEllipse(X(cx), Y(cy), L(rx), L(ry), c);
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color c) => _inner.FillPolygon(Map(points), c);
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
+        _inner.FillTriangle(new Vector2(X(a.X), Y(a.Y)), new Vector2(X(b.X), Y(b.Y)), new Vector2(X(c.X), Y(c.Y)), color);
+    public void StrokeRect(float x, float y, float w, float h, float thickness, Color c) => _inner.StrokeRect(X(x), Y(y), L(w), L(h), L(thickness), c);
+    public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color c) => _inner.StrokeRoundedRect(X(x), Y(y), L(w), L(h), L(radius), L(thickness), c);
+    public void StrokeCircle(float cx, float cy, float r, float thickness, Color c) => _inner.StrokeCircle(X(cx), Y(cy), L(r), L(thickness), c);
+    public void StrokeEllipse(float cx, float cy, float rx, float ry, float thickness, Color c) => _inner.StrokeEllipse(X(cx), Y(cy), L(rx), L(ry), L(thickness), c);
+    public void StrokePolygon(ReadOnlySpan<Vector2> points, float thickness, Color c) => _inner.StrokePolygon(Map(points), L(thickness), c);
+    public void Line(float x1, float y1, float x2, float y2, float thickness, Color c) => _inner.Line(X(x1), Y(y1), X(x2), Y(y2), L(thickness), c);
+    public void Arc(float cx, float cy, float r, float startDeg, float endDeg, float thickness, Color c) => _inner.Arc(X(cx), Y(cy), L(r), startDeg, endDeg, L(thickness), c);
+    public void FillGradientRect(float x, float y, float w, float h, Color from, Color to, bool vertical = true) => _inner.FillGradientRect(X(x), Y(y), L(w), L(h), from, to, vertical);
+    public void Text(string text, float x, float y, float size, Color c, bool bold = false) => _inner.Text(text, X(x), Y(y), L(size), c, bold);
+}
+
+/// <summary>Builds a polygon outline from straight and curved pieces.</summary>
+internal sealed class PathBuilder
+{
+    private readonly List<Vector2> _pts = new();
+    private Vector2 _at;
+
+    public PathBuilder(float x, float y) { _at = new Vector2(x, y); _pts.Add(_at); }
+
+    public PathBuilder To(float x, float y) { _at = new Vector2(x, y); _pts.Add(_at); return this; }
+
+    /// <summary>A quadratic curve to (x, y) bent toward (cx, cy).</summary>
+    public PathBuilder Curve(float cx, float cy, float x, float y, int steps = 10)
+    {
+        var end = new Vector2(x, y);
+        _pts.AddRange(ArtHelpers.Quad(_at, new Vector2(cx, cy), end, steps));
+        _at = end;
+        return this;
+    }
+
+    /// <summary>An elliptical arc around (cx, cy) from angle a0 to a1 (degrees, clockwise on screen).</summary>
+    public PathBuilder Arc(float cx, float cy, float rx, float ry, float a0, float a1, int steps = 12)
+    {
+        foreach (var p in ArtHelpers.ArcPoints(cx, cy, rx, ry, a0, a1, steps)) _pts.Add(p);
+        _at = _pts[^1];
+        return this;
+    }
+
+    public Vector2[] Done() => _pts.ToArray();
+}

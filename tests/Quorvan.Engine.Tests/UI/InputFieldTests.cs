@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quorvan.Engine.Testing;
+using Quorvan.Engine.Tests.Support;
+
+namespace Quorvan.Engine.Tests.UI;
+
+public sealed class InputFieldTests
+{
+    private sealed class Form
+    {
+        public required TestHost Host;
+        public required InputField Field;
+        public required Text Shown;
+        public required Text Placeholder;
+        public List<string> Events { get; } = new();
+    }
+
+    private static Form Open(int limit = 0)
+    {
+        InputField? field = null;
+        Text? shown = null, placeholder = null;
+        var h = Fixture.Host(s =>
+        {
+            var o = s.Box("name", new Vector2(640, 300), new Vector2(400, 60));
+            o.AddComponent(new Image());
+            shown = s.Create("text", o).With(new Text());
+            placeholder = s.Create("placeholder", o).With(new Text { Content = "Ahmed" });
+            field = o.AddComponent(new InputField { TextComponent = shown, Placeholder = placeholder, CharacterLimit = limit });
+            s.Box("elsewhere", new Vector2(640, 600), new Vector2(100, 60)).AddComponent(new Button());
+        });
+        var form = new Form { Host = h, Field = field!, Shown = shown!, Placeholder = placeholder! };
+        field!.Selected += () => form.Events.Add("selected");
+        field.ValueChanged += v => form.Events.Add("changed:" + v);
+        field.EndEdit += v => form.Events.Add("end:" + v);
+        return form;
+    }
+
+    [Fact]
+    public void Typing_reaches_a_field_only_once_a_tap_has_focused_it()
+    {
+        var f = Open();
+        f.Host.Type("ignored");
+        Assert.Equal("", f.Field.Value);
+        Assert.False(f.Field.IsFocused);
+
+        f.Host.Tap("name");
+        Assert.True(f.Field.IsFocused);
+        Assert.Same(f.Field, f.Host.Loop.Ui.Focused);
+        f.Host.Type("Mariam");
+
+        Assert.Equal("Mariam", f.Field.Value);
+        Assert.Equal("Mariam", f.Shown.Content);
+        Assert.False(f.Placeholder.enabled);
+        Assert.Equal(["selected", "changed:Mariam"], f.Events);
+    }
+
+    [Fact]
+    public void Backspace_removes_whole_characters_and_brings_the_placeholder_back_when_empty()
+    {
+        var f = Open();
+        f.Host.Tap("name").Type("a😀b");
+        f.Host.Backspace();
+        Assert.Equal("a😀", f.Field.Value);
+        f.Host.Backspace();
+        Assert.Equal("a", f.Field.Value);
+        f.Host.Backspace(5);
+        Assert.Equal("", f.Field.Value);
+        Assert.True(f.Placeholder.enabled);
+    }
+
+    [Fact]
+    public void Enter_ends_the_edit_with_one_end_edit_event_carrying_the_text()
+    {
+        var f = Open();
+        f.Host.Tap("name").Type("Ahmed", enter: true);
+        Assert.False(f.Field.IsFocused);
+        Assert.Null(f.Host.Loop.Ui.Focused);
+        Assert.Equal(["selected", "changed:Ahmed", "end:Ahmed"], f.Events);
+
+        f.Host.Type("more");
+        Assert.Equal("Ahmed", f.Field.Value);
+    }
+
+    [Theory]
+    [InlineData("tapping elsewhere")]
+    [InlineData("hiding the field")]
+    public void Leaving_the_field_ends_the_edit(string how)
+    {
+        var f = Open();
+        f.Host.Tap("name").Type("Sara");
+        if (how == "tapping elsewhere") f.Host.Tap("elsewhere");
+        else { f.Field.gameObject.SetActive(false); f.Host.Step(); }
+        Assert.False(f.Field.IsFocused);
+        Assert.Equal("end:Sara", f.Events[^1]);
+        Assert.Single(f.Events, e => e.StartsWith("end:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Control_characters_are_not_typed()
+    {
+        var f = Open();
+        f.Host.Tap("name").Type("a\u0007b\nc\u007f\td");
+        Assert.Equal("abcd", f.Field.Value);
+    }
+
+    [Theory]
+    [InlineData(3, "abcdef", "abc")]
+    [InlineData(3, "ab😀", "ab")]
+    [InlineData(4, "ab😀", "ab😀")]
+    [InlineData(5, "😀😀😀", "😀😀")]
+    [InlineData(1, "😀", "")]
+    [InlineData(13, "Abdulrahman al-Qasimi", "Abdulrahman a")]
+    public void The_character_limit_counts_text_units_and_never_splits_a_pair(int limit, string typed, string kept)
+    {
+        var f = Open(limit);
+        f.Host.Tap("name").Type(typed);
+        Assert.Equal(kept, f.Field.Value);
+
+        // Typing one character at a time ends the same way.
+        var g = Open(limit);
+        g.Host.Tap("name");
+        foreach (var ch in EnumerateCharacters(typed)) g.Host.Type(ch);
+        Assert.Equal(kept, g.Field.Value);
+
+        // And so does setting the value from code.
+        g.Field.Value = typed;
+        Assert.Equal(kept, g.Field.Value);
+    }
+
+    private static IEnumerable<string> EnumerateCharacters(string s)
+    {
+        for (var i = 0; i < s.Length; i += char.IsSurrogatePair(s, i) ? 2 : 1)
+            yield return char.IsSurrogatePair(s, i) ? s.Substring(i, 2) : s[i].ToString();
+    }
+
+    [Fact]
+    public void A_non_interactable_field_takes_no_focus()
+    {
+        var f = Open();
+        f.Field.Interactable = false;
+        f.Host.TapAt(640, 300).Type("x");
+        Assert.False(f.Field.IsFocused);
+        Assert.Equal("", f.Field.Value);
+    }
+}
