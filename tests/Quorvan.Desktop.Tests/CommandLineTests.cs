@@ -31,6 +31,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_run_says_what_to_do_instead_of_crashing()
+    {
+        using var dir = new TempDir();
+        var run = DesktopBinary.Launch(["--frames", "1", "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no display", run.Stderr);
+        Assert.Contains("--headless", run.Stderr);
+    }
+
+    [Fact]
     public void Headless_scripts_tap_and_type_through_the_same_hit_test()
     {
         using var dir = new TempDir();

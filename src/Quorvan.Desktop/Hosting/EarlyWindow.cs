@@ -31,6 +31,8 @@ public sealed class EarlyWindow
 
     public static EarlyWindow Open(Log log, IReadOnlyList<string> args, bool hidden = true)
     {
+        // Raylib crashes outright when it finds no display, so ask the X server first.
+        if (OperatingSystem.IsLinux() && !DisplayReachable()) return new EarlyWindow(false, false);
         NativeLog.Attach(log);
         var vsync = !args.Contains("--uncapped");
         var flags = ConfigFlags.ResizableWindow;
@@ -39,6 +41,18 @@ public sealed class EarlyWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, DesktopHost.Title);
         return new EarlyWindow(Raylib.IsWindowReady(), vsync);
+    }
+
+    private static unsafe bool DisplayReachable()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
+        var display = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        if (display == 0) return false;
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+        return true;
     }
 
     /// <summary>The options turned out bad, or asked for no window: it goes without ever being seen.</summary>
