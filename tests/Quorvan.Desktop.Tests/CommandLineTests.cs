@@ -46,7 +46,8 @@ public sealed class CommandLineTests
     {
         using var dir = new TempDir();
         var dump = dir.File("d.json");
-        var script = dir.Script("at 2 tap showcaseButton", "at 0.2s tap field", "at 0.3s type hello", "at 0.5s key backspace", $"at 0.6s dump {dump}", "at 0.6s quit");
+        var script = dir.Script("at 2 tap showcaseButton", "at 0.2s tap field", "at 0.3s type hello", "at 0.5s key backspace",
+            $"at 0.6s screenshot {dir.File("never.png")}", $"at 0.6s dump {dump}", "at 0.6s quit");
 
         var run = DesktopBinary.Launch(["--headless", "--uncapped", "--fixed-dt", "0.05", "--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
 
@@ -54,6 +55,8 @@ public sealed class CommandLineTests
         var d = Dump.Read(dump);
         Assert.Equal("tapped", d.TextOf("status"));
         Assert.Equal("hell", d.TextOf("field/fieldText"));
+        Assert.Contains("no screenshot", run.Stderr);
+        Assert.False(File.Exists(dir.File("never.png")));
     }
 
     [Theory]
