@@ -119,9 +119,12 @@ public sealed class DesktopHost : IScriptHost
             audio = RaylibAudioBackend.Open(_log);
             resources = new Resources(textures, audio as RaylibAudioBackend);
         }
+        var prefs = new FilePreferenceStore(_log, o.PrefsDir);
+        // the addresses the game opens sit beside the preferences
+        GameSettings.Load(Path.Combine(prefs.Folder, "settings.json"), _log);
         var loop = new GameLoop(catalog, new EngineServices
         {
-            Prefs = new FilePreferenceStore(_log, o.PrefsDir),
+            Prefs = prefs,
             Random = o.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
             Audio = audio,
             Input = input,
