@@ -267,6 +267,35 @@ public class DisplayBehaviourTests
     }
 
     [Fact]
+    public void TextFixer_shown_again_shapes_its_source_and_not_what_it_wrote()
+    {
+        GameObject o = null!;
+        Text text = null!;
+        TextFixer fixer = null!;
+        Run(s =>
+        {
+            o = s.Create("t");
+            text = o.AddComponent(new Text { Content = "العربية" });
+            fixer = o.AddComponent(new TextFixer());
+        });
+        var shaped = ArabicShaper.Shape("العربية", false, false);
+        Assert.Equal(shaped, text.Content);
+        for (var i = 0; i < 2; i++)
+        {
+            o.SetActive(false);
+            o.SetActive(true);
+            Assert.Equal(shaped, text.Content);
+            Assert.Equal("العربية", fixer.EnterText);
+        }
+
+        // a new text put in meanwhile is the new source
+        o.SetActive(false);
+        text.Content = "مرحبا";
+        o.SetActive(true);
+        Assert.Equal(ArabicShaper.Shape("مرحبا", false, false), text.Content);
+    }
+
+    [Fact]
     public void TextFixer_checkLanguage_shapes_the_fields_text()
     {
         InputField field = null!;

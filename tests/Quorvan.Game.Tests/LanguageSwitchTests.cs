@@ -128,6 +128,22 @@ public class LanguageSwitchTests
         Assert.Equal(ArabicShaper.Shape("العربية"), host.Find("arabicOnce").GetChild(1).GetComponent<Text>()!.Content);
     }
 
+    [Fact]
+    public void The_arabic_buttons_name_reads_right_every_time_the_settings_open()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer("English"));
+        host.Step();
+        var label = host.Find("arabic").GetChild(1).GetComponent<Text>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("settingsButton");
+            host.Step();
+            Assert.Equal(ArabicShaper.Shape("العربية"), label.Content);
+            host.Tap("settingsClose");
+            host.RunUntil(() => !host.IsShown("settingsPanel"), 1, "the settings to close");
+        }
+    }
+
     [Theory]
     [InlineData("")] // what a play scene stored when it found no language
     [InlineData("French")]

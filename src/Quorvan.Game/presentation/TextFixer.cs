@@ -8,10 +8,16 @@ public sealed class TextFixer : Component
     public string EnterText = "";
     public string[] Holder = ["", "", "", "", ""];
 
+    // What this component last wrote into the text.
+    private string? _shaped;
+
     protected override void OnEnable()
     {
         myText = GetComponent<Text>();
-        EnterText = myText?.Content ?? "";
+        var content = myText?.Content ?? "";
+        // Shown again, the text still holds what was written last time: shaping that a second time
+        // would turn it back round, so the source it came from is shaped instead.
+        if (_shaped is null || content != _shaped) EnterText = content;
         Holder = EnterText.Split('\n');
         StartCoroutine(Shape());
     }
@@ -31,6 +37,6 @@ public sealed class TextFixer : Component
         // Every line is shaped by itself and all of them are kept, in their order.
         var lines = new string[Holder.Length];
         for (var i = 0; i < Holder.Length; i++) lines[i] = ArabicShaper.Shape(Holder[i], false, false);
-        myText.Content = string.Join('\n', lines);
+        myText.Content = _shaped = string.Join('\n', lines);
     }
 }
