@@ -33,6 +33,7 @@ public class LevelButtonTests
     {
         var host = AirportList(counter);
         for (var i = 0; i < 5; i++) AssertLook(host, i, expected[i]);
+        Assert.True(host.Logged("complete current airportComplete   " + counter));
     }
 
     private static void AssertLook(TestHost host, int i, char look)
@@ -130,6 +131,33 @@ public class LevelButtonTests
         // past 0.4 the bar shows the progress itself, then is full once the load passes 0.8
         Assert.Contains(0.6f, seen.Select(v => MathF.Round(v, 3)));
         Assert.Equal(1f, seen[^1]);
+        Assert.Equal("Airport", host.Scene.Name);
+    }
+
+    [Fact]
+    public void The_bar_steps_every_half_second_and_the_load_begins_on_the_frame_two_seconds_after_the_tap()
+    {
+        var host = AirportList(0, h => h.Loop.Scenes.Catalog.Add("Airport", Staged));
+        var bar = MenuKit.Menu.loadingBar!;
+        var changes = new List<(long Frame, float Fill)>();
+        long loadFrame = -1;
+        host.Tap("level1");
+        var tapped = host.Loop.Time.FrameCount;
+        changes.Add((0, bar.FillAmount));
+        while (host.Scene.Name == MainScene.Name && host.Time < 10)
+        {
+            host.Step();
+            if (host.Scene.Name != MainScene.Name) break;
+            var frame = host.Loop.Time.FrameCount - tapped;
+            if (loadFrame < 0 && MenuManager.async is not null) loadFrame = frame;
+            if (bar.FillAmount != changes[^1].Fill) changes.Add((frame, bar.FillAmount));
+        }
+
+        // 0.1 at once and after 0.5, 1.0 and 1.5 s; at 2 s the load starts first, so no fifth step
+        Assert.Equal(60, loadFrame);
+        // the staged scene reports 0.2 and 0.3 (below the bar's floor), then 0.6, then 0.9: full
+        Assert.Equal(new (long, float)[] { (0, 0.1f), (15, 0.2f), (30, 0.3f), (45, 0.4f), (63, 0.6f), (64, 1f) },
+            changes.Select(c => (c.Frame, MathF.Round(c.Fill, 3))).ToArray());
         Assert.Equal("Airport", host.Scene.Name);
     }
 

@@ -94,6 +94,25 @@ public class ProfileNameTests
     }
 
     [Fact]
+    public void The_name_fields_log_their_start_their_typing_and_the_cut()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        prefs.SetString(PrefKeys.BoyName, "Omar");
+        prefs.SetString(PrefKeys.GirlName, "Layla");
+        var host = FirstView(prefs);
+        // both fields report the man's stored name when they are shown
+        Assert.Equal(2, host.Lines.Count(l => l.Message == "text is Omar"));
+        Assert.DoesNotContain(host.Lines, l => l.Message == "text is Layla");
+
+        host.Tap("womanNameField");
+        host.Type("Ab");
+        Assert.Contains(host.Lines, l => l.Message == "text Ab");
+        host.Type(Twenty[2..], enter: true);
+        Assert.Contains(host.Lines, l => l.Message == "onEndChange");
+        Assert.Contains(host.Lines, l => l.Message == "text " + Twenty + "   " + Twenty[..13]);
+    }
+
+    [Fact]
     public void A_cut_never_splits_a_character_outside_the_basic_plane()
     {
         var prefs = MenuKit.ReturningPlayer();

@@ -33,7 +33,8 @@ public sealed class ClearPlaceHolderOnfocus : Component
             genderString = PrefKeys.GirlName;
             defaultName = "Mariam";
         }
-        Log.Info("text is " + Prefs.GetString(genderString, defaultName));
+        // The line reports the man's stored name on both fields.
+        Log.Info("text is " + Prefs.GetString(PrefKeys.BoyName, "Ahmed"));
         ShowStored();
         Subscribe();
     }
