@@ -15,6 +15,8 @@ public class MenuFlowTests
         var prefs = new MemoryPreferenceStore();
         // Progress from before the first-run set-up was finished does not count.
         prefs.SetInt(PrefKeys.AirportComplete, 3);
+        prefs.SetInt(PrefKeys.LandComplete, 1);
+        prefs.SetInt(PrefKeys.SeaComplete, 5);
         var host = MenuKit.StartMenu(prefs);
 
         Assert.True(host.IsShown("lnguageSelectPopUp"));
@@ -166,6 +168,27 @@ public class MenuFlowTests
         host.Tap("quitYes");
         Assert.True(host.Logged("quitting"));
         Assert.True(host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void The_quit_prompt_takes_the_back_key_half_a_second_after_the_key_opened_it()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        host.Step();
+        var back = MenuKit.Menu.mainMenuBack!;
+        host.Back();
+        Assert.False(back.canInteract);
+        host.Step(14);
+        Assert.False(back.canResume);
+        host.Step(); // 15 frames: 0.5 s
+        Assert.True(back.canResume);
+        host.Back();
+        Assert.False(host.IsShown("quitPopUp"));
+        Assert.False(back.canResume);
+        // the prompt's resume opens the gate again from the next frame on
+        Assert.False(back.canInteract);
+        host.Step();
+        Assert.True(back.canInteract);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public class SceneFlowTests
         Assert.Equal(GameScenes.Startup, host.Scene.Name);
         host.RunUntil(() => host.Scene.Name == "Main", 1, "the menu");
         Assert.Equal(2.0, host.Time - begun, 1);
+        // the 2 s wait ends on frame 60; the menu replaces the start-up scene on the next frame
+        Assert.Equal(61, (int)Math.Round((host.Time - begun) * 30));
     }
 
     private static AirportGame Running()
