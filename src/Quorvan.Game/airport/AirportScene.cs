@@ -230,7 +230,7 @@ public static class AirportScene
         }
 
         // The tunnel covers the bags riding through it; its trigger spans the bags' line.
-        var tunnel = UiKit.Picture(s, "scanner", belt, AirportArt.Scanner, 0, TunnelY).gameObject;
+        var tunnel = UiKit.Picture(s, "tunnel", belt, AirportArt.Scanner, 0, TunnelY).gameObject;
         tunnel.LocalScale = new Vector3(TunnelScale, TunnelScale, 1);
         var volume = tunnel.AddComponent<Collider>();
         volume.IsTrigger = true;
@@ -333,7 +333,7 @@ public static class AirportScene
 
         // Shown with a picture: the live header and a sweeping scan line.
         var top = UiKit.Group(s, "bagTop", monitor, 0, 0, 504, 344);
-        UiKit.Fill(s, "header", top, Palette.XrayScreen.WithAlpha(0.85f), 0, -156, 504, 32);
+        UiKit.Fill(s, "liveBar", top, Palette.XrayScreen.WithAlpha(0.85f), 0, -156, 504, 32);
         var live = UiKit.Label(s, "live", top, "X-RAY", -106, -156, 220, 28, 18, Palette.XrayInorganic, bold: true, align: TextAnchor.MiddleLeft);
         UiKit.Localize(live, "xrayLive");
         var dot = UiKit.Picture(s, "rec", top, RecordDot, -236, -156).gameObject;
@@ -387,12 +387,9 @@ public static class AirportScene
         var controls = UiKit.Group(s, "controls", null, SideX, 386, 240, 160);
         var inspect = UiKit.Button(s, "inspect", controls, ButtonStyle.Wrong, 240, 72, 0, -42, "INSPECT", "inspect", () => ctrl.Test("inspect"), 28);
         var pass = UiKit.Button(s, "pass", controls, ButtonStyle.Right, 240, 72, 0, 42, "PASS", "pass", () => ctrl.Test("pass"), 28);
-        foreach (var b in new[] { pass, inspect })
-        {
-            b.Interactable = false;
-            b.gameObject.AddComponent<CanvasGroup>();
-            b.gameObject.AddComponent<ButtonFade>();
-        }
+        // Closed until a bag is in the scanner; the renderer fades a closed button.
+        pass.Interactable = false;
+        inspect.Interactable = false;
         ctrl.buttonsInspect = [pass.gameObject, inspect.gameObject];
     }
 
@@ -407,7 +404,7 @@ public static class AirportScene
         var scoreColumn = UiKit.Group(s, "scoreColumn", scoreGroup, -80, 0, 150, 64);
         UiKit.Localize(UiKit.Label(s, "scoreCaption", scoreColumn, "Score", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "score");
         ui.scores = UiKit.Label(s, "scores", scoreColumn, "0", 0, 11, 150, 34, 28, Palette.OnDark, bold: true);
-        UiKit.Fill(s, "divider", scoreGroup, Palette.OnDarkSoft.WithAlpha(0.35f), 0, 0, 2, 40);
+        UiKit.Fill(s, "hudDivider", scoreGroup, Palette.OnDarkSoft.WithAlpha(0.35f), 0, 0, 2, 40);
         var targetColumn = UiKit.Group(s, "targetColumn", scoreGroup, 80, 0, 150, 64);
         UiKit.Localize(UiKit.Label(s, "targetCaption", targetColumn, "Target", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "target");
         var level = Math.Clamp(GameConstants.currentLevel, 0, 4);
@@ -430,8 +427,6 @@ public static class AirportScene
         timer.TargetScore = ui.targetScore;
 
         var pauseButton = UiKit.IconButton(s, "pause", hud, ButtonStyle.Secondary, IconKind.Pause, 48, 1228 - 640, 32 - 360, pause.Pause);
-        pauseButton.gameObject.AddComponent<CanvasGroup>();
-        pauseButton.gameObject.AddComponent<ButtonFade>();
         pause.pauseButton = pauseButton;
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
