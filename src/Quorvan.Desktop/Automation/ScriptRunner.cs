@@ -1,0 +1,140 @@
+using System.Globalization;
+using Quorvan.Desktop.Input;
+using Quorvan.Engine;
+
+namespace Quorvan.Desktop.Automation;
+
+/// <summary>What a script needs from the host it runs in.</summary>
+public interface IScriptHost
+{
+    void ToggleFullscreen();
+    /// <summary>Whether screenshots can be taken (not in headless runs).</summary>
+    bool CanScreenshot { get; }
+}
+
+/// <summary>
+/// Runs a script's commands in the order written, each once its moment has come. Input commands
+/// reach the game in the frame they are due, one a frame; screenshots, dumps and quit run once that
+/// frame is drawn. A tap on an object that is not shown stops the run with "FILE:LINE: reason".
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly string _file;
+    private readonly Queue<ScriptCommand> _queue;
+    private readonly GameLoop _loop;
+    private readonly ScriptedInput _input;
+    private readonly IScriptHost _host;
+    private readonly Log _log;
+    private readonly List<ScriptCommand> _output = new();
+
+    public ScriptRunner(string file, IEnumerable<ScriptCommand> commands, GameLoop loop, ScriptedInput input, IScriptHost host, Log log)
+    {
+        _file = file;
+        _queue = new Queue<ScriptCommand>(commands);
+        _loop = loop;
+        _input = input;
+        _host = host;
+        _log = log;
+    }
+
+    public bool QuitRequested { get; private set; }
+    public bool Finished => _queue.Count == 0 && _output.Count == 0;
+
+    /// <summary>Screenshot files to write from this frame's picture (before it is presented).</summary>
+    public IEnumerable<ScriptCommand> ScreenshotsDue => _output.Where(c => c.Action == ScriptAction.Screenshot);
+
+    /// <summary>Before the frame runs: hands this frame's input command, if one is due, to the game.</summary>
+    public void BeforeFrame()
+    {
+        var frame = _loop.Time.FrameCount + 1;
+        var seconds = _loop.Time.UnscaledTime;
+        if (_queue.Count == 0 || !_queue.Peek().IsInput || !_queue.Peek().IsDue(frame, seconds)) return;
+        var c = _queue.Dequeue();
+        var s = new InputSnapshot();
+        switch (c.Action)
+        {
+            case ScriptAction.Tap:
+                var p = TapPoint(c, frame);
+                s.PointerDown = s.PointerUp = true;
+                s.PointerPosition = p;
+                break;
+            case ScriptAction.TapAt:
+                s.PointerDown = s.PointerUp = true;
+                s.PointerPosition = new System.Numerics.Vector2(c.X, c.Y);
+                break;
+            case ScriptAction.Back:
+                s.BackDown = true;
+                break;
+            case ScriptAction.Type:
+                s.Typed = c.Argument;
+                break;
+            case ScriptAction.Key:
+                switch (c.Key)
+                {
+                    case ScriptKey.Enter: s.Enter = true; break;
+                    case ScriptKey.Backspace: s.Backspaces = 1; break;
+                    case ScriptKey.Escape: s.BackDown = true; break;
+                    case ScriptKey.F11: _host.ToggleFullscreen(); break;
+                }
+                break;
+        }
+        _input.Inject(s);
+    }
+
+    private System.Numerics.Vector2 TapPoint(ScriptCommand c, long frame)
+    {
+        var scene = _loop.Scenes.Active ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: no scene is shown yet");
+        var o = scene.Find(c.Argument) ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: scene '{scene.Name}' has no such object");
+        if (!o.ActiveInHierarchy) throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: it is not shown");
+        var p = o.WorldRect().Center;
+        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
+        if (target is { enabled: true })
+        {
+            var hit = _loop.Ui.HitTest(scene, p);
+            if (hit != target)
+            {
+                var why = target is Button { Interactable: false } or InputField { Interactable: false } ? "it is not interactable"
+                    : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
+                throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {why} (at {p.X:0.#}, {p.Y:0.#})"));
+            }
+        }
+        return p;
+    }
+
+    /// <summary>After the frame has run: picks the screenshots, dumps and quit that are due now.</summary>
+    public void AfterStep()
+    {
+        _output.Clear();
+        var frame = _loop.Time.FrameCount;
+        var seconds = _loop.Time.UnscaledTime;
+        while (_queue.Count > 0 && !_queue.Peek().IsInput && _queue.Peek().IsDue(frame, seconds)) _output.Add(_queue.Dequeue());
+        if (!_host.CanScreenshot)
+            foreach (var c in _output.Where(c => c.Action == ScriptAction.Screenshot))
+                _log.Info($"{_file}:{c.Line}: no window in a headless run, so no screenshot '{c.Argument}'");
+    }
+
+    /// <summary>After the frame is drawn: writes the dumps and takes note of a quit.</summary>
+    public void AfterDraw()
+    {
+        foreach (var c in _output)
+        {
+            switch (c.Action)
+            {
+                case ScriptAction.Dump:
+                    if (_loop.Scenes.Active is not { } scene) throw Fail(c, "nothing to dump: no scene is shown yet");
+                    try { SceneDump.WriteFile(scene, c.Argument, _loop.Time.FrameCount, _loop.Time.UnscaledTime); }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        throw Fail(c, $"cannot write '{c.Argument}': {ex.Message}");
+                    }
+                    break;
+                case ScriptAction.Quit:
+                    QuitRequested = true;
+                    break;
+            }
+        }
+        _output.Clear();
+    }
+
+    public ScriptException Fail(ScriptCommand c, string reason) => new(_file, c.Line, reason);
+}

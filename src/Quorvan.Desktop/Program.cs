@@ -1,0 +1,112 @@
+using System.CommandLine;
+using System.Globalization;
+using Quorvan.Desktop.Hosting;
+using Quorvan.Desktop.Rendering;
+
+namespace Quorvan.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // Making the window is the slowest part of start-up, so it happens (hidden) on this thread
+        // while another reads the options and prepares the game. The log holds its lines until the
+        // options are known to be good.
+        var log = new Engine.Log();
+        var sink = new LogSink(log, Console.Error, hold: true);
+        var wantsWindow = EarlyWindow.Wanted(args);
+        var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
+        var preparing = Task.Run(() =>
+        {
+            var (root, read) = BuildCommand();
+            var parsed = root.Parse(args);
+            if (parsed.Errors.Count > 0 || parsed.Action is not null) return (parsed, (DesktopHost?)null);
+            var host = new DesktopHost(read(parsed), Console.Error, log, fontSearch);
+            host.Prepare();
+            return (parsed, host);
+        });
+        var early = wantsWindow ? EarlyWindow.Open(log, args) : null;
+        var (parsed, host) = preparing.Result;
+
+        if (parsed.Errors.Count > 0 && parsed.Action is not System.CommandLine.Help.HelpAction)
+        {
+            early?.Close();
+            sink.Discard();
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Try --help for the options.");
+            return 2;
+        }
+        sink.Release();
+        if (host is null)
+        {
+            // help (or the version): no game to play
+            early?.Close();
+            return parsed.Invoke();
+        }
+        return host.Run(early);
+    }
+
+    private static (RootCommand Root, Func<ParseResult, HostOptions> Read) BuildCommand()
+    {
+        var prefsDir = new Option<string?>("--prefs-dir") { Description = "Keep the saved progress and settings in DIR (default: the user's data folder)", HelpName = "DIR" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's random draws, for runs that repeat exactly", HelpName = "N" };
+        var window = new Option<string?>("--window") { Description = "Window size in pixels (default 1280x720; at least 640x360)", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
+        var scene = new Option<string?>("--scene") { Description = "Start in the scene NAME instead of the start-up screen (Showcase shows every widget)", HelpName = "NAME" };
+        var episode = new Option<string?>("--episode") { Description = "The episode a level scene plays", HelpName = "Airport|Land|Sea" };
+        episode.AcceptOnlyFromAmong("Airport", "Land", "Sea");
+        var level = new Option<int?>("--level") { Description = "The level (0-4) a level scene plays", HelpName = "0-4" };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Advance every frame by S seconds of game time, whatever the clock says", HelpName = "S" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Run frames as fast as possible, ignoring the game's frame rate" };
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window, GPU or sound (needs no display)" };
+        var script = new Option<string?>("--script") { Description = "Play an automation script: lines such as 'at 30 tap play', 'at 2.5s screenshot out.png' (see README)", HelpName = "FILE" };
+
+        window.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is null) return;
+            if (HostOptions.ParseWindow(v) is not { } size) r.AddError($"--window wants WIDTHxHEIGHT such as 1280x720, not '{v}'");
+            else if (size.Width < DesktopHost.MinWidth || size.Height < DesktopHost.MinHeight || size.Width > 16384 || size.Height > 16384)
+                r.AddError($"--window must be at least {DesktopHost.MinWidth}x{DesktopHost.MinHeight}, not '{v}'");
+        });
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } l && l is < 0 or > 4) r.AddError($"--level is 0 to 4, not {l}");
+        });
+        fixedDt.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0 && s <= 1)) r.AddError(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt is a time step in seconds above 0 and at most 1, not {s}"));
+        });
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long?>() is { } n && n < 1) r.AddError($"--frames is at least 1, not {n}");
+        });
+
+        var root = new RootCommand("Quorvan Customs: inspect bags, trucks and containers at the border, and stop what must not pass.")
+        {
+            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, script,
+        };
+        HostOptions Read(ParseResult r)
+        {
+            var size = r.GetValue(window) is { } w ? HostOptions.ParseWindow(w)!.Value : (1280, 720);
+            return new HostOptions
+            {
+                PrefsDir = r.GetValue(prefsDir),
+                Seed = r.GetValue(seed),
+                WindowWidth = size.Item1,
+                WindowHeight = size.Item2,
+                Fullscreen = r.GetValue(fullscreen),
+                Scene = r.GetValue(scene),
+                Episode = r.GetValue(episode),
+                Level = r.GetValue(level),
+                FixedDt = r.GetValue(fixedDt),
+                Uncapped = r.GetValue(uncapped),
+                Frames = r.GetValue(frames),
+                Headless = r.GetValue(headless),
+                Script = r.GetValue(script),
+            };
+        }
+        return (root, Read);
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quorvan.Engine;
+using Raylib_cs;
+using Color = Quorvan.Engine.Color;
+using Image = Quorvan.Engine.Image;
+
+namespace Quorvan.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene: objects in sibling order (children above their parent, later siblings
+/// above earlier ones), images with their tint and fill, texts laid out in their rectangles,
+/// opacity inherited through canvas groups, the caret of the focused field, and the bars around
+/// the canvas. Sprite textures are premultiplied, so images draw with premultiplied blending.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly FontLibrary _fonts;
+    private readonly SpriteTextures _textures;
+    private readonly ConditionalWeakTable<Text, LayoutCache> _layouts = new();
+    private readonly Vector2[] _corners = new Vector2[4];
+    private readonly Vector2[] _uv = new Vector2[4];
+    private readonly List<Vector2> _ring = new();
+    private readonly List<Vector2> _ringUv = new();
+    private Letterbox _box;
+    private double _time;
+    private InputField? _focused;
+
+    public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    /// <summary>The colour of the bars beside or above the canvas.</summary>
+    public Color BarColor { get; set; } = Color.Hex("#0B111C");
+
+    private sealed class LayoutCache
+    {
+        public string? Content;
+        public RectF Rect;
+        public float Em;
+        public int Flags;
+        public TextPlacement? Placement;
+    }
+
+    private readonly struct Xf(Vector2 center, Vector2 scale)
+    {
+        public readonly Vector2 Center = center;
+        public readonly Vector2 Scale = scale;
+    }
+
+    /// <summary>Paints the textures the scene will show (outside drawing, since painting switches render targets).</summary>
+    public void PrepareFrame(Scene? scene)
+    {
+        if (scene is null) return;
+        Collect(scene.Root);
+
+        void Collect(GameObject o)
+        {
+            if (!o.ActiveSelf) return;
+            if (o.GetComponent<CanvasGroup>() is { enabled: true, Alpha: <= 0.001f }) return;
+            if (o.GetComponent<Image>() is { enabled: true, Sprite: { } sprite }) _textures.Ensure(sprite);
+            foreach (var c in o.Children) Collect(c);
+        }
+    }
+
+    public void Draw(Scene? scene, Letterbox box, double unscaledTime, InputField? focused)
+    {
+        _box = box;
+        _time = unscaledTime;
+        _focused = focused;
+        Raylib.ClearBackground(Primitives.ToRl(BarColor));
+        var (ax, ay, aw, ah) = box.CanvasArea;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var bg = scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
+        FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
+        if (scene is not null)
+        {
+            Raylib.BeginScissorMode(ax, ay, aw, ah);
+            var root = scene.Root;
+            Walk(root, new Xf(new Vector2(root.LocalPosition.X, root.LocalPosition.Y), new Vector2(root.LocalScale.X, root.LocalScale.Y)), 1f, true, isRoot: true);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void Walk(GameObject o, Xf xf, float alpha, bool interactable, bool isRoot = false)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<CanvasGroup>() is { enabled: true } group)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+        }
+        if (alpha <= 0.001f) return;
+
+        var button = o.GetComponent<Button>();
+        var pressed = false;
+        if (button is { enabled: true })
+        {
+            if (!(interactable && button.Interactable)) alpha *= 0.5f;
+            else pressed = button.IsPressed;
+        }
+
+        var w = o.Size.X * MathF.Abs(xf.Scale.X);
+        var h = o.Size.Y * MathF.Abs(xf.Scale.Y);
+        var rect = new RectF(xf.Center.X - w / 2, xf.Center.Y - h / 2, w, h);
+
+        if (!isRoot)
+        {
+            if (o.GetComponent<Image>() is { enabled: true } image) DrawImage(image, rect, o.LocalRotation, xf.Scale, alpha, pressed);
+            if (o.GetComponent<Text>() is { enabled: true } text) DrawText(text, rect, o.LocalRotation, alpha);
+        }
+
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            var c = o.GetChild(i);
+            var center = xf.Center + new Vector2(c.LocalPosition.X * xf.Scale.X, c.LocalPosition.Y * xf.Scale.Y);
+            Walk(c, new Xf(center, xf.Scale * new Vector2(c.LocalScale.X, c.LocalScale.Y)), alpha, interactable);
+        }
+
+        if (_focused is { } f && ReferenceEquals(f.gameObject, o) && f.isActiveAndEnabled) DrawCaret(f, alpha);
+    }
+
+    // ---- images
+
+    private void DrawImage(Image image, RectF rect, float rotation, Vector2 scale, float alpha, bool pressed)
+    {
+        var color = image.Color;
+        if (pressed) color = color.Shade(0.85f);
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0.001f) return;
+        if (image.FillMethod != FillMethod.None && image.FillAmount <= 0) return;
+
+        uint texture;
+        if (image.Sprite is { } sprite)
+        {
+            if (_textures.Peek(sprite) is not { } entry) return;
+            texture = entry.Texture.Id;
+            if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0) rect = Fit(rect, sprite.Width / (float)sprite.Height);
+        }
+        else texture = Rlgl.GetTextureIdDefault();
+
+        var tint = Primitives.ToRlPremultiplied(color);
+        var flipX = scale.X < 0;
+        var flipY = scale.Y < 0;
+        var textured = image.Sprite is not null;
+        var f = image.FillAmount;
+        var (u0, v0, u1, v1) = (0f, 0f, 1f, 1f);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal when f < 1:
+                if (image.FillFromEnd) u0 = 1 - f; else u1 = f;
+                break;
+            case FillMethod.Vertical when f < 1:
+                if (image.FillFromEnd) v0 = 1 - f; else v1 = f;
+                break;
+            case FillMethod.Radial360 when f < 1:
+                DrawRadial(texture, rect, rotation, f, image.FillFromEnd, flipX, flipY, textured, tint);
+                return;
+        }
+        _corners[0] = ToWindow(rect, rotation, u0, v0);
+        _corners[1] = ToWindow(rect, rotation, u1, v0);
+        _corners[2] = ToWindow(rect, rotation, u1, v1);
+        _corners[3] = ToWindow(rect, rotation, u0, v1);
+        _uv[0] = Uv(u0, v0, flipX, flipY, textured);
+        _uv[1] = Uv(u1, v0, flipX, flipY, textured);
+        _uv[2] = Uv(u1, v1, flipX, flipY, textured);
+        _uv[3] = Uv(u0, v1, flipX, flipY, textured);
+        Primitives.TexturedQuad(texture, _corners, _uv, tint);
+    }
+
+    /// <summary>A pie of the image from twelve o'clock, clockwise (counter-clockwise when filling from the end).</summary>
+    private void DrawRadial(uint texture, RectF rect, float rotation, float amount, bool reverse, bool flipX, bool flipY, bool textured, Raylib_cs.Color tint)
+    {
+        _ring.Clear();
+        _ringUv.Clear();
+        var sweep = amount * 2 * MathF.PI;
+        Add(0);
+        // the square's corners lie at 45°, 135°, 225° and 315° from the top
+        for (var k = 0; k < 4; k++)
+        {
+            var a = MathF.PI / 4 + k * MathF.PI / 2;
+            if (a < sweep) Add(a);
+        }
+        Add(sweep);
+        var c = ToWindow(rect, rotation, 0.5f, 0.5f);
+        Primitives.TexturedFan(texture, c, Uv(0.5f, 0.5f, flipX, flipY, textured),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ring), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ringUv), tint);
+
+        void Add(float a)
+        {
+            var dx = MathF.Sin(a) * (reverse ? -1 : 1);
+            var dy = -MathF.Cos(a);
+            var t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            var u = 0.5f + dx * t;
+            var v = 0.5f + dy * t;
+            _ring.Add(ToWindow(rect, rotation, u, v));
+            _ringUv.Add(Uv(u, v, flipX, flipY, textured));
+        }
+    }
+
+    private static Vector2 Uv(float u, float v, bool flipX, bool flipY, bool textured)
+    {
+        if (!textured) return new Vector2(0.5f, 0.5f);
+        if (flipX) u = 1 - u;
+        if (flipY) v = 1 - v;
+        return new Vector2(u, v);
+    }
+
+    private static RectF Fit(RectF r, float aspect)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return r;
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new RectF(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new RectF(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    /// <summary>A point of the rectangle given in its own unit square, turned by the object's rotation about its centre, in window pixels.</summary>
+    private Vector2 ToWindow(RectF r, float rotationDeg, float u, float v)
+    {
+        var c = r.Center;
+        var p = new Vector2((u - 0.5f) * r.Width, (v - 0.5f) * r.Height);
+        if (rotationDeg != 0)
+        {
+            var a = rotationDeg * MathF.PI / 180;
+            var (s, co) = MathF.SinCos(a);
+            p = new Vector2(p.X * co - p.Y * s, p.X * s + p.Y * co);
+        }
+        return _box.ToWindow(c + p);
+    }
+
+    private void FillQuad(RectF rect, float rotation, Color color)
+    {
+        _corners[0] = ToWindow(rect, rotation, 0, 0);
+        _corners[1] = ToWindow(rect, rotation, 1, 0);
+        _corners[2] = ToWindow(rect, rotation, 1, 1);
+        _corners[3] = ToWindow(rect, rotation, 0, 1);
+        for (var i = 0; i < 4; i++) _uv[i] = new Vector2(0.5f, 0.5f);
+        Primitives.TexturedQuad(Rlgl.GetTextureIdDefault(), _corners, _uv, Primitives.ToRlPremultiplied(color));
+    }
+
+    // ---- texts
+
+    private TextPlacement Layout(Text text, RectF rect)
+    {
+        var s = _box.Scale;
+        var windowRect = new RectF(rect.X * s + _box.OffsetX, rect.Y * s + _box.OffsetY, rect.Width * s, rect.Height * s);
+        var em = text.FontSize * s;
+        var flags = (int)text.Alignment | (text.Wrap ? 1 << 8 : 0) | (text.RightToLeft ? 1 << 9 : 0) | (text.BestFit ? 1 << 10 : 0) | (text.Bold ? 1 << 11 : 0)
+            | ((int)MathF.Round(text.LineSpacing * 1000) << 12);
+        var cache = _layouts.GetOrCreateValue(text);
+        if (cache.Placement is { } p && cache.Content == text.Content && cache.Rect == windowRect && cache.Em == em && cache.Flags == flags) return p;
+        var bold = text.Bold;
+        var unitEm = MathF.Max(1, em);
+        p = TextLayout.Place(text.Content, windowRect, em, text.Alignment, text.Wrap, text.RightToLeft, text.BestFit, text.LineSpacing,
+            _fonts.BoxPerEm, t => _fonts.Measure(t, unitEm, bold) / unitEm);
+        cache.Content = text.Content;
+        cache.Rect = windowRect;
+        cache.Em = em;
+        cache.Flags = flags;
+        cache.Placement = p;
+        return p;
+    }
+
+    private void DrawText(Text text, RectF rect, float rotation, float alpha)
+    {
+        if (text.Content.Length == 0) return;
+        var color = text.Color.WithAlpha(text.Color.A * alpha);
+        if (color.A <= 0.001f) return;
+        var p = Layout(text, rect);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        var rotated = Rotate(rect, rotation);
+        var tint = Primitives.ToRl(color);
+        foreach (var line in p.Lines)
+            if (line.Text.Length > 0) _fonts.DrawLine(line.Text, line.X, line.Y, p.FontSize, text.Bold, tint);
+        if (rotated) Rlgl.PopMatrix();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    private bool Rotate(RectF rect, float rotation)
+    {
+        if (rotation == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        var c = _box.ToWindow(rect.Center);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.X, c.Y, 0);
+        Rlgl.Rotatef(rotation, 0, 0, 1);
+        Rlgl.Translatef(-c.X, -c.Y, 0);
+        return true;
+    }
+
+    private void DrawCaret(InputField field, float alpha)
+    {
+        // on for half a second, off for half a second
+        if (_time * 2 % 2 >= 1) return;
+        if (field.TextComponent is not { } text) return;
+        var o = text.gameObject;
+        if (!o.ActiveInHierarchy) return;
+        var rect = o.WorldRect();
+        var p = Layout(text, rect);
+        var (x, y) = p.CaretPosition();
+        var s = _box.Scale;
+        var width = MathF.Max(1, MathF.Round(2 * s));
+        var gap = MathF.Round(1 * s);
+        var caretX = text.RightToLeft ? x - gap - width : x + gap;
+        var color = text.Color.WithAlpha(text.Color.A * alpha);
+        var tl = new Vector2(MathF.Round(caretX), MathF.Round(y + p.LineBox * 0.1f));
+        var br = new Vector2(tl.X + width, MathF.Round(y + p.LineBox * 0.9f));
+        var col = Primitives.ToRlPremultiplied(color);
+        _corners[0] = tl; _corners[1] = new Vector2(br.X, tl.Y); _corners[2] = br; _corners[3] = new Vector2(tl.X, br.Y);
+        for (var i = 0; i < 4; i++) _uv[i] = new Vector2(0.5f, 0.5f);
+        Primitives.TexturedQuad(Rlgl.GetTextureIdDefault(), _corners, _uv, col);
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Quorvan.Engine;
+using Quorvan.Game.Presentation;
+using Color = Quorvan.Engine.Color;
+using Image = Quorvan.Engine.Image;
+
+namespace Quorvan.Desktop;
+
+/// <summary>
+/// A scene of every widget the host draws, for checking the renderer by eye and by script:
+/// texts in English and Arabic, images at several fills, buttons (one disabled), an input field,
+/// a looping pulse, a sound and a canvas-group fade. Objects carry names that scripts and tests use.
+/// </summary>
+public static class Showcase
+{
+    public const string SceneName = "Showcase";
+
+    public static void Register(SceneCatalog catalog) => catalog.Add(SceneName, Build);
+
+    private const string English =
+        "Quorvan Customs keeps the border honest: scan every bag, read every document, and stop what must not pass.";
+    private const string ArabicText = "مرحبا بكم في جمارك كورفان. افحص كل حقيبة وتحقق من كل وثيقة.";
+    private const string ArabicMarks = "مَرْحَبًا بِكُمْ";
+    private const string ArabicScore = "النقاط: 120";
+
+    public static void Build(Scene s)
+    {
+        s.Camera.BackgroundColor = Palette.Deep;
+
+        var title = Label(s, "title", null, new Vector2(640, 48), new Vector2(1232, 64), "Widget showcase", 40, Palette.OnDark, bold: true);
+        title.Alignment = TextAnchor.MiddleCenter;
+
+        // --- texts on a paper card
+        var card = Sprite(s, "showcase-card", 600, 376, k =>
+        {
+            k.FillRoundedRect(0, 0, 600, 376, 16, Palette.PaperEdge);
+            k.FillRoundedRect(2, 2, 596, 372, 14, Palette.Paper);
+        });
+        var texts = Picture(s, "texts", null, new Vector2(24 + 300, 96 + 188), new Vector2(600, 376), card);
+        var english = Label(s, "english", texts.gameObject, new Vector2(0, -118), new Vector2(552, 108), English, 24, Palette.Ink);
+        english.Alignment = TextAnchor.UpperLeft;
+        var arabic = Label(s, "arabic", texts.gameObject, new Vector2(0, 10), new Vector2(552, 120), ArabicShaper.Shape(ArabicText), 28, Palette.Ink);
+        arabic.Alignment = TextAnchor.UpperRight;
+        arabic.RightToLeft = true;
+        var marks = Label(s, "arabicMarks", texts.gameObject, new Vector2(138, 118), new Vector2(276, 56), ArabicShaper.Shape(ArabicMarks, keepVowelMarks: true), 32, Palette.Ink);
+        marks.Alignment = TextAnchor.MiddleRight;
+        marks.RightToLeft = true;
+        var digits = Label(s, "arabicDigits", texts.gameObject, new Vector2(-138, 118), new Vector2(276, 56), ArabicShaper.Shape(ArabicScore, easternDigits: true), 24, Palette.InkSoft);
+        digits.Alignment = TextAnchor.MiddleLeft;
+        digits.RightToLeft = true;
+        var fit = Label(s, "bestFit", texts.gameObject, new Vector2(0, 164), new Vector2(552, 28), "Best fit shrinks a long line until it fits its box, down to half its size", 24, Palette.InkSoft);
+        fit.BestFit = true;
+        fit.Wrap = false;
+
+        // --- fills
+        var bar = Sprite(s, "showcase-bar", 256, 36, k =>
+        {
+            k.FillRoundedRect(0, 0, 256, 36, 18, Palette.Outline(Palette.Amber));
+            k.FillRoundedRect(2, 2, 252, 32, 16, Palette.Amber);
+            k.FillRoundedRect(10, 6, 236, 10, 5, Palette.Highlight(Palette.Amber).WithAlpha(0.8f));
+        });
+        var track = Sprite(s, "showcase-track", 256, 36, k => k.FillRoundedRect(0, 0, 256, 36, 18, Palette.Panel.Shade(0.7f)));
+        float[] amounts = [0.25f, 0.5f, 0.75f, 1f];
+        for (var i = 0; i < amounts.Length; i++)
+        {
+            var at = new Vector2(672 + 128, 112 + i * 48);
+            Picture(s, $"track{i}", null, at, new Vector2(256, 36), track);
+            var img = Picture(s, $"fillH{(int)(amounts[i] * 100)}", null, at, new Vector2(256, 36), bar);
+            img.FillMethod = FillMethod.Horizontal;
+            img.FillAmount = amounts[i];
+        }
+
+        var badge = Sprite(s, "showcase-badge", 128, 128, PaintBadge);
+        float[] radial = [0.3f, 0.6f, 0.9f];
+        for (var i = 0; i < radial.Length; i++)
+        {
+            var at = new Vector2(1016 + i * 96, 160);
+            var back = Picture(s, $"radialBack{i}", null, at, new Vector2(84, 84), badge);
+            back.Color = new Color(1, 1, 1, 0.25f);
+            var img = Picture(s, $"fillRadial{(int)(radial[i] * 100)}", null, at, new Vector2(84, 84), badge);
+            img.FillMethod = FillMethod.Radial360;
+            img.FillAmount = radial[i];
+        }
+        var vertical = Picture(s, "fillV60", null, new Vector2(1016, 264), new Vector2(84, 84), badge);
+        vertical.FillMethod = FillMethod.Vertical;
+        vertical.FillAmount = 0.6f;
+        vertical.FillFromEnd = true;
+        var turned = Picture(s, "rotated", null, new Vector2(1112, 264), new Vector2(84, 84), badge);
+        turned.gameObject.LocalRotation = 20;
+        var plain = Picture(s, "plainRect", null, new Vector2(1208, 264), new Vector2(56, 56), null);
+        plain.Color = Palette.Right;
+        plain.gameObject.LocalRotation = 45;
+
+        // --- the pulse and the fade
+        var pulseSprite = Sprite(s, "showcase-pulse", 64, 64, k =>
+        {
+            k.FillCircle(32, 32, 30, Palette.Outline(Palette.Wrong));
+            k.FillCircle(32, 32, 27, Palette.Wrong);
+            k.Line(20, 20, 44, 44, 7, Color.White);
+            k.Line(44, 20, 20, 44, 7, Color.White);
+        });
+        var pulse = Picture(s, "pulse", null, new Vector2(720, 392), new Vector2(64, 64), pulseSprite);
+        pulse.gameObject.AddComponent(new Animator { Controller = Loop("pulse", 1.2f, AnimProperty.Scale, 1f, 1.18f) });
+
+        var fade = s.Create("fadeGroup");
+        fade.LocalPosition = new Vector3(928 - 640, 392 - 360, 0);
+        fade.Size = new Vector2(272, 64);
+        fade.AddComponent<CanvasGroup>();
+        fade.AddComponent(new Animator { Controller = Loop("fade", 2f, AnimProperty.GroupAlpha, 1f, 0.15f) });
+        var fadeCard = Sprite(s, "showcase-fadecard", 272, 64, k =>
+        {
+            k.FillRoundedRect(0, 0, 272, 64, 12, Palette.Panel);
+            k.StrokeRoundedRect(1, 1, 270, 62, 11, 2, Palette.OnDarkSoft);
+        });
+        Picture(s, "fadeCard", fade, Vector2.Zero, new Vector2(272, 64), fadeCard);
+        Label(s, "fadeLabel", fade, Vector2.Zero, new Vector2(240, 64), "Canvas group fade", 24, Palette.OnDark);
+
+        var check = Sprite(s, "showcase-check", 64, 64, k =>
+        {
+            k.FillCircle(32, 32, 30, Palette.Outline(Palette.Right));
+            k.FillCircle(32, 32, 27, Palette.Right);
+            k.Line(18, 33, 28, 43, 7, Color.White);
+            k.Line(28, 43, 47, 22, 7, Color.White);
+        });
+        Picture(s, "check", null, new Vector2(1208, 392), new Vector2(64, 64), check);
+
+        // --- field, buttons, status
+        var fieldBack = Sprite(s, "showcase-field", 400, 56, k =>
+        {
+            k.FillRoundedRect(0, 0, 400, 56, 10, Palette.PaperEdge);
+            k.FillRoundedRect(2, 2, 396, 52, 8, Color.White);
+        });
+        var field = Picture(s, "field", null, new Vector2(672 + 200, 480), new Vector2(400, 56), fieldBack).gameObject;
+        var fieldText = Label(s, "fieldText", field, Vector2.Zero, new Vector2(368, 56), "", 24, Palette.Ink);
+        fieldText.Alignment = TextAnchor.MiddleLeft;
+        fieldText.Wrap = false;
+        var placeholder = Label(s, "placeholder", field, Vector2.Zero, new Vector2(368, 56), "Type your name…", 24, Palette.InkSoft);
+        placeholder.Alignment = TextAnchor.MiddleLeft;
+        var input = field.AddComponent(new InputField { TextComponent = fieldText, Placeholder = placeholder, CharacterLimit = 24 });
+        var echo = Label(s, "echo", null, new Vector2(672 + 200, 528), new Vector2(400, 32), "", 18, Palette.OnDarkSoft);
+        echo.Alignment = TextAnchor.MiddleLeft;
+        input.ValueChanged += v => echo.Content = v.Length == 0 ? "" : $"{v.Length} characters";
+
+        var primary = Sprite(s, "showcase-button", 240, 64, k =>
+        {
+            k.FillRoundedRect(0, 0, 240, 64, 14, Palette.AmberPressed);
+            k.FillRoundedRect(0, 0, 240, 60, 14, Palette.Amber);
+            k.FillGradientRect(14, 4, 212, 22, Color.White.WithAlpha(0.28f), Color.White.WithAlpha(0f));
+        });
+        var secondary = Sprite(s, "showcase-button2", 240, 64, k =>
+        {
+            k.FillRoundedRect(0, 0, 240, 64, 14, Palette.Panel.Shade(0.75f));
+            k.FillRoundedRect(0, 0, 240, 60, 14, Palette.Panel);
+        });
+
+        // shown only once the button has been tapped
+        var note = Label(s, "hiddenNote", null, new Vector2(1056, 592), new Vector2(360, 40), "Thanks for tapping!", 20, Palette.OnDarkSoft);
+        note.gameObject.SetActive(false);
+
+        var status = Label(s, "status", null, new Vector2(640, 672), new Vector2(600, 40), "waiting", 24, Palette.OnDarkSoft);
+
+        var click = Blip();
+        s.Prepare(click);
+        var button = MakeButton(s, "showcaseButton", new Vector2(184, 592), primary, "Tap me", Palette.Ink);
+        var sound = button.gameObject.AddComponent(new AudioSource { Clip = click, Volume = 0.8f });
+        var taps = 0;
+        button.AddListener(() =>
+        {
+            taps++;
+            status.Content = "tapped";
+            status.Color = Palette.OnDark;
+            note.gameObject.SetActive(true);
+            sound.Play();
+            if (taps > 1) echo.Content = $"tapped {taps} times";
+        });
+
+        var disabled = MakeButton(s, "disabledButton", new Vector2(456, 592), secondary, "Disabled", Palette.OnDark);
+        disabled.Interactable = false;
+        disabled.AddListener(() => status.Content = "the disabled button was tapped");
+
+        var fadeAnimator = fade.GetComponent<Animator>()!;
+        var toggle = MakeButton(s, "fadeToggle", new Vector2(728, 592), secondary, "Stop fade", Palette.OnDark);
+        toggle.AddListener(() =>
+        {
+            fadeAnimator.enabled = !fadeAnimator.enabled;
+            toggle.gameObject.GetComponentInChildren<Text>()!.Content = fadeAnimator.enabled ? "Stop fade" : "Start fade";
+        });
+    }
+
+    private static void PaintBadge(ICanvas k)
+    {
+        k.FillCircle(64, 64, 62, Palette.Outline(Palette.Amber));
+        k.FillCircle(64, 64, 58, Palette.Amber);
+        k.Arc(64, 64, 48, -90, 180, 6, Palette.Deep);
+        var star = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var r = i % 2 == 0 ? 34f : 14f;
+            star[i] = new Vector2(64 + r * MathF.Cos(a), 64 + r * MathF.Sin(a));
+        }
+        k.FillPolygon(star, Color.White);
+        k.StrokePolygon(star, 2, Palette.Outline(Palette.Amber));
+    }
+
+    private static AnimatorController Loop(string state, float length, AnimProperty property, float from, float to) => new()
+    {
+        DefaultState = state,
+        States =
+        {
+            new AnimState
+            {
+                Name = state,
+                Loop = true,
+                Clip = new AnimClip(length, new AnimTrack
+                {
+                    Property = property,
+                    Ease = Ease.InOutCubic,
+                    Keys = [new Key(0, from), new Key(length / 2, to), new Key(length, from)],
+                }),
+            },
+        },
+    };
+
+    /// <summary>A soft two-tone blip: sines with a quick attack and an exponential decay.</summary>
+    private static AudioClip Blip()
+    {
+        const int rate = AudioClip.DefaultSampleRate;
+        var n = (int)(rate * 0.18);
+        var samples = new short[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)rate;
+            var f = t < 0.07 ? 660.0 : 880.0;
+            var env = Math.Min(1, t / 0.004) * Math.Exp(-t * 22);
+            samples[i] = (short)(Math.Sin(2 * Math.PI * f * t) * env * 0.45 * short.MaxValue);
+        }
+        return new AudioClip("showcase-blip", samples);
+    }
+
+    private static Sprite Sprite(Scene s, string name, int w, int h, Action<ICanvas> paint)
+    {
+        var sprite = new Sprite(name, w, h, paint);
+        s.Prepare(sprite);
+        return sprite;
+    }
+
+    private static Image Picture(Scene s, string name, GameObject? parent, Vector2 at, Vector2 size, Sprite? sprite)
+    {
+        var o = s.Create(name, parent);
+        o.LocalPosition = new Vector3(parent is null ? at - new Vector2(640, 360) : at, 0);
+        o.Size = size;
+        return o.AddComponent(new Image { Sprite = sprite });
+    }
+
+    private static Text Label(Scene s, string name, GameObject? parent, Vector2 at, Vector2 size, string content, int fontSize, Color color, bool bold = false)
+    {
+        var o = s.Create(name, parent);
+        o.LocalPosition = new Vector3(parent is null ? at - new Vector2(640, 360) : at, 0);
+        o.Size = size;
+        return o.AddComponent(new Text { Content = content, FontSize = fontSize, Color = color, Bold = bold });
+    }
+
+    private static Button MakeButton(Scene s, string name, Vector2 at, Sprite sprite, string label, Color labelColor)
+    {
+        var img = Picture(s, name, null, at, new Vector2(240, 64), sprite);
+        Label(s, name + "Label", img.gameObject, new Vector2(0, -2), new Vector2(220, 60), label, 24, labelColor, bold: true);
+        return img.gameObject.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,116 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Menu;
+
+/// <summary>An editable name field of one avatar; its placeholder shows that avatar's stored name.</summary>
+public sealed class ClearPlaceHolderOnfocus : Component
+{
+    /// <summary>The longest name a field keeps, in UTF-16 units.</summary>
+    public const int MaxNameLength = 13;
+
+    public bool boy;
+    public Text? placeholderText;
+    public Text? text;
+    public InputField? inputF;
+    public GameObject? tick;
+    public GameObject? editBtn;
+    public string genderString = "";
+    public string defaultName = "";
+
+    private InputField? _subscribed;
+
+    protected override void OnEnable()
+    {
+        Invoke(test, 0.1f);
+        if (boy)
+        {
+            genderString = PrefKeys.BoyName;
+            defaultName = "Ahmed";
+        }
+        else
+        {
+            genderString = PrefKeys.GirlName;
+            defaultName = "Mariam";
+        }
+        Log.Info("text is " + Prefs.GetString(genderString, defaultName));
+        ShowStored();
+        Subscribe();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed is null) return;
+        _subscribed.Selected -= OnSelect;
+        _subscribed.ValueChanged -= OnValueChanged;
+        _subscribed.EndEdit -= OnEndEdit;
+        _subscribed = null;
+    }
+
+    // The field's events reach the component while it is active.
+    private void Subscribe()
+    {
+        if (inputF is null || _subscribed == inputF) return;
+        _subscribed = inputF;
+        inputF.Selected += OnSelect;
+        inputF.ValueChanged += OnValueChanged;
+        inputF.EndEdit += OnEndEdit;
+    }
+
+    private void OnValueChanged(string _) => onValueChange();
+    private void OnEndEdit(string _) => onEndChange();
+
+    public void test()
+    {
+        if (placeholderText is not null) placeholderText.enabled = true;
+    }
+
+    /// <summary>The field was selected: it turns to its editing look.</summary>
+    public void OnSelect()
+    {
+        if (placeholderText is not null) placeholderText.Content = "";
+        if (text is not null) text.enabled = true;
+        editBtn?.SetActive(false);
+        tick?.SetActive(true);
+    }
+
+    public void onValueChange() => Log.Info("text " + Typed());
+
+    public void onEndChange()
+    {
+        if (placeholderText is not null) placeholderText.enabled = true;
+        Log.Info("onEndChange");
+        var typed = Typed();
+        if (typed.Length > 0)
+        {
+            if (typed.Length <= MaxNameLength)
+            {
+                Prefs.SetString(genderString, typed);
+            }
+            else
+            {
+                var cut = NameText.Cut(typed, MaxNameLength);
+                Prefs.SetString(genderString, cut);
+                Log.Info("text " + typed + "   " + cut);
+            }
+        }
+        if (inputF is not null && inputF.Value.Length > 0) inputF.Value = "";
+        if (text is not null)
+        {
+            text.Content = "";
+            text.enabled = false;
+        }
+        editBtn?.SetActive(true);
+        tick?.SetActive(false);
+        if (placeholderText is not null) placeholderText.enabled = true;
+        ShowStored();
+    }
+
+    private void ShowStored()
+    {
+        if (placeholderText is not null) placeholderText.Content = NameText.Display(Prefs.GetString(genderString, defaultName));
+    }
+
+    // The field's own value: its text widget shows Arabic shaped, and a name is kept as typed.
+    private string Typed() => inputF?.Value ?? text?.Content ?? "";
+}

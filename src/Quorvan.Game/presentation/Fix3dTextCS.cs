@@ -1,0 +1,27 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+namespace Quorvan.Game.Presentation;
+
+/// <summary>Shapes <see cref="text"/> (Arabic in logical order) into its object's text, on request or once on its next frame.</summary>
+public sealed class Fix3dTextCS : Component
+{
+    public string text = "";
+    public bool tashkeel = true;
+    public bool hinduNumbers = true;
+    public bool once;
+    public bool extraText;
+    public string text1 = "";
+    public string text2 = "";
+
+    public void SetText()
+    {
+        if (extraText) text = text + " " + text1 + " " + text2;
+        if (GetComponent<Text>() is { } t) t.Content = ArabicShaper.Shape(text, tashkeel, hinduNumbers);
+    }
+
+    protected override void Update()
+    {
+        if (!once) return;
+        once = false;
+        SetText();
+    }
+}

@@ -1,0 +1,122 @@
+using Quorvan.Desktop.Tests.Support;
+
+namespace Quorvan.Desktop.Tests;
+
+/// <summary>The options, headless runs and script errors, all without a display.</summary>
+public sealed class CommandLineTests
+{
+    private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var run = DesktopBinary.Launch(["--help"], s_noDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var option in new[] { "--prefs-dir", "--seed", "--window", "--fullscreen", "--scene", "--episode", "--level", "--fixed-dt", "--uncapped", "--frames", "--headless", "--script" })
+            Assert.Contains(option, run.Stdout);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_it_is_given_without_a_display()
+    {
+        using var dir = new TempDir();
+        var dump = dir.File("end.json");
+        var script = dir.Script($"at 30 dump {dump}");
+
+        var run = DesktopBinary.Launch(["--headless", "--frames", "30", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(30, Dump.ReadFrame(dump));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_says_what_to_do_instead_of_crashing()
+    {
+        using var dir = new TempDir();
+        var run = DesktopBinary.Launch(["--frames", "1", "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no display", run.Stderr);
+        Assert.Contains("--headless", run.Stderr);
+    }
+
+    [Fact]
+    public void Headless_scripts_tap_and_type_through_the_same_hit_test()
+    {
+        using var dir = new TempDir();
+        var dump = dir.File("d.json");
+        var script = dir.Script("at 2 tap showcaseButton", "at 0.2s tap field", "at 0.3s type hello", "at 0.5s key backspace",
+            $"at 0.6s screenshot {dir.File("never.png")}", $"at 0.6s dump {dump}", "at 0.6s quit");
+
+        var run = DesktopBinary.Launch(["--headless", "--uncapped", "--fixed-dt", "0.05", "--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var d = Dump.Read(dump);
+        Assert.Equal("tapped", d.TextOf("status"));
+        Assert.Equal("hell", d.TextOf("field/fieldText"));
+        Assert.Contains("no screenshot", run.Stderr);
+        Assert.False(File.Exists(dir.File("never.png")));
+    }
+
+    [Theory]
+    [InlineData("at 5 jump", "unknown command 'jump'")]
+    [InlineData("at soon tap showcaseButton", "'soon' is not a frame number")]
+    [InlineData("at 2x tap showcaseButton", "'2x' is not a frame number")]
+    [InlineData("at 3 tap-at 10", "'tap-at' needs two canvas coordinates")]
+    [InlineData("tap showcaseButton", "'tap' is not a command")]
+    [InlineData("at 1s key f12", "unknown key 'f12'")]
+    [InlineData("at 4 screenshot shot.bmp", "should end in .png")]
+    [InlineData("at 4 quit now", "'quit' takes nothing after it")]
+    [InlineData("at 4", "nothing to do at 4")]
+    public void A_script_line_it_cannot_read_stops_before_the_first_frame(string line, string reason)
+    {
+        using var dir = new TempDir();
+        var dump = dir.File("never.json");
+        var script = dir.Script("# a comment, then a blank line", "", line, $"at 1 dump {dump}");
+
+        var run = DesktopBinary.Launch(["--headless", "--frames", "5", "--scene", "Showcase", "--script", script], s_noDisplay);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{script}:3: ", run.Stderr);
+        Assert.Contains(reason, run.Stderr);
+        Assert.False(File.Exists(dump), "no frame should have run");
+    }
+
+    [Theory]
+    [InlineData("at 3 tap noSuchThing", "has no such object")]
+    [InlineData("at 3 tap disabledButton", "not interactable")]
+    [InlineData("at 3 tap hiddenNote", "it is not shown")]
+    public void A_tap_on_what_is_not_there_stops_at_that_frame(string line, string reason)
+    {
+        using var dir = new TempDir();
+        var before = dir.File("before.json");
+        var after = dir.File("after.json");
+        var script = dir.Script($"at 2 dump {before}", line, $"at 4 dump {after}");
+
+        var run = DesktopBinary.Launch(["--headless", "--uncapped", "--frames", "6", "--scene", "Showcase", "--script", script], s_noDisplay);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{script}:2: ", run.Stderr);
+        Assert.Contains(reason, run.Stderr);
+        Assert.Contains("frame 3", run.Stderr);
+        Assert.True(File.Exists(before));
+        Assert.False(File.Exists(after));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "7" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--episode", "Moon" }, "Moon")]
+    [InlineData(new[] { "--window", "big" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "320x200" }, "at least 640x360")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt")]
+    [InlineData(new[] { "--scene", "Nowhere" }, "There is no scene 'Nowhere'")]
+    [InlineData(new[] { "--script", "/nonexistent/script.txt" }, "cannot read the script")]
+    public void Bad_options_exit_with_2_and_say_why(string[] args, string message)
+    {
+        var run = DesktopBinary.Launch(["--headless", "--frames", "1", .. args], s_noDisplay);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Stderr);
+    }
+}

@@ -1,0 +1,181 @@
+using Quorvan.Engine;
+using Quorvan.Engine.Testing;
+using Quorvan.Game.Core;
+using Quorvan.Game.Menu;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>The avatar toggle and the two ways of naming an inspector: the inline fields and the name panel.</summary>
+public class ProfileNameTests
+{
+    private const string Twenty = "Abcdefghijklmnopqrst";
+
+    private static TestHost FirstView(MemoryPreferenceStore? prefs = null)
+    {
+        var host = MenuKit.StartMenu(prefs ?? MenuKit.ReturningPlayer());
+        host.Advance(0.2);
+        return host;
+    }
+
+    private static void TypeIntoField(TestHost host, string field, string text)
+    {
+        host.Tap(field);
+        Assert.True(Shown(host, field, "tick"));
+        Assert.False(Shown(host, field, "edit"));
+        host.Type(text);
+        host.Type("", enter: true);
+    }
+
+    // "womanNameField" + "Tick" is "womanNameTick"
+    private static GameObject Part(TestHost host, string field, string part) =>
+        host.Find(field.Replace("Field", char.ToUpperInvariant(part[0]) + part[1..], StringComparison.Ordinal));
+
+    private static bool Shown(TestHost host, string field, string part) => Part(host, field, part).ActiveInHierarchy;
+
+    private static string Placeholder(TestHost host, string field) => Part(host, field, "placeholder").GetComponent<Text>()!.Content;
+
+    [Fact]
+    public void The_toggle_switches_avatars_and_twice_comes_back()
+    {
+        var host = FirstView();
+        Assert.True(host.IsShown("manLook"));
+        host.Tap("avatar");
+        Assert.Equal(GameConstants.Characters.Woman, GameConstants.selectedCharacter);
+        Assert.True(host.IsShown("womanLook"));
+        Assert.True(host.IsShown("womanName"));
+        Assert.False(host.IsShown("manLook"));
+        host.Tap("avatarNext");
+        Assert.Equal(GameConstants.Characters.Man, GameConstants.selectedCharacter);
+        Assert.True(host.IsShown("manLook"));
+        Assert.True(host.IsShown("manName"));
+    }
+
+    [Fact]
+    public void The_chosen_avatar_is_still_shown_when_the_menu_comes_back_from_a_level()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        var host = FirstView(prefs);
+        host.Tap("avatarPrev");
+        var again = GameHost.New(1, prefs); // a fresh process starts with the man
+        again.Load(MainScene.Name);
+        Assert.True(again.IsShown("manLook"));
+        GameConstants.selectedCharacter = GameConstants.Characters.Woman; // chosen in this process
+        again.Load(MainScene.Name);
+        Assert.True(again.IsShown("womanLook"));
+        Assert.Equal(GameConstants.Characters.Woman, again.Find("avatar").GetComponent<CharacterSelection>()!.avatar);
+    }
+
+    [Fact]
+    public void A_field_keeps_13_characters_of_a_long_name_and_the_panel_keeps_it_whole()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        var host = FirstView(prefs);
+
+        TypeIntoField(host, "womanNameField", Twenty);
+        Assert.Equal(Twenty[..13], prefs.GetString(PrefKeys.GirlName));
+        Assert.Equal(Twenty[..13], Placeholder(host, "womanNameField"));
+        Assert.True(Shown(host, "womanNameField", "edit"));
+        Assert.False(Shown(host, "womanNameField", "tick"));
+        Assert.False(Part(host, "womanNameField", "text").GetComponent<Text>()!.enabled);
+        host.Step();
+        Assert.Equal(Twenty[..13], host.TextOf("womanName")); // the avatar caption follows
+
+        host.Tap("avatar"); // the woman
+        host.Tap("renameButton");
+        Assert.True(host.IsShown("inputNamePanel"));
+        host.Type(Twenty);
+        host.Tap("nameOk");
+        Assert.False(host.IsShown("inputNamePanel"));
+        Assert.Equal(Twenty, prefs.GetString(PrefKeys.GirlName));
+        Assert.Equal(Twenty, host.TextOf("womanName"));
+        Assert.Equal("", prefs.GetString(PrefKeys.BoyName));
+        Assert.Equal("Ahmed", host.TextOf("manName"));
+        Assert.Equal(Twenty, Placeholder(host, "womanNameField"));
+    }
+
+    [Fact]
+    public void A_cut_never_splits_a_character_outside_the_basic_plane()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        var host = FirstView(prefs);
+        const string name = "Abcdefghijkl\U0001F600xyz"; // the pair sits on units 12 and 13
+
+        TypeIntoField(host, "manNameField", name);
+        var stored = prefs.GetString(PrefKeys.BoyName);
+        Assert.Equal("Abcdefghijkl", stored);
+        Assert.DoesNotContain(stored, char.IsSurrogate);
+
+        TypeIntoField(host, "manNameField", "Abcdefghijk\U0001F600xyz"); // the pair ends on unit 13
+        Assert.Equal("Abcdefghijk\U0001F600", prefs.GetString(PrefKeys.BoyName));
+    }
+
+    [Fact]
+    public void Empty_edits_keep_the_stored_names()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        var host = FirstView(prefs);
+        TypeIntoField(host, "womanNameField", "");
+        Assert.Equal("", prefs.GetString(PrefKeys.GirlName));
+        Assert.Equal("Mariam", Placeholder(host, "womanNameField"));
+
+        prefs.SetString(PrefKeys.BoyName, "Omar");
+        host.Tap("renameButton");
+        host.Tap("nameOk");
+        Assert.False(host.IsShown("inputNamePanel"));
+        Assert.Equal("Omar", prefs.GetString(PrefKeys.BoyName));
+
+        host.Tap("renameButton");
+        host.Type("Sami");
+        host.Tap("nameClear");
+        host.Tap("nameOk");
+        Assert.Equal("Omar", prefs.GetString(PrefKeys.BoyName));
+    }
+
+    [Fact]
+    public void Cancel_closes_the_name_panel_without_storing()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        var host = FirstView(prefs);
+        host.Tap("renameButton");
+        host.Type("Sami");
+        host.Tap("nameCancel");
+        host.RunUntil(() => !host.IsShown("inputNamePanel"), 1, "the name panel to close");
+        Assert.Equal("", prefs.GetString(PrefKeys.BoyName));
+        // shown again, it opens on its entry look
+        host.Tap("renameButton");
+        host.Step(2);
+        Assert.Equal("show", host.Find("nameCard").GetComponent<Animator>()!.CurrentState);
+    }
+
+    [Fact]
+    public void An_arabic_name_is_stored_as_typed_and_shown_shaped()
+    {
+        var prefs = MenuKit.ReturningPlayer("Arabic");
+        var host = FirstView(prefs);
+        const string typed = "سلمى";
+        host.Tap("avatar");
+        host.Tap("renameButton");
+        host.Type(typed);
+        Assert.Equal(ArabicShaper.Shape(typed), host.TextOf("nameInputText"));
+        host.Tap("nameOk");
+        Assert.Equal(typed, prefs.GetString(PrefKeys.GirlName));
+        Assert.Equal(ArabicShaper.Shape(typed), host.TextOf("womanName"));
+    }
+
+    [Fact]
+    public void Default_names_follow_the_language_but_the_fields_show_the_latin_defaults()
+    {
+        var host = FirstView(MenuKit.ReturningPlayer("English"));
+        MenuKit.Menu.ChnageLanguageStateOnce("English");
+        Assert.Equal("Ahmed", host.TextOf("manName"));
+        host.Tap("avatar");
+        Assert.Equal("Mariam", host.TextOf("womanName"));
+
+        MenuKit.Menu.ChnageLanguageStateOnce("Arabic");
+        Assert.Equal(ArabicShaper.Shape("مريم"), host.TextOf("womanName"));
+        host.Tap("avatar");
+        Assert.Equal(ArabicShaper.Shape("أحمد"), host.TextOf("manName"));
+        Assert.Equal("Ahmed", Placeholder(host, "manNameField"));
+        Assert.Equal("Mariam", Placeholder(host, "womanNameField"));
+    }
+}
