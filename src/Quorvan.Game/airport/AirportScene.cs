@@ -555,29 +555,24 @@ public static class AirportScene
         ui.completeDialogArabic = mirrored.ToArray();
         ui.textToAlign = labels.ToArray();
 
+        // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
+        var failY = new Dictionary<int, float> { [2] = -34, [3] = 24, [4] = 106 };
+        const float dividerFailY = 68;
         var moved = new List<GameObject>();
         var failSpots = new List<GameObject>();
         var failSpotsRtl = new List<GameObject>();
-        const float gap = 44;
-        for (var i = 2; i < rows.Length; i++)
+        foreach (var (i, y) in failY)
         {
             foreach (var (o, x) in new[] { (labels[i].gameObject, labelX), (values[i].gameObject, valueX) })
             {
                 moved.Add(o);
-                failSpots.Add(UiKit.Mark(s, o.Name + "Fail", card, x, rows[i].Y - gap));
-                failSpotsRtl.Add(UiKit.Mark(s, o.Name + "FailRtl", card, -x, rows[i].Y - gap));
+                failSpots.Add(UiKit.Mark(s, o.Name + "Fail", card, x, y));
+                failSpotsRtl.Add(UiKit.Mark(s, o.Name + "FailRtl", card, -x, y));
             }
         }
         moved.Add(divider);
-        failSpots.Add(UiKit.Mark(s, "dividerFail", card, 0, dividerY - gap));
-        failSpotsRtl.Add(UiKit.Mark(s, "dividerFailRtl", card, 0, dividerY - gap));
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel })
-        {
-            var p = b.LocalPosition;
-            moved.Add(b);
-            failSpots.Add(UiKit.Mark(s, b.Name + "Fail", card, p.X, p.Y - gap));
-            failSpotsRtl.Add(UiKit.Mark(s, b.Name + "FailRtl", card, -p.X, p.Y - gap));
-        }
+        failSpots.Add(UiKit.Mark(s, "dividerFail", card, 0, dividerFailY));
+        failSpotsRtl.Add(UiKit.Mark(s, "dividerFailRtl", card, 0, dividerFailY));
         ui.passTransforms = moved.ToArray();
         ui.failTransforms = failSpots.ToArray();
         ui.failedDialogArabic = failSpots.ToArray();
