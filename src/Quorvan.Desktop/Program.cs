@@ -9,6 +9,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try { return Play(args); }
+        catch (Exception ex)
+        {
+            var inner = ex is AggregateException { InnerExceptions.Count: 1 } a ? a.InnerExceptions[0] : ex;
+            Console.Error.WriteLine($"error: the game stopped: {inner}");
+            return 1;
+        }
+    }
+
+    private static int Play(string[] args)
+    {
         // Making the window is the slowest part of start-up, so it happens (hidden) on this thread
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.

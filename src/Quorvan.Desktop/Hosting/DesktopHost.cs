@@ -119,9 +119,12 @@ public sealed class DesktopHost : IScriptHost
             audio = RaylibAudioBackend.Open(_log);
             resources = new Resources(textures, audio as RaylibAudioBackend);
         }
+        var prefs = new FilePreferenceStore(_log, o.PrefsDir);
+        // the addresses the game opens sit beside the preferences
+        GameSettings.Load(Path.Combine(prefs.Folder, "settings.json"), _log);
         var loop = new GameLoop(catalog, new EngineServices
         {
-            Prefs = new FilePreferenceStore(_log, o.PrefsDir),
+            Prefs = prefs,
             Random = o.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
             Audio = audio,
             Input = input,
@@ -146,6 +149,7 @@ public sealed class DesktopHost : IScriptHost
         {
             // The first frame's game step needs no window either; drawing it does.
             Step(session, FirstDelta(loop));
+            PreloadFonts(session);
             WarmUp();
         }
         return session;
@@ -160,6 +164,20 @@ public sealed class DesktopHost : IScriptHost
         s.Loop.Step(dt);
         s.Frames++;
         s.Script?.AfterStep();
+    }
+
+    /// <summary>Rasterises the glyph atlases the first picture's texts need, at the window's scale.</summary>
+    private void PreloadFonts(Session s)
+    {
+        if (s.Fonts is not { } fonts || s.Loop.Scenes.Active is not { } scene) return;
+        var scale = Letterbox.For(Math.Max(MinWidth, _options.WindowWidth), Math.Max(MinHeight, _options.WindowHeight)).Scale;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the packer warns about tall glyphs
+        try
+        {
+            foreach (var text in scene.FindAll<Text>(includeInactive: false))
+                if (text.isActiveAndEnabled) fonts.Preload(text.Content, text.FontSize * scale, text.Bold);
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
     /// <summary>Compiles the drawing code ahead, so the first frame does not wait for it.</summary>

@@ -21,9 +21,9 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
-            _log.Warning($"Not opening '{url}': only web and mail addresses are opened");
+            _log.Warning($"Not opening '{url}': only http and https addresses are opened");
             return false;
         }
         if (_headless)

@@ -16,8 +16,60 @@ public static class FontFiles
         "C:\\Windows\\Fonts\\DejaVuSans.ttf",
     ];
 
-    /// <summary>Starts looking now (it runs programs); the result is ready by the time the window is.</summary>
+    /// <summary>
+    /// Starts looking now; the result is ready by the time the window is. What fontconfig answered
+    /// is remembered in the user's cache folder, so later starts need not run it again while those
+    /// files are still there.
+    /// </summary>
     public static Task<(string? Regular, string? Bold)> FindAsync() => Task.Run(() =>
+    {
+        if (ReadCache() is { } cached) return cached;
+        var found = Search();
+        WriteCache(found);
+        return found;
+    });
+
+    private static string? CacheFile()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home)) return null;
+            root = Path.Combine(home, ".cache");
+        }
+        return Path.Combine(root, "quorvan-customs", "fonts.txt");
+    }
+
+    private static (string? Regular, string? Bold)? ReadCache()
+    {
+        try
+        {
+            if (CacheFile() is not { } file || !File.Exists(file)) return null;
+            var lines = File.ReadAllLines(file);
+            if (lines.Length < 2 || !File.Exists(lines[0]) || !File.Exists(lines[1])) return null;
+            return (lines[0], lines[1]);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static void WriteCache((string? Regular, string? Bold) found)
+    {
+        if (found.Regular is null || found.Bold is null || CacheFile() is not { } file) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var temp = file + "." + Environment.ProcessId + ".tmp";
+            File.WriteAllLines(temp, [found.Regular, found.Bold]);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // no cache folder: fontconfig is asked again next time
+        }
+    }
+
+    private static (string? Regular, string? Bold) Search()
     {
         var regular = Task.Run(() => Match("DejaVu Sans"));
         var bold = Task.Run(() => Match("DejaVu Sans:bold"));
@@ -29,7 +81,7 @@ public static class FontFiles
             if (File.Exists(guess)) b = guess;
         }
         return (r, b);
-    });
+    }
 
     private static string? Match(string pattern)
     {

@@ -27,6 +27,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly TrueTypeMetrics? _boldMetrics;
     private readonly Log _log;
     private readonly Dictionary<(bool Bold, int Group, int Bucket), Atlas?> _atlases = new();
+    private readonly Dictionary<(bool Bold, int Group, int Bucket), Pending> _pending = new();
     private Atlas? _builtin;
 
     private static readonly int[] s_latin = BuildLatin();
@@ -87,6 +88,65 @@ public sealed unsafe class FontLibrary : IDisposable
         return s_buckets[^1];
     }
 
+    /// <summary>Glyphs rasterised and packed, waiting for their texture (which only the window's thread can make).</summary>
+    private sealed class Pending
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Image;
+        public int Count;
+        public int Size;
+    }
+
+    /// <summary>
+    /// Rasterises, ahead and on any thread, the atlases that a text of <paramref name="content"/> at
+    /// <paramref name="emPx"/> will need; drawing then only uploads them.
+    /// </summary>
+    public void Preload(string content, float emPx, bool bold)
+    {
+        if (_regular is null || content.Length == 0) return;
+        var box = emPx * BoxPerEm;
+        var arabic = TextLayout.ContainsArabic(content);
+        var latin = !arabic || content.Any(c => c < 0x0600 && c != ' ');
+        if (latin) PreloadGroup(bold, LatinGroup, box);
+        if (arabic) PreloadGroup(bold, ArabicGroup, box);
+    }
+
+    private void PreloadGroup(bool bold, int group, float box)
+    {
+        var data = bold && _bold is not null ? _bold : _regular!;
+        bold = ReferenceEquals(data, _bold);
+        var key = (bold, group, BucketFor(box));
+        if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
+        var cps = group == ArabicGroup ? s_arabic : s_latin;
+        var p = new Pending { Count = cps.Length, Size = key.Item3 };
+        fixed (byte* file = data)
+        fixed (int* codepoints = cps)
+        {
+            p.Glyphs = Raylib.LoadFontData(file, data.Length, p.Size, codepoints, cps.Length, FontType.Default);
+            if (p.Glyphs == null) return;
+            Rectangle* recs = null;
+            p.Image = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
+            p.Recs = recs;
+        }
+        _pending[key] = p;
+    }
+
+    private const int GlyphPadding = 4;
+
+    private Atlas? Finish(Pending p)
+    {
+        var texture = Raylib.LoadTextureFromImage(p.Image);
+        Raylib.UnloadImage(p.Image);
+        var font = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs, Texture = texture };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        return new Atlas(font, owned: true);
+    }
+
     private Atlas? Get(bool bold, int group, float lineBoxPx)
     {
         if (_regular is null) return _builtin ??= Atlas.Builtin();
@@ -95,6 +155,7 @@ public sealed unsafe class FontLibrary : IDisposable
         var bucket = BucketFor(lineBoxPx);
         var key = (bold, group, bucket);
         if (_atlases.TryGetValue(key, out var atlas)) return atlas;
+        if (_pending.Remove(key, out var pending)) return _atlases[key] = Finish(pending);
         // Raylib warns about every tall Arabic glyph while packing; that is not news
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
@@ -178,6 +239,13 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         foreach (var a in _atlases.Values) a?.Dispose();
         _atlases.Clear();
+        foreach (var p in _pending.Values)
+        {
+            Raylib.UnloadImage(p.Image);
+            Raylib.UnloadFontData(p.Glyphs, p.Count);
+            Raylib.MemFree(p.Recs);
+        }
+        _pending.Clear();
     }
 
     private sealed class Atlas : IDisposable

@@ -101,20 +101,31 @@ public static class GameConstants
     public static int seaLevelsUnlock = 1;
     public static int landLevelsUnlock = 1;
 
+    // Declared last, so it captures the values above as a new process has them.
+    private static readonly (System.Reflection.FieldInfo Field, object? Value)[] s_initial = typeof(GameConstants)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => !f.IsLiteral && !f.IsInitOnly)
+        .Select(f => (f, Copy(f.GetValue(null))))
+        .ToArray();
+
     /// <summary>
-    /// Puts every field back to its initial value. A process starts with these values; tests
-    /// that build many games in one process call this between them.
+    /// Puts every field back to the value a new process starts with. Tests that build many games
+    /// in one process call this between them.
     /// </summary>
     public static void ResetForNewProcess()
     {
-        CurrentEpisode = "Airport"; GameFlow = null; currentComplete = null; currentLevel = 0;
-        selectedCharacter = Characters.Man; gameState = GameStates.Episode;
-        isStart = false; stopOther = false; speed = 1.2f; ActiveBags = 5; canClick = true; prohibitedItems = 2; score = 0; isCompleteDialog = false;
-        truckGameStart = false; containerGameStart = false; stopOtherTrucks = true; stopOtherContainer = true; truckSpeed = 1; containerSpeed = 1;
-        isTruckChecked = false; isContainerChecked = false; truckTimeStart = false; containerTimeStart = false;
-        time = 0; timerStart = false; isTimeStop = false; sec = 0; timeRemaining = 0;
-        isMusic = true; isSound = true;
+        foreach (var (field, value) in s_initial)
+        {
+            field.SetValue(null, Copy(value));
+        }
     }
+
+    private static object? Copy(object? value) => value switch
+    {
+        Dictionary<int, ContainerState> d => new Dictionary<int, ContainerState>(d),
+        Dictionary<string, int> d => new Dictionary<string, int>(d),
+        _ => value,
+    };
 }
 
 /// <summary>The stored-preference keys the game keeps.</summary>
