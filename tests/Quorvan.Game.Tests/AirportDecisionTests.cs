@@ -107,6 +107,25 @@ public class AirportDecisionTests
     }
 
     [Fact]
+    public void The_woman_inspector_shows_her_own_faces()
+    {
+        var g = AirportGame.Start(1, character: GameConstants.Characters.Woman);
+        Assert.Equal(1, g.Ctrl.avatarIndex);
+        Assert.True(g.Shown("Avatar1"));
+        Assert.False(g.Shown("Avatar0"));
+        g.Host.Step();
+        Assert.True(g.Host.Find("Avatar1").GetComponent<Animator>()!.enabled);
+        g.LoadBelt(weapons: true);
+        g.WaitForBag();
+        g.Host.Tap("pass");
+        var face = g.Host.Find("Avatar1").GetComponent<Image>()!;
+        Assert.Equal(g.Ctrl.womanExpressions[1], face.Sprite);
+        g.Host.Advance(1.6);
+        Assert.Equal(g.Ctrl.womanExpressions[2], face.Sprite);
+        Assert.NotEqual(g.Ctrl.manExpressions[2], face.Sprite);
+    }
+
+    [Fact]
     public void The_customer_ignores_decisions_between_two_customers()
     {
         var g = AirportGame.Start(1);

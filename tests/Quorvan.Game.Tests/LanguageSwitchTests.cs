@@ -145,15 +145,15 @@ public class LanguageSwitchTests
     }
 
     [Theory]
-    [InlineData("")] // what a play scene stored when it found no language
-    [InlineData("French")]
-    public void A_stored_language_the_menu_cannot_read_counts_as_the_default(string stored)
+    [InlineData("", "Arabic", false)] // what a play scene stored when it found no language
+    [InlineData("French", "French", true)] // reported and left as it is, but the texts still read
+    public void A_stored_language_the_menu_cannot_read_shows_the_default(string stored, string storedAfter, bool reported)
     {
         var prefs = MenuKit.ReturningPlayer(stored);
         var host = MenuKit.StartMenu(prefs);
         host.Step();
-        Assert.Equal("Arabic", prefs.GetString(GameConstants.langPref));
+        Assert.Equal(storedAfter, prefs.GetString(GameConstants.langPref));
         AssertEveryTextIn(host, "Arabic");
-        Assert.Empty(MenuKit.Errors(host));
+        Assert.Equal(reported, host.Logged("Unexpected language: " + stored));
     }
 }

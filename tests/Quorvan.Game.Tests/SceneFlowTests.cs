@@ -114,4 +114,38 @@ public class SceneFlowTests
         Assert.Equal(Airport.AirportLevelData.Targets[level].ToString(), g.TextOf("targetScore"));
         g.WaitForBag(5);
     }
+
+    [Fact]
+    public void The_first_airport_level_chosen_in_the_menu_opens_with_its_intro_and_leads_back_to_the_level_list()
+    {
+        var host = GameHost.New();
+        host.Load(GameScenes.Startup);
+        host.RunUntil(() => host.Scene.Name == "Main", 3, "the menu");
+        void TapWhenShown(string name)
+        {
+            host.RunUntil(() => host.TryFind(name) is { ActiveInHierarchy: true } o && o.GetComponent<Button>() is { Interactable: true }
+                && host.Loop.Ui.HitTest(host.Scene, o.WorldRect().Center) == o.GetComponent<Button>(), 10, name);
+            host.Tap(name);
+        }
+        TapWhenShown("engOnce");
+        TapWhenShown("languageConfirm");
+        TapWhenShown("play");
+        TapWhenShown("airport");
+        TapWhenShown("level1");
+        host.RunUntil(() => host.Scene.Name == "Airport", 10, "the airport scene");
+        Assert.Equal(0, GameConstants.currentLevel);
+        host.Step();
+        Assert.True(host.IsShown("introPanel"));
+        Assert.Equal("English", host.Loop.Localization.CurrentLanguage);
+        host.RunUntil(() => host.TextOf("texts0").StartsWith("Hi, I am", StringComparison.Ordinal), 3, "the intro typing");
+        Assert.DoesNotContain(host.Lines, l => l.Level == LogLevel.Error);
+
+        host.RunUntil(() => { host.TapAt(640, 620); host.Advance(0.2); return GameConstants.isStart; }, 30, "the level");
+        host.Advance(1.5);
+        host.Tap("pause");
+        host.Tap("menu");
+        Assert.Equal("AirportLevel", GameConstants.GameFlow);
+        host.RunUntil(() => host.Scene.Name == "Main", 2, "the menu again");
+        host.RunUntil(() => host.IsShown("Airport_Levels"), 5, "the airport level list");
+    }
 }

@@ -14,8 +14,13 @@ namespace Quorvan.Game.Airport;
 public static class AirportScene
 {
     // Belt layout, in the belt's own coordinates (its centre is the middle of the screen's width).
-    public const float BeltY = 650;
-    public const float BagY = -94;
+    public const float BeltY = 660;
+    /// <summary>The tread's top, where the bags rest and the tunnel stands.</summary>
+    public const float TreadTop = -45 + AirportArt.TreadInset;
+    public const float BagY = TreadTop - 55;
+    public const float TunnelScale = 0.74f;
+    /// <summary>The tunnel's centre: its floor on the tread.</summary>
+    public const float TunnelY = TreadTop - (AirportArt.ScannerTunnelFloor - 130) * TunnelScale;
     public const float ScannerWidth = 140;
     public const float BagColliderWidth = 110;
     public const float SpawnerX = -860;
@@ -27,7 +32,7 @@ public static class AirportScene
     /// <summary>Belt speed once the level runs (GameConstants.speed after GameStart).</summary>
     public const float RunningSpeed = 1.1f;
 
-    public const float MonitorX = 640, MonitorY = 272;
+    public const float MonitorX = 640, MonitorY = 252, MonitorScale = 0.9f;
     public const float SideX = 1096;
 
     public static IEnumerable<float> Build(Scene s)
@@ -203,7 +208,7 @@ public static class AirportScene
         var belt = UiKit.Picture(s, "belt", null, AirportArt.BeltFrame, 640, BeltY).gameObject;
         ctrl.belt = belt;
 
-        var tread = UiKit.Picture(s, "tread", belt, AirportArt.BeltTread, AirportArt.TreadPeriod / 2f, -25).gameObject;
+        var tread = UiKit.Picture(s, "tread", belt, AirportArt.BeltTread, AirportArt.TreadPeriod / 2f, TreadTop + AirportArt.TreadHeight / 2f).gameObject;
         // The tread moves as fast as the bags it carries.
         var pxPerSecond = RunningSpeed * GameLoop.CanvasWidth * LuggageBag.PixelsPerThousand / 1000f;
         var period = AirportArt.TreadPeriod / pxPerSecond;
@@ -225,15 +230,15 @@ public static class AirportScene
         }
 
         // The tunnel covers the bags riding through it; its trigger spans the bags' line.
-        var tunnel = UiKit.Picture(s, "scanner", belt, AirportArt.Scanner, 0, -60).gameObject;
-        tunnel.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var tunnel = UiKit.Picture(s, "tunnel", belt, AirportArt.Scanner, 0, TunnelY).gameObject;
+        tunnel.LocalScale = new Vector3(TunnelScale, TunnelScale, 1);
         var volume = tunnel.AddComponent<Collider>();
         volume.IsTrigger = true;
-        volume.BoxSize = new Vector2(ScannerWidth / 0.8f, 60 / 0.8f);
-        volume.Offset = new Vector2(0, (BagY + 60) / 0.8f);
+        volume.BoxSize = new Vector2(ScannerWidth / TunnelScale, 60 / TunnelScale);
+        volume.Offset = new Vector2(0, (BagY - TunnelY) / TunnelScale);
         var scanner = tunnel.AddComponent<LuggageScanner>();
 
-        var lamp = UiKit.Picture(s, "lamp", tunnel, AirportArt.LampOff, 112, -100).gameObject;
+        var lamp = UiKit.Picture(s, "lamp", tunnel, AirportArt.LampOff, AirportArt.ScannerLampX - 150, AirportArt.ScannerLampY - 130).gameObject;
         UiKit.Picture(s, "green", lamp, AirportArt.LampGreen, 0, 0).Color = Color.White.WithAlpha(0);
         UiKit.Picture(s, "red", lamp, AirportArt.LampRed, 0, 0).Color = Color.White.WithAlpha(0);
         var lampAnimator = lamp.AddComponent<Animator>();
@@ -287,9 +292,17 @@ public static class AirportScene
         [(-120, -15), (90, 25)], [(-95, 35), (110, -30)], [(-140, 0), (60, 10)], [(-70, -30), (125, 20)],
     ];
 
+    /// <summary>The blinking "live" dot of the monitor's header.</summary>
+    private static Sprite RecordDot => SpriteCache.Get("xray-rec-dot", 14, 14, k =>
+    {
+        k.FillCircle(7, 7, 6, Palette.Wrong);
+        k.FillCircle(5.5f, 5.5f, 2, Palette.Highlight(Palette.Wrong));
+    });
+
     private static void BuildMonitor(Scene s, AirportController ctrl, UIManager ui)
     {
         var monitor = UiKit.Picture(s, "monitor", null, AirportArt.Monitor, MonitorX, MonitorY).gameObject;
+        monitor.LocalScale = new Vector3(MonitorScale, MonitorScale, 1);
         var idle = UiKit.Label(s, "standby", monitor, "Waiting for the next bag", 0, 0, 440, 40, 24, Palette.OnDarkSoft);
         UiKit.Localize(idle, "xrayWaiting");
 
@@ -320,14 +333,14 @@ public static class AirportScene
 
         // Shown with a picture: the live header and a sweeping scan line.
         var top = UiKit.Group(s, "bagTop", monitor, 0, 0, 504, 344);
-        UiKit.Fill(s, "header", top, Palette.XrayScreen.WithAlpha(0.85f), 0, -156, 504, 32);
-        var live = UiKit.Label(s, "live", top, "X-RAY", -150, -156, 180, 28, 18, Palette.XrayInorganic, bold: true, align: TextAnchor.MiddleLeft);
+        UiKit.Fill(s, "liveBar", top, Palette.XrayScreen.WithAlpha(0.85f), 0, -156, 504, 32);
+        var live = UiKit.Label(s, "live", top, "X-RAY", -106, -156, 220, 28, 18, Palette.XrayInorganic, bold: true, align: TextAnchor.MiddleLeft);
         UiKit.Localize(live, "xrayLive");
-        var dot = UiKit.Picture(s, "rec", top, UiArt.Icon(IconKind.Score, 16), -232, -156).gameObject;
-        dot.GetComponent<Image>()!.Color = Palette.Wrong;
+        var dot = UiKit.Picture(s, "rec", top, RecordDot, -236, -156).gameObject;
+        dot.AddComponent<CanvasGroup>();
         UiKit.Play(dot, new AnimClip(1f, new AnimTrack
         {
-            Property = AnimProperty.ImageAlpha, Ease = Ease.Linear, Keys = [new(0, 1), new(0.5f, 1), new(0.55f, 0.15f), new(0.95f, 0.15f), new(1f, 1)],
+            Property = AnimProperty.GroupAlpha, Ease = Ease.Linear, Keys = [new(0, 1), new(0.5f, 1), new(0.55f, 0.15f), new(0.95f, 0.15f), new(1f, 1)],
         }), loop: true);
         var beam = UiKit.Fill(s, "scanLine", top, Palette.XrayInorganic.WithAlpha(0.35f), 0, -130, 500, 3).gameObject;
         UiKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -136, 168, 1.8f, Ease.InOutCubic)), loop: true);
@@ -374,12 +387,9 @@ public static class AirportScene
         var controls = UiKit.Group(s, "controls", null, SideX, 386, 240, 160);
         var inspect = UiKit.Button(s, "inspect", controls, ButtonStyle.Wrong, 240, 72, 0, -42, "INSPECT", "inspect", () => ctrl.Test("inspect"), 28);
         var pass = UiKit.Button(s, "pass", controls, ButtonStyle.Right, 240, 72, 0, 42, "PASS", "pass", () => ctrl.Test("pass"), 28);
-        foreach (var b in new[] { pass, inspect })
-        {
-            b.Interactable = false;
-            b.gameObject.AddComponent<CanvasGroup>();
-            b.gameObject.AddComponent<ButtonFade>();
-        }
+        // Closed until a bag is in the scanner; the renderer fades a closed button.
+        pass.Interactable = false;
+        inspect.Interactable = false;
         ctrl.buttonsInspect = [pass.gameObject, inspect.gameObject];
     }
 
@@ -394,7 +404,7 @@ public static class AirportScene
         var scoreColumn = UiKit.Group(s, "scoreColumn", scoreGroup, -80, 0, 150, 64);
         UiKit.Localize(UiKit.Label(s, "scoreCaption", scoreColumn, "Score", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "score");
         ui.scores = UiKit.Label(s, "scores", scoreColumn, "0", 0, 11, 150, 34, 28, Palette.OnDark, bold: true);
-        UiKit.Fill(s, "divider", scoreGroup, Palette.OnDarkSoft.WithAlpha(0.35f), 0, 0, 2, 40);
+        UiKit.Fill(s, "hudDivider", scoreGroup, Palette.OnDarkSoft.WithAlpha(0.35f), 0, 0, 2, 40);
         var targetColumn = UiKit.Group(s, "targetColumn", scoreGroup, 80, 0, 150, 64);
         UiKit.Localize(UiKit.Label(s, "targetCaption", targetColumn, "Target", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "target");
         var level = Math.Clamp(GameConstants.currentLevel, 0, 4);
@@ -417,8 +427,6 @@ public static class AirportScene
         timer.TargetScore = ui.targetScore;
 
         var pauseButton = UiKit.IconButton(s, "pause", hud, ButtonStyle.Secondary, IconKind.Pause, 48, 1228 - 640, 32 - 360, pause.Pause);
-        pauseButton.gameObject.AddComponent<CanvasGroup>();
-        pauseButton.gameObject.AddComponent<ButtonFade>();
         pause.pauseButton = pauseButton;
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
@@ -455,11 +463,11 @@ public static class AirportScene
     private static GameObject BuildPausePanel(Scene s, PauseControl pause)
     {
         var panel = ModalPanel(s, "pausePanel");
-        var card = Card(s, panel, 420, 320);
-        UiKit.Picture(s, "pauseIcon", card, UiArt.Icon(IconKind.Pause, 48), 0, -104).Color = Palette.Panel;
-        UiKit.Localize(UiKit.Label(s, "pausedTitle", card, "Paused", 0, -50, 360, 48, 32, Palette.Ink, bold: true), "paused");
-        UiKit.Button(s, "resume", card, ButtonStyle.Primary, 260, 64, 0, 28, "Resume", "resume", pause.Resume);
-        UiKit.Button(s, "menu", card, ButtonStyle.Secondary, 260, 64, 0, 108, "Menu", "menu", pause.Menu);
+        var card = Card(s, panel, 420, 360);
+        UiKit.Picture(s, "pauseIcon", card, UiArt.Icon(IconKind.Pause, 48), 0, -124).Color = Palette.Panel;
+        UiKit.Localize(UiKit.Label(s, "pausedTitle", card, "Paused", 0, -68, 360, 48, 32, Palette.Ink, bold: true), "paused");
+        UiKit.Button(s, "resume", card, ButtonStyle.Primary, 260, 64, 0, 12, "Resume", "resume", pause.Resume);
+        UiKit.Button(s, "menu", card, ButtonStyle.Secondary, 260, 64, 0, 96, "Menu", "menu", pause.Menu);
         panel.SetActive(false);
         return panel;
     }
@@ -467,16 +475,16 @@ public static class AirportScene
     private static GameObject BuildRatePanel(Scene s, AirportController ctrl)
     {
         var panel = ModalPanel(s, "rateUsPanel");
-        var card = Card(s, panel, 560, 360);
-        UiKit.Picture(s, "star", card, UiArt.Icon(IconKind.Star, 48), 0, -120).Color = Palette.Amber;
-        UiKit.Localize(UiKit.Label(s, "rateTitle", card, "Enjoying Quorvan Customs?", 0, -62, 500, 44, 32, Palette.Ink, bold: true), "rateTitle");
-        UiKit.Localize(UiKit.Label(s, "rateBody", card, "", 0, 4, 480, 72, 24, Palette.InkSoft), "rateBody");
-        UiKit.Button(s, "Later", card, ButtonStyle.Secondary, 220, 64, -126, 112, "Later", "rateLater", () =>
+        var card = Card(s, panel, 640, 380);
+        UiKit.Picture(s, "star", card, UiArt.Icon(IconKind.Star, 48), 0, -128).Color = Palette.Amber;
+        UiKit.Localize(UiKit.Label(s, "rateTitle", card, "Enjoying Quorvan Customs?", 0, -70, 580, 44, 32, Palette.Ink, bold: true), "rateTitle");
+        UiKit.Localize(UiKit.Label(s, "rateBody", card, "", 0, 0, 540, 72, 24, Palette.InkSoft), "rateBody");
+        UiKit.Button(s, "Later", card, ButtonStyle.Secondary, 220, 64, -126, 108, "Later", "rateLater", () =>
         {
             panel.SetActive(false);
             ctrl.Later();
         });
-        UiKit.Button(s, "rate", card, ButtonStyle.Primary, 220, 64, 126, 112, "Rate now", "rateNow", () =>
+        UiKit.Button(s, "rate", card, ButtonStyle.Primary, 220, 64, 126, 108, "Rate now", "rateNow", () =>
         {
             panel.SetActive(false);
             ctrl.rate();
@@ -488,20 +496,20 @@ public static class AirportScene
     private static GameObject BuildEndDialog(Scene s, UIManager ui, TestBack testBack)
     {
         var panel = ModalPanel(s, "EndDialog");
-        var card = Card(s, panel, 600, 540);
-        UiKit.Fill(s, "header", card, Palette.Deep, 0, -206, 568, 96);
-        ui.LevelText = UiKit.Label(s, "LevelText", card, "", 0, -206, 540, 52, 32, Palette.OnDark, bold: true);
+        var card = Card(s, panel, 600, 560);
+        UiKit.Fill(s, "header", card, Palette.Deep, 0, -222, 564, 88);
+        ui.LevelText = UiKit.Label(s, "LevelText", card, "", 0, -222, 540, 52, 32, Palette.OnDark, bold: true);
         UiKit.Localize(ui.LevelText, "").enabled = false;
-        ui.appreciation = UiKit.Label(s, "appreciation", card, "", 0, -128, 540, 40, 24, Palette.Ink, bold: true);
+        ui.appreciation = UiKit.Label(s, "appreciation", card, "", 0, -150, 540, 40, 24, Palette.Ink, bold: true);
         UiKit.Localize(ui.appreciation, "").enabled = false;
         ui.redColor = Color.Hex("#FF6F61");
 
         const float labelX = -120, valueX = 190;
         var rows = new (string Name, string Phrase, string English, float Y)[]
         {
-            ("score", "score", "Score", -66), ("timeBonus", "timeBonus", "Time bonus", -22),
-            ("correctAttempts", "correct", "Correct", 22), ("incorrectAttempts", "wrong", "Wrong", 66),
-            ("totalScore", "total", "Total", 134),
+            ("score", "score", "Score", -92), ("timeBonus", "timeBonus", "Time bonus", -48),
+            ("correctAttempts", "correct", "Correct", -4), ("incorrectAttempts", "wrong", "Wrong", 40),
+            ("totalScore", "total", "Total", 108),
         };
         var labels = new List<Text>();
         var values = new List<Text>();
@@ -514,7 +522,8 @@ public static class AirportScene
             labels.Add(label);
             values.Add(UiKit.Label(s, name, card, "", valueX, y, 140, 40, total ? 32 : 28, total ? Palette.AmberPressed : Palette.Ink, bold: true));
         }
-        var divider = UiKit.Fill(s, "divider", card, Palette.PaperEdge, 0, 100, 500, 2).gameObject;
+        const float dividerY = 74;
+        var divider = UiKit.Fill(s, "divider", card, Palette.PaperEdge, 0, dividerY, 500, 2).gameObject;
         ui.score = values[0];
         ui.timeBonus = values[1];
         ui.correctAttempts = values[2];
@@ -522,9 +531,9 @@ public static class AirportScene
         ui.totalScore = values[4];
         ui.timeBonuses = [labels[1].gameObject, values[1].gameObject];
 
-        ui.Back = UiKit.Button(s, "Back", card, ButtonStyle.Secondary, 240, 64, -140, 220, "Menu", "menu", testBack.BAck).gameObject;
-        ui.Replay = UiKit.Button(s, "Replay", card, ButtonStyle.Primary, 240, 64, 140, 220, "Replay", "replay", testBack.Reload).gameObject;
-        ui.NextLevel = UiKit.Button(s, "NextLevel", card, ButtonStyle.Primary, 240, 64, 140, 220, "Next level", "nextLevel", testBack.NextLevel).gameObject;
+        ui.Back = UiKit.Button(s, "Back", card, ButtonStyle.Secondary, 240, 64, -140, 196, "Menu", "menu", testBack.BAck).gameObject;
+        ui.Replay = UiKit.Button(s, "Replay", card, ButtonStyle.Primary, 240, 64, 140, 196, "Replay", "replay", testBack.Reload).gameObject;
+        ui.NextLevel = UiKit.Button(s, "NextLevel", card, ButtonStyle.Primary, 240, 64, 140, 196, "Next level", "nextLevel", testBack.NextLevel).gameObject;
         foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel }) b.SetActive(false);
 
         // Mirrored places for right-to-left, and the failed layout that closes the time-bonus gap.
@@ -546,22 +555,24 @@ public static class AirportScene
         ui.completeDialogArabic = mirrored.ToArray();
         ui.textToAlign = labels.ToArray();
 
+        // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
+        var failY = new Dictionary<int, float> { [2] = -34, [3] = 24, [4] = 106 };
+        const float dividerFailY = 68;
         var moved = new List<GameObject>();
         var failSpots = new List<GameObject>();
         var failSpotsRtl = new List<GameObject>();
-        const float gap = 44;
-        for (var i = 2; i < rows.Length; i++)
+        foreach (var (i, y) in failY)
         {
             foreach (var (o, x) in new[] { (labels[i].gameObject, labelX), (values[i].gameObject, valueX) })
             {
                 moved.Add(o);
-                failSpots.Add(UiKit.Mark(s, o.Name + "Fail", card, x, rows[i].Y - gap));
-                failSpotsRtl.Add(UiKit.Mark(s, o.Name + "FailRtl", card, -x, rows[i].Y - gap));
+                failSpots.Add(UiKit.Mark(s, o.Name + "Fail", card, x, y));
+                failSpotsRtl.Add(UiKit.Mark(s, o.Name + "FailRtl", card, -x, y));
             }
         }
         moved.Add(divider);
-        failSpots.Add(UiKit.Mark(s, "dividerFail", card, 0, 100 - gap));
-        failSpotsRtl.Add(UiKit.Mark(s, "dividerFailRtl", card, 0, 100 - gap));
+        failSpots.Add(UiKit.Mark(s, "dividerFail", card, 0, dividerFailY));
+        failSpotsRtl.Add(UiKit.Mark(s, "dividerFailRtl", card, 0, dividerFailY));
         ui.passTransforms = moved.ToArray();
         ui.failTransforms = failSpots.ToArray();
         ui.failedDialogArabic = failSpots.ToArray();
@@ -600,10 +611,11 @@ public static class AirportScene
         intro.texts = pages;
         intro.Woman = UiKit.Label(s, "Woman", dialog, "", 0, -62, 620, 160, 26, Palette.Ink, align: TextAnchor.UpperLeft);
         intro.Woman.LineSpacing = 1.1f;
-        intro.inspect = UiKit.Label(s, "inspectInfo", dialog, "", 0, 46, 620, 44, 32, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
-        intro.pass = UiKit.Label(s, "passInfo", dialog, "", 0, 46, 620, 44, 32, Palette.Right, bold: true, align: TextAnchor.MiddleLeft);
-        intro.dot1 = UiKit.Label(s, "dot1", dialog, "", 0, 112, 620, 76, 24, Palette.Ink, align: TextAnchor.UpperLeft);
-        intro.dot2 = UiKit.Label(s, "dot2", dialog, "", 0, 112, 620, 76, 24, Palette.Ink, align: TextAnchor.UpperLeft);
+        // The explanations follow the two-line pages 3 and 4 directly.
+        intro.inspect = UiKit.Label(s, "inspectInfo", dialog, "", 0, -32, 620, 44, 32, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
+        intro.pass = UiKit.Label(s, "passInfo", dialog, "", 0, -32, 620, 44, 32, Palette.Right, bold: true, align: TextAnchor.MiddleLeft);
+        intro.dot1 = UiKit.Label(s, "dot1", dialog, "", 0, 40, 620, 96, 26, Palette.Ink, align: TextAnchor.UpperLeft);
+        intro.dot2 = UiKit.Label(s, "dot2", dialog, "", 0, 40, 620, 96, 26, Palette.Ink, align: TextAnchor.UpperLeft);
         intro.textsString = english.Pages.ToArray();
         intro.inspectString = english.Inspect;
         intro.dot1String = english.Dot1;

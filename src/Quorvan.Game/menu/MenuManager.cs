@@ -48,18 +48,15 @@ public sealed class MenuManager : Component
     {
         instance = this;
         async = null; // a load started by an earlier menu is long over
-        // A play scene that found no language stores the empty text, and a damaged store may hold
-        // anything: the menu reads either as the default language, like a store that holds none,
-        // instead of showing phrase names. This runs before the language component reads the key.
+        // An older play scene that found no language stored the empty text, after which the menu
+        // applied no language at all: read it as the default, like a store that holds none. This
+        // runs before the language component reads the key.
         var stored = Prefs.GetString(GameConstants.langPref);
-        if (stored != GameConstants.englishLang && stored != GameConstants.arabicLang)
-        {
-            if (stored.Length > 0) Log.Warning("Unexpected language: " + stored + "; using " + GameConstants.arabicLang);
-            Prefs.SetString(GameConstants.langPref, stored = GameConstants.arabicLang);
-        }
+        if (stored.Length == 0) Prefs.SetString(GameConstants.langPref, stored = GameConstants.arabicLang);
         // The texts show themselves before the language component starts: let them read the
-        // stored language rather than flash phrase names for a frame.
-        Localization.CurrentLanguage = stored;
+        // stored language rather than flash phrase names for a frame. Any other stored value is
+        // the language component's to report; meanwhile the texts read in the default language.
+        Localization.CurrentLanguage = stored == GameConstants.englishLang ? stored : GameConstants.arabicLang;
     }
 
     protected override void Start()
