@@ -129,6 +129,22 @@ public class LanguageSwitchTests
     }
 
     [Fact]
+    public void A_language_the_menu_does_not_know_is_passed_on_and_leaves_the_buttons_and_layout_alone()
+    {
+        var prefs = MenuKit.ReturningPlayer("English");
+        var host = MenuKit.StartMenu(prefs);
+        host.Step();
+        var places = MenuKit.Menu.settingOriginal.Select(o => o.LocalPosition).ToArray();
+        MenuKit.Menu.ChnageLanguageStateOnce("French");
+        Assert.Equal("French", prefs.GetString(GameConstants.langPref));
+        Assert.Equal("French", host.Loop.Localization.CurrentLanguage);
+        Assert.True(MenuKit.SelectedLook(host.Find("eng")));
+        Assert.False(host.Find("arabic").GetChild(0).ActiveSelf);
+        Assert.Equal(places, MenuKit.Menu.settingOriginal.Select(o => o.LocalPosition).ToArray());
+        Assert.All(MenuKit.Menu.arabicAlignments, t => Assert.Equal(TextAnchor.MiddleLeft, t.Alignment));
+    }
+
+    [Fact]
     public void The_arabic_buttons_name_reads_right_every_time_the_settings_open()
     {
         var host = MenuKit.StartMenu(MenuKit.ReturningPlayer("English"));
