@@ -151,49 +151,6 @@ internal static class ArtHelpers
     }
 }
 
-/// <summary>Forwards drawing to another canvas, scaled and moved: lets one routine paint the same figure at several sizes.</summary>
-internal sealed class FigureCanvas : ICanvas
-{
-    private readonly ICanvas _inner;
-    private readonly float _s, _ox, _oy;
-
-    public FigureCanvas(ICanvas inner, float scale, float ox = 0, float oy = 0)
-    {
-        _inner = inner; _s = scale; _ox = ox; _oy = oy;
-    }
-
-    public float Width => (_inner.Width - _ox) / _s;
-    public float Height => (_inner.Height - _oy) / _s;
-
-    private float X(float x) => _ox + x * _s;
-    private float Y(float y) => _oy + y * _s;
-    private float L(float v) => v * _s;
-
-    private Vector2[] Map(ReadOnlySpan<Vector2> pts)
-    {
-        var r = new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++) r[i] = new Vector2(X(pts[i].X), Y(pts[i].Y));
-        return r;
-    }
-
-    public void FillRect(float x, float y, float w, float h, Color c) => _inner.FillRect(X(x), Y(y), L(w), L(h), c);
-    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c) => _inner.FillRoundedRect(X(x), Y(y), L(w), L(h), L(radius), c);
-    public void FillCircle(float cx, float cy, float r, Color c) => _inner.FillCircle(X(cx), Y(cy), L(r), c);
-    public void FillEllipse(float cx, float cy, float rx, float ry, Color c) => _inner.FillEllipse(X(cx), Y(cy), L(rx), L(ry), c);
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Color c) => _inner.FillPolygon(Map(points), c);
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
-        _inner.FillTriangle(new Vector2(X(a.X), Y(a.Y)), new Vector2(X(b.X), Y(b.Y)), new Vector2(X(c.X), Y(c.Y)), color);
-    public void StrokeRect(float x, float y, float w, float h, float thickness, Color c) => _inner.StrokeRect(X(x), Y(y), L(w), L(h), L(thickness), c);
-    public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color c) => _inner.StrokeRoundedRect(X(x), Y(y), L(w), L(h), L(radius), L(thickness), c);
-    public void StrokeCircle(float cx, float cy, float r, float thickness, Color c) => _inner.StrokeCircle(X(cx), Y(cy), L(r), L(thickness), c);
-    public void StrokeEllipse(float cx, float cy, float rx, float ry, float thickness, Color c) => _inner.StrokeEllipse(X(cx), Y(cy), L(rx), L(ry), L(thickness), c);
-    public void StrokePolygon(ReadOnlySpan<Vector2> points, float thickness, Color c) => _inner.StrokePolygon(Map(points), L(thickness), c);
-    public void Line(float x1, float y1, float x2, float y2, float thickness, Color c) => _inner.Line(X(x1), Y(y1), X(x2), Y(y2), L(thickness), c);
-    public void Arc(float cx, float cy, float r, float startDeg, float endDeg, float thickness, Color c) => _inner.Arc(X(cx), Y(cy), L(r), startDeg, endDeg, L(thickness), c);
-    public void FillGradientRect(float x, float y, float w, float h, Color from, Color to, bool vertical = true) => _inner.FillGradientRect(X(x), Y(y), L(w), L(h), from, to, vertical);
-    public void Text(string text, float x, float y, float size, Color c, bool bold = false) => _inner.Text(text, X(x), Y(y), L(size), c, bold);
-}
-
 /// <summary>Builds a polygon outline from straight and curved pieces.</summary>
 internal sealed class PathBuilder
 {

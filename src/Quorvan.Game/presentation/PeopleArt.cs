@@ -53,7 +53,7 @@ public static class PeopleArt
     private static void Paint(ICanvas k, Look look, Face face)
     {
         float s = k.Width / Frame;
-        var c = new FigureCanvas(k, s);
+        var c = new ScaledCanvas(k, s);
         float h = k.Height / s;
         Figure(c, look, face, h);
     }
