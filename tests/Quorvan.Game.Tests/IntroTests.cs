@@ -41,6 +41,23 @@ public class IntroTests
     }
 
     [Fact]
+    public void The_intro_writes_its_diagnostic_lines()
+    {
+        var g = AirportGame.Start(0);
+        var intro = Intro(g);
+        g.SkipIntro();
+        var lines = g.Host.Lines.Select(l => l.Message).ToList();
+        var typed = lines.Where(l => l.StartsWith("AnimateText ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("AnimateText " + intro.textsString[0], typed[0]);
+        Assert.All(typed, l => Assert.Contains(l["AnimateText ".Length..], intro.textsString.Append(intro.inspectString).Append(intro.dot1String)
+            .Append(intro.passString).Append(intro.dot2String)));
+        var closing = lines.FindIndex(l => l == "GameConstants.CurrentEpisode Airport");
+        Assert.True(closing > 0);
+        Assert.Equal("GameConstants.CurrentEpisode Airport    False", lines[closing + 1]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("arabic intro ", StringComparison.Ordinal) || l == "i=0 and woman");
+    }
+
+    [Fact]
     public void A_tap_shows_the_whole_page_but_the_hold_after_it_still_lasts()
     {
         var g = AirportGame.Start(0);
