@@ -155,6 +155,19 @@ public class EndDialogTests
     }
 
     [Fact]
+    public void A_level_won_in_an_unknown_episode_stores_no_progress_but_shows_its_heading()
+    {
+        var g = AirportGame.Start(1);
+        GameConstants.CurrentEpisode = "Elsewhere";
+        g.WinWithNextBag();
+        g.Host.RunUntil(() => g.Shown("NextLevel"), 30, "the next-level control");
+        Assert.Equal("LEVEL 2 COMPLETED", g.TextOf("LevelText"));
+        Assert.Equal(new Color(0, 1, 0, 1), g.Host.Find("LevelText").GetComponent<Text>()!.Color);
+        Assert.Contains("sfx-2", g.Played("button"));
+        Assert.All(new[] { PrefKeys.AirportComplete, PrefKeys.LandComplete, PrefKeys.SeaComplete }, k => Assert.Equal(0, g.Prefs.GetInt(k)));
+    }
+
+    [Fact]
     public void In_Arabic_the_heading_appears_at_once_from_the_phrase_tables()
     {
         var g = AirportGame.Start(1, language: "Arabic");
