@@ -16,6 +16,44 @@ public class AirportBeltTests
         return g;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_belt_starts_a_second_after_the_level_begins_to_run(int level)
+    {
+        var g = AirportGame.Start(level);
+        if (level == 0)
+        {
+            var frames = 0;
+            g.Host.RunUntil(() =>
+            {
+                if (!GameConstants.isStart && ++frames % 6 == 0) g.Host.TapAt(640, 620);
+                return GameConstants.isStart;
+            }, 60, "the intro to end");
+            g.Host.Step(); // the controller sees the start in the next frame
+        }
+        var running = g.Host.Time;
+        var record = g.Ctrl.LevelsList[level];
+        var belt = g.Ctrl.beltAnimator;
+        var bag = g.ActiveBags.First().gameObject;
+        var x = bag.LocalPosition.X;
+        Assert.False(GameConstants.stopOther);
+        Assert.Equal(0f, belt.GetFloat("timescale"));
+        Assert.Empty(g.Played("conveyer"));
+
+        g.Host.RunUntil(() => GameConstants.speed > 0, 2, "the belt");
+        AirportGame.AssertFirstFrameAt(1.0, g.Host.Time - running);
+        Assert.Equal(x, bag.LocalPosition.X); // nothing moved while the belt stood
+        Assert.Equal(1.1f, GameConstants.speed);
+        Assert.Equal(1f, belt.GetFloat("timescale"));
+        Assert.Equal(record.noOfProhibitedItems, GameConstants.prohibitedItems);
+        Assert.Equal(record.targetScore.ToString(), g.TextOf("targetScore"));
+        Assert.Equal(record.time, GameConstants.time);
+        foreach (var loop in new[] { "conveyer", "ambient" })
+            Assert.Equal(g.Host.Time, g.Host.Audio.Played.Single(p => p.Source == loop).Time, 6);
+    }
+
     [Fact]
     public void Bags_ride_at_the_canvas_speed_whatever_the_window()
     {

@@ -60,8 +60,8 @@ public class AirportDecisionTests
         Assert.InRange(faceTo!.Value - faceFrom!.Value, 0.8, 1.2); // the face shows for about 1.2 s
         Assert.Equal("desk", animator.CurrentState);
         Assert.Equal(0f, face.Color.A, 2);
-        Assert.InRange(markGoneAt!.Value, 0.75, 0.80);
-        Assert.InRange(restAt!.Value, 1.5, 1.55);
+        AirportGame.AssertFirstFrameAt(0.75, markGoneAt!.Value);
+        AirportGame.AssertFirstFrameAt(1.5, restAt!.Value);
 
         var slot = g.Ctrl.pro;
         if (glow is null)
@@ -71,7 +71,7 @@ public class AirportDecisionTests
         }
         else
         {
-            Assert.InRange(glowAt!.Value, 0.7, 0.74);
+            AirportGame.AssertFirstFrameAt(0.7, glowAt!.Value);
             var glowImage = slot!.GetChild(0);
             Assert.Equal(glow == "green" ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1), glowImage.GetComponent<Image>()!.Color);
             Assert.Equal(new Vector3(1.3f), glowImage.LocalScale);
@@ -123,6 +123,45 @@ public class AirportDecisionTests
         g.Host.Advance(1.6);
         Assert.Equal(g.Ctrl.womanExpressions[2], face.Sprite);
         Assert.NotEqual(g.Ctrl.manExpressions[2], face.Sprite);
+    }
+
+    [Fact]
+    public void Customers_step_up_a_second_after_the_start_stand_seven_seconds_and_leave()
+    {
+        var g = AirportGame.Start(1);
+        g.Ctrl.LevelsList[1].targetScore = int.MaxValue;
+        g.Countdown.canPlay = false;
+        var started = g.Host.Time; // level 1 runs from its first frame
+        var cm = CustomerManager.instance!;
+        var animators = cm.customers.Select(c => c.GetComponent<Animator>()!).ToArray();
+        var arrivals = new List<double>();
+        var departures = new List<double>();
+        var who = new HashSet<int>();
+        while (arrivals.Count < 20)
+        {
+            var wasThere = cm.canExpress;
+            g.Host.Step();
+            if (cm.canExpress == wasThere) continue;
+            var t = g.Host.Time - started;
+            if (cm.canExpress)
+            {
+                arrivals.Add(t);
+                who.Add(cm.random);
+                Assert.Equal("in", animators[cm.random].CurrentState);
+                Assert.All(animators.Where((_, i) => i != cm.random), a => Assert.NotEqual("in", a.CurrentState));
+            }
+            else
+            {
+                departures.Add(t);
+                Assert.Equal("exit", animators[cm.random].CurrentState);
+            }
+        }
+        for (var i = 0; i < arrivals.Count; i++)
+        {
+            AirportGame.AssertFirstFrameAt(1 + 8.5 * i, arrivals[i]);
+            if (i < departures.Count) AirportGame.AssertFirstFrameAt(8 + 8.5 * i, departures[i]);
+        }
+        Assert.Equal([0, 1, 2, 3], who.Order());
     }
 
     [Fact]

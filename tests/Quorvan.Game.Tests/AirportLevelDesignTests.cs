@@ -46,6 +46,40 @@ public class AirportLevelDesignTests
         Assert.EndsWith("FAILED", g.TextOf("LevelText"));
     }
 
+    /// <summary>
+    /// How many bags reach the scanner before the clock runs out, and how many of them a player
+    /// may get wrong and still win: a few on the first level, fewer later, never none. The
+    /// last bag always comes with time left to decide on it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 11, 3)]
+    [InlineData(1, 11, 2)]
+    [InlineData(2, 12, 2)]
+    [InlineData(3, 13, 2)]
+    [InlineData(4, 13, 1)]
+    public void Every_bag_of_a_level_can_be_decided_and_a_few_may_be_missed(int level, int bags, int spare)
+    {
+        var g = AirportGame.Start(level);
+        if (level == 0) GameConstants.isStart = true;
+        var target = g.Ctrl.LevelsList[level].targetScore;
+        g.Ctrl.LevelsList[level].targetScore = int.MaxValue;
+        g.Host.RunUntil(() => GameConstants.timerStart, 5, "the first bag in the scanner");
+        var first = g.Host.Time;
+        var arrivals = new List<double> { 0 };
+        var open = true;
+        while (!g.Shown("EndDialog") && !g.Shown("rateUsPanel"))
+        {
+            g.Host.Step();
+            if (g.ButtonsOpen == open) continue;
+            open = !open;
+            if (open) arrivals.Add(g.Host.Time - first);
+        }
+        var end = g.Host.Time - first;
+        Assert.Equal(bags, arrivals.Count);
+        Assert.Equal(spare, bags - target / GameConstants.passScore);
+        Assert.True(end - arrivals[^1] >= 2, $"the last bag comes {end - arrivals[^1]:0.00} s before the end");
+    }
+
     [Fact]
     public void The_levels_climb_in_difficulty()
     {

@@ -22,7 +22,7 @@ public class AirportRateTests
         Assert.False(g.Shown("rateUsPanel"));
         var asked = g.Host.Time;
         g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
-        Assert.InRange(g.Host.Time - asked, 0.5, 0.55);
+        AirportGame.AssertFirstFrameAt(0.5, g.Host.Time - asked);
         g.Host.RunUntil(() => g.Shown("NextLevel"), 30, "the next-level control");
         Assert.Equal("LEVEL 1 COMPLETED", g.TextOf("LevelText"));
 
@@ -46,7 +46,7 @@ public class AirportRateTests
         g.WinWithNextBag();
         var won = g.Host.Time;
         g.Host.RunUntil(() => g.Shown("EndDialog"), 3, "the end dialog");
-        Assert.InRange(g.Host.Time - won, 1.25, 1.30);
+        AirportGame.AssertFirstFrameAt(1.25, g.Host.Time - won);
         Assert.False(g.Shown("rateUsPanel"));
     }
 

@@ -42,8 +42,10 @@ public class EndDialogTests
         var won = g.Host.Time;
         g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
         Assert.InRange(g.Host.Time - won, 1.25, 1.27);
+        var opened = g.Host.Time;
         var r = new Recorder(g);
         r.Until(() => g.Shown("NextLevel"), 30);
+        Assert.Equal(0.02, r.First("LevelText") - opened, 3); // the sequence starts a frame later
 
         var heading = r.Lines["LevelText"];
         Assert.Equal("LEVEL 2 COMPLETED", heading[^1].Text);
@@ -58,7 +60,15 @@ public class EndDialogTests
         Assert.Equal(Count(1), r.Values("correctAttempts"));
         Assert.Equal(Count(0), r.Values("incorrectAttempts"));
         Assert.Equal(Count(66), r.Values("totalScore")); // 20 + 1 + 45 - 0
-        Assert.Equal(0.02 * 20, r.Last("score") - r.First("score"), 3); // one value a frame
+        // One value a frame, and each line starts in the frame after the line before has ended.
+        string[] counted = ["score", "timeBonus", "correctAttempts", "incorrectAttempts", "totalScore"];
+        foreach (var line in counted)
+        {
+            var steps = r.Lines[line];
+            for (var i = 1; i < steps.Count; i++) Assert.Equal(0.02, steps[i].At - steps[i - 1].At, 3);
+        }
+        for (var i = 1; i < counted.Length; i++) Assert.Equal(0.02, r.First(counted[i]) - r.Last(counted[i - 1]), 3);
+        Assert.Equal(0.02, g.Host.Time - r.Last("totalScore"), 3); // the controls follow the last count
 
         Assert.Equal(new Color(0, 1, 0, 1), g.Host.Find("LevelText").GetComponent<Text>()!.Color);
         Assert.True(g.Shown("Back"));
@@ -145,12 +155,26 @@ public class EndDialogTests
     }
 
     [Fact]
+    public void A_level_won_in_an_unknown_episode_stores_no_progress_but_shows_its_heading()
+    {
+        var g = AirportGame.Start(1);
+        GameConstants.CurrentEpisode = "Elsewhere";
+        g.WinWithNextBag();
+        g.Host.RunUntil(() => g.Shown("NextLevel"), 30, "the next-level control");
+        Assert.Equal("LEVEL 2 COMPLETED", g.TextOf("LevelText"));
+        Assert.Equal(new Color(0, 1, 0, 1), g.Host.Find("LevelText").GetComponent<Text>()!.Color);
+        Assert.Contains("sfx-2", g.Played("button"));
+        Assert.All(new[] { PrefKeys.AirportComplete, PrefKeys.LandComplete, PrefKeys.SeaComplete }, k => Assert.Equal(0, g.Prefs.GetInt(k)));
+    }
+
+    [Fact]
     public void In_Arabic_the_heading_appears_at_once_from_the_phrase_tables()
     {
         var g = AirportGame.Start(1, language: "Arabic");
         g.WinWithNextBag();
         g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
-        g.Host.RunUntil(() => g.TextOf("score").Length > 0, 1, "the score count-up");
+        Assert.Equal("", g.TextOf("score"));
+        g.Host.Step(); // the frame in which the sequence goes on
         var heading = g.Host.Find("LevelText").GetComponent<LocalizedText>()!;
         var line = g.Host.Find("appreciation").GetComponent<LocalizedText>()!;
         Assert.Equal("lc2", heading.Term);

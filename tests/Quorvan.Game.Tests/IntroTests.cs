@@ -31,13 +31,30 @@ public class IntroTests
             return GameConstants.isStart;
         }, 120, "the level to start");
 
-        Assert.Equal(expected, g.Host.Time - begun, 1);
+        AirportGame.AssertFirstFrameAt(expected, g.Host.Time - begun);
         Assert.True(page3Seen);
         Assert.False(g.Shown("introPanel"));
         Assert.Equal(typed, g.Played("button").Count(c => c == "sfx-4"));
         Assert.Equal(pages[4], g.TextOf("texts4")); // the last page stays
         Assert.Equal("", g.TextOf("texts0"));
         g.Host.RunUntil(() => GameConstants.speed > 0, 1.5, "the belt to start");
+    }
+
+    [Fact]
+    public void The_intro_writes_its_diagnostic_lines()
+    {
+        var g = AirportGame.Start(0);
+        var intro = Intro(g);
+        g.SkipIntro();
+        var lines = g.Host.Lines.Select(l => l.Message).ToList();
+        var typed = lines.Where(l => l.StartsWith("AnimateText ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("AnimateText " + intro.textsString[0], typed[0]);
+        Assert.All(typed, l => Assert.Contains(l["AnimateText ".Length..], intro.textsString.Append(intro.inspectString).Append(intro.dot1String)
+            .Append(intro.passString).Append(intro.dot2String)));
+        var closing = lines.FindIndex(l => l == "GameConstants.CurrentEpisode Airport");
+        Assert.True(closing > 0);
+        Assert.Equal("GameConstants.CurrentEpisode Airport    False", lines[closing + 1]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("arabic intro ", StringComparison.Ordinal) || l == "i=0 and woman");
     }
 
     [Fact]
@@ -52,7 +69,7 @@ public class IntroTests
         g.Host.RunUntil(() => g.TextOf("texts0") == full, 0.15, "the whole page");
         var shown = g.Host.Time;
         g.Host.RunUntil(() => g.TextOf("texts0") == "", 3, "the page to clear");
-        Assert.Equal(1.5, g.Host.Time - shown, 1);
+        AirportGame.AssertFirstFrameAt(1.5, g.Host.Time - shown);
     }
 
     [Fact]
@@ -89,9 +106,11 @@ public class IntroTests
             return GameConstants.isStart;
         }, 30, "the level to start");
 
-        for (var i = 0; i < pages.Length; i++) Assert.Equal(1 + 3.0 * i, firstShown[i]!.Value, 1);
-        Assert.Equal(1 + 3.0 * 4 + 2.6, lastShown[^1]!.Value, 1); // the last page stays until the closing
-        Assert.Equal(1 + 3.0 * 4 + 2.6 + 1, g.Host.Time - begun, 1);
+        for (var i = 0; i < pages.Length; i++) AirportGame.AssertFirstFrameAt(1 + 3.0 * i, firstShown[i]!.Value);
+        for (var i = 0; i < pages.Length - 1; i++) AirportGame.AssertFirstFrameAt(1 + 3.0 * (i + 1) - AirportGame.Frame, lastShown[i]!.Value);
+        // The last page stays until the closing hides it.
+        AirportGame.AssertFirstFrameAt(1 + 3.0 * 4 + 2.6 - AirportGame.Frame, lastShown[^1]!.Value);
+        AirportGame.AssertFirstFrameAt(1 + 3.0 * 4 + 2.6 + 1, g.Host.Time - begun);
         Assert.DoesNotContain("sfx-4", g.Played("button"));
         var first = pages[0].GetComponent<Text>()!.Content;
         Assert.Equal(GameConstants.arabicManName + " " + intro.arabic[0] + "\n" + intro.arabic[1], first);
@@ -119,10 +138,11 @@ public class IntroTests
         var skip = g.Host.Find("skip").GetComponent<Text>()!;
         var dialog = g.Host.Find("Dialog").GetComponent<Animator>()!;
         Assert.True(skip.enabled);
+        var frames = 0;
         g.Host.RunUntil(() =>
         {
-            g.Host.TapAt(640, 620);
-            g.Host.Advance(0.2);
+            if (dialog.GetBool("exit")) return true;
+            if (++frames % 6 == 0) g.Host.TapAt(640, 620);
             return dialog.GetBool("exit");
         }, 30, "the dialog's exit");
         Assert.False(skip.enabled);
@@ -130,7 +150,7 @@ public class IntroTests
         Assert.False(GameConstants.isStart);
         var closing = g.Host.Time;
         g.Host.RunUntil(() => GameConstants.isStart, 2, "the level to start");
-        Assert.InRange(g.Host.Time - closing, 0.7, 1.05);
+        AirportGame.AssertFirstFrameAt(1.0, g.Host.Time - closing);
         Assert.False(g.Shown("introPanel"));
         g.WaitForBag(5);
     }

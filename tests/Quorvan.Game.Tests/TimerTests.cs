@@ -10,14 +10,14 @@ public class TimerTests
     /// <summary>Watches the countdown display frame by frame until <paramref name="until"/> holds.</summary>
     private static List<Tick> Watch(AirportGame g, Func<bool> until, double maxSeconds)
     {
-        var ticks = new List<Tick>();
         var seconds = g.Host.Find("seconds").GetComponent<Text>()!;
         var start = g.Host.Time;
+        var ticks = new List<Tick> { new(start, seconds.Content, seconds.Color == Color.Red) };
         while (!until())
         {
             if (g.Host.Time - start > maxSeconds) throw new TimeoutException("the countdown never got there");
             g.Host.Step();
-            if (ticks.Count == 0 || ticks[^1].Shown != seconds.Content)
+            if (ticks[^1].Shown != seconds.Content)
                 ticks.Add(new Tick(g.Host.Time, seconds.Content, seconds.Color == Color.Red));
         }
         return ticks;
@@ -40,10 +40,10 @@ public class TimerTests
         Assert.Equal(Enumerable.Range(0, 46).Reverse().Select(i => i.ToString()), ticks.Select(t => t.Shown));
         for (var i = 0; i < ticks.Count; i++)
         {
-            Assert.Equal(i, ticks[i].At - firstScan, 1);
+            AirportGame.AssertFirstFrameAt(i, ticks[i].At - firstScan);
             Assert.Equal(i >= 35, ticks[i].Red);
         }
-        Assert.Equal(46, g.Host.Time - firstScan, 1);
+        AirportGame.AssertFirstFrameAt(46, g.Host.Time - firstScan);
         Assert.Equal(11, g.Played("button").Count(c => c == "sfx-5"));
         Assert.True(g.Host.Find("clockImage").GetComponent<ScalePulse>()!.enabled);
         Assert.True(GameConstants.stopOther);
@@ -58,9 +58,14 @@ public class TimerTests
         g.Ctrl.LevelsList[1].targetScore = int.MaxValue;
         g.Host.RunUntil(() => g.TextOf("seconds") == "12", 60, "12 on the clock");
         g.Host.Tap("pause");
-        g.Host.Advance(5);
-        Assert.Equal("12", g.TextOf("seconds"));
+        for (var frame = 0; frame < 5 * 30; frame++)
+        {
+            g.Host.Step();
+            Assert.Equal("12", g.TextOf("seconds"));
+        }
+        Assert.Equal(12, GameConstants.timeRemaining);
         Assert.NotEqual(Color.Red, g.Host.Find("seconds").GetComponent<Text>()!.Color);
+        Assert.DoesNotContain("sfx-5", g.Played("button"));
         g.Host.Tap("resume");
         var ticks = Watch(g, () => g.TextOf("seconds") == "9", 5);
         Assert.Equal(["12", "11", "10", "9"], ticks.Select(t => t.Shown).Prepend("12").Distinct());
@@ -85,5 +90,23 @@ public class TimerTests
         Assert.Equal(shown, g.TextOf("seconds"));
         Assert.False(g.Shown("rateUsPanel"));
         Assert.Single(g.Played("button"), c => c == "sfx-2"); // one end dialog only
+    }
+
+    /// <summary>A count that is already below zero when the first bag arrives ends the level at once.</summary>
+    [Theory]
+    [InlineData(1, true, "EndDialog")]
+    [InlineData(0, false, "rateUsPanel")]
+    public void A_count_below_zero_ends_the_level_as_the_first_bag_arrives(int level, bool rated, string shown)
+    {
+        var g = AirportGame.Start(level, rated: rated);
+        if (level == 0) g.SkipIntro();
+        g.Ctrl.LevelsList[level].targetScore = int.MaxValue;
+        g.Countdown.second = -1;
+        g.Host.RunUntil(() => GameConstants.timerStart, 5, "the first bag in the scanner");
+        Assert.True(g.Shown(shown));
+        Assert.True(GameConstants.stopOther);
+        Assert.False(g.Countdown.canPlay);
+        Assert.Equal(-1, GameConstants.timeRemaining);
+        Assert.Equal(Airport.AirportLevelData.Times[level].ToString(), g.TextOf("seconds")); // nothing counted
     }
 }

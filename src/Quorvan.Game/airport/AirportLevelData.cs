@@ -1,13 +1,15 @@
 namespace Quorvan.Game.Airport;
 
 /// <summary>
-/// The five airport levels. A bag reaches the scanner every 4.2 s, so a level of T seconds
-/// offers about T / 4.2 + 1 bags; each target leaves fewer spare bags than the one before
-/// (about four on the first level, one on the last), while more kinds of item come into play.
+/// The five airport levels. A bag reaches the scanner every 4.2 s from the first one, and the
+/// clock runs out T + 1 s after it, so a level of T seconds offers 11 to 13 bags. The times
+/// are chosen so that the last bag still comes with two seconds or more to decide on it. The
+/// targets leave three bags to spare on the first level, two on the next three and one on the
+/// last, while more kinds of item come into play.
 /// </summary>
 public static class AirportLevelData
 {
-    public static readonly float[] Times = [45, 45, 48, 50, 52];
+    public static readonly float[] Times = [45, 45, 48, 52, 52];
     public static readonly int[] Targets = [160, 180, 200, 220, 240];
 
     /// <summary>The items in play on each level, in the order the draw indexes them.</summary>
