@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
@@ -95,6 +96,14 @@ public sealed class JourneyTests
         Assert.True(colours.Count > 50, $"{Path.GetFileName(shot)} has only {colours.Count} colours");
     }
 
+    /// <summary>The window reached the same score as the recording; otherwise its draws or steps went another way.</summary>
+    private static void AssertFollowed(TestHost recorded, Dump window)
+    {
+        var expected = recorded.TextOf("scores");
+        var actual = window.Text("scores");
+        Assert.True(expected == actual, $"the window run scored {actual} where the headless recording scored {expected}: the two did not draw or step alike");
+    }
+
     private static RunResult Play(string script, string prefsDir, int seed, params string[] options) =>
         DesktopBinary.Launch([.. options, .. HeadlessGame.StepOptions(seed), "--prefs-dir", prefsDir, "--script", script], limit: TimeSpan.FromMinutes(3));
 
@@ -128,6 +137,7 @@ public sealed class JourneyTests
         Assert.True(run.ExitCode == 0, run.ToString());
         var d = Dump.Read(dir.File("end.json"));
         Assert.Equal("Airport", d.Scene);
+        AssertFollowed(host, d);
         Assert.True(d.IsShown("EndDialog"));
         Assert.Equal(Heading(host, GameConstants.englishLang, "complete", SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
         var targetText = target.ToString(CultureInfo.InvariantCulture);
@@ -164,6 +174,7 @@ public sealed class JourneyTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var d = Dump.Read(dir.File("end.json"));
+        AssertFollowed(host, d);
         Assert.True(d.IsShown("EndDialog"));
         Assert.Equal(Heading(host, language, "fail", SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
         Assert.Equal("0", d.Text("EndDialog/card/score"));
@@ -276,10 +287,12 @@ public sealed class JourneyTests
         Assert.True(menu.Find("level2").GetProperty("button").GetProperty("interactable").GetBoolean());
         Assert.True(menu.IsShown("level3/lock"));
 
-        var stored = new FilePreferenceStore(new Log(), prefsDir);
-        Assert.Equal(1, stored.GetInt(PrefKeys.AirportComplete));
-        Assert.Equal(name, stored.GetString(PrefKeys.GirlName));
-        Assert.Equal(language, stored.GetString(GameConstants.langPref));
+        // what the game left on disk for the next start
+        using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(prefsDir, FilePreferenceStore.FileName)));
+        var values = stored.RootElement.GetProperty("values");
+        Assert.Equal(1, values.GetProperty(PrefKeys.AirportComplete).GetProperty("int").GetInt32());
+        Assert.Equal(name, values.GetProperty(PrefKeys.GirlName).GetProperty("string").GetString());
+        Assert.Equal(language, values.GetProperty(GameConstants.langPref).GetProperty("string").GetString());
         foreach (var picture in pictures) AssertDrawn(picture);
     }
 }
