@@ -10,6 +10,8 @@ public static class Display
 
     public static bool Required => Environment.GetEnvironmentVariable("QUORVAN_REQUIRE_DISPLAY") == "1";
 
+    public const string SkipReason = "no display: run under xvfb-run, or set QUORVAN_REQUIRE_DISPLAY=1 to make this a failure";
+
     public static void Require()
     {
         if (!Available) Assert.Fail("QUORVAN_REQUIRE_DISPLAY=1 but there is no display: run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -21,6 +23,15 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!Display.Available && !Display.Required) Skip = "no display: run under xvfb-run, or set QUORVAN_REQUIRE_DISPLAY=1 to make this a failure";
+        if (!Display.Available && !Display.Required) Skip = Display.SkipReason;
+    }
+}
+
+/// <summary>A table of cases that each need a real window.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required) Skip = Display.SkipReason;
     }
 }

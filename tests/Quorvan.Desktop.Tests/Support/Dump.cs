@@ -28,6 +28,23 @@ public sealed class Dump
 
     public string TextOf(string path) => Object(path).GetProperty("text").GetProperty("content").GetString()!;
 
+    /// <summary>The first object, in tree order, whose path is <paramref name="nameOrPath"/> or ends with it (as a name or a path such as "level1/done").</summary>
+    public JsonElement Find(string nameOrPath)
+    {
+        foreach (var o in _root.GetProperty("objects").EnumerateArray())
+        {
+            var p = o.GetProperty("path").GetString()!;
+            if (p == nameOrPath || p.EndsWith("/" + nameOrPath, StringComparison.Ordinal)) return o;
+        }
+        throw new Xunit.Sdk.XunitException($"no object '{nameOrPath}' in the dump of '{Scene}'");
+    }
+
+    /// <summary>Whether the object is shown: it and all its parents are active.</summary>
+    public bool IsShown(string nameOrPath) => Find(nameOrPath).GetProperty("activeInHierarchy").GetBoolean();
+
+    /// <summary>The content of the object's text, found as by <see cref="Find"/>.</summary>
+    public string Text(string nameOrPath) => Find(nameOrPath).GetProperty("text").GetProperty("content").GetString()!;
+
     public (float X, float Y, float W, float H) RectOf(string path)
     {
         var r = Object(path).GetProperty("rect");
