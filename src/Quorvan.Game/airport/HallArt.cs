@@ -119,7 +119,8 @@ internal static class HallArt
 
     private static void DeparturesBoard(ICanvas k, float x, float y)
     {
-        const float bw = 340, bh = 132;
+        // narrow enough to stand clear of the X-ray monitor
+        const float bw = 284, bh = 132;
         // hangers
         k.Line(x + 40, 58, x + 40, y, 3, Mullion);
         k.Line(x + bw - 40, 58, x + bw - 40, y, 3, Mullion);
@@ -143,10 +144,10 @@ internal static class HallArt
         {
             float ry = y + 44 + r * 20;
             var status = rows[r, 3] switch { "BOARDING" => Palette.Right.Tint(0.3f), "DELAYED" => Palette.Wrong.Tint(0.3f), _ => Palette.OnDarkSoft };
-            k.Text(rows[r, 0], x + 18, ry, 13, amber);
-            k.Text(rows[r, 1], x + 88, ry, 13, Palette.OnDark);
-            k.Text(rows[r, 2], x + 186, ry, 13, Palette.OnDarkSoft);
-            k.Text(rows[r, 3], x + 240, ry, 13, status);
+            k.Text(rows[r, 0], x + 16, ry, 12, amber);
+            k.Text(rows[r, 1], x + 72, ry, 12, Palette.OnDark);
+            k.Text(rows[r, 2], x + 148, ry, 12, Palette.OnDarkSoft);
+            k.Text(rows[r, 3], x + 196, ry, 12, status);
         }
     }
 
