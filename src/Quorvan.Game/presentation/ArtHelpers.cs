@@ -14,28 +14,6 @@ internal static class ArtHelpers
         return pts;
     }
 
-    /// <summary>A rounded rectangle as a polygon, each corner with its own radius (top left, top right, bottom right, bottom left).</summary>
-    public static Vector2[] RoundRect(float x, float y, float w, float h, float tl, float tr, float br, float bl)
-    {
-        var pts = new List<Vector2>(40);
-        Corner(pts, x + tl, y + tl, tl, 180, 270);
-        Corner(pts, x + w - tr, y + tr, tr, 270, 360);
-        Corner(pts, x + w - br, y + h - br, br, 0, 90);
-        Corner(pts, x + bl, y + h - bl, bl, 90, 180);
-        return pts.ToArray();
-    }
-
-    private static void Corner(List<Vector2> pts, float cx, float cy, float r, float a0, float a1)
-    {
-        if (r <= 0.01f) { pts.Add(new Vector2(cx, cy)); return; }
-        const int steps = 6;
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = (a0 + (a1 - a0) * i / steps) * MathF.PI / 180f;
-            pts.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
-        }
-    }
-
     /// <summary>Points along an elliptical arc, angles in degrees (0 = +x, clockwise on screen).</summary>
     public static IEnumerable<Vector2> ArcPoints(float cx, float cy, float rx, float ry, float a0, float a1, int steps = 12)
     {
@@ -55,10 +33,6 @@ internal static class ArtHelpers
             yield return u * u * a + 2 * u * t * b + t * t * c;
         }
     }
-
-    /// <summary>A closed ellipse as a polygon.</summary>
-    public static Vector2[] EllipsePoly(float cx, float cy, float rx, float ry, int steps = 36) =>
-        ArcPoints(cx, cy, rx, ry, 0, 360 - 360f / steps, steps - 1).ToArray();
 
     public static Vector2[] Offset(Vector2[] pts, float dx, float dy)
     {

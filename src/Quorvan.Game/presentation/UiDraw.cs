@@ -71,13 +71,6 @@ internal static class UiDraw
         k.FillRoundedRect(0, 0, w, h, Math.Min(w, h) * 0.3f, c);
     }
 
-    /// <summary>A rounded rectangle with a darker outline of <paramref name="t"/> drawn inside its bounds.</summary>
-    public static void OutlinedRoundRect(ICanvas k, float x, float y, float w, float h, float r, Color fill, Color outline, float t = 2f)
-    {
-        k.FillRoundedRect(x, y, w, h, r, outline);
-        k.FillRoundedRect(x + t, y + t, w - 2 * t, h - 2 * t, Math.Max(0, r - t), fill);
-    }
-
     /// <summary>A soft shadow: a few stacked translucent rounded rectangles, widest and faintest outside.</summary>
     public static void SoftShadow(ICanvas k, float x, float y, float w, float h, float r, float spread, float alpha, int steps = 5)
     {
