@@ -10,6 +10,9 @@ public sealed class Fade : Component
     public bool FadeAtStart = true;
     public Camera? cam;
 
+    // Components are never taken off an object, so the group found once stays the one.
+    private CanvasGroup? _group;
+
     protected override void OnEnable()
     {
         if (!FadeAtStart) return;
@@ -20,7 +23,7 @@ public sealed class Fade : Component
 
     protected override void Update()
     {
-        var group = GetComponent<CanvasGroup>();
+        var group = _group ??= GetComponent<CanvasGroup>();
         if (group is null) return;
         if (FadeIn)
         {
