@@ -26,6 +26,7 @@ public sealed class ScriptRunner
     private readonly IScriptHost _host;
     private readonly Log _log;
     private readonly List<ScriptCommand> _output = new();
+    private readonly List<ScriptCommand> _screenshots = new();
 
     public ScriptRunner(string file, IEnumerable<ScriptCommand> commands, GameLoop loop, ScriptedInput input, IScriptHost host, Log log)
     {
@@ -41,7 +42,7 @@ public sealed class ScriptRunner
     public bool Finished => _queue.Count == 0 && _output.Count == 0;
 
     /// <summary>Screenshot files to write from this frame's picture (before it is presented).</summary>
-    public IEnumerable<ScriptCommand> ScreenshotsDue => _output.Where(c => c.Action == ScriptAction.Screenshot);
+    public IReadOnlyList<ScriptCommand> ScreenshotsDue => _screenshots;
 
     /// <summary>Before the frame runs: hands this frame's input command, if one is due, to the game.</summary>
     public void BeforeFrame()
@@ -105,11 +106,14 @@ public sealed class ScriptRunner
     public void AfterStep()
     {
         _output.Clear();
+        _screenshots.Clear();
         var frame = _loop.Time.FrameCount;
         var seconds = _loop.Time.UnscaledTime;
         while (_queue.Count > 0 && !_queue.Peek().IsInput && _queue.Peek().IsDue(frame, seconds)) _output.Add(_queue.Dequeue());
+        foreach (var c in _output)
+            if (c.Action == ScriptAction.Screenshot) _screenshots.Add(c);
         if (!_host.CanScreenshot)
-            foreach (var c in _output.Where(c => c.Action == ScriptAction.Screenshot))
+            foreach (var c in _screenshots)
                 _log.Info($"{_file}:{c.Line}: no window in a headless run, so no screenshot '{c.Argument}'");
     }
 
@@ -134,6 +138,7 @@ public sealed class ScriptRunner
             }
         }
         _output.Clear();
+        _screenshots.Clear();
     }
 
     public ScriptException Fail(ScriptCommand c, string reason) => new(_file, c.Line, reason);
