@@ -59,11 +59,8 @@ public sealed class Timer : Component
                 canPlay = false;
                 GameConstants.timeRemaining = second;
                 var ctrl = AirportController.instance;
-                if (GameConstants.currentLevel == 0 && GameConstants.CurrentEpisode == "Airport" &&
-                    Prefs.GetString(PrefKeys.Rate, "notRated") == "notRated")
-                    ctrl?.RateUs();
-                else
-                    ctrl?.EndDialogShow();
+                if (ctrl?.IsFirstAirportLevelUnrated() == true) ctrl.RateUs();
+                else ctrl?.EndDialogShow();
                 yield break;
             }
         }
