@@ -83,13 +83,13 @@ public sealed class MenuManager : Component
 
     private IEnumerator ManageState()
     {
-        string episodeKey, phrase, complete;
+        string episodeKey, complete;
         GameObject? card;
         switch (GameConstants.GameFlow)
         {
-            case "AirportLevel": episodeKey = "Airport"; phrase = "airport"; complete = PrefKeys.AirportComplete; card = airport; break;
-            case "LandLevel": episodeKey = "Land"; phrase = "landPort"; complete = PrefKeys.LandComplete; card = land; break;
-            case "SeaLevel": episodeKey = "Sea"; phrase = "seaPort"; complete = PrefKeys.SeaComplete; card = sea; break;
+            case "AirportLevel": episodeKey = "Airport"; complete = PrefKeys.AirportComplete; card = airport; break;
+            case "LandLevel": episodeKey = "Land"; complete = PrefKeys.LandComplete; card = land; break;
+            case "SeaLevel": episodeKey = "Sea"; complete = PrefKeys.SeaComplete; card = sea; break;
             default: yield break;
         }
 
@@ -101,7 +101,7 @@ public sealed class MenuManager : Component
         Episodes?.SetActive(true);
         CharacterSelection?.SetActive(false);
         Airport_Levels?.SetActive(false);
-        if (levelListTitle is not null) levelListTitle.Term = phrase;
+        if (levelListTitle is not null) levelListTitle.Term = ListTitle(episodeKey);
         GameConstants.currentComplete = complete;
         Trigger(card, "in");
         yield return new WaitForSeconds(0.25f);
@@ -130,6 +130,14 @@ public sealed class MenuManager : Component
     {
         if (card?.GetComponent<Button>() is { } b) b.enabled = state;
     }
+
+    // The phrase that heads an episode's level list.
+    private static string ListTitle(string episode) => episode switch
+    {
+        "Land" => "landPort",
+        "Sea" => "seaPort",
+        _ => "airport",
+    };
 
     private static void Trigger(GameObject? card, string trigger) => card?.GetComponent<Animator>()?.SetTrigger(trigger);
 
@@ -197,24 +205,19 @@ public sealed class MenuManager : Component
     {
         if (lang == GameConstants.englishLang)
         {
-            LeftAlign();
+            AlignTexts(TextAnchor.MiddleLeft);
             SetTransform(settingOriginal, settingEnglishAlign);
         }
         else if (lang == GameConstants.arabicLang)
         {
             SetTransform(settingOriginal, settingAabicAlign);
-            RightAlign();
+            AlignTexts(TextAnchor.MiddleRight);
         }
     }
 
-    private void RightAlign()
+    private void AlignTexts(TextAnchor alignment)
     {
-        foreach (var t in arabicAlignments) t.Alignment = TextAnchor.MiddleRight;
-    }
-
-    private void LeftAlign()
-    {
-        foreach (var t in arabicAlignments) t.Alignment = TextAnchor.MiddleLeft;
+        foreach (var t in arabicAlignments) t.Alignment = alignment;
     }
 
     private static void SetTransform(GameObject[] original, GameObject[] trans)
@@ -268,15 +271,7 @@ public sealed class MenuManager : Component
         if (!click) return;
         click = false;
         Invoke(EnableClick, 1f);
-        if (levelListTitle is not null)
-        {
-            levelListTitle.Term = episodeString switch
-            {
-                "Land" => "landPort",
-                "Sea" => "seaPort",
-                _ => "airport",
-            };
-        }
+        if (levelListTitle is not null) levelListTitle.Term = ListTitle(episodeString);
         GameConstants.CurrentEpisode = episodeString;
         StartCoroutine(ClickEpisode(episodeString));
     }
