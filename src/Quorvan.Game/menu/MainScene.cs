@@ -245,9 +245,7 @@ internal sealed class MenuBuilder
     {
         var episodes = At("Episodes", null, 640, 360, 1280, 720);
         Img(episodes, MenuArt.Background).RaycastTarget = true;
-        episodes.AddComponent(new CanvasGroup());
-        episodes.AddComponent(new SetCanvasAlpha());
-        episodes.AddComponent(new Fade { FadeRate = 4f });
+        Fading(episodes, 4f);
         episodes.SetActive(false);
         _menu.Episodes = episodes;
 
@@ -616,9 +614,7 @@ internal sealed class MenuBuilder
     {
         var loading = At("loading", null, 640, 360, 1280, 720);
         Img(loading, MenuArt.Background).RaycastTarget = true;
-        loading.AddComponent(new CanvasGroup());
-        loading.AddComponent(new SetCanvasAlpha());
-        loading.AddComponent(new Fade { FadeRate = 4f });
+        Fading(loading, 4f);
         loading.SetActive(false);
         _menu.loading = loading;
 
