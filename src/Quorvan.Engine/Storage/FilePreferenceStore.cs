@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Quorvan.Engine;
 
 /// <summary>
-/// Preferences in a JSON file, <c>prefs.json</c>, written through on every set.
+/// Preferences in a JSON file, <c>prefs.json</c>, written through on every set that changes a value.
 /// <para>
 /// The file keeps the type of every entry, so an integer never comes back as a string:
 /// <code>
@@ -38,6 +38,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool _writeWarned;
     // Set when a file we could not read could not be moved aside either: it is left alone, not overwritten.
     private bool _memoryOnly;
+    // Cleared when a write fails: the file is then behind the values, even those set again unchanged.
+    private bool _fileCurrent = true;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in <see cref="DefaultFolder()"/> when null.</summary>
     public FilePreferenceStore(Log log, string? folder = null)
@@ -85,6 +87,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_fileCurrent && _values.TryGetValue(key, out var old) && old is int o && o == value) return;
         _values[key] = value;
         Save();
     }
@@ -92,7 +95,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value ?? "";
+        value ??= "";
+        if (_fileCurrent && _values.TryGetValue(key, out var old) && old is string o && o == value) return;
+        _values[key] = value;
         Save();
     }
 
@@ -220,9 +225,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
             _fs.CreateDirectory(Folder);
             _fs.WriteDurably(_tempPath, Serialize());
             _fs.Move(_tempPath, FilePath, overwrite: true);
+            _fileCurrent = true;
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
+            _fileCurrent = false;
             try { if (_fs.Exists(_tempPath)) _fs.Delete(_tempPath); }
             catch (Exception cleanup) when (IsFileProblem(cleanup)) { }
             if (!_writeWarned)

@@ -272,6 +272,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Setting_a_value_the_file_already_holds_does_not_write_it_again()
+    {
+        var fs = new MemoryFileSystem();
+        var s = Open(fs);
+        s.SetString("Sound", "True");
+        s.SetInt("airportComplete", 2);
+        s.SetString("Sound", "True");
+        s.SetInt("airportComplete", 2);
+        Assert.Equal(2, fs.WrittenPaths.Count);
+
+        // The same text as an integer is another value.
+        s.SetString("airportComplete", "2");
+        Assert.Equal(3, fs.WrittenPaths.Count);
+
+        // After a failed write the file is behind, so the same value is written again.
+        fs.FailMove = (_, _) => new IOException("No space left on device");
+        s.SetInt("airportComplete", 4);
+        fs.FailMove = null;
+        s.SetInt("airportComplete", 4);
+        Assert.Equal(4, Open(fs.Survivor()).GetInt("airportComplete"));
+    }
+
+    [Fact]
     public void A_crash_at_any_moment_of_a_write_leaves_the_old_file_or_the_new_one_whole()
     {
         var start = new MemoryFileSystem();
