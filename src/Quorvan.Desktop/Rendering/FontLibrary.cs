@@ -112,14 +112,19 @@ public sealed unsafe class FontLibrary : IDisposable
         if (arabic) PreloadGroup(bold, ArabicGroup, box);
     }
 
-    private void PreloadGroup(bool bold, int group, float box)
+    // The font file a style draws from (bold falls back to regular) and the key of its atlas at that size.
+    private (byte[] Data, (bool Bold, int Group, int Bucket) Key) Source(bool bold, int group, float lineBoxPx)
     {
         var data = bold && _bold is not null ? _bold : _regular!;
-        bold = ReferenceEquals(data, _bold);
-        var key = (bold, group, BucketFor(box));
+        return (data, (ReferenceEquals(data, _bold), group, BucketFor(lineBoxPx)));
+    }
+
+    private void PreloadGroup(bool bold, int group, float box)
+    {
+        var (data, key) = Source(bold, group, box);
         if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
         var cps = group == ArabicGroup ? s_arabic : s_latin;
-        var p = new Pending { Count = cps.Length, Size = key.Item3 };
+        var p = new Pending { Count = cps.Length, Size = key.Bucket };
         fixed (byte* file = data)
         fixed (int* codepoints = cps)
         {
@@ -150,10 +155,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private Atlas? Get(bool bold, int group, float lineBoxPx)
     {
         if (_regular is null) return _builtin ??= Atlas.Builtin();
-        var data = bold && _bold is not null ? _bold : _regular;
-        bold = ReferenceEquals(data, _bold);
-        var bucket = BucketFor(lineBoxPx);
-        var key = (bold, group, bucket);
+        var (data, key) = Source(bold, group, lineBoxPx);
         if (_atlases.TryGetValue(key, out var atlas)) return atlas;
         if (_pending.Remove(key, out var pending)) return _atlases[key] = Finish(pending);
         // Raylib warns about every tall Arabic glyph while packing; that is not news
@@ -161,9 +163,9 @@ public sealed unsafe class FontLibrary : IDisposable
         try
         {
             var cps = group == ArabicGroup ? s_arabic : s_latin;
-            var font = Raylib.LoadFontFromMemory(".ttf", data, bucket, cps, cps.Length);
+            var font = Raylib.LoadFontFromMemory(".ttf", data, key.Bucket, cps, cps.Length);
             atlas = font.GlyphCount > 0 && font.Texture.Id != 0 ? new Atlas(font, owned: true) : null;
-            if (atlas is null) _log.Warning($"Could not build the {(bold ? "bold" : "regular")} glyph atlas at {bucket} px");
+            if (atlas is null) _log.Warning($"Could not build the {(key.Bold ? "bold" : "regular")} glyph atlas at {key.Bucket} px");
         }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         _atlases[key] = atlas;
