@@ -15,15 +15,18 @@ public static class StartupScene
         yield return 0.5f;
 
         var splash = UiKit.Group(s, "splash", null, 640, 360, 1280, 720);
-        var group = splash.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        UiKit.Picture(s, "logo", splash, logo, 0, -70);
+        // The name shows from the first frame; the emblem fades in just after, so painting its
+        // picture never holds up the first frame.
         UiKit.Label(s, "title", splash, GameName, 0, 150, 1000, 72, 48, Palette.OnDark, bold: true);
-        var fade = splash.AddComponent<Animator>();
+        var emblem = UiKit.Group(s, "emblem", splash, 0, -70, 320, 320);
+        var group = emblem.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        UiKit.Picture(s, "logo", emblem, logo, 0, 0);
+        var fade = emblem.AddComponent<Animator>();
         fade.Controller = new AnimatorController
         {
             DefaultState = "in",
-            States = { new AnimState { Name = "in", Clip = new AnimClip(0.5f, AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.5f)) } },
+            States = { new AnimState { Name = "in", Clip = new AnimClip(0.65f, AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.5f, delay: 0.15f)) } },
         };
         s.Create("intro").AddComponent<IntroToMainMenu>();
         yield return 1f;
