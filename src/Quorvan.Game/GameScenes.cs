@@ -16,10 +16,10 @@ public static class GameScenes
     /// <summary>Loads every phrase table (embedded "*phrases*.json" resources) into the loop's localisation.</summary>
     public static void Configure(GameLoop loop)
     {
-        // Texts read the stored language from the first frame, before a scene applies it.
-        loop.Localization.CurrentLanguage = loop.Prefs.GetString(Core.GameConstants.langPref) == Core.GameConstants.englishLang
-            ? Core.GameConstants.englishLang
-            : Core.GameConstants.arabicLang;
+        // Texts read the stored language from the first frame, before a scene applies it; a
+        // language with no table (nothing stored yet, or a damaged value) reads as the default.
+        loop.Localization.FallbackLanguage = Core.GameConstants.arabicLang;
+        loop.Localization.CurrentLanguage = loop.Prefs.GetString(Core.GameConstants.langPref);
         var asm = typeof(GameScenes).Assembly;
         foreach (var name in asm.GetManifestResourceNames().Where(n => n.Contains("phrases", StringComparison.OrdinalIgnoreCase) && n.EndsWith(".json", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
         {

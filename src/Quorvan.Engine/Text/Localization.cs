@@ -31,7 +31,16 @@ public sealed class Localization
 
     public IEnumerable<string> Languages => _tables.Keys;
     public bool IsRightToLeft(string language) => _rtl.Contains(language);
-    public bool CurrentIsRightToLeft => _rtl.Contains(_current);
+    /// <summary>
+    /// The language shown when the current one has no table (an empty or unknown name): the
+    /// texts read in it instead of showing phrase names. Null: none.
+    /// </summary>
+    public string? FallbackLanguage { get; set; }
+
+    /// <summary>The language texts are shown in: the current one, or the fallback when the current one has no table.</summary>
+    public string ShownLanguage => _tables.ContainsKey(_current) || FallbackLanguage is null ? _current : FallbackLanguage;
+
+    public bool CurrentIsRightToLeft => _rtl.Contains(ShownLanguage);
 
     public void AddTable(string language, IReadOnlyDictionary<string, string> phrases, bool rightToLeft = false)
     {
@@ -58,7 +67,7 @@ public sealed class Localization
         _tables.TryGetValue(language, out var t) ? t.Keys : Array.Empty<string>();
 
     /// <summary>The phrase in the current language (logical order), or its name when missing.</summary>
-    public string Get(string phrase) => Get(_current, phrase);
+    public string Get(string phrase) => Get(ShownLanguage, phrase);
 
     public string Get(string language, string phrase)
     {

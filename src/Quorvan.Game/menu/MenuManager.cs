@@ -54,9 +54,9 @@ public sealed class MenuManager : Component
         var stored = Prefs.GetString(GameConstants.langPref);
         if (stored.Length == 0) Prefs.SetString(GameConstants.langPref, stored = GameConstants.arabicLang);
         // The texts show themselves before the language component starts: let them read the
-        // stored language rather than flash phrase names for a frame. Any other stored value is
-        // the language component's to report; meanwhile the texts read in the default language.
-        Localization.CurrentLanguage = stored == GameConstants.englishLang ? stored : GameConstants.arabicLang;
+        // stored language rather than flash phrase names for a frame (an unknown value reads as
+        // the default; reporting it is the language component's).
+        Localization.CurrentLanguage = stored;
     }
 
     protected override void Start()
