@@ -3,6 +3,7 @@ using Quorvan.Engine;
 using Quorvan.Game.Presentation;
 using Color = Quorvan.Engine.Color;
 using Image = Quorvan.Engine.Image;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Desktop;
 

@@ -3,6 +3,7 @@ using Quorvan.Engine;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Presentation;
 using Color = Quorvan.Engine.Color;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvan.Engine;
 using Quorvan.Game.Menu;
 using Quorvan.Game.Presentation;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Tests;
 

@@ -2,6 +2,7 @@ using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
 using Quorvan.Game.Presentation;
 using Timer = Quorvan.Game.Core.Timer;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Airport;
 

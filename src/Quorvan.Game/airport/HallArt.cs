@@ -1,6 +1,7 @@
 using Quorvan.Game.Presentation;
-using static Quorvan.Game.Presentation.ArtHelpers;
-using X = Quorvan.Game.Presentation.PaletteExtra;
+using static Quorvan.Game.Art.ArtHelpers;
+using X = Quorvan.Game.Art.PaletteExtra;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Airport;
 

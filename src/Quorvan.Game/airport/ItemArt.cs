@@ -1,5 +1,6 @@
 using Quorvan.Game.Presentation;
-using X = Quorvan.Game.Presentation.PaletteExtra;
+using X = Quorvan.Game.Art.PaletteExtra;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Airport;
 

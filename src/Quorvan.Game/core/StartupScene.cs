@@ -1,4 +1,5 @@
 using Quorvan.Game.Presentation;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Core;
 

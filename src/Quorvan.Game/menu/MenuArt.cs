@@ -1,5 +1,6 @@
 using Quorvan.Game.Presentation;
-using static Quorvan.Game.Presentation.UiDraw;
+using static Quorvan.Game.Art.UiDraw;
+using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Menu;
 

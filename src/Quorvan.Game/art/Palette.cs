@@ -1,6 +1,6 @@
 using Quorvan.Engine;
 
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>The game's one palette. Every scene and picture takes its colours from here.</summary>
 public static class Palette

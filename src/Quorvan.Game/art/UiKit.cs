@@ -1,4 +1,4 @@
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>
 /// Small helpers for building scenes by hand. Positions are the centre of the object: in

@@ -1,4 +1,4 @@
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>
 /// Drawing helpers shared by the interface and menu pictures. Strokes are built from

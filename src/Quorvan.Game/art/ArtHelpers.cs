@@ -1,4 +1,4 @@
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>Small drawing helpers shared by the pictures: outlined flat shapes with one shade and one highlight, and polygon builders.</summary>
 internal static class ArtHelpers

@@ -1,6 +1,6 @@
-using static Quorvan.Game.Presentation.UiDraw;
+using static Quorvan.Game.Art.UiDraw;
 
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>Buttons, panels, icons and marks of the interface.</summary>
 public static class UiArt

@@ -1,4 +1,4 @@
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>Colours of people and of the airport's things, beside the main palette.</summary>
 public static class PaletteExtra

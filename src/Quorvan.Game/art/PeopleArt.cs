@@ -1,7 +1,7 @@
-using static Quorvan.Game.Presentation.ArtHelpers;
-using X = Quorvan.Game.Presentation.PaletteExtra;
+using static Quorvan.Game.Art.ArtHelpers;
+using X = Quorvan.Game.Art.PaletteExtra;
 
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>People: the inspector (man or woman) and the airport's customers, head and shoulders.</summary>
 public static class PeopleArt

@@ -1,4 +1,4 @@
-namespace Quorvan.Game.Presentation;
+namespace Quorvan.Game.Art;
 
 /// <summary>Faces of people: the indices of the inspector's expressions (0 after a right decision, 1 after a wrong one, 2 at rest), and a cross face for customers.</summary>
 public enum Face { Glad = 0, Sorry = 1, Rest = 2, Angry = 3 }
