@@ -49,4 +49,12 @@ public class PhraseTableTests
         Assert.All(en, n => Assert.False(string.IsNullOrWhiteSpace(loc.Get("English", n)), n));
         Assert.All(ar, n => Assert.False(string.IsNullOrWhiteSpace(loc.Get("Arabic", n)), n));
     }
+
+    [Fact]
+    public void The_game_carries_its_phrase_tables_and_no_other_resource()
+    {
+        var names = typeof(GameScenes).Assembly.GetManifestResourceNames();
+        Assert.NotEmpty(names);
+        Assert.All(names, n => Assert.Matches(@"^Quorvan\.Game\.[a-z]+\.phrases\.[a-z]{2}\.json$", n));
+    }
 }
