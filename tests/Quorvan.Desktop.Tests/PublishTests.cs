@@ -6,7 +6,7 @@ namespace Quorvan.Desktop.Tests;
 public sealed class PublishTests
 {
     [Fact]
-    [Trait("Category", "Publish")]
+    [Trait("Category", "Slow")]
     public void The_linux_build_starts_from_its_own_folder_without_the_sdk()
     {
         if (!OperatingSystem.IsLinux()) return;
