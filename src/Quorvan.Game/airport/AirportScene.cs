@@ -39,7 +39,7 @@ public static class AirportScene
     public static IEnumerable<float> Build(Scene s)
     {
         s.Camera.BackgroundColor = Palette.Deep;
-        var english = AirportTexts.English;
+        var kit = new SceneKit(s);
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
         var managers = s.Create("GameManager");
@@ -76,21 +76,19 @@ public static class AirportScene
         yield return 0.45f;
 
         BuildMonitor(s, ctrl, ui);
+        LevelUi.VerdictMarks(kit, ui, Box.At(MonitorX - Layout.CanvasW / 2, MonitorY - Layout.CanvasH / 2).Sized(200, 200));
         yield return 0.6f;
 
         BuildInspector(s, ctrl);
-        BuildHud(s, ui, pause);
+        BuildHud(kit, ui, pause);
         yield return 0.7f;
 
-        var pausePanel = BuildPausePanel(s, pause);
-        pause.panel = pausePanel;
-        back.backBtn = pause.pauseButton.gameObject;
-        back.resume = pausePanel.Find("resume");
-        ctrl.rateUsPanel = BuildRatePanel(s, ctrl);
-        ctrl.EndDialog = BuildEndDialog(s, ui, testBack);
+        LevelUi.PausePanel(kit, pause, back);
+        ctrl.rateUsPanel = LevelUi.RatePanel(kit, ctrl.Later, ctrl.rate);
+        ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
         yield return 0.85f;
 
-        ctrl.introPanel = BuildIntro(s, english);
+        ctrl.introPanel = LevelUi.StoryIntro(kit, AirportTexts.English, AirportTexts.Arabic).intro;
         yield return 1f;
     }
 
@@ -347,19 +345,6 @@ public static class AirportScene
         UiKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -136, 168, 1.8f, Ease.InOutCubic)), loop: true);
         top.SetActive(false);
         ui.bagTop = top;
-
-        // Verdict marks, large, over the picture.
-        var marks = UiKit.Group(s, "verdict", null, MonitorX, MonitorY, 200, 200);
-        ui.checkSprites = [UiArt.CheckMark, UiArt.CrossMark];
-        foreach (var m in ui.checkSprites) s.Prepare(m);
-        ui.checkSign = new GameObject[2];
-        for (var i = 0; i < 2; i++)
-        {
-            var sign = UiKit.Picture(s, $"checkSign{i}", marks, ui.checkSprites[i], 0, 0).gameObject;
-            UiKit.Play(sign, new AnimClip(0.25f, AnimClip.Track(AnimProperty.Scale, 0.55f, 1f, 0.25f, Ease.OutBack)));
-            sign.SetActive(false);
-            ui.checkSign[i] = sign;
-        }
     }
 
     // The inspector and the decision buttons, right of the monitor
@@ -396,278 +381,16 @@ public static class AirportScene
 
     // HUD strip along the top
 
-    private static void BuildHud(Scene s, UIManager ui, PauseControl pause)
+    private static void BuildHud(SceneKit kit, UIManager ui, PauseControl pause)
     {
-        var hud = Screen(s, "HUD");
-        UiKit.Fill(s, "hudBar", hud, Palette.Deep.Shade(0.7f).WithAlpha(0.94f), 0, 32 - 360, 1280, 64);
-
-        var scoreGroup = UiKit.Group(s, "scoreGroup", hud, 184 - 640, 32 - 360, 320, 64);
-        var scoreColumn = UiKit.Group(s, "scoreColumn", scoreGroup, -80, 0, 150, 64);
-        UiKit.Localize(UiKit.Label(s, "scoreCaption", scoreColumn, "Score", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "score");
-        ui.scores = UiKit.Label(s, "scores", scoreColumn, "0", 0, 11, 150, 34, 28, Palette.OnDark, bold: true);
-        UiKit.Fill(s, "hudDivider", scoreGroup, Palette.OnDarkSoft.WithAlpha(0.35f), 0, 0, 2, 40);
-        var targetColumn = UiKit.Group(s, "targetColumn", scoreGroup, 80, 0, 150, 64);
-        UiKit.Localize(UiKit.Label(s, "targetCaption", targetColumn, "Target", 0, -15, 150, 20, 18, Palette.OnDarkSoft), "target");
         var level = Math.Clamp(GameConstants.currentLevel, 0, 4);
-        var target = AirportLevelData.Targets[level].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ui.targetScore = UiKit.Label(s, "targetScore", targetColumn, target, 0, 11, 150, 34, 28, Palette.Amber, bold: true);
-
-        var clock = UiKit.Group(s, "timerClock", hud, 0, 32 - 360, 200, 64);
-        var icon = UiKit.Picture(s, "clockImage", clock, UiArt.Icon(IconKind.Clock, 40), -40, 0).gameObject;
-        var pulse = icon.AddComponent<ScalePulse>();
-        pulse.Amount = 0.18f;
-        pulse.Period = 1f;
-        pulse.enabled = false;
-        var seconds = UiKit.Label(s, "seconds", clock, "", 26, 0, 90, 48, 32, Palette.OnDark, bold: true, align: TextAnchor.MiddleLeft);
-        var timer = clock.AddComponent<Timer>();
-        timer.seconds = seconds;
-        timer.hour = UiKit.Label(s, "hour", clock, "", 0, 0, 1, 1, 18, Palette.OnDark);
-        timer.minute = UiKit.Label(s, "minute", clock, "", 0, 0, 1, 1, 18, Palette.OnDark);
-        timer.clockImage = icon;
-        timer.timerClock = clock;
+        var clock = LevelUi.Hud(kit, ui, pause, AirportLevelData.Targets[level]).Clock;
+        var timer = clock.Root.AddComponent<Timer>();
+        timer.seconds = clock.Seconds;
+        timer.hour = clock.Hour;
+        timer.minute = clock.Minute;
+        timer.clockImage = clock.Icon;
+        timer.timerClock = clock.Root;
         timer.TargetScore = ui.targetScore;
-
-        var pauseButton = UiKit.IconButton(s, "pause", hud, ButtonStyle.Secondary, IconKind.Pause, 48, 1228 - 640, 32 - 360, pause.Pause);
-        pause.pauseButton = pauseButton;
-
-        // Right-to-left places: the score side and the pause control swap, and so do the columns.
-        ui.scoreAndQuitOriginal = [scoreGroup, pauseButton.gameObject, scoreColumn, targetColumn];
-        ui.scoreAndQuitArabic =
-        [
-            UiKit.Mark(s, "scoreGroupRtl", hud, 1096 - 640, 32 - 360),
-            UiKit.Mark(s, "pauseRtl", hud, 52 - 640, 32 - 360),
-            UiKit.Mark(s, "scoreColumnRtl", scoreGroup, 80, 0),
-            UiKit.Mark(s, "targetColumnRtl", scoreGroup, -80, 0),
-        ];
     }
-
-    // Modal panels
-
-    private static GameObject Card(Scene s, GameObject panel, int w, int h)
-    {
-        var card = UiKit.Picture(s, "card", panel, UiArt.Panel(w, h), 0, 0).gameObject;
-        card.AddComponent<CanvasGroup>();
-        UiKit.Play(card, new AnimClip(0.25f,
-            AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.25f),
-            AnimClip.Track(AnimProperty.Scale, 0.94f, 1, 0.25f)));
-        return card;
-    }
-
-    private static GameObject ModalPanel(Scene s, string name)
-    {
-        var panel = Screen(s, name);
-        var dim = UiKit.Backdrop(s, panel);
-        UiKit.Play(dim.gameObject, new AnimClip(0.2f, AnimClip.Track(AnimProperty.ImageAlpha, 0, Palette.Backdrop.A, 0.2f)));
-        return panel;
-    }
-
-    private static GameObject BuildPausePanel(Scene s, PauseControl pause)
-    {
-        var panel = ModalPanel(s, "pausePanel");
-        var card = Card(s, panel, 420, 360);
-        UiKit.Picture(s, "pauseIcon", card, UiArt.Icon(IconKind.Pause, 48), 0, -124).Color = Palette.Panel;
-        UiKit.Localize(UiKit.Label(s, "pausedTitle", card, "Paused", 0, -68, 360, 48, 32, Palette.Ink, bold: true), "paused");
-        UiKit.Button(s, "resume", card, ButtonStyle.Primary, 260, 64, 0, 12, "Resume", "resume", pause.Resume);
-        UiKit.Button(s, "menu", card, ButtonStyle.Secondary, 260, 64, 0, 96, "Menu", "menu", pause.Menu);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject BuildRatePanel(Scene s, AirportController ctrl)
-    {
-        var panel = ModalPanel(s, "rateUsPanel");
-        var card = Card(s, panel, 640, 380);
-        UiKit.Picture(s, "star", card, UiArt.Icon(IconKind.Star, 48), 0, -128).Color = Palette.Amber;
-        UiKit.Localize(UiKit.Label(s, "rateTitle", card, "Enjoying Quorvan Customs?", 0, -70, 580, 44, 32, Palette.Ink, bold: true), "rateTitle");
-        UiKit.Localize(UiKit.Label(s, "rateBody", card, "", 0, 0, 540, 72, 24, Palette.InkSoft), "rateBody");
-        UiKit.Button(s, "Later", card, ButtonStyle.Secondary, 220, 64, -126, 108, "Later", "rateLater", () =>
-        {
-            panel.SetActive(false);
-            ctrl.Later();
-        });
-        UiKit.Button(s, "rate", card, ButtonStyle.Primary, 220, 64, 126, 108, "Rate now", "rateNow", () =>
-        {
-            panel.SetActive(false);
-            ctrl.rate();
-        });
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject BuildEndDialog(Scene s, UIManager ui, TestBack testBack)
-    {
-        var panel = ModalPanel(s, "EndDialog");
-        var card = Card(s, panel, 600, 560);
-        UiKit.Fill(s, "header", card, Palette.Deep, 0, -222, 564, 88);
-        ui.LevelText = UiKit.Label(s, "LevelText", card, "", 0, -222, 540, 52, 32, Palette.OnDark, bold: true);
-        UiKit.Localize(ui.LevelText, "").enabled = false;
-        ui.appreciation = UiKit.Label(s, "appreciation", card, "", 0, -150, 540, 40, 24, Palette.Ink, bold: true);
-        UiKit.Localize(ui.appreciation, "").enabled = false;
-        ui.redColor = Color.Hex("#FF6F61");
-
-        const float labelX = -120, valueX = 190;
-        var rows = new (string Name, string Phrase, string English, float Y)[]
-        {
-            ("score", "score", "Score", -92), ("timeBonus", "timeBonus", "Time bonus", -48),
-            ("correctAttempts", "correct", "Correct", -4), ("incorrectAttempts", "wrong", "Wrong", 40),
-            ("totalScore", "total", "Total", 108),
-        };
-        var labels = new List<Text>();
-        var values = new List<Text>();
-        foreach (var (name, phrase, englishLabel, y) in rows)
-        {
-            var total = name == "totalScore";
-            var label = UiKit.Label(s, name + "Label", card, englishLabel, labelX, y, 280, 40, total ? 28 : 24,
-                total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft);
-            UiKit.Localize(label, phrase);
-            labels.Add(label);
-            values.Add(UiKit.Label(s, name, card, "", valueX, y, 140, 40, total ? 32 : 28, total ? Palette.AmberPressed : Palette.Ink, bold: true));
-        }
-        const float dividerY = 74;
-        var divider = UiKit.Fill(s, "divider", card, Palette.PaperEdge, 0, dividerY, 500, 2).gameObject;
-        ui.score = values[0];
-        ui.timeBonus = values[1];
-        ui.correctAttempts = values[2];
-        ui.incorrectAttempts = values[3];
-        ui.totalScore = values[4];
-        ui.timeBonuses = [labels[1].gameObject, values[1].gameObject];
-
-        ui.Back = UiKit.Button(s, "Back", card, ButtonStyle.Secondary, 240, 64, -140, 196, "Menu", "menu", testBack.BAck).gameObject;
-        ui.Replay = UiKit.Button(s, "Replay", card, ButtonStyle.Primary, 240, 64, 140, 196, "Replay", "replay", testBack.Reload).gameObject;
-        ui.NextLevel = UiKit.Button(s, "NextLevel", card, ButtonStyle.Primary, 240, 64, 140, 196, "Next level", "nextLevel", testBack.NextLevel).gameObject;
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel }) b.SetActive(false);
-
-        // Mirrored places for right-to-left, and the failed layout that closes the time-bonus gap.
-        var mirrored = new List<GameObject>();
-        var originals = new List<GameObject>();
-        for (var i = 0; i < rows.Length; i++)
-        {
-            originals.Add(labels[i].gameObject);
-            mirrored.Add(UiKit.Mark(s, rows[i].Name + "LabelRtl", card, -labelX, rows[i].Y));
-            originals.Add(values[i].gameObject);
-            mirrored.Add(UiKit.Mark(s, rows[i].Name + "Rtl", card, -valueX, rows[i].Y));
-        }
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel })
-        {
-            originals.Add(b);
-            mirrored.Add(UiKit.Mark(s, b.Name + "Rtl", card, -b.LocalPosition.X, b.LocalPosition.Y));
-        }
-        ui.completeDialogoriginal = originals.ToArray();
-        ui.completeDialogArabic = mirrored.ToArray();
-        ui.textToAlign = labels.ToArray();
-
-        // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
-        var failY = new Dictionary<int, float> { [2] = -34, [3] = 24, [4] = 106 };
-        const float dividerFailY = 68;
-        var moved = new List<GameObject>();
-        var failSpots = new List<GameObject>();
-        var failSpotsRtl = new List<GameObject>();
-        foreach (var (i, y) in failY)
-        {
-            foreach (var (o, x) in new[] { (labels[i].gameObject, labelX), (values[i].gameObject, valueX) })
-            {
-                moved.Add(o);
-                failSpots.Add(UiKit.Mark(s, o.Name + "Fail", card, x, y));
-                failSpotsRtl.Add(UiKit.Mark(s, o.Name + "FailRtl", card, -x, y));
-            }
-        }
-        moved.Add(divider);
-        failSpots.Add(UiKit.Mark(s, "dividerFail", card, 0, dividerFailY));
-        failSpotsRtl.Add(UiKit.Mark(s, "dividerFailRtl", card, 0, dividerFailY));
-        ui.passTransforms = moved.ToArray();
-        ui.failTransforms = failSpots.ToArray();
-        ui.failedDialogArabic = failSpots.ToArray();
-        ui.failedDialogoriginal = failSpotsRtl.ToArray();
-
-        panel.SetActive(false);
-        return panel;
-    }
-
-    // The story intro (first level)
-
-    private static GameObject BuildIntro(Scene s, AirportTexts english)
-    {
-        var panel = Screen(s, "introPanel");
-        UiKit.Backdrop(s, panel);
-        var intro = panel.AddComponent<TestAirportIntro>();
-        intro.intro = panel;
-
-        intro.Boy = Speaker(s, panel, "Boy", PeopleArt.InspectorLarge(false));
-        intro.Girl = Speaker(s, panel, "Girl", PeopleArt.InspectorLarge(true));
-
-        var dialog = UiKit.Picture(s, "Dialog", panel, UiArt.SpeechBubble(700, 360), 800 - 640, 330 - 360).gameObject;
-        dialog.AddComponent<CanvasGroup>();
-        dialog.AddComponent<Animator>().Controller = ShowAndExit(
-            [AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.3f), AnimClip.Track(AnimProperty.Scale, 0.9f, 1, 0.3f, Ease.OutBack)],
-            [AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.3f, Ease.InCubic), AnimClip.Track(AnimProperty.Scale, 1, 0.95f, 0.3f, Ease.InCubic)], 0.3f);
-        intro.Dialog = dialog;
-
-        intro.text = UiKit.Label(s, "text", dialog, "", 0, -150, 620, 28, 18, Palette.InkSoft);
-        var pages = new Text[english.Pages.Length];
-        for (var i = 0; i < pages.Length; i++)
-        {
-            pages[i] = UiKit.Label(s, $"texts{i}", dialog, "", 0, -62, 620, 160, 26, Palette.Ink, align: TextAnchor.UpperLeft);
-            pages[i].LineSpacing = 1.1f;
-        }
-        intro.texts = pages;
-        intro.Woman = UiKit.Label(s, "Woman", dialog, "", 0, -62, 620, 160, 26, Palette.Ink, align: TextAnchor.UpperLeft);
-        intro.Woman.LineSpacing = 1.1f;
-        // The explanations follow the two-line pages 3 and 4 directly.
-        intro.inspect = UiKit.Label(s, "inspectInfo", dialog, "", 0, -32, 620, 44, 32, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
-        intro.pass = UiKit.Label(s, "passInfo", dialog, "", 0, -32, 620, 44, 32, Palette.Right, bold: true, align: TextAnchor.MiddleLeft);
-        intro.dot1 = UiKit.Label(s, "dot1", dialog, "", 0, 40, 620, 96, 26, Palette.Ink, align: TextAnchor.UpperLeft);
-        intro.dot2 = UiKit.Label(s, "dot2", dialog, "", 0, 40, 620, 96, 26, Palette.Ink, align: TextAnchor.UpperLeft);
-        intro.textsString = english.Pages.ToArray();
-        intro.inspectString = english.Inspect;
-        intro.dot1String = english.Dot1;
-        intro.passString = english.Pass;
-        intro.dot2String = english.Dot2;
-
-        var arabic = AirportTexts.Arabic;
-        intro.arabic = [ArabicShaper.Shape(arabic.Opening), ArabicShaper.Shape(arabic.ManLine), ArabicShaper.Shape(arabic.WomanLine)];
-        var arabicObj = UiKit.Group(s, "arabicObj", dialog, 0, 0, 620, 300);
-        var arabicPages = new GameObject[arabic.Pages.Length + 1];
-        for (var i = 0; i < arabicPages.Length; i++)
-        {
-            var t = UiKit.Label(s, $"arabicTexts{i}", arabicObj, i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1]),
-                0, -10, 620, 280, 28, Palette.Ink, align: TextAnchor.MiddleRight);
-            t.RightToLeft = true;
-            t.LineSpacing = 1.2f;
-            t.gameObject.SetActive(false);
-            arabicPages[i] = t.gameObject;
-        }
-        arabicObj.SetActive(false);
-        intro.arabicObj = arabicObj;
-        intro.arabicTexts = arabicPages;
-
-        intro.skip = UiKit.Label(s, "skip", panel, "Tap to skip", 1130 - 640, 690 - 360, 260, 28, 18, Palette.OnDarkSoft, align: TextAnchor.MiddleRight);
-        UiKit.Localize(intro.skip, "tapToSkip");
-
-        dialog.SetActive(false);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject Speaker(Scene s, GameObject panel, string name, Sprite sprite)
-    {
-        const float x = 250 - 640;
-        var o = UiKit.Picture(s, name, panel, sprite, x, 470 - 360).gameObject;
-        o.AddComponent<Animator>().Controller = ShowAndExit(
-            [AnimClip.Track(AnimProperty.PositionX, x - 160, x, 0.4f), AnimClip.Track(AnimProperty.ImageAlpha, 0, 1, 0.3f)],
-            [AnimClip.Track(AnimProperty.PositionX, x, x - 240, 0.35f, Ease.InCubic), AnimClip.Track(AnimProperty.ImageAlpha, 1, 0, 0.35f, Ease.InCubic)], 0.4f);
-        o.SetActive(false);
-        return o;
-    }
-
-    /// <summary>Plays "show" when the object appears and "exit" once the bool "exit" is set.</summary>
-    private static AnimatorController ShowAndExit(AnimTrack[] show, AnimTrack[] exit, float length) => new()
-    {
-        DefaultState = "show",
-        States =
-        {
-            new AnimState { Name = "show", Clip = new AnimClip(length, show) },
-            new AnimState { Name = "exit", Clip = new AnimClip(length, exit) },
-        },
-        Transitions = { new AnimTransition { From = "show", To = "exit", Conditions = [new("exit", ConditionKind.IfTrue)] } },
-    };
 }
