@@ -14,8 +14,8 @@ namespace Quorvan.Game.Airport;
 /// </summary>
 public static class AirportScene
 {
-    // Belt layout, in the belt's own coordinates (its centre is the middle of the screen's width).
-    public const float BeltY = 660;
+    /// <summary>The belt's centre, near the bottom of the screen; the belt's parts are laid out about it.</summary>
+    public const float BeltY = Layout.Bottom - 60;
     /// <summary>The tread's top, where the bags rest and the tunnel stands.</summary>
     public const float TreadTop = -45 + AirportArt.TreadInset;
     public const float BagY = TreadTop - 55;
@@ -33,8 +33,11 @@ public static class AirportScene
     /// <summary>Belt speed once the level runs (GameConstants.speed after GameStart).</summary>
     public const float RunningSpeed = 1.1f;
 
-    public const float MonitorX = 640, MonitorY = 252, MonitorScale = 0.9f;
-    public const float SideX = 1096;
+    /// <summary>The monitor sits in the middle of the screen, above its centre.</summary>
+    public const float MonitorY = -108, MonitorScale = 0.9f;
+    /// <summary>The inspector and the decision buttons, right of the monitor.</summary>
+    public const float AvatarY = -172;
+    public const float SideX = Layout.Right - 184;
 
     public static IEnumerable<float> Build(Scene s)
     {
@@ -68,18 +71,18 @@ public static class AirportScene
         BuildSounds(s);
         yield return 0.15f;
 
-        UiKit.Picture(s, "hall", null, AirportArt.Hall, 640, 360);
-        BuildCustomers(s, customers);
+        kit.Picture("hall", null, Box.At(0, 0), AirportArt.Hall);
+        BuildCustomers(kit, customers);
         yield return 0.3f;
 
-        BuildBelt(s, ctrl);
+        BuildBelt(kit, ctrl);
         yield return 0.45f;
 
-        BuildMonitor(s, ctrl, ui);
-        LevelUi.VerdictMarks(kit, ui, Box.At(MonitorX - Layout.CanvasW / 2, MonitorY - Layout.CanvasH / 2).Sized(200, 200));
+        BuildMonitor(kit, ctrl, ui);
+        LevelUi.VerdictMarks(kit, ui, new Box(0, MonitorY, 200, 200));
         yield return 0.6f;
 
-        BuildInspector(s, ctrl);
+        BuildInspector(kit, ctrl);
         BuildHud(kit, ui, pause);
         yield return 0.7f;
 
@@ -91,10 +94,6 @@ public static class AirportScene
         ctrl.introPanel = LevelUi.StoryIntro(kit, AirportTexts.English, AirportTexts.Arabic).intro;
         yield return 1f;
     }
-
-    private static Vector3 Local(float canvasX, float canvasY) => new(canvasX - 640, canvasY - 360, 0);
-
-    private static GameObject Screen(Scene s, string name) => UiKit.Group(s, name, null, 640, 360, 1280, 720);
 
     // Sound
 
@@ -136,22 +135,22 @@ public static class AirportScene
 
     private const float CustomerAway = -420;
 
-    private static void BuildCustomers(Scene s, CustomerManager manager)
+    private static void BuildCustomers(SceneKit kit, CustomerManager manager)
     {
-        var area = UiKit.Group(s, "Customers", null, 184, 296, 320, 420);
+        var area = kit.Group("Customers", null, new Box(Layout.Left + Layout.Margin + 160, -64, 320, 420));
         var controller = CustomerAnimations();
         var list = new List<GameObject>();
         for (var who = 0; who < PeopleArt.CustomerCount; who++)
         {
-            var c = UiKit.Group(s, $"customer{who}", area, CustomerAway, 0, 200, 240);
-            UiKit.Picture(s, "rest", c, PeopleArt.Customer(who, Face.Rest), 0, 0);
-            UiKit.Picture(s, "glad", c, PeopleArt.Customer(who, Face.Glad), 0, 0).Color = Color.White.WithAlpha(0);
-            UiKit.Picture(s, "angry", c, PeopleArt.Customer(who, Face.Angry), 0, 0).Color = Color.White.WithAlpha(0);
+            var c = kit.Group($"customer{who}", area, new Box(CustomerAway, 0, 200, 240));
+            kit.Picture("rest", c, Box.At(0, 0), PeopleArt.Customer(who, Face.Rest));
+            kit.Picture("glad", c, Box.At(0, 0), PeopleArt.Customer(who, Face.Glad)).Color = Color.White.WithAlpha(0);
+            kit.Picture("angry", c, Box.At(0, 0), PeopleArt.Customer(who, Face.Angry)).Color = Color.White.WithAlpha(0);
             c.AddComponent<Animator>().Controller = controller;
             list.Add(c);
         }
         manager.customers = list.ToArray();
-        var desk = UiKit.Picture(s, "desk", area, AirportArt.Desk, 0, 134).gameObject;
+        var desk = kit.Picture("desk", area, Box.At(0, 134), AirportArt.Desk).gameObject;
         desk.LocalScale = new Vector3(0.8f, 0.8f, 1);
     }
 
@@ -202,25 +201,24 @@ public static class AirportScene
 
     // Belt, bags and scanner along the bottom
 
-    private static void BuildBelt(Scene s, AirportController ctrl)
+    private static void BuildBelt(SceneKit kit, AirportController ctrl)
     {
-        var belt = UiKit.Picture(s, "belt", null, AirportArt.BeltFrame, 640, BeltY).gameObject;
+        var belt = kit.Picture("belt", null, Box.At(0, BeltY), AirportArt.BeltFrame).gameObject;
         ctrl.belt = belt;
 
-        var tread = UiKit.Picture(s, "tread", belt, AirportArt.BeltTread, AirportArt.TreadPeriod / 2f, TreadTop + AirportArt.TreadHeight / 2f).gameObject;
+        var tread = kit.Picture("tread", belt, Box.At(AirportArt.TreadPeriod / 2f, TreadTop + AirportArt.TreadHeight / 2f), AirportArt.BeltTread).gameObject;
         // The tread moves as fast as the bags it carries.
         var pxPerSecond = RunningSpeed * GameLoop.CanvasWidth * LuggageBag.PixelsPerThousand / 1000f;
         var period = AirportArt.TreadPeriod / pxPerSecond;
-        ctrl.beltAnimator = UiKit.Play(tread, new AnimClip(period,
-            AnimClip.Track(AnimProperty.PositionX, AirportArt.TreadPeriod / 2f, -AirportArt.TreadPeriod / 2f, period, Ease.Linear)),
-            loop: true, speedParameter: BeltFreeze.SpeedParameter);
+        ctrl.beltAnimator = SceneKit.Play(tread, new AnimClip(period,
+            AnimClip.Track(AnimProperty.PositionX, AirportArt.TreadPeriod / 2f, -AirportArt.TreadPeriod / 2f, period, Ease.Linear)), loop: true, speedParameter: BeltFreeze.SpeedParameter);
         belt.AddComponent<BeltFreeze>().belt = ctrl.beltAnimator;
 
         var bags = new GameObject[PoolSize];
         for (var i = 0; i < PoolSize; i++)
         {
             var x = i < StartBagX.Length ? StartBagX[i] : BagSpawner.StartX;
-            var bag = UiKit.Picture(s, $"bag{i}", belt, AirportArt.Bag(i % AirportArt.BagLooks), x, BagY).gameObject;
+            var bag = kit.Picture($"bag{i}", belt, Box.At(x, BagY), AirportArt.Bag(i % AirportArt.BagLooks)).gameObject;
             bag.Tag = "Bag";
             bag.AddComponent<Collider>().BoxSize = new Vector2(BagColliderWidth, 60);
             bag.AddComponent<LuggageBag>();
@@ -229,7 +227,7 @@ public static class AirportScene
         }
 
         // The tunnel covers the bags riding through it; its trigger spans the bags' line.
-        var tunnel = UiKit.Picture(s, "tunnel", belt, AirportArt.Scanner, 0, TunnelY).gameObject;
+        var tunnel = kit.Picture("tunnel", belt, Box.At(0, TunnelY), AirportArt.Scanner).gameObject;
         tunnel.LocalScale = new Vector3(TunnelScale, TunnelScale, 1);
         var volume = tunnel.AddComponent<Collider>();
         volume.IsTrigger = true;
@@ -237,21 +235,21 @@ public static class AirportScene
         volume.Offset = new Vector2(0, (BagY - TunnelY) / TunnelScale);
         var scanner = tunnel.AddComponent<LuggageScanner>();
 
-        var lamp = UiKit.Picture(s, "lamp", tunnel, AirportArt.LampOff, AirportArt.ScannerLampX - 150, AirportArt.ScannerLampY - 130).gameObject;
-        UiKit.Picture(s, "green", lamp, AirportArt.LampGreen, 0, 0).Color = Color.White.WithAlpha(0);
-        UiKit.Picture(s, "red", lamp, AirportArt.LampRed, 0, 0).Color = Color.White.WithAlpha(0);
+        var lamp = kit.Picture("lamp", tunnel, Box.At(AirportArt.ScannerLampX - 150, AirportArt.ScannerLampY - 130), AirportArt.LampOff).gameObject;
+        kit.Picture("green", lamp, Box.At(0, 0), AirportArt.LampGreen).Color = Color.White.WithAlpha(0);
+        kit.Picture("red", lamp, Box.At(0, 0), AirportArt.LampRed).Color = Color.White.WithAlpha(0);
         var lampAnimator = lamp.AddComponent<Animator>();
         lampAnimator.Controller = LampAnimations();
         scanner.lightAnimator = lampAnimator;
         ctrl.lightAnimator = lampAnimator;
 
-        var spawnerObj = UiKit.Group(s, "spawner", belt, SpawnerX, BagY, SpawnerWidth, 120);
+        var spawnerObj = kit.Group("spawner", belt, new Box(SpawnerX, BagY, SpawnerWidth, 120));
         var spawnVolume = spawnerObj.AddComponent<Collider>();
         spawnVolume.IsTrigger = true;
         spawnerObj.AddComponent<BagSpawner>().Bags = bags;
 
         // The buffer at the end of the belt touches the spawner's volume; it is not a bag.
-        var stop = UiKit.Group(s, "endStop", belt, SpawnerX - 40, BagY, 80, 120);
+        var stop = kit.Group("endStop", belt, new Box(SpawnerX - 40, BagY, 80, 120));
         stop.Tag = "BackEnd";
         stop.AddComponent<Collider>();
     }
@@ -298,30 +296,29 @@ public static class AirportScene
         k.FillCircle(5.5f, 5.5f, 2, Palette.Highlight(Palette.Wrong));
     });
 
-    private static void BuildMonitor(Scene s, AirportController ctrl, UIManager ui)
+    private static void BuildMonitor(SceneKit kit, AirportController ctrl, UIManager ui)
     {
-        var monitor = UiKit.Picture(s, "monitor", null, AirportArt.Monitor, MonitorX, MonitorY).gameObject;
+        var monitor = kit.Picture("monitor", null, Box.At(0, MonitorY), AirportArt.Monitor).gameObject;
         monitor.LocalScale = new Vector3(MonitorScale, MonitorScale, 1);
-        var idle = UiKit.Label(s, "standby", monitor, "Waiting for the next bag", 0, 0, 440, 40, 24, Palette.OnDarkSoft);
-        UiKit.Localize(idle, "xrayWaiting");
+        kit.Phrase("standby", monitor, new Box(0, 0, 440, 40), "xrayWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next bag");
 
         // The screen behind the pictures hides the standby line while a bag is shown.
-        var inner = UiKit.Fill(s, "InnerImage", monitor, Palette.XrayScreen, 0, 0, 504, 344).gameObject;
+        var inner = kit.Fill("InnerImage", monitor, new Box(0, 0, 504, 344), Palette.XrayScreen).gameObject;
         for (var i = 0; i < AirportArt.XrayPictures; i++)
         {
-            var picture = UiKit.Picture(s, $"xray{i}", inner, AirportArt.XrayBag(i), 0, 8).gameObject;
+            var picture = kit.Picture($"xray{i}", inner, Box.At(0, 8), AirportArt.XrayBag(i)).gameObject;
             for (var k = 0; k < 2; k++)
             {
                 var (x, y) = SlotSpots[i][k];
-                var slot = UiKit.Group(s, $"slot{k}", picture, x, y, 160, 120);
-                var glow = UiKit.Group(s, "glow", slot, 0, 0, 160, 120);
+                var slot = kit.Group($"slot{k}", picture, new Box(x, y, 160, 120));
+                var glow = kit.Group("glow", slot, new Box(0, 0, 160, 120));
                 glow.AddComponent<Image>();
                 glow.AddComponent<CanvasGroup>().Alpha = 0;
                 var pulse = glow.AddComponent<GlowHandler>();
                 pulse.Rate = 2.5f;
                 pulse.enabled = false;
                 glow.SetActive(false);
-                UiKit.Group(s, "item", slot, 0, 0, 140, 100).AddComponent<Image>();
+                kit.Group("item", slot, new Box(0, 0, 140, 100)).AddComponent<Image>();
                 slot.SetActive(false);
             }
             picture.SetActive(false);
@@ -331,48 +328,50 @@ public static class AirportScene
         ctrl.checkInBags = new bool[AirportArt.XrayPictures];
 
         // Shown with a picture: the live header and a sweeping scan line.
-        var top = UiKit.Group(s, "bagTop", monitor, 0, 0, 504, 344);
-        UiKit.Fill(s, "liveBar", top, Palette.XrayScreen.WithAlpha(0.85f), 0, -156, 504, 32);
-        var live = UiKit.Label(s, "live", top, "X-RAY", -106, -156, 220, 28, 18, Palette.XrayInorganic, bold: true, align: TextAnchor.MiddleLeft);
-        UiKit.Localize(live, "xrayLive");
-        var dot = UiKit.Picture(s, "rec", top, RecordDot, -236, -156).gameObject;
+        var top = kit.Group("bagTop", monitor, new Box(0, 0, 504, 344));
+        kit.Fill("liveBar", top, new Box(0, -156, 504, 32), Palette.XrayScreen.WithAlpha(0.85f));
+        kit.Phrase("live", top, new Box(-106, -156, 220, 28), "xrayLive", TextStyle.Small, Palette.XrayInorganic, bold: true,
+            align: TextAnchor.MiddleLeft, initial: "X-RAY");
+        var dot = kit.Picture("rec", top, Box.At(-236, -156), RecordDot).gameObject;
         dot.AddComponent<CanvasGroup>();
-        UiKit.Play(dot, new AnimClip(1f, new AnimTrack
+        SceneKit.Play(dot, new AnimClip(1f, new AnimTrack
         {
             Property = AnimProperty.GroupAlpha, Ease = Ease.Linear, Keys = [new(0, 1), new(0.5f, 1), new(0.55f, 0.15f), new(0.95f, 0.15f), new(1f, 1)],
         }), loop: true);
-        var beam = UiKit.Fill(s, "scanLine", top, Palette.XrayInorganic.WithAlpha(0.35f), 0, -130, 500, 3).gameObject;
-        UiKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -136, 168, 1.8f, Ease.InOutCubic)), loop: true);
+        var beam = kit.Fill("scanLine", top, new Box(0, -130, 500, 3), Palette.XrayInorganic.WithAlpha(0.35f)).gameObject;
+        SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -136, 168, 1.8f, Ease.InOutCubic)), loop: true);
         top.SetActive(false);
         ui.bagTop = top;
     }
 
     // The inspector and the decision buttons, right of the monitor
 
-    private static void BuildInspector(Scene s, AirportController ctrl)
+    private static void BuildInspector(SceneKit kit, AirportController ctrl)
     {
         ctrl.manExpressions = [PeopleArt.Inspector(false, Face.Glad), PeopleArt.Inspector(false, Face.Sorry), PeopleArt.Inspector(false, Face.Rest)];
         ctrl.womanExpressions = [PeopleArt.Inspector(true, Face.Glad), PeopleArt.Inspector(true, Face.Sorry), PeopleArt.Inspector(true, Face.Rest)];
-        foreach (var f in ctrl.manExpressions.Concat(ctrl.womanExpressions)) s.Prepare(f);
+        foreach (var f in ctrl.manExpressions.Concat(ctrl.womanExpressions)) kit.Scene.Prepare(f);
         var avatars = new GameObject[2];
         for (var i = 0; i < 2; i++)
         {
             var faces = i == 0 ? ctrl.manExpressions : ctrl.womanExpressions;
-            var a = UiKit.Picture(s, $"Avatar{i}", null, faces[2], SideX, 188).gameObject;
+            var a = kit.Picture($"Avatar{i}", null, Box.At(SideX, AvatarY), faces[2]).gameObject;
             a.LocalScale = new Vector3(0.8f, 0.8f, 1);
-            var bob = UiKit.Play(a, new AnimClip(2.4f, new AnimTrack
+            var bob = SceneKit.Play(a, new AnimClip(2.4f, new AnimTrack
             {
                 Property = AnimProperty.PositionY, Ease = Ease.InOutCubic,
-                Keys = [new(0, 188 - 360), new(1.2f, 188 - 360 - 3), new(2.4f, 188 - 360)],
+                Keys = [new(0, AvatarY), new(1.2f, AvatarY - 3), new(2.4f, AvatarY)],
             }), loop: true);
             bob.enabled = false;
             avatars[i] = a;
         }
         ctrl.Avatar = avatars;
 
-        var controls = UiKit.Group(s, "controls", null, SideX, 386, 240, 160);
-        var inspect = UiKit.Button(s, "inspect", controls, ButtonStyle.Wrong, 240, 72, 0, -42, "INSPECT", "inspect", () => ctrl.Test("inspect"), 28);
-        var pass = UiKit.Button(s, "pass", controls, ButtonStyle.Right, 240, 72, 0, 42, "PASS", "pass", () => ctrl.Test("pass"), 28);
+        var controls = kit.Group("controls", null, new Box(SideX, 26, 240, 160));
+        var inspect = kit.Button("inspect", controls, new Box(0, -42, 240, 72), ButtonStyle.Wrong, "inspect", () => ctrl.Test("inspect"),
+            initial: "INSPECT", text: TextStyle.Heading, bestFit: true);
+        var pass = kit.Button("pass", controls, new Box(0, 42, 240, 72), ButtonStyle.Right, "pass", () => ctrl.Test("pass"),
+            initial: "PASS", text: TextStyle.Heading, bestFit: true);
         // Closed until a bag is in the scanner; the renderer fades a closed button.
         pass.Interactable = false;
         inspect.Interactable = false;
