@@ -369,9 +369,9 @@ public static class AirportScene
 
         var controls = kit.Group("controls", null, new Box(SideX, 26, 240, 160));
         var inspect = kit.Button("inspect", controls, new Box(0, -42, 240, 72), ButtonStyle.Wrong, "inspect", () => ctrl.Test("inspect"),
-            initial: "INSPECT", text: TextStyle.Heading, bestFit: true);
+            initial: "INSPECT", text: TextStyle.Heading);
         var pass = kit.Button("pass", controls, new Box(0, 42, 240, 72), ButtonStyle.Right, "pass", () => ctrl.Test("pass"),
-            initial: "PASS", text: TextStyle.Heading, bestFit: true);
+            initial: "PASS", text: TextStyle.Heading);
         // Closed until a bag is in the scanner; the renderer fades a closed button.
         pass.Interactable = false;
         inspect.Interactable = false;
