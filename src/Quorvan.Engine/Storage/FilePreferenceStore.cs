@@ -95,10 +95,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        value ??= "";
+        value = WholeText(value ?? "");
         if (_fileCurrent && _values.TryGetValue(key, out var old) && old is string o && o == value) return;
         _values[key] = value;
         Save();
+    }
+
+    /// <summary>
+    /// The file is UTF-8, which has no form for half a surrogate pair; such a half (typed or pasted)
+    /// becomes U+FFFD here, so memory and file agree and the write does not fail on every later change.
+    /// </summary>
+    private static string WholeText(string s)
+    {
+        var at = 0;
+        for (; at < s.Length; at++)
+        {
+            if (!char.IsSurrogate(s[at])) continue;
+            if (char.IsHighSurrogate(s[at]) && at + 1 < s.Length && char.IsLowSurrogate(s[at + 1])) { at++; continue; }
+            break;
+        }
+        if (at == s.Length) return s;
+        var b = new System.Text.StringBuilder(s.Length);
+        foreach (var rune in s.EnumerateRunes()) b.Append(rune.ToString());
+        return b.ToString();
     }
 
     private void Load()
@@ -173,8 +192,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
             why = "";
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: well-formed JSON holding a key or string that is no UTF-16 text (a lone surrogate escape)
             why = $"are damaged ({ex.Message})";
             return false;
         }
