@@ -19,6 +19,13 @@ public sealed class Log
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// <paramref name="s"/> as a log line may quote it: whole when short, else its start and its
+    /// length, so a value of any size (an address from a file) costs a line, not megabytes.
+    /// </summary>
+    public static string Excerpt(string s, int max = 160) =>
+        s.Length <= max ? s : string.Concat(s.AsSpan(0, char.IsHighSurrogate(s[max - 1]) ? max - 1 : max), $"… ({s.Length} characters)");
+
     public void Write(LogLevel level, string message)
     {
         var e = new LogEntry(level, message);

@@ -27,6 +27,11 @@ namespace Quorvan.Engine;
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>
+    /// The game's nine keys take well under a kilobyte; a file beyond this was made by something
+    /// else, and rewriting it whole on every change would hold up the game at each tap.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
     private const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
 
@@ -126,11 +131,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             if (!_fs.Exists(FilePath)) return;
-            bytes = _fs.ReadAllBytes(FilePath);
+            bytes = _fs.ReadAtMost(FilePath, MaxFileBytes + 1);
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
             SetAside($"could not be read ({ex.Message})");
+            return;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            SetAside($"are larger than preferences can be (over {MaxFileBytes} bytes)");
             return;
         }
         if (!TryParse(bytes, _values, out var why))
@@ -283,7 +293,8 @@ internal interface IPrefsFileSystem
 {
     bool Exists(string path);
     bool DirectoryExists(string path);
-    byte[] ReadAllBytes(string path);
+    /// <summary>The file's first <paramref name="limit"/> bytes (all of it when shorter).</summary>
+    byte[] ReadAtMost(string path, int limit);
     /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="data"/> and flushes it to the disk.</summary>
     void WriteDurably(string path, byte[] data);
     void Move(string from, string to, bool overwrite);
@@ -298,7 +309,14 @@ internal sealed class RealPrefsFileSystem : IPrefsFileSystem
 
     public bool Exists(string path) => File.Exists(path);
     public bool DirectoryExists(string path) => Directory.Exists(path);
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAtMost(string path, int limit)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[(int)Math.Min(limit, Math.Max(fs.Length, 0))];
+        var n = 0;
+        while (n < buffer.Length && fs.Read(buffer, n, buffer.Length - n) is var got and > 0) n += got;
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
 
     public void WriteDurably(string path, byte[] data)
     {

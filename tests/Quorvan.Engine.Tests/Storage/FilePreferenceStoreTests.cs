@@ -162,6 +162,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
             // valid JSON text whose string no UTF-16 reader can turn into text
             { "a lone surrogate escape", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},\"s\":{\"string\":\"Layla\\udc00\"}}}") },
             { "a lone surrogate pair half", U("{\"version\":1,\"values\":{\"s\":{\"string\":\"\\ud800x\"}}}") },
+            // well-formed, but rewriting it whole on every tap would freeze the game
+            { "too large to be preferences", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},\"s\":{\"string\":\"" + new string('x', FilePreferenceStore.MaxFileBytes) + "\"}}}") },
             { "a lone surrogate in a key", U("{\"version\":1,\"values\":{\"k\\udc00\":{\"int\":5}}}") },
         };
     }
