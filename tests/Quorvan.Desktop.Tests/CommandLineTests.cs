@@ -119,4 +119,29 @@ public sealed class CommandLineTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Stderr);
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_preferences_says_so_and_leaves_the_first_copys_files_alone()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs");
+        using var first = DesktopBinary.Start(["--headless", "--frames", "100000", "--prefs-dir", prefs], s_noDisplay);
+        // the first copy is past its claim once the menu has stored the first-run values
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(Path.Combine(prefs, "prefs.json")) && DateTime.UtcNow < until && !first.Exited) Thread.Sleep(50);
+        Assert.True(File.Exists(Path.Combine(prefs, "prefs.json")), first.Stderr);
+        var inFlight = Path.Combine(prefs, $"prefs.json.{first.Id}.tmp");
+        File.WriteAllText(inFlight, "being written");
+        var before = File.ReadAllBytes(Path.Combine(prefs, "prefs.json"));
+
+        var second = DesktopBinary.Launch(["--headless", "--frames", "200", "--uncapped", "--prefs-dir", prefs], s_noDisplay);
+
+        Assert.True(second.ExitCode == 1, second.ToString());
+        Assert.Contains("Another copy", second.Stderr);
+        Assert.Contains("--prefs-dir", second.Stderr);
+        Assert.Single(second.Stderr.Trim().Split('\n'));
+        Assert.True(File.Exists(inFlight));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(prefs, "prefs.json")));
+        Assert.False(first.Exited, first.Stderr);
+    }
 }

@@ -82,6 +82,36 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return Path.Combine(home, ".config", "quorvan");
     }
 
+    public const string LockFileName = "prefs.lock";
+
+    /// <summary>
+    /// Claims <paramref name="folder"/> for one running copy of the game: two copies writing the same
+    /// file would each rewrite it from their own values, and progress one made the other lowers.
+    /// The claim is an exclusive lock on <c>prefs.lock</c>, which the system lets go of when the
+    /// process ends, however it ends. Null when another copy holds it; a folder that cannot hold a
+    /// lock file at all is no one's, so the claim then succeeds empty (the store copes on its own).
+    /// </summary>
+    public static IDisposable? TryClaimFolder(string? folder)
+    {
+        var full = Path.GetFullPath(string.IsNullOrEmpty(folder) ? DefaultFolder() : folder);
+        try
+        {
+            Directory.CreateDirectory(full);
+            return new FileStream(Path.Combine(full, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when ((ex.HResult & 0xFFFF) is WouldBlockLinux or WouldBlockMac or SharingViolation or LockViolation)
+        {
+            return null;
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            return new MemoryStream();
+        }
+    }
+
+    // what a lock held elsewhere reports: EWOULDBLOCK on Linux and macOS, the sharing errors on Windows
+    private const int WouldBlockLinux = 11, WouldBlockMac = 35, SharingViolation = 32, LockViolation = 33;
+
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
 
     public string GetString(string key) => GetString(key, "");

@@ -44,7 +44,11 @@ public static class DesktopBinary
     public static RunResult Launch(IEnumerable<string> args, IDictionary<string, string?>? env = null, TimeSpan? limit = null) =>
         Run("dotnet", [s_dll.Value, .. args], env, limit ?? TimeSpan.FromMinutes(2));
 
-    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit)
+    /// <summary>Starts the binary and returns at once: for tests that act while it runs (kill it, start another).</summary>
+    public static RunningBinary Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) =>
+        new(Process.Start(StartInfo("dotnet", [s_dll.Value, .. args], env)) ?? throw new InvalidOperationException("could not start the desktop binary"));
+
+    private static ProcessStartInfo StartInfo(string file, IEnumerable<string> args, IDictionary<string, string?>? env)
     {
         var psi = new ProcessStartInfo(file, args)
         {
@@ -58,7 +62,12 @@ public static class DesktopBinary
             foreach (var (k, v) in env)
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + file);
+        return psi;
+    }
+
+    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit)
+    {
+        using var p = Process.Start(StartInfo(file, args, env)) ?? throw new InvalidOperationException("could not start " + file);
         p.StandardInput.Close();
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -74,6 +83,44 @@ public static class DesktopBinary
         }
         p.WaitForExit();
         return new RunResult(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+}
+
+/// <summary>A copy of the binary still running; killed when disposed.</summary>
+public sealed class RunningBinary : IDisposable
+{
+    private readonly StringBuilder _stderr = new();
+
+    public RunningBinary(Process process)
+    {
+        Process = process;
+        process.StandardInput.Close();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public Process Process { get; }
+    public int Id => Process.Id;
+    public bool Exited => Process.HasExited;
+
+    public string Stderr
+    {
+        get { lock (_stderr) return _stderr.ToString(); }
+    }
+
+    /// <summary>Kills it at once (SIGKILL: no handler runs, as when the power goes) and waits for it to be gone.</summary>
+    public void Kill()
+    {
+        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        Process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        Process.Dispose();
     }
 }
 

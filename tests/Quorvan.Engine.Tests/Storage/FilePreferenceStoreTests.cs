@@ -359,6 +359,30 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
     }
 
+    // ---- one running copy per folder ----
+
+    [Fact]
+    public void A_folder_is_claimed_by_one_copy_at_a_time_until_that_copy_lets_go()
+    {
+        var first = FilePreferenceStore.TryClaimFolder(_dir);
+        Assert.NotNull(first);
+        Assert.Null(FilePreferenceStore.TryClaimFolder(_dir));
+        Assert.NotNull(FilePreferenceStore.TryClaimFolder(Path.Combine(_dir, "other")));
+
+        first.Dispose();
+        using var again = FilePreferenceStore.TryClaimFolder(_dir);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_a_lock_file_is_claimed_empty()
+    {
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        using var claim = FilePreferenceStore.TryClaimFolder(Path.Combine(blocker, "quorvan"));
+        Assert.NotNull(claim);
+    }
+
     [Fact]
     public void Leftover_temporary_files_are_never_read_and_are_removed_at_start()
     {
