@@ -431,6 +431,7 @@ internal sealed class MenuBuilder
         Label(card, "settingsTitle", 0, -205, 480, 56, 36, true, Palette.Ink, "settings");
         var close = IconButton(card, "settingsClose", 290, -205, IconKind.Close, 56, Palette.Ink, plate: false);
         OnClick(close, () => _settingsCard.StopAnim(0));
+        _back.overPanels.Add((_settingsPanel, close));
         Mirror(close.gameObject);
 
         Row(card, "languageLabel", "language", -115);
@@ -548,6 +549,7 @@ internal sealed class MenuBuilder
         OnClick(clear, _names.ClearText);
         var cancel = WideButton(card, "nameCancel", 0, 82, 170, 64, ButtonStyle.Secondary, "nameCancel", null);
         OnClick(cancel, () => oih.StopAnim(0));
+        _back.overPanels.Add((panel, cancel));
         var save = WideButton(card, "nameOk", 190, 82, 170, 64, ButtonStyle.Primary, "nameOk", null);
         OnClick(save, () =>
         {
@@ -565,6 +567,7 @@ internal sealed class MenuBuilder
     {
         var popup = Modal("lnguageSelectPopUp", "languageCard", 640, 400, out var card, animated: false);
         _menu.lnguageSelectPopUp = popup;
+        _back.overPanels.Add((popup, null));
         var en = Text(Child("languageTitleEn", card, 0, -140, 580, 48), 32, true, Palette.Ink);
         en.Content = "Choose your language";
         var ar = Text(Child("languageTitleAr", card, 0, -92, 580, 48), 30, true, Palette.InkSoft);
