@@ -112,12 +112,32 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt")]
     [InlineData(new[] { "--scene", "Nowhere" }, "There is no scene 'Nowhere'")]
     [InlineData(new[] { "--script", "/nonexistent/script.txt" }, "cannot read the script")]
+    [InlineData(new[] { "--script", "/" }, "is a folder")]
+    [InlineData(new[] { "--fixed-dt", "abc" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--fixed-dt", "0,1" }, "not '0,1'")]
+    [InlineData(new[] { "--fixed-dt", "1e40" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--fixed-dt", "-0.5" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--level", "abc" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--level", "2147483648" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--level", "-1" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed is a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed is a whole number")]
+    [InlineData(new[] { "--frames", "abc" }, "--frames is a whole number")]
+    [InlineData(new[] { "--frames", "-5" }, "at least 1, not '-5'")]
+    [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames is a whole number")]
+    [InlineData(new[] { "--window", "16384x16384" }, "at most 7680x4320")]
+    [InlineData(new[] { "--window", "99999999999x720" }, "WIDTHxHEIGHT")]
     public void Bad_options_exit_with_2_and_say_why(string[] args, string message)
     {
-        var run = DesktopBinary.Launch(["--headless", "--frames", "1", .. args], s_noDisplay);
+        var run = DesktopBinary.Launch(["--headless", .. args.Contains("--frames") ? [] : (string[])["--frames", "1"], .. args], s_noDisplay);
 
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Stderr);
+        // one sentence, then the pointer to --help; never a stack trace
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.DoesNotContain("the game stopped", run.Stderr);
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("Try --help", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -130,7 +150,9 @@ public sealed class CommandLineTests
         var until = DateTime.UtcNow.AddSeconds(60);
         while (!File.Exists(Path.Combine(prefs, "prefs.json")) && DateTime.UtcNow < until && !first.Exited) Thread.Sleep(50);
         Assert.True(File.Exists(Path.Combine(prefs, "prefs.json")), first.Stderr);
-        var inFlight = Path.Combine(prefs, $"prefs.json.{first.Id}.tmp");
+        Thread.Sleep(1000); // the menu's first-run writes are done; it then waits for the player
+        // stands for a file the first copy is writing (a name it does not use itself, or its own save would take it)
+        var inFlight = Path.Combine(prefs, "prefs.json.999999999.tmp");
         File.WriteAllText(inFlight, "being written");
         var before = File.ReadAllBytes(Path.Combine(prefs, "prefs.json"));
 

@@ -86,6 +86,11 @@ public sealed class DesktopHost : IScriptHost
         List<ScriptCommand> commands = [];
         if (o.Script is { } scriptPath)
         {
+            if (Directory.Exists(scriptPath))
+            {
+                _failure = (2, $"{scriptPath}: is a folder; --script wants a script file");
+                return null;
+            }
             try { commands = ScriptParser.ParseFile(scriptPath); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
