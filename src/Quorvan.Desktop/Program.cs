@@ -25,7 +25,8 @@ public static class Program
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.
         var log = new Engine.Log();
-        var sink = new LogSink(log, Console.Error, hold: true);
+        var sink = new LogSink(log, Console.Error, hold: true, verbose: args.Contains("--verbose"));
+        using var logFile = LogFile.Open(log, args);
         var wantsWindow = EarlyWindow.Wanted(args);
         var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
         var preparing = Task.Run(() =>

@@ -166,4 +166,25 @@ public sealed class CommandLineTests
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(prefs, "prefs.json")));
         Assert.False(first.Exited, first.Stderr);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Diagnostic_lines_go_to_the_log_file_with_their_frame_and_to_the_terminal_only_when_verbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        var env = new Dictionary<string, string?>(s_noDisplay) { ["XDG_STATE_HOME"] = dir.File("state") };
+        // a first start: the language choice shows, and its card logs itself
+        string[] args = ["--headless", "--uncapped", "--fixed-dt", "0.0333", "--frames", "120", "--prefs-dir", dir.File("prefs")];
+
+        var run = DesktopBinary.Launch(verbose ? [.. args, "--verbose"] : args, env);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var logged = File.ReadAllText(Path.Combine(dir.File("state"), "quorvan-customs", "quorvan.log"));
+        Assert.Matches(@"\] frame \d+ t=\d+\.\d{3}s debug: GAmeobject languageCard", logged);
+        Assert.Matches(@"\] frame \d+ t=\d+\.\d{3}s debug: Default Language: Arabic", logged);
+        foreach (var line in new[] { "GAmeobject languageCard", "Default Language: Arabic" })
+            Assert.Equal(verbose, run.Stderr.Contains(line, StringComparison.Ordinal));
+        if (!verbose) Assert.True(run.Stderr.Trim().Length == 0, run.ToString());
+    }
 }

@@ -58,6 +58,8 @@ public static class DesktopBinary
             UseShellExecute = false,
         };
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // the game's log file goes beside the tests' other scratch files, not into the user's home
+        psi.Environment["XDG_STATE_HOME"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvan-tests-state");
         if (env is not null)
             foreach (var (k, v) in env)
                 if (v is null) psi.Environment.Remove(k);
