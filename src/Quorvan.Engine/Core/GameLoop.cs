@@ -16,9 +16,11 @@ public sealed class EngineServices
 /// <summary>
 /// One frame of the game, the same in the window, headless and in tests:
 /// <list type="number">
-/// <item>A scene change requested during the last frame happens now: the old scene goes with
-/// its pending sequences and delayed calls; the new one is built, then every active component's
-/// creation hook runs, then the enable hooks. A background load builds one stage a frame here.</item>
+/// <item>A scene change requested during the last frame happens now: the new scene is built (a
+/// background load builds one stage a frame here until it is done); then the old scene's pending
+/// sequences and delayed calls vanish, and every one of its components, shown or not, runs its
+/// teardown hook (<see cref="Component.OnDestroy"/>) once, in the order it joined the scene;
+/// then every active component of the new scene runs its creation hook, then the enable hooks.</item>
 /// <item>Input is sampled once.</item>
 /// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; before each, components
 /// enabled since the last look run their start hook; after each, trigger volumes report enter and leave.</item>
