@@ -296,11 +296,10 @@ public sealed class DesktopHost : IScriptHost
                 if (!stepped) Step(s, _options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
                 stepped = false;
 
-                var scene = loop.Scenes.Active;
-                renderer.PrepareFrame(scene);
+                renderer.PrepareFrame(loop.View);
                 if (s.Frames > 1) textures.PaintPending(4);
                 Raylib.BeginDrawing();
-                renderer.Draw(scene, box, loop.Time.UnscaledTime, loop.Ui.Focused);
+                renderer.Draw(loop.View, box, loop.Time.UnscaledTime, loop.Ui.Focused);
                 if (s.Script is { } script)
                     foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
                 Raylib.EndDrawing();
