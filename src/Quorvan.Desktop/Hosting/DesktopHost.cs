@@ -6,7 +6,6 @@ using Quorvan.Desktop.Input;
 using Quorvan.Desktop.Rendering;
 using Quorvan.Engine;
 using Quorvan.Game;
-using Quorvan.Game.Core;
 using Raylib_cs;
 
 namespace Quorvan.Desktop.Hosting;
@@ -62,12 +61,8 @@ public sealed class DesktopHost : IScriptHost
 
     public bool CanScreenshot => !_options.Headless;
 
-    public static SceneCatalog Catalog()
-    {
-        var catalog = GameScenes.Build();
-        Showcase.Register(catalog);
-        return catalog;
-    }
+    /// <summary>The scenes the desktop adds to the game's own: the widget showcase.</summary>
+    public static void ExtraScenes(SceneCatalog catalog) => Showcase.Register(catalog);
 
     /// <summary>
     /// Reads the script, checks the start scene, builds the loop and, for a window, the fonts,
@@ -93,15 +88,13 @@ public sealed class DesktopHost : IScriptHost
             }
         }
 
-        var catalog = Catalog();
         var start = o.Scene ?? GameScenes.Startup;
+        var catalog = GameStart.Catalog(ExtraScenes);
         if (!catalog.Contains(start))
         {
-            _failure = (2, $"There is no scene '{start}'. The scenes are: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}");
+            _failure = (2, new UnknownSceneException(start, catalog.Names).Message);
             return null;
         }
-        if (o.Episode is { } episode) GameConstants.CurrentEpisode = episode;
-        if (o.Level is { } level) GameConstants.currentLevel = level;
 
         var headless = o.Headless;
         var input = new ScriptedInput(headless ? new NoInput() : new WindowInput());
@@ -120,20 +113,22 @@ public sealed class DesktopHost : IScriptHost
             resources = new Resources(textures, audio as RaylibAudioBackend);
         }
         var prefs = new FilePreferenceStore(_log, o.PrefsDir);
-        // the addresses the game opens sit beside the preferences
-        GameSettings.Load(Path.Combine(prefs.Folder, "settings.json"), _log);
-        var loop = new GameLoop(catalog, new EngineServices
+        var loop = GameStart.Begin(new StartOptions
         {
+            Seed = o.Seed,
             Prefs = prefs,
-            Random = o.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
+            Episode = o.Episode,
+            Level = o.Level,
+            FirstScene = start,
+            // the addresses the game opens sit beside the preferences
+            SettingsFile = Path.Combine(prefs.Folder, "settings.json"),
+            ExtraScenes = ExtraScenes,
             Audio = audio,
             Input = input,
             Platform = platform,
             Resources = resources,
             Log = _log,
         });
-        GameScenes.Configure(loop);
-        loop.Start(start);
         var session = new Session
         {
             Loop = loop,
