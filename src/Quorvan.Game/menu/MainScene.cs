@@ -406,6 +406,7 @@ internal sealed class MenuBuilder
         var close = k.IconButton("settingsClose", card, new Box(290, -205, 56, 56), ButtonStyle.Secondary, IconKind.Close,
             Click(() => _settingsCard.StopAnim(0)), tint: Palette.Ink, plate: false);
         _mirrored.Add(close.gameObject);
+        _back.overPanels.Add((_settingsPanel, close));
 
         Row(card, "languageLabel", "language", -115);
         var eng = LanguageButton(card, "eng", "English", new Box(60, -115, 160, 60), arabicLabel: false, mirrored: true);
@@ -538,7 +539,9 @@ internal sealed class MenuBuilder
 
         var buttons = new Box(190, 82, 170, 64);
         MirrorButton(CardButton(card, "nameClear", buttons.Mirrored(), ButtonStyle.Secondary, "nameClear", _names.ClearText));
-        MirrorButton(CardButton(card, "nameCancel", buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0)));
+        var cancel = CardButton(card, "nameCancel", buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
+        MirrorButton(cancel);
+        _back.overPanels.Add((panel, cancel));
         MirrorButton(CardButton(card, "nameOk", buttons, ButtonStyle.Primary, "nameOk", () =>
         {
             _names.SaveName();
@@ -556,6 +559,7 @@ internal sealed class MenuBuilder
         var k = _kit;
         var (popup, card, _) = MenuModal("lnguageSelectPopUp", "languageCard", 640, 400, waitForExit: false);
         _menu.lnguageSelectPopUp = popup;
+        _back.overPanels.Add((popup, null));
         k.Label("languageTitleEn", card, new Box(0, -140, 580, 48), "Choose your language", TextStyle.Heading, Palette.Ink, bold: true, wrap: false);
         var ar = k.Label("languageTitleAr", card, new Box(0, -92, 580, 48), "اختر لغتك", TextStyle.Heading, Palette.InkSoft, bold: true, wrap: false);
         ar.RightToLeft = true;
