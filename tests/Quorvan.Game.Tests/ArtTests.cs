@@ -252,6 +252,13 @@ public class ArtTests
         for (int j = i + 1; j < spots.Length; j++)
             Assert.True(Vector2.Distance(spots[i], spots[j]) >= CargoArt.ItemSize * 0.75f, $"spots {spots[i]} and {spots[j]} overlap");
         Assert.Equal(spots, CargoArt.ItemSlots(slot, variant));
+        // every hiding place is among the goods (in a shape or inside a frame, a tyre, a crate), not in the empty air above them
+        var goods = Record(sprite).Ops.Where(o => (o.MaxX - o.MinX) * (o.MaxY - o.MinY) < 0.5f * sprite.Width * sprite.Height).ToList();
+        foreach (var p in spots)
+        {
+            float x = p.X + sprite.Width / 2f, y = p.Y + sprite.Height / 2f;
+            Assert.True(goods.Any(o => o.Kind != "line" && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y), $"the spot at {p} hides in nothing");
+        }
     }
 
     public static TheoryData<string, float, float, int> Vehicles()
