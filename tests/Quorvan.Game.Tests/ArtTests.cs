@@ -304,6 +304,9 @@ public class ArtTests
         float boxTop = SeaArt.CarrierCentreY + off.Y - SeaArt.ContainerHeight / 2f, craneTop = SeaArt.CraneCentreY - SeaArt.CraneHeight / 2f;
         Assert.True(boxTop > craneTop + 140, "a container does not clear the crane's girder");
         Assert.Equal(LandArt.RoadY + LandArt.GantryFootBelowRoad, LandArt.GantryCentreY + LandArt.GantryHeight / 2f, 0.5);
+        // the puff leaves from the stack behind the cab, at the top of the truck
+        Assert.InRange(LandArt.ExhaustOffset.X, -LandArt.TruckWidth / 2f + 100, -LandArt.TruckWidth / 6f);
+        Assert.InRange(LandArt.ExhaustOffset.Y, -LandArt.TruckHeight / 2f, -LandArt.TruckHeight / 4f);
         Assert.Equal(SeaArt.QuayY + SeaArt.CraneFootBelowQuay, SeaArt.CraneCentreY + SeaArt.CraneHeight / 2f, 0.5);
     }
 

@@ -20,7 +20,17 @@ public static class CargoArt
     public const int ItemSize = 64;
     public static int ItemCount => Enum.GetValues<CargoItem>().Length;
 
-    /// <summary>Load <paramref name="slot"/> (0 fruit crates, 1 textiles, 2 machinery, 3 electronics, 4 furniture, 5 tyres, 6 bottles, 7 grain sacks) in arrangement <paramref name="variant"/>.</summary>
+    /// <summary>
+    /// Load <paramref name="slot"/> in arrangement <paramref name="variant"/>, so that documents can name what the scan shows:
+    /// 0 fruit (crates of apples and oranges, cartons of bananas, bins of melons);
+    /// 1 textiles (bolts of cloth, pressed bales, clothes on a rail over cartons);
+    /// 2 machinery (an engine and a gearbox, gears and a tank, pipes, valves and a motor);
+    /// 3 electronics (boxed televisions, computers and screens, washing machines and a fridge);
+    /// 4 furniture (a sofa and armchairs, a wardrobe with a table and chairs, mattresses and a bed);
+    /// 5 tyres (car tyres stacked, tyres standing some on rims, big truck tyres with a stack);
+    /// 6 bottles (crates of drinks, cases of wine, water jugs and bottle packs);
+    /// 7 grain (sacks on pallets, bulk bags, a heap of sacks).
+    /// </summary>
     public static Sprite Cargo(int slot, int variant)
     {
         int s = LandArt.Wrap(slot, Slots), v = LandArt.Wrap(variant, Variants);

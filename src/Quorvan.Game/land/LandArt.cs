@@ -54,6 +54,9 @@ public static class LandArt
     public const int WheelSize = 60;
     public const float WheelRadius = 28;
 
+    /// <summary>The top of a truck's exhaust stack (behind the cab), relative to the truck sprite's centre: where a puff starts.</summary>
+    public static Vector2 ExhaustOffset => new(TruckArt.StackX - TruckWidth / 2f, TruckArt.StackTop - TruckHeight / 2f);
+
     /// <summary>A soft grey puff of exhaust, 48×48.</summary>
     public static Sprite Exhaust => SpriteCache.Get("land-exhaust", 48, 48, PaintExhaust);
 
@@ -314,6 +317,7 @@ internal static class TruckArt
 {
     /// <summary>The y of the axles in the sprite (wheel centres).</summary>
     public const float AxleY = 186;
+    public const float StackX = 152.5f, StackTop = 26;
 
     private static readonly Color[] CabColours =
     {
@@ -404,8 +408,8 @@ internal static class TruckArt
         k.Line(14, 60, 4, 64, 3, X.SteelDark);
         Block(k, 0, 62, 8, 26, 2, X.SteelDark, 0.2f, false);
         // exhaust stack behind the cab
-        Block(k, 148, 28, 9, 140, 3, X.Steel, 0.05f, false);
-        k.FillRect(147, 26, 11, 5, X.SteelDark);
+        Block(k, StackX - 4.5f, StackTop + 2, 9, 140, 3, X.Steel, 0.05f, false);
+        k.FillRect(StackX - 5.5f, StackTop, 11, 5, X.SteelDark);
     }
 
     private static void BoxTrailer(ICanvas k)
