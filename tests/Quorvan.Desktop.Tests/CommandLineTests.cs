@@ -90,6 +90,7 @@ public sealed class CommandLineTests
     [InlineData("at 4 screenshot shot.bmp", "should end in .png")]
     [InlineData("at 4 quit now", "'quit' takes nothing after it")]
     [InlineData("at 4", "nothing to do at 4")]
+    [InlineData("at 4 dump /etc/passwd", "should end in .json")]
     public void A_script_line_it_cannot_read_stops_before_the_first_frame(string line, string reason)
     {
         using var dir = new TempDir();

@@ -121,7 +121,9 @@ public static class ScriptParser
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
                 : new ScriptCommand(n, ScriptAction.Screenshot) { Argument = args },
-            "dump" => args.Length > 0 ? new ScriptCommand(n, ScriptAction.Dump) { Argument = args } : throw Fail("'dump' needs a file name"),
+            "dump" => args.Length == 0 ? throw Fail("'dump' needs a file name ending in .json")
+                : !args.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? throw Fail($"dumps are written as JSON: '{args}' should end in .json")
+                : new ScriptCommand(n, ScriptAction.Dump) { Argument = args },
             "quit" => NoArgs(new ScriptCommand(n, ScriptAction.Quit), args, Fail),
             _ => throw Fail($"unknown command '{verb}'; {Usage}"),
         };
