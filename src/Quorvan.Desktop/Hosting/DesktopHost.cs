@@ -268,7 +268,7 @@ public sealed class DesktopHost : IScriptHost
         {
             if (!early.Ready)
             {
-                _err.WriteLine("Could not open a window: no display was found. Run with --headless, or in a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" ...");
+                _err.WriteLine($"Could not open a window: {early.Problem}. Run with --headless, or in a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" ...");
                 return 1;
             }
             var (width, height) = (Math.Max(MinWidth, _options.WindowWidth), Math.Max(MinHeight, _options.WindowHeight));
