@@ -161,9 +161,14 @@ public sealed class InputField : Component
             var cut = t.Length >= 2 && char.IsLowSurrogate(t[^1]) && char.IsHighSurrogate(t[^2]) ? 2 : 1;
             t = t[..^cut];
         }
+        // one buffer, and nothing past the limit: a pasted million characters costs what is kept
+        var b = new System.Text.StringBuilder(t, CharacterLimit > 0 ? Math.Min(CharacterLimit + 1, t.Length + chars.Length) : t.Length + chars.Length);
         foreach (var ch in chars)
-            if (ch >= ' ' && ch != '\u007f') t += ch;
-        Value = t;
+        {
+            if (CharacterLimit > 0 && b.Length > CharacterLimit) break;
+            if (!char.IsControl(ch)) b.Append(ch);
+        }
+        Value = b.ToString();
         if (enter) Loop.Ui.Focus(null);
     }
 
