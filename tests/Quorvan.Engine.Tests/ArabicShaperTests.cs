@@ -213,14 +213,14 @@ public class ArabicShaperTests
     [Fact]
     public void Display_tells_which_source_character_each_output_character_stands_for()
     {
-        var map = new List<int>();
+        var map = new List<(int, bool)>();
         // "ab لا" : lam-alef is one character standing for the lam; the alef has none
         var shown = ArabicShaper.Display("ab \u0644\u0627", false, logicalOf: map);
         Assert.Equal("ab \uFEFB", shown);
-        Assert.Equal([0, 1, 2, 3], map);
+        Assert.Equal([(0, false), (1, false), (2, false), (3, true)], map);
         map.Clear();
         Assert.Equal(MariamShown + " x", ArabicShaper.Display("x " + Mariam, true, logicalOf: map));
-        Assert.Equal([5, 4, 3, 2, 1, 0], map);
+        Assert.Equal([(5, true), (4, true), (3, true), (2, true), (1, true), (0, false)], map);
     }
 
     [Fact]
@@ -230,6 +230,8 @@ public class ArabicShaperTests
         Assert.True(ArabicShaper.TryGetSource(shaped, out var source));
         Assert.Equal(new ShapedSource(Mariam + " 12", true, true), source);
         Assert.False(ArabicShaper.TryGetSource(new string(shaped.AsSpan()), out _));
-        Assert.False(ArabicShaper.TryGetSource(ArabicShaper.Shape("Level 3"), out _)); // unchanged: nothing to remember
+        var latin = new string("Level 3".AsSpan());
+        Assert.True(ArabicShaper.TryGetSource(ArabicShaper.Shape(latin), out var same)); // left as it is: its own source
+        Assert.Same(latin, same.Text);
     }
 }

@@ -80,13 +80,13 @@ public static class ArabicShaper
 
     static string Remember(string shaped, string source, bool keepMarks, bool eastern)
     {
-        if (!ReferenceEquals(shaped, source)) Sources.AddOrUpdate(shaped, new ShapedSource(source, keepMarks, eastern));
+        Sources.AddOrUpdate(shaped, new ShapedSource(source, keepMarks, eastern));
         return shaped;
     }
 
     /// <summary>
     /// The logical text (and the switches) that <see cref="Shape"/> turned into this very string, while
-    /// that string lives. A copy or a piece of it is not known.
+    /// that string lives (a text it left unchanged is its own source). A copy or a piece of it is not known.
     /// </summary>
     public static bool TryGetSource(string shaped, out ShapedSource source)
     {
@@ -99,14 +99,15 @@ public static class ArabicShaper
     /// Lays out one line of logical text for drawing left to right: Arabic shaped, each directional
     /// stretch in its order. <paramref name="rightToLeft"/> is the paragraph's direction; null takes it
     /// from the first strong letter (left to right when there is none). <paramref name="logicalOf"/>, when
-    /// given, receives for each output character the index of the source character it stands for.
+    /// given, receives for each output character the index of the source character it stands for, and
+    /// whether it sits in a right-to-left stretch.
     /// </summary>
-    public static string Display(ReadOnlySpan<char> line, bool? rightToLeft, bool keepVowelMarks = true, bool easternDigits = false, List<int>? logicalOf = null)
+    public static string Display(ReadOnlySpan<char> line, bool? rightToLeft, bool keepVowelMarks = true, bool easternDigits = false, List<(int Index, bool RightToLeft)>? logicalOf = null)
     {
         var rtl = rightToLeft ?? StrongDirection(line) ?? false;
         if (!rtl && !NeedsReordering(line) && !easternDigits)
         {
-            if (logicalOf is not null) for (var i = 0; i < line.Length; i++) if (line[i] is not (Zwj or Zwnj)) logicalOf.Add(i);
+            if (logicalOf is not null) for (var i = 0; i < line.Length; i++) if (line[i] is not (Zwj or Zwnj)) logicalOf.Add((i, false));
             if (line.IndexOfAny(Zwj, Zwnj) < 0) return line.ToString();
         }
         var sb = new StringBuilder(line.Length);
@@ -149,7 +150,7 @@ public static class ArabicShaper
         if (cr) sb.Append('\r');
     }
 
-    static void Lay(ReadOnlySpan<char> line, StringBuilder sb, bool rtl, bool keepMarks, bool eastern, List<int>? logicalOf)
+    static void Lay(ReadOnlySpan<char> line, StringBuilder sb, bool rtl, bool keepMarks, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf)
     {
         char[]? rentedChars = null, rentedPrep = null;
         byte[]? rentedTypes = null;
@@ -613,7 +614,7 @@ public static class ArabicShaper
     /// Writes the line in display order: stretches of a higher level reversed inside lower ones, a
     /// letter with its marks (or a surrogate pair) moved as one, mirrored signs in right-to-left stretches.
     /// </summary>
-    static void Emit(ReadOnlySpan<char> s, ReadOnlySpan<int> src, ReadOnlySpan<byte> level, StringBuilder sb, bool eastern, List<int>? logicalOf)
+    static void Emit(ReadOnlySpan<char> s, ReadOnlySpan<int> src, ReadOnlySpan<byte> level, StringBuilder sb, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf)
     {
         int n = s.Length;
         // clusters: a start index each, in logical order
@@ -649,7 +650,7 @@ public static class ArabicShaper
                 if (odd) c = Mirror(c);
                 if (eastern && c is >= '0' and <= '9') c = (char)(c - '0' + '\u0660');
                 sb.Append(c);
-                logicalOf?.Add(src[k]);
+                logicalOf?.Add((src[k], odd));
             }
         }
     }
