@@ -284,6 +284,16 @@ public static class ArabicShaper
                 continue;
             }
 
+            // a joined tatweel carrying one vowel mark has a form of its own, the mark drawn on the stroke
+            if (c == Tatweel && keepMarks && i + 1 < s.Length && TatweelWith(s[i + 1]) is var carried && carried != '\0'
+                && (i + 2 >= s.Length || !IsTransparent(s[i + 2]))
+                && (JoinsBefore(s, i) || NextSolid(s, i) is var after && after >= 0 && JoinKind(s[after]) != NonJoining))
+            {
+                dst[n] = carried; src[n++] = from[i];
+                i++;
+                continue;
+            }
+
             byte kind = JoinKind(c);
             if (kind is not (RightJoining or DualJoining))
             {
@@ -340,6 +350,17 @@ public static class ArabicShaper
         if (Forms[at + 1] != 0) return DualJoining;
         return Forms[at] != 0 ? RightJoining : NonJoining;
     }
+
+    static char TatweelWith(char mark) => mark switch
+    {
+        '\u064B' => '\uFE71',
+        '\u064E' => '\uFE77',
+        '\u064F' => '\uFE79',
+        '\u0650' => '\uFE7B',
+        '\u0651' => '\uFE7D',
+        '\u0652' => '\uFE7F',
+        _ => '\0',
+    };
 
     /// <summary>The isolated lam-alef ligature for this alef; the final form is the next code point.</summary>
     static char LamAlef(char alef) => alef switch
