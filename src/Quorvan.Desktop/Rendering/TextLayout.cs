@@ -319,8 +319,14 @@ public static class TextLayout
 /// <summary>Facts about characters that the layout and the glyph drawing share.</summary>
 public static class FontMetrics
 {
-    /// <summary>Arabic vowel marks (fathatan … sukun, and the superscript alef) sit on the previous letter and take no room.</summary>
-    public static bool IsZeroWidthMark(int c) => c is >= 0x064B and <= 0x0652 or 0x0670;
+    /// <summary>Arabic marks (the vowels, shadda, sukun, madda and hamza, the superscript alef, the Quranic signs) and combining accents sit on the letter before them and take no room.</summary>
+    public static bool IsZeroWidthMark(int c) =>
+        c is >= 0x0610 and <= 0x061A or >= 0x064B and <= 0x065F or 0x0670 or >= 0x06D6 and <= 0x06DC or >= 0x06DF and <= 0x06E4
+            or 0x06E7 or 0x06E8 or >= 0x06EA and <= 0x06ED or >= 0x0300 and <= 0x036F;
+
+    /// <summary>Marks drawn under their letter: kasra and kasratan, hamza and alef below, and the low Quranic signs.</summary>
+    public static bool IsMarkBelow(int c) =>
+        c is 0x064D or 0x0650 or 0x0655 or 0x0656 or 0x065C or 0x061A or 0x06E3 or 0x06EA or 0x06ED or >= 0x0316 and <= 0x0333 and not (0x031A or 0x031B);
 }
 
 /// <summary>A text to lay out in reading order, with the shaping switches its lines are drawn with.</summary>
