@@ -4,7 +4,7 @@ namespace Quorvan.Desktop.Automation;
 
 public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit }
 
-public enum ScriptKey { Enter, Backspace, Escape, F11 }
+public enum ScriptKey { Enter, Backspace, Escape, F11, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
 
 /// <summary>One line of an automation script: when it is due and what it does.</summary>
 public sealed record ScriptCommand(int Line, ScriptAction Action)
@@ -144,14 +144,24 @@ public static class ScriptParser
         return new ScriptCommand(n, ScriptAction.TapAt) { X = x, Y = y };
     }
 
+    private const string KeyNames = "enter, backspace, escape, f11, left, right, home, end, and shift+ before the last four";
+
     private static ScriptKey KeyName(string args, Func<string, ScriptException> fail) => args.ToLowerInvariant() switch
     {
         "enter" or "return" => ScriptKey.Enter,
         "backspace" => ScriptKey.Backspace,
         "escape" or "esc" => ScriptKey.Escape,
         "f11" => ScriptKey.F11,
-        "" => throw fail("'key' needs a key name: enter, backspace, escape or f11"),
-        _ => throw fail($"unknown key '{args}'; the keys are enter, backspace, escape and f11"),
+        "left" => ScriptKey.Left,
+        "right" => ScriptKey.Right,
+        "home" => ScriptKey.Home,
+        "end" => ScriptKey.End,
+        "shift+left" => ScriptKey.ShiftLeft,
+        "shift+right" => ScriptKey.ShiftRight,
+        "shift+home" => ScriptKey.ShiftHome,
+        "shift+end" => ScriptKey.ShiftEnd,
+        "" => throw fail("'key' needs a key name: " + KeyNames),
+        _ => throw fail($"unknown key '{args}'; the keys are {KeyNames}"),
     };
 
     private static (string Word, string Remainder) Next(string s)
