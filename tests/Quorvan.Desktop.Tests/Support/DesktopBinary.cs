@@ -44,7 +44,15 @@ public static class DesktopBinary
     public static RunResult Launch(IEnumerable<string> args, IDictionary<string, string?>? env = null, TimeSpan? limit = null) =>
         Run("dotnet", [s_dll.Value, .. args], env, limit ?? TimeSpan.FromMinutes(2));
 
-    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit)
+    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit) =>
+        Proc.Run(file, args, null, env, limit);
+}
+
+/// <summary>Runs a program to its end and keeps what it printed.</summary>
+public static class Proc
+{
+    /// <summary>Runs <paramref name="file"/>; <paramref name="env"/> values of null remove a variable.</summary>
+    public static RunResult Run(string file, IEnumerable<string> args, string? workingDirectory, IDictionary<string, string?>? env, TimeSpan limit)
     {
         var psi = new ProcessStartInfo(file, args)
         {
@@ -52,6 +60,7 @@ public static class DesktopBinary
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         if (env is not null)
@@ -70,7 +79,7 @@ public static class DesktopBinary
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the desktop binary did not finish within {limit}:\n{stdout}\n{stderr}");
+            throw new TimeoutException($"{file} did not finish within {limit}:\n{stdout}\n{stderr}");
         }
         p.WaitForExit();
         return new RunResult(p.ExitCode, stdout.ToString(), stderr.ToString());
