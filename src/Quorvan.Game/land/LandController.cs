@@ -66,6 +66,8 @@ public sealed class LandController : Component
     private bool ending;
 
     public TruckLevel Level => LevelList[GameConstants.currentLevel];
+    /// <summary>The level is set up and not yet ending: trucks come, decisions count, pausing makes sense.</summary>
+    public bool Running => !start && !ending;
     public int CurrentCountry => currentCountry;
 
     protected override void Awake()

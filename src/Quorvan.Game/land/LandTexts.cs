@@ -1,11 +1,12 @@
 using Quorvan.Game.Airport;
+using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Land;
 
 /// <summary>The land intro's nine English pages and its Arabic pages. Page 0 is rebuilt from the player's name.</summary>
 public static class LandTexts
 {
-    public static AirportTexts English { get; } = new(
+    public static IntroTexts English { get; } = new(
         [
             "Hi, I am Ahmed and I am the Customs Inspector at Quorvan Customs. ",
             "Today I guard the land border. Trucks from our eight neighbours come up the road to the post, one at a time.",

@@ -28,7 +28,9 @@ public sealed class TruckMove : Component
         // The road is laid out on the logical canvas, so the speed comes from the canvas width;
         // the window's pixel width would make a larger window play faster.
         multiplier = GameLoop.CanvasWidth * UnitsPerThousand / 1000f;
-        if (GameConstants.truckGameStart) SoundManager.instance?.TruckSound(true, 0);
+        // Resuming from a pause clears truckGameStart, so the running level is asked too:
+        // without it every truck after a pause would come in silent.
+        if (GameConstants.truckGameStart || LandController.instance?.Running == true) SoundManager.instance?.TruckSound(true, 0);
         GameConstants.truckSpeed = ApproachFactor;
         random = Random.Range(0, 2);
         isWeapon = random != 1;
