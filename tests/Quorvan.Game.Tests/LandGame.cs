@@ -119,10 +119,11 @@ internal sealed class LandGame
             foreach (var item in Placed(board).ToList())
             {
                 Host.Advance(0.3);
+                if (Shown("EndDialog") || !Ctrl.AwaitingDecision) break;
                 TapItem(item);
             }
             Host.Advance(0.2);
-            Host.Tap("detain");
+            if (!Shown("EndDialog") && Ctrl.AwaitingDecision) Host.Tap("detain");
         }
     }
 }

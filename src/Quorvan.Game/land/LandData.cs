@@ -16,10 +16,10 @@ public static class LandData
     /// <summary>Level by level: seconds, target, fewest and most items in a loaded truck, the kinds of item that hide.</summary>
     private static readonly (int Time, int Target, int Min, int Max, CargoItem[] Items)[] Levels =
     [
-        (70, 50, 1, 2, [CargoItem.Pistol, CargoItem.Knife, CargoItem.Cigarettes]),
+        (70, 60, 1, 2, [CargoItem.Pistol, CargoItem.Knife, CargoItem.Cigarettes]),
         (70, 70, 1, 3, [CargoItem.Pistol, CargoItem.Knife, CargoItem.Cigarettes, CargoItem.Drugs]),
         (80, 90, 2, 4, [CargoItem.Pistol, CargoItem.Knife, CargoItem.Cigarettes, CargoItem.Drugs, CargoItem.Rifle, CargoItem.Ammunition]),
-        (80, 110, 2, 5, [CargoItem.Pistol, CargoItem.Rifle, CargoItem.Knife, CargoItem.Drugs, CargoItem.Ammunition, CargoItem.Explosives, CargoItem.Cigarettes]),
+        (80, 100, 2, 5, [CargoItem.Pistol, CargoItem.Rifle, CargoItem.Knife, CargoItem.Drugs, CargoItem.Ammunition, CargoItem.Explosives, CargoItem.Cigarettes]),
         (85, 140, 3, 6, [CargoItem.Pistol, CargoItem.Rifle, CargoItem.Knife, CargoItem.Drugs, CargoItem.Explosives, CargoItem.Ammunition, CargoItem.Cigarettes]),
     ];
 
