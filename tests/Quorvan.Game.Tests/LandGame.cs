@@ -9,7 +9,8 @@ namespace Quorvan.Game.Tests;
 /// <summary>A land level started as the menu would start it, with what the land tests look at.</summary>
 internal sealed class LandGame
 {
-    private LandGame(TestHost host) => Host = host;
+    /// <summary>A land level already loaded in <paramref name="host"/>.</summary>
+    public LandGame(TestHost host) => Host = host;
 
     public TestHost Host { get; }
     public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)Host.Prefs;
