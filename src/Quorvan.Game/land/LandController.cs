@@ -228,6 +228,9 @@ public sealed class LandController : Component
         if (o.GetComponent<Button>() is { } b) b.Interactable = state;
     }
 
+    /// <summary>A scan has been put on screen in this level.</summary>
+    public bool ScanStarted => prohibitedManager is not null;
+
     /// <summary>Whether the truck on screen still waits for its decision.</summary>
     public bool AwaitingDecision => !decided && prohibitedManager is not null && containerVariant is { ActiveSelf: true };
 

@@ -369,10 +369,10 @@ public static class LandScene
         const float left = -136, width = 272;
         var textAlign = TextAnchor.MiddleLeft;
 
-        kit.Phrase("docsTitle", panel, new Box(-18, -166, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
+        kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
             bestFit: true, initial: "Shipment documents");
-        var close = kit.IconButton("closeDetails", panel, new Box(130, -166, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
-        kit.Fill("rule", panel, new Box(0, -142, width, 2), Palette.PaperEdge);
+        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
+        kit.Fill("rule", panel, new Box(0, -136, width, 2), Palette.PaperEdge);
 
         Text Caption(string name, float y, string phrase, string initial) =>
             kit.Phrase(name, panel, new Box(0, y, width, 22), phrase, TextStyle.Small, Palette.InkSoft, align: textAlign, initial: initial);
@@ -381,28 +381,28 @@ public static class LandScene
 
         var captions = new List<Text>
         {
-            Caption("countryLabel", -126, "docCountry", "Country of origin"),
-            Caption("goodsLabel", -70, "docGoods", "Goods"),
-            Caption("senderLabel", -22, "docSender", "Sender"),
-            Caption("typeLabel", 26, "docType", "Shipment type"),
+            Caption("countryLabel", -120, "docCountry", "Country of origin"),
+            Caption("goodsLabel", -66, "docGoods", "Goods"),
+            Caption("senderLabel", -18, "docSender", "Sender"),
+            Caption("typeLabel", 30, "docType", "Shipment type"),
         };
-        var flagImage = kit.Picture("flag", panel, new Box(left + 28, -100, 56, 37), FlagArt.Flag(0)).gameObject;
+        var flagImage = kit.Picture("flag", panel, new Box(left + 28, -94, 56, 37), FlagArt.Flag(0)).gameObject;
         ctrl.flag = flagImage;
-        var country = Value("country", 34, -100, 200);
-        var goods = Value("goods", 0, -48, width);
+        var country = Value("country", 34, -94, 200);
+        var goods = Value("goods", 0, -44, width);
         SceneKit.Localize(goods, "");
-        var sender = Value("sender", 0, 0, width);
+        var sender = Value("sender", 0, 4, width);
         SceneKit.Localize(sender, "");
-        var type = Value("shipmentType", 0, 48, width);
+        var type = Value("shipmentType", 0, 52, width);
 
         // The three amounts: a caption and its figure on one line each.
-        kit.Fill("costRule", panel, new Box(0, 72, width, 2), Palette.PaperEdge);
+        kit.Fill("costRule", panel, new Box(0, 74, width, 2), Palette.PaperEdge);
         var amounts = new List<GameObject>();
         var figures = new Text[3];
         var rows = new (string Name, string Phrase, string Initial)[] { ("totalCost", "docTotal", "Total cost"), ("unitCost", "docUnit", "Unit cost"), ("taxableAmount", "docTaxable", "Taxable amount") };
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 92 + i * 26;
+            var y = 92 + i * 22;
             var label = kit.Phrase(rows[i].Name + "Label", panel, new Box(-46, y, 180, 26), rows[i].Phrase, TextStyle.Small, Palette.InkSoft,
                 align: textAlign, bestFit: true, initial: rows[i].Initial);
             captions.Add(label);
@@ -412,7 +412,7 @@ public static class LandScene
             amounts.Add(label.gameObject);
             amounts.Add(figures[i].gameObject);
         }
-        captions.Add(kit.Phrase("currency", panel, new Box(0, 172, width, 22), "docCurrency", TextStyle.Small, Palette.InkSoft, align: textAlign,
+        captions.Add(kit.Phrase("currency", panel, new Box(0, 156, width, 22), "docCurrency", TextStyle.Small, Palette.InkSoft, align: textAlign,
             initial: "Amounts in Quorvan dinars"));
 
         ctrl.detailsText[0] = country;
