@@ -24,6 +24,13 @@ public sealed class Timer2 : Component
     public static Timer2? instance;
     public bool start = true;
 
+    // A running countdown allocates nothing: one wait and the shown numbers are made once.
+    private static readonly WaitForSeconds OneSecond = new(1);
+    private static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string Shown(int seconds) =>
+        (uint)seconds < (uint)Numbers.Length ? Numbers[seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -54,8 +61,8 @@ public sealed class Timer2 : Component
             {
                 if (second <= 10 && !GameConstants.isTimeStop) LastSeconds();
                 GameConstants.sec = (int)second;
-                seconds.Content = GameConstants.sec.ToString(CultureInfo.InvariantCulture);
-                yield return new WaitForSeconds(1);
+                seconds.Content = Shown(GameConstants.sec);
+                yield return OneSecond;
                 if (!GameConstants.isTimeStop) second -= 1;
                 GameConstants.timeRemaining = second;
             }

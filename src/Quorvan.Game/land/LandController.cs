@@ -60,6 +60,9 @@ public sealed class LandController : Component
     public Text[] detailsText = [];
     private int currentCountry;
 
+    // Shorter than any frame: the cover empties by one step a frame.
+    private static readonly WaitForSeconds CoverWait = new(0.001f);
+
     // The truck on screen has its decision: a second press of a decision button changes nothing.
     private bool decided;
     // The end sequence has begun: it runs once, however the level ends.
@@ -191,7 +194,7 @@ public sealed class LandController : Component
         while (true)
         {
             cover.FillAmount -= CoverStep;
-            yield return new WaitForSeconds(0.001f);
+            yield return CoverWait;
             if (cover.FillAmount <= 0) break;
         }
         imageToFade.SetActive(false);
