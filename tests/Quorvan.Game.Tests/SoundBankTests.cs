@@ -24,6 +24,8 @@ public class SoundBankTests
         d["conveyor-loop"] = (() => SoundBank.ConveyorLoop, Kind.Loop);
         d["airport-ambience"] = (() => SoundBank.AirportAmbience, Kind.Loop);
         d["engine-loop"] = (() => SoundBank.EngineLoop, Kind.Loop);
+        d["road-ambience"] = (() => SoundBank.RoadAmbience, Kind.Loop);
+        d["harbour-ambience"] = (() => SoundBank.HarbourAmbience, Kind.Loop);
         d["music-menu"] = (() => SoundBank.MenuMusic, Kind.Music);
         d["music-gameplay"] = (() => SoundBank.GameplayMusic, Kind.Music);
         return d;
@@ -135,7 +137,10 @@ public class SoundBankTests
     [Theory]
     [InlineData("music-menu")]
     [InlineData("music-gameplay")]
-    public void Music_sits_under_the_effects(string name)
+    [InlineData("airport-ambience")]
+    [InlineData("road-ambience")]
+    [InlineData("harbour-ambience")]
+    public void Music_and_ambience_sit_under_the_effects(string name)
     {
         var music = Samples(name);
         var musicRms = Probe.Rms(music);
