@@ -72,6 +72,8 @@ public sealed class SeaController : Component
     public int CurrentDocumentSet { get; private set; }
     public int CurrentShortfall { get; private set; }
     public bool Decided => decided;
+    /// <summary>The level runs: set up, not ending, its countdown not stopped.</summary>
+    public bool IsRunning => !start && !ending && Timer3.instance is not { canPlay: false };
 
     private SeaLevel Level => LevelList[GameConstants.currentLevel];
     private string StoredLanguage => Prefs.GetString(GameConstants.langPref);
