@@ -43,6 +43,24 @@ internal sealed class SeaGame
 
     public IEnumerable<GameObject> ActiveContainers => Host.Scene.FindAll<ContainerMove>().Where(m => m.gameObject.ActiveSelf).Select(m => m.gameObject);
 
+    /// <summary>
+    /// Gives the container now on the road (documents drawn, scan not yet shown) the kind of
+    /// fault <paramref name="kind"/>, with the document flags and, for illegal items, exactly
+    /// <paramref name="items"/> items in its scan.
+    /// </summary>
+    public void Force(GameConstants.ContainerState kind, bool taxPaid = true, bool ownDocuments = true, int? items = null)
+    {
+        Ctrl.currentContainerType = kind;
+        Ctrl.tax = taxPaid;
+        Ctrl.containerInfo = ownDocuments;
+        if (items is { } n)
+        {
+            var level = Ctrl.LevelList[GameConstants.currentLevel];
+            level.minimumNoItems = n;
+            level.noItems = n;
+        }
+    }
+
     /// <summary>Waits for the next container's scan with the decisions open.</summary>
     public ContainerManager WaitForScan(double maxSeconds = 40)
     {

@@ -21,7 +21,7 @@ public static class SeaScene
     public const float VehicleScale = 0.75f;
     public const float CraneScale = 0.7f;
     /// <summary>The crane's centre along the lane, towards the right so a container stays in view long after its scan.</summary>
-    public const float CraneX = 600;
+    public const float CraneX = 660;
     public const float ScannerWidth = 20;
     /// <summary>The end of the road: a container touches it once it is wholly past the left edge.</summary>
     public const float RoadEndX = -760;
@@ -44,7 +44,8 @@ public static class SeaScene
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
-        var arabic = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        // The country names are shown in the language the phrases show in (Arabic when none is stored yet).
+        var shownRtl = s.Loop.Localization.CurrentIsRightToLeft;
 
         // Managers first: the controller registers before the containers ask it for documents.
         var managers = s.Create("GameManager");
@@ -70,7 +71,7 @@ public static class SeaScene
         ctrl.countriesList = Enumerable.Range(0, FlagArt.Count).Select(i =>
         {
             var name = s.Loop.Localization.Get($"seaCountry{i}");
-            return arabic ? ArabicShaper.Shape(name) : name;
+            return shownRtl ? ArabicShaper.Shape(name) : name;
         }).ToArray();
         foreach (var record in ctrl.LevelList)
             foreach (var sprite in record.prohibitedItems.Concat(record.prohibitedItemsGlow)) s.Prepare(sprite);
@@ -86,9 +87,9 @@ public static class SeaScene
         BuildMonitor(kit, ctrl);
         yield return 0.5f;
 
-        BuildDocuments(kit, ctrl, arabic);
+        BuildDocuments(kit, ctrl, shownRtl);
         BuildDecisions(kit, ctrl);
-        LevelUi.VerdictMarks(kit, ui, new Box(0, 130, 200, 200));
+        LevelUi.VerdictMarks(kit, ui, new Box(Monitor.X, 150, 200, 200));
         yield return 0.65f;
 
         var level = Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1);
@@ -201,11 +202,15 @@ public static class SeaScene
     {
         var monitor = kit.Picture("monitor", null, Monitor, UiArt.DarkPanel((int)Monitor.W, (int)Monitor.H)).gameObject;
         const float headerY = -124;
-        kit.Phrase("scanTitle", monitor, new Box(-40, headerY, 360, 32), "seaScanTitle", TextStyle.Small, Palette.OnDark, bold: true,
+        kit.Phrase("scanTitle", monitor, new Box(-90, headerY, 260, 32), "seaScanTitle", TextStyle.Small, Palette.OnDark, bold: true,
             align: TextAnchor.MiddleLeft, initial: "Container scan");
         var screen = new Box(0, 18, CargoArt.Width * ScanScale, CargoArt.Height * ScanScale);
         kit.Fill("screen", monitor, screen, Palette.XrayScreen);
         kit.Phrase("standby", monitor, screen.Sized(screen.W - 32, 60), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next container");
+
+        // Shown with a scan: an opaque screen over the standby text, with the frame's corners.
+        var scanScreen = kit.Fill("scanScreen", monitor, screen, Palette.XrayScreen).gameObject;
+        kit.Picture("scanFrame", scanScreen, new Box(0, 0, screen.W, screen.H), ScanFrame((int)screen.W, (int)screen.H));
 
         var cargo = kit.Group("containers", monitor, Box.At(screen.X, screen.Y));
         cargo.LocalScale = new Vector3(ScanScale, ScanScale, 1);
@@ -223,14 +228,13 @@ public static class SeaScene
         cover.gameObject.SetActive(false);
         ctrl.imageToFade = cover.gameObject;
 
-        // Shown while a scan is on screen.
-        var live = kit.Group("scanLive", monitor, new Box(184, headerY, 96, 32));
-        kit.Picture("dot", live, new Box(-34, 0, 12, 12), UiArt.Icon(IconKind.Check, 12)).Color = Palette.Wrong;
-        kit.Phrase("label", live, new Box(12, 0, 72, 28), "xrayLive", TextStyle.Small, Palette.OnDark, bold: true, align: TextAnchor.MiddleLeft, initial: "LIVE");
+        var live = kit.Group("scanLive", monitor, new Box(150, headerY, 150, 32));
+        kit.Picture("dot", live, new Box(60, 0, 14, 14), UiArt.Icon(IconKind.Check, 14)).Color = Palette.Wrong;
+        kit.Phrase("label", live, new Box(-10, 0, 120, 28), "xrayLive", TextStyle.Small, Palette.OnDark, bold: true,
+            align: TextAnchor.MiddleRight, bestFit: true, initial: "LIVE");
         var line = kit.Fill("scanLine", monitor, new Box(0, screen.Y, screen.W, 3), Palette.XrayInorganic.WithAlpha(0.7f)).gameObject;
         SceneKit.Play(line, new AnimClip(2.4f, AnimClip.Track(AnimProperty.PositionY, screen.Y - screen.H / 2, screen.Y + screen.H / 2, 2.4f, Ease.Linear)), loop: true);
-        var frame = kit.Picture("scanFrame", monitor, screen, ScanFrame((int)screen.W, (int)screen.H)).gameObject;
-        ctrl.UpperDetails = [live, line, frame];
+        ctrl.UpperDetails = [scanScreen, live, line];
         foreach (var o in ctrl.UpperDetails) o.SetActive(false);
     }
 
