@@ -13,11 +13,11 @@ public static class SeaLevelData
     /// <summary>Each level: countdown, target, fewest and most items in a loaded container, and how many item kinds it uses.</summary>
     public static readonly (int Time, int Target, int MinItems, int MaxItems, int Kinds)[] Levels =
     [
-        (90, 40, 1, 2, 3),
-        (90, 60, 1, 3, 4),
-        (100, 80, 2, 3, 5),
-        (100, 100, 2, 4, 6),
-        (110, 130, 3, 5, 7),
+        (90, 80, 1, 2, 3),
+        (90, 90, 1, 3, 4),
+        (100, 100, 2, 3, 5),
+        (110, 120, 3, 4, 6),
+        (120, 140, 3, 5, 7),
     ];
 
     public static int[] Targets => Levels.Select(l => l.Target).ToArray();
