@@ -31,6 +31,9 @@ internal sealed class SeaGame
         return new SeaGame(host);
     }
 
+    /// <summary>The sea level a host has loaded by playing its way there.</summary>
+    public static SeaGame Attach(TestHost host) => new(host);
+
     public bool Shown(string name) => Host.IsShown(name);
     public string TextOf(string name) => Host.TextOf(name);
     public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);

@@ -5,33 +5,32 @@ namespace Quorvan.Game.Tests;
 
 public class SeaLevelDesignTests
 {
-    public static TheoryData<int, int> LevelsAndSeeds => new()
+    public static TheoryData<int, int, bool> Players
     {
-        { 0, 1 }, { 1, 2 }, { 2, 3 }, { 3, 4 }, { 4, 5 },
-        { 0, 21 }, { 1, 22 }, { 2, 23 }, { 3, 24 }, { 4, 25 },
-    };
-
-    [Theory, MemberData(nameof(LevelsAndSeeds))]
-    [Trait("Category", "Slow")]
-    public void A_careful_inspector_wins_every_level(int level, int seed)
-    {
-        var g = SeaGame.Start(level, seed);
-        if (level == 0) g.SkipIntro();
-        // Reading the papers and the scan takes a careful player about two seconds.
-        g.PlayToEnd(_ => true, think: 2.0);
-        Assert.Equal("complete", LevelResult(g));
-        Assert.Equal(level + 1, g.Host.Prefs.GetInt(PrefKeys.SeaComplete));
+        get
+        {
+            var data = new TheoryData<int, int, bool>();
+            foreach (var careful in new[] { true, false })
+                for (var level = 0; level < 5; level++)
+                    foreach (var seed in new[] { 1 + level, 21 + level })
+                        data.Add(level, seed, careful);
+            return data;
+        }
     }
 
-    [Theory, MemberData(nameof(LevelsAndSeeds))]
+    /// <summary>
+    /// A careful inspector reads the papers and the scan (about two seconds) and decides every
+    /// container right; a careless one passes everything. The first wins, the second fails.
+    /// </summary>
+    [Theory, MemberData(nameof(Players))]
     [Trait("Category", "Slow")]
-    public void A_careless_inspector_who_passes_everything_fails(int level, int seed)
+    public void A_careful_inspector_wins_every_level_and_a_careless_one_fails(int level, int seed, bool careful)
     {
         var g = SeaGame.Start(level, seed);
         if (level == 0) g.SkipIntro();
-        g.PlayToEnd(_ => false, think: 0.5);
-        Assert.Equal("fail", LevelResult(g));
-        Assert.Equal(0, g.Host.Prefs.GetInt(PrefKeys.SeaComplete));
+        g.PlayToEnd(_ => careful, think: careful ? 2.0 : 0.5);
+        Assert.Equal(careful ? "complete" : "fail", LevelResult(g));
+        Assert.Equal(careful ? level + 1 : 0, g.Host.Prefs.GetInt(PrefKeys.SeaComplete));
     }
 
     [Fact]
