@@ -29,6 +29,7 @@ public sealed class DesktopHost : IScriptHost
     private (int W, int H) _windowedSize;
 
     private (int Code, string Message)? _failure;
+    private IDisposable? _prefsClaim;
     private Session? _session;
 
     /// <summary>What a run plays with, made by <see cref="Prepare"/>.</summary>
@@ -85,6 +86,11 @@ public sealed class DesktopHost : IScriptHost
         List<ScriptCommand> commands = [];
         if (o.Script is { } scriptPath)
         {
+            if (Directory.Exists(scriptPath))
+            {
+                _failure = (2, $"{scriptPath}: is a folder; --script wants a script file");
+                return null;
+            }
             try { commands = ScriptParser.ParseFile(scriptPath); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -98,6 +104,13 @@ public sealed class DesktopHost : IScriptHost
         if (!catalog.Contains(start))
         {
             _failure = (2, $"There is no scene '{start}'. The scenes are: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}");
+            return null;
+        }
+        // one running copy per preferences folder, claimed for the whole run (the system frees it at exit)
+        _prefsClaim = FilePreferenceStore.TryClaimFolder(o.PrefsDir);
+        if (_prefsClaim is null)
+        {
+            _failure = (1, $"Another copy of {Title} is already running with the saved progress in '{Path.GetFullPath(o.PrefsDir ?? FilePreferenceStore.DefaultFolder())}'. Close it first, or give this copy its own folder with --prefs-dir.");
             return null;
         }
         if (o.Episode is { } episode) GameConstants.CurrentEpisode = episode;
@@ -283,11 +296,10 @@ public sealed class DesktopHost : IScriptHost
                 if (!stepped) Step(s, _options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
                 stepped = false;
 
-                var scene = loop.Scenes.Active;
-                renderer.PrepareFrame(scene);
+                renderer.PrepareFrame(loop.View);
                 if (s.Frames > 1) textures.PaintPending(4);
                 Raylib.BeginDrawing();
-                renderer.Draw(scene, box, loop.Time.UnscaledTime, loop.Ui.Focused);
+                renderer.Draw(loop.View, box, loop.Time.UnscaledTime, loop.Ui.Focused);
                 if (s.Script is { } script)
                     foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
                 Raylib.EndDrawing();

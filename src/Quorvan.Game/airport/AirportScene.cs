@@ -256,19 +256,19 @@ public static class AirportScene
 
     private static AnimatorController LampAnimations()
     {
-        static AnimClip Show(float green, float red) => new(0.12f,
-            AnimClip.Track(AnimProperty.ImageAlpha, 1 - green, green, 0.12f, path: "green"),
-            AnimClip.Track(AnimProperty.ImageAlpha, 1 - red, red, 0.12f, path: "red"));
+        // Each state holds its lights from its first frame: a light that eased in from the
+        // other state's values would flash the opposite verdict on the frame of the decision.
+        static AnimClip Lights(float green, float red) => new(0.01f,
+            new AnimTrack { Property = AnimProperty.ImageAlpha, Path = "green", Keys = [new(0, green)] },
+            new AnimTrack { Property = AnimProperty.ImageAlpha, Path = "red", Keys = [new(0, red)] });
         return new AnimatorController
         {
             DefaultState = "off",
             States =
             {
-                new AnimState { Name = "off", Clip = new AnimClip(0.01f,
-                    new AnimTrack { Property = AnimProperty.ImageAlpha, Path = "green", Keys = [new(0, 0)] },
-                    new AnimTrack { Property = AnimProperty.ImageAlpha, Path = "red", Keys = [new(0, 0)] }) },
-                new AnimState { Name = "green", Clip = Show(1, 0) },
-                new AnimState { Name = "red", Clip = Show(0, 1) },
+                new AnimState { Name = "off", Clip = Lights(0, 0) },
+                new AnimState { Name = "green", Clip = Lights(1, 0) },
+                new AnimState { Name = "red", Clip = Lights(0, 1) },
             },
             Transitions =
             {
@@ -369,9 +369,9 @@ public static class AirportScene
 
         var controls = kit.Group("controls", null, new Box(SideX, 26, 240, 160));
         var inspect = kit.Button("inspect", controls, new Box(0, -42, 240, 72), ButtonStyle.Wrong, "inspect", () => ctrl.Test("inspect"),
-            initial: "INSPECT", text: TextStyle.Heading, bestFit: true);
+            initial: "INSPECT", text: TextStyle.Heading);
         var pass = kit.Button("pass", controls, new Box(0, 42, 240, 72), ButtonStyle.Right, "pass", () => ctrl.Test("pass"),
-            initial: "PASS", text: TextStyle.Heading, bestFit: true);
+            initial: "PASS", text: TextStyle.Heading);
         // Closed until a bag is in the scanner; the renderer fades a closed button.
         pass.Interactable = false;
         inspect.Interactable = false;

@@ -135,17 +135,22 @@ public sealed class SceneKit(Scene scene)
     }
 
     /// <summary>
-    /// A button of the style's look with a centred phrase (<paramref name="initial"/> until the
-    /// phrase is first shown).
+    /// A button of the style's look with a phrase on it (<paramref name="initial"/> until the
+    /// phrase is first shown), on one line, shrunk where it would not fit. The phrase fills the
+    /// button less 8 px on each side unless <paramref name="label"/> says where it sits; with an
+    /// <paramref name="icon"/> the icon stands at the left end and the phrase beside it.
     /// </summary>
     public Button Button(string name, GameObject? parent, Box box, ButtonStyle style, string phrase, Action onClick,
-        string initial = "", TextStyle text = TextStyle.Body, bool bestFit = false)
+        string initial = "", TextStyle text = TextStyle.Body, IconKind? icon = null, Box? label = null, Color? ink = null)
     {
         var img = Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H));
         var button = img.gameObject.AddComponent<Button>();
         button.AddListener(onClick);
-        Phrase("label", img.gameObject, new Box(0, 0, box.W - 16, box.H - 8), phrase, text, InkOn(style), bold: true,
-            bestFit: bestFit, initial: initial);
+        var color = ink ?? InkOn(style);
+        if (icon is { } k)
+            Picture("icon", img.gameObject, new Box(-box.W / 2 + 32, 0, 32, 32), UiArt.Icon(k)).Color = color;
+        var place = label ?? (icon is null ? new Box(0, 0, box.W - 16, box.H - 8) : new Box(18, 0, box.W - 76, box.H - 12));
+        Phrase("label", img.gameObject, place, phrase, text, color, bold: true, bestFit: true, wrap: false, initial: initial);
         return button;
     }
 
@@ -157,14 +162,14 @@ public sealed class SceneKit(Scene scene)
     /// two thirds of the button), tinted <paramref name="tint"/>; without <paramref name="plate"/>
     /// the button is the icon alone on a clear, tappable square.
     /// </summary>
-    public Button IconButton(string name, GameObject? parent, Box box, ButtonStyle style, IconKind icon, Action onClick,
+    public Button IconButton(string name, GameObject? parent, Box box, ButtonStyle style, IconKind icon, Action? onClick,
         float iconSize = 0, Color? tint = null, bool plate = true)
     {
         var o = plate
             ? Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H)).gameObject
             : Fill(name, parent, box, Color.Clear).gameObject;
         var button = o.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick is not null) button.AddListener(onClick);
         var size = iconSize > 0 ? iconSize : MathF.Min(box.W, box.H) * 0.62f;
         Picture("icon", o, new Box(0, 0, size, size), UiArt.Icon(icon)).Color =
             tint ?? (style is ButtonStyle.Paper ? Palette.Ink : Palette.OnDark);
@@ -261,3 +266,28 @@ public enum ModalForm
 
 /// <summary>A modal panel as built: the panel (hidden), its card, and the card's animator.</summary>
 public sealed record ModalPanel(GameObject Panel, GameObject Card, Animator CardAnimator);
+
+/// <summary>
+/// The objects of a view that take their mirrored place when the view is laid out right to
+/// left. Each object added gets two hidden placeholders beside it, "enSlot_" and "arSlot_"
+/// followed by its name: its place as built, and that place mirrored about its parent's centre.
+/// A language switch moves each object to the one or the other.
+/// </summary>
+public sealed class MirrorSet(SceneKit kit)
+{
+    private readonly List<(GameObject Obj, GameObject En, GameObject Ar)> _items = new();
+
+    public GameObject Add(GameObject o)
+    {
+        var parent = o.Parent!;
+        var box = new Box(o.LocalPosition.X, o.LocalPosition.Y, o.Size.X, o.Size.Y);
+        var en = kit.Mark("enSlot_" + o.Name, parent, box);
+        var ar = kit.Mark("arSlot_" + o.Name, parent, box.Mirrored());
+        _items.Add((o, en, ar));
+        return o;
+    }
+
+    public GameObject[] Objects => _items.Select(m => m.Obj).ToArray();
+    public GameObject[] EnglishPlaces => _items.Select(m => m.En).ToArray();
+    public GameObject[] ArabicPlaces => _items.Select(m => m.Ar).ToArray();
+}

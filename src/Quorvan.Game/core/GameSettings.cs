@@ -19,13 +19,22 @@ public static class GameSettings
     public static string StoreUrl =>
         StoreHost.TrimEnd('/') + StorePath + "?id=" + Uri.EscapeDataString(GameConstants.bundleIdentifier);
 
+    /// <summary>Two addresses fit many times over; a larger file is not settings.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>Reads { "storeHost": "...", "privacyPolicyUrl": "..." } from <paramref name="path"/> when it exists.</summary>
     public static void Load(string path, Log log)
     {
         if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var file = File.OpenRead(path);
+            if (file.Length > MaxFileBytes)
+            {
+                log.Warning($"Settings file {path} not read: it holds {file.Length} bytes, more than the {MaxFileBytes} settings can take");
+                return;
+            }
+            using var doc = JsonDocument.Parse(file);
             var root = doc.RootElement;
             if (root.TryGetProperty("storeHost", out var h) && IsWebAddress(h.GetString(), out var host)) StoreHost = host;
             if (root.TryGetProperty("privacyPolicyUrl", out var p) && IsWebAddress(p.GetString(), out var pp)) PrivacyPolicyUrl = pp;
@@ -57,16 +66,17 @@ public static class GameSettings
     {
         if (!IsWebAddress(url, out var safe))
         {
-            log.Warning($"Not opening '{url}': only http and https addresses are opened");
+            log.Warning($"Not opening '{Log.Excerpt(url)}': only http and https addresses are opened");
             return;
         }
+        // the one line a failure writes: the platform leaves the telling to this caller
         try
         {
-            if (!platform.OpenUrl(safe)) log.Warning($"Could not open {safe}");
+            if (!platform.OpenUrl(safe)) log.Warning($"Could not open {Log.Excerpt(safe)}");
         }
         catch (Exception ex)
         {
-            log.Warning($"Could not open {safe}: {ex.Message}");
+            log.Warning($"Could not open {Log.Excerpt(safe)}: {Log.Excerpt(ex.Message)}");
         }
     }
 }

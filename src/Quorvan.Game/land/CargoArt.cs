@@ -277,26 +277,41 @@ internal static class CargoItems
                 new ItemArt.Bar(44, 24, 44, 30, 2), new ItemArt.Bar(52, 24, 48, 40, 2),
             },
             new ItemArt.Part[] { new ItemArt.Box(42, 14, 12, 5, 1) }),
-        CargoItem.Ammunition => new(
-            new ItemArt.Part[]
-            {
-                new ItemArt.Box(8, 30, 48, 22, 2),                      // the box
-                new ItemArt.Box(11, 16, 6, 16, 1), new ItemArt.Box(20, 14, 6, 18, 1), new ItemArt.Box(29, 16, 6, 16, 1),
-                new ItemArt.Box(38, 14, 6, 18, 1), new ItemArt.Box(47, 16, 6, 16, 1),
-                new ItemArt.Oval(14, 15, 3, 4), new ItemArt.Oval(23, 13, 3, 4), new ItemArt.Oval(32, 15, 3, 4),
-                new ItemArt.Oval(41, 13, 3, 4), new ItemArt.Oval(50, 15, 3, 4),
-            },
-            new ItemArt.Part[] { new ItemArt.Bar(12, 40, 52, 40, 2) }),
-        _ => new(                                                       // cigarettes: a carton of packs
-            new ItemArt.Part[]
-            {
-                new ItemArt.Box(8, 20, 48, 28, 2),
-                new ItemArt.Box(10, 14, 14, 8, 1), new ItemArt.Box(25, 14, 14, 8, 1), new ItemArt.Box(40, 14, 14, 8, 1),
-            },
-            new ItemArt.Part[]
-            {
-                new ItemArt.Bar(20, 22, 20, 46, 1.5f), new ItemArt.Bar(32, 22, 32, 46, 1.5f), new ItemArt.Bar(44, 22, 44, 46, 1.5f),
-                new ItemArt.Bar(10, 34, 54, 34, 1.5f),
-            }),
+        CargoItem.Ammunition => Ammunition(),
+        _ => Cigarettes(),
     };
+
+    private static ItemParts Ammunition()
+    {
+        // four rounds standing in a row in front of their box: pointed bullets on cases with a rim
+        var parts = new List<ItemArt.Part> { new ItemArt.Box(8, 40, 48, 14, 2) };
+        var details = new List<ItemArt.Part> { new ItemArt.Bar(12, 47, 52, 47, 1.5f) };
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 11 + i * 11, top = i % 2 == 0 ? 12 : 16;
+            parts.Add(new ItemArt.Box(x - 1, 38, 10, 4, 1));                                  // rim
+            parts.Add(new ItemArt.Box(x, top + 10, 8, 30 - top + 10, 1));                     // case
+            parts.Add(new ItemArt.Poly(P(x, top + 11, x + 1.5f, top + 4, x + 4, top, x + 6.5f, top + 4, x + 8, top + 11))); // bullet
+            details.Add(new ItemArt.Bar(x + 1, top + 11, x + 7, top + 11, 1.2f));            // case mouth
+        }
+        return new(parts.ToArray(), details.ToArray());
+    }
+
+    private static ItemParts Cigarettes()
+    {
+        // a carton behind an open pack, three cigarettes standing out of it with their filters
+        var parts = new ItemArt.Part[]
+        {
+            new ItemArt.Box(6, 33, 52, 22, 2),                                                  // carton
+            new ItemArt.Box(18, 23, 24, 33, 2),                                                 // pack
+            new ItemArt.Bar(23, 12, 23, 25, 4), new ItemArt.Bar(30, 10, 30, 25, 4), new ItemArt.Bar(37, 14, 37, 25, 4),
+        };
+        var details = new ItemArt.Part[]
+        {
+            new ItemArt.Bar(23, 12, 23, 15, 3), new ItemArt.Bar(30, 10, 30, 13, 3), new ItemArt.Bar(37, 14, 37, 17, 3), // filters
+            new ItemArt.Bar(20, 33, 40, 33, 1.5f),
+            new ItemArt.Bar(10, 44, 16, 44, 1.5f), new ItemArt.Bar(44, 44, 54, 44, 1.5f),
+        };
+        return new(parts, details);
+    }
 }

@@ -59,11 +59,9 @@ public static class FlagArt
 
     private static void NordicCross(ICanvas k)
     {
-        k.FillRect(L, T, W, H, Red);
-        k.FillRect(L + 26, T, 16, H, White);
-        k.FillRect(L, T + H / 2 - 8, W, 16, White);
-        k.FillRect(L + 30, T, 8, H, Blue);
-        k.FillRect(L, T + H / 2 - 4, W, 8, Blue);
+        k.FillRect(L, T, W, H, Maroon);
+        k.FillRect(L + 26, T, 14, H, Yellow);
+        k.FillRect(L, T + H / 2 - 7, W, 14, Yellow);
     }
 
     private static void Diagonal(ICanvas k)
@@ -82,20 +80,20 @@ public static class FlagArt
 
     private static void Chevron(ICanvas k)
     {
-        Stripes(k, true, Green, Black);
-        k.FillPolygon(P(L, T, L + 42, T + H / 2, L, T + H), Red);
+        Stripes(k, true, Blue, Yellow);
+        k.FillPolygon(P(L, T, L + 42, T + H / 2, L, T + H), Black);
         k.FillCircle(L + 14, T + H / 2, 6, White);
     }
 
     private static void Disc(ICanvas k)
     {
-        k.FillRect(L, T, W, H, White);
-        k.FillRect(L, T + H - 10, W, 10, Blue);
-        k.FillCircle(L + W / 2, T + H / 2 - 4, 18, Red);
+        k.FillRect(L, T, W, H, Green);
+        k.FillRect(L, T + H - 10, W, 10, White);
+        k.FillCircle(L + W / 2, T + H / 2 - 4, 18, Yellow);
         for (int r = 0; r < 12; r++)
         {
             float a = r * MathF.PI / 6;
-            k.Line(L + W / 2 + 21 * MathF.Cos(a), T + H / 2 - 4 + 21 * MathF.Sin(a), L + W / 2 + 26 * MathF.Cos(a), T + H / 2 - 4 + 26 * MathF.Sin(a), 2.5f, Red);
+            k.Line(L + W / 2 + 21 * MathF.Cos(a), T + H / 2 - 4 + 21 * MathF.Sin(a), L + W / 2 + 26 * MathF.Cos(a), T + H / 2 - 4 + 26 * MathF.Sin(a), 2.5f, Yellow);
         }
     }
 

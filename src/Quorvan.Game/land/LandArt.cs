@@ -227,17 +227,50 @@ internal static class RoadArt
         k.FillRect(x + 181, y - 52, 49, 6, Palette.Deep);
         // barrier post and a raised striped arm
         Block(k, x + 196, y + 96, 22, 52, 3, X.SteelDark, 0.2f, false);
-        var arm = P(x + 206, y + 104, x + 214, y + 96, x + 330, y + 20, x + 322, y + 28 + 0);
-        Shape(k, arm, Palette.Paper);
-        for (int i = 1; i < 6; i += 2)
+        // the arm, raised: a thick bar from the pivot, striped red and white
+        var pivot = new Vector2(x + 207, y + 102);
+        var along = Vector2.Normalize(new Vector2(MathF.Cos(-0.6f), MathF.Sin(-0.6f)));
+        var across = new Vector2(-along.Y, along.X) * 6;
+        const float len = 150;
+        for (int i = 0; i < 6; i++)
         {
-            float t0 = i / 6f, t1 = (i + 1) / 6f;
-            Vector2 a = Vector2.Lerp(arm[0], arm[3], t0), b = Vector2.Lerp(arm[1], arm[2], t0), c = Vector2.Lerp(arm[1], arm[2], t1), d = Vector2.Lerp(arm[0], arm[3], t1);
-            k.FillPolygon(new[] { a, b, c, d }, Palette.Wrong);
+            Vector2 a0 = pivot + along * (len * i / 6), a1 = pivot + along * (len * (i + 1) / 6);
+            k.FillPolygon(new[] { a0 - across, a1 - across, a1 + across, a0 + across }, i % 2 == 0 ? Palette.Paper : Palette.Wrong);
         }
-        k.StrokePolygon(arm, Line, Palette.Outline(Palette.Paper));
+        var end = pivot + along * len;
+        k.StrokePolygon(new[] { pivot - across, end - across, end + across, pivot + across }, Line, Palette.Outline(Palette.Paper));
         k.FillCircle(x + 207, y + 102, 6, X.Steel);
         k.StrokeCircle(x + 207, y + 102, 6, Line, Palette.Outline(X.Steel));
+    }
+}
+
+/// <summary>What the road's gantry and the quay's crane share: the far side behind the vehicle and the lamp's socket.</summary>
+internal static class ArchArt
+{
+    /// <summary>
+    /// The far side of an arch over a lane: two legs standing on the lane's far edge (so higher in
+    /// the picture), the far beam, and the faint scan plane the vehicle drives through.
+    /// </summary>
+    public static void Back(ICanvas k, Color frame, float inset, float legW, float beamY, float beamH, float foot)
+    {
+        float w = k.Width, h = k.Height;
+        var far = Palette.Shade(frame);
+        foreach (float x in new[] { inset, w - inset - legW })
+        {
+            Block(k, x, beamY + beamH / 2, legW, foot - beamY - beamH / 2, 3, far, 0.05f, false);
+            Block(k, x - 7, foot - 12, legW + 14, 14, 3, X.SteelDark, 0.3f, false);
+        }
+        Block(k, inset - 6, beamY, w - 2 * inset + 12, beamH, 5, far, 0.2f, false);
+        k.FillRect(w / 2 - 15, beamY + beamH, 30, h - beamY - beamH - 26, X.XrayEdge.WithAlpha(0.10f));
+        k.FillRect(w / 2 - 3, beamY + beamH, 6, h - beamY - beamH - 26, X.XrayEdge.WithAlpha(0.28f));
+    }
+
+    /// <summary>The dark round socket the lamp sits in.</summary>
+    public static void LampSocket(ICanvas k, float cx, float cy, Color frame)
+    {
+        k.FillCircle(cx, cy, 29, Palette.Shade(frame));
+        k.FillCircle(cx, cy, 26, Color.Hex("#2A323C"));
+        k.StrokeCircle(cx, cy, 29, Line, Palette.Outline(frame));
     }
 }
 
@@ -252,17 +285,7 @@ internal static class GantryArt
         float w = k.Width, h = k.Height;
         if (!front)
         {
-            // the far side stands on the road's far edge, so it sits higher in the picture
-            const float foot = 262;
-            foreach (float x in new[] { 30f, w - 66 })
-            {
-                Block(k, x, 70, 36, foot - 70, 4, Palette.Shade(Frame), 0.06f, false);
-                Block(k, x - 6, foot - 10, 48, 12, 3, X.SteelDark, 0.3f, false);
-            }
-            Block(k, 24, 56, w - 48, 40, 6, Palette.Shade(Frame), 0.2f, false);
-            // the scan plane between the pillars: a faint sheet the truck drives through
-            k.FillRect(w / 2 - 14, 96, 28, h - 120, X.XrayEdge.WithAlpha(0.10f));
-            k.FillRect(w / 2 - 3, 96, 6, h - 120, X.XrayEdge.WithAlpha(0.28f));
+            ArchArt.Back(k, Frame, 30, 36, 56, 40, 262);
             return;
         }
         foreach (float x in new[] { 0f, w - 50 })
@@ -282,10 +305,7 @@ internal static class GantryArt
         k.Text("X-RAY", 44, 47, 20, Palette.OnDark, true);
         Block(k, w - 126, 32, 96, 52, 8, Palette.Deep, 0.1f, false);
         for (int i = 0; i < 3; i++) k.Line(w - 104 + i * 22, 44, w - 96 + i * 22, 72, 4, Palette.Amber);
-        // the lamp's socket in the middle
-        k.FillCircle(w / 2, LampY, 29, Palette.Shade(Frame));
-        k.FillCircle(w / 2, LampY, 26, Color.Hex("#2A323C"));
-        k.StrokeCircle(w / 2, LampY, 29, Line, Palette.Outline(Frame));
+        ArchArt.LampSocket(k, w / 2, LampY, Frame);
     }
 }
 
@@ -434,7 +454,12 @@ internal static class TruckArt
             k.StrokeRect(x + 6, y + 6, w - 12, h - 12, 1.5f, Palette.Shade(wood));
             k.Line(x + 6, y + 6, x + w - 6, y + h - 6, 2, Palette.Shade(wood));
         }
-        foreach (float x in new[] { 222f, 330f, 446f }) k.Line(x, 0, x, 136, 3, Palette.Amber.Shade(0.9f));
+        // a strap over each stack, from its top crate down to the deck
+        foreach (var (x, top) in new[] { (222f, 14f), (330f, 0f), (446f, 78f) })
+        {
+            k.Line(x, top + 1, x, 136, 3, Palette.Amber.Shade(0.9f));
+            k.FillRect(x - 3, 112, 6, 8, X.SteelDark);
+        }
     }
 
     private static void CurtainSider(ICanvas k)

@@ -34,7 +34,7 @@ public sealed class ClearPlaceHolderOnfocus : Component
             defaultName = "Mariam";
         }
         // The line reports the man's stored name on both fields.
-        Log.Info("text is " + Prefs.GetString(PrefKeys.BoyName, "Ahmed"));
+        Log.Debug("text is " + Prefs.GetString(PrefKeys.BoyName, "Ahmed"));
         ShowStored();
         Subscribe();
     }
@@ -75,12 +75,12 @@ public sealed class ClearPlaceHolderOnfocus : Component
         tick?.SetActive(true);
     }
 
-    public void onValueChange() => Log.Info("text " + Typed());
+    public void onValueChange() => Log.Debug("text " + Typed());
 
     public void onEndChange()
     {
         if (placeholderText is not null) placeholderText.enabled = true;
-        Log.Info("onEndChange");
+        Log.Debug("onEndChange");
         var typed = Typed();
         if (typed.Length > 0)
         {
@@ -92,7 +92,7 @@ public sealed class ClearPlaceHolderOnfocus : Component
             {
                 var cut = NameText.Cut(typed, MaxNameLength);
                 Prefs.SetString(genderString, cut);
-                Log.Info("text " + typed + "   " + cut);
+                Log.Debug("text " + typed + "   " + cut);
             }
         }
         if (inputF is not null && inputF.Value.Length > 0) inputF.Value = "";

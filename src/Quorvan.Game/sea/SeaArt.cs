@@ -88,7 +88,6 @@ internal static class QuayArt
         k.FillRect(0, 462, w, top - 462, Concrete);
         k.FillRect(0, 462, w, 6, Palette.Highlight(Concrete));
         k.Line(0, 462, w, 462, Line, Palette.Outline(Concrete));
-        for (float x = 40; x < w; x += 160) Block(k, x, 466, 26, 22, 4, X.Rubber, 0.25f, false);
         for (float x = 110; x < w; x += 320)
         {
             Block(k, x, 452, 18, 14, 4, X.SteelDark, 0.3f, false); // bollard
@@ -100,9 +99,16 @@ internal static class QuayArt
         k.FillRect(0, bot, w, 8, Palette.Shade(Concrete));
         k.Line(0, bot, w, bot, Line, Palette.Outline(Concrete));
         for (float x = 0; x < w; x += 64) k.Line(x, bot + 8, x, 720, 1.5f, Palette.Shade(Concrete));
-        // stacked containers on the apron far right, behind the lane
+        // containers waiting on the apron behind the lane, two high
         var stack = new[] { Color.Hex("#3C7DBF"), Color.Hex("#C9433A"), Color.Hex("#4F8C46"), Color.Hex("#E0A12E") };
-        for (int i = 0; i < 4; i++) Block(k, 20 + i * 64, 430 - (i % 2) * 30, 60, 40, 2, stack[i], 0.15f, false);
+        for (int i = 0; i < 5; i++)
+        for (int level = 0; level < 2 - i / 3; level++)
+        {
+            var c = stack[(i + level * 3) % 4];
+            float x = 14 + i * 82, y = 462 + 34 - (level + 1) * 34;
+            Block(k, x, y, 80, 34, 2, c, 0.12f, false);
+            for (float r = x + 8; r < x + 74; r += 8) k.Line(r, y + 4, r, y + 30, 1.5f, Palette.Shade(c));
+        }
     }
 
     private static void Ship(ICanvas k, float x, float y, float s, Color hull)
@@ -135,35 +141,39 @@ internal static class CraneArt
         float w = k.Width, h = k.Height;
         if (!front)
         {
-            const float foot = 270;
-            foreach (float x in new[] { 40f, w - 80 })
-            {
-                Block(k, x, 100, 40, foot - 100, 3, Palette.Shade(Paint1), 0.05f, false);
-                Block(k, x - 8, foot - 12, 56, 14, 3, X.SteelDark, 0.3f, false);
-            }
-            Block(k, 30, 80, w - 60, 30, 4, Palette.Shade(Paint1), 0.2f, false);
-            k.FillRect(w / 2 - 16, 110, 32, h - 140, X.XrayEdge.WithAlpha(0.10f));
-            k.FillRect(w / 2 - 3, 110, 6, h - 140, X.XrayEdge.WithAlpha(0.28f));
+            ArchArt.Back(k, Paint1, 40, 40, 80, 30, 270);
             return;
         }
+        var chord = Palette.Shade(Paint1);
         foreach (float x in new[] { 0f, w - 56 })
         {
             Block(k, x + 4, 40, 48, h - 60, 4, Paint1, 0.04f);
             // cross bracing inside each leg
-            for (float y = 130; y < h - 60; y += 70) k.Line(x + 10, y, x + 46, y + 50, 3, Palette.Shade(Paint1));
+            for (float y = 130; y < h - 90; y += 70)
+            {
+                k.Line(x + 12, y, x + 44, y + 50, 4, chord);
+                k.Line(x + 44, y, x + 12, y + 50, 4, chord);
+            }
             Block(k, x + 1, h - 24, 54, 22, 4, X.SteelDark, 0.3f, false);
             k.FillCircle(x + 14, h - 6, 6, X.Rubber);
             k.FillCircle(x + 42, h - 6, 6, X.Rubber);
         }
-        // the girder with the scanner head and the lamp
-        Block(k, 0, 20, w, 90, 8, Paint1, 0.14f);
-        for (float x = 70; x < w - 60; x += 40) k.Line(x, 30, x + 20, 96, 3, Palette.Shade(Paint1));
-        Block(k, w / 2 - 70, 100, 140, 34, 6, Palette.Deep, 0.15f, false);
-        k.FillRect(w / 2 - 50, 130, 100, 5, X.XrayEdge.WithAlpha(0.85f));
-        k.Text("X-RAY", w / 2 - 32, 107, 20, Palette.OnDark, true);
-        k.FillCircle(w / 2, LampY, 29, Palette.Shade(Paint1));
-        k.FillCircle(w / 2, LampY, 26, Color.Hex("#2A323C"));
-        k.StrokeCircle(w / 2, LampY, 29, Line, Palette.Outline(Paint1));
+        // the girder: two chords with a zigzag of struts between them, the sky showing through
+        for (float x = 20; x + 40 <= w - 20; x += 40)
+        {
+            RoundLine(k, x, 38, x + 20, 92, 7, Palette.Outline(Paint1));
+            RoundLine(k, x + 20, 92, x + 40, 38, 7, Palette.Outline(Paint1));
+            RoundLine(k, x, 38, x + 20, 92, 4, Paint1);
+            RoundLine(k, x + 20, 92, x + 40, 38, 4, Paint1);
+        }
+        Block(k, 0, 20, w, 20, 5, Paint1, 0.3f);
+        Block(k, 0, 90, w, 20, 5, Paint1, 0.3f);
+        // the scanner head in the middle with the lamp, and the sign under it
+        Block(k, w / 2 - 44, 30, 88, 80, 8, Paint1, 0.12f);
+        Block(k, w / 2 - 70, 104, 140, 34, 6, Palette.Deep, 0.15f, false);
+        k.FillRect(w / 2 - 50, 134, 100, 5, X.XrayEdge.WithAlpha(0.85f));
+        k.Text("X-RAY", w / 2 - 32, 110, 20, Palette.OnDark, true);
+        ArchArt.LampSocket(k, w / 2, LampY, Paint1);
     }
 }
 
@@ -207,10 +217,34 @@ internal static class ContainerArt
             k.Line(x, 14, x, h - 14, 3, X.Steel);
             k.FillRect(x - 4, h / 2 - 3, 8, 10, X.SteelDark);
         }
-        // the company's mark and the box number
-        Block(k, 40, 36, 220, 48, 6, Palette.Paper, 0.1f, false);
-        k.Text(mark, 58, 45, 28, Palette.Ink, true);
-        k.Text($"QRVU {417230 + look * 1111}", 40, 96, 16, Palette.Paper, true);
+        // the company's plate: its emblem, its name and the box number, dark on light so they read on any colour
+        Block(k, 36, 30, 240, 74, 6, Palette.Paper, 0.08f, false);
+        Emblem(k, look, 70, 67, c);
+        k.Text(mark, 104, 38, 28, Palette.Ink, true);
+        k.Text($"QRVU {417230 + look * 1111}", 106, 74, 16, Palette.InkSoft, true);
+    }
+
+    /// <summary>Each line's own sign, so the boxes differ by shape as well as colour.</summary>
+    private static void Emblem(ICanvas k, int look, float cx, float cy, Color c)
+    {
+        switch (look)
+        {
+            case 0: // a planet with its ring
+                k.FillCircle(cx, cy, 14, c);
+                k.StrokeEllipse(cx, cy, 24, 8, 3, Palette.Ink);
+                break;
+            case 1: // a bird's wings
+                Shape(k, P(cx - 24, cy - 8, cx, cy + 4, cx + 24, cy - 8, cx + 14, cy + 12, cx, cy + 6, cx - 14, cy + 12), c);
+                break;
+            case 2: // a leaf
+                Shape(k, new PathBuilder(cx - 20, cy + 14).Curve(cx - 22, cy - 18, cx + 20, cy - 16).Curve(cx + 18, cy + 18, cx - 20, cy + 14).Done(), c);
+                k.Line(cx - 16, cy + 10, cx + 10, cy - 8, 2, Palette.Outline(c));
+                break;
+            default: // waves
+                for (int i = 0; i < 3; i++)
+                    Polyline(k, ArcPoints(cx - 12 + 0, cy - 8 + i * 9, 10, 5, 180, 360, 6).Concat(ArcPoints(cx + 8, cy - 8 + i * 9, 10, 5, 180, 0, 6)).ToArray(), 3.5f, Palette.Outline(c));
+                break;
+        }
     }
 }
 
@@ -219,7 +253,7 @@ internal static class CarrierArt
 {
     public const float AxleY = 104, BedTop = 72, BedLeft = 112;
     public static readonly float[] AxleXs = { 50, 140, 440, 500 };
-    private static readonly Color Cab = Color.Hex("#2F64A8");
+    private static readonly Color Cab = Color.Hex("#E9E5DC");
 
     public static void Paint(ICanvas k)
     {
@@ -238,7 +272,8 @@ internal static class CarrierArt
         Shape(k, P(12, 30, 42, 30, 42, 60, 12, 60), Color.Hex("#2C4A66"));
         Shape(k, P(48, 30, 80, 30, 80, 60, 48, 60), Color.Hex("#2C4A66"));
         k.FillPolygon(P(16, 32, 28, 32, 18, 56, 14, 56), Color.White.WithAlpha(0.22f));
-        Block(k, 86, 58, 70, 34, 4, Palette.Shade(Cab), 0.2f);
+        k.FillRect(6, 64, 80, 8, Palette.Panel);
+        Block(k, 86, 58, 70, 34, 4, Palette.Panel, 0.2f);
         Block(k, 0, 86, 30, 12, 3, X.SteelDark, 0.3f, false);
         k.FillRoundedRect(2, 72, 10, 8, 2, Color.Hex("#FFF2C2"));
         Block(k, 92, 10, 8, 50, 2, X.Steel, 0.05f, false);
