@@ -70,4 +70,18 @@ public class Timer3Tests
         Assert.Equal(1, g.Played("button").Count(c => c == "sfx-2"));
         Assert.Equal("complete", g.Ui.isWin ? "complete" : "fail");
     }
+
+    [Fact]
+    public void Once_time_is_up_no_decision_counts_in_the_second_before_the_end_dialog()
+    {
+        var g = SeaGame.Start(1, seed: 4);
+        g.Force(GameConstants.ContainerState.Pass);
+        g.WaitForScan();
+        g.Countdown.second = -1;
+        g.Host.RunUntil(() => !g.Countdown.canPlay, 2, "time to run out");
+        Assert.False(g.Open("pass"));
+        g.Host.Find("pass").GetComponent<Button>()!.Press();
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
+        Assert.Equal((0, 0, 0), (g.Ctrl.score, g.Ctrl.correctCurrent, g.Ctrl.incorrectCurrent));
+    }
 }

@@ -31,7 +31,7 @@ public sealed class ContainerMove : Component
         multiplier = GameLoop.CanvasWidth * PixelsPerThousand / 1000f;
         if (GameConstants.containerGameStart) soundManager?.TruckSound(true, 0);
         GameConstants.containerSpeed = 2;
-        Log.Info("onenable spee is " + GameConstants.containerSpeed.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("onenable spee is " + GameConstants.containerSpeed.ToString(CultureInfo.InvariantCulture));
         seaController.SetDetails();
     }
 
@@ -42,7 +42,7 @@ public sealed class ContainerMove : Component
             soundManager?.TruckSound(true, 0);
             start = false;
         }
-        // No per-step speed trace: fifty lines a second would bury everything else in the log.
+        // No per-step speed trace: fifty lines a second would bury everything else, even at debug level.
         speed = GameConstants.containerSpeed;
         if (GameConstants.stopOtherContainer) return;
         gameObject.Translate(new Vector3(-speed * multiplier * TimeState.FixedDeltaTime, 0, 0));

@@ -64,7 +64,8 @@ public sealed class SeaController : Component
     // One decision per container: set once a decision has sent the container on its way (or
     // its scan has gone), cleared when the next scan comes on screen.
     private bool decided = true;
-    // The end sequence runs once, whether the target or the countdown starts it first.
+    // The end sequence runs once, whether the target or the countdown starts it first; from
+    // then on no decision counts, so a tap in the last second cannot change the result shown.
     private bool ending;
 
     /// <summary>The slot and document set of the container now on the road (for tests and tools).</summary>
@@ -318,7 +319,7 @@ public sealed class SeaController : Component
 
     public void Pass()
     {
-        if (decided || containerManager is not { } board) return;
+        if (decided || ending || containerManager is not { } board) return;
         GreenLight.SetActive(true);
         StartCoroutine(Remove(GreenLight, 2));
         GameConstants.isContainerChecked = true;
@@ -353,7 +354,7 @@ public sealed class SeaController : Component
 
     public void Inspect()
     {
-        if (decided || containerManager is not { } board) return;
+        if (decided || ending || containerManager is not { } board) return;
         board.isChecked = true;
         GameConstants.isTruckChecked = true;
         SetInteractable(inspect, false);
@@ -387,7 +388,7 @@ public sealed class SeaController : Component
 
     public void Detain()
     {
-        if (decided || containerManager is not { } board) return;
+        if (decided || ending || containerManager is not { } board) return;
         redLight.SetActive(true);
         StartCoroutine(Remove(redLight, 2));
         score += board.score;
@@ -460,6 +461,8 @@ public sealed class SeaController : Component
 
     public void makeButtonActive(bool state)
     {
+        // Once the level is over nothing reopens the decisions.
+        if (state && ending) return;
         SetInteractable(inspect, state);
         SetInteractable(pass, state);
         SetInteractable(info, state);
@@ -502,6 +505,7 @@ public sealed class SeaController : Component
     {
         if (ending) yield break;
         ending = true;
+        makeButtonActive(false);
         androidBack.CancelInteract();
         yield return new WaitForSeconds(delay);
         var sound = SoundManager.instance;

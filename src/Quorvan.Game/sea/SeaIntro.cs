@@ -71,8 +71,8 @@ public sealed class SeaIntro : Component
         {
             defaultManName = GameConstants.arabicManName;
             defaultWonmanName = GameConstants.arabicWomanName;
-            Log.Info("defaultManName " + defaultManName);
-            Log.Info("defaultWonmanName " + defaultWonmanName);
+            Log.Debug("defaultManName " + defaultManName);
+            Log.Debug("defaultWonmanName " + defaultWonmanName);
         }
         else if (lang == "English")
         {
@@ -107,7 +107,7 @@ public sealed class SeaIntro : Component
     public IEnumerator AnimateTextss(Text textField, string texttoAnimate)
     {
         textField.Content = "";
-        Log.Info("AnimateText " + texttoAnimate);
+        Log.Debug("AnimateText " + texttoAnimate);
         foreach (var ch in texttoAnimate)
         {
             if (canSkip)
@@ -174,7 +174,7 @@ public sealed class SeaIntro : Component
 
     private IEnumerator ArabicSequence()
     {
-        Log.Info("arabic intro " + arabicTexts.Length);
+        Log.Debug("arabic intro " + arabicTexts.Length);
         yield return new WaitForSeconds(1);
         if (arabicTexts.Length > 0 && arabicTexts[0].GetComponentInChildren<Text>(includeInactive: true) is { } first)
             first.Content = TestAirportIntro.ShownName(name) + " " + arabic[0] + "\n" + (IsWoman ? arabic[2] : arabic[1]);
