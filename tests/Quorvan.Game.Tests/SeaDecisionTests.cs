@@ -51,6 +51,7 @@ public class SeaDecisionTests
                 Assert.False(g.Shown("inspect"), what);
                 g.TapAllItems(int.Parse(action["detain:".Length..], System.Globalization.CultureInfo.InvariantCulture));
                 g.Host.Tap("detains");
+                Assert.True(g.Shown("inspect") && !g.Shown("detains"), what);
             }
             else g.Host.Tap(action);
         }

@@ -407,7 +407,9 @@ public sealed class SeaController : Component
                 incorrectCurrent += 1;
                 ActiveSigns(1);
             }
+            // Inspect comes back in Detain's place, as after an Inspect of a good container.
             inspect.SetActive(true);
+            detains.SetActive(false);
             board.noOfItemsWas = 0;
         }
         decided = true;

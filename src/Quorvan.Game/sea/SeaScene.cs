@@ -304,7 +304,7 @@ public static class SeaScene
         var prompt = kit.Picture("containerImage", null, DocumentsPrompt, UiArt.Panel((int)DocumentsPrompt.W, (int)DocumentsPrompt.H)).gameObject;
         kit.Picture("icon", prompt, new Box(-DocumentsPrompt.W / 2 + 32, 0, 32, 32), UiArt.Icon(IconKind.Document, 32)).Color = Palette.Panel;
         kit.Phrase("hint", prompt, new Box(20, 0, DocumentsPrompt.W - 88, 48), "seaDocumentsHint", TextStyle.Small, Palette.Ink,
-            align: arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, initial: "Open the documents to read the papers");
+            align: arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, initial: "Tap Documents to read the papers");
         ctrl.containerImage = prompt;
 
         var panel = kit.Picture("Details", null, DocumentsPanel, UiArt.Panel((int)DocumentsPanel.W, (int)DocumentsPanel.H)).gameObject;
