@@ -283,6 +283,17 @@ public class ArtTests
         }
     }
 
+    [Fact]
+    public void ACallerMovingItsHidingPlacesMovesNobodyElses()
+    {
+        var mine = CargoArt.ItemSlots(3, 1);
+        var before = mine.ToArray();
+        mine[0] = new Vector2(9999, 9999);
+        Assert.Equal(before, CargoArt.ItemSlots(3, 1));
+        // out-of-range numbers pick a picture the way the other pictures' numbers do
+        Assert.Equal(CargoArt.ItemSlots(3, 1), CargoArt.ItemSlots(3 + CargoArt.Slots, 1 - CargoArt.Variants));
+    }
+
     public static TheoryData<string, float, float, int> Vehicles()
     {
         var t = new TheoryData<string, float, float, int>();
