@@ -278,6 +278,9 @@ internal static class CarrierArt
         k.FillRoundedRect(2, 72, 10, 8, 2, Color.Hex("#FFF2C2"));
         Block(k, 92, 10, 8, 50, 2, X.Steel, 0.05f, false);
         k.FillCircle(96, 10, 4, Palette.Amber);
+        // door seam and handle
+        k.StrokeRoundedRect(44, 26, 40, 62, 4, 1.5f, Palette.Outline(Cab));
+        k.FillRoundedRect(70, 68, 10, 3, 1.5f, Palette.Outline(Cab));
         // wheel arches
         foreach (float x in new[] { 50f, 140f })
             k.FillPolygon(P(x - 32, 98, x - 26, 78, x + 26, 78, x + 32, 98), X.Rubber);
