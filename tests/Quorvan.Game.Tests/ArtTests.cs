@@ -379,6 +379,8 @@ public class ArtTests
         // the puff leaves from the stack behind the cab, at the top of the truck
         Assert.InRange(LandArt.ExhaustOffset.X, -LandArt.TruckWidth / 2f + 100, -LandArt.TruckWidth / 6f);
         Assert.InRange(LandArt.ExhaustOffset.Y, -LandArt.TruckHeight / 2f, -LandArt.TruckHeight / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.X, -SeaArt.CarrierWidth / 2f + 60, -SeaArt.CarrierWidth / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.Y, -SeaArt.CarrierHeight / 2f, 0);
         Assert.Equal(SeaArt.QuayY + SeaArt.CraneFootBelowQuay, SeaArt.CraneCentreY + SeaArt.CraneHeight / 2f, 0.5);
     }
 
