@@ -19,6 +19,8 @@ public sealed record StartOptions
     public string? SettingsFile { get; init; }
     /// <summary>Scenes a host adds to the game's own (the desktop's widget showcase).</summary>
     public Action<SceneCatalog>? ExtraScenes { get; init; }
+    /// <summary>The scenes instead of the game's own (a test of a game with fewer of them).</summary>
+    public SceneCatalog? Scenes { get; init; }
 
     // The host's services.
     public IAudioBackend? Audio { get; init; }
@@ -66,7 +68,7 @@ public static class GameStart
     /// <exception cref="UnknownSceneException">The first scene is not one the game has.</exception>
     public static GameLoop Begin(StartOptions o)
     {
-        var catalog = Catalog(o.ExtraScenes);
+        var catalog = o.Scenes ?? Catalog(o.ExtraScenes);
         if (o.FirstScene is { } first && !catalog.Contains(first)) throw new UnknownSceneException(first, catalog.Names);
 
         // the shared record lives for the process: a new game starts it afresh

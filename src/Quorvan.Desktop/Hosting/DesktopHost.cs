@@ -22,6 +22,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly Task<(string? Regular, string? Bold)>? _fontSearch;
 
     private (int Code, string Message)? _failure;
+    private IDisposable? _prefsClaim;
     private Session? _session;
 
     /// <summary>What a run plays with, made by <see cref="Prepare"/>.</summary>
@@ -74,6 +75,11 @@ public sealed class DesktopHost : IScriptHost
         List<ScriptCommand> commands = [];
         if (o.Script is { } scriptPath)
         {
+            if (Directory.Exists(scriptPath))
+            {
+                _failure = (2, $"{scriptPath}: is a folder; --script wants a script file");
+                return null;
+            }
             try { commands = ScriptParser.ParseFile(scriptPath); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -87,6 +93,13 @@ public sealed class DesktopHost : IScriptHost
         if (!catalog.Contains(start))
         {
             _failure = (2, new UnknownSceneException(start, catalog.Names).Message);
+            return null;
+        }
+        // one running copy per preferences folder, claimed for the whole run (the system frees it at exit)
+        _prefsClaim = FilePreferenceStore.TryClaimFolder(o.PrefsDir);
+        if (_prefsClaim is null)
+        {
+            _failure = (1, $"Another copy of {Title} is already running with the saved progress in '{Path.GetFullPath(o.PrefsDir ?? FilePreferenceStore.DefaultFolder())}'. Close it first, or give this copy its own folder with --prefs-dir.");
             return null;
         }
 

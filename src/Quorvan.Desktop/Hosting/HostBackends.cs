@@ -175,7 +175,7 @@ public sealed class WindowBackend : IHostBackend
     {
         _window = early ?? EarlyWindow.Open(_log, _options.Uncapped ? ["--uncapped"] : []);
         if (!_window.Ready)
-            return "Could not open a window: no display was found. Run with --headless, or in a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" ...";
+            return $"Could not open a window: {_window.Problem}. Run with --headless, or in a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" ...";
         var (width, height) = (Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight));
         if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(width, height);
         if (_window.VSync && _options.Uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);

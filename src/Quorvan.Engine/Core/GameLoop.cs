@@ -57,6 +57,7 @@ public sealed class GameLoop
         Localization = services.Localization ?? new Localization();
         Localization.AttachLog(Log);
         Time = new TimeState();
+        Log.Clock = () => (Time.FrameCount, Time.UnscaledTime);
         Input = new InputState();
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);

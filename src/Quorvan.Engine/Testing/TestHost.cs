@@ -153,6 +153,23 @@ public sealed class TestHost : IInputSource
         return Step();
     }
 
+    /// <summary>Presses an arrow key <paramref name="steps"/> times (positive: right), with shift held when <paramref name="shift"/>.</summary>
+    public TestHost Arrow(int steps, bool shift = false)
+    {
+        _next.ArrowSteps = steps;
+        _next.Shift = shift;
+        return Step();
+    }
+
+    /// <summary>Presses Home (or End), with shift held when <paramref name="shift"/>.</summary>
+    public TestHost HomeOrEnd(bool end, bool shift = false)
+    {
+        _next.Home = !end;
+        _next.End = end;
+        _next.Shift = shift;
+        return Step();
+    }
+
     public IEnumerable<string> PlayedClips => Audio.Played.Select(p => p.Clip);
     public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 }

@@ -20,6 +20,9 @@ public sealed class GameSettings
     public string StoreUrl =>
         StoreHost.TrimEnd('/') + StorePath + "?id=" + Uri.EscapeDataString(GameConstants.bundleIdentifier);
 
+    /// <summary>Two addresses fit many times over; a larger file is not settings.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>The settings of the game <paramref name="loop"/> runs; the defaults when its host set none.</summary>
     public static GameSettings Of(GameLoop loop) => loop.Service<GameSettings>() ?? new GameSettings();
 
@@ -30,7 +33,13 @@ public sealed class GameSettings
         if (path is null || !File.Exists(path)) return settings;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var file = File.OpenRead(path);
+            if (file.Length > MaxFileBytes)
+            {
+                log.Warning($"Settings file {path} not read: it holds {file.Length} bytes, more than the {MaxFileBytes} settings can take");
+                return settings;
+            }
+            using var doc = JsonDocument.Parse(file);
             var root = doc.RootElement;
             if (root.TryGetProperty("storeHost", out var h) && IsWebAddress(h.GetString(), out var host)) settings.StoreHost = host;
             if (root.TryGetProperty("privacyPolicyUrl", out var p) && IsWebAddress(p.GetString(), out var pp)) settings.PrivacyPolicyUrl = pp;
@@ -57,16 +66,17 @@ public sealed class GameSettings
     {
         if (!IsWebAddress(url, out var safe))
         {
-            log.Warning($"Not opening '{url}': only http and https addresses are opened");
+            log.Warning($"Not opening '{Log.Excerpt(url)}': only http and https addresses are opened");
             return;
         }
+        // the one line a failure writes: the platform leaves the telling to this caller
         try
         {
-            if (!platform.OpenUrl(safe)) log.Warning($"Could not open {safe}");
+            if (!platform.OpenUrl(safe)) log.Warning($"Could not open {Log.Excerpt(safe)}");
         }
         catch (Exception ex)
         {
-            log.Warning($"Could not open {safe}: {ex.Message}");
+            log.Warning($"Could not open {Log.Excerpt(safe)}: {Log.Excerpt(ex.Message)}");
         }
     }
 }
