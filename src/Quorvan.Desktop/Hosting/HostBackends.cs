@@ -191,7 +191,7 @@ public sealed class WindowBackend : IHostBackend
     public void BeginFrame(int fps)
     {
         if (fps != _fps) { Raylib.SetTargetFPS(fps); _fps = fps; }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || WindowInput.AltEnterPressed()) ToggleFullscreen();
         var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Box = box;
         _textures.WindowScale = box.Scale;

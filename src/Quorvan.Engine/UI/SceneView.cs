@@ -20,6 +20,8 @@ public struct ViewItem
     public bool Interactable;
     /// <summary>Its enabled button is held down, so its image is drawn darker.</summary>
     public bool Pressed;
+    /// <summary>Its enabled button lies under a resting mouse pointer (and is not held), so its image is drawn lighter.</summary>
+    public bool Hovered;
     /// <summary>Its enabled button does not take taps, so it and what lies under it are drawn faded.</summary>
     public bool Closed;
     /// <summary>Its rectangle lies wholly on the canvas.</summary>
@@ -56,6 +58,8 @@ public sealed class SceneView
     public const float Invisible = 0.001f;
     /// <summary>A pressed button's image is drawn at this share of its colour.</summary>
     public const float PressedShade = 0.85f;
+    /// <summary>A hovered button's image is drawn this share of the way to white.</summary>
+    public const float HoverTint = 0.14f;
     /// <summary>A button that takes no taps is drawn at this share of its opacity.</summary>
     public const float ClosedAlpha = 0.5f;
 
@@ -139,6 +143,7 @@ public sealed class SceneView
             item.Interactable = interactable && b.Interactable;
             item.Closed = !item.Interactable;
             item.Pressed = item.Interactable && b.IsPressed;
+            item.Hovered = item.Interactable && b.IsHovered && !b.IsPressed;
             if (item.Closed) alpha *= ClosedAlpha;
         }
         else if (item.Field is { } f) item.Interactable = interactable && f.Interactable;
@@ -154,7 +159,7 @@ public sealed class SceneView
         item.Moving = o.ViewStamp == _stamp - 1 && Slid(o.ViewRect, item.Rect);
         if (item.Image is { } im)
         {
-            var c = item.Pressed ? im.Color.Shade(PressedShade) : im.Color;
+            var c = item.Pressed ? im.Color.Shade(PressedShade) : item.Hovered ? im.Color.Tint(HoverTint) : im.Color;
             item.ImageColor = c.WithAlpha(c.A * alpha);
         }
 

@@ -397,14 +397,14 @@ public static class SeaScene
 
     private static void BuildDecisions(SceneKit kit, SeaController ctrl)
     {
-        var info = kit.Button("info", null, InfoButton, ButtonStyle.Secondary, "seaDocuments", () => ShowDocuments(ctrl, !ctrl.Details.ActiveSelf), initial: "Documents");
+        var info = kit.Button("info", null, InfoButton, ButtonStyle.Secondary, "seaDocuments", () => ShowDocuments(ctrl, !ctrl.Details.ActiveSelf), initial: "Documents", hotkey: KeyActions.Documents);
         ctrl.info = info.gameObject;
         var glowBox = new Box(0, 0, InfoButton.W + 20, InfoButton.H + 20);
         ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", ctrl.info, glowBox);
 
-        var pass = kit.Button("pass", null, PassButton, ButtonStyle.Right, "pass", ctrl.Pass, initial: "PASS");
-        var inspect = kit.Button("inspect", null, InspectButton, ButtonStyle.Primary, "inspect", ctrl.Inspect, initial: "INSPECT");
-        var detain = kit.Button("detains", null, InspectButton, ButtonStyle.Wrong, "detain", ctrl.Detain, initial: "DETAIN");
+        var pass = kit.Button("pass", null, PassButton, ButtonStyle.Right, "pass", ctrl.Pass, initial: "PASS", hotkey: KeyActions.Pass);
+        var inspect = kit.Button("inspect", null, InspectButton, ButtonStyle.Primary, "inspect", ctrl.Inspect, initial: "INSPECT", hotkey: KeyActions.Inspect);
+        var detain = kit.Button("detains", null, InspectButton, ButtonStyle.Wrong, "detain", ctrl.Detain, initial: "DETAIN", hotkey: KeyActions.Detain);
         ctrl.pass = pass.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
