@@ -4,7 +4,7 @@ namespace Quorvan.Desktop.Automation;
 
 public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit }
 
-public enum ScriptKey { Enter, Backspace, Escape, F11, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
+public enum ScriptKey { Enter, Backspace, Escape, F11, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd, Tab, ShiftTab, Up, Down, Space, Letter }
 
 /// <summary>One line of an automation script: when it is due and what it does.</summary>
 public sealed record ScriptCommand(int Line, ScriptAction Action)
@@ -18,6 +18,8 @@ public sealed record ScriptCommand(int Line, ScriptAction Action)
     public float X { get; init; }
     public float Y { get; init; }
     public ScriptKey Key { get; init; }
+    /// <summary>The game's name of the key (for every key but F11, which belongs to the window).</summary>
+    public Quorvan.Engine.KeyCode Code { get; init; }
 
     /// <summary>Input reaches the game in the frame it is due; the others run once that frame is drawn.</summary>
     public bool IsInput => Action is ScriptAction.Tap or ScriptAction.TapAt or ScriptAction.Back or ScriptAction.Type or ScriptAction.Key;
@@ -117,7 +119,7 @@ public static class ScriptParser
             "type" => afterWhen.Length > verb.Length + 1
                 ? new ScriptCommand(n, ScriptAction.Type) { Argument = afterWhen[(verb.Length + 1)..] }
                 : throw Fail("'type' needs the text to type"),
-            "key" => new ScriptCommand(n, ScriptAction.Key) { Key = KeyName(args, Fail) },
+            "key" => KeyCommand(n, args, Fail),
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
                 : new ScriptCommand(n, ScriptAction.Screenshot) { Argument = args },
@@ -144,10 +146,33 @@ public static class ScriptParser
         return new ScriptCommand(n, ScriptAction.TapAt) { X = x, Y = y };
     }
 
-    private const string KeyNames = "enter, backspace, escape, f11, left, right, home, end, and shift+ before the last four";
+    private const string KeyNames = "enter, backspace, escape, f11, left, right, home, end, and shift+ before the last four; tab, shift+tab, up, down, space, a letter or a digit";
+
+    private static ScriptCommand KeyCommand(int n, string args, Func<string, ScriptException> fail)
+    {
+        var key = KeyName(args, fail);
+        var code = key switch
+        {
+            ScriptKey.F11 => Quorvan.Engine.KeyCode.None,
+            ScriptKey.ShiftLeft => Quorvan.Engine.KeyCode.Left,
+            ScriptKey.ShiftRight => Quorvan.Engine.KeyCode.Right,
+            ScriptKey.ShiftHome => Quorvan.Engine.KeyCode.Home,
+            ScriptKey.ShiftEnd => Quorvan.Engine.KeyCode.End,
+            ScriptKey.ShiftTab => Quorvan.Engine.KeyCode.Tab,
+            ScriptKey.Letter => Quorvan.Engine.KeyBindings.Parse(args),
+            _ => Quorvan.Engine.KeyBindings.Parse(key.ToString()),
+        };
+        return new ScriptCommand(n, ScriptAction.Key) { Key = key, Code = code };
+    }
 
     private static ScriptKey KeyName(string args, Func<string, ScriptException> fail) => args.ToLowerInvariant() switch
     {
+        "tab" => ScriptKey.Tab,
+        "shift+tab" => ScriptKey.ShiftTab,
+        "up" => ScriptKey.Up,
+        "down" => ScriptKey.Down,
+        "space" => ScriptKey.Space,
+        [var c] when char.IsAsciiLetter(c) || char.IsAsciiDigit(c) => ScriptKey.Letter,
         "enter" or "return" => ScriptKey.Enter,
         "backspace" => ScriptKey.Backspace,
         "escape" or "esc" => ScriptKey.Escape,

@@ -25,6 +25,7 @@ public sealed class SceneRenderer
     private Letterbox _box;
     private double _time;
     private InputField? _focused;
+    private Button? _ringButton;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
@@ -55,11 +56,13 @@ public sealed class SceneRenderer
         }
     }
 
-    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused)
+    /// <param name="ring">The button the keyboard focus is on, drawn with a ring round it (null: none).</param>
+    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused, Button? ring = null)
     {
         _box = box;
         _time = unscaledTime;
         _focused = focused;
+        _ringButton = ring;
         Raylib.ClearBackground(Primitives.ToRl(BarColor));
         var (ax, ay, aw, ah) = box.CanvasArea;
         Rlgl.DisableBackfaceCulling();
@@ -81,9 +84,12 @@ public sealed class SceneRenderer
     {
         var caretAt = -1;
         var caretAlpha = 0f;
+        var ringAt = -1;
+        var ringRect = default(RectF);
         for (var i = 0; i < view.Count; i++)
         {
             if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
+            if (i == ringAt) { DrawRing(ringRect); ringAt = -1; }
             var it = view[i];
             // what is not drawn hides what is under it too
             if (!it.Visible) { i = it.End - 1; continue; }
@@ -94,8 +100,37 @@ public sealed class SceneRenderer
                 caretAt = it.End;
                 caretAlpha = it.Alpha;
             }
+            // the ring goes over the button and everything on it, under what lies above
+            if (_ringButton is { } r && ReferenceEquals(r, it.Button)) (ringAt, ringRect) = (it.End, it.Rect);
         }
         if (caretAt == view.Count) DrawCaret(_focused!, caretAlpha);
+        if (ringAt == view.Count) DrawRing(ringRect);
+    }
+
+    /// <summary>Two rings round the focused button, light outside dark, so one of them shows on any colour.</summary>
+    private void DrawRing(RectF canvasRect)
+    {
+        var s = _box.Scale;
+        var a = _box.ToWindow(new Vector2(canvasRect.X, canvasRect.Y));
+        var b = _box.ToWindow(new Vector2(canvasRect.Right, canvasRect.Bottom));
+        var dark = MathF.Max(2, MathF.Round(3 * s));
+        var light = MathF.Max(2, MathF.Round(2 * s));
+        var gap = MathF.Round(3 * s);
+        Frame(a.X - gap, a.Y - gap, b.X + gap, b.Y + gap, dark, FocusInner);
+        Frame(a.X - gap - dark, a.Y - gap - dark, b.X + gap + dark, b.Y + gap + dark, light, FocusOuter);
+    }
+
+    private static readonly Color FocusInner = Quorvan.Game.Art.Palette.Ink;
+    private static readonly Color FocusOuter = Quorvan.Game.Art.Palette.OnDark;
+
+    // a frame of thickness t drawn inwards from the given edges
+    private void Frame(float l, float t0, float r, float b, float t, Color c)
+    {
+        l = MathF.Round(l); t0 = MathF.Round(t0); r = MathF.Round(r); b = MathF.Round(b);
+        Box(l, t0, r, t0 + t, c);
+        Box(l, b - t, r, b, c);
+        Box(l, t0 + t, l + t, b - t, c);
+        Box(r - t, t0 + t, r, b - t, c);
     }
 
     // ---- images

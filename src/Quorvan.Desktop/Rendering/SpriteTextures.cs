@@ -81,6 +81,24 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     private Entry? Paint(Sprite sprite, float factor)
     {
+        if (Rasterise(sprite, factor) is not { } image) return null;
+        var (w, h) = (image.Width, image.Height);
+        var withMips = BoxMipmaps(image);
+        Raylib.UnloadImage(image);
+        var texture = Raylib.LoadTextureFromImage(withMips);
+        Raylib.MemFree(withMips.Data);
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry(texture, factor, w, h);
+    }
+
+    /// <summary>
+    /// The sprite painted at <paramref name="factor"/> times its size into a CPU image, top row
+    /// first, premultiplied; null when the GPU could not. The caller unloads it.
+    /// </summary>
+    public Raylib_cs.Image? Rasterise(Sprite sprite, float factor)
+    {
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
         var target = Raylib.LoadRenderTexture(w, h);
@@ -116,14 +134,20 @@ public sealed unsafe class SpriteTextures : IDisposable
             return null;
         }
         Raylib.ImageFlipVertical(ref image); // render targets store the bottom row first
-        var withMips = BoxMipmaps(image);
-        Raylib.UnloadImage(image);
-        var texture = Raylib.LoadTextureFromImage(withMips);
-        Raylib.MemFree(withMips.Data);
-        if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, factor, w, h);
+        return image;
+    }
+
+    /// <summary>Undoes the premultiplication of an 8-bit RGBA image in place (a window icon wants plain colour).</summary>
+    public static void Unpremultiply(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+        var p = (byte*)image.Data;
+        for (long i = 0, n = (long)image.Width * image.Height * 4; i < n; i += 4)
+        {
+            var a = p[i + 3];
+            if (a is 0 or 255) continue;
+            for (var c = 0; c < 3; c++) p[i + c] = (byte)Math.Min(255, p[i + c] * 255 / a);
+        }
     }
 
     /// <summary>
