@@ -82,8 +82,11 @@ internal sealed class MenuBuilder
                      IconKind.Lock, IconKind.Check, IconKind.Rate, IconKind.Privacy, IconKind.SoundOn, IconKind.SoundOff,
                      IconKind.MusicOn, IconKind.MusicOff })
             S.Prepare(UiArt.Icon(k));
-        S.Prepare(UiArt.Toggle(true, 120, 60));
-        S.Prepare(UiArt.Toggle(false, 120, 60));
+        foreach (var on in new[] { true, false })
+        {
+            S.Prepare(UiArt.Toggle(on, 120, 60));
+            S.Prepare(UiArt.ToggleRightToLeft(on, 120, 60));
+        }
 
         // The controllers live on objects of their own, first in the tree: the menu registers
         // itself (and settles the stored language) before the language component reads it.
@@ -258,10 +261,12 @@ internal sealed class MenuBuilder
             _menu.CharacterSelection?.SetActive(true);
         }));
         episodeBack.gameObject.SetActive(false);
+        ReadsBack(episodeBack);
         _menu.EpisodeBack = episodeBack.gameObject;
 
         var levelBack = k.IconButton("levelBack", panel, corner, ButtonStyle.Secondary, IconKind.Back, Click(_menu.CLoseEpisodes));
         levelBack.gameObject.SetActive(false);
+        ReadsBack(levelBack);
         _menu.levelBack = levelBack.gameObject;
 
         _menu.airport = Card(panel, "airport", "Airport", "airport", 0);
@@ -278,6 +283,9 @@ internal sealed class MenuBuilder
         var card = k.Picture(name, episodes, new Box(homeX, CardY + OffscreenDrop, CardW, CardH), MenuArt.EpisodeCard(episode)).gameObject;
         card.AddComponent(new Button()).AddListener(Click(() => _menu.EpisodSelect(episode)));
         card.AddComponent(new Animator { Controller = CardController(homeX, CardY, CardX[0]) });
+        // Right to left the cards run the other way: the airport first on the right, and the
+        // chosen card leads from there.
+        card.AddComponent(new ReadingSide { RightToLeftAnimations = CardController(-homeX, CardY, -CardX[0]) });
 
         var strip = k.Picture("labelStrip", card, new Box(0, CardH / 2 - 40, CardW - 24, 60), UiArt.DarkPanel((int)CardW - 24, 60)).gameObject;
         Phrase("labelText", strip, new Box(0, 0, CardW - 40, 56), phrase, TextStyle.Heading, Palette.OnDark, bold: true);
@@ -310,29 +318,35 @@ internal sealed class MenuBuilder
         };
     }
 
+    /// <summary>The level list slides in beside its card from beyond the near edge, and out again on the bool "exit".</summary>
+    private static AnimatorController ListController(float homeX)
+    {
+        var away = homeX + MathF.Sign(homeX) * LevelsSlide;
+        return new AnimatorController
+        {
+            DefaultState = "enter",
+            States =
+            {
+                new AnimState { Name = "enter", Clip = new AnimClip(0.3f,
+                    AnimClip.Track(AnimProperty.PositionX, away, homeX, 0.3f, Ease.OutCubic),
+                    AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.2f)) },
+                new AnimState { Name = "exit", Clip = new AnimClip(0.45f,
+                    AnimClip.Track(AnimProperty.PositionX, homeX, away, 0.45f, Ease.InCubic),
+                    AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.45f, Ease.InCubic)) },
+            },
+            Transitions = { new AnimTransition { From = "enter", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
+        };
+    }
+
     private void BuildLevelList(GameObject episodes)
     {
         var k = _kit;
         var list = k.Picture("Airport_Levels", episodes, new Box(LevelsX + LevelsSlide, LevelsY, LevelsW, LevelsH),
             UiArt.DarkPanel((int)LevelsW, (int)LevelsH)).gameObject;
         list.AddComponent(new CanvasGroup());
-        list.AddComponent(new Animator
-        {
-            Controller = new AnimatorController
-            {
-                DefaultState = "enter",
-                States =
-                {
-                    new AnimState { Name = "enter", Clip = new AnimClip(0.3f,
-                        AnimClip.Track(AnimProperty.PositionX, LevelsX + LevelsSlide, LevelsX, 0.3f, Ease.OutCubic),
-                        AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.2f)) },
-                    new AnimState { Name = "exit", Clip = new AnimClip(0.45f,
-                        AnimClip.Track(AnimProperty.PositionX, LevelsX, LevelsX + LevelsSlide, 0.45f, Ease.InCubic),
-                        AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.45f, Ease.InCubic)) },
-                },
-                Transitions = { new AnimTransition { From = "enter", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
-            },
-        });
+        list.AddComponent(new Animator { Controller = ListController(LevelsX) });
+        // Right to left the list stands left of its card and slides in from the left.
+        list.AddComponent(new ReadingSide { RightToLeftAnimations = ListController(-LevelsX) });
         list.SetActive(false);
         _menu.Airport_Levels = list;
 
@@ -451,6 +465,7 @@ internal sealed class MenuBuilder
         {
             var look = k.Fill(n, sw, new Box(0, 0, 200, 60), Color.Clear).gameObject;
             var toggle = k.Picture("toggle", look, new Box(30, 0, 120, 60), UiArt.Toggle(on, 120, 60)).gameObject;
+            toggle.AddComponent(new ReadingSide { RightToLeftSprite = UiArt.ToggleRightToLeft(on, 120, 60) });
             var icon = k.Picture("icon", look, new Box(-65, 0, 40, 40), UiArt.Icon(on ? onIcon : offIcon));
             icon.Color = on ? Palette.Ink : Palette.InkSoft;
             _mirrored.Add(toggle);
@@ -681,6 +696,13 @@ internal sealed class MenuBuilder
     }
 
     // ---------------------------------------------------------------- helpers
+
+    /// <summary>A back arrow reads the way the language does: top left pointing left, or top right pointing right.</summary>
+    private static void ReadsBack(Button back)
+    {
+        back.gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
+        back.gameObject.GetChild(0).AddComponent(new ReadingSide { Turn = 180 });
+    }
 
     private static void Fading(GameObject o, float rate)
     {
