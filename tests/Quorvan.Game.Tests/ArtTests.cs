@@ -183,6 +183,28 @@ public class ArtTests
             Assert.True(signatures[i] != signatures[j], $"{group}: {keys[i]} and {keys[j]} look the same");
     }
 
+    public static TheoryData<string, string[]> GroupsThatMustDifferInShape()
+    {
+        var t = new TheoryData<string, string[]>();
+        t.Add("flags", Enumerable.Range(0, FlagArt.Count).Select(i => $"flag-{i}").ToArray());
+        t.Add("land lamps", new[] { "land-lamp-off", "land-lamp-green", "land-lamp-red" });
+        t.Add("containers", Enumerable.Range(0, SeaArt.ContainerLooks).Select(i => $"container-{i}").ToArray());
+        t.Add("trucks", Enumerable.Range(0, LandArt.TruckLooks).Select(i => $"truck-{i}").ToArray());
+        return t;
+    }
+
+    /// <summary>Told apart by pattern as well as colour: with every colour taken away, no two are alike.</summary>
+    [Theory]
+    [MemberData(nameof(GroupsThatMustDifferInShape))]
+    public void EachPictureOfAGroupDiffersInShapeNotOnlyColour(string group, string[] keys)
+    {
+        var all = AllSprites();
+        var shapes = keys.Select(k => Record(all[k]).ShapeSignature()).ToList();
+        for (int i = 0; i < keys.Length; i++)
+        for (int j = i + 1; j < keys.Length; j++)
+            Assert.True(shapes[i] != shapes[j], $"{group}: {keys[i]} and {keys[j]} differ only in colour");
+    }
+
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)]
     [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
@@ -252,6 +274,13 @@ public class ArtTests
         for (int j = i + 1; j < spots.Length; j++)
             Assert.True(Vector2.Distance(spots[i], spots[j]) >= CargoArt.ItemSize * 0.75f, $"spots {spots[i]} and {spots[j]} overlap");
         Assert.Equal(spots, CargoArt.ItemSlots(slot, variant));
+        // every hiding place is among the goods (in a shape or inside a frame, a tyre, a crate), not in the empty air above them
+        var goods = Record(sprite).Ops.Where(o => (o.MaxX - o.MinX) * (o.MaxY - o.MinY) < 0.5f * sprite.Width * sprite.Height).ToList();
+        foreach (var p in spots)
+        {
+            float x = p.X + sprite.Width / 2f, y = p.Y + sprite.Height / 2f;
+            Assert.True(goods.Any(o => o.Kind != "line" && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y), $"the spot at {p} hides in nothing");
+        }
     }
 
     public static TheoryData<string, float, float, int> Vehicles()
@@ -297,6 +326,9 @@ public class ArtTests
         float boxTop = SeaArt.CarrierCentreY + off.Y - SeaArt.ContainerHeight / 2f, craneTop = SeaArt.CraneCentreY - SeaArt.CraneHeight / 2f;
         Assert.True(boxTop > craneTop + 140, "a container does not clear the crane's girder");
         Assert.Equal(LandArt.RoadY + LandArt.GantryFootBelowRoad, LandArt.GantryCentreY + LandArt.GantryHeight / 2f, 0.5);
+        // the puff leaves from the stack behind the cab, at the top of the truck
+        Assert.InRange(LandArt.ExhaustOffset.X, -LandArt.TruckWidth / 2f + 100, -LandArt.TruckWidth / 6f);
+        Assert.InRange(LandArt.ExhaustOffset.Y, -LandArt.TruckHeight / 2f, -LandArt.TruckHeight / 4f);
         Assert.Equal(SeaArt.QuayY + SeaArt.CraneFootBelowQuay, SeaArt.CraneCentreY + SeaArt.CraneHeight / 2f, 0.5);
     }
 
@@ -334,6 +366,10 @@ public class ArtTests
             (Ops.Min(o => o.MinX), Ops.Min(o => o.MinY), Ops.Max(o => o.MaxX), Ops.Max(o => o.MaxY));
 
         public string Signature() => string.Join("|", Ops.Select(o => o.ToString()));
+
+        /// <summary>The drawing without its colours: what a colour-blind eye would still see.</summary>
+        public string ShapeSignature() =>
+            string.Join("|", Ops.Select(o => $"{o.Kind}({string.Join(",", o.Numbers.Select(n => n.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))})"));
 
         private void Add(string kind, float[] xs, float[] ys, float[] rest, Color c, bool filled, float pad, float x0, float y0, float x1, float y1) =>
             Ops.Add(new Op(kind, xs, ys, rest, c, filled, x0 - pad, y0 - pad, x1 + pad, y1 + pad));

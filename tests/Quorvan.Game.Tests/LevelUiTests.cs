@@ -21,14 +21,9 @@ public class LevelUiTests
 
     private static TestHost Start(string language, string episode = "Land")
     {
-        GameConstants.ResetForNewProcess();
-        GameSettings.Reset();
-        var catalog = GameScenes.Build().Add("Trial", BuildTrial);
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(GameConstants.langPref, language);
-        var host = new TestHost(catalog, 1, prefs);
-        GameScenes.Configure(host.Loop);
-        GameConstants.CurrentEpisode = episode;
+        var host = GameHost.New(new StartOptions { ExtraScenes = c => c.Add("Trial", BuildTrial), Episode = episode }, 1, prefs);
         host.Load("Trial");
         return host;
     }

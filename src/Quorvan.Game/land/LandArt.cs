@@ -54,6 +54,9 @@ public static class LandArt
     public const int WheelSize = 60;
     public const float WheelRadius = 28;
 
+    /// <summary>The top of a truck's exhaust stack (behind the cab), relative to the truck sprite's centre: where a puff starts.</summary>
+    public static Vector2 ExhaustOffset => new(TruckArt.StackX - TruckWidth / 2f, TruckArt.StackTop - TruckHeight / 2f);
+
     /// <summary>A soft grey puff of exhaust, 48×48.</summary>
     public static Sprite Exhaust => SpriteCache.Get("land-exhaust", 48, 48, PaintExhaust);
 
@@ -211,7 +214,7 @@ internal static class RoadArt
         var roof = Palette.Panel;
         Block(k, x, y + 20, 150, 128, 4, wall, 0.1f);
         Block(k, x - 10, y, 170, 26, 4, roof, 0.25f);
-        k.Text("CUSTOMS", x + 18, y + 4, 16, Palette.OnDark, true);
+        k.Text("CUSTOMS", x + 14, y + 2, 18, Palette.OnDark, true);
         // the window with the officer's lamp-lit room behind it
         k.FillRect(x + 16, y + 44, 92, 50, Color.Hex("#2C4A66"));
         k.FillRect(x + 16, y + 44, 92, 10, Color.White.WithAlpha(0.25f));
@@ -314,6 +317,7 @@ internal static class TruckArt
 {
     /// <summary>The y of the axles in the sprite (wheel centres).</summary>
     public const float AxleY = 186;
+    public const float StackX = 152.5f, StackTop = 26;
 
     private static readonly Color[] CabColours =
     {
@@ -395,14 +399,17 @@ internal static class TruckArt
         for (float y = 122; y < 150; y += 6) k.Line(12, y, 22, y, 1.5f, Palette.Shade(c));
         k.FillRoundedRect(8, 152, 16, 10, 3, Color.Hex("#FFF2C2"));
         k.StrokeRoundedRect(8, 152, 16, 10, 3, 1.5f, Palette.Outline(Palette.Amber));
-        Block(k, 4, 164, 76, 14, 4, X.SteelDark, 0.3f, false);
-        k.FillRect(58, 172, 30, 5, X.SteelDark);
+        Block(k, 4, 164, 36, 14, 4, X.SteelDark, 0.3f, false);
+        // the front wheel's arch, dark, so the wheel sits in the cab rather than on it
+        var arch = ArcPoints(70, AxleY, 34, 34, 203, 337, 12).ToArray();
+        k.FillPolygon(arch, Palette.Outline(c).Shade(0.7f));
+        Polyline(k, arch, 3, Palette.Shade(c));
         // mirror arm
         k.Line(14, 60, 4, 64, 3, X.SteelDark);
         Block(k, 0, 62, 8, 26, 2, X.SteelDark, 0.2f, false);
         // exhaust stack behind the cab
-        Block(k, 148, 28, 9, 140, 3, X.Steel, 0.05f, false);
-        k.FillRect(147, 26, 11, 5, X.SteelDark);
+        Block(k, StackX - 4.5f, StackTop + 2, 9, 140, 3, X.Steel, 0.05f, false);
+        k.FillRect(StackX - 5.5f, StackTop, 11, 5, X.SteelDark);
     }
 
     private static void BoxTrailer(ICanvas k)
@@ -436,10 +443,11 @@ internal static class TruckArt
         for (float y = 60; y < 152; y += 14) k.Line(494, y, 508, y, 2, X.SteelDark);
         k.Line(494, 54, 494, 156, 2, X.SteelDark);
         k.Line(508, 54, 508, 156, 2, X.SteelDark);
-        Block(k, 290, 108, 50, 32, 3, Palette.Amber, 0.1f, false);
-        k.Text("33", 302, 110, 14, Palette.Ink, true);
-        k.Line(292, 124, 338, 124, 1.5f, Palette.Ink);
-        k.Text("1203", 298, 125, 12, Palette.Ink, true);
+        // the hazard plate: its class over the substance's number
+        Block(k, 286, 98, 66, 50, 3, Palette.Amber, 0.06f, false);
+        k.Text("33", 307, 99, 18, Palette.Ink, true);
+        k.Line(288, 123, 350, 123, 1.5f, Palette.Ink);
+        k.Text("1203", 292, 124, 18, Palette.Ink, true);
     }
 
     private static void Flatbed(ICanvas k)

@@ -221,7 +221,7 @@ internal static class ContainerArt
         Block(k, 36, 30, 240, 74, 6, Palette.Paper, 0.08f, false);
         Emblem(k, look, 70, 67, c);
         k.Text(mark, 104, 38, 28, Palette.Ink, true);
-        k.Text($"QRVU {417230 + look * 1111}", 106, 74, 16, Palette.InkSoft, true);
+        k.Text($"QRVU {417230 + look * 1111}", 106, 72, 18, Palette.InkSoft, true);
     }
 
     /// <summary>Each line's own sign, so the boxes differ by shape as well as colour.</summary>
