@@ -187,8 +187,8 @@ internal sealed class MenuBuilder
         var panel = _mirrored.Add(k.Picture("profilePanel", boy, new Box(260, 90, 600, 470), UiArt.DarkPanel(600, 470)).gameObject);
         Phrase("profileTitle", panel, new Box(0, -185, 540, 52), "chooseInspector", TextStyle.Heading, Palette.OnDark, bold: true);
 
-        _manField = NameRow(panel, "man", -100, boy: true);
-        _womanField = NameRow(panel, "woman", -15, boy: false);
+        _manField = NameRow("man", panel, -100, boy: true);
+        _womanField = NameRow("woman", panel, -15, boy: false);
         Phrase("profileHint", panel, new Box(0, 62, 540, 40), "avatarHint", TextStyle.Small, Palette.OnDarkSoft, wrap: true);
 
         var play = k.Picture("play", panel, new Box(0, 140, 320, 84), UiArt.Button(ButtonStyle.Primary, 320, 84)).gameObject;
@@ -203,7 +203,7 @@ internal sealed class MenuBuilder
         }));
     }
 
-    private ClearPlaceHolderOnfocus NameRow(GameObject panel, string who, float y, bool boy)
+    private ClearPlaceHolderOnfocus NameRow(string who, GameObject panel, float y, bool boy)
     {
         var k = _kit;
         var label = Phrase(who + "Label", panel, new Box(-190, y, 170, 60), who + "Label", TextStyle.Body, Palette.OnDarkSoft, bold: true,
@@ -269,14 +269,14 @@ internal sealed class MenuBuilder
         ReadsBack(levelBack);
         _menu.levelBack = levelBack.gameObject;
 
-        _menu.airport = Card(panel, "airport", "Airport", "airport", 0);
-        _menu.land = Card(panel, "land", "Land", "landPort", 1);
-        _menu.sea = Card(panel, "sea", "Sea", "seaPort", 2);
+        _menu.airport = Card("airport", panel, "Airport", "airport", 0);
+        _menu.land = Card("land", panel, "Land", "landPort", 1);
+        _menu.sea = Card("sea", panel, "Sea", "seaPort", 2);
 
         BuildLevelList(panel);
     }
 
-    private GameObject Card(GameObject episodes, string name, string episode, string phrase, int slot)
+    private GameObject Card(string name, GameObject episodes, string episode, string phrase, int slot)
     {
         var k = _kit;
         var homeX = CardX[slot];
@@ -422,18 +422,18 @@ internal sealed class MenuBuilder
         _mirrored.Add(close.gameObject);
         _back.overPanels.Add((_settingsPanel, close));
 
-        Row(card, "languageLabel", "language", -115);
-        var eng = LanguageButton(card, "eng", "English", new Box(60, -115, 160, 60), arabicLabel: false, mirrored: true);
-        var arabic = LanguageButton(card, "arabic", "العربية", new Box(235, -115, 160, 60), arabicLabel: true, mirrored: true);
+        Row("languageLabel", card, "language", -115);
+        var eng = LanguageButton("eng", card, new Box(60, -115, 160, 60), "English", arabicLabel: false, mirrored: true);
+        var arabic = LanguageButton("arabic", card, new Box(235, -115, 160, 60), "العربية", arabicLabel: true, mirrored: true);
         eng.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
         arabic.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.eng = eng;
         _menu.arabic = arabic;
 
-        Row(card, "soundLabel", "sound", -25);
-        var (soundOn, soundOff) = Switch(card, "soundSwitch", "soundOn", "soundOff", -25, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
-        Row(card, "musicLabel", "music", 65);
-        var (musicOn, musicOff) = Switch(card, "musicSwitch", "musicOn", "musicOff", 65, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
+        Row("soundLabel", card, "sound", -25);
+        var (soundOn, soundOff) = Switch("soundSwitch", card, "soundOn", "soundOff", -25, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
+        Row("musicLabel", card, "music", 65);
+        var (musicOn, musicOff) = Switch("musicSwitch", card, "musicOn", "musicOff", 65, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
         _menu.soundONstate = soundOn;
         _menu.soundOFFstate = soundOff;
         _menu.musicONstate = musicOn;
@@ -448,7 +448,7 @@ internal sealed class MenuBuilder
         MirrorButton(privacy, withParts: true);
     }
 
-    private void Row(GameObject card, string name, string phrase, float y)
+    private void Row(string name, GameObject card, string phrase, float y)
     {
         var label = Phrase(name, card, new Box(-170, y, 260, 60), phrase, TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft);
         _sideAligned.Add(label);
@@ -456,7 +456,7 @@ internal sealed class MenuBuilder
     }
 
     /// <summary>A sound or music switch: two looks, <paramref name="onName"/> and <paramref name="offName"/>; a tap on one shows the other.</summary>
-    private (GameObject On, GameObject Off) Switch(GameObject card, string name, string onName, string offName, float y,
+    private (GameObject On, GameObject Off) Switch(string name, GameObject card, string onName, string offName, float y,
         IconKind onIcon, IconKind offIcon, Action<bool> set)
     {
         var k = _kit;
@@ -485,7 +485,7 @@ internal sealed class MenuBuilder
     /// that language), child 2 the tick box with its tick. A <paramref name="mirrored"/> button
     /// and its parts swap sides in the right-to-left layout.
     /// </summary>
-    private GameObject LanguageButton(GameObject parent, string name, string label, Box box, bool arabicLabel, bool mirrored)
+    private GameObject LanguageButton(string name, GameObject parent, Box box, string label, bool arabicLabel, bool mirrored)
     {
         var k = _kit;
         var (w, h) = (box.W, box.H);
@@ -528,7 +528,7 @@ internal sealed class MenuBuilder
     /// <summary>Where a menu card's button without an icon shows its phrase.</summary>
     private static Box Inner(Box button) => new(0, 0, button.W - 20, button.H - 12);
 
-    private Button CardButton(GameObject card, string name, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
+    private Button CardButton(string name, GameObject card, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
         _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink);
 
     private void BuildNamePanel()
@@ -553,11 +553,11 @@ internal sealed class MenuBuilder
         _names.inputNamePanel = panel;
 
         var buttons = new Box(190, 82, 170, 64);
-        MirrorButton(CardButton(card, "nameClear", buttons.Mirrored(), ButtonStyle.Secondary, "nameClear", _names.ClearText));
-        var cancel = CardButton(card, "nameCancel", buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
+        MirrorButton(CardButton("nameClear", card, buttons.Mirrored(), ButtonStyle.Secondary, "nameClear", _names.ClearText));
+        var cancel = CardButton("nameCancel", card, buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
         MirrorButton(cancel);
         _back.overPanels.Add((panel, cancel));
-        MirrorButton(CardButton(card, "nameOk", buttons, ButtonStyle.Primary, "nameOk", () =>
+        MirrorButton(CardButton("nameOk", card, buttons, ButtonStyle.Primary, "nameOk", () =>
         {
             _names.SaveName();
             // The name fields show the stored names too: show them afresh.
@@ -582,14 +582,14 @@ internal sealed class MenuBuilder
 
         // The choice comes before any language is set, so it keeps one layout.
         var choice = new Box(140, 10, 240, 76);
-        var engOnce = LanguageButton(card, "engOnce", "English", choice.Mirrored(), arabicLabel: false, mirrored: false);
-        var arabicOnce = LanguageButton(card, "arabicOnce", "العربية", choice, arabicLabel: true, mirrored: false);
+        var engOnce = LanguageButton("engOnce", card, choice.Mirrored(), "English", arabicLabel: false, mirrored: false);
+        var arabicOnce = LanguageButton("arabicOnce", card, choice, "العربية", arabicLabel: true, mirrored: false);
         engOnce.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
         arabicOnce.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.engOnce = engOnce;
         _menu.arabicOnce = arabicOnce;
 
-        var confirm = CardButton(card, "languageConfirm", new Box(0, 130, 300, 76), ButtonStyle.Primary, "confirm", () =>
+        var confirm = CardButton("languageConfirm", card, new Box(0, 130, 300, 76), ButtonStyle.Primary, "confirm", () =>
         {
             _menu.New();
             // The settings buttons take over the language marks from here on.
@@ -605,11 +605,11 @@ internal sealed class MenuBuilder
         var (popup, card, _) = MenuModal("quitPopUp", "quitCard", 580, 260, waitForExit: false);
         Phrase("quitText", card, new Box(0, -45, 520, 90), "quitQuestion", TextStyle.Heading, Palette.Ink, bold: true, wrap: true);
         var buttons = new Box(130, 65, 220, 68);
-        var yes = CardButton(card, "quitYes", buttons.Mirrored(), ButtonStyle.Wrong, "quitYes", _back.Quit, Palette.OnDark);
+        var yes = CardButton("quitYes", card, buttons.Mirrored(), ButtonStyle.Wrong, "quitYes", _back.Quit, Palette.OnDark);
         MirrorButton(yes);
         // A second press of the key that opened the prompt must not close the game.
         yes.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
-        var resume = CardButton(card, "resume", buttons, ButtonStyle.Secondary, "quitNo", () =>
+        var resume = CardButton("resume", card, buttons, ButtonStyle.Secondary, "quitNo", () =>
         {
             popup.SetActive(false);
             _back.CancelResume();

@@ -234,8 +234,8 @@ public static class LevelUi
         var intro = panel.AddComponent<TestAirportIntro>();
         intro.intro = panel;
 
-        intro.Boy = Speaker(kit, panel, "Boy", PeopleArt.InspectorLarge(false));
-        intro.Girl = Speaker(kit, panel, "Girl", PeopleArt.InspectorLarge(true));
+        intro.Boy = Speaker(kit, "Boy", panel, PeopleArt.InspectorLarge(false));
+        intro.Girl = Speaker(kit, "Girl", panel, PeopleArt.InspectorLarge(true));
 
         var dialog = kit.Picture("Dialog", panel, Box.At(160, -30), UiArt.SpeechBubble(700, 360)).gameObject;
         dialog.AddComponent<CanvasGroup>();
@@ -300,7 +300,7 @@ public static class LevelUi
     private static void Keyword(SceneKit kit, GameObject page, string phrase, Color color) =>
         kit.Phrase("keyword", page, new Box(0, 96, 620, 44), phrase, TextStyle.Heading, color, bold: true, align: TextAnchor.MiddleRight);
 
-    private static GameObject Speaker(SceneKit kit, GameObject panel, string name, Sprite sprite)
+    private static GameObject Speaker(SceneKit kit, string name, GameObject panel, Sprite sprite)
     {
         const float x = Layout.Left + 250;
         var o = kit.Picture(name, panel, Box.At(x, 110), sprite).gameObject;
