@@ -58,6 +58,23 @@ public class ReadingSideTests
         AssertEpisodes(h, rightToLeft);
     }
 
+    [Theory]
+    [InlineData("AirportLevel", "airport")]
+    [InlineData("LandLevel", "land")]
+    public void Back_from_an_arabic_level_the_list_opens_left_of_its_card(string flow, string card)
+    {
+        var prefs = MenuKit.ReturningPlayer("Arabic");
+        var h = GameHost.New(1, prefs);
+        GameConstants.GameFlow = flow;
+        h.Load("Main");
+        h.RunUntil(() => h.IsShown("levelBack"), 5, "the level list again");
+        h.Advance(0.5);
+        var list = R(h, "Airport_Levels");
+        var lead = R(h, card);
+        Assert.True(list.X >= 0 && list.Right < lead.X, $"the list at {list.X}..{list.Right}, the card at {lead.X}");
+        Assert.True(lead.Right <= 1280);
+    }
+
     [Fact]
     public void A_switch_of_language_in_the_settings_turns_the_switches_and_then_the_episode_panel()
     {
