@@ -141,6 +141,8 @@ public class TextScaleTests
         { "Airport", "Arabic", 1 },
         { "Land", "English", 0 },
         { "Land", "Arabic", 1 },
+        { "Sea", "English", 0 },
+        { "Sea", "Arabic", 1 },
     };
 
     [Theory, MemberData(nameof(Scenes))]
@@ -149,7 +151,7 @@ public class TextScaleTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(GameConstants.langPref, language);
         var host = GameHost.New(1, prefs);
-        GameConstants.CurrentEpisode = scene == "Land" ? "Land" : "Airport";
+        GameConstants.CurrentEpisode = scene is "Land" or "Sea" ? scene : "Airport";
         GameConstants.currentLevel = level;
         host.Load(scene);
         var sizes = Enum.GetValues<TextStyle>().Select(s => (int)s).ToHashSet();
