@@ -151,7 +151,7 @@ public sealed class ScriptRunner
             {
                 case ScriptAction.Dump:
                     if (_loop.Scenes.Active is not { } scene) throw Fail(c, "nothing to dump: no scene is shown yet");
-                    try { SceneDump.WriteFile(scene, c.Argument, _loop.Time.FrameCount, _loop.Time.UnscaledTime); }
+                    try { SceneDump.WriteFile(scene, c.Argument, _loop.Time.FrameCount, _loop.Time.UnscaledTime, _loop); }
                     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                     {
                         throw Fail(c, $"cannot write '{c.Argument}': {ex.Message}");
