@@ -232,8 +232,7 @@ public static class SceneDump
                 case Image i:
                     w.WriteStartObject("image");
                     w.WriteBoolean("enabled", i.enabled);
-                    if (i.Sprite is null) w.WriteNull("sprite");
-                    else w.WriteString("sprite", i.Sprite.Name);
+                    WriteNameOrNull(w, "sprite", i.Sprite?.Name);
                     w.WriteString("color", i.Color.ToString());
                     w.WriteString("fillMethod", i.FillMethod.ToString());
                     w.WriteNumber("fillAmount", Round(i.FillAmount));
@@ -264,8 +263,7 @@ public static class SceneDump
                 case AudioSource a:
                     w.WriteStartObject("audio");
                     w.WriteBoolean("enabled", a.enabled);
-                    if (a.Clip is null) w.WriteNull("clip");
-                    else w.WriteString("clip", a.Clip.Name);
+                    WriteNameOrNull(w, "clip", a.Clip?.Name);
                     w.WriteBoolean("playing", a.IsPlaying);
                     w.WriteBoolean("paused", a.IsPaused);
                     w.WriteBoolean("looping", a.Looping);
@@ -275,8 +273,7 @@ public static class SceneDump
                 case Animator an:
                     w.WriteStartObject("animator");
                     w.WriteBoolean("enabled", an.enabled);
-                    if (an.CurrentState is null) w.WriteNull("state");
-                    else w.WriteString("state", an.CurrentState);
+                    WriteNameOrNull(w, "state", an.CurrentState);
                     w.WriteNumber("stateTime", Round(an.StateTime));
                     w.WriteStartObject("bools");
                     foreach (var (k, b) in an.Bools.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteBoolean(k, b);
@@ -318,6 +315,12 @@ public static class SceneDump
         }
         w.WriteEndObject();
         foreach (var child in o.Children) WriteObject(w, child);
+    }
+
+    private static void WriteNameOrNull(Utf8JsonWriter w, string key, string? name)
+    {
+        if (name is null) w.WriteNull(key);
+        else w.WriteString(key, name);
     }
 
     // JSON has no NaN or infinity; a broken transform shows as 0 rather than spoiling the dump.
