@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Quorvan.Desktop.Hosting;
+using Quorvan.Engine;
 using Quorvan.Desktop.Rendering;
 
 namespace Quorvan.Desktop;
@@ -18,13 +19,15 @@ public static class Program
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The main thread makes the window while the game is prepared on another; it then waits for that, once, before the first frame")]
     private static int Play(string[] args)
     {
         // Making the window is the slowest part of start-up, so it happens (hidden) on this thread
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.
         var log = new Engine.Log();
-        var sink = new LogSink(log, Console.Error, hold: true);
+        var sink = new LogSink(log, Console.Error, hold: true, verbose: args.Contains("--verbose"));
+        using var logFile = LogFile.Open(log, args);
         var wantsWindow = EarlyWindow.Wanted(args);
         var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
         var preparing = Task.Run(() =>
@@ -60,43 +63,44 @@ public static class Program
     private static (RootCommand Root, Func<ParseResult, HostOptions> Read) BuildCommand()
     {
         var prefsDir = new Option<string?>("--prefs-dir") { Description = "Keep the saved progress and settings in DIR (default: the user's data folder)", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the game's random draws, for runs that repeat exactly", HelpName = "N" };
-        var window = new Option<string?>("--window") { Description = "Window size in pixels (default 1280x720; at least 640x360)", HelpName = "WxH" };
+        var seed = new Option<string?>("--seed") { Description = "Seed the game's random draws, for runs that repeat exactly", HelpName = "N" };
+        var window = new Option<string?>("--window") { Description = $"Window size in pixels (default 1280x720; at least {DesktopHost.MinWidth}x{DesktopHost.MinHeight}, at most {HostOptions.MaxWidth}x{HostOptions.MaxHeight})", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
         var scene = new Option<string?>("--scene") { Description = "Start in the scene NAME instead of the start-up screen (Showcase shows every widget)", HelpName = "NAME" };
         var episode = new Option<string?>("--episode") { Description = "The episode a level scene plays", HelpName = "Airport|Land|Sea" };
-        episode.AcceptOnlyFromAmong("Airport", "Land", "Sea");
-        var level = new Option<int?>("--level") { Description = "The level (0-4) a level scene plays", HelpName = "0-4" };
-        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Advance every frame by S seconds of game time, whatever the clock says", HelpName = "S" };
+        var level = new Option<string?>("--level") { Description = "The level (0-4) a level scene plays", HelpName = "0-4" };
+        var fixedDt = new Option<string?>("--fixed-dt") { Description = "Advance every frame by S seconds of game time, whatever the clock says", HelpName = "S" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Run frames as fast as possible, ignoring the game's frame rate" };
-        var frames = new Option<long?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var frames = new Option<string?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window, GPU or sound (needs no display)" };
+        var verbose = new Option<bool>("--verbose") { Description = "Also write the game's diagnostic lines to the terminal (the log file always has them)" };
         var script = new Option<string?>("--script") { Description = "Play an automation script: lines such as 'at 30 tap play', 'at 2.5s screenshot out.png' (see README)", HelpName = "FILE" };
 
+        // Numbers are read here, not by the parser, so that a bad one gets a sentence rather than a
+        // stack trace, and only the invariant form counts ("0,1" is no time step).
         window.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
             if (v is null) return;
             if (HostOptions.ParseWindow(v) is not { } size) r.AddError($"--window wants WIDTHxHEIGHT such as 1280x720, not '{v}'");
-            else if (size.Width < DesktopHost.MinWidth || size.Height < DesktopHost.MinHeight || size.Width > 16384 || size.Height > 16384)
-                r.AddError($"--window must be at least {DesktopHost.MinWidth}x{DesktopHost.MinHeight}, not '{v}'");
+            else if (size.Width < DesktopHost.MinWidth || size.Height < DesktopHost.MinHeight || size.Width > HostOptions.MaxWidth || size.Height > HostOptions.MaxHeight)
+                r.AddError($"--window must be at least {DesktopHost.MinWidth}x{DesktopHost.MinHeight} and at most {HostOptions.MaxWidth}x{HostOptions.MaxHeight}, not '{v}'");
         });
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is { } l && l is < 0 or > 4) r.AddError($"--level is 0 to 4, not {l}");
-        });
-        fixedDt.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0 && s <= 1)) r.AddError(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt is a time step in seconds above 0 and at most 1, not {s}"));
-        });
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<long?>() is { } n && n < 1) r.AddError($"--frames is at least 1, not {n}");
-        });
+        Check(episode, v => v is "Airport" or "Land" or "Sea", "--episode is Airport, Land or Sea");
+        Check(seed, v => HostOptions.ParseWhole(v, int.MinValue, int.MaxValue) is not null, "--seed is a whole number such as 7");
+        Check(level, v => HostOptions.ParseWhole(v, 0, 4) is not null, "--level is 0 to 4");
+        Check(frames, v => HostOptions.ParseWhole(v, 1, long.MaxValue) is not null, "--frames is a whole number of frames, at least 1");
+        Check(fixedDt, v => HostOptions.ParseStep(v) is not null, "--fixed-dt is a time step in seconds above 0 and at most 1, such as 0.0333");
+
+        static void Check(Option<string?> option, Func<string, bool> good, string rule) =>
+            option.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && !good(v)) r.AddError($"{rule}, not '{Log.Excerpt(v, 40)}'");
+            });
 
         var root = new RootCommand("Quorvan Customs: inspect bags, trucks and containers at the border, and stop what must not pass.")
         {
-            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, script,
+            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, script,
         };
         HostOptions Read(ParseResult r)
         {
@@ -104,17 +108,18 @@ public static class Program
             return new HostOptions
             {
                 PrefsDir = r.GetValue(prefsDir),
-                Seed = r.GetValue(seed),
+                Seed = r.GetValue(seed) is { } n ? (int)HostOptions.ParseWhole(n, int.MinValue, int.MaxValue)!.Value : null,
                 WindowWidth = size.Item1,
                 WindowHeight = size.Item2,
                 Fullscreen = r.GetValue(fullscreen),
                 Scene = r.GetValue(scene),
                 Episode = r.GetValue(episode),
-                Level = r.GetValue(level),
-                FixedDt = r.GetValue(fixedDt),
+                Level = r.GetValue(level) is { } l ? (int)HostOptions.ParseWhole(l, 0, 4)!.Value : null,
+                FixedDt = r.GetValue(fixedDt) is { } dt ? HostOptions.ParseStep(dt) : null,
                 Uncapped = r.GetValue(uncapped),
-                Frames = r.GetValue(frames),
+                Frames = r.GetValue(frames) is { } f ? HostOptions.ParseWhole(f, 1, long.MaxValue) : null,
                 Headless = r.GetValue(headless),
+                Verbose = r.GetValue(verbose),
                 Script = r.GetValue(script),
             };
         }

@@ -60,6 +60,27 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("long type", ":3: the line is 70010 characters long")]
+    [InlineData("many lines", "goes on past 4194304 characters")]
+    [InlineData("endless", "goes on past 4194304 characters")]
+    public void A_script_too_large_to_be_one_is_refused_before_the_first_frame(string what, string reason)
+    {
+        using var dir = new TempDir();
+        var script = what switch
+        {
+            "long type" => dir.Script("at 1 tap field", "", "at 2 type " + new string('x', 70_000)),
+            "many lines" => dir.Script([.. Enumerable.Repeat("at 1 back # " + new string('-', 80), 60_000)]),
+            _ => "/dev/zero",
+        };
+
+        var run = DesktopBinary.Launch(["--headless", "--frames", "5", "--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, run.Stderr);
+        Assert.StartsWith(script + ":", run.Stderr);
+    }
+
+    [Theory]
     [InlineData("at 5 jump", "unknown command 'jump'")]
     [InlineData("at soon tap showcaseButton", "'soon' is not a frame number")]
     [InlineData("at 2x tap showcaseButton", "'2x' is not a frame number")]
@@ -69,6 +90,7 @@ public sealed class CommandLineTests
     [InlineData("at 4 screenshot shot.bmp", "should end in .png")]
     [InlineData("at 4 quit now", "'quit' takes nothing after it")]
     [InlineData("at 4", "nothing to do at 4")]
+    [InlineData("at 4 dump /etc/passwd", "should end in .json")]
     public void A_script_line_it_cannot_read_stops_before_the_first_frame(string line, string reason)
     {
         using var dir = new TempDir();
@@ -112,11 +134,79 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt")]
     [InlineData(new[] { "--scene", "Nowhere" }, "There is no scene 'Nowhere'")]
     [InlineData(new[] { "--script", "/nonexistent/script.txt" }, "cannot read the script")]
+    [InlineData(new[] { "--script", "/" }, "is a folder")]
+    [InlineData(new[] { "--fixed-dt", "abc" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--fixed-dt", "0,1" }, "not '0,1'")]
+    [InlineData(new[] { "--fixed-dt", "1e40" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--fixed-dt", "-0.5" }, "--fixed-dt is a time step")]
+    [InlineData(new[] { "--level", "abc" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--level", "2147483648" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--level", "-1" }, "--level is 0 to 4")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed is a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed is a whole number")]
+    [InlineData(new[] { "--frames", "abc" }, "--frames is a whole number")]
+    [InlineData(new[] { "--frames", "-5" }, "at least 1, not '-5'")]
+    [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames is a whole number")]
+    [InlineData(new[] { "--window", "16384x16384" }, "at most 7680x4320")]
+    [InlineData(new[] { "--window", "99999999999x720" }, "WIDTHxHEIGHT")]
     public void Bad_options_exit_with_2_and_say_why(string[] args, string message)
     {
-        var run = DesktopBinary.Launch(["--headless", "--frames", "1", .. args], s_noDisplay);
+        var run = DesktopBinary.Launch(["--headless", .. args.Contains("--frames") ? [] : (string[])["--frames", "1"], .. args], s_noDisplay);
 
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Stderr);
+        // one sentence, then the pointer to --help; never a stack trace
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.DoesNotContain("the game stopped", run.Stderr);
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("Try --help", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_preferences_says_so_and_leaves_the_first_copys_files_alone()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs");
+        using var first = DesktopBinary.Start(["--headless", "--frames", "100000", "--prefs-dir", prefs], s_noDisplay);
+        // the first copy is past its claim once the menu has stored the first-run values
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(Path.Combine(prefs, "prefs.json")) && DateTime.UtcNow < until && !first.Exited) Thread.Sleep(50);
+        Assert.True(File.Exists(Path.Combine(prefs, "prefs.json")), first.Stderr);
+        Thread.Sleep(1000); // the menu's first-run writes are done; it then waits for the player
+        // stands for a file the first copy is writing (a name it does not use itself, or its own save would take it)
+        var inFlight = Path.Combine(prefs, "prefs.json.999999999.tmp");
+        File.WriteAllText(inFlight, "being written");
+        var before = File.ReadAllBytes(Path.Combine(prefs, "prefs.json"));
+
+        var second = DesktopBinary.Launch(["--headless", "--frames", "200", "--uncapped", "--prefs-dir", prefs], s_noDisplay);
+
+        Assert.True(second.ExitCode == 1, second.ToString());
+        Assert.Contains("Another copy", second.Stderr);
+        Assert.Contains("--prefs-dir", second.Stderr);
+        Assert.Single(second.Stderr.Trim().Split('\n'));
+        Assert.True(File.Exists(inFlight));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(prefs, "prefs.json")));
+        Assert.False(first.Exited, first.Stderr);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Diagnostic_lines_go_to_the_log_file_with_their_frame_and_to_the_terminal_only_when_verbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        var env = new Dictionary<string, string?>(s_noDisplay) { ["XDG_STATE_HOME"] = dir.File("state") };
+        // a first start: the language choice shows, and its card logs itself
+        string[] args = ["--headless", "--uncapped", "--fixed-dt", "0.0333", "--frames", "120", "--prefs-dir", dir.File("prefs")];
+
+        var run = DesktopBinary.Launch(verbose ? [.. args, "--verbose"] : args, env);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var logged = File.ReadAllText(Path.Combine(dir.File("state"), "quorvan-customs", "quorvan.log"));
+        Assert.Matches(@"\] frame \d+ t=\d+\.\d{3}s debug: GAmeobject languageCard", logged);
+        Assert.Matches(@"\] frame \d+ t=\d+\.\d{3}s debug: Default Language: Arabic", logged);
+        foreach (var line in new[] { "GAmeobject languageCard", "Default Language: Arabic" })
+            Assert.Equal(verbose, run.Stderr.Contains(line, StringComparison.Ordinal));
+        if (!verbose) Assert.True(run.Stderr.Trim().Length == 0, run.ToString());
     }
 }

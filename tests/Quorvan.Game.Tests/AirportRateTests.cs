@@ -63,6 +63,37 @@ public class AirportRateTests
         Assert.Equal("LEVEL 1 FAILED", g.TextOf("LevelText"));
     }
 
+    [Theory]
+    [InlineData("Later")]
+    [InlineData("rate")]
+    public void Once_time_has_run_out_the_decision_buttons_count_for_nothing(string answer)
+    {
+        var g = AirportGame.Start(0, rated: false);
+        g.SkipIntro();
+        g.LoadBelt(weapons: false);
+        g.WaitForBag();
+        // one right decision from the target, but the countdown ends first, with the bag still inside
+        g.Ctrl.LevelsList[0].targetScore = GameConstants.score + 20;
+        g.Countdown.second = 0;
+        g.Host.RunUntil(() => g.Shown("rateUsPanel"), 5, "the rate prompt");
+        Assert.False(g.ButtonsOpen);
+
+        g.Host.Tap(answer);
+        var pass = g.Host.Find("pass").WorldRect().Center;
+        for (var i = 0; i < 20 && !g.Shown("EndDialog"); i++)
+        {
+            g.Host.TapAt(pass.X, pass.Y);
+            g.Host.Step();
+        }
+        g.Host.RunUntil(() => g.Shown("Replay"), 30, "the replay control");
+
+        Assert.Equal("LEVEL 1 FAILED", g.TextOf("LevelText"));
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.AirportComplete));
+        Assert.Equal("0", g.TextOf("scores"));
+        Assert.False(g.Shown("rateUsPanel"));
+        Assert.False(g.Shown("NextLevel"));
+    }
+
     [Fact]
     public void Later_levels_never_ask()
     {

@@ -59,7 +59,7 @@ public class LocalizationTests
         Assert.Equal("Arabic", g.Prefs.GetString(GameConstants.langPref));
         Assert.Equal("Arabic", g.Host.Loop.Localization.CurrentLanguage);
         Assert.True(At(g, "scoreGroup").X > 0);
-        Assert.Contains(new LogEntry(LogLevel.Warning, "Default Language: Arabic"), g.Host.Lines);
+        Assert.Contains(new LogEntry(LogLevel.Debug, "Default Language: Arabic"), g.Host.Lines);
     }
 
     private static Dictionary<string, string> Table(string file)

@@ -170,6 +170,31 @@ public class MenuFlowTests
         Assert.True(host.Platform.QuitRequested);
     }
 
+    // what opens the panel, the panel, and whether the back key closes it (the first-run choice must be made)
+    [Theory]
+    [InlineData("settingsButton", "settingsPanel", true)]
+    [InlineData("renameButton", "inputNamePanel", true)]
+    [InlineData(null, "lnguageSelectPopUp", false)]
+    public void The_back_key_acts_on_the_panel_on_top_and_never_opens_a_second_dialog(string? opener, string panel, bool closes)
+    {
+        var host = MenuKit.StartMenu(opener is null ? new MemoryPreferenceStore() : MenuKit.ReturningPlayer());
+        host.Step();
+        if (opener is not null) host.Tap(opener);
+        host.Advance(1);
+        Assert.True(host.IsShown(panel));
+
+        host.Back();
+        host.Advance(1);
+
+        Assert.False(host.IsShown("quitPopUp"));
+        Assert.Equal(!closes, host.IsShown(panel));
+        if (!closes) return;
+        // the view beneath has the key again
+        host.Back();
+        Assert.True(host.IsShown("quitPopUp"));
+        Assert.Empty(MenuKit.Errors(host));
+    }
+
     [Fact]
     public void The_quit_prompt_takes_the_back_key_half_a_second_after_the_key_opened_it()
     {
@@ -214,10 +239,10 @@ public class MenuFlowTests
         host.Tap("settingsButton");
         host.Step();
         host.Tap("rate");
-        Assert.Equal(GameSettings.StoreUrl, Assert.Single(host.Platform.OpenedUrls));
+        Assert.Equal(GameSettings.Of(host.Loop).StoreUrl, Assert.Single(host.Platform.OpenedUrls));
         Assert.Equal("Rated", prefs.GetString(PrefKeys.Rate, "notRated"));
         host.Tap("privacyPolicy");
-        Assert.Equal(GameSettings.PrivacyPolicyUrl, host.Platform.OpenedUrls[^1]);
+        Assert.Equal(GameSettings.Of(host.Loop).PrivacyPolicyUrl, host.Platform.OpenedUrls[^1]);
         host.Tap("settingsClose");
         host.RunUntil(() => !host.IsShown("settingsPanel"), 1, "the settings to close");
     }

@@ -48,13 +48,28 @@ public static class ScriptParser
 {
     public const string Usage = "expected 'at <frame>|<seconds>s <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key enter|backspace|escape|f11, screenshot FILE.png, dump FILE.json, quit";
 
-    public static List<ScriptCommand> ParseFile(string path) => Parse(path, System.IO.File.ReadAllLines(path));
+    /// <summary>A script longer than this is no script a person wrote or a test recorded: it is refused, not read into memory.</summary>
+    public const int MaxScriptChars = 4 << 20;
+    /// <summary>The longest line, so one <c>type</c> cannot hand a field megabytes.</summary>
+    public const int MaxLineChars = 64 << 10;
+
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var buffer = new char[MaxScriptChars + 1];
+        var n = reader.ReadBlock(buffer, 0, buffer.Length);
+        if (n > MaxScriptChars)
+            throw new ScriptException(path, buffer.AsSpan(0, MaxScriptChars).Count('\n') + 1, $"the script goes on past {MaxScriptChars} characters; scripts are at most that long");
+        return Parse(path, new string(buffer, 0, n).ReplaceLineEndings("\n").Split('\n'));
+    }
 
     public static List<ScriptCommand> Parse(string file, IReadOnlyList<string> lines)
     {
         var commands = new List<ScriptCommand>();
         for (var i = 0; i < lines.Count; i++)
         {
+            if (lines[i].Length > MaxLineChars)
+                throw new ScriptException(file, i + 1, $"the line is {lines[i].Length} characters long; a line is at most {MaxLineChars}");
             var line = StripComment(lines[i]).Trim();
             if (line.Length == 0) continue;
             commands.Add(ParseLine(file, i + 1, line));
@@ -106,7 +121,9 @@ public static class ScriptParser
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
                 : new ScriptCommand(n, ScriptAction.Screenshot) { Argument = args },
-            "dump" => args.Length > 0 ? new ScriptCommand(n, ScriptAction.Dump) { Argument = args } : throw Fail("'dump' needs a file name"),
+            "dump" => args.Length == 0 ? throw Fail("'dump' needs a file name ending in .json")
+                : !args.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? throw Fail($"dumps are written as JSON: '{args}' should end in .json")
+                : new ScriptCommand(n, ScriptAction.Dump) { Argument = args },
             "quit" => NoArgs(new ScriptCommand(n, ScriptAction.Quit), args, Fail),
             _ => throw Fail($"unknown command '{verb}'; {Usage}"),
         };

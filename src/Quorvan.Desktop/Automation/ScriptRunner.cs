@@ -15,7 +15,8 @@ public interface IScriptHost
 /// <summary>
 /// Runs a script's commands in the order written, each once its moment has come. Input commands
 /// reach the game in the frame they are due, one a frame; screenshots, dumps and quit run once that
-/// frame is drawn. A tap on an object that is not shown stops the run with "FILE:LINE: reason".
+/// frame is drawn. A tap that would not reach the object's own button or field (the rule test taps
+/// follow) stops the run with "FILE:LINE: reason".
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -91,20 +92,10 @@ public sealed class ScriptRunner
     {
         var scene = _loop.Scenes.Active ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: no scene is shown yet");
         var o = scene.Find(c.Argument) ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: scene '{scene.Name}' has no such object");
-        if (!o.ActiveInHierarchy) throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: it is not shown");
-        var p = o.WorldRect().Center;
-        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
-        if (target is { enabled: true })
-        {
-            var hit = _loop.Ui.HitTest(scene, p);
-            if (hit != target)
-            {
-                var why = target is Button { Interactable: false } or InputField { Interactable: false } ? "it is not interactable"
-                    : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
-                throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {why} (at {p.X:0.#}, {p.Y:0.#})"));
-            }
-        }
-        return p;
+        var check = _loop.Ui.CheckTap(o);
+        if (!check.Reaches)
+            throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {check.Why} (at {check.Point.X:0.#}, {check.Point.Y:0.#})"));
+        return check.Point;
     }
 
     /// <summary>After the frame has run: picks the screenshots, dumps and quit that are due now.</summary>

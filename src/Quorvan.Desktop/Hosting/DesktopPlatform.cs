@@ -19,32 +19,24 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Opens an http or https address; anything else is refused (false). A failure to start the
+    /// opener is thrown, not logged: the caller writes the one line about it.
+    /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
-        {
-            _log.Warning($"Not opening '{url}': only http and https addresses are opened");
-            return false;
-        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https")) return false;
         if (_headless)
         {
-            _log.Info($"Would open {uri.AbsoluteUri}");
+            _log.Info($"Would open {Log.Excerpt(uri.AbsoluteUri)}");
             return true;
         }
-        try
-        {
-            // the address goes as one argument, never through a shell
-            var opener = OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var psi = opener is null
-                ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
-                : new ProcessStartInfo(opener, [uri.AbsoluteUri]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            using var p = Process.Start(psi);
-            return p is not null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            _log.Warning($"Could not open {uri.AbsoluteUri}: {ex.Message}");
-            return false;
-        }
+        // the address goes as one argument, never through a shell
+        var opener = OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = opener is null
+            ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+            : new ProcessStartInfo(opener, [uri.AbsoluteUri]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        using var p = Process.Start(psi);
+        return p is not null;
     }
 }

@@ -15,7 +15,20 @@ public sealed record HostOptions
     public bool Uncapped { get; init; }
     public long? Frames { get; init; }
     public bool Headless { get; init; }
+    public bool Verbose { get; init; }
     public string? Script { get; init; }
+
+    /// <summary>The largest window: an 8K screen. Beyond it the window's buffers alone take gigabytes.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
+    /// <summary>A whole number in [<paramref name="min"/>, <paramref name="max"/>], written plainly (an optional sign, digits); null otherwise.</summary>
+    public static long? ParseWhole(string text, long min, long max) =>
+        long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : null;
+
+    /// <summary>A frame step in seconds, above 0 and at most 1, with a point for decimals; null otherwise.</summary>
+    public static float? ParseStep(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint | System.Globalization.NumberStyles.AllowExponent, System.Globalization.CultureInfo.InvariantCulture, out var s)
+        && s > 0 && s <= 1 ? s : null;
 
     /// <summary>Reads "WIDTHxHEIGHT" (such as 1280x720); null when it is not one.</summary>
     public static (int Width, int Height)? ParseWindow(string text)

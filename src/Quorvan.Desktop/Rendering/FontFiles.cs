@@ -69,6 +69,7 @@ public static class FontFiles
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Asks fontconfig for both faces at once on a background thread, before the game runs; waiting for the answers is the point")]
     private static (string? Regular, string? Bold) Search()
     {
         var regular = Task.Run(() => Match("DejaVu Sans"));

@@ -27,6 +27,11 @@ namespace Quorvan.Engine;
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>
+    /// The game's nine keys take well under a kilobyte; a file beyond this was made by something
+    /// else, and rewriting it whole on every change would hold up the game at each tap.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
     private const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
 
@@ -42,6 +47,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool _fileCurrent = true;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in <see cref="DefaultFolder()"/> when null.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The name of a damaged file set aside carries the date it happened, for the player to find; no game timing reads it")]
     public FilePreferenceStore(Log log, string? folder = null)
         : this(log, folder, RealPrefsFileSystem.Instance, static () => DateTimeOffset.UtcNow)
     {
@@ -77,6 +83,36 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return Path.Combine(home, ".config", "quorvan");
     }
 
+    public const string LockFileName = "prefs.lock";
+
+    /// <summary>
+    /// Claims <paramref name="folder"/> for one running copy of the game: two copies writing the same
+    /// file would each rewrite it from their own values, and progress one made the other lowers.
+    /// The claim is an exclusive lock on <c>prefs.lock</c>, which the system lets go of when the
+    /// process ends, however it ends. Null when another copy holds it; a folder that cannot hold a
+    /// lock file at all is no one's, so the claim then succeeds empty (the store copes on its own).
+    /// </summary>
+    public static IDisposable? TryClaimFolder(string? folder)
+    {
+        var full = Path.GetFullPath(string.IsNullOrEmpty(folder) ? DefaultFolder() : folder);
+        try
+        {
+            Directory.CreateDirectory(full);
+            return new FileStream(Path.Combine(full, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when ((ex.HResult & 0xFFFF) is WouldBlockLinux or WouldBlockMac or SharingViolation or LockViolation)
+        {
+            return null;
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            return new MemoryStream();
+        }
+    }
+
+    // what a lock held elsewhere reports: EWOULDBLOCK on Linux and macOS, the sharing errors on Windows
+    private const int WouldBlockLinux = 11, WouldBlockMac = 35, SharingViolation = 32, LockViolation = 33;
+
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
 
     public string GetString(string key) => GetString(key, "");
@@ -95,10 +131,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        value ??= "";
+        value = WholeText(value ?? "");
         if (_fileCurrent && _values.TryGetValue(key, out var old) && old is string o && o == value) return;
         _values[key] = value;
         Save();
+    }
+
+    /// <summary>
+    /// The file is UTF-8, which has no form for half a surrogate pair; such a half (typed or pasted)
+    /// becomes U+FFFD here, so memory and file agree and the write does not fail on every later change.
+    /// </summary>
+    private static string WholeText(string s)
+    {
+        var at = 0;
+        for (; at < s.Length; at++)
+        {
+            if (!char.IsSurrogate(s[at])) continue;
+            if (char.IsHighSurrogate(s[at]) && at + 1 < s.Length && char.IsLowSurrogate(s[at + 1])) { at++; continue; }
+            break;
+        }
+        if (at == s.Length) return s;
+        var b = new System.Text.StringBuilder(s.Length);
+        foreach (var rune in s.EnumerateRunes()) b.Append(rune.ToString());
+        return b.ToString();
     }
 
     private void Load()
@@ -107,11 +162,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             if (!_fs.Exists(FilePath)) return;
-            bytes = _fs.ReadAllBytes(FilePath);
+            bytes = _fs.ReadAtMost(FilePath, MaxFileBytes + 1);
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
             SetAside($"could not be read ({ex.Message})");
+            return;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            SetAside($"are larger than preferences can be (over {MaxFileBytes} bytes)");
             return;
         }
         if (!TryParse(bytes, _values, out var why))
@@ -173,8 +233,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
             why = "";
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: well-formed JSON holding a key or string that is no UTF-16 text (a lone surrogate escape)
             why = $"are damaged ({ex.Message})";
             return false;
         }
@@ -263,7 +324,8 @@ internal interface IPrefsFileSystem
 {
     bool Exists(string path);
     bool DirectoryExists(string path);
-    byte[] ReadAllBytes(string path);
+    /// <summary>The file's first <paramref name="limit"/> bytes (all of it when shorter).</summary>
+    byte[] ReadAtMost(string path, int limit);
     /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="data"/> and flushes it to the disk.</summary>
     void WriteDurably(string path, byte[] data);
     void Move(string from, string to, bool overwrite);
@@ -278,7 +340,14 @@ internal sealed class RealPrefsFileSystem : IPrefsFileSystem
 
     public bool Exists(string path) => File.Exists(path);
     public bool DirectoryExists(string path) => Directory.Exists(path);
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAtMost(string path, int limit)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[(int)Math.Min(limit, Math.Max(fs.Length, 0))];
+        var n = 0;
+        while (n < buffer.Length && fs.Read(buffer, n, buffer.Length - n) is var got and > 0) n += got;
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
 
     public void WriteDurably(string path, byte[] data)
     {

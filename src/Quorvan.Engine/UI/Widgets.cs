@@ -218,9 +218,13 @@ public sealed class InputField : Component
             t = t[..(caret - cut)] + t[caret..];
             caret -= cut;
         }
+        // one buffer, and nothing kept past the limit: a pasted million characters costs what is kept
         var typed = new System.Text.StringBuilder();
         foreach (var ch in chars)
-            if (ch >= ' ' && ch != '\u007f') typed.Append(ch);
+        {
+            if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit) break;
+            if (!char.IsControl(ch)) typed.Append(ch);
+        }
         if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit)
         {
             // what does not fit is not typed; half a pair is not a character

@@ -45,6 +45,16 @@ public sealed class AirportController : Component
 
     private AirportLevels Level => LevelsList[GameConstants.currentLevel];
 
+    // Set when the level ends (target reached or time up): from then on no decision counts, even
+    // while the rate prompt's answer waits its half second for the end dialog.
+    private bool _over;
+
+    private void EndLevel()
+    {
+        _over = true;
+        ChangeButtonState(false);
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -100,7 +110,7 @@ public sealed class AirportController : Component
     /// <summary>The decision buttons: "pass" or "inspect" on the bag in the scanner.</summary>
     public void Test(string mode)
     {
-        if (!GameConstants.canClick) return;
+        if (_over || !GameConstants.canClick) return;
         if (mode != "pass" && mode != "inspect") return;
         if (LuggageScanner.instance?.currentObj?.GetComponent<LuggageBag>() is { } bag) bag.isChecked = true;
 
@@ -161,6 +171,7 @@ public sealed class AirportController : Component
         UIManager.instance!.scores.Content = GameConstants.score.ToString(CultureInfo.InvariantCulture);
         if (scoreCurrent < Level.targetScore) return;
 
+        EndLevel();
         androidBack.canInteract = false;
         if (IsFirstAirportLevelUnrated()) RateUs();
         else Invoke(EndDialogShow, 1.25f);
@@ -177,6 +188,7 @@ public sealed class AirportController : Component
 
     public void ChangeButtonState(bool state)
     {
+        if (state && _over) return;
         foreach (var b in buttonsInspect)
             if (b.GetComponent<Button>() is { } button) button.Interactable = state;
     }
@@ -317,12 +329,13 @@ public sealed class AirportController : Component
 
     public void RateUs()
     {
+        EndLevel();
         if (Prefs.GetString(PrefKeys.Rate, "notRated") == "notRated") rateUsPanel.SetActive(true);
     }
 
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.StoreUrl);
+        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
         Prefs.SetString(PrefKeys.Rate, "Rated");
         Invoke(EndDialogShow, 0.5f);
     }
@@ -331,6 +344,7 @@ public sealed class AirportController : Component
 
     public void EndDialogShow()
     {
+        EndLevel();
         androidBack.canInteract = false;
         EndDialog.SetActive(true);
         var status = scoreCurrent < Level.targetScore ? "fail" : "complete";

@@ -10,10 +10,21 @@ public sealed class AndroidBack : Component
     public GameObject? backBtn;
     public bool canResume;
     public GameObject? resume;
+    /// <summary>
+    /// Panels that open over the view (settings, the name panel, the first-run language choice),
+    /// each with the control that closes it, or none when it must be answered. While one is open the
+    /// key belongs to the topmost of them, so it never opens a second dialog over the first.
+    /// </summary>
+    public List<(GameObject panel, Button? close)> overPanels = new();
 
     protected override void Update()
     {
         if (!Input.BackWentDown) return;
+        if (TopPanel() is { } top)
+        {
+            if (top.close is { } close && close.isActiveAndEnabled && close.Interactable) close.Press();
+            return;
+        }
         if (canInteract)
         {
             if (isMain)
@@ -32,6 +43,26 @@ public sealed class AndroidBack : Component
             canResume = false;
             resume?.GetComponent<Button>()?.Press();
         }
+    }
+
+    private (GameObject panel, Button? close)? TopPanel()
+    {
+        (GameObject panel, Button? close)? top = null;
+        var topOrder = -1;
+        foreach (var p in overPanels)
+        {
+            if (!p.panel.ActiveInHierarchy) continue;
+            var order = DrawingOrder(p.panel);
+            if (order > topOrder) (top, topOrder) = (p, order);
+        }
+        return top;
+    }
+
+    // the place of the panel's top-level object among the scene's: later ones draw on top
+    private static int DrawingOrder(GameObject o)
+    {
+        while (o.Parent is { Parent: not null } parent) o = parent;
+        return o.SiblingIndex;
     }
 
     public void AllowInteract(float delay) => Invoke(AllowInteraction, delay);

@@ -10,6 +10,6 @@ public sealed class IntroToMainMenu : Component
         yield return new WaitForSeconds(2);
         Scenes.LoadScene(GameConstants.mainMenuScene);
         // The analytics service starts here; the game sends no events of its own.
-        Log.Info("Analytics initialised");
+        Log.Debug("Analytics initialised");
     }
 }

@@ -11,7 +11,7 @@ public sealed class ButtonHandler : Component
     public void SelectAirportLevel(int levelIndex)
     {
         if (state == "Lock") return;
-        Log.Info("Level Index :" + levelIndex);
+        Log.Debug("Level Index :" + levelIndex);
         GameConstants.currentLevel = levelIndex;
         if (MenuManager.instance is { } menu) StartCoroutine(menu.load());
     }

@@ -7,7 +7,7 @@ namespace Quorvan.Game.Menu;
 public sealed class ClearPlaceHolderOnfocus : Component
 {
     /// <summary>The longest name a field keeps, in UTF-16 units.</summary>
-    public const int MaxNameLength = 13;
+    public const int MaxNameLength = NameText.MaxLength;
 
     public bool boy;
     public Text? placeholderText;
@@ -34,7 +34,7 @@ public sealed class ClearPlaceHolderOnfocus : Component
             defaultName = "Mariam";
         }
         // The line reports the man's stored name on both fields.
-        Log.Info("text is " + Prefs.GetString(PrefKeys.BoyName, "Ahmed"));
+        Log.Debug("text is " + Prefs.GetString(PrefKeys.BoyName, "Ahmed"));
         ShowStored();
         Subscribe();
     }
@@ -75,13 +75,14 @@ public sealed class ClearPlaceHolderOnfocus : Component
         tick?.SetActive(true);
     }
 
-    public void onValueChange() => Log.Info("text " + Typed());
+    public void onValueChange() => Log.Debug("text " + Typed());
 
     public void onEndChange()
     {
         if (placeholderText is not null) placeholderText.enabled = true;
-        Log.Info("onEndChange");
-        var typed = Typed();
+        Log.Debug("onEndChange");
+        // the one rule of names: what could reorder or break the name goes before it is measured
+        var typed = NameText.Clean(Typed());
         if (typed.Length > 0)
         {
             if (typed.Length <= MaxNameLength)
@@ -92,7 +93,7 @@ public sealed class ClearPlaceHolderOnfocus : Component
             {
                 var cut = NameText.Cut(typed, MaxNameLength);
                 Prefs.SetString(genderString, cut);
-                Log.Info("text " + typed + "   " + cut);
+                Log.Debug("text " + typed + "   " + cut);
             }
         }
         if (inputF is not null && inputF.Value.Length > 0) inputF.Value = "";

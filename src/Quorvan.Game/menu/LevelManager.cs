@@ -18,7 +18,7 @@ public sealed class LevelManager : Component
         ResetLevels();
         var key = GameConstants.currentComplete;
         var n = key is null ? 0 : Prefs.GetInt(key);
-        Log.Info("complete current " + key + "   " + n);
+        Log.Debug("complete current " + key + "   " + n);
         // The game never stores more than five; a damaged store must not lock the episode.
         n = Math.Clamp(n, 0, LevelCount);
         if (n == LevelCount)

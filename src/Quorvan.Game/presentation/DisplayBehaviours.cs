@@ -117,7 +117,7 @@ public sealed class ObjectInteractionHandler : Component
 
     protected override void OnEnable()
     {
-        Log.Info("GAmeobject " + name);
+        Log.Debug("GAmeobject " + name);
         if (GetComponent<Animator>() is { } animator)
         {
             animator.enabled = false;
@@ -166,7 +166,7 @@ public sealed class ObjectInteractionHandler : Component
 
     private IEnumerator HideParent()
     {
-        Log.Info("DisbalParent");
+        Log.Debug("DisbalParent");
         yield return new WaitForSeconds(parentDelay);
         parent?.SetActive(false);
     }

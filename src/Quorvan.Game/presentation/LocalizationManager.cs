@@ -15,7 +15,7 @@ public sealed class LocalizationManager : Component
     protected override void Awake()
     {
         defaultLanguage = Prefs.GetString(GameConstants.langPref, GameConstants.arabicLang);
-        Log.Warning("Default Language: " + defaultLanguage);
+        Log.Debug("Default Language: " + defaultLanguage);
     }
 
     protected override void Start()

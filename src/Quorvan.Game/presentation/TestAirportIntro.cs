@@ -51,7 +51,7 @@ public sealed class TestAirportIntro : Component
         text.Content = "";
         var key = IsWoman ? PrefKeys.GirlName : PrefKeys.BoyName;
         var fallback = (IsWoman ? defaultWonmanName : defaultManName) ?? "";
-        name = Prefs.GetString(key, fallback);
+        name = Menu.NameText.Clean(Prefs.GetString(key, fallback)); // a name stored before names were cleaned
         if (textsString.Length > 0) textsString[0] = GameConstants.introStart + name + GameConstants.introEnd;
         StartIntro();
     }
@@ -101,7 +101,7 @@ public sealed class TestAirportIntro : Component
     public IEnumerator AnimateTextss(Text textField, string texttoAnimate)
     {
         textField.Content = "";
-        Log.Info("AnimateText " + texttoAnimate);
+        Log.Debug("AnimateText " + texttoAnimate);
         foreach (var ch in texttoAnimate)
         {
             if (canSkip)
@@ -143,7 +143,7 @@ public sealed class TestAirportIntro : Component
         {
             if (i == 0 && IsWoman)
             {
-                Log.Info("i=0 and woman");
+                Log.Debug("i=0 and woman");
                 yield return AnimateTextss(Woman, textsString[0]);
             }
             else
@@ -183,7 +183,7 @@ public sealed class TestAirportIntro : Component
 
     private IEnumerator ArabicSequence()
     {
-        Log.Info("arabic intro " + arabicTexts.Length);
+        Log.Debug("arabic intro " + arabicTexts.Length);
         yield return new WaitForSeconds(1);
         if (arabicTexts.Length > 0 && arabicTexts[0].GetComponentInChildren<Text>(includeInactive: true) is { } first)
             first.Content = FirstPage(name, arabic[0], IsWoman ? arabic[2] : arabic[1]);
@@ -245,11 +245,11 @@ public sealed class TestAirportIntro : Component
         Dialog.GetComponent<Animator>()?.SetBool("exit", true);
         yield return new WaitForSeconds(1);
         var episode = GameConstants.CurrentEpisode;
-        Log.Info("GameConstants.CurrentEpisode " + episode);
+        Log.Debug("GameConstants.CurrentEpisode " + episode);
         if (episode == "Land") GameConstants.truckGameStart = true;
         else if (episode == "Airport") GameConstants.isStart = true;
         intro.SetActive(false);
-        Log.Info("GameConstants.CurrentEpisode " + episode + "    " + GameConstants.truckGameStart);
+        Log.Debug("GameConstants.CurrentEpisode " + episode + "    " + GameConstants.truckGameStart);
     }
 
     public void Okay()

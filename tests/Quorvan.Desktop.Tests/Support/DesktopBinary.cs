@@ -44,7 +44,11 @@ public static class DesktopBinary
     public static RunResult Launch(IEnumerable<string> args, IDictionary<string, string?>? env = null, TimeSpan? limit = null) =>
         Run("dotnet", [s_dll.Value, .. args], env, limit ?? TimeSpan.FromMinutes(2));
 
-    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit)
+    /// <summary>Starts the binary and returns at once: for tests that act while it runs (kill it, start another).</summary>
+    public static RunningBinary Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) =>
+        new(Process.Start(StartInfo("dotnet", [s_dll.Value, .. args], env)) ?? throw new InvalidOperationException("could not start the desktop binary"));
+
+    internal static ProcessStartInfo StartInfo(string file, IEnumerable<string> args, IDictionary<string, string?>? env, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(file, args)
         {
@@ -52,13 +56,29 @@ public static class DesktopBinary
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // the game's log file goes beside the tests' other scratch files, not into the user's home
+        psi.Environment["XDG_STATE_HOME"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvan-tests-state");
         if (env is not null)
             foreach (var (k, v) in env)
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + file);
+        return psi;
+    }
+
+    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit) =>
+        Proc.Run(file, args, null, env, limit);
+}
+
+/// <summary>Runs a program to its end and keeps what it printed.</summary>
+public static class Proc
+{
+    /// <summary>Runs <paramref name="file"/>; <paramref name="env"/> values of null remove a variable.</summary>
+    public static RunResult Run(string file, IEnumerable<string> args, string? workingDirectory, IDictionary<string, string?>? env, TimeSpan limit)
+    {
+        using var p = Process.Start(DesktopBinary.StartInfo(file, args, env, workingDirectory)) ?? throw new InvalidOperationException("could not start " + file);
         p.StandardInput.Close();
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -70,10 +90,48 @@ public static class DesktopBinary
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the desktop binary did not finish within {limit}:\n{stdout}\n{stderr}");
+            throw new TimeoutException($"{file} did not finish within {limit}:\n{stdout}\n{stderr}");
         }
         p.WaitForExit();
         return new RunResult(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+}
+
+/// <summary>A copy of the binary still running; killed when disposed.</summary>
+public sealed class RunningBinary : IDisposable
+{
+    private readonly StringBuilder _stderr = new();
+
+    public RunningBinary(Process process)
+    {
+        Process = process;
+        process.StandardInput.Close();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public Process Process { get; }
+    public int Id => Process.Id;
+    public bool Exited => Process.HasExited;
+
+    public string Stderr
+    {
+        get { lock (_stderr) return _stderr.ToString(); }
+    }
+
+    /// <summary>Kills it at once (SIGKILL: no handler runs, as when the power goes) and waits for it to be gone.</summary>
+    public void Kill()
+    {
+        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        Process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        Process.Dispose();
     }
 }
 

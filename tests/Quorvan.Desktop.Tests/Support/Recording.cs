@@ -4,7 +4,6 @@ using Quorvan.Desktop.Hosting;
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game;
-using Quorvan.Game.Core;
 
 namespace Quorvan.Desktop.Tests.Support;
 
@@ -27,16 +26,9 @@ public static class HeadlessGame
     /// stand for <c>--episode</c> and <c>--level</c>; <paramref name="prefs"/> must hold what the
     /// window run's preference folder holds before it starts.
     /// </summary>
-    public static TestHost New(int seed, IPreferenceStore prefs, string? episode = null, int? level = null)
-    {
-        GameConstants.ResetForNewProcess();
-        GameSettings.Reset();
-        if (episode is not null) GameConstants.CurrentEpisode = episode;
-        if (level is { } l) GameConstants.currentLevel = l;
-        var host = new TestHost(DesktopHost.Catalog(), seed, prefs, FrameStep);
-        GameScenes.Configure(host.Loop);
-        return host;
-    }
+    public static TestHost New(int seed, IPreferenceStore prefs, string? episode = null, int? level = null) =>
+        new(services => GameStart.Begin(new StartOptions { Episode = episode, Level = level, ExtraScenes = DesktopHost.ExtraScenes }.WithServices(services)),
+            seed, prefs, FrameStep);
 }
 
 /// <summary>
@@ -77,18 +69,20 @@ public sealed class ScriptRecorder(TestHost host)
 
 /// <summary>
 /// Where the end-to-end runs leave their screenshots for a person to look at: the folder named
-/// by QUORVAN_SHOTS_DIR, else one fixed folder under the temp folder (each run replaces the last).
+/// by QUORVAN_SHOTS_DIR, else a folder of this test run's own under the temp folder, so two runs
+/// at once never overwrite each other's pictures.
 /// </summary>
 public static class Shots
 {
-    public static string Root
-    {
-        get
-        {
-            var dir = Environment.GetEnvironmentVariable("QUORVAN_SHOTS_DIR");
-            return string.IsNullOrEmpty(dir) ? Path.Combine(Path.GetTempPath(), "quorvan-shots") : Path.GetFullPath(dir);
-        }
-    }
+    private static readonly Lazy<string> s_root = new(() => ChooseRoot(
+        Environment.GetEnvironmentVariable("QUORVAN_SHOTS_DIR"), Path.GetTempPath(), DateTimeOffset.UtcNow, Environment.ProcessId));
+
+    public static string Root => s_root.Value;
+
+    /// <summary>The named folder, else a fresh one named after the run's start and process.</summary>
+    internal static string ChooseRoot(string? named, string temp, DateTimeOffset started, int pid) =>
+        !string.IsNullOrEmpty(named) ? Path.GetFullPath(named)
+            : Path.Combine(temp, string.Create(CultureInfo.InvariantCulture, $"quorvan-shots-{started:yyyyMMdd'T'HHmmss}-{pid}"));
 
     /// <summary>An emptied folder for the pictures of one run.</summary>
     public static string For(string run)

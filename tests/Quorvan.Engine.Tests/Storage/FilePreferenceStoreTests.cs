@@ -55,6 +55,26 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(Warnings);
     }
 
+    [Theory]
+    // escaped here: the test runner cannot carry a lone surrogate as a case's argument
+    [InlineData(@"Layla\udc00", @"Layla\ufffd")]
+    [InlineData(@"\ud800", @"\ufffd")]
+    [InlineData(@"a\ud83dz\ude00", @"a\ufffdz\ufffd")]
+    [InlineData(@"\ud83d\ude00", @"\ud83d\ude00")]
+    public void A_string_that_is_no_whole_text_is_kept_with_its_broken_halves_replaced_and_later_writes_still_save(string typedEscaped, string keptEscaped)
+    {
+        var (typed, kept) = (System.Text.RegularExpressions.Regex.Unescape(typedEscaped), System.Text.RegularExpressions.Regex.Unescape(keptEscaped));
+        var a = Open();
+        a.SetString("girlName", typed);
+        a.SetInt("airportComplete", 3);
+
+        var b = Open();
+        Assert.Equal(kept, a.GetString("girlName"));
+        Assert.Equal(kept, b.GetString("girlName"));
+        Assert.Equal(3, b.GetInt("airportComplete"));
+        Assert.Empty(Warnings);
+    }
+
     [Fact]
     public void Absent_keys_read_as_zero_empty_or_the_fallback()
     {
@@ -139,6 +159,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
             { "two types at once", U("{\"version\":1,\"values\":{\"k\":{\"int\":5,\"string\":\"x\"}}}") },
             { "an unknown type", U("{\"version\":1,\"values\":{\"k\":{\"bool\":true}}}") },
             { "a null string", U("{\"version\":1,\"values\":{\"k\":{\"string\":null}}}") },
+            // valid JSON text whose string no UTF-16 reader can turn into text
+            { "a lone surrogate escape", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},\"s\":{\"string\":\"Layla\\udc00\"}}}") },
+            { "a lone surrogate pair half", U("{\"version\":1,\"values\":{\"s\":{\"string\":\"\\ud800x\"}}}") },
+            // well-formed, but rewriting it whole on every tap would freeze the game
+            { "too large to be preferences", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},\"s\":{\"string\":\"" + new string('x', FilePreferenceStore.MaxFileBytes) + "\"}}}") },
+            { "a lone surrogate in a key", U("{\"version\":1,\"values\":{\"k\\udc00\":{\"int\":5}}}") },
         };
     }
 
@@ -331,6 +357,30 @@ public sealed class FilePreferenceStoreTests : IDisposable
             // and it has tidied the leftover away
             Assert.Equal(new[] { PrefsPath }, disk.Files.Keys);
         }
+    }
+
+    // ---- one running copy per folder ----
+
+    [Fact]
+    public void A_folder_is_claimed_by_one_copy_at_a_time_until_that_copy_lets_go()
+    {
+        var first = FilePreferenceStore.TryClaimFolder(_dir);
+        Assert.NotNull(first);
+        Assert.Null(FilePreferenceStore.TryClaimFolder(_dir));
+        Assert.NotNull(FilePreferenceStore.TryClaimFolder(Path.Combine(_dir, "other")));
+
+        first.Dispose();
+        using var again = FilePreferenceStore.TryClaimFolder(_dir);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_a_lock_file_is_claimed_empty()
+    {
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        using var claim = FilePreferenceStore.TryClaimFolder(Path.Combine(blocker, "quorvan"));
+        Assert.NotNull(claim);
     }
 
     [Fact]

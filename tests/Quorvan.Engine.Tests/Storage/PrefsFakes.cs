@@ -45,11 +45,11 @@ internal sealed class MemoryFileSystem : IPrefsFileSystem
     public bool Exists(string path) { Alive(); return Files.ContainsKey(path); }
     public bool DirectoryExists(string path) { Alive(); return Directories.Contains(path); }
 
-    public byte[] ReadAllBytes(string path)
+    public byte[] ReadAtMost(string path, int limit)
     {
         Alive();
         if (FailRead?.Invoke(path) is { } ex) throw ex;
-        return Files.TryGetValue(path, out var b) ? b : throw new FileNotFoundException(path);
+        return Files.TryGetValue(path, out var b) ? b[..Math.Min(b.Length, limit)] : throw new FileNotFoundException(path);
     }
 
     public void WriteDurably(string path, byte[] data)
@@ -103,7 +103,7 @@ internal sealed class RecordingFileSystem : IPrefsFileSystem
 
     public bool Exists(string path) => _real.Exists(path);
     public bool DirectoryExists(string path) => _real.DirectoryExists(path);
-    public byte[] ReadAllBytes(string path) => _real.ReadAllBytes(path);
+    public byte[] ReadAtMost(string path, int limit) => _real.ReadAtMost(path, limit);
     public void WriteDurably(string path, byte[] data) { WrittenPaths.Add(path); _real.WriteDurably(path, data); }
     public void Move(string from, string to, bool overwrite) { Moves.Add((from, to)); _real.Move(from, to, overwrite); }
     public void Delete(string path) => _real.Delete(path);

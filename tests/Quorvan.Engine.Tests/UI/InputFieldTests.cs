@@ -95,12 +95,33 @@ public sealed class InputFieldTests
         Assert.Single(f.Events, e => e.StartsWith("end:", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Control_characters_are_not_typed()
+    [Theory]
+    [InlineData(@"a\u0007b\nc\u007f\td")]
+    [InlineData(@"a\u0085b\u009bc\u0080d")] // C1 controls too
+    public void Control_characters_are_not_typed(string typedEscaped)
     {
         var f = Open();
-        f.Host.Tap("name").Type("a\u0007b\nc\u007f\td");
+        f.Host.Tap("name").Type(System.Text.RegularExpressions.Regex.Unescape(typedEscaped));
         Assert.Equal("abcd", f.Field.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void A_huge_paste_costs_memory_in_proportion_to_what_is_kept(int limit)
+    {
+        var f = Open(limit);
+        f.Host.Tap("name");
+        var typed = new string('x', 40_000);
+        f.Host.Type("warm");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Type(typed);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(limit == 0 ? "warm" + typed : "warmxxxxxxxxx", f.Field.Value);
+        // a character at a time into a new string each would be some 1.6 GB here
+        Assert.True(allocated < 4_000_000, $"{allocated} bytes allocated");
     }
 
     [Theory]
