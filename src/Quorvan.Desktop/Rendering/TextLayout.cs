@@ -324,6 +324,14 @@ public static class FontMetrics
         c is >= 0x0610 and <= 0x061A or >= 0x064B and <= 0x065F or 0x0670 or >= 0x06D6 and <= 0x06DC or >= 0x06DF and <= 0x06E4
             or 0x06E7 or 0x06E8 or >= 0x06EA and <= 0x06ED or >= 0x0300 and <= 0x036F;
 
+    /// <summary>
+    /// The top of a mark's ink: where the font puts it, unless that would touch its letter or a mark
+    /// already on it (<paramref name="reach"/>: the highest ink above the letter, or the lowest below
+    /// it), in which case it moves out to stand <paramref name="gap"/> clear. Y grows downwards.
+    /// </summary>
+    public static float MarkTop(float designedTop, float height, bool below, float reach, float gap) =>
+        below ? MathF.Max(designedTop, reach + gap) : MathF.Min(designedTop, reach - gap - height);
+
     /// <summary>Marks drawn under their letter: kasra and kasratan, hamza and alef below, and the low Quranic signs.</summary>
     public static bool IsMarkBelow(int c) =>
         c is 0x064D or 0x0650 or 0x0655 or 0x0656 or 0x065C or 0x061A or 0x06E3 or 0x06EA or 0x06ED or >= 0x0316 and <= 0x0333 and not (0x031A or 0x031B);
