@@ -107,6 +107,10 @@ public sealed class LayoutTests
         var joined = ArabicShaper.Shape(Ahmed) + " " + ArabicShaper.Shape(Mariam);
         Assert.Equal([joined], At(joined, true, 40).Lines.Select(l => l.Text));
         Assert.Equal([MariamShown, AhmedShown], At(joined, true, 5).Lines.Select(l => l.Text));
+        // even so a Latin phrase in it keeps its first words on the first line
+        var withPhrase = ArabicShaper.Shape(Mariam) + " New York City " + ArabicShaper.Shape(Ahmed);
+        Assert.Equal(["New York " + AhmedShown, MariamShown + " City"], At(withPhrase, true, 13).Lines.Select(l => l.Text));
+        Assert.Equal(["City New", "York " + AhmedShown, MariamShown], At(ArabicShaper.Shape(Mariam) + " York " + ArabicShaper.Shape(Ahmed) + " City New", true, 9).Lines.Select(l => l.Text));
         Assert.Equal([AhmedShown + " " + MariamShown], At(new string(joined.AsSpan()), false, 40).Lines.Select(l => l.Text));
     }
 

@@ -110,6 +110,11 @@ public static class TextLayout
             }
             var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) { lines.Add(""); continue; }
+            if (rightToLeft && ContainsArabic(paragraph))
+            {
+                WrapDisplayOrder(words, maxWidth, measure, lines);
+                continue;
+            }
             var cur = "";
             for (var wi = 0; wi < words.Length; wi++)
             {
@@ -133,6 +138,57 @@ public static class TextLayout
             if (cur.Length > 0) lines.Add(cur);
         }
         return lines;
+    }
+
+    /// <summary>
+    /// Wraps a right-to-left paragraph in display order: words are taken from the right end, but a
+    /// stretch of left-to-right words (a Latin phrase) is read from its own left end, so a phrase cut
+    /// by a line end keeps its first words on the first line.
+    /// </summary>
+    private static void WrapDisplayOrder(string[] words, float maxWidth, Func<string, float> measure, List<string> lines)
+    {
+        static bool LeftToRight(string w) => !ContainsArabic(w) && w.Any(char.IsLetterOrDigit);
+        // the words in reading order, and whether each belongs to a left-to-right stretch
+        var order = new List<(string Word, bool Ltr)>();
+        for (var i = words.Length - 1; i >= 0;)
+        {
+            if (!LeftToRight(words[i])) { order.Add((words[i], false)); i--; continue; }
+            var start = i;
+            while (start > 0 && LeftToRight(words[start - 1])) start--;
+            for (var k = start; k <= i; k++) order.Add((words[k], true));
+            i = start - 1;
+        }
+
+        // a line: the left-to-right stretch being filled (left) beside what was placed before it (right)
+        string group = "", right = "";
+        static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + " " + b;
+        bool Fits(string line) => measure(line) <= maxWidth + 0.01f;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var (word, ltr) = order[i];
+            if (!ltr || i > 0 && !order[i - 1].Ltr) { right = Join(group, right); group = ""; }
+            var candidate = ltr ? Join(Join(group, word), right) : Join(word, Join(group, right));
+            if (Fits(candidate))
+            {
+                if (ltr) group = Join(group, word);
+                else right = Join(word, Join(group, right));
+                continue;
+            }
+            var done = Join(group, right);
+            if (done.Length > 0) lines.Add(done);
+            group = right = "";
+            var cur = word;
+            // a single word wider than the box is cut where it must be
+            while (measure(cur) > maxWidth + 0.01f && cur.Length > 1)
+            {
+                var (piece, rest) = CutToFit(cur, maxWidth, !ltr, measure);
+                lines.Add(piece);
+                cur = rest;
+            }
+            if (ltr) group = cur; else right = cur;
+        }
+        var last = Join(group, right);
+        if (last.Length > 0) lines.Add(last);
     }
 
     private static (string Piece, string Remainder) CutToFit(string word, float maxWidth, bool rightToLeft, Func<string, float> measure)
