@@ -419,9 +419,9 @@ internal sealed class ReadingOrder
         return new ReadingOrder(content, asShaped: false, keepMarks: true, eastern: false);
     }
 
-    /// <summary>A shaped text's line reads right to left when it holds an Arabic letter; any other takes its first strong letter.</summary>
+    /// <summary>A shaped text's line reads right to left as the shaper read it; any other takes its first strong letter.</summary>
     public bool ParagraphIsRightToLeft(ReadOnlySpan<char> paragraph) =>
-        _asShaped ? HasArabicLetter(paragraph) : ArabicShaper.StrongDirection(paragraph) ?? false;
+        _asShaped ? ArabicShaper.ReadsRightToLeft(paragraph) : ArabicShaper.StrongDirection(paragraph) ?? false;
 
     public string Shape(int start, int end, bool rtl, List<(int, bool)>? map)
     {
@@ -437,13 +437,6 @@ internal sealed class ReadingOrder
         var result = ArabicShaper.Display(piece, rtl, _keepMarks, _eastern, local);
         if (map is not null) foreach (var (i, r) in local!) map.Add((start + i, r));
         return result;
-    }
-
-    private static bool HasArabicLetter(ReadOnlySpan<char> s)
-    {
-        foreach (var c in s)
-            if (c is >= '\u0620' and <= '\u06FF' && char.IsLetter(c)) return true;
-        return false;
     }
 
     private static bool HasPresentationForms(string s)

@@ -33,9 +33,6 @@ public sealed partial class ShapingReferenceTests : IClassFixture<ShapingReferen
         // font's unencoded initial and medial glyphs.
         ["\u06BA\u0628"] = "noon ghunna has no encoded initial form",
         ["\u0628\u06BA\u0628"] = "noon ghunna has no encoded medial form",
-        // The shaper leaves a line without Arabic letters in its own order (amounts and Latin lines of
-        // Arabic texts are drawn as written); the reference reads it as a right-to-left paragraph.
-        ["\u0661 + \u0662 = \u0663"] = "a line of digits and signs keeps its order",
     };
 
     public sealed class Reference : IDisposable
