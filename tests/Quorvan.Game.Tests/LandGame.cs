@@ -63,6 +63,15 @@ internal sealed class LandGame
         return Ctrl.prohibitedManager!;
     }
 
+    /// <summary>Wins the level with the next truck: the target becomes one clean truck passed.</summary>
+    public void WinWithNextTruck()
+    {
+        Level.targetScore = Ctrl.score + LandController.PassPoints;
+        Load(false);
+        WaitForScan();
+        Host.Tap("pass");
+    }
+
     /// <summary>Waits for the scanned truck to reach the end of the road and the next to come.</summary>
     public void WaitForNextTruck(double maxSeconds = 30)
     {

@@ -198,7 +198,7 @@ public sealed class LandController : Component
             if (cover.FillAmount <= 0) break;
         }
         imageToFade.SetActive(false);
-        makeButtonActive(true);
+        if (!ending) makeButtonActive(true);
     }
 
     public void RemoveInnerImage()
@@ -241,7 +241,7 @@ public sealed class LandController : Component
 
     public void Pass()
     {
-        if (decided) return;
+        if (decided || ending) return;
         decided = true;
         GameConstants.isTruckChecked = true;
         var board = prohibitedManager!;
@@ -267,7 +267,7 @@ public sealed class LandController : Component
 
     public void Inspect()
     {
-        if (decided) return;
+        if (decided || ending) return;
         var board = prohibitedManager!;
         board.isChecked = true;
         GameConstants.isTruckChecked = true;
@@ -290,7 +290,7 @@ public sealed class LandController : Component
 
     public void Detain()
     {
-        if (decided) return;
+        if (decided || ending) return;
         decided = true;
         var board = prohibitedManager!;
         redLight.SetActive(true);
@@ -354,6 +354,9 @@ public sealed class LandController : Component
         // A second ending (the target reached as time runs out) would fill the dialog twice.
         if (ending) yield break;
         ending = true;
+        // The level is over: no decision counts any more, so time up cannot turn into a win.
+        makeButtonActive(false);
+        SetInteractable(detains, false);
         androidBack.CancelInteract();
         yield return new WaitForSeconds(delay);
         GameConstants.stopOtherTrucks = true;
