@@ -20,7 +20,8 @@ internal sealed class LandGame
     public TruckLevel Level => Ctrl.LevelList[GameConstants.currentLevel];
 
     /// <summary>Starts land level <paramref name="level"/> (0-based) in <paramref name="language"/> ("" stores none).</summary>
-    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null)
+    /// <param name="beforeLoad">Runs on the fresh process just before the scene loads (shared flags a previous level left).</param>
+    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null)
     {
         var store = new MemoryPreferenceStore();
         if (language.Length > 0) store.SetString(GameConstants.langPref, language);
@@ -29,6 +30,7 @@ internal sealed class LandGame
         var host = GameHost.New(seed, store);
         GameConstants.currentLevel = level;
         GameConstants.CurrentEpisode = "Land";
+        beforeLoad?.Invoke();
         host.Load(LandScene.Name);
         return new LandGame(host);
     }

@@ -69,6 +69,15 @@ public class LandTrafficTests
     }
 
     [Fact]
+    public void After_a_replay_the_first_undecided_truck_is_sent_away_too()
+    {
+        var g = LandGame.Start(1, beforeLoad: () => GameConstants.isTruckChecked = true); // as the last level left it
+        g.WaitForScan();
+        g.Host.RunUntil(() => GameConstants.truckSpeed == 20, 20, "the undecided truck to be sent away");
+        Assert.False(g.ScanShown);
+    }
+
+    [Fact]
     public void A_decided_truck_leaves_the_no_activity_stretch_without_a_second_send_off()
     {
         var g = LandGame.Start(1);
@@ -124,6 +133,7 @@ public class LandTrafficTests
         Assert.False(GameConstants.stopOtherTrucks);
         Assert.True(truck.gameObject.LocalPosition.X < x);
         Assert.Contains("sfx-8", g.Played("truckSound"));
+        Assert.Equal("road-ambience", g.Played("ambient").Last());
     }
 
     [Theory]

@@ -77,6 +77,9 @@ public sealed class LandController : Component
     {
         instance = this;
         GameConstants.truckGameStart = false;
+        // A level that ended with a decided truck on the road left this set; the new level's
+        // first truck would then drive off undecided instead of being sent away.
+        GameConstants.isTruckChecked = false;
     }
 
     protected override void Start()
@@ -104,6 +107,8 @@ public sealed class LandController : Component
         if (UIManager.instance is { } ui) ui.targetScore.Content = Level.targetScore.ToString(CultureInfo.InvariantCulture);
         GameConstants.truckGameStart = true;
         GameConstants.stopOtherTrucks = false;
+        // The road's own sound under the engines, from the moment the trucks move.
+        SoundManager.instance?.AmbientSound(true);
     }
 
     // Draws
