@@ -18,12 +18,7 @@ public class LandFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GameConstants.ResetForNewProcess();
-        GameConstants.CurrentEpisode = "Land";
-        GameConstants.currentLevel = 1;
-        _loop = new GameLoop(GameScenes.Build(), new EngineServices { Random = new GameRandom(3) });
-        GameScenes.Configure(_loop);
-        _loop.Start(LandScene.Name);
+        _loop = GameStart.Begin(new StartOptions { Seed = 3, Episode = "Land", Level = 1, FirstScene = LandScene.Name });
         // into the level: the first truck is in the scan stretch and its cover has gone
         for (var i = 0; i < 30 * 9; i++) _loop.Step(1 / 30f);
         // and it never ends while we measure: no target to reach, no time running out

@@ -176,7 +176,7 @@ public class LevelButtonTests
         var menuAndAirport = new SceneCatalog()
             .Add(MainScene.Name, s => MainScene.Build(s))
             .Add("Airport", s => Quorvan.Game.Airport.AirportScene.Build(s));
-        var host = GameHost.New(1, prefs, menuAndAirport);
+        var host = GameHost.New(new StartOptions { Scenes = menuAndAirport }, 1, prefs);
         host.Load(MainScene.Name);
         MenuKit.OpenEpisodes(host);
         Assert.True(host.IsShown("Episodes/land/soonBadge"));
