@@ -118,3 +118,19 @@ public class SeaTrafficTests
         Assert.Contains("harbour-ambience", g.Played("ambient"));
     }
 }
+
+public class SeaSteadyFrameTests
+{
+    [Fact]
+    public void A_container_driving_through_a_running_level_allocates_nothing_frame_to_frame()
+    {
+        var g = SeaGame.Start(1, seed: 2);
+        g.WaitForScan();
+        g.Host.Advance(1); // past the scan's first moments
+        // Warm every path once, then measure a stretch with a countdown tick in it.
+        g.Host.Step(40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.Step(45);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
