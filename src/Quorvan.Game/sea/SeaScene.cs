@@ -402,9 +402,9 @@ public static class SeaScene
         var glowBox = new Box(0, 0, InfoButton.W + 20, InfoButton.H + 20);
         ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", ctrl.info, glowBox);
 
-        var pass = kit.Button("pass", null, PassButton, ButtonStyle.Right, "pass", ctrl.Pass, initial: "PASS");
-        var inspect = kit.Button("inspect", null, InspectButton, ButtonStyle.Primary, "inspect", ctrl.Inspect, initial: "INSPECT");
-        var detain = kit.Button("detains", null, InspectButton, ButtonStyle.Wrong, "detain", ctrl.Detain, initial: "DETAIN");
+        var pass = kit.Button("pass", null, PassButton, ButtonStyle.Right, "pass", ctrl.Pass, initial: "PASS", text: TextStyle.Heading, bestFit: true);
+        var inspect = kit.Button("inspect", null, InspectButton, ButtonStyle.Primary, "inspect", ctrl.Inspect, initial: "INSPECT", text: TextStyle.Heading, bestFit: true);
+        var detain = kit.Button("detains", null, InspectButton, ButtonStyle.Wrong, "detain", ctrl.Detain, initial: "DETAIN", text: TextStyle.Heading, bestFit: true);
         ctrl.pass = pass.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
