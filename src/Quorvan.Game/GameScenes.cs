@@ -12,6 +12,7 @@ public static class GameScenes
         .Add(Startup, Core.StartupScene.Build)
         .Add("Main", s => Menu.MainScene.Build(s))
         .Add("Airport", s => Airport.AirportScene.Build(s))
+        .Add(Land.LandScene.Name, Land.LandScene.Build)
         .Add("Sea", s => Sea.SeaScene.Build(s));
 
     /// <summary>Loads every phrase table (embedded "*phrases*.json" resources) into the loop's localisation.</summary>

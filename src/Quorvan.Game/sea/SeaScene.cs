@@ -60,7 +60,7 @@ public static class SeaScene
         var pause = managers.AddComponent<PauseControl>();
         pause.testBack = testBack;
         pause.androidBack = back;
-        pause.levelRunning = () => ctrl.IsRunning;
+        pause.running = () => ctrl.IsRunning;
         ctrl.androidBack = back;
         ctrl.LevelList = SeaLevelData.CreateLevels();
         ctrl.listDetails = SeaLevelData.CreateDocuments();
