@@ -72,8 +72,6 @@ public sealed class SeaJourneyTests
                     }
                     break;
                 default:
-                    p.Tap("scan"); // back to the scan to find the items
-                    host.Advance(0.2);
                     p.Tap("inspect");
                     var placed = board.items.Where(i => i.ActiveInHierarchy).ToList();
                     var leave = !seen.ItemsShown && placed.Count > 1 ? 1 : 0;
