@@ -74,7 +74,7 @@ public static class Showcase
         {
             var at = new Box(376 + i * 96, -200, 84, 84);
             var back = kit.Picture($"radialBack{i}", null, at, badge);
-            back.Color = new Color(1, 1, 1, 0.25f);
+            back.Color = Palette.OnDark.WithAlpha(0.25f);
             var img = kit.Picture($"fillRadial{(int)(radial[i] * 100)}", null, at, badge);
             img.FillMethod = FillMethod.Radial360;
             img.FillAmount = radial[i];

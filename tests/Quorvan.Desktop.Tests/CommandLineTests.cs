@@ -60,6 +60,27 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("long type", ":3: the line is 70010 characters long")]
+    [InlineData("many lines", "goes on past 4194304 characters")]
+    [InlineData("endless", "goes on past 4194304 characters")]
+    public void A_script_too_large_to_be_one_is_refused_before_the_first_frame(string what, string reason)
+    {
+        using var dir = new TempDir();
+        var script = what switch
+        {
+            "long type" => dir.Script("at 1 tap field", "", "at 2 type " + new string('x', 70_000)),
+            "many lines" => dir.Script([.. Enumerable.Repeat("at 1 back # " + new string('-', 80), 60_000)]),
+            _ => "/dev/zero",
+        };
+
+        var run = DesktopBinary.Launch(["--headless", "--frames", "5", "--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, run.Stderr);
+        Assert.StartsWith(script + ":", run.Stderr);
+    }
+
+    [Theory]
     [InlineData("at 5 jump", "unknown command 'jump'")]
     [InlineData("at soon tap showcaseButton", "'soon' is not a frame number")]
     [InlineData("at 2x tap showcaseButton", "'2x' is not a frame number")]
@@ -69,6 +90,7 @@ public sealed class CommandLineTests
     [InlineData("at 4 screenshot shot.bmp", "should end in .png")]
     [InlineData("at 4 quit now", "'quit' takes nothing after it")]
     [InlineData("at 4", "nothing to do at 4")]
+    [InlineData("at 4 dump /etc/passwd", "should end in .json")]
     public void A_script_line_it_cannot_read_stops_before_the_first_frame(string line, string reason)
     {
         using var dir = new TempDir();

@@ -60,4 +60,57 @@ public sealed class SceneDumpTests
         Assert.True(inner.GetProperty("activeSelf").GetBoolean());
         Assert.False(inner.GetProperty("activeInHierarchy").GetBoolean());
     }
+
+    // what stands at the target before the dump, and whether the dump may be written there
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("an earlier dump", true)]
+    [InlineData("a file that is not a dump", false)]
+    [InlineData("a link to a file", false)]
+    [InlineData("a link to an earlier dump", false)]
+    [InlineData("a link to nowhere", false)]
+    [InlineData("a folder", false)]
+    [InlineData("a name without .json", false)]
+    public void A_dump_is_written_only_as_json_never_through_a_link_and_never_over_a_file_that_is_not_a_dump(string standing, bool written)
+    {
+        var host = Panel();
+        var dir = Directory.CreateTempSubdirectory("quorvan-dump-").FullName;
+        try
+        {
+            var target = Path.Combine(dir, standing == "a name without .json" ? "passwd" : "out.json");
+            var elsewhere = Path.Combine(dir, "system.json");
+            var precious = "{\"precious\": true}";
+            File.WriteAllText(elsewhere, standing == "a link to an earlier dump" ? SceneDump.ToJson(host.Scene) : precious);
+            var before = File.ReadAllText(elsewhere);
+            switch (standing)
+            {
+                case "an earlier dump": SceneDump.WriteFile(host.Scene, target, 1); break;
+                case "a file that is not a dump": File.WriteAllText(target, precious); break;
+                case "a link to a file" or "a link to an earlier dump": File.CreateSymbolicLink(target, elsewhere); break;
+                case "a link to nowhere": File.CreateSymbolicLink(target, Path.Combine(dir, "missing.json")); break;
+                case "a folder": Directory.CreateDirectory(target); break;
+            }
+
+            var refused = Record.Exception(() => SceneDump.WriteFile(host.Scene, target, 9));
+
+            if (written)
+            {
+                Assert.Null(refused);
+                using var doc = JsonDocument.Parse(File.ReadAllText(target));
+                Assert.Equal(9, doc.RootElement.GetProperty("frame").GetInt64());
+            }
+            else
+            {
+                Assert.IsType<DumpRefusedException>(refused);
+                if (standing == "a file that is not a dump") Assert.Equal(precious, File.ReadAllText(target));
+                if (standing == "a link to nowhere") Assert.False(File.Exists(Path.Combine(dir, "missing.json")));
+            }
+            Assert.Equal(before, File.ReadAllText(elsewhere));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

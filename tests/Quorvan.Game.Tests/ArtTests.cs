@@ -183,6 +183,28 @@ public class ArtTests
             Assert.True(signatures[i] != signatures[j], $"{group}: {keys[i]} and {keys[j]} look the same");
     }
 
+    public static TheoryData<string, string[]> GroupsThatMustDifferInShape()
+    {
+        var t = new TheoryData<string, string[]>();
+        t.Add("flags", Enumerable.Range(0, FlagArt.Count).Select(i => $"flag-{i}").ToArray());
+        t.Add("land lamps", new[] { "land-lamp-off", "land-lamp-green", "land-lamp-red" });
+        t.Add("containers", Enumerable.Range(0, SeaArt.ContainerLooks).Select(i => $"container-{i}").ToArray());
+        t.Add("trucks", Enumerable.Range(0, LandArt.TruckLooks).Select(i => $"truck-{i}").ToArray());
+        return t;
+    }
+
+    /// <summary>Told apart by pattern as well as colour: with every colour taken away, no two are alike.</summary>
+    [Theory]
+    [MemberData(nameof(GroupsThatMustDifferInShape))]
+    public void EachPictureOfAGroupDiffersInShapeNotOnlyColour(string group, string[] keys)
+    {
+        var all = AllSprites();
+        var shapes = keys.Select(k => Record(all[k]).ShapeSignature()).ToList();
+        for (int i = 0; i < keys.Length; i++)
+        for (int j = i + 1; j < keys.Length; j++)
+            Assert.True(shapes[i] != shapes[j], $"{group}: {keys[i]} and {keys[j]} differ only in colour");
+    }
+
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)]
     [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
@@ -252,6 +274,63 @@ public class ArtTests
         for (int j = i + 1; j < spots.Length; j++)
             Assert.True(Vector2.Distance(spots[i], spots[j]) >= CargoArt.ItemSize * 0.75f, $"spots {spots[i]} and {spots[j]} overlap");
         Assert.Equal(spots, CargoArt.ItemSlots(slot, variant));
+        // every hiding place is among the goods (in a shape or inside a frame, a tyre, a crate), not in the empty air above them
+        var goods = Record(sprite).Ops.Where(o => (o.MaxX - o.MinX) * (o.MaxY - o.MinY) < 0.5f * sprite.Width * sprite.Height).ToList();
+        foreach (var p in spots)
+        {
+            float x = p.X + sprite.Width / 2f, y = p.Y + sprite.Height / 2f;
+            Assert.True(goods.Any(o => o.Kind != "line" && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y), $"the spot at {p} hides in nothing");
+        }
+    }
+
+    public static TheoryData<string> PicturesWithWords()
+    {
+        var t = new TheoryData<string>();
+        foreach (var (key, sprite) in AllSprites())
+            if (Record(sprite).Ops.Any(o => o.Kind.StartsWith("text:", StringComparison.Ordinal))) t.Add(key);
+        return t;
+    }
+
+    /// <summary>Words painted into a picture read against what lies under them (4.5:1 at least).</summary>
+    [Theory]
+    [MemberData(nameof(PicturesWithWords))]
+    public void WordsInAPictureReadAgainstTheirBackground(string key)
+    {
+        var ops = Record(AllSprites()[key]).Ops;
+        for (int i = 0; i < ops.Count; i++)
+        {
+            var text = ops[i];
+            if (!text.Kind.StartsWith("text:", StringComparison.Ordinal)) continue;
+            float x = (text.MinX + text.MaxX) / 2, y = (text.MinY + text.MaxY) / 2;
+            // the last solid shape painted under the middle of the words
+            var under = ops.Take(i).LastOrDefault(o => o.Filled && o.Color.A >= 1 && !o.Kind.StartsWith("text:", StringComparison.Ordinal)
+                && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y);
+            Assert.True(under is not null, $"{key}: {text} lies on nothing solid");
+            double ratio = Contrast(text.Color, under!.Color);
+            Assert.True(ratio >= 4.5, $"{key}: {text} on {under.Color} has contrast {ratio:F2}");
+        }
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Lum(Color c)
+        {
+            static double Ch(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Ch(c.R) + 0.7152 * Ch(c.G) + 0.0722 * Ch(c.B);
+        }
+        double la = Lum(a), lb = Lum(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void ACallerMovingItsHidingPlacesMovesNobodyElses()
+    {
+        var mine = CargoArt.ItemSlots(3, 1);
+        var before = mine.ToArray();
+        mine[0] = new Vector2(9999, 9999);
+        Assert.Equal(before, CargoArt.ItemSlots(3, 1));
+        // out-of-range numbers pick a picture the way the other pictures' numbers do
+        Assert.Equal(CargoArt.ItemSlots(3, 1), CargoArt.ItemSlots(3 + CargoArt.Slots, 1 - CargoArt.Variants));
     }
 
     public static TheoryData<string, float, float, int> Vehicles()
@@ -297,6 +376,11 @@ public class ArtTests
         float boxTop = SeaArt.CarrierCentreY + off.Y - SeaArt.ContainerHeight / 2f, craneTop = SeaArt.CraneCentreY - SeaArt.CraneHeight / 2f;
         Assert.True(boxTop > craneTop + 140, "a container does not clear the crane's girder");
         Assert.Equal(LandArt.RoadY + LandArt.GantryFootBelowRoad, LandArt.GantryCentreY + LandArt.GantryHeight / 2f, 0.5);
+        // the puff leaves from the stack behind the cab, at the top of the truck
+        Assert.InRange(LandArt.ExhaustOffset.X, -LandArt.TruckWidth / 2f + 100, -LandArt.TruckWidth / 6f);
+        Assert.InRange(LandArt.ExhaustOffset.Y, -LandArt.TruckHeight / 2f, -LandArt.TruckHeight / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.X, -SeaArt.CarrierWidth / 2f + 60, -SeaArt.CarrierWidth / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.Y, -SeaArt.CarrierHeight / 2f, 0);
         Assert.Equal(SeaArt.QuayY + SeaArt.CraneFootBelowQuay, SeaArt.CraneCentreY + SeaArt.CraneHeight / 2f, 0.5);
     }
 
@@ -334,6 +418,10 @@ public class ArtTests
             (Ops.Min(o => o.MinX), Ops.Min(o => o.MinY), Ops.Max(o => o.MaxX), Ops.Max(o => o.MaxY));
 
         public string Signature() => string.Join("|", Ops.Select(o => o.ToString()));
+
+        /// <summary>The drawing without its colours: what a colour-blind eye would still see.</summary>
+        public string ShapeSignature() =>
+            string.Join("|", Ops.Select(o => $"{o.Kind}({string.Join(",", o.Numbers.Select(n => n.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))})"));
 
         private void Add(string kind, float[] xs, float[] ys, float[] rest, Color c, bool filled, float pad, float x0, float y0, float x1, float y1) =>
             Ops.Add(new Op(kind, xs, ys, rest, c, filled, x0 - pad, y0 - pad, x1 + pad, y1 + pad));

@@ -66,7 +66,7 @@ public class ProfileNameTests
     }
 
     [Fact]
-    public void A_field_keeps_13_characters_of_a_long_name_and_the_panel_keeps_it_whole()
+    public void A_field_and_the_panel_both_keep_13_characters_of_a_long_name()
     {
         var prefs = MenuKit.ReturningPlayer();
         var host = FirstView(prefs);
@@ -83,14 +83,58 @@ public class ProfileNameTests
         host.Tap("avatar"); // the woman
         host.Tap("renameButton");
         Assert.True(host.IsShown("inputNamePanel"));
-        host.Type(Twenty);
+        host.Type("Zyxwvutsrqponmlkj");
         host.Tap("nameOk");
         Assert.False(host.IsShown("inputNamePanel"));
-        Assert.Equal(Twenty, prefs.GetString(PrefKeys.GirlName));
-        Assert.Equal(Twenty, host.TextOf("womanName"));
+        Assert.Equal("Zyxwvutsrqpon", prefs.GetString(PrefKeys.GirlName));
+        Assert.Equal("Zyxwvutsrqpon", host.TextOf("womanName"));
         Assert.Equal("", prefs.GetString(PrefKeys.BoyName));
         Assert.Equal("Ahmed", host.TextOf("manName"));
-        Assert.Equal(Twenty, Placeholder(host, "womanNameField"));
+        Assert.Equal("Zyxwvutsrqpon", Placeholder(host, "womanNameField"));
+    }
+
+    // typed (escaped, as the runner cannot carry every character), kept
+    public static TheoryData<string, string> HostileNames => new()
+    {
+        { @"Lay\u0085la", "Layla" },                       // C1 next line
+        { @"Lay\u009bla\u0080", "Layla" },                 // C1 controls
+        { @"\u202eAhmed\u202c", "Ahmed" },                 // right-to-left override and its end
+        { @"\u2067Omar\u2069\u200f", "Omar" },             // an isolate and a mark
+        { @"Sa\u2028ra\u2029", "Sara" },                   // line and paragraph separators
+        { @"\u202d\u202d\u202d\u202d\u202d\u202dNour", "Nour" }, // controls do not take up the 13
+        { @"\u0645\u0631\u064a\u0645", "\u0645\u0631\u064a\u0645" }, // Arabic stays as typed
+        { @"Zo\u00eb \ud83d\ude00", "Zo\u00eb \ud83d\ude00" },     // and so do accents, spaces and emoji
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileNames))]
+    public void Both_ways_of_naming_keep_a_name_by_one_rule_without_controls_that_reorder_or_break_it(string typedEscaped, string keptEscaped)
+    {
+        var (typed, kept) = (System.Text.RegularExpressions.Regex.Unescape(typedEscaped), System.Text.RegularExpressions.Regex.Unescape(keptEscaped));
+        var prefs = MenuKit.ReturningPlayer();
+        var host = FirstView(prefs);
+
+        TypeIntoField(host, "manNameField", typed);
+        host.Tap("avatar"); // the woman
+        host.Tap("renameButton");
+        host.Type(typed);
+        host.Tap("nameOk");
+        host.Step();
+
+        Assert.Equal(kept, prefs.GetString(PrefKeys.BoyName));
+        Assert.Equal(kept, prefs.GetString(PrefKeys.GirlName));
+    }
+
+    [Fact]
+    public void A_name_stored_by_an_older_game_with_controls_in_it_is_shown_without_them()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        prefs.SetString(PrefKeys.GirlName, "\u202eLayla\u2028\u0085");
+        var host = FirstView(prefs);
+        host.Tap("avatar");
+        host.Step();
+        Assert.Equal("Layla", host.TextOf("womanName"));
+        Assert.Equal("Layla", Placeholder(host, "womanNameField"));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Quorvan.Desktop.Automation;
 
 public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit }
 
-public enum ScriptKey { Enter, Backspace, Escape, F11 }
+public enum ScriptKey { Enter, Backspace, Escape, F11, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
 
 /// <summary>One line of an automation script: when it is due and what it does.</summary>
 public sealed record ScriptCommand(int Line, ScriptAction Action)
@@ -48,13 +48,28 @@ public static class ScriptParser
 {
     public const string Usage = "expected 'at <frame>|<seconds>s <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key enter|backspace|escape|f11, screenshot FILE.png, dump FILE.json, quit";
 
-    public static List<ScriptCommand> ParseFile(string path) => Parse(path, System.IO.File.ReadAllLines(path));
+    /// <summary>A script longer than this is no script a person wrote or a test recorded: it is refused, not read into memory.</summary>
+    public const int MaxScriptChars = 4 << 20;
+    /// <summary>The longest line, so one <c>type</c> cannot hand a field megabytes.</summary>
+    public const int MaxLineChars = 64 << 10;
+
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var buffer = new char[MaxScriptChars + 1];
+        var n = reader.ReadBlock(buffer, 0, buffer.Length);
+        if (n > MaxScriptChars)
+            throw new ScriptException(path, buffer.AsSpan(0, MaxScriptChars).Count('\n') + 1, $"the script goes on past {MaxScriptChars} characters; scripts are at most that long");
+        return Parse(path, new string(buffer, 0, n).ReplaceLineEndings("\n").Split('\n'));
+    }
 
     public static List<ScriptCommand> Parse(string file, IReadOnlyList<string> lines)
     {
         var commands = new List<ScriptCommand>();
         for (var i = 0; i < lines.Count; i++)
         {
+            if (lines[i].Length > MaxLineChars)
+                throw new ScriptException(file, i + 1, $"the line is {lines[i].Length} characters long; a line is at most {MaxLineChars}");
             var line = StripComment(lines[i]).Trim();
             if (line.Length == 0) continue;
             commands.Add(ParseLine(file, i + 1, line));
@@ -106,7 +121,9 @@ public static class ScriptParser
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
                 : new ScriptCommand(n, ScriptAction.Screenshot) { Argument = args },
-            "dump" => args.Length > 0 ? new ScriptCommand(n, ScriptAction.Dump) { Argument = args } : throw Fail("'dump' needs a file name"),
+            "dump" => args.Length == 0 ? throw Fail("'dump' needs a file name ending in .json")
+                : !args.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? throw Fail($"dumps are written as JSON: '{args}' should end in .json")
+                : new ScriptCommand(n, ScriptAction.Dump) { Argument = args },
             "quit" => NoArgs(new ScriptCommand(n, ScriptAction.Quit), args, Fail),
             _ => throw Fail($"unknown command '{verb}'; {Usage}"),
         };
@@ -127,14 +144,24 @@ public static class ScriptParser
         return new ScriptCommand(n, ScriptAction.TapAt) { X = x, Y = y };
     }
 
+    private const string KeyNames = "enter, backspace, escape, f11, left, right, home, end, and shift+ before the last four";
+
     private static ScriptKey KeyName(string args, Func<string, ScriptException> fail) => args.ToLowerInvariant() switch
     {
         "enter" or "return" => ScriptKey.Enter,
         "backspace" => ScriptKey.Backspace,
         "escape" or "esc" => ScriptKey.Escape,
         "f11" => ScriptKey.F11,
-        "" => throw fail("'key' needs a key name: enter, backspace, escape or f11"),
-        _ => throw fail($"unknown key '{args}'; the keys are enter, backspace, escape and f11"),
+        "left" => ScriptKey.Left,
+        "right" => ScriptKey.Right,
+        "home" => ScriptKey.Home,
+        "end" => ScriptKey.End,
+        "shift+left" => ScriptKey.ShiftLeft,
+        "shift+right" => ScriptKey.ShiftRight,
+        "shift+home" => ScriptKey.ShiftHome,
+        "shift+end" => ScriptKey.ShiftEnd,
+        "" => throw fail("'key' needs a key name: " + KeyNames),
+        _ => throw fail($"unknown key '{args}'; the keys are {KeyNames}"),
     };
 
     private static (string Word, string Remainder) Next(string s)

@@ -71,12 +71,17 @@ public sealed class ScriptRunner
                 s.Typed = c.Argument;
                 break;
             case ScriptAction.Key:
+                s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd;
                 switch (c.Key)
                 {
                     case ScriptKey.Enter: s.Enter = true; break;
                     case ScriptKey.Backspace: s.Backspaces = 1; break;
                     case ScriptKey.Escape: s.BackDown = true; break;
                     case ScriptKey.F11: _host.ToggleFullscreen(); break;
+                    case ScriptKey.Left or ScriptKey.ShiftLeft: s.ArrowSteps = -1; break;
+                    case ScriptKey.Right or ScriptKey.ShiftRight: s.ArrowSteps = 1; break;
+                    case ScriptKey.Home or ScriptKey.ShiftHome: s.Home = true; break;
+                    case ScriptKey.End or ScriptKey.ShiftEnd: s.End = true; break;
                 }
                 break;
         }

@@ -269,23 +269,38 @@ public sealed class SceneRenderer
 
     private void DrawCaret(InputField field, float alpha)
     {
-        // on for half a second, off for half a second
-        if (_time * 2 % 2 >= 1) return;
         if (field.TextComponent is not { } text) return;
         var o = text.gameObject;
         if (!o.ActiveInHierarchy) return;
-        var rect = o.WorldRect();
-        var p = Layout(text, rect);
-        var (x, y) = p.CaretPosition();
+        var p = Layout(text, o.WorldRect());
         var s = _box.Scale;
+        var color = text.Color.WithAlpha(text.Color.A * alpha);
+
+        var (from, to) = field.Selection;
+        foreach (var (left, right, y) in p.Selection(from, to))
+            Box(left, y, right, y + p.LineBox, color.WithAlpha(color.A * 0.35f));
+
+        // on for half a second, off for half a second
+        if (_time * 2 % 2 >= 1) return;
+        float x, top;
+        bool leftOf;
+        if (field.Value.Length == 0 && field.Placeholder is { enabled: true } placeholder && placeholder.Content.Length > 0 && placeholder.gameObject.ActiveInHierarchy)
+        {
+            // the caret waits before the placeholder's first letter, never inside it
+            (x, top, leftOf) = TextLayout.BeforeFirstLetter(Layout(placeholder, placeholder.gameObject.WorldRect()));
+        }
+        else (x, top, leftOf) = p.CaretAt(field.CaretIndex);
         var width = MathF.Max(1, MathF.Round(2 * s));
         var gap = MathF.Round(1 * s);
-        var caretX = text.RightToLeft ? x - gap - width : x + gap;
-        var color = text.Color.WithAlpha(text.Color.A * alpha);
-        var tl = new Vector2(MathF.Round(caretX), MathF.Round(y + p.LineBox * 0.1f));
-        var br = new Vector2(tl.X + width, MathF.Round(y + p.LineBox * 0.9f));
+        var caretX = leftOf ? x - gap - width : x + gap;
+        var left0 = MathF.Round(caretX);
+        Box(left0, MathF.Round(top + p.LineBox * 0.1f), left0 + width, MathF.Round(top + p.LineBox * 0.9f), color);
+    }
+
+    private void Box(float left, float top, float right, float bottom, Color color)
+    {
         var col = Primitives.ToRlPremultiplied(color);
-        _corners[0] = tl; _corners[1] = new Vector2(br.X, tl.Y); _corners[2] = br; _corners[3] = new Vector2(tl.X, br.Y);
+        _corners[0] = new Vector2(left, top); _corners[1] = new Vector2(right, top); _corners[2] = new Vector2(right, bottom); _corners[3] = new Vector2(left, bottom);
         for (var i = 0; i < 4; i++) _uv[i] = new Vector2(0.5f, 0.5f);
         Primitives.TexturedQuad(Rlgl.GetTextureIdDefault(), _corners, _uv, col);
     }

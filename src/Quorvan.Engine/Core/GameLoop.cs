@@ -82,6 +82,14 @@ public sealed class GameLoop
     /// <summary>The walk of what the frame shows, made at its end (and after a scene change): what the host draws and taps hit.</summary>
     public SceneView View { get; }
 
+    private readonly Dictionary<Type, object> _slots = new();
+
+    /// <summary>Hands the game's components a service the engine knows nothing of, one per type (the game's settings, say).</summary>
+    public void SetService<T>(T service) where T : class => _slots[typeof(T)] = service;
+
+    /// <summary>The service of type <typeparamref name="T"/> the host set, or null.</summary>
+    public T? Service<T>() where T : class => _slots.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Requests <paramref name="scene"/>; it is built at the start of the first frame.</summary>
     public void Start(string scene) => Scenes.LoadScene(scene);
 

@@ -17,12 +17,45 @@ public static class SceneDump
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    /// <summary>
+    /// Writes the dump to <paramref name="path"/>, which must end in <c>.json</c>. It never writes
+    /// through a symbolic link and never replaces a file that is not an earlier dump: a script run
+    /// with more rights than its author must not be able to overwrite what it points at. The dump
+    /// goes to a new file beside the target and is renamed over it, so a link at the target is
+    /// refused, never followed. Refusals are <see cref="DumpRefusedException"/>.
+    /// </summary>
     public static void WriteFile(Scene scene, string path, long frame = 0, double time = 0)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = File.Create(path);
-        Write(scene, stream, frame, time);
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) throw new DumpRefusedException("a dump is JSON: the file name must end in .json");
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var target = new FileInfo(full);
+        if (target.LinkTarget is not null) throw new DumpRefusedException("it is a symbolic link, and a dump is never written through one");
+        if (Directory.Exists(full)) throw new DumpRefusedException("it is a folder");
+        if (target.Exists && !IsEarlierDump(full)) throw new DumpRefusedException("a file that is not an earlier dump is there, and a dump replaces nothing else");
+        var temp = Path.Combine(dir, $".{target.Name}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None)) Write(scene, stream, frame, time);
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    /// <summary>A file this class wrote: a JSON object opening with the scene's name and then the frame.</summary>
+    private static bool IsEarlierDump(string path)
+    {
+        Span<byte> head = stackalloc byte[256];
+        int n;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        var text = Encoding.UTF8.GetString(head[..n]).TrimStart();
+        var scene = text.IndexOf("\"scene\":", StringComparison.Ordinal);
+        var frame = text.IndexOf("\"frame\":", StringComparison.Ordinal);
+        return text.StartsWith('{') && scene > 0 && frame > scene;
     }
 
     public static void Write(Scene scene, Stream stream, long frame = 0, double time = 0)
@@ -123,3 +156,6 @@ public static class SceneDump
     // JSON has no NaN or infinity; a broken transform shows as 0 rather than spoiling the dump.
     private static double Round(float v) => float.IsFinite(v) ? Math.Round((double)v, 3) : 0;
 }
+
+/// <summary>A dump that <see cref="SceneDump.WriteFile"/> will not write, with the reason.</summary>
+public sealed class DumpRefusedException(string reason) : IOException(reason);

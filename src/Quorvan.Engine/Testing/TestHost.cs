@@ -13,6 +13,12 @@ public sealed class TestHost : IInputSource
     private Vector2 _pointer;
 
     public TestHost(SceneCatalog catalog, int seed = 1, IPreferenceStore? prefs = null, float frameDelta = 1f / 30f, Localization? localization = null)
+        : this(services => new GameLoop(catalog, services), seed, prefs, frameDelta, localization)
+    {
+    }
+
+    /// <summary>A host whose loop <paramref name="start"/> builds from the host's recorders (a game's own front door, say).</summary>
+    public TestHost(Func<EngineServices, GameLoop> start, int seed = 1, IPreferenceStore? prefs = null, float frameDelta = 1f / 30f, Localization? localization = null)
     {
         FrameDelta = frameDelta;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -20,7 +26,7 @@ public sealed class TestHost : IInputSource
         Platform = new RecordingPlatform();
         Log = new Log();
         Log.Written += e => Lines.Add(e);
-        Loop = new GameLoop(catalog, new EngineServices
+        Loop = start(new EngineServices
         {
             Prefs = Prefs,
             Random = new GameRandom(seed),
@@ -144,6 +150,23 @@ public sealed class TestHost : IInputSource
     public TestHost Backspace(int count = 1)
     {
         _next.Backspaces = count;
+        return Step();
+    }
+
+    /// <summary>Presses an arrow key <paramref name="steps"/> times (positive: right), with shift held when <paramref name="shift"/>.</summary>
+    public TestHost Arrow(int steps, bool shift = false)
+    {
+        _next.ArrowSteps = steps;
+        _next.Shift = shift;
+        return Step();
+    }
+
+    /// <summary>Presses Home (or End), with shift held when <paramref name="shift"/>.</summary>
+    public TestHost HomeOrEnd(bool end, bool shift = false)
+    {
+        _next.Home = !end;
+        _next.End = end;
+        _next.Shift = shift;
         return Step();
     }
 

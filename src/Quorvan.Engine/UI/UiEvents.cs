@@ -44,8 +44,13 @@ public sealed class UiEvents
         if (Focused is { } field)
         {
             if (!IsLive(field)) Focus(null);
-            else if (input.Typed.Length > 0 || input.Backspaces > 0 || input.EnterWentDown)
-                field.Type(input.Typed, input.Backspaces, input.EnterWentDown);
+            else
+            {
+                if (input.ArrowSteps != 0) field.MoveCaret(input.ArrowSteps, input.ShiftHeld);
+                if (input.HomeWentDown || input.EndWentDown) field.MoveCaretToEnd(input.EndWentDown, input.ShiftHeld);
+                if (input.Typed.Length > 0 || input.Backspaces > 0 || input.EnterWentDown)
+                    field.Type(input.Typed, input.Backspaces, input.EnterWentDown);
+            }
         }
     }
 

@@ -388,7 +388,7 @@ public sealed class AirportController : Component
 
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.StoreUrl);
+        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
         Prefs.SetString(PrefKeys.Rate, "Rated");
         Invoke(_endDialogShow, 0.5f);
     }

@@ -439,8 +439,8 @@ internal static class SoundDesign
         // a bird's two short chirps, twice a loop, away from the seam
         foreach (var (at, f) in new[] { (3.6, 3400.0), (8.1, 3900.0) })
         {
-            Tone(b, at, f, 0.05, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
-            Tone(b, at + 0.14, f * 1.05, 0.04, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
+            Tone(b, at, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
+            Tone(b, at + 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
         }
         return Loop(b, -18);
     }
@@ -464,19 +464,19 @@ internal static class SoundDesign
             // eight waves a loop, each slap sharper than its rise
             var wave = Swell(i, n, 8, 0.15);
             wave *= wave;
-            src[i] = deep.Low(x) * 0.6f + lap.Band(x) * 0.35f * wave + spray.Band(x) * 0.05f * wave;
+            src[i] = deep.Low(x) * 0.4f + lap.Band(x) * 0.35f * wave + spray.Band(x) * 0.02f * wave;
         }
         var b = LoopCrossfade(src, n, fade);
         // gulls: a falling cry in a few quick pieces
-        foreach (var (at, f) in new[] { (1.4, 1900.0), (4.9, 2150.0), (9.3, 1750.0) })
+        foreach (var (at, f) in new[] { (1.4, 1900.0), (4.9, 2150.0), (9.3, 1850.0) })
         {
             for (var j = 0; j < 3; j++)
-                Tone(b, at + j * 0.16, f * (1 - 0.04 * j), 0.05, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
+                Tone(b, at + j * 0.16, f * (1 - 0.04 * j), 0.13, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
         }
         // the horn: two low notes a fifth apart, softened by distance
-        Held(b, 6.2, 2.2, 98, 0.07, 0.25, 0.8, Wave.Triangle, twin: 0.4);
-        Held(b, 6.2, 2.2, 147, 0.035, 0.3, 0.8, Wave.Triangle);
-        return Loop(b, -18);
+        Held(b, 6.2, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
+        Held(b, 6.2, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
+        return Loop(b, -17);
     }
 
     /// <summary>A band of noise sweeping up through the bag with a faint mains hum.</summary>

@@ -54,6 +54,9 @@ public static class LandArt
     public const int WheelSize = 60;
     public const float WheelRadius = 28;
 
+    /// <summary>The top of a truck's exhaust stack (behind the cab), relative to the truck sprite's centre: where a puff starts.</summary>
+    public static Vector2 ExhaustOffset => new(TruckArt.StackX - TruckWidth / 2f, TruckArt.StackTop - TruckHeight / 2f);
+
     /// <summary>A soft grey puff of exhaust, 48×48.</summary>
     public static Sprite Exhaust => SpriteCache.Get("land-exhaust", 48, 48, PaintExhaust);
 
@@ -145,7 +148,9 @@ internal static class RoadArt
         Shape(k, Ridge(0, 440, w, 370, 36, 2, 23), Hill);
         k.FillRect(0, 430, w, RoadTopY - 430, NearGrass);
         Trees(k);
+        Fence(k, 440, w, 470);
         Booth(k, 70, 336);
+        TruckSign(k, 1180, 360);
         // the road: far kerb, asphalt with a shade toward the camera, lane marks, near kerb
         float top = LandArt.RoadTop, bot = LandArt.RoadBottom;
         k.FillRect(0, top - 8, w, 10, Kerb);
@@ -204,6 +209,35 @@ internal static class RoadArt
         }
     }
 
+    /// <summary>A wire fence along the far verge: posts with two strands.</summary>
+    private static void Fence(ICanvas k, float x0, float x1, float foot)
+    {
+        var post = Color.Hex("#8A7A66");
+        k.Line(x0, foot - 28, x1, foot - 28, 1.5f, X.SteelDark.WithAlpha(0.7f));
+        k.Line(x0, foot - 14, x1, foot - 14, 1.5f, X.SteelDark.WithAlpha(0.7f));
+        for (float x = x0 + 6; x < x1 - 4; x += 64)
+        {
+            k.FillRect(x, foot - 36, 5, 36, post);
+            k.StrokeRect(x, foot - 36, 5, 36, 1.5f, Palette.Outline(post));
+        }
+    }
+
+    /// <summary>A roadside sign for trucks: a lorry pictogram over a left arrow, the way to the post.</summary>
+    private static void TruckSign(ICanvas k, float cx, float top)
+    {
+        k.FillRect(cx - 3, top + 60, 6, 112, X.Steel);
+        k.StrokeRect(cx - 3, top + 60, 6, 112, 1.5f, Palette.Outline(X.Steel));
+        Block(k, cx - 40, top, 80, 68, 6, Palette.Panel, 0.08f, false);
+        k.StrokeRoundedRect(cx - 36, top + 4, 72, 60, 4, 2, Palette.OnDark);
+        var white = Palette.OnDark;
+        // cab to the left, as the trucks drive
+        k.FillRect(cx - 8, top + 14, 30, 18, white);
+        k.FillRoundedRect(cx - 24, top + 20, 14, 12, 2, white);
+        k.FillCircle(cx - 16, top + 34, 4, white);
+        k.FillCircle(cx + 14, top + 34, 4, white);
+        k.FillPolygon(P(cx - 24, top + 50, cx - 12, top + 42, cx - 12, top + 47, cx + 24, top + 47, cx + 24, top + 53, cx - 12, top + 53, cx - 12, top + 58), white);
+    }
+
     /// <summary>The border post: a small booth with a flat roof, a window and a striped barrier arm.</summary>
     private static void Booth(ICanvas k, float x, float y)
     {
@@ -211,7 +245,7 @@ internal static class RoadArt
         var roof = Palette.Panel;
         Block(k, x, y + 20, 150, 128, 4, wall, 0.1f);
         Block(k, x - 10, y, 170, 26, 4, roof, 0.25f);
-        k.Text("CUSTOMS", x + 18, y + 4, 16, Palette.OnDark, true);
+        k.Text("CUSTOMS", x + 14, y + 2, 18, Palette.OnDark, true);
         // the window with the officer's lamp-lit room behind it
         k.FillRect(x + 16, y + 44, 92, 50, Color.Hex("#2C4A66"));
         k.FillRect(x + 16, y + 44, 92, 10, Color.White.WithAlpha(0.25f));
@@ -314,6 +348,7 @@ internal static class TruckArt
 {
     /// <summary>The y of the axles in the sprite (wheel centres).</summary>
     public const float AxleY = 186;
+    public const float StackX = 152.5f, StackTop = 26;
 
     private static readonly Color[] CabColours =
     {
@@ -395,14 +430,17 @@ internal static class TruckArt
         for (float y = 122; y < 150; y += 6) k.Line(12, y, 22, y, 1.5f, Palette.Shade(c));
         k.FillRoundedRect(8, 152, 16, 10, 3, Color.Hex("#FFF2C2"));
         k.StrokeRoundedRect(8, 152, 16, 10, 3, 1.5f, Palette.Outline(Palette.Amber));
-        Block(k, 4, 164, 76, 14, 4, X.SteelDark, 0.3f, false);
-        k.FillRect(58, 172, 30, 5, X.SteelDark);
+        Block(k, 4, 164, 36, 14, 4, X.SteelDark, 0.3f, false);
+        // the front wheel's arch, dark, so the wheel sits in the cab rather than on it
+        var arch = ArcPoints(70, AxleY, 34, 34, 203, 337, 12).ToArray();
+        k.FillPolygon(arch, Palette.Outline(c).Shade(0.7f));
+        Polyline(k, arch, 3, Palette.Shade(c));
         // mirror arm
         k.Line(14, 60, 4, 64, 3, X.SteelDark);
         Block(k, 0, 62, 8, 26, 2, X.SteelDark, 0.2f, false);
         // exhaust stack behind the cab
-        Block(k, 148, 28, 9, 140, 3, X.Steel, 0.05f, false);
-        k.FillRect(147, 26, 11, 5, X.SteelDark);
+        Block(k, StackX - 4.5f, StackTop + 2, 9, 140, 3, X.Steel, 0.05f, false);
+        k.FillRect(StackX - 5.5f, StackTop, 11, 5, X.SteelDark);
     }
 
     private static void BoxTrailer(ICanvas k)
@@ -436,10 +474,11 @@ internal static class TruckArt
         for (float y = 60; y < 152; y += 14) k.Line(494, y, 508, y, 2, X.SteelDark);
         k.Line(494, 54, 494, 156, 2, X.SteelDark);
         k.Line(508, 54, 508, 156, 2, X.SteelDark);
-        Block(k, 290, 108, 50, 32, 3, Palette.Amber, 0.1f, false);
-        k.Text("33", 302, 110, 14, Palette.Ink, true);
-        k.Line(292, 124, 338, 124, 1.5f, Palette.Ink);
-        k.Text("1203", 298, 125, 12, Palette.Ink, true);
+        // the hazard plate: its class over the substance's number
+        Block(k, 286, 98, 66, 50, 3, Palette.Amber, 0.06f, false);
+        k.Text("33", 307, 99, 18, Palette.Ink, true);
+        k.Line(288, 123, 350, 123, 1.5f, Palette.Ink);
+        k.Text("1203", 292, 124, 18, Palette.Ink, true);
     }
 
     private static void Flatbed(ICanvas k)

@@ -7,7 +7,7 @@ namespace Quorvan.Game.Menu;
 public sealed class ClearPlaceHolderOnfocus : Component
 {
     /// <summary>The longest name a field keeps, in UTF-16 units.</summary>
-    public const int MaxNameLength = 13;
+    public const int MaxNameLength = NameText.MaxLength;
 
     public bool boy;
     public Text? placeholderText;
@@ -81,7 +81,8 @@ public sealed class ClearPlaceHolderOnfocus : Component
     {
         if (placeholderText is not null) placeholderText.enabled = true;
         Log.Debug("onEndChange");
-        var typed = Typed();
+        // the one rule of names: what could reorder or break the name goes before it is measured
+        var typed = NameText.Clean(Typed());
         if (typed.Length > 0)
         {
             if (typed.Length <= MaxNameLength)

@@ -55,10 +55,10 @@ public sealed class InputManager : Component
         SetName(false);
     }
 
-    /// <summary>Stores the typed name, whole, for the selected avatar, and closes the panel.</summary>
+    /// <summary>Stores the typed name for the selected avatar, by the one rule of names, and closes the panel.</summary>
     public void SaveName()
     {
-        var typed = Typed();
+        var typed = NameText.Keep(Typed());
         if (typed.Length > 0)
         {
             if (GameConstants.selectedCharacter == GameConstants.Characters.Man)

@@ -530,7 +530,7 @@ internal sealed class MenuBuilder
         {
             TextComponent = typed,
             Placeholder = placeholder,
-            CharacterLimit = 24,
+            CharacterLimit = NameText.MaxLength,
             DisplayTransform = NameText.Display,
         });
         _names.inputName = typed;

@@ -141,7 +141,7 @@ public static class LevelUi
         SceneKit.Localize(ui.LevelText, "").enabled = false;
         ui.appreciation = kit.Label("appreciation", card, new Box(0, -150, 540, 40), "", TextStyle.Body, Palette.Ink, bold: true);
         SceneKit.Localize(ui.appreciation, "").enabled = false;
-        ui.redColor = Color.Hex("#FF6F61");
+        ui.redColor = Palette.WrongOnDark;
 
         const float labelX = -120, valueX = 190;
         var rows = new (string Name, string Phrase, string English, float Y)[]

@@ -51,7 +51,7 @@ public sealed class TestAirportIntro : Component
         text.Content = "";
         var key = IsWoman ? PrefKeys.GirlName : PrefKeys.BoyName;
         var fallback = (IsWoman ? defaultWonmanName : defaultManName) ?? "";
-        name = Prefs.GetString(key, fallback);
+        name = Menu.NameText.Clean(Prefs.GetString(key, fallback)); // a name stored before names were cleaned
         if (textsString.Length > 0) textsString[0] = GameConstants.introStart + name + GameConstants.introEnd;
         StartIntro();
     }
