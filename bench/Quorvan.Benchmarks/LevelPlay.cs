@@ -41,30 +41,36 @@ public sealed class LevelPlay : IInputSource
     public int Decisions { get; private set; }
 
     /// <summary>An airport level (0-based) in <paramref name="language"/>, loaded and ready for its first frame of play; <paramref name="right"/> decides every bag right, else every bag is passed.</summary>
-    public static LevelPlay Airport(int level, bool right, int seed = 3, string language = "English")
+    public static LevelPlay Airport(int level, bool right, int seed = 3, string language = "English") =>
+        Start("Airport", level, right, seed, language);
+
+    /// <summary>
+    /// A level of the episode whose scene is <paramref name="scene"/> ("Airport", "Land", "Sea"),
+    /// its story intro tapped through. Only the airport knows what is right; elsewhere, and when
+    /// <paramref name="right"/> is false, everything is passed.
+    /// </summary>
+    public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English")
     {
-        GameConstants.ResetForNewProcess();
-        GameSettings.Reset();
-        GameConstants.CurrentEpisode = "Airport";
-        GameConstants.currentLevel = level;
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(PrefKeys.Rate, "Rated");
         prefs.SetString(GameConstants.langPref, language);
         var input = new Forward();
-        var loop = new GameLoop(GameScenes.Build(), new EngineServices { Random = new GameRandom(seed), Prefs = prefs, Input = input });
-        GameScenes.Configure(loop);
-        loop.Start("Airport");
+        var loop = GameStart.Begin(new StartOptions
+        {
+            Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene,
+        });
         loop.Step(FrameDelta);
-        var play = new LevelPlay(loop, right);
+        var play = new LevelPlay(loop, right && scene == "Airport");
         input.To = play;
-        if (level == 0) play.SkipIntro();
+        play.SkipIntro();
         return play;
     }
 
-    // The first level opens on the story; a player taps through it.
+    // A level may open on its story; a player taps through it.
     private void SkipIntro()
     {
-        for (var i = 0; i < MaxFrames && !GameConstants.isStart; i++)
+        var intro = Loop.Scenes.Active!.Find("introPanel");
+        for (var i = 0; i < MaxFrames && intro is { ActiveInHierarchy: true }; i++)
         {
             if (i % 6 == 0) _next = Tap(640, 620);
             Loop.Step(FrameDelta);
