@@ -19,6 +19,8 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledHookCalled;
     internal bool Destroyed;
+    // The scene whose lists hold it (see Scene.Register).
+    internal Scene? RegisteredIn;
     // Which of the loop's per-frame hooks this type has, so the loop skips pictures and texts at no cost.
     internal readonly FrameHooks Hooks;
 

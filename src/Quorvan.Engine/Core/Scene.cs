@@ -32,6 +32,11 @@ public sealed class Scene
     public IReadOnlyCollection<AudioClip> PreparedClips => _clips;
     internal List<Component> AllComponents => _components;
 
+    // The components of each pass of the loop, in the order they joined the scene, kept as they
+    // join: a pass walks only what has its hook, not every picture and text of the scene.
+    // Components never leave an object, so these only grow; a pass walks the ones there as it began.
+    internal readonly List<Component> Startable = new(), Updating = new(), FixedUpdating = new(), Animated = new();
+
     /// <summary>Creates an object under <paramref name="parent"/> (the root when null).</summary>
     public GameObject Create(string name, GameObject? parent = null) => new(name, parent ?? Root);
 
@@ -63,8 +68,7 @@ public sealed class Scene
         IsLive = true;
         var list = new List<Component>();
         Root.CollectComponents(list, activeOnly: false);
-        _components.Clear();
-        _components.AddRange(list);
+        foreach (var c in list) Register(c);
         var active = list.Where(c => c.gameObject.ActiveInHierarchy).ToList();
         foreach (var c in active)
             if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
@@ -92,7 +96,14 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
-        if (!_components.Contains(c)) _components.Add(c);
+        if (c.RegisteredIn == this) return;
+        c.RegisteredIn = this;
+        _components.Add(c);
+        var hooks = c.Hooks;
+        if ((hooks & (FrameHooks.Start | FrameHooks.Update | FrameHooks.FixedUpdate)) != 0) Startable.Add(c);
+        if ((hooks & FrameHooks.Update) != 0) Updating.Add(c);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) FixedUpdating.Add(c);
+        if ((hooks & FrameHooks.Animate) != 0) Animated.Add(c);
     }
 
     internal void RaiseAdded(Component c)
