@@ -134,7 +134,7 @@ public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     private int _voice;
-    private double _endsAt;
+    private double _startedAt;
     private bool _paused;
     private bool _playing;
 
@@ -155,7 +155,8 @@ public sealed class AudioSource : Component
     internal int Voice => _voice != 0 ? _voice : _voice = Loop.Audio.NewVoice(this);
 
     /// <summary>Playing now (not paused, not ended).</summary>
-    public bool IsPlaying => _playing && !_paused && (Looping || Time.UnscaledTime < _endsAt);
+    // the clip's length is read only when asked: a silent device never needs its samples
+    public bool IsPlaying => _playing && !_paused && (Looping || Clip is not { } clip || Time.UnscaledTime < _startedAt + clip.Length);
     public bool IsPaused => _playing && _paused;
 
     public void Play()
@@ -163,7 +164,7 @@ public sealed class AudioSource : Component
         if (Clip is null || !isActiveAndEnabled) return;
         _playing = true;
         _paused = false;
-        _endsAt = Time.UnscaledTime + Clip.Length;
+        _startedAt = Time.UnscaledTime;
         Loop.Audio.Play(this);
     }
 
