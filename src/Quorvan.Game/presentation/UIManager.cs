@@ -47,8 +47,31 @@ public sealed class UIManager : Component
     public bool isWin;
     public string levelString = "";
     public string levelAppreciation = "";
+    /// <summary>Shown beside the total when it beats the level's best.</summary>
+    public GameObject? newBest;
+    /// <summary>The HUD's level number.</summary>
+    public Text? levelNumber;
 
-    protected override void Awake() => instance = this;
+    // A tap or Enter during the typing and count-ups shows them finished at once.
+    private bool _counting;
+    private bool _hurry;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (levelNumber is not null) levelNumber.Content = (GameConstants.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (_counting && (Input.PointerWentDown || Input.EnterWentDown)) CompleteCountUps();
+    }
+
+    /// <summary>Finishes the end dialog's typing and count-ups at once (a tap, Space or Enter).</summary>
+    public void CompleteCountUps()
+    {
+        if (_counting) _hurry = true;
+    }
 
     public void SetScore(int score) => scores.Content = score.ToString(CultureInfo.InvariantCulture);
 
@@ -75,6 +98,9 @@ public sealed class UIManager : Component
         corr = corrects;
         scr = scores;
         GameConstants.timerStart = false;
+        _counting = true;
+        _hurry = false;
+        newBest?.SetActive(false);
 
         var number = (GameConstants.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (status == "complete")
@@ -129,7 +155,10 @@ public sealed class UIManager : Component
         yield return StartCoroutine(SetScoresAnim(correctAttempts, corrects));
         yield return StartCoroutine(SetScoresAnim(incorrectAttempts, incorretcs));
         totalScore.Content = "0";
-        yield return StartCoroutine(SetScoresAnim(totalScore, corr + scr + (int)GameConstants.timeRemaining - inCorr));
+        var total = corr + scr + (int)GameConstants.timeRemaining - inCorr;
+        yield return StartCoroutine(SetScoresAnim(totalScore, total));
+        _counting = false;
+        if (BestTotals.Record(Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, total)) newBest?.SetActive(true);
 
         Back.SetActive(true);
         if (isWin && GameConstants.currentLevel <= 3)
@@ -159,6 +188,11 @@ public sealed class UIManager : Component
         textField.Content = "";
         foreach (var ch in texttoAnimate)
         {
+            if (_hurry)
+            {
+                textField.Content = texttoAnimate;
+                yield break;
+            }
             textField.Content += ch;
             yield return new WaitForSeconds(TypeDelay);
         }
@@ -170,7 +204,9 @@ public sealed class UIManager : Component
         Time.TimeScale = 1;
         for (var i = 0; i <= scoreToSet; i++)
         {
+            if (_hurry) i = Math.Max(i, scoreToSet);
             text.Content = i.ToString(CultureInfo.InvariantCulture);
+            if (_hurry) yield break;
             yield return new WaitForSeconds(CountDelay);
         }
     }
