@@ -2,6 +2,7 @@ using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
+using Quorvan.Game.Menu;
 using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Tests;
@@ -138,5 +139,43 @@ public class FeedbackTests
         Assert.False(g.Shown("leaveConfirm"));
         g.Host.Tap("menu").Tap("leave").Step();
         Assert.Equal("Main", g.Host.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("Airport", "airport", PrefKeys.AirportComplete, "160,180,200,220,240", "45s,45s,48s,52s,52s")]
+    [InlineData("Land", "land", PrefKeys.LandComplete, "60,70,90,100,140", "70s,70s,80s,80s,85s")]
+    [InlineData("Sea", "sea", PrefKeys.SeaComplete, "80,90,100,120,140", "90s,90s,100s,110s,120s")]
+    public void The_level_list_shows_each_levels_best_target_and_time(string episode, string card, string progress, string targets, string times)
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        prefs.SetInt(progress, 2);
+        prefs.SetString(BestTotals.Key(episode, 0), "212");
+        prefs.SetString(BestTotals.Key(episode, 2), "-4"); // tried, not passed
+        prefs.SetString(BestTotals.Key(episode == "Airport" ? "Land" : "Airport", 1), "999"); // another episode's
+        var host = MenuKit.StartMenu(prefs);
+        MenuKit.OpenEpisodes(host);
+        MenuKit.OpenLevels(host, card);
+
+        string[] bests = ["212", "–", "-4", "–", "–"];
+        for (var i = 0; i < 5; i++)
+        {
+            var button = host.Find($"level{i + 1}");
+            var facts = button.Find("levelFacts")!;
+            string Shown(GameObject parent, string name)
+            {
+                var o = parent.Find(name)!;
+                Assert.True(o.ActiveInHierarchy, $"level{i + 1}/{name} shown");
+                return o.GetComponent<Text>()!.Content;
+            }
+            Assert.Equal(bests[i], Shown(facts, "levelBestValue"));
+            Assert.Equal(targets.Split(',')[i], Shown(facts, "levelTargetValue"));
+            Assert.Equal(times.Split(',')[i], Shown(facts, "levelTimeValue"));
+            Assert.Equal("Best", Shown(facts, "levelBest"));
+            // a completed level shows its tick, and its number beside it
+            var done = i < 2;
+            Assert.Equal(done, button.Find("done")!.ActiveInHierarchy);
+            Assert.Equal(done, button.Find("doneNumber")!.ActiveInHierarchy);
+            if (done) Assert.Equal((i + 1).ToString(), Shown(button, "doneNumber"));
+        }
     }
 }
