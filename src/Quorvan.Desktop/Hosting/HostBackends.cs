@@ -210,7 +210,7 @@ public sealed class WindowBackend : IHostBackend
     private void SetIcon()
     {
         var logo = Quorvan.Game.Art.UiArt.Logo;
-        if (_textures.Rasterise(logo, IconSize / logo.Width) is not { } icon) return;
+        if (_textures.Rasterise(logo, (int)IconSize, (int)IconSize, IconSize / logo.Width) is not { } icon) return;
         try
         {
             SpriteTextures.Unpremultiply(icon);

@@ -109,8 +109,13 @@ public sealed class KeyBindings
         Changed?.Invoke();
     }
 
-    /// <summary>The short name a key cap shows: "I", "Space", "Enter", "3".</summary>
-    public static string Label(KeyCode key) => key switch
+    /// <summary>The short name a key cap shows: "I", "Space", "Enter", "3" (made once per key: a frame shows them without allocating).</summary>
+    public static string Label(KeyCode key) =>
+        (uint)key < (uint)s_labels.Length ? s_labels[(int)key] : key.ToString();
+
+    private static readonly string[] s_labels = Enum.GetValues<KeyCode>().Select(MakeLabel).ToArray();
+
+    private static string MakeLabel(KeyCode key) => key switch
     {
         KeyCode.None => "–",
         >= KeyCode.D0 and <= KeyCode.D9 => ((char)('0' + (key - KeyCode.D0))).ToString(),
