@@ -133,7 +133,11 @@ public sealed class SceneRenderer
             var it = view[i];
             // what is not drawn hides what is under it too
             if (!it.Visible) { i = it.End - 1; continue; }
-            if (it.Image is { } image) DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+            if (it.Image is { } image)
+            {
+                DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+                if (it.Hovered) DrawGlow(image, it);
+            }
             if (it.Text is { } text) DrawText(text, it.Rect, it.Rotation, it.Alpha);
             if (_focused is { } f && ReferenceEquals(f.gameObject, it.Object) && f.isActiveAndEnabled)
             {
@@ -145,6 +149,19 @@ public sealed class SceneRenderer
         }
         if (caretAt == view.Count) DrawCaret(_focused!, caretAlpha);
         if (ringAt == view.Count) DrawRing(ringRect);
+    }
+
+    /// <summary>
+    /// A hovered button lit up: its own picture added once more, faintly, over itself, so it
+    /// lightens exactly where it is drawn (rounded corners and all), whatever its colour.
+    /// </summary>
+    private void DrawGlow(Image image, in ViewItem it)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        DrawImage(image, it.Rect, it.Rotation, it.Scale, new Color(1, 1, 1, SceneView.HoverLight * it.Alpha));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     /// <summary>Two rings round the focused button, light outside dark, so one of them shows on any colour.</summary>

@@ -20,7 +20,7 @@ public struct ViewItem
     public bool Interactable;
     /// <summary>Its enabled button is held down, so its image is drawn darker.</summary>
     public bool Pressed;
-    /// <summary>Its enabled button lies under a resting mouse pointer (and is not held), so its image is drawn lighter.</summary>
+    /// <summary>Its enabled button lies under a resting mouse pointer (and is not held), so the renderer lights it up.</summary>
     public bool Hovered;
     /// <summary>Its enabled button does not take taps, so it and what lies under it are drawn faded.</summary>
     public bool Closed;
@@ -58,8 +58,8 @@ public sealed class SceneView
     public const float Invisible = 0.001f;
     /// <summary>A pressed button's image is drawn at this share of its colour.</summary>
     public const float PressedShade = 0.85f;
-    /// <summary>A hovered button's image is drawn this share of the way to white.</summary>
-    public const float HoverTint = 0.14f;
+    /// <summary>A hovered button's picture is added over itself at this strength, so it lightens.</summary>
+    public const float HoverLight = 0.16f;
     /// <summary>A button that takes no taps is drawn at this share of its opacity.</summary>
     public const float ClosedAlpha = 0.5f;
 
@@ -168,7 +168,7 @@ public sealed class SceneView
         item.Moving = o.ViewStamp == _stamp - 1 && Slid(o.ViewRect, item.Rect);
         if (item.Image is { } im)
         {
-            var c = item.Pressed ? im.Color.Shade(PressedShade) : item.Hovered ? im.Color.Tint(HoverTint) : im.Color;
+            var c = item.Pressed ? im.Color.Shade(PressedShade) : im.Color;
             item.ImageColor = c.WithAlpha(c.A * alpha);
         }
 
