@@ -130,12 +130,19 @@ public sealed class ScriptedInput : IInputSource
 
     public IInputSource Device => _device;
 
+    /// <summary>
+    /// Whether the device's resting mouse pointer hovers buttons. A scripted run turns it off, so
+    /// its pictures do not depend on where the pointer happened to be.
+    /// </summary>
+    public bool DeviceHover { get; set; } = true;
+
     /// <summary>Adds <paramref name="s"/> to the next frame's input.</summary>
     public void Inject(InputSnapshot s) => _next = s;
 
     public InputSnapshot Poll()
     {
         var s = _device.Poll();
+        if (!DeviceHover) s.Hovering = false;
         if (_next is not { } n) return s;
         _next = null;
         if (n.PointerDown || n.PointerUp)
