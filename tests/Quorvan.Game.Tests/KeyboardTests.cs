@@ -315,3 +315,44 @@ internal static class ViewExtensions
 {
     public static float ViewRectCenterX(this GameObject o) => o.WorldRect().Center.X;
 }
+
+/// <summary>The truck and container decisions by key, as the buttons take them.</summary>
+public class BorderKeyTests
+{
+    [Fact]
+    public void At_the_land_border_O_opens_and_closes_the_documents_and_P_passes_the_truck()
+    {
+        var g = LandGame.Start(1);
+        g.Load(false);
+        g.WaitForScan();
+        g.Host.Step();
+
+        g.Host.Key(KeyCode.O);
+        Assert.True(g.Ctrl.Details.ActiveSelf);
+        g.Host.Step();
+        g.Host.Key(KeyCode.O);
+        Assert.False(g.Ctrl.Details.ActiveSelf);
+
+        var before = g.Ctrl.score;
+        g.Host.Step();
+        g.Host.Key(KeyCode.P);
+        Assert.Equal(before + Land.LandController.PassPoints, g.Ctrl.score);
+        Assert.False(g.ButtonsOpen);
+    }
+
+    [Fact]
+    public void At_the_sea_port_O_shows_the_documents_and_P_passes_the_container()
+    {
+        var g = SeaGame.Start(1);
+        g.WaitForScan();
+        g.Host.RunUntil(() => g.DecisionOpen, 20, "the decision");
+        g.Host.Step();
+
+        g.Host.Key(KeyCode.O);
+        Assert.True(g.Ctrl.Details.ActiveSelf);
+
+        g.Host.Step();
+        g.Host.Key(KeyCode.P);
+        Assert.False(g.DecisionOpen);
+    }
+}

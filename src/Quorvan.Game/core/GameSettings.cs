@@ -19,8 +19,8 @@ public sealed class GameSettings
     private bool _pauseOnFocusLoss = true, _muteOnFocusLoss = true;
     private readonly Dictionary<string, KeyCode> _storedKeys = new(StringComparer.Ordinal);
 
-    /// <summary>The file read and written; null: nothing is saved.</summary>
-    public string? Path { get; private set; }
+    /// <summary>Where the settings are written back; null keeps them for this run only.</summary>
+    public string? FilePath { get; private set; }
 
     /// <summary>Pause a running level when the window loses the focus (on by default).</summary>
     public bool PauseOnFocusLoss
@@ -82,7 +82,7 @@ public sealed class GameSettings
     /// <summary>Reads { "storeHost": "...", "privacyPolicyUrl": "..." } from <paramref name="path"/>; the defaults when there is no such file.</summary>
     public static GameSettings Load(string? path, Log log)
     {
-        var settings = new GameSettings { Path = path, _log = log };
+        var settings = new GameSettings { FilePath = path, _log = log };
         if (path is null || !File.Exists(path)) return settings;
         try
         {
@@ -129,15 +129,15 @@ public sealed class GameSettings
     /// </summary>
     public void Save()
     {
-        if (Path is null) return;
+        if (FilePath is null) return;
         try
         {
             JsonObject root;
-            if (File.Exists(Path))
+            if (File.Exists(FilePath))
             {
-                if (new FileInfo(Path).Length > MaxFileBytes) { _log?.Warning($"Settings not saved: {Path} is larger than settings can be"); return; }
-                var text = File.ReadAllText(Path);
-                if (JsonNode.Parse(text) is not JsonObject existing) { _log?.Warning($"Settings not saved: {Path} does not hold a settings object"); return; }
+                if (new FileInfo(FilePath).Length > MaxFileBytes) { _log?.Warning($"Settings not saved: {FilePath} is larger than settings can be"); return; }
+                var text = File.ReadAllText(FilePath);
+                if (JsonNode.Parse(text) is not JsonObject existing) { _log?.Warning($"Settings not saved: {FilePath} does not hold a settings object"); return; }
                 root = existing;
             }
             else root = new JsonObject();
@@ -152,15 +152,15 @@ public sealed class GameSettings
             if (Window is { } w)
                 root[WindowKey] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height, ["fullscreen"] = w.Fullscreen };
             // a whole new file or none: a crash halfway leaves the old one
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))!;
             Directory.CreateDirectory(dir);
-            var temp = Path + ".tmp";
+            var temp = FilePath + ".tmp";
             File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, Path, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Settings not saved to {Path}: {ex.Message}");
+            _log?.Warning($"Settings not saved to {FilePath}: {ex.Message}");
         }
     }
 
