@@ -91,4 +91,22 @@ public sealed class SettingsStorageTests : IDisposable
         Assert.True(keys.AllDefault);
         Assert.Equal(KeyCode.P, keys.Get(KeyActions.Pass));
     }
+
+    [Fact]
+    public void Rebound_keys_are_written_as_a_player_would_write_them_and_read_back_alike()
+    {
+        var s = GameSettings.Load(FilePath, new Log());
+        var keys = Keys();
+        s.Bind(keys);
+        keys.Set(KeyActions.Pass, KeyCode.D3);
+        keys.Set(KeyActions.Detain, KeyCode.I);
+
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("\"pass\": \"3\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"inspect\": \"\"", text, StringComparison.Ordinal);
+
+        var again = Keys();
+        GameSettings.Load(FilePath, new Log()).Bind(again);
+        Assert.Equal((KeyCode.D3, KeyCode.I, KeyCode.None), (again.Get(KeyActions.Pass), again.Get(KeyActions.Detain), again.Get(KeyActions.Inspect)));
+    }
 }

@@ -146,7 +146,8 @@ public sealed class GameSettings
             if (_bound is { } keys)
             {
                 var o = new JsonObject();
-                foreach (var a in keys.Actions) o[a] = keys.Get(a).ToString();
+                // as a player would write them: "P", "3", "Space"; an action left without a key, ""
+                foreach (var a in keys.Actions) o[a] = keys.Get(a) is var k and not KeyCode.None ? KeyBindings.Label(k) : "";
                 root[KeysKey] = o;
             }
             if (Window is { } w)
