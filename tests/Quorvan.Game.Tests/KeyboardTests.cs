@@ -1,6 +1,5 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
-using Quorvan.Game.Art;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 
