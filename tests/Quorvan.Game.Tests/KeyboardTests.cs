@@ -268,6 +268,44 @@ public class KeyboardTests
         Assert.True(host.IsShown("settingsPanel"));
     }
 
+    [Fact]
+    public void The_keys_panel_rebinds_a_key_shows_it_resets_them_and_Escape_closes_it_before_the_settings()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        host.Advance(2);
+        host.Tap("settingsButton");
+        host.Advance(0.5);
+        host.Tap("keysButton");
+        host.Advance(0.5);
+        Assert.True(host.IsShown("keysPanel"));
+        Assert.Equal("P", host.TextOf("keysPanel/keysCard/keyBind_pass/keyName"));
+
+        host.Tap("keysPanel/keysCard/keyBind_pass");
+        Assert.True(host.IsShown("keysPanel/keysCard/keyBind_pass/pressKey"));
+        Assert.False(host.IsShown("keysPanel/keysCard/keyBind_pass/keyName"));
+        host.Key(KeyCode.K);
+        Assert.Equal(KeyCode.K, host.Loop.Keys.Get(KeyActions.Pass));
+        Assert.Equal("K", host.TextOf("keysPanel/keysCard/keyBind_pass/keyName"));
+        Assert.False(host.IsShown("keysPanel/keysCard/keyBind_pass/pressKey"));
+
+        host.Tap("keysReset");
+        Assert.Equal("P", host.TextOf("keysPanel/keysCard/keyBind_pass/keyName"));
+        Assert.True(host.Loop.Keys.AllDefault);
+
+        // a wait for a key ends with the panel
+        host.Tap("keysPanel/keysCard/keyBind_inspect");
+        host.Back();
+        host.Back();
+        host.Advance(0.5);
+        Assert.Null(host.Loop.Keys.Rebinding);
+        Assert.False(host.IsShown("keysPanel"));
+        Assert.True(host.IsShown("settingsPanel"));
+        host.Back();
+        host.Advance(0.5);
+        Assert.False(host.IsShown("settingsPanel"));
+        Assert.Equal(KeyCode.I, host.Loop.Keys.Get(KeyActions.Inspect));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -443,6 +443,13 @@ internal sealed class MenuBuilder
         _mirrored.Add(close.gameObject);
         _back.overPanels.Add((_settingsPanel, close));
 
+        // the keys have a panel of their own, opened from the settings' top corner
+        var (keysPanel, keysCard, keysCloser) = MenuModal("keysPanel", "keysCard", KeysPanel.CardW, KeysPanel.CardH, waitForExit: true);
+        KeysPanel.Build(k, keysPanel, keysCard, () => keysCloser.StopAnim(0), _back, a => Click(a), _mirrored.Add);
+        var keysButton = k.Button("keysButton", card, new Box(-250, -205, 140, 52), ButtonStyle.Secondary, "keys", Click(() => keysPanel.SetActive(true)),
+            initial: "Keys", text: TextStyle.Small);
+        _mirrored.Add(keysButton.gameObject);
+
         Row("languageLabel", card, "language", -115);
         var eng = LanguageButton("eng", card, new Box(60, -115, 160, 60), "English", arabicLabel: false, mirrored: true);
         var arabic = LanguageButton("arabic", card, new Box(235, -115, 160, 60), "العربية", arabicLabel: true, mirrored: true);

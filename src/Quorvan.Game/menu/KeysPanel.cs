@@ -1,0 +1,112 @@
+using Quorvan.Game.Art;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Menu;
+
+/// <summary>
+/// The keys panel, opened from the settings: one row per action with the key bound to it. A tap
+/// on (or Enter at) a key waits for the next key pressed and binds it; Escape gives up the wait.
+/// "Reset keys" brings every default back. The bindings are stored by the settings file.
+/// </summary>
+public static class KeysPanel
+{
+    /// <summary>The rows, top to bottom: the action and the phrase that names it.</summary>
+    public static readonly (string Action, string Phrase)[] Rows =
+    [
+        (KeyActions.Inspect, "keyInspect"),
+        (KeyActions.Pass, "keyPass"),
+        (KeyActions.Detain, "keyDetain"),
+        (KeyActions.Documents, "keyDocuments"),
+        (KeyActions.Pause, "keyPause"),
+        (KeyActions.Confirm, "keyConfirm"),
+    ];
+
+    public const float CardW = 560, CardH = 540;
+    private const float RowH = 56, FirstRowY = -150;
+
+    /// <summary>Fills the modal <paramref name="card"/> of <paramref name="panel"/>; <paramref name="close"/> closes it.</summary>
+    public static void Build(SceneKit kit, GameObject panel, GameObject card, Action close, AndroidBack back, Func<Action, Action> click,
+        Func<GameObject, GameObject> mirror)
+    {
+        kit.Phrase("keysTitle", card, new Box(0, -CardH / 2 + 44, 400, 52), "keysTitle", TextStyle.Heading, Palette.Ink, bold: true, initial: "Keys");
+        var closeButton = kit.IconButton("keysClose", card, new Box(CardW / 2 - 44, -CardH / 2 + 44, 56, 56), ButtonStyle.Secondary, IconKind.Close,
+            click(close), tint: Palette.Ink, plate: false);
+        mirror(closeButton.gameObject);
+        back.overPanels.Add((panel, closeButton));
+
+        var view = card.AddComponent<KeysView>();
+        var keyTexts = new Text[Rows.Length];
+        var waits = new GameObject[Rows.Length];
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var (action, phrase) = Rows[i];
+            var y = FirstRowY + i * RowH;
+            mirror(kit.Phrase("keyRow_" + action, card, new Box(-100, y, 280, RowH - 8), phrase, TextStyle.Body, Palette.Ink, bold: true,
+                bestFit: true, wrap: false).gameObject);
+            var bindBox = new Box(150, y, 200, RowH - 8);
+            var bindImage = kit.Picture("keyBind_" + action, card, bindBox, UiArt.Button(ButtonStyle.Paper, (int)bindBox.W, (int)bindBox.H));
+            bindImage.gameObject.AddComponent<Button>().AddListener(click(() => view.Rebind(action)));
+            mirror(bindImage.gameObject);
+            // the key's name; while a key is awaited, "Press a key" takes its place
+            keyTexts[i] = kit.Label("keyName", bindImage.gameObject, new Box(0, 0, bindBox.W - 16, bindBox.H - 8), "", TextStyle.Body, Palette.Ink,
+                bold: true, bestFit: true, wrap: false);
+            var wait = kit.Phrase("pressKey", bindImage.gameObject, new Box(0, 0, bindBox.W - 16, bindBox.H - 8), "pressKey", TextStyle.Small, Palette.Ink,
+                bold: true, bestFit: true, wrap: false, initial: "Press a key");
+            wait.gameObject.SetActive(false);
+            waits[i] = wait.gameObject;
+        }
+        view.keyTexts = keyTexts;
+        view.waiting = waits;
+        kit.Button("keysReset", card, new Box(0, CardH / 2 - 56, 260, 60), ButtonStyle.Secondary, "resetKeys", click(view.ResetAll),
+            initial: "Reset keys");
+    }
+}
+
+/// <summary>Shows the bound keys on the panel's rows, and the wait for a key on the row being rebound.</summary>
+public sealed class KeysView : Component
+{
+    public Text[] keyTexts = [];
+    public GameObject[] waiting = [];
+    private int _seen = -1;
+
+    public void Rebind(string action)
+    {
+        Loop.Keys.BeginRebind(action);
+        Refresh();
+    }
+
+    public void ResetAll()
+    {
+        Loop.Keys.CancelRebind();
+        Loop.Keys.Reset();
+    }
+
+    protected override void OnEnable()
+    {
+        _seen = -1;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        // a panel closed while a key was awaited awaits nothing
+        gameObject.Scene?.Loop.Keys.CancelRebind();
+    }
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var keys = Loop.Keys;
+        if (keys.Version == _seen) return;
+        _seen = keys.Version;
+        for (var i = 0; i < keyTexts.Length && i < KeysPanel.Rows.Length; i++)
+        {
+            var action = KeysPanel.Rows[i].Action;
+            var awaited = keys.Rebinding == action;
+            keyTexts[i].Content = KeyBindings.Label(keys.Get(action));
+            keyTexts[i].gameObject.SetActive(!awaited);
+            waiting[i].SetActive(awaited);
+        }
+    }
+}
