@@ -442,6 +442,8 @@ public static class SeaScene
         shared.enabled = false;
         var panel = shared.intro;
         var sea = panel.AddComponent<SeaIntro>();
+        shared.skipButton.RemoveAllListeners();
+        shared.skipButton.AddListener(sea.Okay);
         sea.skip = shared.skip;
         sea.Girl = shared.Girl;
         sea.Boy = shared.Boy;
