@@ -15,12 +15,7 @@ public class AirportFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GameConstants.ResetForNewProcess();
-        GameConstants.CurrentEpisode = "Airport";
-        GameConstants.currentLevel = 1;
-        _loop = new GameLoop(GameScenes.Build(), new EngineServices { Random = new GameRandom(3) });
-        GameScenes.Configure(_loop);
-        _loop.Start("Airport");
+        _loop = GameStart.Begin(new StartOptions { Seed = 3, Episode = "Airport", Level = 1, FirstScene = "Airport" });
         // into the level: the belt runs and the first bags have been through the scanner
         for (var i = 0; i < 30 * 12; i++) _loop.Step(1 / 30f);
         // and it never ends while we measure: no target to reach, no time running out

@@ -19,6 +19,7 @@ public static class Program
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The main thread makes the window while the game is prepared on another; it then waits for that, once, before the first frame")]
     private static int Play(string[] args)
     {
         // Making the window is the slowest part of start-up, so it happens (hidden) on this thread

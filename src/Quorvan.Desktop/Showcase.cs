@@ -27,9 +27,9 @@ public static class Showcase
     public static void Build(Scene s)
     {
         s.Camera.BackgroundColor = Palette.Deep;
+        var kit = new SceneKit(s);
 
-        var title = Label(s, "title", null, new Vector2(640, 48), new Vector2(1232, 64), "Widget showcase", 40, Palette.OnDark, bold: true);
-        title.Alignment = TextAnchor.MiddleCenter;
+        kit.Label("title", null, new Box(0, Layout.Top + 48, Layout.CanvasW - 2 * Layout.Margin, 64), "Widget showcase", TextStyle.Title, Palette.OnDark, bold: true);
 
         // --- texts on a paper card
         var card = Sprite(s, "showcase-card", 600, 376, k =>
@@ -37,21 +37,18 @@ public static class Showcase
             k.FillRoundedRect(0, 0, 600, 376, 16, Palette.PaperEdge);
             k.FillRoundedRect(2, 2, 596, 372, 14, Palette.Paper);
         });
-        var texts = Picture(s, "texts", null, new Vector2(24 + 300, 96 + 188), new Vector2(600, 376), card);
-        var english = Label(s, "english", texts.gameObject, new Vector2(0, -118), new Vector2(552, 108), English, 24, Palette.Ink);
-        english.Alignment = TextAnchor.UpperLeft;
-        var arabic = Label(s, "arabic", texts.gameObject, new Vector2(0, 10), new Vector2(552, 120), ArabicShaper.Shape(ArabicText), 28, Palette.Ink);
-        arabic.Alignment = TextAnchor.UpperRight;
+        var texts = kit.Picture("texts", null, new Box(Layout.Left + Layout.Margin + 300, -76, 600, 376), card);
+        kit.Label("english", texts.gameObject, new Box(0, -118, 552, 108), English, TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+        var arabic = kit.Label("arabic", texts.gameObject, new Box(0, 10, 552, 120), ArabicShaper.Shape(ArabicText), TextStyle.Body, Palette.Ink, align: TextAnchor.UpperRight);
         arabic.RightToLeft = true;
-        var marks = Label(s, "arabicMarks", texts.gameObject, new Vector2(138, 118), new Vector2(276, 56), ArabicShaper.Shape(ArabicMarks, keepVowelMarks: true), 32, Palette.Ink);
-        marks.Alignment = TextAnchor.MiddleRight;
+        var marks = kit.Label("arabicMarks", texts.gameObject, new Box(138, 118, 276, 56), ArabicShaper.Shape(ArabicMarks, keepVowelMarks: true), TextStyle.Heading, Palette.Ink,
+            align: TextAnchor.MiddleRight);
         marks.RightToLeft = true;
-        var digits = Label(s, "arabicDigits", texts.gameObject, new Vector2(-138, 118), new Vector2(276, 56), ArabicShaper.Shape(ArabicScore, easternDigits: true), 24, Palette.InkSoft);
-        digits.Alignment = TextAnchor.MiddleLeft;
+        var digits = kit.Label("arabicDigits", texts.gameObject, new Box(-138, 118, 276, 56), ArabicShaper.Shape(ArabicScore, easternDigits: true), TextStyle.Body, Palette.InkSoft,
+            align: TextAnchor.MiddleLeft);
         digits.RightToLeft = true;
-        var fit = Label(s, "bestFit", texts.gameObject, new Vector2(0, 164), new Vector2(552, 28), "Best fit shrinks a long line until it fits its box, down to half its size", 24, Palette.InkSoft);
-        fit.BestFit = true;
-        fit.Wrap = false;
+        kit.Label("bestFit", texts.gameObject, new Box(0, 164, 552, 28), "Best fit shrinks a long line until it fits its box, down to half its size", TextStyle.Body, Palette.InkSoft,
+            bestFit: true, wrap: false);
 
         // --- fills
         var bar = Sprite(s, "showcase-bar", 256, 36, k =>
@@ -64,9 +61,9 @@ public static class Showcase
         float[] amounts = [0.25f, 0.5f, 0.75f, 1f];
         for (var i = 0; i < amounts.Length; i++)
         {
-            var at = new Vector2(672 + 128, 112 + i * 48);
-            Picture(s, $"track{i}", null, at, new Vector2(256, 36), track);
-            var img = Picture(s, $"fillH{(int)(amounts[i] * 100)}", null, at, new Vector2(256, 36), bar);
+            var at = new Box(160, -248 + i * 48, 256, 36);
+            kit.Picture($"track{i}", null, at, track);
+            var img = kit.Picture($"fillH{(int)(amounts[i] * 100)}", null, at, bar);
             img.FillMethod = FillMethod.Horizontal;
             img.FillAmount = amounts[i];
         }
@@ -75,21 +72,20 @@ public static class Showcase
         float[] radial = [0.3f, 0.6f, 0.9f];
         for (var i = 0; i < radial.Length; i++)
         {
-            var at = new Vector2(1016 + i * 96, 160);
-            var back = Picture(s, $"radialBack{i}", null, at, new Vector2(84, 84), badge);
-            back.Color = new Color(1, 1, 1, 0.25f);
-            var img = Picture(s, $"fillRadial{(int)(radial[i] * 100)}", null, at, new Vector2(84, 84), badge);
+            var at = new Box(376 + i * 96, -200, 84, 84);
+            var back = kit.Picture($"radialBack{i}", null, at, badge);
+            back.Color = Palette.OnDark.WithAlpha(0.25f);
+            var img = kit.Picture($"fillRadial{(int)(radial[i] * 100)}", null, at, badge);
             img.FillMethod = FillMethod.Radial360;
             img.FillAmount = radial[i];
         }
-        var vertical = Picture(s, "fillV60", null, new Vector2(1016, 264), new Vector2(84, 84), badge);
+        var vertical = kit.Picture("fillV60", null, new Box(376, -96, 84, 84), badge);
         vertical.FillMethod = FillMethod.Vertical;
         vertical.FillAmount = 0.6f;
         vertical.FillFromEnd = true;
-        var turned = Picture(s, "rotated", null, new Vector2(1112, 264), new Vector2(84, 84), badge);
+        var turned = kit.Picture("rotated", null, new Box(472, -96, 84, 84), badge);
         turned.gameObject.LocalRotation = 20;
-        var plain = Picture(s, "plainRect", null, new Vector2(1208, 264), new Vector2(56, 56), null);
-        plain.Color = Palette.Right;
+        var plain = kit.Fill("plainRect", null, new Box(568, -96, 56, 56), Palette.Right);
         plain.gameObject.LocalRotation = 45;
 
         // --- the pulse and the fade
@@ -100,12 +96,10 @@ public static class Showcase
             k.Line(20, 20, 44, 44, 7, Color.White);
             k.Line(44, 20, 20, 44, 7, Color.White);
         });
-        var pulse = Picture(s, "pulse", null, new Vector2(720, 392), new Vector2(64, 64), pulseSprite);
+        var pulse = kit.Picture("pulse", null, new Box(80, 32, 64, 64), pulseSprite);
         pulse.gameObject.AddComponent(new Animator { Controller = Loop("pulse", 1.2f, AnimProperty.Scale, 1f, 1.18f) });
 
-        var fade = s.Create("fadeGroup");
-        fade.LocalPosition = new Vector3(928 - 640, 392 - 360, 0);
-        fade.Size = new Vector2(272, 64);
+        var fade = kit.Group("fadeGroup", null, new Box(288, 32, 272, 64));
         fade.AddComponent<CanvasGroup>();
         fade.AddComponent(new Animator { Controller = Loop("fade", 2f, AnimProperty.GroupAlpha, 1f, 0.15f) });
         var fadeCard = Sprite(s, "showcase-fadecard", 272, 64, k =>
@@ -113,8 +107,8 @@ public static class Showcase
             k.FillRoundedRect(0, 0, 272, 64, 12, Palette.Panel);
             k.StrokeRoundedRect(1, 1, 270, 62, 11, 2, Palette.OnDarkSoft);
         });
-        Picture(s, "fadeCard", fade, Vector2.Zero, new Vector2(272, 64), fadeCard);
-        Label(s, "fadeLabel", fade, Vector2.Zero, new Vector2(240, 64), "Canvas group fade", 24, Palette.OnDark);
+        kit.Picture("fadeCard", fade, new Box(0, 0, 272, 64), fadeCard);
+        kit.Label("fadeLabel", fade, new Box(0, 0, 240, 64), "Canvas group fade", TextStyle.Body, Palette.OnDark);
 
         var check = Sprite(s, "showcase-check", 64, 64, k =>
         {
@@ -123,7 +117,7 @@ public static class Showcase
             k.Line(18, 33, 28, 43, 7, Color.White);
             k.Line(28, 43, 47, 22, 7, Color.White);
         });
-        Picture(s, "check", null, new Vector2(1208, 392), new Vector2(64, 64), check);
+        kit.Picture("check", null, new Box(568, 32, 64, 64), check);
 
         // --- field, buttons, status
         var fieldBack = Sprite(s, "showcase-field", 400, 56, k =>
@@ -131,15 +125,11 @@ public static class Showcase
             k.FillRoundedRect(0, 0, 400, 56, 10, Palette.PaperEdge);
             k.FillRoundedRect(2, 2, 396, 52, 8, Color.White);
         });
-        var field = Picture(s, "field", null, new Vector2(672 + 200, 480), new Vector2(400, 56), fieldBack).gameObject;
-        var fieldText = Label(s, "fieldText", field, Vector2.Zero, new Vector2(368, 56), "", 24, Palette.Ink);
-        fieldText.Alignment = TextAnchor.MiddleLeft;
-        fieldText.Wrap = false;
-        var placeholder = Label(s, "placeholder", field, Vector2.Zero, new Vector2(368, 56), "Type your name…", 24, Palette.InkSoft);
-        placeholder.Alignment = TextAnchor.MiddleLeft;
+        var field = kit.Picture("field", null, new Box(232, 120, 400, 56), fieldBack).gameObject;
+        var fieldText = kit.Label("fieldText", field, new Box(0, 0, 368, 56), "", TextStyle.Body, Palette.Ink, align: TextAnchor.MiddleLeft, wrap: false);
+        var placeholder = kit.Label("placeholder", field, new Box(0, 0, 368, 56), "Type your name…", TextStyle.Body, Palette.InkSoft, align: TextAnchor.MiddleLeft);
         var input = field.AddComponent(new InputField { TextComponent = fieldText, Placeholder = placeholder, CharacterLimit = 24 });
-        var echo = Label(s, "echo", null, new Vector2(672 + 200, 528), new Vector2(400, 32), "", 18, Palette.OnDarkSoft);
-        echo.Alignment = TextAnchor.MiddleLeft;
+        var echo = kit.Label("echo", null, new Box(232, 168, 400, 32), "", TextStyle.Small, Palette.OnDarkSoft, align: TextAnchor.MiddleLeft);
         input.ValueChanged += v => echo.Content = v.Length == 0 ? "" : $"{v.Length} characters";
 
         var primary = Sprite(s, "showcase-button", 240, 64, k =>
@@ -155,14 +145,14 @@ public static class Showcase
         });
 
         // shown only once the button has been tapped
-        var note = Label(s, "hiddenNote", null, new Vector2(1056, 592), new Vector2(360, 40), "Thanks for tapping!", 20, Palette.OnDarkSoft);
+        var note = kit.Label("hiddenNote", null, new Box(416, 232, 360, 40), "Thanks for tapping!", TextStyle.Small, Palette.OnDarkSoft);
         note.gameObject.SetActive(false);
 
-        var status = Label(s, "status", null, new Vector2(640, 672), new Vector2(600, 40), "waiting", 24, Palette.OnDarkSoft);
+        var status = kit.Label("status", null, new Box(0, Layout.Bottom - 48, 600, 40), "waiting", TextStyle.Body, Palette.OnDarkSoft);
 
         var click = Blip();
         s.Prepare(click);
-        var button = MakeButton(s, "showcaseButton", new Vector2(184, 592), primary, "Tap me", Palette.Ink);
+        var button = MakeButton(kit, "showcaseButton", Box.At(-456, 232), primary, "Tap me", Palette.Ink);
         var sound = button.gameObject.AddComponent(new AudioSource { Clip = click, Volume = 0.8f });
         var taps = 0;
         button.AddListener(() =>
@@ -175,12 +165,12 @@ public static class Showcase
             if (taps > 1) echo.Content = $"tapped {taps} times";
         });
 
-        var disabled = MakeButton(s, "disabledButton", new Vector2(456, 592), secondary, "Disabled", Palette.OnDark);
+        var disabled = MakeButton(kit, "disabledButton", Box.At(-184, 232), secondary, "Disabled", Palette.OnDark);
         disabled.Interactable = false;
         disabled.AddListener(() => status.Content = "the disabled button was tapped");
 
         var fadeAnimator = fade.GetComponent<Animator>()!;
-        var toggle = MakeButton(s, "fadeToggle", new Vector2(728, 592), secondary, "Stop fade", Palette.OnDark);
+        var toggle = MakeButton(kit, "fadeToggle", Box.At(88, 232), secondary, "Stop fade", Palette.OnDark);
         toggle.AddListener(() =>
         {
             fadeAnimator.enabled = !fadeAnimator.enabled;
@@ -246,26 +236,10 @@ public static class Showcase
         return sprite;
     }
 
-    private static Image Picture(Scene s, string name, GameObject? parent, Vector2 at, Vector2 size, Sprite? sprite)
+    private static Button MakeButton(SceneKit kit, string name, Box at, Sprite sprite, string label, Color labelColor)
     {
-        var o = s.Create(name, parent);
-        o.LocalPosition = new Vector3(parent is null ? at - new Vector2(640, 360) : at, 0);
-        o.Size = size;
-        return o.AddComponent(new Image { Sprite = sprite });
-    }
-
-    private static Text Label(Scene s, string name, GameObject? parent, Vector2 at, Vector2 size, string content, int fontSize, Color color, bool bold = false)
-    {
-        var o = s.Create(name, parent);
-        o.LocalPosition = new Vector3(parent is null ? at - new Vector2(640, 360) : at, 0);
-        o.Size = size;
-        return o.AddComponent(new Text { Content = content, FontSize = fontSize, Color = color, Bold = bold });
-    }
-
-    private static Button MakeButton(Scene s, string name, Vector2 at, Sprite sprite, string label, Color labelColor)
-    {
-        var img = Picture(s, name, null, at, new Vector2(240, 64), sprite);
-        Label(s, name + "Label", img.gameObject, new Vector2(0, -2), new Vector2(220, 60), label, 24, labelColor, bold: true);
+        var img = kit.Picture(name, null, at.Sized(240, 64), sprite);
+        kit.Label(name + "Label", img.gameObject, new Box(0, -2, 220, 60), label, TextStyle.Body, labelColor, bold: true);
         return img.gameObject.AddComponent<Button>();
     }
 }

@@ -11,7 +11,9 @@ public static class GameScenes
     public static SceneCatalog Build() => new SceneCatalog()
         .Add(Startup, Core.StartupScene.Build)
         .Add("Main", s => Menu.MainScene.Build(s))
-        .Add("Airport", s => Airport.AirportScene.Build(s));
+        .Add("Airport", s => Airport.AirportScene.Build(s))
+        .Add(Land.LandScene.Name, Land.LandScene.Build)
+        .Add("Sea", s => Sea.SeaScene.Build(s));
 
     /// <summary>Loads every phrase table (embedded "*phrases*.json" resources) into the loop's localisation.</summary>
     public static void Configure(GameLoop loop)

@@ -16,6 +16,7 @@ namespace Quorvan.Desktop.Tests;
 /// from what the scanner holds; the moves, with the frame each came in, become the script the
 /// binary then plays. Screenshots go to <see cref="Shots.Root"/>.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class JourneyTests
 {
     private const int LevelSeed = 3;

@@ -62,6 +62,107 @@ public sealed class LayoutTests
         Assert.Equal(35, rtl.CaretPosition().X);
     }
 
+    private const string Ahmed = "\u0623\u062D\u0645\u062F";       // أحمد
+    private const string AhmedShown = "\uFEAA\uFEE4\uFEA3\u0623";
+    private const string Mariam = "\u0645\u0631\u064A\u0645";      // مريم
+    private const string MariamShown = "\uFEE2\uFEF3\uFEAE\uFEE3";
+    private const string Layla = "\u0644\u064A\u0644\u0649";       // ليلى
+
+    // Theory data is copied on its way to the test, and a copy of a shaped string is not known to
+    // the shaper: the cases say whether their text reaches the widget through the shaper instead.
+    private static string Content(string source, bool viaShaper, bool easternDigits = false) =>
+        viaShaper ? ArabicShaper.Shape(source, easternDigits: easternDigits) : source;
+
+    private static TextPlacement At(string content, bool rtl, float width, float size = 1) =>
+        TextLayout.Place(content, new RectF(0, 0, width, 400), size, TextAnchor.UpperLeft, wrap: true, rtl, bestFit: false, 1f, 1f, Count);
+
+    public static TheoryData<string, bool, bool, float, string[]> ReadingOrderCases => new()
+    {
+        // an Arabic name in an English sentence comes out shaped and in its order, whatever the language
+        { "I am " + Mariam + ".", false, false, 40, ["I am " + MariamShown + "."] },
+        { "Hi " + Ahmed + " " + Mariam + " bye", false, false, 40, ["Hi " + MariamShown + " " + AhmedShown + " bye"] },
+        // wrapped in reading order, each line then ordered for itself
+        { "I am " + Ahmed + " " + Mariam, false, false, 9, ["I am " + AhmedShown, MariamShown] },
+        { "I am " + Ahmed + " " + Mariam + " x", false, false, 11, ["I am " + AhmedShown, MariamShown + " x"] },
+        // a shaped right-to-left line wraps with a Latin phrase of several words in reading order
+        { Ahmed + " New York City " + Mariam, true, true, 13, ["New York " + AhmedShown, MariamShown + " City"] },
+        { Ahmed + " New York City " + Mariam, true, false, 13, ["New York " + AhmedShown, MariamShown + " City"] },
+        { Ahmed + " New York City " + Mariam, true, true, 40, [MariamShown + " New York City " + AhmedShown] },
+        // a Latin text shown right to left still wraps from its first word
+        { "Quorvan Customs", true, true, 8, ["Quorvan", "Customs"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadingOrderCases))]
+    public void Texts_in_reading_order_are_wrapped_then_shaped_and_ordered_line_by_line(string source, bool viaShaper, bool rtl, float width, string[] expected)
+    {
+        Assert.Equal(expected, At(Content(source, viaShaper), rtl, width).Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void Lines_of_a_shaped_text_keep_the_shapers_switches_and_other_display_text_stands_as_it_is()
+    {
+        Assert.Equal(["\u0662\u0665 " + AhmedShown, MariamShown], At(Content(Ahmed + " 25\n" + Mariam, true, easternDigits: true), true, 40).Lines.Select(l => l.Text));
+        // display-order text put together from shaped pieces: drawn as it stands, wrapped from the right end
+        var joined = ArabicShaper.Shape(Ahmed) + " " + ArabicShaper.Shape(Mariam);
+        Assert.Equal([joined], At(joined, true, 40).Lines.Select(l => l.Text));
+        Assert.Equal([MariamShown, AhmedShown], At(joined, true, 5).Lines.Select(l => l.Text));
+        Assert.Equal([AhmedShown + " " + MariamShown], At(new string(joined.AsSpan()), false, 40).Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void The_caret_follows_an_arabic_name_typed_letter_by_letter_at_its_left_end()
+    {
+        for (var n = 1; n <= Layla.Length; n++)
+        {
+            // the name field shows what is typed through the shaper, left to right or not
+            foreach (var rtl in new[] { false, true })
+            {
+                var p = TextLayout.Place(ArabicShaper.Shape(Layla[..n]), new RectF(0, 0, 100, 10), 10, TextAnchor.MiddleCenter, true, rtl, false, 1f, 1f, Count);
+                var (x, _, leftOf) = p.CaretAt(n);
+                Assert.Equal(p.Lines[0].X, x);
+                Assert.True(leftOf);
+            }
+        }
+    }
+
+    public static TheoryData<string, bool, int, float, bool> CaretCases => new()
+    {
+        // through the shaper a line with an Arabic letter reads right to left: drawn MariamShown + " ab"
+        { "ab " + Mariam, true, 0, 7, true },
+        { "ab " + Mariam, true, 1, 6, false },   // after the "a"
+        { "ab " + Mariam, true, 2, 7, false },
+        { "ab " + Mariam, true, 3, 4, true },    // after the space
+        { "ab " + Mariam, true, 4, 3, true },    // after the first Arabic letter: the right end of the name
+        { "ab " + Mariam, true, 7, 0, true },    // after the last: its left end
+        // in reading order without the shaper the first strong letter decides: drawn "ab " + MariamShown
+        { "ab " + Mariam, false, 0, 0, false },
+        { "ab " + Mariam, false, 2, 2, false },
+        { "ab " + Mariam, false, 3, 3, false },
+        { "ab " + Mariam, false, 4, 6, true },   // after the first Arabic letter, drawn rightmost
+        { "ab " + Mariam, false, 7, 3, true },
+        // a plain Latin word: after its last letter
+        { "John", true, 4, 4, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CaretCases))]
+    public void The_caret_stands_after_the_character_before_it_in_reading_order(string typed, bool viaShaper, int index, float x, bool leftOf)
+    {
+        var p = At(Content(typed, viaShaper), false, 20);
+        var caret = p.CaretAt(index);
+        Assert.Equal((x, leftOf), (caret.X, caret.RightToLeft));
+    }
+
+    [Fact]
+    public void A_selection_across_directions_covers_the_characters_where_they_are_drawn()
+    {
+        // "ab " + Mariam drawn "ab " + MariamShown: "b", the space and the first Arabic letter make two boxes
+        var p = At("ab " + Mariam, false, 20);
+        Assert.Equal([(1f, 3f, 0f), (6f, 7f, 0f)], p.Selection(1, 4));
+        Assert.Empty(p.Selection(2, 2));
+    }
+
     public static TheoryData<Vector2[]> Polygons => new()
     {
         // a concave arrow, clockwise

@@ -33,6 +33,7 @@ public sealed class SceneBaselineTests
 
     private static readonly string[] s_level1 = ["--scene", "Airport", "--episode", "Airport", "--level", "1"];
     private static readonly string[] s_level0 = ["--scene", "Airport", "--episode", "Airport", "--level", "0"];
+    private static readonly string[] s_seaLevel1 = ["--scene", "Sea", "--episode", "Sea", "--level", "1"];
 
     public static TheoryData<Case> Cases() => new(
         new Case("startup", null, [], ["at 10 dump startup", "at 11 quit"]),
@@ -43,6 +44,8 @@ public sealed class SceneBaselineTests
         new Case("airport-ar", Arabic, s_level1, ["at 10s dump airport-play-ar", "at 70s dump airport-end-ar", "at 70.1s quit"]),
         new Case("intro-en", English, s_level0, ["at 3s dump intro-en", "at 3.1s quit"]),
         new Case("intro-ar", Arabic, s_level0, ["at 3s dump intro-ar", "at 3.1s quit"]),
+        new Case("sea-en", English, s_seaLevel1, ["at 10s dump sea-play-en", "at 100s dump sea-end-en", "at 100.1s quit"]),
+        new Case("sea-ar", Arabic, s_seaLevel1, ["at 10s dump sea-play-ar", "at 100s dump sea-end-ar", "at 100.1s quit"]),
         new Case("showcase", English, ["--scene", "Showcase"], ["at 2s dump showcase", "at 2.1s quit"]));
 
     [Theory]

@@ -3,6 +3,7 @@ using Quorvan.Desktop.Tests.Support;
 namespace Quorvan.Desktop.Tests;
 
 /// <summary>The real binary in a real window, played by a script on the showcase scene.</summary>
+[Trait("Category", "Window")]
 public sealed class WindowTests
 {
     [WindowFact]

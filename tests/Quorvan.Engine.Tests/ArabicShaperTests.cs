@@ -157,4 +157,81 @@ public class ArabicShaperTests
         var expected = string.Join(" ", Enumerable.Repeat(MariamShown + " " + AhmedShown, 60));
         Assert.Equal(expected, ArabicShaper.Shape(source));
     }
+
+    [Theory]
+    // a hamza or madda typed as a mark becomes the letter that carries it, so lam-alef still forms
+    [InlineData("\u0627\u0654", false, "0623")]
+    [InlineData("\u0627\u0653", true, "0622")]
+    [InlineData("\u0628\u0627\u0654", false, "FE84 FE91")]
+    [InlineData("\u0644\u0627\u0653", false, "FEF5")]
+    [InlineData("\u0627\u064E\u0654", true, "0623 064E")]      // past a vowel typed first
+    [InlineData("\u064A\u0654\u0628", false, "FE90 FE8B")]
+    // shadda first, whichever way it was typed; the hamza mark before the vowels
+    [InlineData("\u0645\u064E\u0651", true, "0645 0651 064E")]
+    [InlineData("\u0645\u0651\u064E", true, "0645 0651 064E")]
+    [InlineData("\u0628\u0652\u0651", true, "0628 0651 0652")]
+    [InlineData("\u0645\u064E\u0654", true, "0645 0654 064E")]
+    // قيّم keeps its shadda on the yeh
+    [InlineData("\u0642\u064A\u0651\u0645", true, "FEE2 FEF4 0651 FED7")]
+    public void Marks_fold_into_their_letter_or_stack_in_drawing_order(string source, bool keep, string expected)
+    {
+        Assert.Equal(expected, Hex(ArabicShaper.Shape(source, keepVowelMarks: keep)));
+    }
+
+    [Theory]
+    [InlineData("\u2264\u0628", "0628 2265")]                  // ≤ reads as ≥ from the right
+    [InlineData("\u0628 < \u0628", "0628 0020 003E 0020 0628")]
+    [InlineData("\u0628 \u00AB\u0628\u00BB", "00AB 0628 00BB 0020 0628")]
+    [InlineData("\u0628 \u2039x\u203A", "2039 0078 203A 0020 0628")]
+    public void Signs_with_a_mirror_image_are_mirrored_in_right_to_left_stretches(string source, string expected)
+    {
+        Assert.Equal(expected, Hex(ArabicShaper.Shape(source)));
+    }
+
+    public static TheoryData<string, bool?, string> DisplayCases => new()
+    {
+        // a left-to-right sentence with an Arabic name: the name shaped, in its own order
+        { "Hi, I am " + Mariam + ".", null, "Hi, I am " + MariamShown + "." },
+        { "Hi, I am " + Mariam + " " + Ahmed + ".", null, "Hi, I am " + AhmedShown + " " + MariamShown + "." },
+        // the first strong letter decides the paragraph
+        { Mariam + " is here", null, "is here " + MariamShown },
+        { "123 " + Mariam, null, MariamShown + " 123" },
+        { "(" + Mariam + ")", false, "(" + MariamShown + ")" },
+        { "Level 3 " + Mariam, true, MariamShown + " Level 3" },
+        { "Mariam 25", true, "Mariam 25" },
+        { "", null, "" },
+        { "plain text", null, "plain text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplayCases))]
+    public void A_line_is_laid_out_in_the_paragraph_direction_given_or_found(string source, bool? rtl, string expected)
+    {
+        Assert.Equal(expected, ArabicShaper.Display(source, rtl));
+    }
+
+    [Fact]
+    public void Display_tells_which_source_character_each_output_character_stands_for()
+    {
+        var map = new List<(int, bool)>();
+        // "ab لا" : lam-alef is one character standing for the lam; the alef has none
+        var shown = ArabicShaper.Display("ab \u0644\u0627", false, logicalOf: map);
+        Assert.Equal("ab \uFEFB", shown);
+        Assert.Equal([(0, false), (1, false), (2, false), (3, true)], map);
+        map.Clear();
+        Assert.Equal(MariamShown + " x", ArabicShaper.Display("x " + Mariam, true, logicalOf: map));
+        Assert.Equal([(5, true), (4, true), (3, true), (2, true), (1, true), (0, false)], map);
+    }
+
+    [Fact]
+    public void A_shaped_string_remembers_its_source_but_a_copy_does_not()
+    {
+        var shaped = ArabicShaper.Shape(Mariam + " 12", keepVowelMarks: true, easternDigits: true);
+        Assert.True(ArabicShaper.TryGetSource(shaped, out var source));
+        Assert.Equal(new ShapedSource(Mariam + " 12", true, true), source);
+        Assert.False(ArabicShaper.TryGetSource(new string(shaped.AsSpan()), out _));
+        var latin = new string("Level 3".AsSpan());
+        Assert.True(ArabicShaper.TryGetSource(ArabicShaper.Shape(latin), out var same)); // left as it is: its own source
+        Assert.Same(latin, same.Text);
+    }
 }

@@ -193,4 +193,28 @@ public class AirportDecisionTests
         Assert.Equal(Vector3.One, slot.GetChild(1).LocalScale);
         Assert.Equal(0, slot.SiblingIndex);
     }
+
+    [Theory]
+    [InlineData("pass", "green", "red")]
+    [InlineData("inspect", "red", "green")]
+    public void The_lamp_shows_the_decision_s_colour_from_the_decision_s_frame_on(string mode, string shown, string dark)
+    {
+        var g = AirportGame.Start(1);
+        g.WaitForBag();
+        float Alpha(string light) => g.Host.Find("belt/tunnel/lamp/" + light).GetComponent<Image>()!.Color.A;
+        Assert.Equal(0, Alpha(shown));
+        Assert.Equal(0, Alpha(dark));
+
+        g.Host.Tap(mode);
+        // Every frame while the bag is still in the scanner: the verdict's light full, the other dark.
+        for (var frame = 0; g.Shown("InnerImage"); frame++)
+        {
+            Assert.True(Alpha(shown) == 1 && Alpha(dark) == 0,
+                $"frame {frame} after {mode}: {shown} at {Alpha(shown)}, {dark} at {Alpha(dark)}");
+            g.Host.Step();
+        }
+        g.Host.Advance(0.2);
+        Assert.Equal(0, Alpha(shown));
+        Assert.Equal(0, Alpha(dark));
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvan.Engine;
 using Quorvan.Game.Airport;
+using Quorvan.Game.Land;
+using Quorvan.Game.Sea;
 using Quorvan.Game.Presentation;
 using Color = Quorvan.Engine.Color;
 using Quorvan.Game.Art;
@@ -38,7 +40,34 @@ public class ArtTests
         }
         for (int c = 0; c < PeopleArt.CustomerCount; c++)
             foreach (var f in CustomerFaces) d[$"customer-{c}-{f}"] = PeopleArt.Customer(c, f);
+        AddLandAndSea(d);
         return d;
+    }
+
+    private static void AddLandAndSea(Dictionary<string, Sprite> d)
+    {
+        d["road"] = LandArt.Road;
+        d["gantry-back"] = LandArt.GantryBack;
+        d["gantry-front"] = LandArt.GantryFront;
+        d["wheel"] = LandArt.Wheel;
+        d["exhaust"] = LandArt.Exhaust;
+        d["land-lamp-off"] = LandArt.LampOff;
+        d["land-lamp-green"] = LandArt.LampGreen;
+        d["land-lamp-red"] = LandArt.LampRed;
+        for (int i = 0; i < LandArt.TruckLooks; i++) d[$"truck-{i}"] = LandArt.Truck(i);
+        for (int i = 0; i < FlagArt.Count; i++) d[$"flag-{i}"] = FlagArt.Flag(i);
+        for (int s = 0; s < CargoArt.Slots; s++)
+        for (int v = 0; v < CargoArt.Variants; v++) d[$"cargo-{s}-{v}"] = CargoArt.Cargo(s, v);
+        foreach (var item in Enum.GetValues<CargoItem>())
+        {
+            d[$"cargo-item-{item}"] = CargoArt.Item(item);
+            d[$"cargo-glow-{item}"] = CargoArt.ItemGlow(item);
+        }
+        d["quay"] = SeaArt.Quay;
+        d["crane-back"] = SeaArt.CraneBack;
+        d["crane-front"] = SeaArt.CraneFront;
+        d["carrier"] = SeaArt.Carrier;
+        for (int i = 0; i < SeaArt.ContainerLooks; i++) d[$"container-{i}"] = SeaArt.Container(i);
     }
 
     private static readonly Face[] InspectorFaces = { Face.Glad, Face.Sorry, Face.Rest };
@@ -134,6 +163,12 @@ public class ArtTests
         t.Add("x-ray pictures", Enumerable.Range(0, AirportArt.XrayPictures).Select(i => $"xray-{i}").ToArray());
         t.Add("items", Enum.GetValues<ProhibitedKind>().Select(k => $"item-{k}").ToArray());
         t.Add("lamps", new[] { "lamp-off", "lamp-green", "lamp-red" });
+        t.Add("land lamps", new[] { "land-lamp-off", "land-lamp-green", "land-lamp-red" });
+        t.Add("trucks", Enumerable.Range(0, LandArt.TruckLooks).Select(i => $"truck-{i}").ToArray());
+        t.Add("containers", Enumerable.Range(0, SeaArt.ContainerLooks).Select(i => $"container-{i}").ToArray());
+        t.Add("flags", Enumerable.Range(0, FlagArt.Count).Select(i => $"flag-{i}").ToArray());
+        t.Add("cargo", Enumerable.Range(0, CargoArt.Slots).SelectMany(s => Enumerable.Range(0, CargoArt.Variants).Select(v => $"cargo-{s}-{v}")).ToArray());
+        t.Add("cargo items", Enum.GetValues<CargoItem>().Select(i => $"cargo-item-{i}").ToArray());
         return t;
     }
 
@@ -148,6 +183,28 @@ public class ArtTests
             Assert.True(signatures[i] != signatures[j], $"{group}: {keys[i]} and {keys[j]} look the same");
     }
 
+    public static TheoryData<string, string[]> GroupsThatMustDifferInShape()
+    {
+        var t = new TheoryData<string, string[]>();
+        t.Add("flags", Enumerable.Range(0, FlagArt.Count).Select(i => $"flag-{i}").ToArray());
+        t.Add("land lamps", new[] { "land-lamp-off", "land-lamp-green", "land-lamp-red" });
+        t.Add("containers", Enumerable.Range(0, SeaArt.ContainerLooks).Select(i => $"container-{i}").ToArray());
+        t.Add("trucks", Enumerable.Range(0, LandArt.TruckLooks).Select(i => $"truck-{i}").ToArray());
+        return t;
+    }
+
+    /// <summary>Told apart by pattern as well as colour: with every colour taken away, no two are alike.</summary>
+    [Theory]
+    [MemberData(nameof(GroupsThatMustDifferInShape))]
+    public void EachPictureOfAGroupDiffersInShapeNotOnlyColour(string group, string[] keys)
+    {
+        var all = AllSprites();
+        var shapes = keys.Select(k => Record(all[k]).ShapeSignature()).ToList();
+        for (int i = 0; i < keys.Length; i++)
+        for (int j = i + 1; j < keys.Length; j++)
+            Assert.True(shapes[i] != shapes[j], $"{group}: {keys[i]} and {keys[j]} differ only in colour");
+    }
+
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)]
     [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
@@ -160,6 +217,171 @@ public class ArtTests
             Assert.DoesNotContain(ops, o => o.Filled && o.Color.A > 0.15f && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y && o.Kind is "rect" or "gradient");
         // and all of it is see-through, so shapes overlap as on a real scan
         Assert.All(ops, o => Assert.True(o.Color.A < 1f, $"{o} is opaque"));
+    }
+
+    public static TheoryData<CargoItem> CargoItems() => new(Enum.GetValues<CargoItem>());
+
+    [Theory]
+    [MemberData(nameof(CargoItems))]
+    public void ACargoItemAndItsGlowShareOneSquareAndTheGlowIsWhiteAndWider(CargoItem item)
+    {
+        var sprite = CargoArt.Item(item);
+        var glow = CargoArt.ItemGlow(item);
+        Assert.Equal((CargoArt.ItemSize, CargoArt.ItemSize), (sprite.Width, sprite.Height));
+        Assert.Equal((sprite.Width, sprite.Height), (glow.Width, glow.Height));
+
+        var a = Record(sprite);
+        var b = Record(glow);
+        var ia = a.Bounds();
+        var gb = b.Bounds();
+        Assert.Equal((ia.MinX + ia.MaxX) / 2, (gb.MinX + gb.MaxX) / 2, 1.5);
+        Assert.Equal((ia.MinY + ia.MaxY) / 2, (gb.MinY + gb.MaxY) / 2, 1.5);
+        Assert.True(gb.MaxX - gb.MinX >= ia.MaxX - ia.MinX + 8, "the glow should reach beyond the item");
+        Assert.True(gb.MaxY - gb.MinY >= ia.MaxY - ia.MinY + 8, "the glow should reach beyond the item");
+        // big enough to tell at a glance, small enough to hide among the load
+        Assert.InRange(ia.MaxX - ia.MinX, 36, 60);
+        Assert.All(b.Ops, op => Assert.True(op.Color.R == 1 && op.Color.G == 1 && op.Color.B == 1, $"{op} is not white"));
+        Assert.Contains(a.Ops, op => op.Color == Palette.XrayMetalDense);
+    }
+
+    public static TheoryData<int, int> CargoPictures()
+    {
+        var t = new TheoryData<int, int>();
+        for (int s = 0; s < CargoArt.Slots; s++)
+        for (int v = 0; v < CargoArt.Variants; v++) t.Add(s, v);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(CargoPictures))]
+    public void ACargoPictureIsSeeThroughAndHasRoomForItemsApart(int slot, int variant)
+    {
+        var sprite = CargoArt.Cargo(slot, variant);
+        Assert.Equal((CargoArt.Width, CargoArt.Height), (sprite.Width, sprite.Height));
+        Assert.All(Record(sprite).Ops, o => Assert.True(o.Color.A < 1f, $"{o} is opaque"));
+
+        var spots = CargoArt.ItemSlots(slot, variant);
+        Assert.True(spots.Length >= 6, $"only {spots.Length} hiding places");
+        float half = CargoArt.ItemSize / 2f;
+        foreach (var p in spots)
+        {
+            // a whole item fits inside the picture at every spot
+            Assert.InRange(p.X, -CargoArt.Width / 2f + half, CargoArt.Width / 2f - half);
+            Assert.InRange(p.Y, -CargoArt.Height / 2f + half, CargoArt.Height / 2f - half);
+        }
+        // and two items never sit on top of each other
+        for (int i = 0; i < spots.Length; i++)
+        for (int j = i + 1; j < spots.Length; j++)
+            Assert.True(Vector2.Distance(spots[i], spots[j]) >= CargoArt.ItemSize * 0.75f, $"spots {spots[i]} and {spots[j]} overlap");
+        Assert.Equal(spots, CargoArt.ItemSlots(slot, variant));
+        // every hiding place is among the goods (in a shape or inside a frame, a tyre, a crate), not in the empty air above them
+        var goods = Record(sprite).Ops.Where(o => (o.MaxX - o.MinX) * (o.MaxY - o.MinY) < 0.5f * sprite.Width * sprite.Height).ToList();
+        foreach (var p in spots)
+        {
+            float x = p.X + sprite.Width / 2f, y = p.Y + sprite.Height / 2f;
+            Assert.True(goods.Any(o => o.Kind != "line" && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y), $"the spot at {p} hides in nothing");
+        }
+    }
+
+    public static TheoryData<string> PicturesWithWords()
+    {
+        var t = new TheoryData<string>();
+        foreach (var (key, sprite) in AllSprites())
+            if (Record(sprite).Ops.Any(o => o.Kind.StartsWith("text:", StringComparison.Ordinal))) t.Add(key);
+        return t;
+    }
+
+    /// <summary>Words painted into a picture read against what lies under them (4.5:1 at least).</summary>
+    [Theory]
+    [MemberData(nameof(PicturesWithWords))]
+    public void WordsInAPictureReadAgainstTheirBackground(string key)
+    {
+        var ops = Record(AllSprites()[key]).Ops;
+        for (int i = 0; i < ops.Count; i++)
+        {
+            var text = ops[i];
+            if (!text.Kind.StartsWith("text:", StringComparison.Ordinal)) continue;
+            float x = (text.MinX + text.MaxX) / 2, y = (text.MinY + text.MaxY) / 2;
+            // the last solid shape painted under the middle of the words
+            var under = ops.Take(i).LastOrDefault(o => o.Filled && o.Color.A >= 1 && !o.Kind.StartsWith("text:", StringComparison.Ordinal)
+                && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y);
+            Assert.True(under is not null, $"{key}: {text} lies on nothing solid");
+            double ratio = Contrast(text.Color, under!.Color);
+            Assert.True(ratio >= 4.5, $"{key}: {text} on {under.Color} has contrast {ratio:F2}");
+        }
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Lum(Color c)
+        {
+            static double Ch(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Ch(c.R) + 0.7152 * Ch(c.G) + 0.0722 * Ch(c.B);
+        }
+        double la = Lum(a), lb = Lum(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void ACallerMovingItsHidingPlacesMovesNobodyElses()
+    {
+        var mine = CargoArt.ItemSlots(3, 1);
+        var before = mine.ToArray();
+        mine[0] = new Vector2(9999, 9999);
+        Assert.Equal(before, CargoArt.ItemSlots(3, 1));
+        // out-of-range numbers pick a picture the way the other pictures' numbers do
+        Assert.Equal(CargoArt.ItemSlots(3, 1), CargoArt.ItemSlots(3 + CargoArt.Slots, 1 - CargoArt.Variants));
+    }
+
+    public static TheoryData<string, float, float, int> Vehicles()
+    {
+        var t = new TheoryData<string, float, float, int>();
+        for (int i = 0; i < LandArt.TruckLooks; i++) t.Add($"truck-{i}", LandArt.TruckCentreY, LandArt.RoadY, i);
+        t.Add("carrier", SeaArt.CarrierCentreY, SeaArt.QuayY, -1);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void AVehiclesWheelsRestOnTheRoadUnderItsBody(string key, float centreY, float roadY, int look)
+    {
+        var sprite = AllSprites()[key];
+        var wheels = look >= 0 ? LandArt.WheelOffsets(look) : SeaArt.CarrierWheelOffsets;
+        Assert.True(wheels.Length >= 3, $"{key} has {wheels.Length} wheels");
+        foreach (var w in wheels)
+        {
+            Assert.Equal(roadY, centreY + w.Y + LandArt.WheelRadius, 0.5);
+            Assert.InRange(w.X, -sprite.Width / 2f + LandArt.WheelRadius, sprite.Width / 2f - LandArt.WheelRadius);
+            // the axle is in the body's lower part, so the body hides the wheel's top
+            Assert.InRange(w.Y, 0, sprite.Height / 2f);
+        }
+        Assert.True(wheels.Min(w => w.X) < -sprite.Width / 4f, $"{key} has no front wheel under the cab (facing left)");
+        var xs = wheels.Select(w => w.X).OrderBy(x => x).ToArray();
+        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second - p.First >= 2 * LandArt.WheelRadius - 1, $"{key}: wheels at {p.First} and {p.Second} overlap"));
+    }
+
+    [Fact]
+    public void AContainerSitsOnTheCarriersBedAndTheCraneAndGantryStandOnTheirLanes()
+    {
+        var off = SeaArt.ContainerOffset;
+        float left = off.X - SeaArt.ContainerWidth / 2f, right = off.X + SeaArt.ContainerWidth / 2f;
+        Assert.InRange(left, -SeaArt.CarrierWidth / 2f, SeaArt.CarrierWidth / 2f);
+        Assert.InRange(right, -SeaArt.CarrierWidth / 2f, SeaArt.CarrierWidth / 2f + 4);
+        // its bottom on the bed, above the axles
+        float bottom = off.Y + SeaArt.ContainerHeight / 2f;
+        Assert.True(bottom < SeaArt.CarrierWheelOffsets.Min(w => w.Y), "the container sinks below the axles");
+        // the vehicles fit under the arches
+        float truckTop = LandArt.TruckCentreY - LandArt.TruckHeight / 2f, gantryTop = LandArt.GantryCentreY - LandArt.GantryHeight / 2f;
+        Assert.True(truckTop > gantryTop + 100, "a truck does not clear the gantry's beam");
+        float boxTop = SeaArt.CarrierCentreY + off.Y - SeaArt.ContainerHeight / 2f, craneTop = SeaArt.CraneCentreY - SeaArt.CraneHeight / 2f;
+        Assert.True(boxTop > craneTop + 140, "a container does not clear the crane's girder");
+        Assert.Equal(LandArt.RoadY + LandArt.GantryFootBelowRoad, LandArt.GantryCentreY + LandArt.GantryHeight / 2f, 0.5);
+        // the puff leaves from the stack behind the cab, at the top of the truck
+        Assert.InRange(LandArt.ExhaustOffset.X, -LandArt.TruckWidth / 2f + 100, -LandArt.TruckWidth / 6f);
+        Assert.InRange(LandArt.ExhaustOffset.Y, -LandArt.TruckHeight / 2f, -LandArt.TruckHeight / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.X, -SeaArt.CarrierWidth / 2f + 60, -SeaArt.CarrierWidth / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.Y, -SeaArt.CarrierHeight / 2f, 0);
+        Assert.Equal(SeaArt.QuayY + SeaArt.CraneFootBelowQuay, SeaArt.CraneCentreY + SeaArt.CraneHeight / 2f, 0.5);
     }
 
     private static RecordingCanvas Record(Sprite s)
@@ -196,6 +418,10 @@ public class ArtTests
             (Ops.Min(o => o.MinX), Ops.Min(o => o.MinY), Ops.Max(o => o.MaxX), Ops.Max(o => o.MaxY));
 
         public string Signature() => string.Join("|", Ops.Select(o => o.ToString()));
+
+        /// <summary>The drawing without its colours: what a colour-blind eye would still see.</summary>
+        public string ShapeSignature() =>
+            string.Join("|", Ops.Select(o => $"{o.Kind}({string.Join(",", o.Numbers.Select(n => n.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))})"));
 
         private void Add(string kind, float[] xs, float[] ys, float[] rest, Color c, bool filled, float pad, float x0, float y0, float x1, float y1) =>
             Ops.Add(new Op(kind, xs, ys, rest, c, filled, x0 - pad, y0 - pad, x1 + pad, y1 + pad));

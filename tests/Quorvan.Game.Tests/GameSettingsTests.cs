@@ -7,17 +7,13 @@ public sealed class GameSettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorvan-settings-").FullName;
 
-    public void Dispose()
-    {
-        GameSettings.Reset();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
     public void The_store_page_names_the_game_by_its_identifier()
     {
-        GameSettings.Reset();
-        Assert.Equal("https://play.google.com/store/apps/details?id=com.vornel.quorvan", GameSettings.StoreUrl);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.vornel.quorvan", new GameSettings().StoreUrl);
+        Assert.Equal(new GameSettings().StoreUrl, GameSettings.Load(Path.Combine(_dir, "missing.json"), new Log()).StoreUrl);
     }
 
     [Theory]
@@ -27,17 +23,16 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("not json", "https://play.google.com/store/apps/details?id=com.vornel.quorvan", GameSettings.DefaultPrivacyPolicyUrl, true)]
     public void Settings_come_from_the_file_beside_the_preferences(string json, string store, string privacy, bool warns)
     {
-        GameSettings.Reset();
         var path = Path.Combine(_dir, "settings.json");
         File.WriteAllText(path, json);
         var log = new Log();
         var warnings = new List<string>();
         log.Written += e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); };
 
-        GameSettings.Load(path, log);
+        var settings = GameSettings.Load(path, log);
 
-        Assert.Equal(store, GameSettings.StoreUrl);
-        Assert.Equal(privacy, GameSettings.PrivacyPolicyUrl);
+        Assert.Equal(store, settings.StoreUrl);
+        Assert.Equal(privacy, settings.PrivacyPolicyUrl);
         Assert.Equal(warns, warnings.Count == 1);
     }
 
@@ -93,16 +88,15 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void A_settings_file_too_large_to_be_settings_is_not_read()
     {
-        GameSettings.Reset();
         var path = Path.Combine(_dir, "settings.json");
         File.WriteAllText(path, "{ \"privacyPolicyUrl\": \"https://example.org/?q=" + new string('a', 10_000_000) + "\" }");
         var log = new Log();
         var lines = new List<string>();
         log.Written += e => lines.Add(e.Message);
 
-        GameSettings.Load(path, log);
+        var settings = GameSettings.Load(path, log);
 
-        Assert.Equal(GameSettings.DefaultPrivacyPolicyUrl, GameSettings.PrivacyPolicyUrl);
+        Assert.Equal(GameSettings.DefaultPrivacyPolicyUrl, settings.PrivacyPolicyUrl);
         Assert.True(Assert.Single(lines).Length < 400);
     }
 

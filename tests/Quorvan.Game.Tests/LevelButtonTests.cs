@@ -172,7 +172,12 @@ public class LevelButtonTests
     public void An_episode_without_a_scene_shows_its_levels_as_coming_soon()
     {
         var prefs = MenuKit.ReturningPlayer();
-        var host = MenuKit.StartMenu(prefs);
+        // A game whose land post is not built: only the menu and the airport.
+        var menuAndAirport = new SceneCatalog()
+            .Add(MainScene.Name, s => MainScene.Build(s))
+            .Add("Airport", s => Quorvan.Game.Airport.AirportScene.Build(s));
+        var host = GameHost.New(new StartOptions { Scenes = menuAndAirport }, 1, prefs);
+        host.Load(MainScene.Name);
         MenuKit.OpenEpisodes(host);
         Assert.True(host.IsShown("Episodes/land/soonBadge"));
         MenuKit.OpenLevels(host, "land");

@@ -135,7 +135,7 @@ public class LevelRoundTripTests
         p.Tap("land");
         host.RunUntil(() => host.IsShown("levelBack"), 4, "the land level list");
         host.Advance(0.3);
-        p.Shot("09-land-coming-soon");
+        p.Shot("09-land-levels");
         p.Tap("levelBack");
         host.RunUntil(() => host.IsShown("EpisodeBack"), 4, "the cards again");
         host.Step();

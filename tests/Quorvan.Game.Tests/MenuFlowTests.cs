@@ -239,10 +239,10 @@ public class MenuFlowTests
         host.Tap("settingsButton");
         host.Step();
         host.Tap("rate");
-        Assert.Equal(GameSettings.StoreUrl, Assert.Single(host.Platform.OpenedUrls));
+        Assert.Equal(GameSettings.Of(host.Loop).StoreUrl, Assert.Single(host.Platform.OpenedUrls));
         Assert.Equal("Rated", prefs.GetString(PrefKeys.Rate, "notRated"));
         host.Tap("privacyPolicy");
-        Assert.Equal(GameSettings.PrivacyPolicyUrl, host.Platform.OpenedUrls[^1]);
+        Assert.Equal(GameSettings.Of(host.Loop).PrivacyPolicyUrl, host.Platform.OpenedUrls[^1]);
         host.Tap("settingsClose");
         host.RunUntil(() => !host.IsShown("settingsPanel"), 1, "the settings to close");
     }

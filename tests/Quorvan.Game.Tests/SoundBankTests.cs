@@ -24,6 +24,8 @@ public class SoundBankTests
         d["conveyor-loop"] = (() => SoundBank.ConveyorLoop, Kind.Loop);
         d["airport-ambience"] = (() => SoundBank.AirportAmbience, Kind.Loop);
         d["engine-loop"] = (() => SoundBank.EngineLoop, Kind.Loop);
+        d["road-ambience"] = (() => SoundBank.RoadAmbience, Kind.Loop);
+        d["harbour-ambience"] = (() => SoundBank.HarbourAmbience, Kind.Loop);
         d["music-menu"] = (() => SoundBank.MenuMusic, Kind.Music);
         d["music-gameplay"] = (() => SoundBank.GameplayMusic, Kind.Music);
         return d;
@@ -135,7 +137,10 @@ public class SoundBankTests
     [Theory]
     [InlineData("music-menu")]
     [InlineData("music-gameplay")]
-    public void Music_sits_under_the_effects(string name)
+    [InlineData("airport-ambience")]
+    [InlineData("road-ambience")]
+    [InlineData("harbour-ambience")]
+    public void Music_and_ambience_sit_under_the_effects(string name)
     {
         var music = Samples(name);
         var musicRms = Probe.Rms(music);
@@ -145,6 +150,20 @@ public class SoundBankTests
             Assert.True(Probe.Db(Probe.LoudestWindowRms(fx) / musicRms) >= 6, $"{name} not well under effect {i}");
             Assert.True(Probe.Peak(fx) > Probe.Peak(music) * 2, $"{name} peaks near effect {i}");
         }
+    }
+
+    [Theory]
+    [InlineData("road-ambience", 3.55, 0.4, 1.0, 3000, 5000)]      // a bird chirps, over wind and far cars
+    [InlineData("road-ambience", 8.05, 0.4, 5.0, 3000, 5000)]
+    [InlineData("harbour-ambience", 1.35, 0.6, 3.0, 1200, 2500)]   // a gull calls over the water
+    [InlineData("harbour-ambience", 9.25, 0.6, 11.0, 1200, 2500)]
+    [InlineData("harbour-ambience", 6.6, 1.5, 0.5, 90, 160)]       // the ship's horn, far off
+    public void Ambience_lets_its_moments_stand_out(string name, double at, double span, double calmAt, double lowHz, double highHz)
+    {
+        var s = Samples(name);
+        var moment = Probe.BandPower(s, Probe.At(at), Probe.At(at + span), lowHz, highHz);
+        var calm = Probe.BandPower(s, Probe.At(calmAt), Probe.At(calmAt + span), lowHz, highHz);
+        Assert.True(10 * Math.Log10(moment / calm) >= 8, $"{name} at {at} s: only {10 * Math.Log10(moment / calm):F1} dB over the calm at {calmAt} s");
     }
 
     [Fact]
@@ -273,6 +292,20 @@ public class SoundBankTests
                 for (var j = 0; j < p.Length; j++) p[j] += a[j].Real * a[j].Real + a[j].Imaginary * a[j].Imaginary;
             }
             return p;
+        }
+
+        /// <summary>Power between two frequencies over a stretch of the clip.</summary>
+        public static double BandPower(short[] s, int start, int end, double lowHz, double highHz)
+        {
+            const int size = 2048;
+            var p = Spectrum(s, start, end, size);
+            double sum = 0;
+            for (var j = 1; j < p.Length; j++)
+            {
+                var f = j * Rate / size;
+                if (f >= lowHz && f <= highHz) sum += p[j];
+            }
+            return sum;
         }
 
         public static double Dominant(short[] s, int start, int end)

@@ -15,7 +15,8 @@ public interface IScriptHost
 /// <summary>
 /// Runs a script's commands in the order written, each once its moment has come. Input commands
 /// reach the game in the frame they are due, one a frame; screenshots, dumps and quit run once that
-/// frame is drawn. A tap on an object that is not shown stops the run with "FILE:LINE: reason".
+/// frame is drawn. A tap that would not reach the object's own button or field (the rule test taps
+/// follow) stops the run with "FILE:LINE: reason".
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -72,12 +73,17 @@ public sealed class ScriptRunner
                 s.Typed = c.Argument;
                 break;
             case ScriptAction.Key:
+                s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd;
                 switch (c.Key)
                 {
                     case ScriptKey.Enter: s.Enter = true; break;
                     case ScriptKey.Backspace: s.Backspaces = 1; break;
                     case ScriptKey.Escape: s.BackDown = true; break;
                     case ScriptKey.F11: _host.ToggleFullscreen(); break;
+                    case ScriptKey.Left or ScriptKey.ShiftLeft: s.ArrowSteps = -1; break;
+                    case ScriptKey.Right or ScriptKey.ShiftRight: s.ArrowSteps = 1; break;
+                    case ScriptKey.Home or ScriptKey.ShiftHome: s.Home = true; break;
+                    case ScriptKey.End or ScriptKey.ShiftEnd: s.End = true; break;
                     case ScriptKey.Character: s.Typed = c.Argument; break;
                 }
                 break;
@@ -89,22 +95,10 @@ public sealed class ScriptRunner
     {
         var scene = _loop.Scenes.Active ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: no scene is shown yet");
         var o = scene.Find(c.Argument) ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: scene '{scene.Name}' has no such object");
-        if (!o.ActiveInHierarchy) throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: it is not shown");
-        var p = o.WorldRect().Center;
-        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
-        if (target is null)
-            throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: it takes no taps (it has no button or field); 'tap-at {p.X:0} {p.Y:0}' taps the point"));
-        if (!target.enabled) throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: its {(target is Button ? "button" : "field")} is switched off");
-        {
-            var hit = _loop.Ui.HitTest(scene, p);
-            if (hit != target)
-            {
-                var why = target is Button { Interactable: false } or InputField { Interactable: false } ? "it is not interactable"
-                    : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
-                throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {why} (at {p.X:0.#}, {p.Y:0.#})"));
-            }
-        }
-        return p;
+        var check = _loop.Ui.CheckTap(o);
+        if (!check.Reaches)
+            throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {check.Why} (at {check.Point.X:0.#}, {check.Point.Y:0.#})"));
+        return check.Point;
     }
 
     /// <summary>After the frame has run: picks the screenshots, dumps and quit that are due now.</summary>
@@ -193,11 +187,9 @@ public sealed class ScriptRunner
             var shown = o.GetComponent<InputField>()?.Value ?? (o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>())?.Content;
             return shown is null ? "it has no text" : shown == c.Value ? null : $"it reads '{Log.Excerpt(shown, 80)}'";
         }
-        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
-        if (target is null) return "it takes no taps (it has no button or field)";
-        if (!target.enabled || target is Button { Interactable: false } or InputField { Interactable: false }) return "it is not interactable";
-        var hit = _loop.Ui.HitTest(scene!, o.WorldRect().Center);
-        return hit == target ? null : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
+        // the same rule as a tap: the object would take one now
+        var check = _loop.Ui.CheckTap(o);
+        return check.Reaches ? null : check.Why;
     }
 
     public ScriptException Fail(ScriptCommand c, string reason) => new(_file, c.Line, reason);

@@ -105,6 +105,9 @@ public sealed class LogFile : IDisposable
         return System.IO.Path.Combine(home, ".local", "state", "quorvan-customs");
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The log file's run header carries the date, for a player sending it in; no game timing reads it")]
+    private static string StartStamp() => DateTimeOffset.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+
     /// <summary>Opens the log file for this run, or null when it cannot be written.</summary>
     public static LogFile? Open(Log log, IReadOnlyList<string> args)
     {
@@ -117,7 +120,7 @@ public sealed class LogFile : IDisposable
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             var file = new LogFile(log, writer, path);
-            file.Line($"--- {DateTimeOffset.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)} started: {Log.Excerpt(string.Join(' ', args), 400)}");
+            file.Line($"--- {StartStamp()} started: {Log.Excerpt(string.Join(' ', args), 400)}");
             return file;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException or NotSupportedException)

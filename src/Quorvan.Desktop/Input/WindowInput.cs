@@ -53,6 +53,11 @@ public sealed class WindowInput : IInputSource
 
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.Backspaces = 1;
         s.Enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) s.ArrowSteps++;
+        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) s.ArrowSteps--;
+        s.Home = Raylib.IsKeyPressed(KeyboardKey.Home);
+        s.End = Raylib.IsKeyPressed(KeyboardKey.End);
+        s.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         return s;
     }
 }
@@ -86,6 +91,10 @@ public sealed class ScriptedInput : IInputSource
         if (n.Typed is { Length: > 0 }) s.Typed = (s.Typed ?? "") + n.Typed;
         s.Backspaces += n.Backspaces;
         s.Enter |= n.Enter;
+        s.ArrowSteps += n.ArrowSteps;
+        s.Home |= n.Home;
+        s.End |= n.End;
+        s.Shift |= n.Shift;
         return s;
     }
 }

@@ -69,6 +69,7 @@ public static class FontFiles
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Asks fontconfig for both faces at once on a background thread, before the game runs; waiting for the answers is the point")]
     private static (string? Regular, string? Bold) Search()
     {
         var regular = Task.Run(() => Match("DejaVu Sans"));
@@ -106,5 +107,78 @@ public static class FontFiles
         {
             return null; // no fontconfig on this machine
         }
+    }
+
+    private static readonly Dictionary<(int, bool), string?> s_fallbacks = new();
+
+    /// <summary>
+    /// An installed font file that has <paramref name="codepoint"/>, in the weight asked for when there
+    /// is a choice: fontconfig lists them, and a plain sans face is preferred (Noto Sans Arabic before
+    /// Noto Naskh, before the Kufi and Nastaliq styles), to sit well beside DejaVu Sans. Null when no
+    /// font has it or fontconfig is not there. Answers are kept for the run.
+    /// </summary>
+    public static string? FallbackFor(int codepoint, bool bold)
+    {
+        lock (s_fallbacks)
+        {
+            if (s_fallbacks.TryGetValue((codepoint, bold), out var known)) return known;
+            var found = Pick(List(codepoint), bold);
+            s_fallbacks[(codepoint, bold)] = found;
+            return found;
+        }
+    }
+
+    /// <summary>The best of fontconfig's candidates ("file|family|style" each) for a sans text.</summary>
+    internal static string? Pick(IEnumerable<string> candidates, bool bold)
+    {
+        string? best = null;
+        var bestScore = int.MinValue;
+        foreach (var line in candidates)
+        {
+            var parts = line.Split('|');
+            if (parts.Length < 3 || !File.Exists(parts[0])) continue;
+            var (file, family, style) = (parts[0], parts[1], parts[2]);
+            if (!file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) continue;
+            var score = 0;
+            if (family.Contains("Sans", StringComparison.OrdinalIgnoreCase)) score += 8;
+            if (family.Contains("Naskh", StringComparison.OrdinalIgnoreCase)) score += 6;
+            if (family.Contains("Mono", StringComparison.OrdinalIgnoreCase) || family.Contains("Nastaliq", StringComparison.OrdinalIgnoreCase)
+                || family.Contains("Kufi", StringComparison.OrdinalIgnoreCase) || family.Contains("Math", StringComparison.OrdinalIgnoreCase)) score -= 6;
+            if (family.Contains("UI", StringComparison.Ordinal)) score -= 1;
+            var isBold = style.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+            var plain = style.Equals("Regular", StringComparison.OrdinalIgnoreCase) || style.Equals("Book", StringComparison.OrdinalIgnoreCase) || style.Equals("Bold", StringComparison.OrdinalIgnoreCase);
+            if (isBold == bold) score += 4;
+            if (plain) score += 2;
+            if (score > bestScore || score == bestScore && string.CompareOrdinal(file, best) < 0)
+            {
+                best = file;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    private static List<string> List(int codepoint)
+    {
+        var lines = new List<string>();
+        try
+        {
+            var psi = new ProcessStartInfo("fc-list", [":charset=" + codepoint.ToString("x", System.Globalization.CultureInfo.InvariantCulture), "--format", "%{file}|%{family[0]}|%{style[0]}\\n"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p is null) return lines;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return lines; }
+            if (p.ExitCode == 0) lines.AddRange(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // no fontconfig on this machine: no fallback
+        }
+        return lines;
     }
 }

@@ -10,7 +10,9 @@ namespace Quorvan.Desktop.Rendering;
 /// Glyph atlases of DejaVu Sans (regular and bold), loaded on first use at the pixel size the
 /// text is drawn at (rounded up to a few size steps), so text stays crisp in a window larger than
 /// the canvas. Latin and Arabic live in separate atlases so a scene without Arabic never pays for it.
-/// Sizes given here are em sizes in window pixels.
+/// A letter DejaVu lacks is drawn from another installed font that has it (found through
+/// fontconfig), scaled to the same em and set on the same baseline. Sizes given here are em sizes
+/// in window pixels.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -20,33 +22,44 @@ public sealed unsafe class FontLibrary : IDisposable
     private static readonly int[] s_buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192];
     private const int LatinGroup = 0;
     private const int ArabicGroup = 1;
+    private const int Regular = 0, Bold = 1;
 
-    private readonly byte[]? _regular;
-    private readonly byte[]? _bold;
-    private readonly TrueTypeMetrics? _regularMetrics;
-    private readonly TrueTypeMetrics? _boldMetrics;
     private readonly Log _log;
-    private readonly Dictionary<(bool Bold, int Group, int Bucket), Atlas?> _atlases = new();
-    private readonly Dictionary<(bool Bold, int Group, int Bucket), Pending> _pending = new();
+    private readonly Func<int, bool, string?> _findFallback;
+    // 0: regular, 1: bold (or null), then the fallback faces as they are found
+    private readonly List<Face?> _faces = new();
+    private readonly Dictionary<string, int> _faceByPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int Cp, bool Bold), int> _fallbackOf = new();
+    private readonly Dictionary<(int Face, int Group, int Bucket), Atlas?> _atlases = new();
+    private readonly Dictionary<(int Face, int Group, int Bucket), Pending> _pending = new();
     private Atlas? _builtin;
 
     private static readonly int[] s_latin = BuildLatin();
     private static readonly int[] s_arabic = BuildArabic();
 
-    public FontLibrary(string? regularPath, string? boldPath, Log log)
+    /// <summary>A font file with its metrics: how tall its line box is and where its baseline sits, per em.</summary>
+    private sealed record Face(byte[] Data, TrueTypeMetrics? Metrics, bool Bold)
+    {
+        public float BoxPerEm => Metrics is { Ascent: > 0 } m ? m.Ascent + m.Descent : DejaVuBoxPerEm;
+        public float AscentPerEm => Metrics is { Ascent: > 0 } m ? m.Ascent : DejaVuBoxPerEm * 0.8f;
+    }
+
+    /// <param name="findFallback">The file of an installed font that has a code point (regular or bold), or null; fontconfig's answer by default.</param>
+    public FontLibrary(string? regularPath, string? boldPath, Log log, Func<int, bool, string?>? findFallback = null)
     {
         _log = log;
-        _regular = TryRead(regularPath);
-        _bold = TryRead(boldPath);
-        _regularMetrics = _regular is null ? null : TrueTypeMetrics.Read(_regular);
-        _boldMetrics = _bold is null ? null : TrueTypeMetrics.Read(_bold);
-        if (_regular is null)
+        _findFallback = findFallback ?? FontFiles.FallbackFor;
+        _faces.Add(Load(regularPath, bold: false));
+        _faces.Add(Load(boldPath, bold: true));
+        if (_faces[Regular] is null)
             log.Warning("DejaVu Sans was not found (install fonts-dejavu-core); texts use Raylib's built-in font, without Arabic");
-        else if (_bold is null)
+        else if (_faces[Bold] is null)
             log.Warning("DejaVu Sans Bold was not found; bold texts use the regular face");
     }
 
-    public bool UsesBuiltinFont => _regular is null;
+    private static Face? Load(string? path, bool bold) => TryRead(path) is { } data ? new Face(data, TrueTypeMetrics.Read(data), bold) : null;
+
+    public bool UsesBuiltinFont => _faces[Regular] is null;
 
     /// <summary>Height of a line box per unit of em size.</summary>
     public float BoxPerEm => UsesBuiltinFont ? 1f : DejaVuBoxPerEm;
@@ -104,7 +117,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     public void Preload(string content, float emPx, bool bold)
     {
-        if (_regular is null || content.Length == 0) return;
+        if (UsesBuiltinFont || content.Length == 0) return;
         var box = emPx * BoxPerEm;
         var arabic = TextLayout.ContainsArabic(content);
         var latin = !arabic || content.Any(c => c < 0x0600 && c != ' ');
@@ -112,19 +125,34 @@ public sealed unsafe class FontLibrary : IDisposable
         if (arabic) PreloadGroup(bold, ArabicGroup, box);
     }
 
-    // The font file a style draws from (bold falls back to regular) and the key of its atlas at that size.
-    private (byte[] Data, (bool Bold, int Group, int Bucket) Key) Source(bool bold, int group, float lineBoxPx)
+    // The face a style draws from (bold falls back to regular).
+    private int StyleFace(bool bold) => bold && _faces[Bold] is not null ? Bold : Regular;
+
+    // Groups from here on are blocks of 256 code points: what a fallback face draws, and the rarer
+    // letters of DejaVu itself.
+    private const int FirstBlock = 0x100;
+
+    private static readonly HashSet<int> s_latinSet = [.. s_latin];
+
+    private static int GroupFor(int face, int cp) =>
+        face <= Bold && (GroupOf(cp) == ArabicGroup || s_latinSet.Contains(cp)) ? GroupOf(cp) : FirstBlock + (cp >> 8);
+
+    private static int[] CodepointsOf(int group)
     {
-        var data = bold && _bold is not null ? _bold : _regular!;
-        return (data, (ReferenceEquals(data, _bold), group, BucketFor(lineBoxPx)));
+        if (group < FirstBlock) return group == ArabicGroup ? s_arabic : s_latin;
+        var block = new int[256];
+        for (var i = 0; i < 256; i++) block[i] = ((group - FirstBlock) << 8) + i;
+        return block;
     }
 
     private void PreloadGroup(bool bold, int group, float box)
     {
-        var (data, key) = Source(bold, group, box);
+        var face = StyleFace(bold);
+        var key = (face, group, BucketFor(box));
         if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
-        var cps = group == ArabicGroup ? s_arabic : s_latin;
-        var p = new Pending { Count = cps.Length, Size = key.Bucket };
+        var data = _faces[face]!.Data;
+        var cps = CodepointsOf(group);
+        var p = new Pending { Count = cps.Length, Size = key.Item3 };
         fixed (byte* file = data)
         fixed (int* codepoints = cps)
         {
@@ -152,87 +180,169 @@ public sealed unsafe class FontLibrary : IDisposable
         return new Atlas(font, owned: true);
     }
 
-    private Atlas? Get(bool bold, int group, float lineBoxPx)
+    /// <summary>The atlas of a face's group, its glyphs rasterised for a line box of <paramref name="faceBoxPx"/> pixels.</summary>
+    private Atlas? Get(int face, int group, float faceBoxPx)
     {
-        if (_regular is null) return _builtin ??= Atlas.Builtin();
-        var (data, key) = Source(bold, group, lineBoxPx);
+        if (UsesBuiltinFont) return _builtin ??= Atlas.Builtin();
+        var key = (face, group, BucketFor(faceBoxPx));
         if (_atlases.TryGetValue(key, out var atlas)) return atlas;
         if (_pending.Remove(key, out var pending)) return _atlases[key] = Finish(pending);
         // Raylib warns about every tall Arabic glyph while packing; that is not news
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
-            var cps = group == ArabicGroup ? s_arabic : s_latin;
-            var font = Raylib.LoadFontFromMemory(".ttf", data, key.Bucket, cps, cps.Length);
+            var cps = CodepointsOf(group);
+            var font = Raylib.LoadFontFromMemory(".ttf", _faces[face]!.Data, key.Item3, cps, cps.Length);
             atlas = font.GlyphCount > 0 && font.Texture.Id != 0 ? new Atlas(font, owned: true) : null;
-            if (atlas is null) _log.Warning($"Could not build the {(key.Bold ? "bold" : "regular")} glyph atlas at {key.Bucket} px");
+            if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {face} at {key.Item3} px");
         }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         _atlases[key] = atlas;
         return atlas;
     }
 
-    private (Atlas Atlas, int Index)? Find(int cp, bool bold, float lineBoxPx)
+    /// <summary>A glyph found for a code point: its atlas and index, the face it comes from and that face's line box in pixels.</summary>
+    private readonly record struct Glyph(Atlas Atlas, int Index, int Face, float FaceBox);
+
+    private Glyph? Find(int cp, bool bold, float emPx)
     {
-        var group = UsesBuiltinFont ? LatinGroup : GroupOf(cp);
-        if (Get(bold, group, lineBoxPx) is { } a && a.IndexOf(cp) is var i and >= 0) return (a, i);
-        if (bold && Get(false, group, lineBoxPx) is { } r && r.IndexOf(cp) is var j and >= 0) return (r, j);
-        if (Get(bold, LatinGroup, lineBoxPx) is { } q && q.IndexOf('?') is var k and >= 0) return (q, k);
-        return null;
+        if (UsesBuiltinFont)
+        {
+            var builtin = Get(Regular, LatinGroup, emPx);
+            if (builtin is null) return null;
+            var bi = builtin.IndexOf(cp);
+            if (bi < 0) bi = builtin.IndexOf('?');
+            return bi < 0 ? null : new Glyph(builtin, bi, Regular, emPx * BoxPerEm);
+        }
+        foreach (var face in bold && _faces[Bold] is not null ? [Bold, Regular] : new[] { Regular })
+        {
+            if (!Has(face, cp)) continue;
+            var box = emPx * _faces[face]!.BoxPerEm;
+            if (Get(face, GroupFor(face, cp), box) is { } a && a.IndexOf(cp) is var i and >= 0) return new Glyph(a, i, face, box);
+        }
+        if (FallbackFace(cp, bold) is { } fallback)
+        {
+            var box = emPx * _faces[fallback]!.BoxPerEm;
+            if (Get(fallback, GroupFor(fallback, cp), box) is { } a && a.IndexOf(cp) is var i and >= 0) return new Glyph(a, i, fallback, box);
+        }
+        var q = Get(StyleFace(bold), LatinGroup, emPx * DejaVuBoxPerEm);
+        return q is not null && q.IndexOf('?') is var k and >= 0 ? new Glyph(q, k, StyleFace(bold), emPx * DejaVuBoxPerEm) : null;
+    }
+
+    // Without metrics (a file the reader does not understand) the atlas alone tells.
+    private bool Has(int face, int cp) => _faces[face] is { } f && (f.Metrics is null || f.Metrics.Advance(cp) is not null || cp == ' ');
+
+    /// <summary>The face of another installed font that has <paramref name="cp"/>: one already loaded when it can, else fontconfig's pick.</summary>
+    private int? FallbackFace(int cp, bool bold)
+    {
+        if (_fallbackOf.TryGetValue((cp, bold), out var known)) return known < 0 ? null : known;
+        var found = -1;
+        for (var i = Bold + 1; i < _faces.Count; i++)
+            if (_faces[i] is { } f && f.Bold == bold && f.Metrics?.Advance(cp) is not null) { found = i; break; }
+        if (found < 0 && _findFallback(cp, bold) is { } path)
+        {
+            if (!_faceByPath.TryGetValue(path, out found))
+            {
+                found = -1;
+                if (Load(path, bold) is { Metrics: not null } face && face.Metrics.Advance(cp) is not null)
+                {
+                    _faces.Add(face);
+                    found = _faces.Count - 1;
+                    _log.Info($"Letters DejaVu Sans lacks come from {path}");
+                }
+                _faceByPath[path] = found;
+            }
+            else if (found >= 0 && _faces[found]!.Metrics!.Advance(cp) is null) found = -1;
+        }
+        _fallbackOf[(cp, bold)] = found;
+        return found < 0 ? null : found;
     }
 
     /// <summary>Width in pixels of <paramref name="text"/> at an em size of <paramref name="emPx"/> pixels.</summary>
     public float Measure(string text, float emPx, bool bold)
     {
-        var box = emPx * BoxPerEm;
         var w = 0f;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
             if (IsInvisible(cp) || FontMetrics.IsZeroWidthMark(cp)) continue;
-            if (Find(cp, bold, box) is not { } g) continue;
-            w += AdvanceOf(cp, bold, g.Atlas, g.Index, emPx, box);
+            if (Find(cp, bold, emPx) is not { } g) continue;
+            w += AdvanceOf(cp, g, emPx);
         }
         return w;
     }
 
-    /// <summary>The pen's advance over a glyph: exact from the font file when it has the glyph, else the atlas's.</summary>
-    private float AdvanceOf(int cp, bool bold, Atlas atlas, int index, float emPx, float box)
+    /// <summary>The pen's advance over a glyph: exact from its font file, else the atlas's.</summary>
+    private float AdvanceOf(int cp, Glyph g, float emPx)
     {
-        var metrics = bold && _boldMetrics is not null ? _boldMetrics : _regularMetrics;
-        if (metrics?.Advance(cp) is { } a) return a * emPx;
-        if (bold && _regularMetrics?.Advance(cp) is { } r) return r * emPx;
-        return atlas.Advance(index) * box / atlas.BaseSize;
+        if (!UsesBuiltinFont && _faces[g.Face]?.Metrics?.Advance(cp) is { } a) return a * emPx;
+        return g.Atlas.Advance(g.Index) * g.FaceBox / g.Atlas.BaseSize;
     }
 
     /// <summary>
     /// Draws one line with the top of its line box at (<paramref name="x"/>, <paramref name="y"/>).
-    /// Vowel marks take no room and sit centred over the letter before them.
+    /// A vowel mark takes no room: it is centred on the ink of the letter before it and set clear of
+    /// it, above or below, stacked over a mark already there (a vowel over a shadda).
     /// </summary>
     public void DrawLine(string text, float x, float y, float emPx, bool bold, RlColor tint)
     {
-        var box = emPx * BoxPerEm;
         var pen = x;
-        var prevX = x;
-        var prevW = 0f;
+        // the ink of the last letter drawn and how far the marks on it reach
+        var baseLeft = x;
+        var baseRight = x;
+        var baseTop = y;
+        var baseBottom = y;
+        var above = 0f;
+        var below = 0f;
+        var gap = MathF.Max(1, emPx * 0.04f);
+        var ascent = UsesBuiltinFont ? 0 : _faces[Regular]!.AscentPerEm * emPx;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
             if (IsInvisible(cp)) continue;
-            if (Find(cp, bold, box) is not { } g) continue;
-            var (atlas, index) = g;
-            var scale = box / atlas.BaseSize;
-            var advance = AdvanceOf(cp, bold, atlas, index, emPx, box);
+            if (Find(cp, bold, emPx) is not { } g) continue;
+            var scale = g.FaceBox / g.Atlas.BaseSize;
+            // every face sits on DejaVu's baseline
+            var top = UsesBuiltinFont ? y : y + ascent - _faces[g.Face]!.AscentPerEm * emPx;
+            var (inkLeft, inkTop, inkWidth, inkHeight) = g.Atlas.Ink(g.Index, scale);
             if (FontMetrics.IsZeroWidthMark(cp))
             {
-                var rec = atlas.Rec(index);
-                var left = prevX + prevW / 2 - rec.Width * scale / 2;
-                atlas.DrawGlyph(index, left - atlas.OffsetX(index) * scale, MathF.Round(y), scale, tint);
+                var left = (baseLeft + baseRight) / 2 - inkWidth / 2;
+                var markTop = top + inkTop;
+                if (FontMetrics.IsMarkBelow(cp))
+                {
+                    var floor = MathF.Max(baseBottom, below) + gap;
+                    if (markTop < floor) markTop = floor;
+                    below = markTop + inkHeight;
+                }
+                else
+                {
+                    var ceiling = MathF.Min(baseTop, above) - gap;
+                    if (markTop + inkHeight > ceiling) markTop = ceiling - inkHeight;
+                    above = markTop;
+                }
+                g.Atlas.DrawGlyph(g.Index, left - inkLeft, MathF.Round(markTop - inkTop), scale, tint);
                 continue;
             }
-            if (cp != ' ') atlas.DrawGlyph(index, MathF.Round(pen), MathF.Round(y), scale, tint);
-            prevX = pen;
-            prevW = advance;
+            var gx = MathF.Round(pen);
+            var gy = MathF.Round(top);
+            if (cp != ' ') g.Atlas.DrawGlyph(g.Index, gx, gy, scale, tint);
+            var advance = AdvanceOf(cp, g, emPx);
+            if (inkWidth > 0)
+            {
+                baseLeft = gx + inkLeft;
+                baseRight = baseLeft + inkWidth;
+                baseTop = gy + inkTop;
+                baseBottom = baseTop + inkHeight;
+            }
+            else
+            {
+                baseLeft = pen;
+                baseRight = pen + advance;
+                baseTop = baseBottom = gy + ascent;
+            }
+            above = baseTop;
+            below = baseBottom;
             pen += advance;
         }
     }
@@ -282,7 +392,13 @@ public sealed unsafe class FontLibrary : IDisposable
 
         public Rectangle Rec(int i) => _font.Recs[i];
 
-        public float OffsetX(int i) => _font.Glyphs[i].OffsetX;
+        /// <summary>The glyph's ink: left and top from its drawing origin, width and height, in pixels at <paramref name="scale"/>.</summary>
+        public (float Left, float Top, float Width, float Height) Ink(int i, float scale)
+        {
+            var g = _font.Glyphs[i];
+            var r = _font.Recs[i];
+            return (g.OffsetX * scale, g.OffsetY * scale, r.Width * scale, r.Height * scale);
+        }
 
         public float Advance(int i)
         {

@@ -8,10 +8,10 @@ using Image = Quorvan.Engine.Image;
 namespace Quorvan.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene: objects in sibling order (children above their parent, later siblings
-/// above earlier ones), images with their tint and fill, texts laid out in their rectangles,
-/// opacity inherited through canvas groups, the caret of the focused field, and the bars around
-/// the canvas. Sprite textures are premultiplied, so images draw with premultiplied blending.
+/// Draws the frame's walk of the scene (<see cref="SceneView"/>: where each object is, how opaque,
+/// pressed or closed): images with their tint and fill, texts laid out in their rectangles, the
+/// caret of the focused field, and the bars around the canvas. Sprite textures are premultiplied,
+/// so images draw with premultiplied blending.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -44,28 +44,18 @@ public sealed class SceneRenderer
         public TextPlacement? Placement;
     }
 
-    private readonly struct Xf(Vector2 center, Vector2 scale)
+    /// <summary>Paints the textures the frame will show (outside drawing, since painting switches render targets).</summary>
+    public void PrepareFrame(SceneView view)
     {
-        public readonly Vector2 Center = center;
-        public readonly Vector2 Scale = scale;
-    }
-
-    /// <summary>Paints the textures the scene will show (outside drawing, since painting switches render targets).</summary>
-    public void PrepareFrame(Scene? scene)
-    {
-        if (scene is null) return;
-        Collect(scene.Root);
-
-        void Collect(GameObject o)
+        for (var i = 0; i < view.Count; i++)
         {
-            if (!o.ActiveSelf) return;
-            if (o.GetComponent<CanvasGroup>() is { enabled: true, Alpha: <= 0.001f }) return;
-            if (o.GetComponent<Image>() is { enabled: true, Sprite: { } sprite }) _textures.Ensure(sprite);
-            foreach (var c in o.Children) Collect(c);
+            var it = view[i];
+            if (!it.Visible) { i = it.End - 1; continue; }
+            if (it.Image is { Sprite: { } sprite }) _textures.Ensure(sprite);
         }
     }
 
-    public void Draw(Scene? scene, Letterbox box, double unscaledTime, InputField? focused)
+    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused)
     {
         _box = box;
         _time = unscaledTime;
@@ -74,64 +64,44 @@ public sealed class SceneRenderer
         var (ax, ay, aw, ah) = box.CanvasArea;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var bg = scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
+        var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
         FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
-        if (scene is not null)
+        if (view.Scene is not null)
         {
             Raylib.BeginScissorMode(ax, ay, aw, ah);
-            var root = scene.Root;
-            Walk(root, new Xf(new Vector2(root.LocalPosition.X, root.LocalPosition.Y), new Vector2(root.LocalScale.X, root.LocalScale.Y)), 1f, true, isRoot: true);
+            DrawItems(view);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.EndScissorMode();
         }
         Raylib.EndBlendMode();
     }
 
-    private void Walk(GameObject o, Xf xf, float alpha, bool interactable, bool isRoot = false)
+    // In the walk's order; the focused field's caret goes over everything under the field.
+    private void DrawItems(SceneView view)
     {
-        if (!o.ActiveSelf) return;
-        if (o.GetComponent<CanvasGroup>() is { enabled: true } group)
+        var caretAt = -1;
+        var caretAlpha = 0f;
+        for (var i = 0; i < view.Count; i++)
         {
-            alpha *= group.Alpha;
-            interactable &= group.Interactable;
+            if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
+            var it = view[i];
+            // what is not drawn hides what is under it too
+            if (!it.Visible) { i = it.End - 1; continue; }
+            if (it.Image is { } image) DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+            if (it.Text is { } text) DrawText(text, it.Rect, it.Rotation, it.Alpha);
+            if (_focused is { } f && ReferenceEquals(f.gameObject, it.Object) && f.isActiveAndEnabled)
+            {
+                caretAt = it.End;
+                caretAlpha = it.Alpha;
+            }
         }
-        if (alpha <= 0.001f) return;
-
-        var button = o.GetComponent<Button>();
-        var pressed = false;
-        if (button is { enabled: true })
-        {
-            if (!(interactable && button.Interactable)) alpha *= 0.5f;
-            else pressed = button.IsPressed;
-        }
-
-        var w = o.Size.X * MathF.Abs(xf.Scale.X);
-        var h = o.Size.Y * MathF.Abs(xf.Scale.Y);
-        var rect = new RectF(xf.Center.X - w / 2, xf.Center.Y - h / 2, w, h);
-
-        if (!isRoot)
-        {
-            if (o.GetComponent<Image>() is { enabled: true } image) DrawImage(image, rect, o.LocalRotation, xf.Scale, alpha, pressed);
-            if (o.GetComponent<Text>() is { enabled: true } text) DrawText(text, rect, o.LocalRotation, alpha);
-        }
-
-        for (var i = 0; i < o.ChildCount; i++)
-        {
-            var c = o.GetChild(i);
-            var center = xf.Center + new Vector2(c.LocalPosition.X * xf.Scale.X, c.LocalPosition.Y * xf.Scale.Y);
-            Walk(c, new Xf(center, xf.Scale * new Vector2(c.LocalScale.X, c.LocalScale.Y)), alpha, interactable);
-        }
-
-        if (_focused is { } f && ReferenceEquals(f.gameObject, o) && f.isActiveAndEnabled) DrawCaret(f, alpha);
+        if (caretAt == view.Count) DrawCaret(_focused!, caretAlpha);
     }
 
     // ---- images
 
-    private void DrawImage(Image image, RectF rect, float rotation, Vector2 scale, float alpha, bool pressed)
+    private void DrawImage(Image image, RectF rect, float rotation, Vector2 scale, Color color)
     {
-        var color = image.Color;
-        if (pressed) color = color.Shade(0.85f);
-        color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0.001f) return;
         if (image.FillMethod != FillMethod.None && image.FillAmount <= 0) return;
 
@@ -299,23 +269,38 @@ public sealed class SceneRenderer
 
     private void DrawCaret(InputField field, float alpha)
     {
-        // on for half a second, off for half a second
-        if (_time * 2 % 2 >= 1) return;
         if (field.TextComponent is not { } text) return;
         var o = text.gameObject;
         if (!o.ActiveInHierarchy) return;
-        var rect = o.WorldRect();
-        var p = Layout(text, rect);
-        var (x, y) = p.CaretPosition();
+        var p = Layout(text, o.WorldRect());
         var s = _box.Scale;
+        var color = text.Color.WithAlpha(text.Color.A * alpha);
+
+        var (from, to) = field.Selection;
+        foreach (var (left, right, y) in p.Selection(from, to))
+            Box(left, y, right, y + p.LineBox, color.WithAlpha(color.A * 0.35f));
+
+        // on for half a second, off for half a second
+        if (_time * 2 % 2 >= 1) return;
+        float x, top;
+        bool leftOf;
+        if (field.Value.Length == 0 && field.Placeholder is { enabled: true } placeholder && placeholder.Content.Length > 0 && placeholder.gameObject.ActiveInHierarchy)
+        {
+            // the caret waits before the placeholder's first letter, never inside it
+            (x, top, leftOf) = TextLayout.BeforeFirstLetter(Layout(placeholder, placeholder.gameObject.WorldRect()));
+        }
+        else (x, top, leftOf) = p.CaretAt(field.CaretIndex);
         var width = MathF.Max(1, MathF.Round(2 * s));
         var gap = MathF.Round(1 * s);
-        var caretX = text.RightToLeft ? x - gap - width : x + gap;
-        var color = text.Color.WithAlpha(text.Color.A * alpha);
-        var tl = new Vector2(MathF.Round(caretX), MathF.Round(y + p.LineBox * 0.1f));
-        var br = new Vector2(tl.X + width, MathF.Round(y + p.LineBox * 0.9f));
+        var caretX = leftOf ? x - gap - width : x + gap;
+        var left0 = MathF.Round(caretX);
+        Box(left0, MathF.Round(top + p.LineBox * 0.1f), left0 + width, MathF.Round(top + p.LineBox * 0.9f), color);
+    }
+
+    private void Box(float left, float top, float right, float bottom, Color color)
+    {
         var col = Primitives.ToRlPremultiplied(color);
-        _corners[0] = tl; _corners[1] = new Vector2(br.X, tl.Y); _corners[2] = br; _corners[3] = new Vector2(tl.X, br.Y);
+        _corners[0] = new Vector2(left, top); _corners[1] = new Vector2(right, top); _corners[2] = new Vector2(right, bottom); _corners[3] = new Vector2(left, bottom);
         for (var i = 0; i < 4; i++) _uv[i] = new Vector2(0.5f, 0.5f);
         Primitives.TexturedQuad(Rlgl.GetTextureIdDefault(), _corners, _uv, col);
     }

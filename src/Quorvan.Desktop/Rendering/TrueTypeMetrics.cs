@@ -13,6 +13,10 @@ public sealed class TrueTypeMetrics
 
     private TrueTypeMetrics() { }
 
+    /// <summary>Height above the baseline and depth below it (positive) of the font's line box, per em.</summary>
+    public float Ascent { get; private set; }
+    public float Descent { get; private set; }
+
     /// <summary>Advance of <paramref name="codepoint"/> per em, or null when the font has no glyph for it.</summary>
     public float? Advance(int codepoint) => _advance.TryGetValue(codepoint, out var a) ? a : null;
 
@@ -63,7 +67,11 @@ public sealed class TrueTypeMetrics
         }
         if (sub < 0) return null;
 
-        var m = new TrueTypeMetrics();
+        var m = new TrueTypeMetrics
+        {
+            Ascent = (short)U16(f, hhea + 4) / unitsPerEm,
+            Descent = -(short)U16(f, hhea + 6) / unitsPerEm,
+        };
         var segments = U16(f, sub + 6) / 2;
         var ends = sub + 14;
         var starts = ends + segments * 2 + 2;

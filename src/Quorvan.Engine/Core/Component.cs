@@ -18,6 +18,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledHookCalled;
+    internal bool Destroyed;
     // Which of the loop's per-frame hooks this type has, so the loop skips pictures and texts at no cost.
     internal readonly FrameHooks Hooks;
 
@@ -63,6 +64,11 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnDisable() { }
+    /// <summary>
+    /// Teardown: runs once for every component of a scene when another scene replaces it, shown or
+    /// not, after the scene's sequences and delayed calls are gone. Nothing started here runs.
+    /// </summary>
+    protected internal virtual void OnDestroy() { }
 
     // The engine's own components let go of what outlives a scene (events of global services).
     internal virtual void SceneEnded() { }

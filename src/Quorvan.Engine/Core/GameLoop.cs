@@ -16,18 +16,25 @@ public sealed class EngineServices
 /// <summary>
 /// One frame of the game, the same in the window, headless and in tests:
 /// <list type="number">
-/// <item>A scene change requested during the last frame happens now: the old scene goes with
-/// its pending sequences and delayed calls; the new one is built, then every active component's
-/// creation hook runs, then the enable hooks. A background load builds one stage a frame here.</item>
+/// <item>A scene change requested during the last frame happens now: the new scene is built (a
+/// background load builds one stage a frame here until it is done); then the old scene's pending
+/// sequences and delayed calls vanish, and every one of its components, shown or not, runs its
+/// teardown hook (<see cref="Component.OnDestroy"/>) once, in the order it joined the scene;
+/// then every active component of the new scene runs its creation hook, then the enable hooks,
+/// and the new scene is walked, so this frame's taps hit it.</item>
 /// <item>Input is sampled once.</item>
 /// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; before each, components
 /// enabled since the last look run their start hook; after each, trigger volumes report enter and leave.</item>
-/// <item>UI events: a tap goes to the topmost visible, enabled, interactable button under the pointer.</item>
+/// <item>UI events, hit-tested against the walk of the last frame (see <see cref="SceneView"/>): a tap
+/// goes to the topmost shown, enabled, interactable button under the pointer, if that button lies
+/// wholly on the canvas and was not sliding (moved at the same size) in the last frame; a tap off
+/// the canvas reaches nothing.</item>
 /// <item>Start hooks not yet run, then per-frame hooks. A component's start hook always comes
 /// before its first fixed-step and per-frame hook; one added or shown during the start pass
 /// gets its first per-frame hook in the next frame.</item>
 /// <item>Delayed calls that are due, then timed sequences that are due (each at most once a frame).</item>
-/// <item>Animators and tweens advance; then the host draws.</item>
+/// <item>Animators and tweens advance; then the scene is walked once (<see cref="View"/>) and the
+/// host draws from that walk.</item>
 /// </list>
 /// </summary>
 public sealed class GameLoop
@@ -57,6 +64,7 @@ public sealed class GameLoop
         Scenes = new SceneManager(this, catalog);
         Audio = new AudioMixer(services.Audio, this);
         Ui = new UiEvents(this);
+        View = new SceneView();
     }
 
     public TimeState Time { get; }
@@ -73,6 +81,16 @@ public sealed class GameLoop
     public SceneManager Scenes { get; }
     public AudioMixer Audio { get; }
     public UiEvents Ui { get; }
+    /// <summary>The walk of what the frame shows, made at its end (and after a scene change): what the host draws and taps hit.</summary>
+    public SceneView View { get; }
+
+    private readonly Dictionary<Type, object> _slots = new();
+
+    /// <summary>Hands the game's components a service the engine knows nothing of, one per type (the game's settings, say).</summary>
+    public void SetService<T>(T service) where T : class => _slots[typeof(T)] = service;
+
+    /// <summary>The service of type <typeparamref name="T"/> the host set, or null.</summary>
+    public T? Service<T>() where T : class => _slots.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Requests <paramref name="scene"/>; it is built at the start of the first frame.</summary>
     public void Start(string scene) => Scenes.LoadScene(scene);
@@ -89,8 +107,11 @@ public sealed class GameLoop
         t.Time += t.DeltaTime;
 
         // 1. scene change
+        var before = Scenes.Active;
         Scenes.ApplyPending();
         var scene = Scenes.Active;
+        // a tap in this frame hits the new scene, not the picture of the old one
+        if (!ReferenceEquals(scene, before)) View.Refresh(scene);
 
         // 2. input
         Input.Current = InputSource.Poll();
@@ -125,6 +146,7 @@ public sealed class GameLoop
             ForEachActive(scene, FrameHooks.Animate, static c => ((IAnimated)c).Animate(), "animation");
         }
         Audio.Update();
+        View.Refresh(scene);
     }
 
     private void RunStarts(Scene scene)

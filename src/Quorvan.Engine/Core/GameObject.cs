@@ -32,6 +32,11 @@ public sealed class GameObject
     public Vector2 Size { get; set; } = new(100, 100);
 
     public GameObject? Parent { get; private set; }
+
+    // Where the scene's last walk found the object (see SceneView).
+    internal long ViewStamp;
+    internal int ViewIndex;
+    internal RectF ViewRect;
     public Scene? Scene { get; internal set; }
     internal bool SceneIsLive => Scene is { IsLive: true };
 

@@ -13,6 +13,12 @@ public struct InputSnapshot
     public string? Typed;
     public int Backspaces;
     public bool Enter;
+    /// <summary>Arrow presses this frame: +1 for each right arrow, -1 for each left.</summary>
+    public int ArrowSteps;
+    public bool Home;
+    public bool End;
+    /// <summary>Shift was held: the arrows and Home/End stretch the selection.</summary>
+    public bool Shift;
 }
 
 /// <summary>The host's input, sampled once at the start of each frame.</summary>
@@ -41,4 +47,8 @@ public sealed class InputState
     public string Typed => Current.Typed ?? "";
     public int Backspaces => Current.Backspaces;
     public bool EnterWentDown => Current.Enter;
+    public int ArrowSteps => Current.ArrowSteps;
+    public bool HomeWentDown => Current.Home;
+    public bool EndWentDown => Current.End;
+    public bool ShiftHeld => Current.Shift;
 }

@@ -72,10 +72,22 @@ public sealed class Scene
             if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
     }
 
+    // The scene goes: its sequences and delayed calls first, then every component's teardown hook
+    // in the order the components joined the scene, then the engine's own cleanup. A torn-down
+    // component starts no sequence and delays no call.
     internal void TearDown()
     {
         IsLive = false;
-        foreach (var c in _components) c.SceneEnded();
+        Loop.Scheduler.ClearScene(this);
+        // a snapshot: a hook may add components, which are not torn down
+        var list = _components.ToArray();
+        foreach (var c in list)
+        {
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            SafeCall(c, "teardown", c.OnDestroy);
+        }
+        foreach (var c in list) c.SceneEnded();
     }
 
     internal void Register(Component c)

@@ -126,7 +126,6 @@ public sealed class SceneManager
         if (old is not null)
         {
             old.TearDown();
-            _loop.Scheduler.ClearScene(old);
             _loop.Audio.StopAll();
         }
         Active = scene;

@@ -73,6 +73,12 @@ public sealed class Scheduler
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
+        if (owner.Destroyed)
+        {
+            // its scene has gone: nothing of it runs any more
+            c.IsDone = true;
+            return c;
+        }
         if (!owner.gameObject.ActiveInHierarchy)
         {
             _loop.Log.Warning($"Sequence not started: '{owner.gameObject.Path}' is inactive");
@@ -105,8 +111,11 @@ public sealed class Scheduler
         return false;
     }
 
-    internal void Invoke(Component owner, Action method, float delay) =>
+    internal void Invoke(Component owner, Action method, float delay)
+    {
+        if (owner.Destroyed) return;
         _invokes.Add(new Invocation { Owner = owner, Method = method, Due = _loop.Time.Time + delay, Frame = _loop.Time.FrameCount });
+    }
 
     internal void CancelInvokes(Component owner, Action? method)
     {

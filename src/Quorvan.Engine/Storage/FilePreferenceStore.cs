@@ -47,6 +47,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool _fileCurrent = true;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in <see cref="DefaultFolder()"/> when null.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The name of a damaged file set aside carries the date it happened, for the player to find; no game timing reads it")]
     public FilePreferenceStore(Log log, string? folder = null)
         : this(log, folder, RealPrefsFileSystem.Instance, static () => DateTimeOffset.UtcNow)
     {

@@ -13,6 +13,12 @@ public sealed class TestHost : IInputSource
     private Vector2 _pointer;
 
     public TestHost(SceneCatalog catalog, int seed = 1, IPreferenceStore? prefs = null, float frameDelta = 1f / 30f, Localization? localization = null)
+        : this(services => new GameLoop(catalog, services), seed, prefs, frameDelta, localization)
+    {
+    }
+
+    /// <summary>A host whose loop <paramref name="start"/> builds from the host's recorders (a game's own front door, say).</summary>
+    public TestHost(Func<EngineServices, GameLoop> start, int seed = 1, IPreferenceStore? prefs = null, float frameDelta = 1f / 30f, Localization? localization = null)
     {
         FrameDelta = frameDelta;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -20,7 +26,7 @@ public sealed class TestHost : IInputSource
         Platform = new RecordingPlatform();
         Log = new Log();
         Log.Written += e => Lines.Add(e);
-        Loop = new GameLoop(catalog, new EngineServices
+        Loop = start(new EngineServices
         {
             Prefs = Prefs,
             Random = new GameRandom(seed),
@@ -102,18 +108,21 @@ public sealed class TestHost : IInputSource
         return t.Content;
     }
 
-    /// <summary>Taps the middle of a shown object through the same hit test as the window; fails if something else would take the tap.</summary>
+    /// <summary>
+    /// Taps the middle of an object as it was last drawn, through the same hit test as the window;
+    /// fails, saying why, when the tap would not reach the object's own button or field.
+    /// </summary>
     public TestHost Tap(string nameOrPath)
     {
-        var o = Find(nameOrPath);
-        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"Cannot tap '{nameOrPath}': it is not shown");
-        var p = o.WorldRect().Center;
-        var hit = Loop.Ui.HitTest(Scene, p);
-        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
-        if (hit is null || hit != target)
-            throw new InvalidOperationException($"Cannot tap '{nameOrPath}': the tap at {p} reaches {(hit is null ? "nothing" : "'" + hit.gameObject.Path + "'")}");
-        return TapAt(p.X, p.Y);
+        var check = Loop.Ui.CheckTap(Find(nameOrPath));
+        if (!check.Reaches)
+            throw new InvalidOperationException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Cannot tap '{nameOrPath}': {check.Why} (a tap at {check.Point.X:0.#}, {check.Point.Y:0.#})"));
+        return TapAt(check.Point.X, check.Point.Y);
     }
+
+    /// <summary>Whether <see cref="Tap"/> would reach the object now.</summary>
+    public bool CanTap(string nameOrPath) => TryFind(nameOrPath) is { } o && Loop.Ui.CheckTap(o).Reaches;
 
     /// <summary>A pointer down and up at a canvas point within one frame.</summary>
     public TestHost TapAt(float x, float y)
@@ -141,6 +150,23 @@ public sealed class TestHost : IInputSource
     public TestHost Backspace(int count = 1)
     {
         _next.Backspaces = count;
+        return Step();
+    }
+
+    /// <summary>Presses an arrow key <paramref name="steps"/> times (positive: right), with shift held when <paramref name="shift"/>.</summary>
+    public TestHost Arrow(int steps, bool shift = false)
+    {
+        _next.ArrowSteps = steps;
+        _next.Shift = shift;
+        return Step();
+    }
+
+    /// <summary>Presses Home (or End), with shift held when <paramref name="shift"/>.</summary>
+    public TestHost HomeOrEnd(bool end, bool shift = false)
+    {
+        _next.Home = !end;
+        _next.End = end;
+        _next.Shift = shift;
         return Step();
     }
 

@@ -1,8 +1,12 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Quorvan.Engine;
+
+/// <summary>What a shaped string was made from, so a layout can wrap it in reading order.</summary>
+public sealed record ShapedSource(string Text, bool KeepVowelMarks, bool EasternDigits);
 
 /// <summary>
 /// Turns Arabic in logical order into display order with contextual forms, for text widgets that
@@ -14,12 +18,16 @@ namespace Quorvan.Engine;
 /// A lone alef with hamza therefore stays U+0623 and a lone hamza U+0621.</para>
 /// <para>Letters that have no joined presentation forms are drawn unjoined, and their neighbours do
 /// not reach out to them, so no word shows a stroke that leads nowhere.</para>
-/// <para>Kept vowel marks come right after their base letter in the output. A renderer that draws a
-/// zero-width mark back over the glyph it has just drawn thus puts each mark on its own letter.</para>
-/// <para>Each line is a paragraph of its own: right to left when it holds an Arabic letter, and left
-/// exactly as it is otherwise (apart from digits of a line without letters, when Eastern digits are
-/// asked for). Inside a right-to-left line, Latin words and numbers keep their reading order, by a
-/// cut-down bidirectional algorithm: one paragraph level, no explicit embeddings.</para>
+/// <para>Kept vowel marks come right after their base letter in the output, shadda first and a
+/// hamza or madda written as a mark folded into its letter (alef + hamza above is U+0623). A renderer
+/// that draws a zero-width mark back over the glyph it has just drawn thus puts each mark on its own
+/// letter.</para>
+/// <para><see cref="Shape"/> treats each line as a paragraph of its own: right to left when it holds an
+/// Arabic letter, and left exactly as it is otherwise (apart from digits of a line without letters,
+/// when Eastern digits are asked for). <see cref="Display"/> lays out one line of any text, in a
+/// paragraph direction given or taken from its first strong letter. Both resolve direction by the
+/// bidirectional algorithm without explicit embeddings: strong, weak and neutral classes, bracket
+/// pairs, and mirrored signs in right-to-left stretches.</para>
 /// </remarks>
 public static class ArabicShaper
 {
@@ -33,14 +41,15 @@ public static class ArabicShaper
     // Joining kinds.
     const byte NonJoining = 0, RightJoining = 1, DualJoining = 2, JoinCausing = 3;
 
-    // Bidi classes, then the two display levels they resolve to.
+    // Bidi classes (the numbering of UnicodeTables).
     const byte L = 0, R = 1, AL = 2, EN = 3, AN = 4, ES = 5, ET = 6, CS = 7, NSM = 8, WS = 9, ON = 10;
-    const byte LevelRtl = 1, LevelLtr = 2;
 
     const int FirstLetter = 0x0620, LastLetter = 0x06FF;
 
     // Per letter of U+0620..U+06FF: final, initial, medial form (0 = none).
     static readonly char[] Forms = BuildForms();
+
+    static readonly ConditionalWeakTable<string, ShapedSource> Sources = new();
 
     /// <summary>Shapes and reorders <paramref name="text"/>; the input is never touched.</summary>
     public static string Shape(string text, bool keepVowelMarks = false, bool easternDigits = false)
@@ -54,7 +63,7 @@ public static class ArabicShaper
             if (char.IsLetter(c)) anyLetter = true;
         }
         // Amounts and counts shown in Arabic still want Eastern digits; other text is not ours.
-        if (!anyArabic) return easternDigits && !anyLetter ? WithEasternDigits(text) : text;
+        if (!anyArabic) return Remember(easternDigits && !anyLetter ? WithEasternDigits(text) : text, text, keepVowelMarks, easternDigits);
 
         var sb = new StringBuilder(text.Length);
         var rest = text.AsSpan();
@@ -66,7 +75,64 @@ public static class ArabicShaper
             sb.Append('\n');
             rest = rest[(nl + 1)..];
         }
+        return Remember(sb.ToString(), text, keepVowelMarks, easternDigits);
+    }
+
+    static string Remember(string shaped, string source, bool keepMarks, bool eastern)
+    {
+        Sources.AddOrUpdate(shaped, new ShapedSource(source, keepMarks, eastern));
+        return shaped;
+    }
+
+    /// <summary>
+    /// The logical text (and the switches) that <see cref="Shape"/> turned into this very string, while
+    /// that string lives (a text it left unchanged is its own source). A copy or a piece of it is not known.
+    /// </summary>
+    public static bool TryGetSource(string shaped, out ShapedSource source)
+    {
+        if (Sources.TryGetValue(shaped, out var s)) { source = s; return true; }
+        source = null!;
+        return false;
+    }
+
+    /// <summary>
+    /// Lays out one line of logical text for drawing left to right: Arabic shaped, each directional
+    /// stretch in its order. <paramref name="rightToLeft"/> is the paragraph's direction; null takes it
+    /// from the first strong letter (left to right when there is none). <paramref name="logicalOf"/>, when
+    /// given, receives for each output character the index of the source character it stands for, and
+    /// whether it sits in a right-to-left stretch.
+    /// </summary>
+    public static string Display(ReadOnlySpan<char> line, bool? rightToLeft, bool keepVowelMarks = true, bool easternDigits = false, List<(int Index, bool RightToLeft)>? logicalOf = null)
+    {
+        var rtl = rightToLeft ?? StrongDirection(line) ?? false;
+        if (!rtl && !NeedsReordering(line) && !easternDigits)
+        {
+            if (logicalOf is not null) for (var i = 0; i < line.Length; i++) if (line[i] is not (Zwj or Zwnj)) logicalOf.Add((i, false));
+            if (line.IndexOfAny(Zwj, Zwnj) < 0) return line.ToString();
+        }
+        var sb = new StringBuilder(line.Length);
+        Lay(line, sb, rtl, keepVowelMarks, easternDigits, logicalOf);
         return sb.ToString();
+    }
+
+    /// <summary>True for a right-to-left first strong letter, false for a left-to-right one, null for none.</summary>
+    public static bool? StrongDirection(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+        {
+            var t = ClassOf(c);
+            if (t == L) return false;
+            if (t is R or AL) return true;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a line holds anything that a left-to-right paragraph would not draw as it stands.</summary>
+    public static bool NeedsReordering(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+            if (ClassOf(c) is R or AL or AN || IsArabicLetter(c)) return true;
+        return false;
     }
 
     static void ShapeLine(ReadOnlySpan<char> line, StringBuilder sb, bool keepMarks, bool eastern)
@@ -79,35 +145,133 @@ public static class ArabicShaper
             if (eastern && !ContainsLetter(line)) AppendEastern(sb, line);
             else sb.Append(line);
         }
-        else
-        {
-            char[]? rentedChars = null;
-            byte[]? rentedTypes = null;
-            int[]? rentedPairs = null;
-            int len = line.Length;
-            Span<char> chars = len <= StackLimit ? stackalloc char[StackLimit] : (rentedChars = ArrayPool<char>.Shared.Rent(len));
-            Span<byte> types = len <= StackLimit ? stackalloc byte[StackLimit] : (rentedTypes = ArrayPool<byte>.Shared.Rent(len));
-            Span<int> pairs = len <= StackLimit ? stackalloc int[StackLimit] : (rentedPairs = ArrayPool<int>.Shared.Rent(len));
-
-            int n = Join(line, chars, keepMarks);
-            chars = chars[..n];
-            types = types[..n];
-            for (int i = 0; i < n; i++) types[i] = Classify(chars[i]);
-            Resolve(chars, types, pairs[..n]);
-            Emit(chars, types, sb, eastern);
-
-            if (rentedChars != null) ArrayPool<char>.Shared.Return(rentedChars);
-            if (rentedTypes != null) ArrayPool<byte>.Shared.Return(rentedTypes);
-            if (rentedPairs != null) ArrayPool<int>.Shared.Return(rentedPairs);
-        }
+        else Lay(line, sb, true, keepMarks, eastern, null);
 
         if (cr) sb.Append('\r');
+    }
+
+    static void Lay(ReadOnlySpan<char> line, StringBuilder sb, bool rtl, bool keepMarks, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf)
+    {
+        char[]? rentedChars = null, rentedPrep = null;
+        byte[]? rentedTypes = null;
+        int[]? rentedPairs = null, rentedSrc = null, rentedPrepSrc = null;
+        int len = line.Length;
+        bool small = len <= StackLimit;
+        Span<char> prep = small ? stackalloc char[StackLimit] : (rentedPrep = ArrayPool<char>.Shared.Rent(len));
+        Span<int> prepSrc = small ? stackalloc int[StackLimit] : (rentedPrepSrc = ArrayPool<int>.Shared.Rent(len));
+        Span<char> chars = small ? stackalloc char[StackLimit] : (rentedChars = ArrayPool<char>.Shared.Rent(len));
+        Span<int> src = small ? stackalloc int[StackLimit] : (rentedSrc = ArrayPool<int>.Shared.Rent(len));
+        Span<byte> types = small ? stackalloc byte[StackLimit] : (rentedTypes = ArrayPool<byte>.Shared.Rent(len));
+        Span<int> pairs = small ? stackalloc int[StackLimit] : (rentedPairs = ArrayPool<int>.Shared.Rent(len));
+
+        int p = Prepare(line, prep, prepSrc);
+        int n = Join(prep[..p], prepSrc[..p], chars, src, keepMarks);
+        chars = chars[..n];
+        types = types[..n];
+        for (int i = 0; i < n; i++) types[i] = Classify(chars, i);
+        byte para = rtl ? R : L;
+        Resolve(chars, types, pairs[..n], para);
+        Emit(chars, src[..n], types, sb, eastern, logicalOf);
+
+        if (rentedPrep != null) ArrayPool<char>.Shared.Return(rentedPrep);
+        if (rentedPrepSrc != null) ArrayPool<int>.Shared.Return(rentedPrepSrc);
+        if (rentedChars != null) ArrayPool<char>.Shared.Return(rentedChars);
+        if (rentedSrc != null) ArrayPool<int>.Shared.Return(rentedSrc);
+        if (rentedTypes != null) ArrayPool<byte>.Shared.Return(rentedTypes);
+        if (rentedPairs != null) ArrayPool<int>.Shared.Return(rentedPairs);
+    }
+
+    // ---- Marks ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Folds a hamza or madda written as a mark into its letter, and puts the marks of each letter in
+    /// the order they are drawn: hamza and the like first, then shadda, then the vowels.
+    /// </summary>
+    static int Prepare(ReadOnlySpan<char> s, Span<char> dst, Span<int> src)
+    {
+        int n = s.Length;
+        for (int i = 0; i < n; i++) { dst[i] = s[i]; src[i] = i; }
+        // compose and reorder each letter's marks
+        int w = 0;
+        for (int r = 0; r < n;)
+        {
+            char c = dst[r];
+            int at = src[r];
+            int end = r + 1;
+            while (end < n && IsTransparent(dst[end])) end++;
+            // marks r+1 .. end-1
+            if (end - r > 1 && IsArabicLetterOrTatweel(c))
+            {
+                for (int k = r + 1; k < end; k++)
+                {
+                    if (Compose(c, dst[k]) is var composed && composed != '\0' && NotBlocked(dst, r + 1, k))
+                    {
+                        c = composed;
+                        for (int m = k; m < end - 1; m++) { dst[m] = dst[m + 1]; src[m] = src[m + 1]; }
+                        end--;
+                        n--;
+                        for (int m = end; m < n; m++) { dst[m] = dst[m + 1]; src[m] = src[m + 1]; }
+                        break;
+                    }
+                }
+                SortMarks(dst[(r + 1)..end], src[(r + 1)..end]);
+            }
+            dst[w] = c; src[w] = at; w++;
+            for (int k = r + 1; k < end; k++) { dst[w] = dst[k]; src[w] = src[k]; w++; }
+            r = end;
+        }
+        return w;
+    }
+
+    // A mark folds into its letter only past marks drawn elsewhere (the vowels).
+    static bool NotBlocked(Span<char> marks, int from, int to)
+    {
+        for (int k = from; k < to; k++)
+            if (MarkOrder(marks[k]) >= 200) return false;
+        return true;
+    }
+
+    static char Compose(char letter, char mark) => (letter, mark) switch
+    {
+        ('\u0627', '\u0653') => '\u0622',
+        ('\u0627', '\u0654') => '\u0623',
+        ('\u0648', '\u0654') => '\u0624',
+        ('\u0627', '\u0655') => '\u0625',
+        ('\u064A', '\u0654') => '\u0626',
+        ('\u06C1', '\u0654') => '\u06C2',
+        ('\u06D2', '\u0654') => '\u06D3',
+        ('\u06D5', '\u0654') => '\u06C0',
+        _ => '\0',
+    };
+
+    /// <summary>Drawing order of a mark: hamza-like marks first, then shadda, the vowels, sukun, then the rest.</summary>
+    static int MarkOrder(char c) => c switch
+    {
+        '\u0654' or '\u0655' or '\u0658' or '\u06DC' or '\u06E3' or '\u06E7' or '\u06E8' => 0,
+        '\u0651' => 27,
+        >= '\u064B' and <= '\u0650' => 28 + (c - '\u064B'),
+        '\u0652' => 34,
+        '\u0670' => 35,
+        _ => IsArabicScript(c) ? (c is '\u0656' or '\u065C' or '\u06ED' or '\u06EA' ? 220 : 230) : 240,
+    };
+
+    static void SortMarks(Span<char> marks, Span<int> src)
+    {
+        // insertion sort: a few marks at most, and it keeps equal ones in their order
+        for (int i = 1; i < marks.Length; i++)
+        {
+            char c = marks[i];
+            int s = src[i], k = i - 1;
+            while (k >= 0 && MarkOrder(marks[k]) > MarkOrder(c)) { marks[k + 1] = marks[k]; src[k + 1] = src[k]; k--; }
+            marks[k + 1] = c;
+            src[k + 1] = s;
+        }
     }
 
     // ---- Joining -------------------------------------------------------------------------------
 
     /// <summary>Writes the line in logical order with contextual forms; returns its new length.</summary>
-    static int Join(ReadOnlySpan<char> s, Span<char> dst, bool keepMarks)
+    static int Join(ReadOnlySpan<char> s, ReadOnlySpan<int> from, Span<char> dst, Span<int> src, bool keepMarks)
     {
         int n = 0;
         for (int i = 0; i < s.Length; i++)
@@ -116,14 +280,24 @@ public static class ArabicShaper
             if (c is Zwnj or Zwj) continue; // they steer joining only; renderers would draw boxes
             if (IsTransparent(c))
             {
-                if (keepMarks || !IsArabicScript(c)) dst[n++] = c;
+                if (keepMarks || !IsArabicScript(c)) { dst[n] = c; src[n++] = from[i]; }
+                continue;
+            }
+
+            // a joined tatweel carrying one vowel mark has a form of its own, the mark drawn on the stroke
+            if (c == Tatweel && keepMarks && i + 1 < s.Length && TatweelWith(s[i + 1]) is var carried && carried != '\0'
+                && (i + 2 >= s.Length || !IsTransparent(s[i + 2]))
+                && (JoinsBefore(s, i) || NextSolid(s, i) is var after && after >= 0 && JoinKind(s[after]) != NonJoining))
+            {
+                dst[n] = carried; src[n++] = from[i];
+                i++;
                 continue;
             }
 
             byte kind = JoinKind(c);
             if (kind is not (RightJoining or DualJoining))
             {
-                dst[n++] = c;
+                dst[n] = c; src[n++] = from[i];
                 continue;
             }
 
@@ -132,22 +306,24 @@ public static class ArabicShaper
 
             if (c == Lam && next >= 0 && LamAlef(s[next]) is var ligature && ligature != 0)
             {
-                dst[n++] = joinsBefore ? (char)(ligature + 1) : ligature;
+                dst[n] = joinsBefore ? (char)(ligature + 1) : ligature;
+                src[n++] = from[i];
                 for (int k = i + 1; k < next; k++)
-                    if (keepMarks || !IsArabicScript(s[k])) dst[n++] = s[k];
+                    if (keepMarks || !IsArabicScript(s[k])) { dst[n] = s[k]; src[n++] = from[k]; }
                 i = next;
                 continue;
             }
 
             bool joinsAfter = kind == DualJoining && next >= 0 && JoinKind(s[next]) != NonJoining;
             int at = (c - FirstLetter) * 3;
-            dst[n++] = (joinsBefore, joinsAfter) switch
+            dst[n] = (joinsBefore, joinsAfter) switch
             {
                 (true, true) => Forms[at + 2],
                 (true, false) => Forms[at],
                 (false, true) => Forms[at + 1],
                 _ => c,
             };
+            src[n++] = from[i];
         }
         return n;
     }
@@ -174,6 +350,17 @@ public static class ArabicShaper
         if (Forms[at + 1] != 0) return DualJoining;
         return Forms[at] != 0 ? RightJoining : NonJoining;
     }
+
+    static char TatweelWith(char mark) => mark switch
+    {
+        '\u064B' => '\uFE71',
+        '\u064E' => '\uFE77',
+        '\u064F' => '\uFE79',
+        '\u0650' => '\uFE7B',
+        '\u0651' => '\uFE7D',
+        '\u0652' => '\uFE7F',
+        _ => '\0',
+    };
 
     /// <summary>The isolated lam-alef ligature for this alef; the final form is the next code point.</summary>
     static char LamAlef(char alef) => alef switch
@@ -278,44 +465,44 @@ public static class ArabicShaper
 
     // ---- Direction -----------------------------------------------------------------------------
 
-    static byte Classify(char c)
+    static byte ClassOf(char c)
     {
-        if (c is >= '0' and <= '9') return EN;
-        if (c is (>= '\u0660' and <= '\u0669') or '\u066B' or '\u066C') return AN;
-        if (c is >= '\u06F0' and <= '\u06F9') return EN;
-        if (c == '\u060C') return CS;
-        if (c == '\u066A') return ET;
-        if (c == '\u200E') return L;
-        if (c == '\u200F') return R;
-        if (c == '\u061C') return AL;
-        if (char.IsLowSurrogate(c)) return NSM; // rides with its high half
-        if (IsTransparent(c)) return NSM;
-        if (IsArabicScript(c)) return AL;
-        if (c is (>= '\u0590' and <= '\u05FF') or (>= '\uFB1D' and <= '\uFB4F')) return R;
-        if (char.IsWhiteSpace(c)) return c == '\u00A0' ? CS : WS;
-        switch (c)
+        var starts = UnicodeTables.BidiStarts;
+        int lo = 0, hi = starts.Length - 1;
+        while (lo < hi)
         {
-            case '+': case '-': return ES;
-            case ',': case '.': case ':': case '/': return CS;
-            case '#': case '%': case '\u00B0': case '\u00B1': case '\u2030': return ET;
+            int mid = (lo + hi + 1) >> 1;
+            if (starts[mid] <= c) lo = mid; else hi = mid - 1;
         }
-        var cat = char.GetUnicodeCategory(c);
-        if (cat == UnicodeCategory.CurrencySymbol) return ET;
-        if (char.IsLetter(c) || cat == UnicodeCategory.SpacingCombiningMark) return L;
-        return ON;
+        return UnicodeTables.BidiKinds[lo];
     }
 
-    /// <summary>Resolves classes to display levels in place, for a right-to-left paragraph.</summary>
-    static void Resolve(ReadOnlySpan<char> s, Span<byte> t, Span<int> pairs)
+    static byte Classify(ReadOnlySpan<char> s, int i)
+    {
+        char c = s[i];
+        if (char.IsLowSurrogate(c)) return NSM; // rides with its high half
+        if (char.IsHighSurrogate(c))
+        {
+            if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return ON;
+            int cp = char.ConvertToUtf32(c, s[i + 1]);
+            if (cp is >= 0x1EE00 and <= 0x1EEFF) return AL;
+            if (cp is >= 0x10800 and <= 0x10FFF or >= 0x1E800 and <= 0x1EFFF) return R;
+            return Rune.IsLetter(new Rune(cp)) ? L : ON;
+        }
+        return ClassOf(c);
+    }
+
+    /// <summary>Resolves classes to display levels in place (0 to 2) for a paragraph of direction <paramref name="para"/> (L or R).</summary>
+    static void Resolve(ReadOnlySpan<char> s, Span<byte> t, Span<int> pairs, byte para)
     {
         int n = t.Length;
 
         // Marks take the class of what they sit on.
         for (int i = 0; i < n; i++)
-            if (t[i] == NSM) t[i] = i == 0 ? R : t[i - 1];
+            if (t[i] == NSM) t[i] = i == 0 ? para : t[i - 1];
 
         // Numbers after Arabic letters are Arabic numbers.
-        byte strong = R;
+        byte strong = para;
         for (int i = 0; i < n; i++)
         {
             if (t[i] is L or R or AL) strong = t[i];
@@ -345,14 +532,14 @@ public static class ArabicShaper
             if (t[i] is ES or ET or CS) t[i] = ON;
 
         // Numbers inside Latin text read as Latin.
-        strong = R;
+        strong = para;
         for (int i = 0; i < n; i++)
         {
             if (t[i] is L or R) strong = t[i];
             else if (t[i] == EN && strong == L) t[i] = L;
         }
 
-        ResolveBrackets(s, t, pairs);
+        ResolveBrackets(s, t, pairs, para);
 
         // Neutrals between two of a direction take it; any other takes the paragraph's.
         for (int i = 0; i < n;)
@@ -360,18 +547,23 @@ public static class ArabicShaper
             if (t[i] is not (WS or ON)) { i++; continue; }
             int end = i;
             while (end < n && t[end] is WS or ON) end++;
-            byte before = i == 0 ? R : Direction(t[i - 1]);
-            byte after = end == n ? R : Direction(t[end]);
-            t[i..end].Fill(before == after ? before : R);
+            byte before = i == 0 ? para : Direction(t[i - 1]);
+            byte after = end == n ? para : Direction(t[end]);
+            t[i..end].Fill(before == after ? before : para);
             i = end;
         }
 
+        // Levels: the paragraph's own direction is its base level, numbers sit one above the letters.
         for (int i = 0; i < n; i++)
-            t[i] = t[i] == R ? LevelRtl : LevelLtr;
+        {
+            t[i] = para == R
+                ? (t[i] == R ? (byte)1 : (byte)2)
+                : (byte)(t[i] switch { R => 1, EN or AN => 2, _ => 0 });
+        }
     }
 
-    /// <summary>Gives a bracket pair round Latin text after Latin text the Latin direction.</summary>
-    static void ResolveBrackets(ReadOnlySpan<char> s, Span<byte> t, Span<int> closerOf)
+    /// <summary>Gives each bracket pair the direction of what it holds, or of what comes before it when that agrees.</summary>
+    static void ResolveBrackets(ReadOnlySpan<char> s, Span<byte> t, Span<int> closerOf, byte para)
     {
         const int MaxDepth = 63;
         int n = t.Length;
@@ -382,17 +574,16 @@ public static class ArabicShaper
         {
             if (t[i] != ON) continue;
             char c = s[i];
-            if (c is '(' or '[' or '{')
+            if (CloserOf(c) is var closer && closer != '\0')
             {
                 if (depth == MaxDepth) break;
                 stack[depth++] = i;
             }
-            else if (c is ')' or ']' or '}')
+            else if (IsCloser(c))
             {
-                char opener = c == ')' ? '(' : c == ']' ? '[' : '{';
                 for (int d = depth - 1; d >= 0; d--)
                 {
-                    if (s[stack[d]] != opener) continue;
+                    if (CloserOf(s[stack[d]]) != c) continue;
                     closerOf[stack[d]] = i;
                     depth = d;
                     break;
@@ -400,73 +591,96 @@ public static class ArabicShaper
             }
         }
 
+        byte other = para == R ? L : R;
         for (int open = 0; open < n; open++)
         {
             int close = closerOf[open];
             if (close < 0) continue;
-            bool hasL = false, hasR = false;
-            for (int k = open + 1; k < close && !hasR; k++)
+            bool hasOwn = false, hasOther = false;
+            for (int k = open + 1; k < close && !hasOwn; k++)
             {
-                if (t[k] is R or EN or AN) hasR = true;
-                else if (t[k] == L) hasL = true;
+                var d = Direction(t[k]);
+                if (d == para) hasOwn = true;
+                else if (d == other) hasOther = true;
             }
-            if (!hasR && !hasL) continue;
-            byte dir = R;
-            if (!hasR)
+            if (!hasOwn && !hasOther) continue;
+            byte dir = para;
+            if (!hasOwn)
             {
+                byte before = para;
                 for (int k = open - 1; k >= 0; k--)
                 {
-                    if (t[k] == L) { dir = L; break; }
-                    if (t[k] is R or EN or AN) break;
+                    var d = Direction(t[k]);
+                    if (d != ON) { before = d; break; }
                 }
+                if (before == other) dir = other;
             }
             t[open] = t[close] = dir;
         }
     }
 
+    static char CloserOf(char c)
+    {
+        int i = Array.BinarySearch(UnicodeTables.BracketOpen, (ushort)c);
+        return i >= 0 ? (char)UnicodeTables.BracketClose[i] : '\0';
+    }
+
+    static bool IsCloser(char c) => Array.IndexOf(UnicodeTables.BracketClose, (ushort)c) >= 0;
+
     static byte Direction(byte type) => type == L ? L : type is R or EN or AN ? R : ON;
 
     // ---- Output --------------------------------------------------------------------------------
 
-    /// <summary>Writes the line in display order: right-to-left stretches reversed letter by letter,
-    /// with marks kept after their letter; left-to-right stretches as they are.</summary>
-    static void Emit(ReadOnlySpan<char> s, ReadOnlySpan<byte> level, StringBuilder sb, bool eastern)
+    /// <summary>
+    /// Writes the line in display order: stretches of a higher level reversed inside lower ones, a
+    /// letter with its marks (or a surrogate pair) moved as one, mirrored signs in right-to-left stretches.
+    /// </summary>
+    static void Emit(ReadOnlySpan<char> s, ReadOnlySpan<int> src, ReadOnlySpan<byte> level, StringBuilder sb, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf)
     {
-        for (int i = s.Length - 1; i >= 0;)
+        int n = s.Length;
+        // clusters: a start index each, in logical order
+        var starts = n <= StackLimit ? stackalloc int[StackLimit] : new int[n];
+        int count = 0;
+        for (int i = 0; i < n; i++)
+            if (i == 0 || !IsAttached(s[i]) || level[i] != level[i - 1]) starts[count++] = i;
+        starts = starts[..count];
+
+        byte max = 0;
+        foreach (var l in level) max = Math.Max(max, l);
+        for (byte lv = max; lv >= 1; lv--)
         {
-            int start = i;
-            if (level[i] == LevelLtr)
+            for (int c = 0; c < count;)
             {
-                while (start > 0 && level[start - 1] == LevelLtr) start--;
-                for (int k = start; k <= i; k++) Put(sb, s[k], false, eastern);
+                if (level[starts[c]] < lv) { c++; continue; }
+                int end = c;
+                while (end < count && level[starts[end]] >= lv) end++;
+                starts[c..end].Reverse();
+                c = end;
             }
-            else
+        }
+
+        foreach (var start in starts)
+        {
+            int end = start + 1;
+            while (end < n && IsAttached(s[end]) && level[end] == level[start]) end++;
+            bool odd = (level[start] & 1) == 1;
+            for (int k = start; k < end; k++)
             {
-                while (start > 0 && level[start - 1] == LevelRtl && IsAttached(s[start])) start--;
-                for (int k = start; k <= i; k++) Put(sb, s[k], k == start, eastern);
+                char c = s[k];
+                if (c is '\u200E' or '\u200F' or '\u061C') continue;
+                if (odd) c = Mirror(c);
+                if (eastern && c is >= '0' and <= '9') c = (char)(c - '0' + '\u0660');
+                sb.Append(c);
+                logicalOf?.Add((src[k], odd));
             }
-            i = start - 1;
         }
     }
 
-    static void Put(StringBuilder sb, char c, bool mirror, bool eastern)
+    static char Mirror(char c)
     {
-        if (c is '\u200E' or '\u200F' or '\u061C') return;
-        if (mirror) c = Mirror(c);
-        if (eastern && c is >= '0' and <= '9') c = (char)(c - '0' + '\u0660');
-        sb.Append(c);
+        int i = Array.BinarySearch(UnicodeTables.MirrorFrom, (ushort)c);
+        return i >= 0 ? (char)UnicodeTables.MirrorTo[i] : c;
     }
-
-    static char Mirror(char c) => c switch
-    {
-        '(' => ')', ')' => '(',
-        '[' => ']', ']' => '[',
-        '{' => '}', '}' => '{',
-        '<' => '>', '>' => '<',
-        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB',
-        '\u2039' => '\u203A', '\u203A' => '\u2039',
-        _ => c,
-    };
 
     // ---- Character tests -----------------------------------------------------------------------
 
@@ -483,6 +697,8 @@ public static class ArabicShaper
             or (>= '\uFB50' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFF');
 
     static bool IsArabicLetter(char c) => IsArabicScript(c) && char.IsLetter(c);
+
+    static bool IsArabicLetterOrTatweel(char c) => c == Tatweel || IsArabicLetter(c);
 
     static bool ContainsArabicLetter(ReadOnlySpan<char> s)
     {

@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Quorvan.Engine;
 
 /// <summary>
-/// Routes the pointer to the UI. The topmost object under the pointer that is a visible,
-/// enabled, interactable button (or input field) takes the tap; an object with a
-/// raycast-blocking image above it swallows the tap. Children lie above their parent and later
-/// siblings above earlier ones. A button clicks when the pointer goes up on the button it went down on.
+/// Routes the pointer to the UI, against what was drawn last (<see cref="GameLoop.View"/>). The
+/// topmost shown object under the pointer with an enabled button or input field, or a
+/// raycast-blocking image, stops the tap; it takes it when the control is interactable, wholly on
+/// the canvas and not moving. Children lie above their parent and later siblings above earlier
+/// ones; a tap off the canvas reaches nothing. A button clicks when the pointer goes up on the
+/// button it went down on.
 /// </summary>
 public sealed class UiEvents
 {
@@ -42,8 +44,13 @@ public sealed class UiEvents
         if (Focused is { } field)
         {
             if (!IsLive(field)) Focus(null);
-            else if (input.Typed.Length > 0 || input.Backspaces > 0 || input.EnterWentDown)
-                field.Type(input.Typed, input.Backspaces, input.EnterWentDown);
+            else
+            {
+                if (input.ArrowSteps != 0) field.MoveCaret(input.ArrowSteps, input.ShiftHeld);
+                if (input.HomeWentDown || input.EndWentDown) field.MoveCaretToEnd(input.EndWentDown, input.ShiftHeld);
+                if (input.Typed.Length > 0 || input.Backspaces > 0 || input.EnterWentDown)
+                    field.Type(input.Typed, input.Backspaces, input.EnterWentDown);
+            }
         }
     }
 
@@ -65,41 +72,68 @@ public sealed class UiEvents
         field?.OnFocus();
     }
 
-    /// <summary>The control that a tap at <paramref name="p"/> (canvas coordinates) reaches, or null.</summary>
+    /// <summary>The control that a tap at <paramref name="p"/> (canvas coordinates) reaches in what was drawn last, or null.</summary>
     public Component? HitTest(Scene scene, Vector2 p)
     {
-        var r = Walk(scene.Root, p, interactable: true, blocks: true);
-        return r.Target;
+        if (!ReferenceEquals(_loop.View.Scene, scene)) _loop.View.Refresh(scene);
+        return _loop.View.HitTest(p).Control;
     }
 
-    private readonly record struct Hit(bool Stop, Component? Target);
-
-    private static Hit Walk(GameObject o, Vector2 p, bool interactable, bool blocks)
+    /// <summary>
+    /// What a tap at the centre of <paramref name="o"/>, as last drawn, reaches and, when that is
+    /// not the object's own button or field, why. Test taps and script taps both ask this.
+    /// </summary>
+    public TapCheck CheckTap(GameObject o)
     {
-        if (!o.ActiveSelf) return default;
-        var group = o.GetComponent<CanvasGroup>();
-        if (group is { enabled: true })
+        var view = _loop.View;
+        if (!o.ActiveInHierarchy || !view.TryGet(o, out var item)) return new TapCheck(o, o.WorldRect().Center, null, TapRefusal.NotShown, null);
+        var p = item.Rect.Center;
+        if (item.Control is not { } control) return new TapCheck(o, p, null, TapRefusal.TakesNoTaps, null);
+        if (!Canvas.Contains(p)) return new TapCheck(o, p, null, TapRefusal.OffCanvas, null);
+        var (reached, stopper) = view.HitTest(p);
+        if (reached == control) return new TapCheck(o, p, reached, TapRefusal.None, null);
+        if (stopper is null || stopper == o)
         {
-            interactable &= group.Interactable;
-            blocks &= group.BlocksRaycasts;
+            var why = SceneView.WhyNot(item);
+            return new TapCheck(o, p, reached, why == TapRefusal.None ? TapRefusal.Covered : why, null);
         }
-        for (var i = o.ChildCount - 1; i >= 0; i--)
-        {
-            var h = Walk(o.GetChild(i), p, interactable, blocks);
-            if (h.Stop) return h;
-        }
-        if (!blocks || o.IsSceneRoot) return default;
-        var rect = o.WorldRect();
-        if (!rect.Contains(p)) return default;
-        var button = o.GetComponent<Button>();
-        var field = o.GetComponent<InputField>();
-        var image = o.GetComponent<Image>();
-        if (button is { enabled: true })
-            return new Hit(true, interactable && button.Interactable ? button : null);
-        if (field is { enabled: true })
-            return new Hit(true, interactable && field.Interactable ? field : null);
-        if (image is { enabled: true, RaycastTarget: true })
-            return new Hit(true, null);
-        return default;
+        return new TapCheck(o, p, reached, TapRefusal.Covered, stopper);
     }
+
+    private static readonly RectF Canvas = new(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight);
+}
+
+/// <summary>Why a tap at an object's centre does not reach its button or field.</summary>
+public enum TapRefusal
+{
+    None,
+    NotShown,
+    TakesNoTaps,
+    OffCanvas,
+    PartlyOffCanvas,
+    Moving,
+    NotInteractable,
+    LetsTapsThrough,
+    Covered,
+}
+
+/// <summary>The answer of <see cref="UiEvents.CheckTap"/>: the point tapped, the control it reaches and why it is refused.</summary>
+public readonly record struct TapCheck(GameObject Object, Vector2 Point, Component? Reached, TapRefusal Refusal, GameObject? Cover)
+{
+    public bool Reaches => Refusal == TapRefusal.None;
+
+    /// <summary>Why the tap is refused, in a few words ("" when it reaches).</summary>
+    public string Why => Refusal switch
+    {
+        TapRefusal.None => "",
+        TapRefusal.NotShown => "it is not shown",
+        TapRefusal.TakesNoTaps => "it takes no taps (no enabled button or field)",
+        TapRefusal.OffCanvas => "its centre lies off the canvas",
+        TapRefusal.PartlyOffCanvas => "it is not wholly on the canvas",
+        TapRefusal.Moving => "it is still moving",
+        TapRefusal.NotInteractable => "it is not interactable",
+        TapRefusal.LetsTapsThrough => "it lets taps through",
+        TapRefusal.Covered => Cover is null ? "something covers it" : $"'{Cover.Path}' lies over it",
+        _ => Refusal.ToString(),
+    };
 }

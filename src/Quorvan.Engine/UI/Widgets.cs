@@ -105,17 +105,36 @@ public sealed class InputField : Component
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
 
+    private int _caret, _anchor;
+
+    /// <summary>Where the caret stands, in reading order: the number of UTF-16 units before it.</summary>
+    public int CaretIndex => Math.Min(_caret, _text.Length);
+
+    /// <summary>The selected stretch, in reading order (empty when From equals To).</summary>
+    public (int From, int To) Selection
+    {
+        get
+        {
+            var a = Math.Min(_anchor, _text.Length);
+            return a < CaretIndex ? (a, CaretIndex) : (CaretIndex, a);
+        }
+    }
+
+    /// <summary>The value; set from outside, the caret goes to its end.</summary>
     public string Value
     {
         get => _text;
-        set
-        {
-            var v = Limit(value ?? "");
-            if (v == _text) { Refresh(); return; }
-            _text = v;
-            Refresh();
-            ValueChanged?.Invoke(_text);
-        }
+        set => SetValue(value, caret: null);
+    }
+
+    private void SetValue(string? value, int? caret)
+    {
+        var v = Limit(value ?? "");
+        _caret = _anchor = Math.Min(caret ?? v.Length, v.Length);
+        if (v == _text) { Refresh(); return; }
+        _text = v;
+        Refresh();
+        ValueChanged?.Invoke(_text);
     }
 
     private string Limit(string v)
@@ -124,6 +143,34 @@ public sealed class InputField : Component
         var n = CharacterLimit;
         if (n > 0 && char.IsHighSurrogate(v[n - 1])) n--;
         return v[..n];
+    }
+
+    /// <summary>Whether the field's text reads right to left, so that the arrows turn round.</summary>
+    private bool ReadsRightToLeft => ArabicShaper.StrongDirection(_text) ?? TextComponent?.RightToLeft ?? false;
+
+    /// <summary>
+    /// Moves the caret by arrow presses (positive: right), one character of the reading order a press,
+    /// backwards for the right arrow in a right-to-left text; with <paramref name="extend"/> the selection follows.
+    /// </summary>
+    public void MoveCaret(int arrowSteps, bool extend)
+    {
+        var forward = arrowSteps > 0 != ReadsRightToLeft;
+        var c = CaretIndex;
+        for (var i = 0; i < Math.Abs(arrowSteps); i++)
+        {
+            if (!extend && _anchor != c) { c = forward ? Selection.To : Selection.From; break; }
+            if (forward && c < _text.Length) c += c + 1 < _text.Length && char.IsHighSurrogate(_text[c]) && char.IsLowSurrogate(_text[c + 1]) ? 2 : 1;
+            else if (!forward && c > 0) c -= c >= 2 && char.IsLowSurrogate(_text[c - 1]) && char.IsHighSurrogate(_text[c - 2]) ? 2 : 1;
+        }
+        _caret = c;
+        if (!extend) _anchor = c;
+    }
+
+    /// <summary>Moves the caret to the reading end (or start) of the text.</summary>
+    public void MoveCaretToEnd(bool end, bool extend)
+    {
+        _caret = end ? _text.Length : 0;
+        if (!extend) _anchor = _caret;
     }
 
     internal void Refresh()
@@ -153,22 +200,40 @@ public sealed class InputField : Component
         EndEdit?.Invoke(_text);
     }
 
+    /// <summary>Typed characters replace the selection or go in at the caret; a backspace takes the selection or the character before the caret.</summary>
     internal void Type(string chars, int backspaces, bool enter)
     {
         var t = _text;
-        for (var i = 0; i < backspaces && t.Length > 0; i++)
+        var (from, to) = Selection;
+        var caret = CaretIndex;
+        if (from < to && (backspaces > 0 || chars.Length > 0))
         {
-            var cut = t.Length >= 2 && char.IsLowSurrogate(t[^1]) && char.IsHighSurrogate(t[^2]) ? 2 : 1;
-            t = t[..^cut];
+            t = t[..from] + t[to..];
+            caret = from;
+            if (backspaces > 0) backspaces--;
         }
-        // one buffer, and nothing past the limit: a pasted million characters costs what is kept
-        var b = new System.Text.StringBuilder(t, CharacterLimit > 0 ? Math.Min(CharacterLimit + 1, t.Length + chars.Length) : t.Length + chars.Length);
+        for (var i = 0; i < backspaces && caret > 0; i++)
+        {
+            var cut = caret >= 2 && char.IsLowSurrogate(t[caret - 1]) && char.IsHighSurrogate(t[caret - 2]) ? 2 : 1;
+            t = t[..(caret - cut)] + t[caret..];
+            caret -= cut;
+        }
+        // one buffer, and nothing kept past the limit: a pasted million characters costs what is kept
+        var typed = new System.Text.StringBuilder();
         foreach (var ch in chars)
         {
-            if (CharacterLimit > 0 && b.Length > CharacterLimit) break;
-            if (!char.IsControl(ch)) b.Append(ch);
+            if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit) break;
+            if (!char.IsControl(ch)) typed.Append(ch);
         }
-        Value = b.ToString();
+        if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit)
+        {
+            // what does not fit is not typed; half a pair is not a character
+            var room = Math.Max(0, CharacterLimit - t.Length);
+            if (room > 0 && room < typed.Length && char.IsHighSurrogate(typed[room - 1])) room--;
+            typed.Length = Math.Min(room, typed.Length);
+        }
+        t = t[..caret] + typed + t[caret..];
+        SetValue(t, caret + typed.Length);
         if (enter) Loop.Ui.Focus(null);
     }
 

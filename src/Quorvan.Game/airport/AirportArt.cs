@@ -130,14 +130,14 @@ public static class AirportArt
 
     // ---- scanner ------------------------------------------------------------
 
-    private static readonly Color Housing = Color.Hex("#DCD8CE");
+    private static readonly Color Housing = X.ScannerHousing;
 
     private static void PaintScanner(ICanvas k)
     {
         float floor = ScannerTunnelFloor;
         const float inL = 34, inR = 266, inT = 120;
         // the tunnel's inside: dark, tinted glass, so a bag inside still shows a little
-        k.FillRect(inL, inT, inR - inL, floor - inT, Color.Hex("#101925").WithAlpha(0.55f));
+        k.FillRect(inL, inT, inR - inL, floor - inT, X.TunnelInside.WithAlpha(0.55f));
         k.FillGradientRect(inL, inT, inR - inL, 30, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0f));
         // the scan line on the tunnel's back wall
         k.FillRect(148, inT + 4, 4, floor - inT - 6, X.XrayEdge.WithAlpha(0.35f));
@@ -147,8 +147,8 @@ public static class AirportArt
         {
             float x = inR - 56 + i * 9.2f;
             var strip = P(x, inT, x + 8.4f, inT, x + 9f + (i % 2) * 0.8f, floor - 6, x + 0.6f, floor - 4);
-            k.FillPolygon(strip, Color.Hex("#3A4654").WithAlpha(0.72f));
-            k.Line(x + 1.6f, inT + 4, x + 1.9f, floor - 10, 1.2f, Color.Hex("#8794A5").WithAlpha(0.55f));
+            k.FillPolygon(strip, X.CurtainStrip.WithAlpha(0.72f));
+            k.Line(x + 1.6f, inT + 4, x + 1.9f, floor - 10, 1.2f, X.CurtainEdge.WithAlpha(0.55f));
         }
         k.Line(inR - 58, inT + 1, inR, inT + 1, 3, X.SteelDark);
         // a soft reflection across the glass
@@ -180,7 +180,7 @@ public static class AirportArt
         k.Text("X-RAY", 116, 49, 20, Palette.OnDark, true);
         // lamp socket
         k.FillCircle(ScannerLampX, ScannerLampY, 29, Palette.Shade(Housing));
-        k.FillCircle(ScannerLampX, ScannerLampY, 26, Color.Hex("#2A323C"));
+        k.FillCircle(ScannerLampX, ScannerLampY, 26, X.LampSocket);
         k.StrokeCircle(ScannerLampX, ScannerLampY, 29, Line, Palette.Outline(Housing));
         // a small status strip
         k.FillRoundedRect(212, 28, 56, 6, 3, Palette.Shade(Housing));
@@ -207,7 +207,7 @@ public static class AirportArt
         k.FillCircle(c, c, 18, X.SteelDark);
         k.FillCircle(c, c, 16.5f, Palette.Highlight(X.SteelDark));
         k.StrokeCircle(c, c, 18, Line, Palette.Outline(X.SteelDark));
-        var glass = lit ?? Color.Hex("#46505C");
+        var glass = lit ?? X.LampUnlit;
         k.FillCircle(c, c, 13.5f, Palette.Shade(glass));
         k.FillCircle(c - 1, c - 1, 12, glass);
         if (lit is { } l)
@@ -254,7 +254,7 @@ public static class AirportArt
 
     private static void PaintMonitor(ICanvas k)
     {
-        var bezel = Color.Hex("#2B3442");
+        var bezel = X.MonitorBezel;
         float w = k.Width, h = k.Height, s = MonitorScreenInset;
         k.FillRoundedRect(1, 1, w - 2, h - 2, 22, Palette.Shade(bezel));
         k.FillRoundedRect(1, 1, w - 2, h - 8, 22, bezel);
@@ -263,7 +263,7 @@ public static class AirportArt
         // screen with a faint grid and a soft vignette
         k.FillRoundedRect(s - 3, s - 3, w - 2 * s + 6, h - 2 * s + 6, 10, Color.Black.WithAlpha(0.6f));
         k.FillRoundedRect(s, s, w - 2 * s, h - 2 * s, 8, Palette.XrayScreen);
-        var grid = Color.Hex("#16253F").WithAlpha(0.7f);
+        var grid = X.MonitorGrid.WithAlpha(0.7f);
         for (float x = s + 42; x < w - s; x += 42) k.Line(x, s + 4, x, h - s - 4, 1, grid);
         for (float y = s + 43; y < h - s; y += 43) k.Line(s + 4, y, w - s - 4, y, 1, grid);
         k.FillGradientRect(s, s, w - 2 * s, 30, Color.White.WithAlpha(0.05f), Color.White.WithAlpha(0f));

@@ -335,7 +335,7 @@ public sealed class AirportController : Component
 
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.StoreUrl);
+        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
         Prefs.SetString(PrefKeys.Rate, "Rated");
         Invoke(EndDialogShow, 0.5f);
     }

@@ -1,9 +1,11 @@
+using Quorvan.Game.Presentation;
+
 namespace Quorvan.Game.Airport;
 
 /// <summary>The airport intro's pages. Page 0 of the English pages is rebuilt from the player's name.</summary>
-public sealed record AirportTexts(string[] Pages, string Inspect, string Dot1, string Pass, string Dot2)
+public static class AirportTexts
 {
-    public static AirportTexts English { get; } = new(
+    public static IntroTexts English { get; } = new(
         [
             "Hi, I am Ahmed and I am the Customs Inspector at Quorvan Customs. ",
             "Every bag rides the belt through the X-ray scanner. While a bag is inside, its picture shows on the monitor.",
@@ -27,6 +29,3 @@ public sealed record AirportTexts(string[] Pages, string Inspect, string Dot1, s
             "وإذا خلت الحقيبة من الممنوعات، فاضغط زر المرور لتواصل طريقها. اجمع النقاط المطلوبة قبل أن ينفد الوقت!",
         ]);
 }
-
-/// <summary>The Arabic intro: the opening before the name, the man's and the woman's second line, and the pages after it.</summary>
-public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages);

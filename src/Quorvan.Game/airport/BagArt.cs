@@ -10,12 +10,12 @@ internal static class BagArt
 {
     private static readonly Color[] Colours =
     {
-        Color.Hex("#C9523F"), // hard suitcase, brick red
-        Color.Hex("#34578C"), // soft suitcase, navy
-        Color.Hex("#5E8A4C"), // duffel, olive green
-        Color.Hex("#E08A2E"), // backpack, orange
-        Color.Hex("#8A5B3B"), // briefcase, leather brown
-        Color.Hex("#7A5EA8"), // trolley case, purple
+        X.BagBrick, // hard suitcase, brick red
+        X.BagNavy, // soft suitcase, navy
+        X.BagOlive, // duffel, olive green
+        X.BagOrange, // backpack, orange
+        X.BagLeather, // briefcase, leather brown
+        X.BagPurple, // trolley case, purple
     };
 
     public static void Paint(ICanvas k, int look)
@@ -133,7 +133,7 @@ internal static class BagArt
         for (float x = 52; x < 98; x += 6) k.Line(x, 66, x + 3, 66, 2, Palette.Outline(c));
         // a side bottle pocket with a bottle
         Block(k, 24, 60, 14, 38, 5, Palette.Shade(c).Shade(0.92f), 0.15f, false);
-        Block(k, 26, 48, 10, 16, 3, Color.Hex("#5AB3D6"), 0.2f, false);
+        Block(k, 26, 48, 10, 16, 3, X.BottleBlue, 0.2f, false);
         // a small round patch
         Disc(k, 74, 80, 7, Palette.Paper, false);
         k.FillCircle(74, 80, 3, c);
@@ -148,7 +148,7 @@ internal static class BagArt
         k.Line(10, 52, 140, 52, Line, Palette.Outline(c));
         k.Line(10, 54, 140, 54, 1.2f, Palette.Highlight(c).WithAlpha(0.4f));
         for (float x = 16; x < 134; x += 7) k.Line(x, 96, x + 3.5f, 96, 1.3f, Palette.Highlight(c).WithAlpha(0.6f));
-        var brass = Color.Hex("#E6B84A");
+        var brass = X.Brass;
         foreach (float x in new[] { 32f, 106f })
         {
             Block(k, x, 44, 14, 16, 3, brass, 0.25f, false);

@@ -8,12 +8,12 @@ namespace Quorvan.Game.Airport;
 /// <summary>The customs hall: a calm wall with big windows on the left, a departures board and signs, and a plain floor.</summary>
 internal static class HallArt
 {
-    private static readonly Color WallTop = Color.Hex("#A7B9CB");
-    private static readonly Color WallLow = Color.Hex("#93A7BB");
-    private static readonly Color Ceiling = Color.Hex("#6E849C");
-    private static readonly Color Mullion = Color.Hex("#4E6075");
-    private static readonly Color FloorNear = Color.Hex("#A59C8D");
-    private static readonly Color FloorFar = Color.Hex("#BDB5A6");
+    private static readonly Color WallTop = X.HallWallTop;
+    private static readonly Color WallLow = X.HallWallLow;
+    private static readonly Color Ceiling = X.HallCeiling;
+    private static readonly Color Mullion = X.WindowFrame;
+    private static readonly Color FloorNear = X.HallFloorNear;
+    private static readonly Color FloorFar = X.HallFloorFar;
 
     private const float FloorY = 404;
     private const float WinL = 36, WinR = 650, WinT = 112, WinB = 372;
@@ -25,11 +25,11 @@ internal static class HallArt
         k.FillGradientRect(0, 0, w, FloorY, WallTop, WallLow);
         k.FillRect(0, 0, w, 58, Ceiling);
         k.FillRect(0, 58, w, 6, Palette.Shade(Ceiling));
-        for (float x = 40; x + 120 <= w; x += 200) k.FillRoundedRect(x, 20, 120, 10, 5, Color.Hex("#EAF2F8").WithAlpha(0.55f));
+        for (float x = 40; x + 120 <= w; x += 200) k.FillRoundedRect(x, 20, 120, 10, 5, X.HallCeilingLight.WithAlpha(0.55f));
         // quiet wall panels on the right
         for (float x = 720; x < w; x += 140) k.Line(x, 64, x, FloorY - 40, 2, Palette.Shade(WallLow).WithAlpha(0.35f));
-        k.FillRect(0, FloorY - 40, w, 34, Color.Hex("#7F93A8"));
-        k.FillRect(0, FloorY - 40, w, 3, Palette.Highlight(Color.Hex("#7F93A8")).WithAlpha(0.5f));
+        k.FillRect(0, FloorY - 40, w, 34, X.HallDado);
+        k.FillRect(0, FloorY - 40, w, 3, Palette.Highlight(X.HallDado).WithAlpha(0.5f));
 
         Windows(k);
         DeparturesBoard(k, 96, 72);
@@ -37,8 +37,8 @@ internal static class HallArt
 
         // floor with a skirting board and faint tile joints in perspective
         k.FillGradientRect(0, FloorY, w, h - FloorY, FloorFar, FloorNear);
-        k.FillRect(0, FloorY - 6, w, 10, Color.Hex("#55677B"));
-        k.FillRect(0, FloorY - 6, w, 2, Palette.Highlight(Color.Hex("#55677B")).WithAlpha(0.5f));
+        k.FillRect(0, FloorY - 6, w, 10, X.HallSkirting);
+        k.FillRect(0, FloorY - 6, w, 2, Palette.Highlight(X.HallSkirting).WithAlpha(0.5f));
         var joint = Palette.Shade(FloorNear).WithAlpha(0.35f);
         float vy = 250;
         foreach (float y in new[] { 420f, 446f, 484f, 540f, 618f, 716f }) k.Line(0, y, w, y, 1.5f, joint);
@@ -65,34 +65,34 @@ internal static class HallArt
         // frame recess
         k.FillRect(WinL - 10, WinT - 10, WinR - WinL + 20, WinB - WinT + 22, Mullion);
         // sky
-        k.FillGradientRect(WinL, WinT, WinR - WinL, WinB - WinT, Color.Hex("#8FC3E4"), Color.Hex("#D8ECF6"));
+        k.FillGradientRect(WinL, WinT, WinR - WinL, WinB - WinT, X.SkyHigh, X.SkyLow);
         // clouds
         Cloud(k, 130, 170, 1f);
         Cloud(k, 420, 150, 0.8f);
         Cloud(k, 600, 214, 0.6f);
         Cloud(k, 250, 222, 0.5f);
         // a plane far off, climbing
-        var plane = Color.Hex("#F4F7FA");
+        var plane = X.PlaneFar;
         float px = 540, py = 170;
         k.FillPolygon(P(px, py + 14, px + 50, py, px + 56, py + 3, px + 8, py + 19), plane);
         k.FillPolygon(P(px + 26, py + 7, px + 12, py - 6, px + 18, py - 7, px + 36, py + 5), plane);
         k.FillPolygon(P(px + 4, py + 14, px - 4, py + 6, px, py + 5, px + 8, py + 12), plane);
         // the apron: far hills, runway, a control tower
-        k.FillPolygon(new PathBuilder(WinL, 320).Curve(160, 300, 300, 318).Curve(440, 296, WinR, 316).To(WinR, WinB).To(WinL, WinB).Done(), Color.Hex("#A9BFB0"));
-        k.FillRect(WinL, 330, WinR - WinL, WinB - 330, Color.Hex("#9AA7A0"));
-        k.FillRect(WinL, 344, WinR - WinL, 8, Color.Hex("#7E8A86"));
-        for (float x = WinL + 10; x + 18 <= WinR; x += 40) k.FillRect(x, 347, 18, 2, Color.Hex("#E9EEF0"));
-        var tower = Color.Hex("#8193A3");
+        k.FillPolygon(new PathBuilder(WinL, 320).Curve(160, 300, 300, 318).Curve(440, 296, WinR, 316).To(WinR, WinB).To(WinL, WinB).Done(), X.Hills);
+        k.FillRect(WinL, 330, WinR - WinL, WinB - 330, X.Apron);
+        k.FillRect(WinL, 344, WinR - WinL, 8, X.Runway);
+        for (float x = WinL + 10; x + 18 <= WinR; x += 40) k.FillRect(x, 347, 18, 2, X.RunwayMarks);
+        var tower = X.Tower;
         k.FillRect(532, 262, 14, 70, tower);
         k.FillPolygon(P(520, 250, 558, 250, 552, 266, 526, 266), tower);
-        k.FillRect(524, 244, 30, 8, Color.Hex("#5E7183"));
+        k.FillRect(524, 244, 30, 8, X.TowerCab);
         // a parked plane, pale
-        var body = Color.Hex("#E1E7EC");
+        var body = X.PlaneParked;
         k.FillRoundedRect(120, 318, 220, 20, 10, body);
         k.FillPolygon(P(320, 320, 352, 290, 362, 290, 344, 322), body);
         k.FillPolygon(P(200, 330, 250, 330, 226, 350, 196, 350), Palette.Shade(body));
-        for (float x = 150; x < 300; x += 14) k.FillRect(x, 324, 6, 4, Color.Hex("#9FB3C3"));
-        k.FillRect(120, 330, 220, 3, Color.Hex("#7FA7CF"));
+        for (float x = 150; x < 300; x += 14) k.FillRect(x, 324, 6, 4, X.PlaneWindows);
+        k.FillRect(120, 330, 220, 3, X.PlaneStripe);
         // a soft reflection band over the glass
         k.FillPolygon(P(WinL + 60, WinT, WinL + 150, WinT, WinL + 20, WinB, WinL - 0, WinB), Color.White.WithAlpha(0.12f));
         k.FillPolygon(P(WinL + 380, WinT, WinL + 420, WinT, WinL + 300, WinB, WinL + 260, WinB), Color.White.WithAlpha(0.08f));
@@ -104,9 +104,9 @@ internal static class HallArt
             k.FillRect(x - 5, WinT, 3, WinB - WinT, Palette.Highlight(Mullion).WithAlpha(0.4f));
         }
         k.FillRect(WinL, 236, WinR - WinL, 6, Mullion);
-        k.FillRect(WinL - 14, WinB, WinR - WinL + 28, 12, Color.Hex("#C9D6E3"));
-        k.FillRect(WinL - 14, WinB + 9, WinR - WinL + 28, 3, Palette.Shade(Color.Hex("#C9D6E3")));
-        k.StrokeRect(WinL - 14, WinB, WinR - WinL + 28, 12, Line, Palette.Outline(Color.Hex("#C9D6E3")));
+        k.FillRect(WinL - 14, WinB, WinR - WinL + 28, 12, X.WindowSill);
+        k.FillRect(WinL - 14, WinB + 9, WinR - WinL + 28, 3, Palette.Shade(X.WindowSill));
+        k.StrokeRect(WinL - 14, WinB, WinR - WinL + 28, 12, Line, Palette.Outline(X.WindowSill));
     }
 
     private static void Cloud(ICanvas k, float x, float y, float s)
@@ -125,15 +125,15 @@ internal static class HallArt
         // hangers
         k.Line(x + 40, 58, x + 40, y, 3, Mullion);
         k.Line(x + bw - 40, 58, x + bw - 40, y, 3, Mullion);
-        Block(k, x, y, bw, bh, 10, Color.Hex("#203246"), 0.06f);
-        k.FillRoundedRect(x + 8, y + 8, bw - 16, bh - 16, 6, Color.Hex("#111B27"));
+        Block(k, x, y, bw, bh, 10, X.BoardCase, 0.06f);
+        k.FillRoundedRect(x + 8, y + 8, bw - 16, bh - 16, 6, X.BoardFace);
         // heading with a small plane
         var amber = Palette.Amber;
         k.FillPolygon(P(x + 20, y + 22, x + 40, y + 17, x + 42, y + 19, x + 22, y + 25), amber);
         k.FillPolygon(P(x + 30, y + 20, x + 26, y + 12, x + 29, y + 12, x + 35, y + 19), amber);
         k.FillPolygon(P(x + 30, y + 22, x + 27, y + 29, x + 30, y + 29, x + 35, y + 21), amber);
         k.Text("DEPARTURES", x + 52, y + 12, 16, amber, true);
-        k.Line(x + 16, y + 36, x + bw - 16, y + 36, 1.5f, Color.Hex("#2C3C50"));
+        k.Line(x + 16, y + 36, x + bw - 16, y + 36, 1.5f, X.BoardRule);
         string[,] rows =
         {
             { "QV 204", "DUBAI", "10:40", "BOARDING" },

@@ -35,19 +35,19 @@ public static class PeopleArt
         bool Cap = false, bool Glasses = false, bool Beard = false, bool Tie = false);
 
     private static Look InspectorLook(bool woman) => woman
-        ? new Look(X.SkinWarm, Color.Hex("#2C4C74"), Hair.Headscarf, X.UniformShirt, Outfit.Uniform, Palette.Amber, Cap: true)
+        ? new Look(X.SkinWarm, X.HeadscarfNavy, Hair.Headscarf, X.UniformShirt, Outfit.Uniform, Palette.Amber, Cap: true)
         : new Look(X.SkinTan, X.HairDark, Hair.UnderCap, X.UniformShirt, Outfit.Uniform, Palette.Amber, Cap: true, Tie: true);
 
     private static readonly Look[] Customers =
     {
         // a businessman in a charcoal suit and wine tie
-        new(X.SkinMedium, X.HairDark, Hair.SidePart, Color.Hex("#3E4754"), Outfit.Suit, Color.Hex("#A8344A"), Tie: true),
+        new(X.SkinMedium, X.HairDark, Hair.SidePart, X.SuitCharcoal, Outfit.Suit, X.TieWine, Tie: true),
         // a young woman in a teal top with a backpack strap over one shoulder
-        new(X.SkinLight, X.HairBrown, Hair.Long, Color.Hex("#2A9D8F"), Outfit.TShirt, Color.Hex("#E07B39")),
+        new(X.SkinLight, X.HairBrown, Hair.Long, X.TopTeal, Outfit.TShirt, X.StrapOrange),
         // an older man with a grey beard and glasses, in an olive sweater
-        new(X.SkinWarm, X.HairGrey, Hair.Balding, Color.Hex("#7D8450"), Outfit.Sweater, Color.Hex("#EDE6D6"), Glasses: true, Beard: true),
+        new(X.SkinWarm, X.HairGrey, Hair.Balding, X.SweaterOlive, Outfit.Sweater, X.CollarCream, Glasses: true, Beard: true),
         // a traveller in a purple hoodie with headphones round the neck
-        new(X.SkinDeep, X.HairDark, Hair.Curly, Color.Hex("#6B5B9A"), Outfit.Hoodie, Color.Hex("#F4F1EA")),
+        new(X.SkinDeep, X.HairDark, Hair.Curly, X.HoodiePurple, Outfit.Hoodie, X.HoodieString),
     };
 
     private static void Paint(ICanvas k, Look look, Face face)
@@ -219,8 +219,8 @@ public static class PeopleArt
         Block(k, 44, 206, 28, 16, 3, Palette.Ink.Tint(0.25f), 0.25f, false);
         k.FillRect(50, 211, 16, 6, l.Accent);
         // a small pendant
-        k.Arc(Cx, 170, 20, 60, 120, 1.5f, Color.Hex("#D8B45A"));
-        Disc(k, Cx, 189, 3.5f, Color.Hex("#E8C25A"), false);
+        k.Arc(Cx, 170, 20, 60, 120, 1.5f, X.GoldChain);
+        Disc(k, Cx, 189, 3.5f, X.Gold, false);
     }
 
     private static void Sweater(ICanvas k, Look l, float h)
@@ -356,8 +356,8 @@ public static class PeopleArt
                 Shape(k, fringe, c);
                 k.Arc(100, 88, 30, 215, 262, 4, Palette.Highlight(c).WithAlpha(0.5f));
                 // small earrings
-                Disc(k, 58, HeadY + 20, 2.5f, Color.Hex("#E8C25A"), false);
-                Disc(k, 142, HeadY + 20, 2.5f, Color.Hex("#E8C25A"), false);
+                Disc(k, 58, HeadY + 20, 2.5f, X.Gold, false);
+                Disc(k, 142, HeadY + 20, 2.5f, X.Gold, false);
                 break;
             case Hair.Balding:
                 var sideL = new PathBuilder(56, 116).Curve(52, 80, 70, 68).Curve(64, 84, 66, 112).Done();
@@ -459,8 +459,8 @@ public static class PeopleArt
                 k.Arc(Cx, my + 10, 10, 235, 305, 3, X.Lips);
                 // a worried drop at the temple
                 var drop = new PathBuilder(138, HeadY - 18).Curve(146, HeadY - 6, 142, HeadY - 2).Arc(138, HeadY - 4, 4, 4, 20, 160, 6).Curve(132, HeadY - 8, 138, HeadY - 18).Done();
-                k.FillPolygon(drop, Color.Hex("#9FD3F2"));
-                k.StrokePolygon(drop, 1.5f, Color.Hex("#4F8FB8"));
+                k.FillPolygon(drop, X.SweatDrop);
+                k.StrokePolygon(drop, 1.5f, X.SweatDropEdge);
                 break;
             case Face.Angry:
                 k.Arc(Cx, my + 14, 14, 235, 305, 3.5f, X.Lips);
@@ -470,7 +470,7 @@ public static class PeopleArt
 
     private static void Glasses(ICanvas k)
     {
-        var frame = Color.Hex("#3A2E2A");
+        var frame = X.GlassesFrame;
         float ey = HeadY + 6;
         foreach (float ex in new[] { Cx - 17, Cx + 17 })
         {

@@ -100,9 +100,9 @@ public sealed class SceneKit(Scene scene)
     public Image Fill(string name, GameObject? parent, Box box, Color color) =>
         Group(name, parent, box).AddComponent(new Image { Color = color });
 
-    /// <summary>A fixed text.</summary>
+    /// <summary>A fixed text. <paramref name="bestFit"/> shrinks it where it might not fit its box.</summary>
     public Text Label(string name, GameObject? parent, Box box, string content, TextStyle style, Color color,
-        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
+        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false, bool wrap = true) =>
         Group(name, parent, box).AddComponent(new Text
         {
             Content = content,
@@ -110,13 +110,18 @@ public sealed class SceneKit(Scene scene)
             Color = color,
             Bold = bold,
             Alignment = align,
+            BestFit = bestFit,
+            Wrap = wrap,
         });
 
-    /// <summary>A text that shows a phrase in the current language.</summary>
+    /// <summary>
+    /// A text that shows a phrase in the current language. Until the phrase is first shown (an
+    /// object built hidden) the text holds <paramref name="initial"/>.
+    /// </summary>
     public Text Phrase(string name, GameObject? parent, Box box, string phrase, TextStyle style, Color color,
-        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false, bool wrap = true, string initial = "")
     {
-        var t = Label(name, parent, box, "", style, color, bold, align);
+        var t = Label(name, parent, box, initial, style, color, bold, align, bestFit, wrap);
         Localize(t, phrase);
         return t;
     }
@@ -129,28 +134,105 @@ public sealed class SceneKit(Scene scene)
         return l;
     }
 
-    /// <summary>A button of the style's look with a centred phrase.</summary>
-    public Button Button(string name, GameObject? parent, Box box, ButtonStyle style, string phrase, Action onClick)
+    /// <summary>
+    /// A button of the style's look with a phrase on it (<paramref name="initial"/> until the
+    /// phrase is first shown), on one line, shrunk where it would not fit. The phrase fills the
+    /// button less 8 px on each side unless <paramref name="label"/> says where it sits; with an
+    /// <paramref name="icon"/> the icon stands at the left end and the phrase beside it.
+    /// </summary>
+    public Button Button(string name, GameObject? parent, Box box, ButtonStyle style, string phrase, Action onClick,
+        string initial = "", TextStyle text = TextStyle.Body, IconKind? icon = null, Box? label = null, Color? ink = null)
     {
         var img = Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H));
         var button = img.gameObject.AddComponent<Button>();
         button.AddListener(onClick);
-        var ink = style is ButtonStyle.Paper or ButtonStyle.Primary ? Palette.Ink : Palette.OnDark;
-        Phrase("label", img.gameObject, new Box(0, 0, box.W - 16, box.H - 8), phrase, TextStyle.Body, ink, bold: true);
+        var color = ink ?? InkOn(style);
+        if (icon is { } k)
+            Picture("icon", img.gameObject, new Box(-box.W / 2 + 32, 0, 32, 32), UiArt.Icon(k)).Color = color;
+        var place = label ?? (icon is null ? new Box(0, 0, box.W - 16, box.H - 8) : new Box(18, 0, box.W - 76, box.H - 12));
+        Phrase("label", img.gameObject, place, phrase, text, color, bold: true, bestFit: true, wrap: false, initial: initial);
         return button;
     }
 
-    /// <summary>A square button with an icon on it.</summary>
-    public Button IconButton(string name, GameObject? parent, Box box, ButtonStyle style, IconKind icon, Action onClick)
+    /// <summary>The text colour that reads on a button of <paramref name="style"/>.</summary>
+    public static Color InkOn(ButtonStyle style) => style is ButtonStyle.Paper or ButtonStyle.Primary ? Palette.Ink : Palette.OnDark;
+
+    /// <summary>
+    /// A square button with an icon on it: the icon <paramref name="iconSize"/> wide (0: about
+    /// two thirds of the button), tinted <paramref name="tint"/>; without <paramref name="plate"/>
+    /// the button is the icon alone on a clear, tappable square.
+    /// </summary>
+    public Button IconButton(string name, GameObject? parent, Box box, ButtonStyle style, IconKind icon, Action? onClick,
+        float iconSize = 0, Color? tint = null, bool plate = true)
     {
-        var img = Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H));
-        var button = img.gameObject.AddComponent<Button>();
-        button.AddListener(onClick);
-        var size = MathF.Min(box.W, box.H) * 0.62f;
-        Picture("icon", img.gameObject, new Box(0, 0, size, size), UiArt.Icon(icon)).Color =
-            style is ButtonStyle.Paper ? Palette.Ink : Palette.OnDark;
+        var o = plate
+            ? Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H)).gameObject
+            : Fill(name, parent, box, Color.Clear).gameObject;
+        var button = o.AddComponent<Button>();
+        if (onClick is not null) button.AddListener(onClick);
+        var size = iconSize > 0 ? iconSize : MathF.Min(box.W, box.H) * 0.62f;
+        Picture("icon", o, new Box(0, 0, size, size), UiArt.Icon(icon)).Color =
+            tint ?? (style is ButtonStyle.Paper ? Palette.Ink : Palette.OnDark);
         return button;
     }
+
+    /// <summary>An empty object the size of the canvas: a view or a modal panel.</summary>
+    public GameObject Screen(string name, GameObject? parent = null) => Group(name, parent, Box.Screen);
+
+    /// <summary>The dimmed backdrop of a modal panel; it swallows taps meant for what lies beneath.</summary>
+    public Image Backdrop(GameObject panel)
+    {
+        var img = Fill("backdrop", panel, Box.Screen, Palette.Backdrop);
+        img.RaycastTarget = true;
+        return img;
+    }
+
+    /// <summary>
+    /// A modal panel: a screen-sized object <paramref name="name"/>, hidden, with a dimmed
+    /// backdrop and a paper card in <paramref name="card"/> that eases in each time the panel
+    /// is shown. Where the backdrop sits, and how the card moves, is the <paramref name="form"/>.
+    /// </summary>
+    public ModalPanel Modal(string name, Box card, ModalForm form, string cardName = "card")
+    {
+        var panel = Screen(name);
+        Image cardImage;
+        if (form == ModalForm.Level)
+        {
+            var dim = Backdrop(panel);
+            Play(dim.gameObject, new AnimClip(Motion.Backdrop, AnimClip.Track(AnimProperty.ImageAlpha, 0, Palette.Backdrop.A, Motion.Backdrop)));
+            cardImage = Picture(cardName, panel, card, UiArt.Panel((int)card.W, (int)card.H));
+            cardImage.gameObject.AddComponent<CanvasGroup>();
+            Play(cardImage.gameObject, new AnimClip(Motion.Panel,
+                AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, Motion.Panel),
+                AnimClip.Track(AnimProperty.Scale, 0.94f, 1, Motion.Panel)));
+        }
+        else
+        {
+            panel.AddComponent(new Image { Color = Palette.Backdrop, RaycastTarget = true });
+            cardImage = Picture(cardName, panel, card, UiArt.Panel((int)card.W, (int)card.H));
+            cardImage.RaycastTarget = true;
+            cardImage.gameObject.AddComponent<CanvasGroup>();
+            cardImage.gameObject.AddComponent(new Animator { Controller = PopInAndOut() });
+        }
+        panel.SetActive(false);
+        return new ModalPanel(panel, cardImage.gameObject, cardImage.gameObject.GetComponent<Animator>()!);
+    }
+
+    /// <summary>"show" pops the card in; the bool "exit" pops it out again.</summary>
+    private static AnimatorController PopInAndOut() => new()
+    {
+        DefaultState = "show",
+        States =
+        {
+            new AnimState { Name = "show", Clip = new AnimClip(Motion.Button,
+                AnimClip.Track(AnimProperty.Scale, 0.92f, 1f, Motion.Button, Ease.OutCubic),
+                AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, Motion.Button)) },
+            new AnimState { Name = "exit", Clip = new AnimClip(Motion.Button,
+                AnimClip.Track(AnimProperty.Scale, 1f, 0.92f, Motion.Button, Ease.InCubic),
+                AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, Motion.Button, Ease.InCubic)) },
+        },
+        Transitions = { new AnimTransition { From = "show", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
+    };
 
     /// <summary>A one-state animator that plays <paramref name="clip"/> once each time the object is shown (or loops it).</summary>
     public static Animator Play(GameObject o, AnimClip clip, bool loop = false, string? speedParameter = null)
@@ -163,4 +245,49 @@ public sealed class SceneKit(Scene scene)
         };
         return a;
     }
+}
+
+/// <summary>The two kinds of modal panel.</summary>
+public enum ModalForm
+{
+    /// <summary>
+    /// A level's panel (pause, rate, end dialog): the backdrop is a child "backdrop" that fades
+    /// in over <see cref="Motion.Backdrop"/>, and the card fades and grows in over <see cref="Motion.Panel"/>.
+    /// </summary>
+    Level,
+
+    /// <summary>
+    /// A menu's panel (settings, name, language choice, quit): the panel itself is the backdrop,
+    /// and the card pops in over <see cref="Motion.Button"/> and out again when its animator's
+    /// bool "exit" is set.
+    /// </summary>
+    Menu,
+}
+
+/// <summary>A modal panel as built: the panel (hidden), its card, and the card's animator.</summary>
+public sealed record ModalPanel(GameObject Panel, GameObject Card, Animator CardAnimator);
+
+/// <summary>
+/// The objects of a view that take their mirrored place when the view is laid out right to
+/// left. Each object added gets two hidden placeholders beside it, "enSlot_" and "arSlot_"
+/// followed by its name: its place as built, and that place mirrored about its parent's centre.
+/// A language switch moves each object to the one or the other.
+/// </summary>
+public sealed class MirrorSet(SceneKit kit)
+{
+    private readonly List<(GameObject Obj, GameObject En, GameObject Ar)> _items = new();
+
+    public GameObject Add(GameObject o)
+    {
+        var parent = o.Parent!;
+        var box = new Box(o.LocalPosition.X, o.LocalPosition.Y, o.Size.X, o.Size.Y);
+        var en = kit.Mark("enSlot_" + o.Name, parent, box);
+        var ar = kit.Mark("arSlot_" + o.Name, parent, box.Mirrored());
+        _items.Add((o, en, ar));
+        return o;
+    }
+
+    public GameObject[] Objects => _items.Select(m => m.Obj).ToArray();
+    public GameObject[] EnglishPlaces => _items.Select(m => m.En).ToArray();
+    public GameObject[] ArabicPlaces => _items.Select(m => m.Ar).ToArray();
 }

@@ -203,7 +203,7 @@ public static class UiArt
 
     private static void PaintVignette(ICanvas k)
     {
-        var dark = new Color(0.01f, 0.03f, 0.08f, 0.42f);
+        var dark = PaletteExtra.Vignette;
         var clear = dark.WithAlpha(0);
         k.FillGradientRect(0, 0, 1280, 170, dark, clear);
         k.FillGradientRect(0, 520, 1280, 200, clear, dark);

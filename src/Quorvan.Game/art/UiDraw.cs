@@ -78,7 +78,7 @@ internal static class UiDraw
         for (int i = 0; i < steps; i++)
         {
             float g = spread * (1f - (float)i / steps);
-            k.FillRoundedRect(x - g, y - g, w + 2 * g, h + 2 * g, r + g, new Color(0.02f, 0.05f, 0.12f, alpha / steps));
+            k.FillRoundedRect(x - g, y - g, w + 2 * g, h + 2 * g, r + g, PaletteExtra.ShadowTint.WithAlpha(alpha / steps));
         }
     }
 
@@ -88,7 +88,7 @@ internal static class UiDraw
         for (int i = 0; i < steps; i++)
         {
             float g = spread * (1f - (float)i / steps);
-            k.FillCircle(cx, cy, r + g, new Color(0.02f, 0.05f, 0.12f, alpha / steps));
+            k.FillCircle(cx, cy, r + g, PaletteExtra.ShadowTint.WithAlpha(alpha / steps));
         }
     }
 

@@ -31,6 +31,10 @@ public static class SoundBank
     public static AudioClip ItemTap => Get("item-tap");
     public static AudioClip InspectTap => Get("inspect-tap");
     public static AudioClip EngineLoop => Get("engine-loop");
+    /// <summary>The land border's ambient loop: wind, far traffic, a bird.</summary>
+    public static AudioClip RoadAmbience => Get("road-ambience");
+    /// <summary>The harbour's ambient loop: water, gulls, a distant horn.</summary>
+    public static AudioClip HarbourAmbience => Get("harbour-ambience");
     public static AudioClip MenuMusic => Get("music-menu");
     public static AudioClip GameplayMusic => Get("music-gameplay");
 
@@ -45,7 +49,7 @@ public static class SoundBank
     /// <summary>Names of every clip, in the order <see cref="Preload"/> makes them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "music-menu", "music-gameplay", "airport-ambience", "conveyor-loop", "engine-loop", "scanner",
+        "music-menu", "music-gameplay", "airport-ambience", "road-ambience", "harbour-ambience", "conveyor-loop", "engine-loop", "scanner",
         "item-tap", "inspect-tap",
         "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
     ];
@@ -84,6 +88,8 @@ public static class SoundBank
         "sfx-9" => SoundDesign.VehicleAway(),
         "conveyor-loop" => SoundDesign.Conveyor(),
         "airport-ambience" => SoundDesign.Ambience(),
+        "road-ambience" => SoundDesign.RoadAmbience(),
+        "harbour-ambience" => SoundDesign.HarbourAmbience(),
         "scanner" => SoundDesign.Scanner(),
         "item-tap" => SoundDesign.ItemTap(),
         "inspect-tap" => SoundDesign.InspectTap(),

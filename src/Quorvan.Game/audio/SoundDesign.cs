@@ -400,6 +400,85 @@ internal static class SoundDesign
         return Loop(b, -16);
     }
 
+    /// <summary>
+    /// Slow swells that repeat a whole number of times per loop: <paramref name="cycles"/> rises and
+    /// falls over <paramref name="n"/> samples, between <paramref name="floor"/> and 1.
+    /// </summary>
+    private static float Swell(int i, int n, int cycles, double floor, double phase = 0) =>
+        (float)(floor + (1 - floor) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * (cycles * (double)i / n + phase))));
+
+    /// <summary>
+    /// Open country by a road: a soft wind rising and falling, the hiss of cars passing far off and,
+    /// now and then, a small bird.
+    /// </summary>
+    public static short[] RoadAmbience()
+    {
+        const int n = 10 * Rate;
+        var fade = Rate;
+        var src = new float[n + fade];
+        var noise = new Noise(0x20AD);
+        var wind = new Svf(260, 0.6);
+        var gust = new Svf(900, 1.2);
+        var tyres = new Svf(700, 0.9);
+        // two far cars per loop: a band of noise that swells and fades as each goes by
+        double[] passes = [2.2, 6.6];
+        for (var i = 0; i < src.Length; i++)
+        {
+            var x = noise.Next();
+            var t = (double)i / Rate;
+            var car = 0.0;
+            foreach (var p in passes)
+            {
+                var d = (t - p) / 1.1;
+                car += Math.Exp(-d * d);
+            }
+            src[i] = wind.Low(x) * 0.9f * Swell(i, n, 3, 0.45) + gust.Band(x) * 0.12f * Swell(i, n, 5, 0.1, 0.3)
+                + tyres.Band(x) * (float)(0.22 * car);
+        }
+        var b = LoopCrossfade(src, n, fade);
+        // a bird's two short chirps, twice a loop, away from the seam
+        foreach (var (at, f) in new[] { (3.6, 3400.0), (8.1, 3900.0) })
+        {
+            Tone(b, at, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
+            Tone(b, at + 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
+        }
+        return Loop(b, -18);
+    }
+
+    /// <summary>
+    /// A harbour: water slapping at the quay in slow waves, gulls calling and, once a loop, a ship's
+    /// horn far across the water.
+    /// </summary>
+    public static short[] HarbourAmbience()
+    {
+        const int n = 12 * Rate;
+        var fade = Rate;
+        var src = new float[n + fade];
+        var noise = new Noise(0x5EA5);
+        var deep = new Svf(180, 0.7);
+        var lap = new Svf(520, 1.4);
+        var spray = new Svf(2400, 0.8);
+        for (var i = 0; i < src.Length; i++)
+        {
+            var x = noise.Next();
+            // eight waves a loop, each slap sharper than its rise
+            var wave = Swell(i, n, 8, 0.15);
+            wave *= wave;
+            src[i] = deep.Low(x) * 0.4f + lap.Band(x) * 0.35f * wave + spray.Band(x) * 0.02f * wave;
+        }
+        var b = LoopCrossfade(src, n, fade);
+        // gulls: a falling cry in a few quick pieces
+        foreach (var (at, f) in new[] { (1.4, 1900.0), (4.9, 2150.0), (9.3, 1850.0) })
+        {
+            for (var j = 0; j < 3; j++)
+                Tone(b, at + j * 0.16, f * (1 - 0.04 * j), 0.13, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
+        }
+        // the horn: two low notes a fifth apart, softened by distance
+        Held(b, 6.2, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
+        Held(b, 6.2, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
+        return Loop(b, -17);
+    }
+
     /// <summary>A band of noise sweeping up through the bag with a faint mains hum.</summary>
     public static short[] Scanner()
     {

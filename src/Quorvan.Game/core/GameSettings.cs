@@ -4,51 +4,51 @@ namespace Quorvan.Game.Core;
 
 /// <summary>
 /// Addresses the game opens, read from settings.json beside the preferences. Only http and
-/// https addresses are ever opened; anything else in the file falls back to the default.
+/// https addresses are ever opened; anything else in the file falls back to the default. One
+/// game's settings, made by <see cref="GameStart"/> and reached through its loop.
 /// </summary>
-public static class GameSettings
+public sealed class GameSettings
 {
     public const string DefaultStoreHost = "https://play.google.com";
     public const string StorePath = "/store/apps/details";
     public const string DefaultPrivacyPolicyUrl = "https://vornel.example/En/Pages/PrivacyPolicy.aspx";
 
-    public static string StoreHost { get; set; } = DefaultStoreHost;
-    public static string PrivacyPolicyUrl { get; set; } = DefaultPrivacyPolicyUrl;
+    public string StoreHost { get; private set; } = DefaultStoreHost;
+    public string PrivacyPolicyUrl { get; private set; } = DefaultPrivacyPolicyUrl;
 
     /// <summary>The store's details page of the game.</summary>
-    public static string StoreUrl =>
+    public string StoreUrl =>
         StoreHost.TrimEnd('/') + StorePath + "?id=" + Uri.EscapeDataString(GameConstants.bundleIdentifier);
 
     /// <summary>Two addresses fit many times over; a larger file is not settings.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    /// <summary>Reads { "storeHost": "...", "privacyPolicyUrl": "..." } from <paramref name="path"/> when it exists.</summary>
-    public static void Load(string path, Log log)
+    /// <summary>The settings of the game <paramref name="loop"/> runs; the defaults when its host set none.</summary>
+    public static GameSettings Of(GameLoop loop) => loop.Service<GameSettings>() ?? new GameSettings();
+
+    /// <summary>Reads { "storeHost": "...", "privacyPolicyUrl": "..." } from <paramref name="path"/>; the defaults when there is no such file.</summary>
+    public static GameSettings Load(string? path, Log log)
     {
-        if (!File.Exists(path)) return;
+        var settings = new GameSettings();
+        if (path is null || !File.Exists(path)) return settings;
         try
         {
             using var file = File.OpenRead(path);
             if (file.Length > MaxFileBytes)
             {
                 log.Warning($"Settings file {path} not read: it holds {file.Length} bytes, more than the {MaxFileBytes} settings can take");
-                return;
+                return settings;
             }
             using var doc = JsonDocument.Parse(file);
             var root = doc.RootElement;
-            if (root.TryGetProperty("storeHost", out var h) && IsWebAddress(h.GetString(), out var host)) StoreHost = host;
-            if (root.TryGetProperty("privacyPolicyUrl", out var p) && IsWebAddress(p.GetString(), out var pp)) PrivacyPolicyUrl = pp;
+            if (root.TryGetProperty("storeHost", out var h) && IsWebAddress(h.GetString(), out var host)) settings.StoreHost = host;
+            if (root.TryGetProperty("privacyPolicyUrl", out var p) && IsWebAddress(p.GetString(), out var pp)) settings.PrivacyPolicyUrl = pp;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             log.Warning($"Settings file {path} not read: {ex.Message}");
         }
-    }
-
-    public static void Reset()
-    {
-        StoreHost = DefaultStoreHost;
-        PrivacyPolicyUrl = DefaultPrivacyPolicyUrl;
+        return settings;
     }
 
     /// <summary>True for an absolute http or https address.</summary>

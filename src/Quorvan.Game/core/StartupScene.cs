@@ -15,14 +15,15 @@ public static class StartupScene
         s.Prepare(logo);
         yield return 0.5f;
 
-        var splash = UiKit.Group(s, "splash", null, 640, 360, 1280, 720);
+        var kit = new SceneKit(s);
+        var splash = kit.Screen("splash");
         // The name shows from the first frame; the emblem fades in just after, so painting its
         // picture never holds up the first frame.
-        UiKit.Label(s, "title", splash, GameName, 0, 150, 1000, 72, 48, Palette.OnDark, bold: true);
-        var emblem = UiKit.Group(s, "emblem", splash, 0, -70, 320, 320);
+        kit.Label("title", splash, new Box(0, 150, 1000, 72), GameName, TextStyle.Title, Palette.OnDark, bold: true);
+        var emblem = kit.Group("emblem", splash, new Box(0, -70, 320, 320));
         var group = emblem.AddComponent<CanvasGroup>();
         group.Alpha = 0;
-        UiKit.Picture(s, "logo", emblem, logo, 0, 0);
+        kit.Picture("logo", emblem, Box.At(0, 0), logo);
         var fade = emblem.AddComponent<Animator>();
         fade.Controller = new AnimatorController
         {

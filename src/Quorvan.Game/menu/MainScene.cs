@@ -33,11 +33,12 @@ public static class MainScene
 /// <summary>The Main scene's builder: one stage a method, the references it wires kept in fields.</summary>
 internal sealed class MenuBuilder
 {
-    // Layout, in canvas pixels.
-    private const float CardY = 420, CardW = 300, CardH = 380;
-    private static readonly float[] CardX = [300, 640, 980];
+    // The episode cards, in a row below the title; a card waits below the screen until it comes in.
+    private const float CardY = 60, CardW = 300, CardH = 380;
+    private static readonly float[] CardX = [-340, 0, 340];
     private const float OffscreenDrop = 700;
-    private const float LevelsX = 860, LevelsY = 420, LevelsW = 720, LevelsH = 460;
+    // The level list, right of the leading card; it slides in from beyond the right edge.
+    private const float LevelsX = 220, LevelsY = 60, LevelsW = 720, LevelsH = 460;
     private const float LevelsSlide = 760;
 
     private static readonly Color LockedNumber = Palette.OnDarkSoft.WithAlpha(0.55f);
@@ -46,7 +47,8 @@ internal sealed class MenuBuilder
     private readonly InputManager _names = new();
     private readonly AndroidBack _back = new();
     private readonly SoundManager _sound = new();
-    private readonly List<(GameObject Obj, GameObject En, GameObject Ar)> _mirrored = new();
+    private readonly SceneKit _kit;
+    private readonly MirrorSet _mirrored;
     private readonly List<Text> _sideAligned = new();
 
     private GameObject _managers = null!;
@@ -56,7 +58,12 @@ internal sealed class MenuBuilder
     private GameObject _settingsPanel = null!;
     private ObjectInteractionHandler _settingsCard = null!;
 
-    public MenuBuilder(Scene s) => S = s;
+    public MenuBuilder(Scene s)
+    {
+        S = s;
+        _kit = new SceneKit(s);
+        _mirrored = new MirrorSet(_kit);
+    }
 
     private Scene S { get; }
 
@@ -80,92 +87,85 @@ internal sealed class MenuBuilder
 
         // The controllers live on objects of their own, first in the tree: the menu registers
         // itself (and settles the stored language) before the language component reads it.
-        _managers = S.Create("managers");
-        _managers.Size = Vector2.Zero;
+        _managers = _kit.Group("managers", null, Box.At(0, 0));
         S.Create("MenuManager", _managers).AddComponent(_menu);
         S.Create("InputManager", _managers).AddComponent(_names);
         S.Create("AndroidBack", _managers).AddComponent(_back);
 
-        var bg = S.Create("background");
-        bg.Size = new Vector2(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
-        bg.AddComponent(new Image { Sprite = MenuArt.Background });
+        _kit.Picture("background", null, Box.Screen, MenuArt.Background);
     }
 
     // ---------------------------------------------------------------- first view
 
     public void BuildFirstView()
     {
-        // Title
-        var title1 = At("title1", null, 640, 100, 900, 160);
+        var k = _kit;
+        var title1 = k.Group("title1", null, new Box(0, Layout.Top + 100, 900, 160));
         Fading(title1, 2.5f);
-        Img(Child("logo", title1, 0, -36, 80, 80), UiArt.Logo);
-        Label(title1, "titleText", 0, 26, 900, 56, 44, true, Palette.OnDark, "gameTitle");
-        Label(title1, "subtitleText", 0, 62, 900, 30, 20, false, Palette.OnDarkSoft, "gameSubtitle");
+        k.Picture("logo", title1, new Box(0, -36, 80, 80), UiArt.Logo);
+        Phrase("titleText", title1, new Box(0, 26, 900, 56), "gameTitle", TextStyle.Title, Palette.OnDark, bold: true);
+        Phrase("subtitleText", title1, new Box(0, 62, 900, 30), "gameSubtitle", TextStyle.Small, Palette.OnDarkSoft);
         _menu.title1 = title1;
 
-        var view = At("CharacterSelection", null, 640, 360, 1280, 720);
+        var view = k.Screen("CharacterSelection");
         Fading(view, 2.5f);
         _menu.CharacterSelection = view;
-        var boy = Child("boy", view, 0, 0, 1280, 720);
+        var boy = k.Screen("boy", view);
         boy.SetActive(false);
         _menu.boy = boy;
 
         BuildAvatarCard(boy);
         BuildProfilePanel(boy);
 
-        var settingsButton = IconButton(boy, "settingsButton", 1200 - 640, 64 - 360, IconKind.Settings);
-        var quitButton = IconButton(boy, "quitButton", 1112 - 640, 64 - 360, IconKind.Close);
-        Mirror(settingsButton.gameObject);
-        Mirror(quitButton.gameObject);
-        OnClick(settingsButton, () => _settingsPanel.SetActive(true));
-        OnClick(quitButton, () =>
+        var corner = new Box(Layout.Right - 80, Layout.Top + 64, 64, 64);
+        var settingsButton = k.IconButton("settingsButton", boy, corner, ButtonStyle.Secondary, IconKind.Settings,
+            Click(() => _settingsPanel.SetActive(true)));
+        var quitButton = k.IconButton("quitButton", boy, corner.Offset(-88, 0), ButtonStyle.Secondary, IconKind.Close, Click(() =>
         {
             _back.CancelInteract();
             _back.quitPopUp?.SetActive(true);
             _back.AllowResume(0.5f);
-        });
+        }));
+        _mirrored.Add(settingsButton.gameObject);
+        _mirrored.Add(quitButton.gameObject);
     }
 
     private void BuildAvatarCard(GameObject boy)
     {
-        var card = Child("avatarCard", boy, 340 - 640, 450 - 360, 400, 470);
-        Img(card, UiArt.Panel(400, 470));
-        Mirror(card);
+        var k = _kit;
+        var card = _mirrored.Add(k.Picture("avatarCard", boy, new Box(-300, 90, 400, 470), UiArt.Panel(400, 470)).gameObject);
 
-        var toggle = Child("avatar", card, 0, -30, 300, 370);
-        toggle.AddComponent(new Image { Color = Color.Clear });
+        var toggle = k.Fill("avatar", card, new Box(0, -30, 300, 370), Color.Clear).gameObject;
         var toggleButton = toggle.AddComponent(new Button());
         // The toggle shows whichever avatar the record holds, so coming back from a level keeps the choice.
         _avatar = toggle.AddComponent(new CharacterSelection { avatar = GameConstants.selectedCharacter });
-        _manLook = Child("manLook", toggle, 0, 0, 270, 360);
-        Img(_manLook, PeopleArt.InspectorLarge(false)).PreserveAspect = true;
-        _womanLook = Child("womanLook", toggle, 0, 0, 270, 360);
-        Img(_womanLook, PeopleArt.InspectorLarge(true)).PreserveAspect = true;
+        var look = new Box(0, 0, 270, 360);
+        var man = k.Picture("manLook", toggle, look, PeopleArt.InspectorLarge(false));
+        man.PreserveAspect = true;
+        _manLook = man.gameObject;
+        var woman = k.Picture("womanLook", toggle, look, PeopleArt.InspectorLarge(true));
+        woman.PreserveAspect = true;
+        _womanLook = woman.gameObject;
 
-        var prev = IconButton(card, "avatarPrev", -160, -30, IconKind.Back, 52);
-        var next = IconButton(card, "avatarNext", 160, -30, IconKind.Back, 52);
+        var switchAvatar = Click(() => { _avatar.ChangeCharacter(); ShowAvatar(); });
+        toggleButton.AddListener(switchAvatar);
+        var arrow = new Box(160, -30, 52, 52);
+        k.IconButton("avatarPrev", card, arrow.Mirrored(), ButtonStyle.Secondary, IconKind.Back, switchAvatar);
+        var next = k.IconButton("avatarNext", card, arrow, ButtonStyle.Secondary, IconKind.Back, switchAvatar);
         next.gameObject.GetChild(0).LocalRotation = 180;
-        foreach (var btn in new[] { toggleButton, prev, next })
-            OnClick(btn, () => { _avatar.ChangeCharacter(); ShowAvatar(); });
 
-        var manName = Text(Child("manName", card, -10, 188, 300, 48), 30, true, Palette.Ink);
-        manName.BestFit = true;
-        manName.Wrap = false;
-        var womanName = Text(Child("womanName", card, -10, 188, 300, 48), 30, true, Palette.Ink);
-        womanName.BestFit = true;
-        womanName.Wrap = false;
-        _names.manName = manName;
-        _names.womanName = womanName;
+        var caption = new Box(-10, 188, 300, 48);
+        _names.manName = k.Label("manName", card, caption, "", TextStyle.Heading, Palette.Ink, bold: true, bestFit: true, wrap: false);
+        _names.womanName = k.Label("womanName", card, caption, "", TextStyle.Heading, Palette.Ink, bold: true, bestFit: true, wrap: false);
         _names.manNameArabic = "أحمد";
         _names.womanNameArabic = "مريم";
 
-        var rename = IconButton(card, "renameButton", 165, 188, IconKind.Edit, 48);
-        OnClick(rename, () =>
+        k.IconButton("renameButton", card, new Box(165, 188, 48, 48), ButtonStyle.Secondary, IconKind.Edit, Click(() =>
         {
             _names.inputNamePanel?.SetActive(true);
             _names.ClearText();
             _names.inputNameField?.Select();
-        });
+        }));
         ShowAvatar();
     }
 
@@ -180,50 +180,45 @@ internal sealed class MenuBuilder
 
     private void BuildProfilePanel(GameObject boy)
     {
-        var panel = Child("profilePanel", boy, 900 - 640, 450 - 360, 600, 470);
-        Img(panel, UiArt.DarkPanel(600, 470));
-        Mirror(panel);
-        Label(panel, "profileTitle", 0, -185, 540, 52, 32, true, Palette.OnDark, "chooseInspector");
+        var k = _kit;
+        var panel = _mirrored.Add(k.Picture("profilePanel", boy, new Box(260, 90, 600, 470), UiArt.DarkPanel(600, 470)).gameObject);
+        Phrase("profileTitle", panel, new Box(0, -185, 540, 52), "chooseInspector", TextStyle.Heading, Palette.OnDark, bold: true);
 
         _manField = NameRow(panel, "man", -100, boy: true);
         _womanField = NameRow(panel, "woman", -15, boy: false);
-        var hint = Label(panel, "profileHint", 0, 62, 540, 40, 20, false, Palette.OnDarkSoft, "avatarHint");
-        hint.Wrap = true;
+        Phrase("profileHint", panel, new Box(0, 62, 540, 40), "avatarHint", TextStyle.Small, Palette.OnDarkSoft, wrap: true);
 
-        var play = Child("play", panel, 0, 140, 320, 84);
-        Img(play, UiArt.Button(ButtonStyle.Primary, 320, 84));
+        var play = k.Picture("play", panel, new Box(0, 140, 320, 84), UiArt.Button(ButtonStyle.Primary, 320, 84)).gameObject;
         var playButton = play.AddComponent(new Button());
-        Label(play, "playLabel", 0, 0, 300, 70, 32, true, Palette.Ink, "play");
-        OnClick(playButton, () =>
+        Phrase("playLabel", play, new Box(0, 0, 300, 70), "play", TextStyle.Heading, Palette.Ink, bold: true);
+        playButton.AddListener(Click(() =>
         {
             _avatar.SelectCharacter();
             _back.CancelInteract();
             _menu.Episodes?.SetActive(true);
             _menu.OpenEpisodes();
-        });
+        }));
     }
 
     private ClearPlaceHolderOnfocus NameRow(GameObject panel, string who, float y, bool boy)
     {
-        var label = Label(panel, who + "Label", -190, y, 170, 60, 24, true, Palette.OnDarkSoft, who + "Label");
-        label.Alignment = TextAnchor.MiddleLeft;
+        var k = _kit;
+        var label = Phrase(who + "Label", panel, new Box(-190, y, 170, 60), who + "Label", TextStyle.Body, Palette.OnDarkSoft, bold: true,
+            align: TextAnchor.MiddleLeft);
         _sideAligned.Add(label);
-        Mirror(label.gameObject);
+        _mirrored.Add(label.gameObject);
 
-        var fieldObj = Child(who + "NameField", panel, 90, y, 350, 64);
-        Img(fieldObj, UiArt.Panel(350, 64));
-        var placeholder = Text(Child(who + "NamePlaceholder", fieldObj, -20, 0, 290, 56), 26, true, Palette.Ink);
-        placeholder.BestFit = true;
-        placeholder.Wrap = false;
-        var typed = Text(Child(who + "NameText", fieldObj, -20, 0, 290, 56), 26, true, Palette.Ink);
-        typed.BestFit = true;
-        typed.Wrap = false;
+        var fieldObj = k.Picture(who + "NameField", panel, new Box(90, y, 350, 64), UiArt.Panel(350, 64)).gameObject;
+        var shown = new Box(-20, 0, 290, 56);
+        var placeholder = k.Label(who + "NamePlaceholder", fieldObj, shown, "", TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
+        var typed = k.Label(who + "NameText", fieldObj, shown, "", TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
         typed.enabled = false;
         var field = fieldObj.AddComponent(new InputField { TextComponent = typed, DisplayTransform = NameText.Display });
-        var edit = IconButton(fieldObj, who + "NameEdit", 145, 0, IconKind.Edit, 44, Palette.InkSoft, plate: false);
-        OnClick(edit, field.Select);
-        var tick = IconButton(fieldObj, who + "NameTick", 145, 0, IconKind.Tick, 44, Palette.Right, plate: false);
+        var mark = new Box(145, 0, 44, 44);
+        var edit = k.IconButton(who + "NameEdit", fieldObj, mark, ButtonStyle.Secondary, IconKind.Edit, Click(field.Select),
+            tint: Palette.InkSoft, plate: false);
         // A tap on the tick ends the edit like any tap beside the field; the field's end-of-edit does the rest.
+        var tick = k.IconButton(who + "NameTick", fieldObj, mark, ButtonStyle.Secondary, IconKind.Tick, null, tint: Palette.Right, plate: false);
         tick.gameObject.SetActive(false);
         var component = fieldObj.AddComponent(new ClearPlaceHolderOnfocus
         {
@@ -236,7 +231,7 @@ internal sealed class MenuBuilder
         });
         // A name typed here shows on the avatar's caption too, once the field has stored it.
         field.EndEdit += _ => _names.Invoke(_names.SetTexForUIElement, 0);
-        Mirror(fieldObj);
+        _mirrored.Add(fieldObj);
         return component;
     }
 
@@ -244,57 +239,53 @@ internal sealed class MenuBuilder
 
     public void BuildEpisodes()
     {
-        var episodes = At("Episodes", null, 640, 360, 1280, 720);
-        Img(episodes, MenuArt.Background).RaycastTarget = true;
-        Fading(episodes, 4f);
-        episodes.SetActive(false);
-        _menu.Episodes = episodes;
+        var k = _kit;
+        var episodes = k.Picture("Episodes", null, Box.Screen, MenuArt.Background);
+        episodes.RaycastTarget = true;
+        var panel = episodes.gameObject;
+        Fading(panel, 4f);
+        panel.SetActive(false);
+        _menu.Episodes = panel;
 
-        var title2 = Label(episodes, "title2", 0, 96 - 360, 900, 60, 40, true, Palette.OnDark, "chooseEpisode").gameObject;
-        _menu.title2 = title2;
+        _menu.title2 = Phrase("title2", panel, new Box(0, Layout.Top + 96, 900, 60), "chooseEpisode", TextStyle.Title, Palette.OnDark, bold: true).gameObject;
 
-        var episodeBack = IconButton(episodes, "EpisodeBack", 80 - 640, 80 - 360, IconKind.Back);
-        episodeBack.gameObject.SetActive(false);
-        OnClick(episodeBack, () =>
+        var corner = new Box(Layout.Left + 80, Layout.Top + 80, 64, 64);
+        var episodeBack = k.IconButton("EpisodeBack", panel, corner, ButtonStyle.Secondary, IconKind.Back, Click(() =>
         {
             _menu.ShutEpisodes();
             // The first view waits under the closing panel.
             _menu.title1?.SetActive(true);
             _menu.CharacterSelection?.SetActive(true);
-        });
+        }));
+        episodeBack.gameObject.SetActive(false);
         _menu.EpisodeBack = episodeBack.gameObject;
 
-        var levelBack = IconButton(episodes, "levelBack", 80 - 640, 80 - 360, IconKind.Back);
+        var levelBack = k.IconButton("levelBack", panel, corner, ButtonStyle.Secondary, IconKind.Back, Click(_menu.CLoseEpisodes));
         levelBack.gameObject.SetActive(false);
-        OnClick(levelBack, _menu.CLoseEpisodes);
         _menu.levelBack = levelBack.gameObject;
 
-        _menu.airport = Card(episodes, "airport", "Airport", "airport", 0);
-        _menu.land = Card(episodes, "land", "Land", "landPort", 1);
-        _menu.sea = Card(episodes, "sea", "Sea", "seaPort", 2);
+        _menu.airport = Card(panel, "airport", "Airport", "airport", 0);
+        _menu.land = Card(panel, "land", "Land", "landPort", 1);
+        _menu.sea = Card(panel, "sea", "Sea", "seaPort", 2);
 
-        BuildLevelList(episodes);
+        BuildLevelList(panel);
     }
 
     private GameObject Card(GameObject episodes, string name, string episode, string phrase, int slot)
     {
-        var homeX = CardX[slot] - 640;
-        var homeY = CardY - 360;
-        var card = Child(name, episodes, homeX, homeY + OffscreenDrop, CardW, CardH);
-        Img(card, MenuArt.EpisodeCard(episode));
-        var button = card.AddComponent(new Button());
-        OnClick(button, () => _menu.EpisodSelect(episode));
-        card.AddComponent(new Animator { Controller = CardController(homeX, homeY, CardX[0] - 640) });
+        var k = _kit;
+        var homeX = CardX[slot];
+        var card = k.Picture(name, episodes, new Box(homeX, CardY + OffscreenDrop, CardW, CardH), MenuArt.EpisodeCard(episode)).gameObject;
+        card.AddComponent(new Button()).AddListener(Click(() => _menu.EpisodSelect(episode)));
+        card.AddComponent(new Animator { Controller = CardController(homeX, CardY, CardX[0]) });
 
-        var strip = Child("labelStrip", card, 0, CardH / 2 - 40, CardW - 24, 60);
-        Img(strip, UiArt.DarkPanel((int)CardW - 24, 60));
-        Label(strip, "labelText", 0, 0, CardW - 40, 56, 28, true, Palette.OnDark, phrase);
+        var strip = k.Picture("labelStrip", card, new Box(0, CardH / 2 - 40, CardW - 24, 60), UiArt.DarkPanel((int)CardW - 24, 60)).gameObject;
+        Phrase("labelText", strip, new Box(0, 0, CardW - 40, 56), phrase, TextStyle.Heading, Palette.OnDark, bold: true);
 
         if (!S.Loop.Scenes.Catalog.Contains(episode))
         {
-            var badge = Child("soonBadge", card, 0, -CardH / 2 + 36, 200, 44);
-            Img(badge, UiArt.Button(ButtonStyle.Primary, 200, 44));
-            Label(badge, "soonText", 0, 0, 190, 40, 20, true, Palette.Ink, "comingSoon");
+            var badge = k.Picture("soonBadge", card, new Box(0, -CardH / 2 + 36, 200, 44), UiArt.Button(ButtonStyle.Primary, 200, 44)).gameObject;
+            Phrase("soonText", badge, new Box(0, 0, 190, 40), "comingSoon", TextStyle.Small, Palette.Ink, bold: true);
         }
         return card;
     }
@@ -310,8 +301,8 @@ internal sealed class MenuBuilder
             States =
             {
                 State("hidden", 0.01f, AnimClip.Track(AnimProperty.PositionY, off, off, 0.01f), AnimClip.Track(AnimProperty.PositionX, homeX, homeX, 0.01f)),
-                State("in", 0.25f, AnimClip.Track(AnimProperty.PositionY, off, homeY, 0.25f, Ease.OutCubic), AnimClip.Track(AnimProperty.PositionX, homeX, homeX, 0.25f)),
-                State("exit", 0.25f, AnimClip.Track(AnimProperty.PositionY, homeY, off, 0.25f, Ease.InCubic), AnimClip.Track(AnimProperty.PositionX, homeX, homeX, 0.25f)),
+                State("in", Motion.Panel, AnimClip.Track(AnimProperty.PositionY, off, homeY, Motion.Panel, Ease.OutCubic), AnimClip.Track(AnimProperty.PositionX, homeX, homeX, Motion.Panel)),
+                State("exit", Motion.Panel, AnimClip.Track(AnimProperty.PositionY, homeY, off, Motion.Panel, Ease.InCubic), AnimClip.Track(AnimProperty.PositionX, homeX, homeX, Motion.Panel)),
                 State("upMid", 0.4f, AnimClip.Track(AnimProperty.PositionX, homeX, leadX, 0.4f, Ease.OutCubic), AnimClip.Track(AnimProperty.PositionY, homeY, homeY, 0.4f)),
                 State("downMid", 0.3f, AnimClip.Track(AnimProperty.PositionX, leadX, homeX, 0.3f, Ease.OutCubic), AnimClip.Track(AnimProperty.PositionY, homeY, homeY, 0.3f)),
             },
@@ -321,9 +312,9 @@ internal sealed class MenuBuilder
 
     private void BuildLevelList(GameObject episodes)
     {
-        var homeX = LevelsX - 640;
-        var list = Child("Airport_Levels", episodes, homeX + LevelsSlide, LevelsY - 360, LevelsW, LevelsH);
-        Img(list, UiArt.DarkPanel((int)LevelsW, (int)LevelsH));
+        var k = _kit;
+        var list = k.Picture("Airport_Levels", episodes, new Box(LevelsX + LevelsSlide, LevelsY, LevelsW, LevelsH),
+            UiArt.DarkPanel((int)LevelsW, (int)LevelsH)).gameObject;
         list.AddComponent(new CanvasGroup());
         list.AddComponent(new Animator
         {
@@ -333,10 +324,10 @@ internal sealed class MenuBuilder
                 States =
                 {
                     new AnimState { Name = "enter", Clip = new AnimClip(0.3f,
-                        AnimClip.Track(AnimProperty.PositionX, homeX + LevelsSlide, homeX, 0.3f, Ease.OutCubic),
+                        AnimClip.Track(AnimProperty.PositionX, LevelsX + LevelsSlide, LevelsX, 0.3f, Ease.OutCubic),
                         AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.2f)) },
                     new AnimState { Name = "exit", Clip = new AnimClip(0.45f,
-                        AnimClip.Track(AnimProperty.PositionX, homeX, homeX + LevelsSlide, 0.45f, Ease.InCubic),
+                        AnimClip.Track(AnimProperty.PositionX, LevelsX, LevelsX + LevelsSlide, 0.45f, Ease.InCubic),
                         AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.45f, Ease.InCubic)) },
                 },
                 Transitions = { new AnimTransition { From = "enter", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
@@ -345,31 +336,29 @@ internal sealed class MenuBuilder
         list.SetActive(false);
         _menu.Airport_Levels = list;
 
-        var title = Label(list, "levelListTitle", 0, -180, 640, 56, 40, true, Palette.OnDark, "airport");
+        var title = Phrase("levelListTitle", list, new Box(0, -180, 640, 56), "airport", TextStyle.Title, Palette.OnDark, bold: true);
         _menu.levelListTitle = title.GetComponent<LocalizedText>();
-        Label(list, "levelListHint", 0, -128, 640, 36, 22, false, Palette.OnDarkSoft, "chooseLevel");
+        Phrase("levelListHint", list, new Box(0, -128, 640, 36), "chooseLevel", TextStyle.Body, Palette.OnDarkSoft);
 
         var levels = new GameObject[LevelManager.LevelCount];
         for (var i = 0; i < levels.Length; i++)
         {
-            var lv = Child($"level{i + 1}", list, (i - 2) * 136, 30, 120, 120);
-            lv.AddComponent(new Image { Sprite = MenuArt.LevelLock });
+            var lv = k.Picture($"level{i + 1}", list, new Box((i - 2) * 136, 30, 120, 120), MenuArt.LevelLock).gameObject;
             var handler = lv.AddComponent(new ButtonHandler());
             var index = i;
-            OnClick(lv.AddComponent(new Button()), () => handler.SelectAirportLevel(index));
-            var number = Text(Child("number", lv, 0, 0, 104, 104), 52, true, Color.White);
-            number.Content = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Img(Child("lock", lv, 34, 34, 42, 42), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
-            Img(Child("done", lv, 0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
+            lv.AddComponent(new Button()).AddListener(Click(() => handler.SelectAirportLevel(index)));
+            k.Label("number", lv, new Box(0, 0, 104, 104), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                TextStyle.Title, Palette.OnDark, bold: true, wrap: false);
+            k.Picture("lock", lv, new Box(34, 34, 42, 42), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
+            k.Picture("done", lv, new Box(0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
             // level 1 leads: on the left in English, on the right in Arabic
-            Mirror(lv);
+            _mirrored.Add(lv);
             levels[i] = lv;
         }
 
-        var notice = Child("comingSoon", list, 0, 152, 600, 88);
-        Img(notice, UiArt.Panel(600, 88));
-        Label(notice, "comingSoonTitle", 0, -16, 560, 38, 28, true, Palette.Ink, "comingSoon");
-        Label(notice, "comingSoonHint", 0, 20, 560, 30, 20, false, Palette.InkSoft, "comingSoonHint");
+        var notice = k.Picture("comingSoon", list, new Box(0, 152, 600, 88), UiArt.Panel(600, 88)).gameObject;
+        Phrase("comingSoonTitle", notice, new Box(0, -16, 560, 38), "comingSoon", TextStyle.Heading, Palette.Ink, bold: true);
+        Phrase("comingSoonHint", notice, new Box(0, 20, 560, 30), "comingSoonHint", TextStyle.Small, Palette.InkSoft);
         notice.SetActive(false);
 
         var manager = list.AddComponent(new LevelManager { colorReset = LockedNumber, Levels = levels });
@@ -391,61 +380,46 @@ internal sealed class MenuBuilder
         BuildLoading();
     }
 
-    private GameObject Modal(string name, string cardName, float w, float h, out GameObject card, bool animated)
+    /// <summary>
+    /// A menu panel: the card pops in when the panel is shown; its handler hides the panel once
+    /// the card has popped out (at once when <paramref name="waitForExit"/> is false).
+    /// </summary>
+    private (GameObject Panel, GameObject Card, ObjectInteractionHandler Closer) MenuModal(string name, string cardName, float w, float h, bool waitForExit)
     {
-        var panel = At(name, null, 640, 360, 1280, 720);
-        panel.AddComponent(new Image { Color = Palette.Backdrop, RaycastTarget = true });
-        panel.SetActive(false);
-        card = Child(cardName, panel, 0, 10, w, h);
-        Img(card, UiArt.Panel((int)w, (int)h)).RaycastTarget = true;
-        card.AddComponent(new CanvasGroup());
-        card.AddComponent(new Animator { Controller = PopController() });
-        card.AddComponent(new ObjectInteractionHandler
+        var modal = _kit.Modal(name, new Box(0, 10, w, h), ModalForm.Menu, cardName);
+        var closer = modal.Card.AddComponent(new ObjectInteractionHandler
         {
-            parent = panel,
-            delayToEndAnim = animated ? 0.15f : 0f,
-            objAnimator = card.GetComponent<Animator>(),
+            parent = modal.Panel,
+            delayToEndAnim = waitForExit ? Motion.Button : 0f,
+            objAnimator = modal.CardAnimator,
         });
-        return panel;
+        return (modal.Panel, modal.Card, closer);
     }
-
-    private static AnimatorController PopController() => new()
-    {
-        DefaultState = "show",
-        States =
-        {
-            new AnimState { Name = "show", Clip = new AnimClip(0.15f,
-                AnimClip.Track(AnimProperty.Scale, 0.92f, 1f, 0.15f, Ease.OutCubic),
-                AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.15f)) },
-            new AnimState { Name = "exit", Clip = new AnimClip(0.15f,
-                AnimClip.Track(AnimProperty.Scale, 1f, 0.92f, 0.15f, Ease.InCubic),
-                AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.15f, Ease.InCubic)) },
-        },
-        Transitions = { new AnimTransition { From = "show", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
-    };
 
     private void BuildSettings()
     {
-        _settingsPanel = Modal("settingsPanel", "settingsCard", 680, 520, out var card, animated: true);
-        _settingsCard = card.GetComponent<ObjectInteractionHandler>()!;
-        Label(card, "settingsTitle", 0, -205, 480, 56, 36, true, Palette.Ink, "settings");
-        var close = IconButton(card, "settingsClose", 290, -205, IconKind.Close, 56, Palette.Ink, plate: false);
-        OnClick(close, () => _settingsCard.StopAnim(0));
+        var k = _kit;
+        var (panel, card, closer) = MenuModal("settingsPanel", "settingsCard", 680, 520, waitForExit: true);
+        _settingsPanel = panel;
+        _settingsCard = closer;
+        Phrase("settingsTitle", card, new Box(0, -205, 480, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
+        var close = k.IconButton("settingsClose", card, new Box(290, -205, 56, 56), ButtonStyle.Secondary, IconKind.Close,
+            Click(() => _settingsCard.StopAnim(0)), tint: Palette.Ink, plate: false);
+        _mirrored.Add(close.gameObject);
         _back.overPanels.Add((_settingsPanel, close));
-        Mirror(close.gameObject);
 
         Row(card, "languageLabel", "language", -115);
-        var eng = LanguageButton(card, "eng", "English", 60, -115, 160, 60, arabicLabel: false);
-        var arabic = LanguageButton(card, "arabic", "العربية", 235, -115, 160, 60, arabicLabel: true);
-        OnClick(eng.GetComponent<Button>()!, () => _menu.ChnageLanguageStateOnce(GameConstants.englishLang));
-        OnClick(arabic.GetComponent<Button>()!, () => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang));
+        var eng = LanguageButton(card, "eng", "English", new Box(60, -115, 160, 60), arabicLabel: false, mirrored: true);
+        var arabic = LanguageButton(card, "arabic", "العربية", new Box(235, -115, 160, 60), arabicLabel: true, mirrored: true);
+        eng.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
+        arabic.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.eng = eng;
         _menu.arabic = arabic;
 
         Row(card, "soundLabel", "sound", -25);
-        var (soundOn, soundOff) = Switch(card, "soundSwitch", -25, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
+        var (soundOn, soundOff) = Switch(card, "soundSwitch", "soundOn", "soundOff", -25, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
         Row(card, "musicLabel", "music", 65);
-        var (musicOn, musicOff) = Switch(card, "musicSwitch", 65, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
+        var (musicOn, musicOff) = Switch(card, "musicSwitch", "musicOn", "musicOff", 65, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
         _menu.soundONstate = soundOn;
         _menu.soundOFFstate = soundOff;
         _menu.musicONstate = musicOn;
@@ -453,87 +427,105 @@ internal sealed class MenuBuilder
         _sound.sound = [soundOn, soundOff];
         _sound.music = [musicOn, musicOff];
 
-        var rate = WideButton(card, "rate", -150, 185, 290, 68, ButtonStyle.Secondary, "rate", IconKind.Rate);
-        OnClick(rate, _menu.rate);
-        var privacy = WideButton(card, "privacyPolicy", 150, 185, 290, 68, ButtonStyle.Secondary, "privacyPolicy", IconKind.Privacy);
-        OnClick(privacy, _menu.OpenPrivacyPolicy);
+        var link = new Box(150, 185, 290, 68);
+        var rate = k.Button("rate", card, link.Mirrored(), ButtonStyle.Secondary, "rate", Click(_menu.rate), icon: IconKind.Rate);
+        MirrorButton(rate, withParts: true);
+        var privacy = k.Button("privacyPolicy", card, link, ButtonStyle.Secondary, "privacyPolicy", Click(_menu.OpenPrivacyPolicy), icon: IconKind.Privacy);
+        MirrorButton(privacy, withParts: true);
     }
 
     private void Row(GameObject card, string name, string phrase, float y)
     {
-        var label = Label(card, name, -170, y, 260, 60, 26, true, Palette.Ink, phrase);
-        label.Alignment = TextAnchor.MiddleLeft;
+        var label = Phrase(name, card, new Box(-170, y, 260, 60), phrase, TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft);
         _sideAligned.Add(label);
-        Mirror(label.gameObject);
+        _mirrored.Add(label.gameObject);
     }
 
-    private (GameObject On, GameObject Off) Switch(GameObject card, string name, float y, IconKind onIcon, IconKind offIcon, Action<bool> set)
+    /// <summary>A sound or music switch: two looks, <paramref name="onName"/> and <paramref name="offName"/>; a tap on one shows the other.</summary>
+    private (GameObject On, GameObject Off) Switch(GameObject card, string name, string onName, string offName, float y,
+        IconKind onIcon, IconKind offIcon, Action<bool> set)
     {
-        var sw = Child(name, card, 190, y, 200, 60);
-        Mirror(sw);
+        var k = _kit;
+        var sw = _mirrored.Add(k.Group(name, card, new Box(190, y, 200, 60)));
         GameObject Look(string n, bool on)
         {
-            var look = Child(n, sw, 0, 0, 200, 60);
-            look.AddComponent(new Image { Color = Color.Clear });
-            var toggle = Child("toggle", look, 30, 0, 120, 60);
-            Img(toggle, UiArt.Toggle(on, 120, 60));
-            var icon = Child("icon", look, -65, 0, 40, 40);
-            Img(icon, UiArt.Icon(on ? onIcon : offIcon, 48)).Color = on ? Palette.Ink : Palette.InkSoft;
-            Mirror(toggle);
-            Mirror(icon);
+            var look = k.Fill(n, sw, new Box(0, 0, 200, 60), Color.Clear).gameObject;
+            var toggle = k.Picture("toggle", look, new Box(30, 0, 120, 60), UiArt.Toggle(on, 120, 60)).gameObject;
+            var icon = k.Picture("icon", look, new Box(-65, 0, 40, 40), UiArt.Icon(on ? onIcon : offIcon));
+            icon.Color = on ? Palette.Ink : Palette.InkSoft;
+            _mirrored.Add(toggle);
+            _mirrored.Add(icon.gameObject);
             return look;
         }
-        var onLook = Look(name == "soundSwitch" ? "soundOn" : "musicOn", true);
-        var offLook = Look(name == "soundSwitch" ? "soundOff" : "musicOff", false);
+        var onLook = Look(onName, true);
+        var offLook = Look(offName, false);
         offLook.SetActive(false);
-        OnClick(onLook.AddComponent(new Button()), () => { set(false); onLook.SetActive(false); offLook.SetActive(true); });
-        OnClick(offLook.AddComponent(new Button()), () => { set(true); offLook.SetActive(false); onLook.SetActive(true); }, soundAfter: true);
+        onLook.AddComponent(new Button()).AddListener(Click(() => { set(false); onLook.SetActive(false); offLook.SetActive(true); }));
+        offLook.AddComponent(new Button()).AddListener(Click(() => { set(true); offLook.SetActive(false); onLook.SetActive(true); }, soundAfter: true));
         return (onLook, offLook);
     }
 
-    private GameObject LanguageButton(GameObject parent, string name, string label, float x, float y, float w, float h, bool arabicLabel)
+    /// <summary>
+    /// A language button: child 0 the selected look, child 1 the language's own name (always in
+    /// that language), child 2 the tick box with its tick. A <paramref name="mirrored"/> button
+    /// and its parts swap sides in the right-to-left layout.
+    /// </summary>
+    private GameObject LanguageButton(GameObject parent, string name, string label, Box box, bool arabicLabel, bool mirrored)
     {
-        var btn = Child(name, parent, x, y, w, h);
-        Img(btn, UiArt.Button(ButtonStyle.Paper, (int)w, (int)h)).Color = Palette.PaperEdge;
+        var k = _kit;
+        var (w, h) = (box.W, box.H);
+        var img = k.Picture(name, parent, box, UiArt.Button(ButtonStyle.Paper, (int)w, (int)h));
+        img.Color = Palette.PaperEdge;
+        var btn = img.gameObject;
         btn.AddComponent(new Button());
-        // child 0: the selected look
-        var selected = Child("selected", btn, 0, 0, w, h);
-        Img(selected, UiArt.Button(ButtonStyle.Primary, (int)w, (int)h));
+        var selected = k.Picture("selected", btn, new Box(0, 0, w, h), UiArt.Button(ButtonStyle.Primary, (int)w, (int)h)).gameObject;
         selected.SetActive(false);
-        // child 1: the language's own name, always in that language
-        var text = Text(Child("label", btn, 14, 0, w - 44, h - 8), 24, true, Palette.Ink);
-        text.Content = label;
-        text.Wrap = false;
+        var text = k.Label("label", btn, new Box(14, 0, w - 44, h - 8), label, TextStyle.Body, Palette.Ink, bold: true, wrap: false);
         if (arabicLabel)
         {
             text.RightToLeft = true;
             text.gameObject.AddComponent(new TextFixer());
         }
-        // child 2: the tick box, its child 0 the tick
-        var box = Child("tickBox", btn, -w / 2 + 24, 0, 28, 28);
-        Img(Child("tick", box, 0, 0, 28, 28), UiArt.Icon(IconKind.Tick, 48)).Color = Palette.Ink;
-        box.GetChild(0).SetActive(false);
-        if (parent.Name == "settingsCard")
+        var tickBox = k.Group("tickBox", btn, new Box(-w / 2 + 24, 0, 28, 28));
+        k.Picture("tick", tickBox, new Box(0, 0, 28, 28), UiArt.Icon(IconKind.Tick)).Color = Palette.Ink;
+        tickBox.GetChild(0).SetActive(false);
+        if (mirrored)
         {
-            Mirror(btn);
-            Mirror(text.gameObject);
-            Mirror(box);
+            _mirrored.Add(btn);
+            _mirrored.Add(text.gameObject);
+            _mirrored.Add(tickBox);
         }
         return btn;
     }
 
+    /// <summary>A card's button swaps sides in the right-to-left layout, as the level's dialogs do; with its icon and label when it has them.</summary>
+    private void MirrorButton(Button button, bool withParts = false)
+    {
+        var o = button.gameObject;
+        if (withParts)
+        {
+            _mirrored.Add(o.GetChild(0));
+            _mirrored.Add(o.GetChild(1));
+        }
+        _mirrored.Add(o);
+    }
+
+    /// <summary>Where a menu card's button without an icon shows its phrase.</summary>
+    private static Box Inner(Box button) => new(0, 0, button.W - 20, button.H - 12);
+
+    private Button CardButton(GameObject card, string name, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
+        _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink);
+
     private void BuildNamePanel()
     {
-        var panel = Modal("inputNamePanel", "nameCard", 600, 310, out var card, animated: true);
-        var oih = card.GetComponent<ObjectInteractionHandler>()!;
-        Label(card, "nameTitle", 0, -104, 540, 50, 32, true, Palette.Ink, "yourName");
+        var k = _kit;
+        var (panel, card, closer) = MenuModal("inputNamePanel", "nameCard", 600, 310, waitForExit: true);
+        Phrase("nameTitle", card, new Box(0, -104, 540, 50), "yourName", TextStyle.Heading, Palette.Ink, bold: true);
 
-        var fieldObj = Child("nameInput", card, 0, -20, 480, 68);
-        Img(fieldObj, UiArt.DarkPanel(480, 68));
-        var placeholder = Label(fieldObj, "nameInputPlaceholder", 0, 0, 440, 60, 24, false, Palette.OnDarkSoft, "typeName");
-        var typed = Text(Child("nameInputText", fieldObj, 0, 0, 440, 60), 28, true, Palette.OnDark);
-        typed.Wrap = false;
-        typed.BestFit = true;
+        var fieldObj = k.Picture("nameInput", card, new Box(0, -20, 480, 68), UiArt.DarkPanel(480, 68)).gameObject;
+        var inside = new Box(0, 0, 440, 60);
+        var placeholder = Phrase("nameInputPlaceholder", fieldObj, inside, "typeName", TextStyle.Body, Palette.OnDarkSoft);
+        var typed = k.Label("nameInputText", fieldObj, inside, "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true, wrap: false);
         var field = fieldObj.AddComponent(new InputField
         {
             TextComponent = typed,
@@ -545,13 +537,12 @@ internal sealed class MenuBuilder
         _names.inputNameField = field;
         _names.inputNamePanel = panel;
 
-        var clear = WideButton(card, "nameClear", -190, 82, 170, 64, ButtonStyle.Secondary, "nameClear", null);
-        OnClick(clear, _names.ClearText);
-        var cancel = WideButton(card, "nameCancel", 0, 82, 170, 64, ButtonStyle.Secondary, "nameCancel", null);
-        OnClick(cancel, () => oih.StopAnim(0));
+        var buttons = new Box(190, 82, 170, 64);
+        MirrorButton(CardButton(card, "nameClear", buttons.Mirrored(), ButtonStyle.Secondary, "nameClear", _names.ClearText));
+        var cancel = CardButton(card, "nameCancel", buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
+        MirrorButton(cancel);
         _back.overPanels.Add((panel, cancel));
-        var save = WideButton(card, "nameOk", 190, 82, 170, 64, ButtonStyle.Primary, "nameOk", null);
-        OnClick(save, () =>
+        MirrorButton(CardButton(card, "nameOk", buttons, ButtonStyle.Primary, "nameOk", () =>
         {
             _names.SaveName();
             // The name fields show the stored names too: show them afresh.
@@ -560,31 +551,30 @@ internal sealed class MenuBuilder
                 f.gameObject.SetActive(false);
                 f.gameObject.SetActive(true);
             }
-        });
+        }));
     }
 
     private void BuildLanguageChoice()
     {
-        var popup = Modal("lnguageSelectPopUp", "languageCard", 640, 400, out var card, animated: false);
+        var k = _kit;
+        var (popup, card, _) = MenuModal("lnguageSelectPopUp", "languageCard", 640, 400, waitForExit: false);
         _menu.lnguageSelectPopUp = popup;
         _back.overPanels.Add((popup, null));
-        var en = Text(Child("languageTitleEn", card, 0, -140, 580, 48), 32, true, Palette.Ink);
-        en.Content = "Choose your language";
-        var ar = Text(Child("languageTitleAr", card, 0, -92, 580, 48), 30, true, Palette.InkSoft);
-        ar.Content = "اختر لغتك";
+        k.Label("languageTitleEn", card, new Box(0, -140, 580, 48), "Choose your language", TextStyle.Heading, Palette.Ink, bold: true, wrap: false);
+        var ar = k.Label("languageTitleAr", card, new Box(0, -92, 580, 48), "اختر لغتك", TextStyle.Heading, Palette.InkSoft, bold: true, wrap: false);
         ar.RightToLeft = true;
         ar.gameObject.AddComponent(new TextFixer());
 
-        var engOnce = LanguageButton(card, "engOnce", "English", -140, 10, 240, 76, arabicLabel: false);
-        var arabicOnce = LanguageButton(card, "arabicOnce", "العربية", 140, 10, 240, 76, arabicLabel: true);
-        OnClick(engOnce.GetComponent<Button>()!, () => _menu.ChnageLanguageStateOnce(GameConstants.englishLang));
-        OnClick(arabicOnce.GetComponent<Button>()!, () => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang));
+        // The choice comes before any language is set, so it keeps one layout.
+        var choice = new Box(140, 10, 240, 76);
+        var engOnce = LanguageButton(card, "engOnce", "English", choice.Mirrored(), arabicLabel: false, mirrored: false);
+        var arabicOnce = LanguageButton(card, "arabicOnce", "العربية", choice, arabicLabel: true, mirrored: false);
+        engOnce.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
+        arabicOnce.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.engOnce = engOnce;
         _menu.arabicOnce = arabicOnce;
 
-        var confirm = WideButton(card, "languageConfirm", 0, 130, 300, 76, ButtonStyle.Primary, "confirm", null);
-        confirm.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
-        OnClick(confirm, () =>
+        var confirm = CardButton(card, "languageConfirm", new Box(0, 130, 300, 76), ButtonStyle.Primary, "confirm", () =>
         {
             _menu.New();
             // The settings buttons take over the language marks from here on.
@@ -592,48 +582,48 @@ internal sealed class MenuBuilder
             popup.SetActive(false);
             _menu.boy?.SetActive(true);
         });
+        confirm.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
     }
 
     private void BuildQuitPrompt()
     {
-        var popup = Modal("quitPopUp", "quitCard", 580, 260, out var card, animated: false);
-        var question = Label(card, "quitText", 0, -45, 520, 90, 30, true, Palette.Ink, "quitQuestion");
-        question.Wrap = true;
-        var yes = WideButton(card, "quitYes", -130, 65, 220, 68, ButtonStyle.Wrong, "quitYes", null, Palette.OnDark);
+        var (popup, card, _) = MenuModal("quitPopUp", "quitCard", 580, 260, waitForExit: false);
+        Phrase("quitText", card, new Box(0, -45, 520, 90), "quitQuestion", TextStyle.Heading, Palette.Ink, bold: true, wrap: true);
+        var buttons = new Box(130, 65, 220, 68);
+        var yes = CardButton(card, "quitYes", buttons.Mirrored(), ButtonStyle.Wrong, "quitYes", _back.Quit, Palette.OnDark);
+        MirrorButton(yes);
         // A second press of the key that opened the prompt must not close the game.
         yes.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
-        OnClick(yes, _back.Quit);
-        var resume = WideButton(card, "resume", 130, 65, 220, 68, ButtonStyle.Secondary, "quitNo", null, Palette.OnDark);
-        OnClick(resume, () =>
+        var resume = CardButton(card, "resume", buttons, ButtonStyle.Secondary, "quitNo", () =>
         {
             popup.SetActive(false);
             _back.CancelResume();
             _back.AllowInteract(0);
-        });
+        }, Palette.OnDark);
+        MirrorButton(resume);
         _back.quitPopUp = popup;
         _back.resume = resume.gameObject;
     }
 
     private void BuildLoading()
     {
-        var loading = At("loading", null, 640, 360, 1280, 720);
-        Img(loading, MenuArt.Background).RaycastTarget = true;
+        var k = _kit;
+        var screen = k.Picture("loading", null, Box.Screen, MenuArt.Background);
+        screen.RaycastTarget = true;
+        var loading = screen.gameObject;
         Fading(loading, 4f);
         loading.SetActive(false);
         _menu.loading = loading;
 
-        Img(Child("loadingLogo", loading, 0, -110, 128, 128), UiArt.Logo);
-        Label(loading, "loadingText", 0, 20, 700, 52, 32, true, Palette.OnDark, "loading");
-        var back = Child("loadingBarBack", loading, 0, 80, 600, 24);
-        Img(back, UiArt.BarBack(600, 24));
-        var bar = Child("loadingBar", back, 0, 0, 600, 24);
-        _menu.loadingBar = bar.AddComponent(new Image
-        {
-            Sprite = UiArt.BarFill(600, 24),
-            FillMethod = FillMethod.Horizontal,
-            FillAmount = 0,
-        });
-        var tip = Label(loading, "loadingTip", 0, 140, 900, 40, 22, false, Palette.OnDarkSoft, "loadingTip");
+        k.Picture("loadingLogo", loading, new Box(0, -110, 128, 128), UiArt.Logo);
+        Phrase("loadingText", loading, new Box(0, 20, 700, 52), "loading", TextStyle.Heading, Palette.OnDark, bold: true);
+        var bar = new Box(0, 80, 600, 24);
+        var back = k.Picture("loadingBarBack", loading, bar, UiArt.BarBack(600, 24)).gameObject;
+        var fill = k.Picture("loadingBar", back, bar with { Y = 0 }, UiArt.BarFill(600, 24));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        _menu.loadingBar = fill;
+        var tip = Phrase("loadingTip", loading, new Box(0, 140, 900, 40), "loadingTip", TextStyle.Body, Palette.OnDarkSoft);
         tip.enabled = false;
         tip.gameObject.AddComponent(new EnableAfterDelay { delaytToEnable = 0.6f });
     }
@@ -678,9 +668,9 @@ internal sealed class MenuBuilder
         soundObj.AddComponent(_sound);
 
         _menu.arabicAlignments = _sideAligned.ToArray();
-        _menu.settingOriginal = _mirrored.Select(m => m.Obj).ToArray();
-        _menu.settingEnglishAlign = _mirrored.Select(m => m.En).ToArray();
-        _menu.settingAabicAlign = _mirrored.Select(m => m.Ar).ToArray();
+        _menu.settingOriginal = _mirrored.Objects;
+        _menu.settingEnglishAlign = _mirrored.EnglishPlaces;
+        _menu.settingAabicAlign = _mirrored.ArabicPlaces;
 
         AddLanguageComponent();
     }
@@ -692,37 +682,6 @@ internal sealed class MenuBuilder
 
     // ---------------------------------------------------------------- helpers
 
-    /// <summary>Marks an object whose place mirrors in the right-to-left layout.</summary>
-    private void Mirror(GameObject o)
-    {
-        var parent = o.Parent!;
-        var en = S.Create("enSlot_" + o.Name, parent);
-        en.LocalPosition = o.LocalPosition;
-        en.Size = o.Size;
-        en.SetActive(false);
-        var ar = S.Create("arSlot_" + o.Name, parent);
-        ar.LocalPosition = o.LocalPosition with { X = -o.LocalPosition.X };
-        ar.Size = o.Size;
-        ar.SetActive(false);
-        _mirrored.Add((o, en, ar));
-    }
-
-    private GameObject At(string name, GameObject? parent, float cx, float cy, float w, float h)
-    {
-        var o = S.Create(name, parent);
-        o.LocalPosition = new Vector3(cx - 640, cy - 360, 0);
-        o.Size = new Vector2(w, h);
-        return o;
-    }
-
-    private GameObject Child(string name, GameObject parent, float x, float y, float w, float h)
-    {
-        var o = S.Create(name, parent);
-        o.LocalPosition = new Vector3(x, y, 0);
-        o.Size = new Vector2(w, h);
-        return o;
-    }
-
     private static void Fading(GameObject o, float rate)
     {
         o.AddComponent(new CanvasGroup());
@@ -730,69 +689,16 @@ internal sealed class MenuBuilder
         o.AddComponent(new Fade { FadeRate = rate });
     }
 
-    private Image Img(GameObject o, Sprite sprite)
-    {
-        S.Prepare(sprite);
-        return o.AddComponent(new Image { Sprite = sprite });
-    }
-
-    private static Text Text(GameObject o, int size, bool bold, Color color) =>
-        o.AddComponent(new Text { FontSize = size, Bold = bold, Color = color, Wrap = false });
-
-    /// <summary>A text that shows a phrase in the current language.</summary>
-    private Text Label(GameObject parent, string name, float x, float y, float w, float h, int size, bool bold, Color color, string phrase)
-    {
-        var t = Text(Child(name, parent, x, y, w, h), size, bold, color);
-        t.BestFit = true;
-        t.gameObject.AddComponent(new LocalizedText()).Term = phrase;
-        return t;
-    }
-
-    private Button IconButton(GameObject parent, string name, float x, float y, IconKind icon, float size = 64, Color? tint = null, bool plate = true)
-    {
-        var o = Child(name, parent, x, y, size, size);
-        if (plate) Img(o, UiArt.Button(ButtonStyle.Secondary, (int)size, (int)size));
-        else o.AddComponent(new Image { Color = Color.Clear });
-        var button = o.AddComponent(new Button());
-        var iconSize = size * 0.62f;
-        Img(Child("icon", o, 0, 0, iconSize, iconSize), UiArt.Icon(icon, 48)).Color = tint ?? Palette.OnDark;
-        return button;
-    }
-
-    private Button WideButton(GameObject parent, string name, float x, float y, float w, float h, ButtonStyle style, string phrase, IconKind? icon, Color? textColor = null)
-    {
-        var o = Child(name, parent, x, y, w, h);
-        Img(o, UiArt.Button(style, (int)w, (int)h));
-        var button = o.AddComponent(new Button());
-        var ink = textColor ?? (style == ButtonStyle.Secondary ? Palette.OnDark : Palette.Ink);
-        if (icon is { } k)
-        {
-            var iconObj = Child("icon", o, -w / 2 + 32, 0, 32, 32);
-            Img(iconObj, UiArt.Icon(k, 48)).Color = ink;
-            var label = Label(o, "label", 18, 0, w - 76, h - 12, 22, true, ink, phrase);
-            if (parent.Name == "settingsCard")
-            {
-                Mirror(iconObj);
-                Mirror(label.gameObject);
-            }
-        }
-        else
-        {
-            Label(o, "label", 0, 0, w - 20, h - 12, 24, true, ink, phrase);
-        }
-        // the buttons of the menu's cards swap sides in Arabic, as the level's dialogs do
-        if (parent.Name is "settingsCard" or "nameCard" or "quitCard") Mirror(o);
-        return button;
-    }
+    /// <summary>A menu text showing a phrase: on one line unless <paramref name="wrap"/>, shrunk where it would not fit.</summary>
+    private Text Phrase(string name, GameObject parent, Box box, string phrase, TextStyle style, Color color, bool bold = false,
+        TextAnchor align = TextAnchor.MiddleCenter, bool wrap = false) =>
+        _kit.Phrase(name, parent, box, phrase, style, color, bold, align, bestFit: true, wrap: wrap);
 
     /// <summary>Wires a control: a click sound, then the action (the sound after it when the action turns sound on).</summary>
-    private static void OnClick(Button button, Action action, bool soundAfter = false)
+    private static Action Click(Action action, bool soundAfter = false) => () =>
     {
-        button.AddListener(() =>
-        {
-            if (!soundAfter) SoundManager.instance?.ButtonSound(6);
-            action();
-            if (soundAfter) SoundManager.instance?.ButtonSound(6);
-        });
-    }
+        if (!soundAfter) SoundManager.instance?.ButtonSound(6);
+        action();
+        if (soundAfter) SoundManager.instance?.ButtonSound(6);
+    };
 }

@@ -370,7 +370,7 @@ public static class MenuArt
     private static void Suitcase(ICanvas k, float x, float y, float w, float h)
     {
         var c = Palette.Wrong;
-        k.FillEllipse(x + w / 2, y + h + 1, w * 0.55f, 4, new Color(0, 0, 0, 0.18f));
+        k.FillEllipse(x + w / 2, y + h + 1, w * 0.55f, 4, PaletteExtra.GroundShadow.WithAlpha(0.18f));
         Polyline(k, [V(x + w * 0.34f, y + 2), V(x + w * 0.34f, y - 10), V(x + w * 0.66f, y - 10), V(x + w * 0.66f, y + 2)], 7, Palette.Outline(c));
         Polyline(k, [V(x + w * 0.34f, y + 2), V(x + w * 0.34f, y - 10), V(x + w * 0.66f, y - 10), V(x + w * 0.66f, y + 2)], 3, Palette.Shade(c));
         Slab(k, x, y, w, h, 10, c);
@@ -424,7 +424,7 @@ public static class MenuArt
         k.FillPolygon(star, Palette.Amber);
 
         // The truck waiting at the barrier.
-        k.FillEllipse(94, 207, 90, 4, new Color(0, 0, 0, 0.22f));
+        k.FillEllipse(94, 207, 90, 4, PaletteExtra.GroundShadow.WithAlpha(0.22f));
         k.FillRect(8, 186, 170, 10, Palette.Ink.Tint(0.15f));
         Slab(k, 6, 114, 116, 74, 4, Palette.Panel);
         for (int i = 0; i < 9; i++) k.FillRect(18 + i * 11, 120, 2.5f, 60, Palette.Shade(Palette.Panel));

@@ -149,11 +149,11 @@ public sealed class MenuManager : Component
     /// <summary>Opens the store's page of the game, then remembers that the player rated it.</summary>
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.StoreUrl);
+        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
         Prefs.SetString(PrefKeys.Rate, "Rated");
     }
 
-    public void OpenPrivacyPolicy() => GameSettings.Open(Platform, Log, GameSettings.PrivacyPolicyUrl);
+    public void OpenPrivacyPolicy() => GameSettings.Open(Platform, Log, GameSettings.Of(Loop).PrivacyPolicyUrl);
 
     /// <summary>Applies a language in the menu: stores and shows it, marks its button and refreshes the names.</summary>
     public void ChnageLanguageStateOnce(string lang)

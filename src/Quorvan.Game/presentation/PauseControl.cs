@@ -15,9 +15,13 @@ public sealed class PauseControl : Component
     public AndroidBack androidBack = null!;
     public GameObject panel = null!;
     public Button pauseButton = null!;
+    /// <summary>Whether the episode's level runs now; the airport's test when the scene sets none.</summary>
+    public Func<bool>? running;
 
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
-    public bool CanPause => GameConstants.isStart && Timer.instance is not { canPlay: false } && !panel.ActiveSelf;
+    public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
+
+    private static bool AirportRunning => GameConstants.isStart && Timer.instance is not { canPlay: false };
 
     protected override void Update() => pauseButton.Interactable = CanPause;
 

@@ -48,7 +48,7 @@ public static class DesktopBinary
     public static RunningBinary Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) =>
         new(Process.Start(StartInfo("dotnet", [s_dll.Value, .. args], env)) ?? throw new InvalidOperationException("could not start the desktop binary"));
 
-    private static ProcessStartInfo StartInfo(string file, IEnumerable<string> args, IDictionary<string, string?>? env)
+    internal static ProcessStartInfo StartInfo(string file, IEnumerable<string> args, IDictionary<string, string?>? env, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(file, args)
         {
@@ -56,6 +56,7 @@ public static class DesktopBinary
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         // the game's log file goes beside the tests' other scratch files, not into the user's home
@@ -67,9 +68,17 @@ public static class DesktopBinary
         return psi;
     }
 
-    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit)
+    private static RunResult Run(string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan limit) =>
+        Proc.Run(file, args, null, env, limit);
+}
+
+/// <summary>Runs a program to its end and keeps what it printed.</summary>
+public static class Proc
+{
+    /// <summary>Runs <paramref name="file"/>; <paramref name="env"/> values of null remove a variable.</summary>
+    public static RunResult Run(string file, IEnumerable<string> args, string? workingDirectory, IDictionary<string, string?>? env, TimeSpan limit)
     {
-        using var p = Process.Start(StartInfo(file, args, env)) ?? throw new InvalidOperationException("could not start " + file);
+        using var p = Process.Start(DesktopBinary.StartInfo(file, args, env, workingDirectory)) ?? throw new InvalidOperationException("could not start " + file);
         p.StandardInput.Close();
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -81,7 +90,7 @@ public static class DesktopBinary
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the desktop binary did not finish within {limit}:\n{stdout}\n{stderr}");
+            throw new TimeoutException($"{file} did not finish within {limit}:\n{stdout}\n{stderr}");
         }
         p.WaitForExit();
         return new RunResult(p.ExitCode, stdout.ToString(), stderr.ToString());

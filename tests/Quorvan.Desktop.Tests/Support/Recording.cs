@@ -4,7 +4,6 @@ using Quorvan.Desktop.Hosting;
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game;
-using Quorvan.Game.Core;
 
 namespace Quorvan.Desktop.Tests.Support;
 
@@ -27,16 +26,9 @@ public static class HeadlessGame
     /// stand for <c>--episode</c> and <c>--level</c>; <paramref name="prefs"/> must hold what the
     /// window run's preference folder holds before it starts.
     /// </summary>
-    public static TestHost New(int seed, IPreferenceStore prefs, string? episode = null, int? level = null)
-    {
-        GameConstants.ResetForNewProcess();
-        GameSettings.Reset();
-        if (episode is not null) GameConstants.CurrentEpisode = episode;
-        if (level is { } l) GameConstants.currentLevel = l;
-        var host = new TestHost(DesktopHost.Catalog(), seed, prefs, FrameStep);
-        GameScenes.Configure(host.Loop);
-        return host;
-    }
+    public static TestHost New(int seed, IPreferenceStore prefs, string? episode = null, int? level = null) =>
+        new(services => GameStart.Begin(new StartOptions { Episode = episode, Level = level, ExtraScenes = DesktopHost.ExtraScenes }.WithServices(services)),
+            seed, prefs, FrameStep);
 }
 
 /// <summary>

@@ -36,8 +36,9 @@ public sealed class SceneLoadTests
         Assert.Equal("next", h.Scene.Name);
         Assert.Equal(requestedIn + 1, builtIn);
         Assert.Equal(builtIn, awokeIn);
-        Assert.Equal("n.awake", journal[0]);
-        Assert.DoesNotContain(journal, e => e.StartsWith("after.", StringComparison.Ordinal));
+        // the old scene's last word is its teardown, before the new scene wakes
+        Assert.Equal(["after.destroy", "n.awake"], journal.Take(2));
+        Assert.DoesNotContain(journal.Skip(1), e => e.StartsWith("after.", StringComparison.Ordinal));
     }
 
     [Theory]

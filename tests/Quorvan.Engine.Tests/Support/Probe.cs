@@ -8,7 +8,7 @@ namespace Quorvan.Engine.Tests.Support;
 public sealed class Probe : Component
 {
     public List<string>? Journal { get; set; }
-    public Action<Probe>? WhenAwoke, WhenEnabled, WhenStarted, WhenUpdated, WhenFixed, WhenDisabled;
+    public Action<Probe>? WhenAwoke, WhenEnabled, WhenStarted, WhenUpdated, WhenFixed, WhenDisabled, WhenDestroyed;
     public Action<Probe, Collider>? WhenEntered, WhenLeft;
     public int UpdateCount { get; private set; }
     public int FixedCount { get; private set; }
@@ -24,6 +24,7 @@ public sealed class Probe : Component
     protected internal override void Update() { UpdateCount++; Note("update"); WhenUpdated?.Invoke(this); }
     protected internal override void FixedUpdate() { FixedCount++; Note("fixed"); WhenFixed?.Invoke(this); }
     protected internal override void OnDisable() { Note("disable"); WhenDisabled?.Invoke(this); }
+    protected internal override void OnDestroy() { Note("destroy"); WhenDestroyed?.Invoke(this); }
     protected internal override void OnTriggerEnter(Collider other) { Note("enter:" + other.name); WhenEntered?.Invoke(this, other); }
     protected internal override void OnTriggerExit(Collider other) { Note("leave:" + other.name); WhenLeft?.Invoke(this, other); }
 }

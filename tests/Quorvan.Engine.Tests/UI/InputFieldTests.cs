@@ -163,4 +163,58 @@ public sealed class InputFieldTests
         Assert.False(f.Field.IsFocused);
         Assert.Equal("", f.Field.Value);
     }
+
+    // Editing steps: "type:TEXT", "back", "left", "right", "shift+left", "shift+right", "home", "end".
+    private static void Play(Form f, string steps)
+    {
+        foreach (var step in steps.Split('|'))
+        {
+            var (verb, arg) = step.IndexOf(':') is var c and >= 0 ? (step[..c], step[(c + 1)..]) : (step, "");
+            switch (verb)
+            {
+                case "type": f.Host.Type(arg); break;
+                case "back": f.Host.Backspace(); break;
+                case "left": f.Host.Arrow(-1); break;
+                case "right": f.Host.Arrow(1); break;
+                case "shift+left": f.Host.Arrow(-1, shift: true); break;
+                case "shift+right": f.Host.Arrow(1, shift: true); break;
+                case "home": f.Host.HomeOrEnd(end: false); break;
+                case "end": f.Host.HomeOrEnd(end: true); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("type:Mariam", 0, "Mariam", 6, 6, 6)]
+    [InlineData("type:Mria|left|left|left|type:a", 0, "Maria", 2, 2, 2)]
+    [InlineData("type:abc|home|type:x|end|type:y", 0, "xabcy", 5, 5, 5)]
+    [InlineData("type:abcd|left|back", 0, "abd", 2, 2, 2)]
+    [InlineData("type:abcd|shift+left|shift+left|type:X", 0, "abX", 3, 3, 3)]
+    [InlineData("type:abcd|shift+left|shift+left|back", 0, "ab", 2, 2, 2)]
+    [InlineData("type:abcd|shift+left|shift+left", 0, "abcd", 2, 2, 4)]
+    [InlineData("type:abcd|shift+left|shift+left|right", 0, "abcd", 4, 4, 4)] // an arrow ends the selection at its side
+    [InlineData("type:abcd|left|left|type:XYZ", 5, "abXcd", 3, 3, 3)]       // what does not fit is not typed
+    [InlineData("type:a\U0001F600b|left|left|back", 0, "\U0001F600b", 0, 0, 0)] // a pair is one step
+    // in right-to-left text the right arrow walks back through the reading order
+    [InlineData("type:\u0644\u064A\u0644\u0649|right|right|type:\u0628", 0, "\u0644\u064A\u0628\u0644\u0649", 3, 3, 3)]
+    [InlineData("type:\u0644\u064A\u0644\u0649|right|left", 0, "\u0644\u064A\u0644\u0649", 4, 4, 4)]
+    public void The_caret_moves_and_edits_in_reading_order(string steps, int limit, string value, int caret, int from, int to)
+    {
+        var f = Open(limit);
+        f.Host.Tap("name");
+        Play(f, steps);
+        Assert.Equal(value, f.Field.Value);
+        Assert.Equal((caret, from, to), (f.Field.CaretIndex, f.Field.Selection.From, f.Field.Selection.To));
+    }
+
+    [Fact]
+    public void A_value_set_from_outside_puts_the_caret_at_its_end()
+    {
+        var f = Open();
+        f.Host.Tap("name");
+        Play(f, "type:abc|home");
+        f.Field.Value = "Mariam";
+        Assert.Equal((6, 6, 6), (f.Field.CaretIndex, f.Field.Selection.From, f.Field.Selection.To));
+    }
 }

@@ -1,0 +1,274 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Quorvan.Desktop.Audio;
+using Quorvan.Desktop.Automation;
+using Quorvan.Desktop.Input;
+using Quorvan.Desktop.Rendering;
+using Quorvan.Engine;
+using Raylib_cs;
+
+namespace Quorvan.Desktop.Hosting;
+
+/// <summary>
+/// What the one host loop runs on: a window that draws, sounds and reads the mouse, or nothing at
+/// all (headless). The loop is the same; only these differ.
+/// </summary>
+public interface IHostBackend : IDisposable
+{
+    /// <summary>The device's input (the script lays its own over it).</summary>
+    IInputSource Device { get; }
+    IAudioBackend Audio { get; }
+    IResourceHost Resources { get; }
+    DesktopPlatform Platform { get; }
+    bool CanScreenshot { get; }
+
+    /// <summary>After the first game step, before anything is shown: work that needs no window yet.</summary>
+    void Prepared(GameLoop loop);
+
+    /// <summary>Takes over the window made early, if any; null when ready, else why it cannot run (exit 1).</summary>
+    string? Open(EarlyWindow? early);
+
+    /// <summary>The player closed the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>The start of a frame: <paramref name="fps"/> is the pace wanted (0: as fast as possible).</summary>
+    void BeginFrame(int fps);
+
+    /// <summary>The time the last frame took by the clock, within 0 to 0.1 s.</summary>
+    float MeasuredDelta();
+
+    /// <summary>Shows the frame the loop has just stepped, with the screenshots that are due.</summary>
+    void Present(GameLoop loop, ScriptRunner? script);
+
+    /// <summary>The end of a frame: waits, if it must, to keep <paramref name="fps"/>.</summary>
+    void EndFrame(int fps);
+
+    void ToggleFullscreen();
+}
+
+/// <summary>No display, GPU or sound: frames are paced by the clock (unless uncapped) and nothing is drawn.</summary>
+public sealed class HeadlessBackend(Log log) : IHostBackend
+{
+    private readonly Stopwatch _clock = new();
+    private double _last, _next;
+
+    public IInputSource Device { get; } = new NoInput();
+    public IAudioBackend Audio { get; } = new SilentAudioBackend();
+    public IResourceHost Resources { get; } = new NullResourceHost();
+    public DesktopPlatform Platform { get; } = new(log, headless: true);
+    public bool CanScreenshot => false;
+    public bool CloseRequested => false;
+
+    public void Prepared(GameLoop loop) { }
+
+    public string? Open(EarlyWindow? early)
+    {
+        early?.Close();
+        _clock.Start();
+        return null;
+    }
+
+    public void BeginFrame(int fps) { }
+
+    public float MeasuredDelta()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = (float)Math.Clamp(now - _last, 0, 0.1);
+        _last = now;
+        return dt;
+    }
+
+    public void Present(GameLoop loop, ScriptRunner? script) { }
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A headless run keeps the game's frame rate by sleeping between frames; nothing else runs on this thread")]
+    public void EndFrame(int fps)
+    {
+        if (fps <= 0) return;
+        _next += 1.0 / fps;
+        var wait = _next - _clock.Elapsed.TotalSeconds;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        else if (wait < -0.25) _next = _clock.Elapsed.TotalSeconds; // fell far behind: do not race to catch up
+    }
+
+    public void ToggleFullscreen() { }
+
+    public void Dispose() { }
+}
+
+/// <summary>
+/// The Raylib window: the renderer drawing the frame's walk, the sprite textures and fonts, sound,
+/// the mouse and keys. Everything but <see cref="Open"/> and what follows touches no window, so it
+/// may be made while the window is.
+/// </summary>
+public sealed class WindowBackend : IHostBackend
+{
+    private readonly Log _log;
+    private readonly HostOptions _options;
+    private readonly WindowInput _input = new();
+    private readonly FontLibrary _fonts;
+    private readonly SpriteTextures _textures;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudioBackend? _audio;
+    private EarlyWindow? _window;
+    private (int W, int H) _windowedSize;
+    private int _fps = -1;
+    private long _presented;
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The font search started before the options were read; the window cannot draw a letter without its answer")]
+    public WindowBackend(HostOptions options, Log log, Task<(string? Regular, string? Bold)>? fontSearch)
+    {
+        _options = options;
+        _log = log;
+        var (regular, bold) = (fontSearch ?? FontFiles.FindAsync()).Result;
+        _fonts = new FontLibrary(regular, bold, log);
+        // until the first picture is up, sprites are only queued: painting needs the window
+        _textures = new SpriteTextures(_fonts, log) { DeferPreparation = true };
+        _renderer = new SceneRenderer(_fonts, _textures);
+        var audio = RaylibAudioBackend.Open(log);
+        _audio = audio as RaylibAudioBackend;
+        Audio = audio;
+        Resources = new TextureResources(_textures, _audio);
+        Platform = new DesktopPlatform(log, headless: false);
+    }
+
+    public IInputSource Device => _input;
+    public IAudioBackend Audio { get; }
+    public IResourceHost Resources { get; }
+    public DesktopPlatform Platform { get; }
+    public bool CanScreenshot => true;
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void Prepared(GameLoop loop)
+    {
+        PreloadFonts(loop);
+        WarmUp();
+    }
+
+    /// <summary>Rasterises the glyph atlases the first picture's texts need, at the window's scale.</summary>
+    private void PreloadFonts(GameLoop loop)
+    {
+        if (loop.Scenes.Active is not { } scene) return;
+        var scale = Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the packer warns about tall glyphs
+        try
+        {
+            foreach (var text in scene.FindAll<Text>(includeInactive: false))
+                if (text.isActiveAndEnabled) _fonts.Preload(text.Content, text.FontSize * scale, text.Bold);
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+    }
+
+    /// <summary>Compiles the drawing code ahead, so the first frame does not wait for it.</summary>
+    private static void WarmUp()
+    {
+        foreach (var type in new[] { typeof(SceneRenderer), typeof(FontLibrary), typeof(SpriteTextures), typeof(RaylibCanvas), typeof(Primitives), typeof(TextLayout), typeof(WindowInput) })
+            foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters) continue;
+                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException) { }
+            }
+    }
+
+    public string? Open(EarlyWindow? early)
+    {
+        _window = early ?? EarlyWindow.Open(_log, _options.Uncapped ? ["--uncapped"] : []);
+        if (!_window.Ready)
+            return $"Could not open a window: {_window.Problem}. Run with --headless, or in a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" ...";
+        var (width, height) = (Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight));
+        if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(width, height);
+        if (_window.VSync && _options.Uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetWindowMinSize(DesktopHost.MinWidth, DesktopHost.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_options.Fullscreen) ToggleFullscreen();
+        _input.Live = true;
+        return null;
+    }
+
+    public void BeginFrame(int fps)
+    {
+        if (fps != _fps) { Raylib.SetTargetFPS(fps); _fps = fps; }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _input.Box = box;
+        _textures.WindowScale = box.Scale;
+    }
+
+    public float MeasuredDelta() => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+
+    public void Present(GameLoop loop, ScriptRunner? script)
+    {
+        var view = loop.View;
+        _renderer.PrepareFrame(view);
+        if (++_presented > 1) _textures.PaintPending(4);
+        Raylib.BeginDrawing();
+        _renderer.Draw(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused);
+        if (script is not null)
+            foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
+        Raylib.EndDrawing();
+        // the first picture is up; from now on preparing a sprite paints it at once
+        _textures.DeferPreparation = false;
+    }
+
+    // Raylib keeps the pace inside EndDrawing.
+    public void EndFrame(int fps) { }
+
+    private static void Screenshot(ScriptRunner script, ScriptCommand shot)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var path = Path.GetFullPath(shot.Argument);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!Raylib.ExportImage(image, path)) throw script.Fail(shot, $"cannot write the screenshot '{shot.Argument}'");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw script.Fail(shot, $"cannot write the screenshot '{shot.Argument}': {ex.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var m = Raylib.GetCurrentMonitor();
+            // the monitor's own size, so the screen keeps its resolution and the canvas is letterboxed into it
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedSize.W, _windowedSize.H);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+        (Audio as IDisposable)?.Dispose();
+        if (_window is { Ready: true }) Raylib.CloseWindow();
+    }
+
+    private sealed class TextureResources(SpriteTextures textures, RaylibAudioBackend? audio) : IResourceHost
+    {
+        public void PrepareSprite(Sprite sprite) => textures.Prepare(sprite);
+        public void PrepareClip(AudioClip clip) => audio?.Prepare(clip);
+
+        public void ReleaseExcept(IReadOnlyCollection<Sprite> sprites, IReadOnlyCollection<AudioClip> clips)
+        {
+            textures.ReleaseExcept(sprites);
+            audio?.ReleaseExcept(clips);
+        }
+    }
+}

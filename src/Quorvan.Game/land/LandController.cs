@@ -1,0 +1,384 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using System.Globalization;
+using Quorvan.Game.Audio;
+using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
+
+namespace Quorvan.Game.Land;
+
+/// <summary>
+/// Runs one land level: fills each truck's documents, puts its scanned cargo on screen, takes
+/// Pass, Inspect and Detain, scores them, sends the truck away and ends the level at the target
+/// (the countdown, <see cref="Timer2"/>, ends it the other way).
+/// </summary>
+public sealed class LandController : Component
+{
+    public const int PassPoints = 10;
+    /// <summary>Seconds after a decision until the truck is sent away.</summary>
+    public const float FastTruckDelay = 1f;
+    public const float LampSeconds = 2f;
+    public const float MarkSeconds = 0.75f;
+    /// <summary>The scan cover empties by this much each frame.</summary>
+    public const float CoverStep = 0.01f;
+
+    public AndroidBack androidBack = null!;
+    public string[] countriesList = [];
+    public Sprite[] countriesFlag = [];
+    public bool[] countriesToSelect = [];
+    public GameObject containerImage = null!;
+    public GameObject redLight = null!;
+    public GameObject GreenLight = null!;
+    public GameObject info = null!;
+    public GameObject scan = null!;
+    public GameObject Details = null!;
+    public GameObject[] UpperDetails = [];
+    public int score;
+    public GameObject inspect = null!;
+    public GameObject detains = null!;
+    public GameObject pass = null!;
+    public static LandController? instance;
+    public List<TrucDetailsList> listDetails = new();
+    public List<Truck> truckStationary = new();
+    public List<TruckLevel> LevelList = new();
+    public GameObject[] containers = [];
+    public GameObject flag = null!;
+    public GameObject introPanel = null!;
+    public ProhibitedItemManager? prohibitedManager;
+    public Image? containerVariantChild1;
+    public Image? containerVariantChild0;
+    public GameObject? CurrentContainer;
+    public GameObject? containerVariant;
+    public GameObject[] detailsOriginal = [];
+    public GameObject[] detailsArabic = [];
+    public Text[] arabicAlign = [];
+    private bool start = true;
+    public GameObject imageToFade = null!;
+    public bool[] checkInContainer = new bool[8];
+    public GameObject EndDialog = null!;
+    public int correctCurrent;
+    public int incorrectCurrent;
+    public Text[] detailsText = [];
+    private int currentCountry;
+
+    // Shorter than any frame: the cover empties by one step a frame.
+    private static readonly WaitForSeconds CoverWait = new(0.001f);
+
+    // The truck on screen has its decision: a second press of a decision button changes nothing.
+    private bool decided;
+    // The end sequence has begun: it runs once, however the level ends.
+    private bool ending;
+
+    public TruckLevel Level => LevelList[GameConstants.currentLevel];
+    /// <summary>The level is set up and not yet ending: trucks come, decisions count, pausing makes sense.</summary>
+    public bool Running => !start && !ending;
+    public int CurrentCountry => currentCountry;
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameConstants.truckGameStart = false;
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+        if (StoredLanguage == "Arabic") SetDetailsTransform(detailsOriginal, detailsArabic);
+        GameConstants.time = Level.time;
+        if (GameConstants.currentLevel == 0) introPanel.SetActive(true);
+        else GameConstants.truckGameStart = true;
+    }
+
+    protected override void Update()
+    {
+        if (!start || !GameConstants.truckGameStart) return;
+        start = false;
+        SetLevel();
+        androidBack.AllowInteract(0);
+    }
+
+    private string StoredLanguage => Prefs.GetString(GameConstants.langPref);
+
+    private void SetLevel()
+    {
+        GameConstants.time = Level.time;
+        if (UIManager.instance is { } ui) ui.targetScore.Content = Level.targetScore.ToString(CultureInfo.InvariantCulture);
+        GameConstants.truckGameStart = true;
+        GameConstants.stopOtherTrucks = false;
+    }
+
+    // Draws
+
+    public int CheckRandom(int start, int end, bool[] arrayToCheck) => NoRepeatDraw.Next(Random, start, end, arrayToCheck);
+
+    public void checkAllTrue(int start, int end, bool[] arrayToCheck) => NoRepeatDraw.NewCycleIfDone(start, end, arrayToCheck);
+
+    // Documents
+
+    public void SetDetails(int index)
+    {
+        currentCountry = CheckRandom(0, countriesFlag.Length, countriesToSelect);
+        var doc = listDetails[index].listDetails[Random.Range(0, 3)];
+        detailsText[0].Content = countriesList[currentCountry];
+        SetPhrase(detailsText[1], doc.ShipmentDetails);
+        SetPhrase(detailsText[2], doc.sender);
+        detailsText[2].Content = doc.sender;
+        detailsText[3].Content = doc.shipmentType;
+        if (StoredLanguage == "English")
+        {
+            detailsText[4].Content = doc.totalCost;
+            detailsText[5].Content = doc.unitCost;
+            detailsText[6].Content = doc.taxableAmount;
+        }
+        else
+        {
+            RighAlign();
+            SetAmount(detailsText[4], doc.totalCost);
+            SetAmount(detailsText[5], doc.unitCost);
+            SetAmount(detailsText[6], doc.taxableAmount);
+        }
+        SetPhrase(detailsText[7], doc.ShipmentDetails);
+        if (flag.GetComponent<Image>() is { } image) image.Sprite = countriesFlag[currentCountry];
+        CurrentContainer = containers[index];
+    }
+
+    private static void SetPhrase(Text text, string phrase)
+    {
+        if (text.GetComponent<LocalizedText>() is { } l) l.Term = phrase;
+    }
+
+    private static void SetAmount(Text text, string amount)
+    {
+        if (text.GetComponent<Fix3dTextCS>() is not { } fix) return;
+        fix.text = amount;
+        fix.SetText();
+    }
+
+    // Scan
+
+    public void ShowInnerImage(bool prohibitedItems)
+    {
+        if (ProhibitedItemManager.instance is { } last) last.noOfItems = 0;
+        decided = false;
+        containerVariant = CurrentContainer!.GetChild(Random.Range(0, 3));
+        prohibitedManager = containerVariant.GetComponent<ProhibitedItemManager>()!;
+        containerVariant.SetActive(true);
+        if (prohibitedItems)
+        {
+            var level = Level;
+            var n = Random.Range(level.minimumNoItems, level.noItems + 1);
+            prohibitedManager.noOfItems = n;
+            prohibitedManager.noOfItemsWas = n;
+            for (var k = 0; k < n; k++)
+            {
+                var p = Random.Range(0, level.prohibitedItemsGlow.Length);
+                if (!prohibitedManager.specialContainer) containerVariant.GetChild(k).SetActive(true);
+                var item = prohibitedManager.items[k];
+                item.SetActive(true);
+                containerVariantChild0 = item.GetChild(0).GetComponent<Image>()!;
+                containerVariantChild1 = item.GetChild(1).GetComponent<Image>()!;
+                containerVariantChild0.Sprite = level.prohibitedItemsGlow[p];
+                containerVariantChild0.SetNativeSize();
+                containerVariantChild1.Sprite = level.prohibitedItems[p];
+                containerVariantChild1.SetNativeSize();
+            }
+        }
+        for (var i = 0; i < 3; i++) UpperDetails[i].SetActive(true);
+        imageToFade.SetActive(true);
+        if (imageToFade.GetComponent<Image>() is { } cover) cover.FillAmount = 1;
+        StartCoroutine(FadeUpperImage());
+    }
+
+    private IEnumerator FadeUpperImage()
+    {
+        var cover = imageToFade.GetComponent<Image>()!;
+        while (true)
+        {
+            cover.FillAmount -= CoverStep;
+            yield return CoverWait;
+            if (cover.FillAmount <= 0) break;
+        }
+        imageToFade.SetActive(false);
+        makeButtonActive(true);
+    }
+
+    public void RemoveInnerImage()
+    {
+        for (var i = 0; i < 3; i++) UpperDetails[i].SetActive(false);
+        prohibitedManager?.Reset();
+        containerVariant?.SetActive(false);
+    }
+
+    public void SetButtons()
+    {
+        containerImage.SetActive(true);
+        info.SetActive(true);
+        Details.SetActive(false);
+        scan.SetActive(false);
+        inspect.SetActive(true);
+        pass.SetActive(true);
+        detains.SetActive(false);
+    }
+
+    public void makeButtonActive(bool state)
+    {
+        SetInteractable(inspect, state);
+        SetInteractable(pass, state);
+        SetInteractable(info, state);
+    }
+
+    private static void SetInteractable(GameObject o, bool state)
+    {
+        if (o.GetComponent<Button>() is { } b) b.Interactable = state;
+    }
+
+    /// <summary>A scan has been put on screen in this level.</summary>
+    public bool ScanStarted => prohibitedManager is not null;
+
+    /// <summary>Whether the truck on screen still waits for its decision.</summary>
+    public bool AwaitingDecision => !decided && prohibitedManager is not null && containerVariant is { ActiveSelf: true };
+
+    // Decisions
+
+    public void Pass()
+    {
+        if (decided) return;
+        decided = true;
+        GameConstants.isTruckChecked = true;
+        var board = prohibitedManager!;
+        board.isChecked = true;
+        int verdict;
+        if (board.noOfItems > 0 || board.noOfItemsWas > 0)
+        {
+            board.EnableGlows();
+            verdict = 1;
+        }
+        else
+        {
+            score += PassPoints;
+            UpdateScore(score);
+            verdict = 0;
+        }
+        makeButtonActive(false);
+        Invoke(FastTruck, FastTruckDelay);
+        ActiveSigns(verdict);
+        GreenLight.SetActive(true);
+        StartCoroutine(Remove(GreenLight, LampSeconds));
+    }
+
+    public void Inspect()
+    {
+        if (decided) return;
+        var board = prohibitedManager!;
+        board.isChecked = true;
+        GameConstants.isTruckChecked = true;
+        SetInteractable(inspect, false);
+        if (board.noOfItems >= 1)
+        {
+            board.MakeInteractable();
+            SoundManager.instance?.ButtonSound(0);
+            return;
+        }
+        decided = true;
+        redLight.SetActive(true);
+        StartCoroutine(Remove(redLight, LampSeconds));
+        ActiveSigns(1);
+        makeButtonActive(false);
+        Invoke(FastTruck, FastTruckDelay);
+        detains.SetActive(false);
+        inspect.SetActive(true);
+    }
+
+    public void Detain()
+    {
+        if (decided) return;
+        decided = true;
+        var board = prohibitedManager!;
+        redLight.SetActive(true);
+        StartCoroutine(Remove(redLight, LampSeconds));
+        score += board.score;
+        var noneTapped = board.noOfItems == board.noOfItemsWas;
+        board.noOfItemsWas = 0;
+        UpdateScore(score);
+        board.EnableGlows();
+        makeButtonActive(false);
+        SetInteractable(detains, false);
+        if (board.noOfItems <= 0) ActiveSigns(0);
+        else if (noneTapped) ActiveSigns(1);
+        Invoke(FastTruck, FastTruckDelay);
+    }
+
+    /// <summary>
+    /// Shows the score and ends the level at the target. The right and wrong counts follow the
+    /// marks the player sees (<see cref="ActiveSigns"/>), so the end dialog agrees with them.
+    /// </summary>
+    public void UpdateScore(int scr)
+    {
+        UIManager.instance?.SetScore(score);
+        if (score < Level.targetScore || ending) return;
+        if (Timer2.instance is { } timer) timer.canPlay = false;
+        StartCoroutine(EndDialogShow(3));
+    }
+
+    /// <summary>The verdict mark with its sound, shown for 0.75 s; it also counts the decision.</summary>
+    private void ActiveSigns(int index)
+    {
+        if (index == 0) correctCurrent++;
+        else incorrectCurrent++;
+        SoundManager.instance?.ButtonSound(index);
+        var ui = UIManager.instance;
+        if (ui is null) return;
+        if (ui.checkSign[index].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[index];
+        ui.checkSign[index].SetActive(true);
+        StartCoroutine(Remove(ui.checkSign[1], MarkSeconds));
+        StartCoroutine(Remove(ui.checkSign[0], MarkSeconds));
+    }
+
+    private IEnumerator Remove(GameObject obj, float time)
+    {
+        yield return new WaitForSeconds(time);
+        obj.SetActive(false);
+    }
+
+    public void FastTruck()
+    {
+        SoundManager.instance?.TruckSound(true, 1);
+        GameConstants.truckSpeed = 20;
+        makeButtonActive(false);
+        RemoveInnerImage();
+    }
+
+    // End
+
+    public IEnumerator EndDialogShow(float delay)
+    {
+        // A second ending (the target reached as time runs out) would fill the dialog twice.
+        if (ending) yield break;
+        ending = true;
+        androidBack.CancelInteract();
+        yield return new WaitForSeconds(delay);
+        GameConstants.stopOtherTrucks = true;
+        GameConstants.truckGameStart = false;
+        SoundManager.instance?.TruckSoundON(false);
+        EndDialog.SetActive(true);
+        var status = score < Level.targetScore ? "fail" : "complete";
+        StartCoroutine(UIManager.instance!.PopulateEndDialog(score, correctCurrent, incorrectCurrent, status));
+    }
+
+    // Right-to-left layout
+
+    private void RighAlign()
+    {
+        for (var i = 2; i <= 7; i++) detailsText[i].Alignment = TextAnchor.MiddleRight;
+    }
+
+    private void NewRightAlign()
+    {
+        foreach (var t in arabicAlign) t.Alignment = TextAnchor.MiddleRight;
+    }
+
+    private void SetDetailsTransform(GameObject[] original, GameObject[] toSet)
+    {
+        NewRightAlign();
+        for (var i = 0; i < original.Length; i++) original[i].LocalPosition = toSet[i].LocalPosition;
+    }
+}

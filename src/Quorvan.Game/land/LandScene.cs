@@ -1,0 +1,473 @@
+using Quorvan.Game.Art;
+using Quorvan.Game.Audio;
+using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
+
+namespace Quorvan.Game.Land;
+
+/// <summary>
+/// Builds the "Land" scene as the designer lays it out: the road across the lower part with the
+/// X-ray gantry and the trucks driving right to left, the cargo scan monitor on the left, the
+/// documents panel beside it, the documents and decision buttons on the right, the HUD along the
+/// top, and the pause, end and intro panels above everything.
+/// </summary>
+public static class LandScene
+{
+    public const string Name = "Land";
+
+    // The road: trucks, gantry and trigger volumes sit in one lane whose y = 0 is the road
+    // surface. The lane is drawn at LaneScale, so trucks look their size beside the monitor and
+    // take the time a player needs to decide while they cross the screen.
+    public const float LaneScale = 0.65f;
+    /// <summary>The lane's x = 0, from the canvas centre; spawned trucks (x = 1100) start just off the right edge.</summary>
+    public const float LaneX = 100;
+    public const float LaneY = LandArt.RoadY - Layout.CanvasH / 2;
+    /// <summary>Lane units from the road surface up to a truck's centre, its wheels on the road.</summary>
+    public const float TruckY = LandArt.TruckCentreY - LandArt.RoadY;
+    /// <summary>The first truck waits at the right edge, its cab in view.</summary>
+    public const float FirstTruckX = 900;
+    public const float GantryX = 310;
+    public const float ScannerWidth = 60;
+    /// <summary>The stretch past the gantry that a truck may cross undecided (its cab's left edge).</summary>
+    public const float NoActivityRight = GantryX - 30, NoActivityLeft = -950;
+    /// <summary>The end of the road, off the left edge once the whole truck has gone.</summary>
+    public const float RoadEndX = -1750;
+    /// <summary>The truck's collider is its cab's front, so the volumes tell where the cab is.</summary>
+    public const float CabColliderWidth = 40;
+    public const int TruckPool = 4;
+
+    // The interface above the road (boxes about the canvas centre).
+    public static readonly Box Monitor = new(-310, -92, 600, 384);
+    public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
+    public const float SideX = Layout.Right - 184;
+
+    public static IEnumerable<float> Build(Scene s)
+    {
+        s.Camera.BackgroundColor = Palette.Deep;
+        var kit = new SceneKit(s);
+        var english = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.englishLang;
+
+        // Managers come first: their start hooks run before the countdown's and the HUD's.
+        var managers = s.Create("GameManager");
+        var language = managers.AddComponent<LocalizationManager>();
+        language.localization = s.Loop.Localization;
+        language.gamePlay = true;
+        var ctrl = managers.AddComponent<LandController>();
+        var ui = managers.AddComponent<UIManager>();
+        var testBack = managers.AddComponent<TestBack>();
+        var back = managers.AddComponent<AndroidBack>();
+        managers.AddComponent<SettingManager>();
+        var pause = managers.AddComponent<PauseControl>();
+        pause.testBack = testBack;
+        pause.androidBack = back;
+        pause.running = () => ctrl.Running;
+        ctrl.androidBack = back;
+        ctrl.LevelList = LandData.CreateLevels();
+        foreach (var level in ctrl.LevelList)
+            foreach (var sprite in level.prohibitedItems.Concat(level.prohibitedItemsGlow)) s.Prepare(sprite);
+        FillCountriesAndDocuments(s, ctrl, english);
+        yield return 0.05f;
+
+        BuildSounds(s);
+        yield return 0.15f;
+
+        kit.Picture("road", null, Box.At(0, 0), LandArt.Road);
+        // The gantry reaches up beside the documents; the panels are drawn above it.
+        BuildRoad(kit, ctrl);
+        yield return 0.3f;
+
+        BuildMonitor(kit, ctrl, english);
+        yield return 0.45f;
+
+        BuildDocuments(kit, ctrl, english);
+        BuildButtons(kit, ctrl);
+        yield return 0.6f;
+
+        LevelUi.VerdictMarks(kit, ui, Monitor.Sized(200, 200));
+        var hud = LevelUi.Hud(kit, ui, pause, LandData.Target(GameConstants.currentLevel));
+        var timer = hud.Clock.Root.AddComponent<Timer2>();
+        timer.seconds = hud.Clock.Seconds;
+        timer.hour = hud.Clock.Hour;
+        timer.minute = hud.Clock.Minute;
+        timer.clockImage = hud.Clock.Icon;
+        timer.timerClock = hud.Clock.Root;
+        timer.TargetScore = ui.targetScore;
+        yield return 0.7f;
+
+        LevelUi.PausePanel(kit, pause, back);
+        ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
+        yield return 0.85f;
+
+        ctrl.introPanel = LevelUi.StoryIntro(kit, LandTexts.English, LandTexts.Arabic).intro;
+        yield return 1f;
+    }
+
+    // Scene data read in the level's language: the country names and the shipment types are shown as plain texts.
+
+    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, bool english)
+    {
+        var loc = s.Loop.Localization;
+        string Say(string phrase) => english ? loc.Get("English", phrase) : ArabicShaper.Shape(loc.Get("Arabic", phrase));
+        var n = FlagArt.Count;
+        ctrl.countriesList = Enumerable.Range(0, n).Select(i => Say(LandData.CountryPhrase(i))).ToArray();
+        ctrl.countriesFlag = Enumerable.Range(0, n).Select(FlagArt.Flag).ToArray();
+        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
+        ctrl.countriesToSelect = new bool[n];
+        ctrl.checkInContainer = new bool[CargoArt.Slots];
+        ctrl.listDetails = LandData.CreateDocuments(kind => Say(LandData.KindPhrase(kind)));
+    }
+
+    // Sound
+
+    private static void BuildSounds(Scene s)
+    {
+        var root = s.Create("Sounds");
+        var sm = root.AddComponent<SoundManager>();
+        sm.gameplay = true;
+        sm.sounds = SoundBank.NumberedClips();
+        foreach (var clip in sm.sounds) s.Prepare(clip);
+
+        AudioSource Source(string name, AudioClip? clip, bool loop = false, float volume = 1f)
+        {
+            var o = s.Create(name, root);
+            var a = o.AddComponent<AudioSource>();
+            a.Clip = clip;
+            a.Looping = loop;
+            a.Volume = volume;
+            s.Prepare(clip);
+            return a;
+        }
+
+        sm.button = Source("button", null);
+        sm.AmbientsSound = Source("ambient", SoundBank.RoadAmbience, loop: true, volume: 0.4f);
+        // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
+        sm.truckSound = Source("truckSound", null, loop: true, volume: 0.55f);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.3f);
+        music.PlayOnEnable = true;
+        // The music switch enables it when the scene starts, so music that is off never sounds.
+        music.enabled = false;
+        sm.BG = music;
+        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sm.MusicSources = [music.gameObject];
+    }
+
+    // The road, the gantry and the trucks
+
+    private static void BuildRoad(SceneKit kit, LandController ctrl)
+    {
+        var lane = kit.Group("traffic", null, Box.At(LaneX, LaneY));
+        lane.LocalScale = new Vector3(LaneScale, LaneScale, 1);
+        var gantryY = LandArt.GantryCentreY - LandArt.RoadY;
+        kit.Picture("gantryBack", lane, Box.At(GantryX, gantryY), LandArt.GantryBack);
+
+        var trucks = new GameObject[TruckPool];
+        for (var i = 0; i < TruckPool; i++)
+        {
+            var truck = kit.Picture($"truck{i}", lane, Box.At(i == 0 ? FirstTruckX : TruckCatcher.SpawnX, TruckY), LandArt.Truck(i)).gameObject;
+            truck.Tag = "Truck";
+            var body = truck.AddComponent<Collider>();
+            body.BoxSize = new Vector2(CabColliderWidth, LandArt.TruckHeight * 0.6f);
+            body.Offset = new Vector2(-LandArt.TruckWidth / 2f + CabColliderWidth / 2f, 0);
+            var w = 0;
+            foreach (var at in LandArt.WheelOffsets(i))
+            {
+                var wheel = kit.Picture($"wheel{w++}", truck, Box.At(at.X, at.Y), LandArt.Wheel).gameObject;
+                wheel.AddComponent<WheelSpin>().truck = truck;
+            }
+            // The engine's rumble: a puff from the exhaust stack behind the cab, again and again.
+            var puff = kit.Picture("exhaust", truck, Box.At(-LandArt.TruckWidth / 2f + 150, -LandArt.TruckHeight / 2f - 12), LandArt.Exhaust).gameObject;
+            SceneKit.Play(puff, new AnimClip(0.9f,
+                AnimClip.Track(AnimProperty.ImageAlpha, 0.9f, 0, 0.9f),
+                AnimClip.Track(AnimProperty.Scale, 0.5f, 1.3f, 0.9f),
+                AnimClip.Track(AnimProperty.PositionY, -LandArt.TruckHeight / 2f - 12, -LandArt.TruckHeight / 2f - 52, 0.9f)), loop: true);
+            truck.AddComponent<TruckMove>();
+            truck.SetActive(i == 0);
+            trucks[i] = truck;
+        }
+
+        var gantry = kit.Picture("gantry", lane, Box.At(GantryX, gantryY), LandArt.GantryFront).gameObject;
+        var lamp = kit.Picture("lamp", gantry, Box.At(LandArt.GantryLampOffset.X, LandArt.GantryLampOffset.Y), LandArt.LampOff).gameObject;
+        ctrl.GreenLight = Lamp(kit, lamp, "GreenLight", LandArt.LampGreen, "lampPassed", "PASSED", Palette.Right);
+        ctrl.redLight = Lamp(kit, lamp, "redLight", LandArt.LampRed, "lampStopped", "STOPPED", Palette.Wrong);
+
+        var bodyHeight = LandArt.TruckHeight;
+        Volume(kit, lane, "scanner", GantryX, ScannerWidth, bodyHeight).AddComponent<TruckScanner>();
+        Volume(kit, lane, "noActivity", (NoActivityRight + NoActivityLeft) / 2, NoActivityRight - NoActivityLeft, bodyHeight).AddComponent<NoActivityDetection>();
+        Volume(kit, lane, "roadEnd", RoadEndX, 60, bodyHeight).AddComponent<TruckCatcher>().Trucks = trucks;
+    }
+
+    private static GameObject Volume(SceneKit kit, GameObject lane, string name, float x, float width, float height)
+    {
+        var o = kit.Group(name, lane, new Box(x, TruckY, width, height));
+        o.AddComponent<Collider>().IsTrigger = true;
+        return o;
+    }
+
+    /// <summary>A lit lamp with what it means written under it, so the colour is never the only sign.</summary>
+    private static GameObject Lamp(SceneKit kit, GameObject lamp, string name, Sprite sprite, string phrase, string initial, Color color)
+    {
+        var lit = kit.Picture(name, lamp, Box.At(0, 0), sprite).gameObject;
+        var tag = kit.Picture("caption", lit, new Box(0, -58, 170, 44), UiArt.DarkPanel(170, 44)).gameObject;
+        kit.Phrase("text", tag, new Box(0, 0, 160, 40), phrase, TextStyle.Body, Palette.OnDark, bold: true, initial: initial);
+        kit.Fill("stripe", tag, new Box(0, 19, 150, 4), color);
+        // The caption is in the lane, which is drawn small; it keeps the style's size on screen.
+        tag.LocalScale = new Vector3(1 / LaneScale, 1 / LaneScale, 1);
+        lit.SetActive(false);
+        return lit;
+    }
+
+    // The cargo scan monitor
+
+    /// <summary>Variants whose items sit together in one crate and are put back in order on reset.</summary>
+    public static bool IsSpecial(int slot, int variant) => variant == 2 && slot % 3 == 2;
+
+    private static void BuildMonitor(SceneKit kit, LandController ctrl, bool english)
+    {
+        var monitor = kit.Picture("monitor", null, Monitor, UiArt.DarkPanel((int)Monitor.W, (int)Monitor.H)).gameObject;
+        var screen = new Box(0, 0, CargoArt.Width, CargoArt.Height);
+
+        // Between trucks: the standby screen.
+        var standby = kit.Fill("containerImage", monitor, screen, Palette.XrayScreen).gameObject;
+        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "waitingTruck", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next truck");
+        ctrl.containerImage = standby;
+
+        // While a scan is on screen: the screen behind the cargo with the header, the sweeping beam and the declared goods.
+        var xray = kit.Fill("xrayScreen", monitor, screen, Palette.XrayScreen).gameObject;
+        var header = kit.Group("xrayHeader", xray, new Box(0, -172, CargoArt.Width, 28));
+        kit.Phrase("title", header, new Box(english ? -150 : 150, 0, 260, 28), "cargoXray", TextStyle.Small, Palette.OnDark, bold: true,
+            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "CARGO X-RAY");
+        Legend(kit, header, english);
+        xray.SetActive(false);
+
+        var cargo = kit.Group("cargo", monitor, screen);
+        ctrl.containers = new GameObject[CargoArt.Slots];
+        for (var slot = 0; slot < CargoArt.Slots; slot++)
+        {
+            var container = kit.Group($"container{slot}", cargo, Box.At(0, 0).Sized(CargoArt.Width, CargoArt.Height));
+            for (var v = 0; v < CargoArt.Variants; v++) BuildVariant(kit, container, slot, v);
+            ctrl.containers[slot] = container;
+        }
+
+        var beam = kit.Fill("scanLine", monitor, new Box(0, -140, CargoArt.Width - 8, 3), Palette.XrayInorganic.WithAlpha(0.45f)).gameObject;
+        SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -146, 146, 1.8f, Ease.InOutCubic)), loop: true);
+        beam.SetActive(false);
+
+        var declared = kit.Group("declaredStrip", monitor, new Box(0, 172, CargoArt.Width, 28));
+        var dir = english ? 1 : -1;
+        kit.Phrase("declaredLabel", declared, new Box(-200 * dir, 0, 150, 28), "declared", TextStyle.Small, Palette.OnDark,
+            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Declared");
+        var goods = kit.Phrase("declaredGoods", declared, new Box(70 * dir, 0, 400, 28), "", TextStyle.Small, Palette.OnDark, bold: true,
+            align: TextAnchor.MiddleLeft, bestFit: true);
+        declared.SetActive(false);
+        ctrl.UpperDetails = [xray, beam, declared];
+
+        // The cover over a new scan: it empties from the right before the buttons work.
+        var cover = kit.Fill("imageToFade", monitor, screen, Palette.XrayScreen).gameObject;
+        var coverImage = cover.GetComponent<Image>()!;
+        coverImage.FillMethod = FillMethod.Horizontal;
+        kit.Phrase("scanning", cover, new Box(-120, 0, 300, 40), "scanning", TextStyle.Body, Palette.XrayInorganic, bold: true, initial: "Scanning the cargo…");
+        cover.SetActive(false);
+        ctrl.imageToFade = cover;
+
+        // After Inspect on a loaded truck: what to do next.
+        var hint = kit.Picture("scan", monitor, new Box(0, 128, 520, 44), UiArt.Button(ButtonStyle.Primary, 520, 44)).gameObject;
+        kit.Phrase("text", hint, new Box(0, 0, 500, 40), "tapItems", TextStyle.Small, Palette.Ink, bold: true, bestFit: true,
+            initial: "Tap every hidden item, then press DETAIN");
+        hint.SetActive(false);
+        ctrl.scan = hint;
+
+        ctrl.detailsText = new Text[8];
+        ctrl.detailsText[7] = goods;
+    }
+
+    /// <summary>The header's key to the glows: a green ring with a tick is found, a red one with a cross is missed.</summary>
+    private static void Legend(SceneKit kit, GameObject header, bool english)
+    {
+        var dir = english ? 1 : -1;
+        var found = kit.Group("legendFound", header, new Box(120 * dir, 0, 110, 28));
+        kit.Picture("icon", found, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(IconKind.Check, 20)).Color = Palette.Right.Tint(0.2f);
+        kit.Phrase("text", found, new Box(10 * dir, 0, 84, 28), "legendFound", TextStyle.Small, Palette.OnDark,
+            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Found");
+        var missed = kit.Group("legendMissed", header, new Box(226 * dir, 0, 110, 28));
+        kit.Picture("icon", missed, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(IconKind.Cross, 20)).Color = Palette.Wrong.Tint(0.25f);
+        kit.Phrase("text", missed, new Box(10 * dir, 0, 84, 28), "legendMissed", TextStyle.Small, Palette.OnDark,
+            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Missed");
+    }
+
+    private static void BuildVariant(SceneKit kit, GameObject container, int slot, int variant)
+    {
+        var picture = kit.Picture($"variant{variant}", container, Box.At(0, 0), CargoArt.Cargo(slot, variant)).gameObject;
+        var board = picture.AddComponent<ProhibitedItemManager>();
+        var spots = CargoArt.ItemSlots(slot, variant);
+        var count = LandData.MostItems;
+        var items = new GameObject[count];
+        board.specialContainer = IsSpecial(slot, variant);
+        if (board.specialContainer)
+        {
+            // One crate holds them all; a tap brings an item to the top, a reset puts the order back.
+            var crate = kit.Group("crate", picture, Box.At(0, 0).Sized(CargoArt.Width, CargoArt.Height));
+            var gather = kit.Group("gather", picture, Box.At(0, 0));
+            gather.SetActive(false);
+            for (var k = 0; k < count; k++) items[k] = Item(kit, crate, $"item{k}", spots[k], board, k);
+            board.originalParent = crate;
+            board.tempParent = gather;
+            board.proItemsOriginalPos = Enumerable.Range(0, count).ToArray();
+        }
+        else
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var holder = kit.Group($"slot{k}", picture, Box.At(spots[k].X, spots[k].Y).Sized(CargoArt.ItemSize, CargoArt.ItemSize));
+                holder.SetActive(false);
+                items[k] = Item(kit, holder, "item", Vector2.Zero, board, k);
+            }
+        }
+        board.items = items;
+        picture.SetActive(false);
+    }
+
+    private static GameObject Item(SceneKit kit, GameObject parent, string name, Vector2 at, ProhibitedItemManager board, int index)
+    {
+        var item = kit.Group(name, parent, new Box(at.X, at.Y, CargoArt.ItemSize, CargoArt.ItemSize));
+        kit.Group("glow", item, Box.At(0, 0).Sized(CargoArt.ItemSize, CargoArt.ItemSize)).AddComponent<Image>().gameObject.SetActive(false);
+        var face = kit.Group("button", item, Box.At(0, 0).Sized(CargoArt.ItemSize, CargoArt.ItemSize));
+        face.AddComponent<Image>();
+        var button = face.AddComponent<Button>();
+        button.AddListener(() => board.ButtonClick(index));
+        button.enabled = false;
+        var ring = kit.Picture("ring", face, Box.At(0, 0), TapRing).gameObject;
+        ring.SetActive(false);
+        var hint = face.AddComponent<TapHint>();
+        hint.button = button;
+        hint.ring = ring;
+        item.SetActive(false);
+        return item;
+    }
+
+    /// <summary>The dashed amber ring round an item that can be tapped.</summary>
+    public static Sprite TapRing => SpriteCache.Get("land-tap-ring", 92, 92, k =>
+    {
+        const float c = 46, r = 40;
+        for (var i = 0; i < 16; i++)
+        {
+            var a0 = i * MathF.PI / 8;
+            var a1 = a0 + MathF.PI / 14;
+            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 5, Palette.Ink.WithAlpha(0.6f));
+            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 3, Palette.Amber);
+        }
+    });
+
+    // The documents panel
+
+    private static void BuildDocuments(SceneKit kit, LandController ctrl, bool english)
+    {
+        var panel = kit.Picture("Details", null, DocumentsPanel, UiArt.Panel((int)DocumentsPanel.W, (int)DocumentsPanel.H)).gameObject;
+        panel.GetComponent<Image>()!.RaycastTarget = true;
+        ctrl.Details = panel;
+        const float left = -136, width = 272;
+        var textAlign = TextAnchor.MiddleLeft;
+
+        kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
+            bestFit: true, initial: "Shipment documents");
+        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
+        kit.Fill("rule", panel, new Box(0, -136, width, 2), Palette.PaperEdge);
+
+        Text Caption(string name, float y, string phrase, string initial) =>
+            kit.Phrase(name, panel, new Box(0, y, width, 22), phrase, TextStyle.Small, Palette.InkSoft, align: textAlign, initial: initial);
+        Text Value(string name, float x, float y, float w) =>
+            kit.Label(name, panel, new Box(x, y, w, 28), "", TextStyle.Body, Palette.Ink, bold: true, align: textAlign, bestFit: true);
+
+        var captions = new List<Text>
+        {
+            Caption("countryLabel", -120, "docCountry", "Country of origin"),
+            Caption("goodsLabel", -66, "docGoods", "Goods"),
+            Caption("senderLabel", -18, "docSender", "Sender"),
+            Caption("typeLabel", 30, "docType", "Shipment type"),
+        };
+        var flagImage = kit.Picture("flag", panel, new Box(left + 28, -94, 56, 37), FlagArt.Flag(0)).gameObject;
+        ctrl.flag = flagImage;
+        var country = Value("country", 34, -94, 200);
+        var goods = Value("goods", 0, -44, width);
+        SceneKit.Localize(goods, "");
+        var sender = Value("sender", 0, 4, width);
+        SceneKit.Localize(sender, "");
+        var type = Value("shipmentType", 0, 52, width);
+
+        // The three amounts: a caption and its figure on one line each.
+        kit.Fill("costRule", panel, new Box(0, 74, width, 2), Palette.PaperEdge);
+        var amounts = new List<GameObject>();
+        var figures = new Text[3];
+        var rows = new (string Name, string Phrase, string Initial)[] { ("totalCost", "docTotal", "Total cost"), ("unitCost", "docUnit", "Unit cost"), ("taxableAmount", "docTaxable", "Taxable amount") };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 92 + i * 22;
+            var label = kit.Phrase(rows[i].Name + "Label", panel, new Box(-46, y, 180, 26), rows[i].Phrase, TextStyle.Small, Palette.InkSoft,
+                align: textAlign, bestFit: true, initial: rows[i].Initial);
+            captions.Add(label);
+            figures[i] = kit.Label(rows[i].Name, panel, new Box(92, y, 100, 26), "", TextStyle.Small, Palette.Ink, bold: true, align: TextAnchor.MiddleRight);
+            var fix = figures[i].gameObject.AddComponent<Fix3dTextCS>();
+            fix.hinduNumbers = true;
+            amounts.Add(label.gameObject);
+            amounts.Add(figures[i].gameObject);
+        }
+        captions.Add(kit.Phrase("currency", panel, new Box(0, 156, width, 22), "docCurrency", TextStyle.Small, Palette.InkSoft, align: textAlign,
+            initial: "Amounts in Quorvan dinars"));
+
+        ctrl.detailsText[0] = country;
+        ctrl.detailsText[1] = goods;
+        ctrl.detailsText[2] = sender;
+        ctrl.detailsText[3] = type;
+        for (var i = 0; i < 3; i++) ctrl.detailsText[4 + i] = figures[i];
+        foreach (var t in new[] { country, type }) t.RightToLeft = !english;
+
+        // Right to left: the flag and the close mark change sides, the amounts swap columns, every caption aligns right.
+        var moved = new List<GameObject> { flagImage, country.gameObject, close.gameObject, captions[0].gameObject };
+        moved.AddRange(amounts);
+        ctrl.detailsOriginal = moved.ToArray();
+        ctrl.detailsArabic = moved.Select(o => kit.Mark(o.Name + "Rtl", panel, Box.At(-o.LocalPosition.X, o.LocalPosition.Y))).ToArray();
+        var title = panel.Find("docsTitle")!.GetComponent<Text>()!;
+        ctrl.arabicAlign = [.. captions, country, title];
+        panel.SetActive(false);
+    }
+
+    // The documents button and the three decisions, right of the documents
+
+    private static void BuildButtons(SceneKit kit, LandController ctrl)
+    {
+        var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
+        var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
+            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS");
+        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
+        {
+            ctrl.Inspect();
+            // Items to find: Detain takes Inspect's place, and the hint says what to do.
+            if (ctrl.prohibitedManager is { noOfItems: >= 1, isChecked: true } && ctrl.AwaitingDecision)
+            {
+                ctrl.inspect.SetActive(false);
+                ctrl.detains.SetActive(true);
+                if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = true;
+                ctrl.scan.SetActive(true);
+            }
+        }, initial: "INSPECT", text: TextStyle.Heading);
+        var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
+        {
+            ctrl.Detain();
+            ctrl.scan.SetActive(false);
+        }, initial: "DETAIN", text: TextStyle.Heading);
+        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
+        {
+            ctrl.Pass();
+            ctrl.scan.SetActive(false);
+            if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = false;
+        }, initial: "PASS", text: TextStyle.Heading);
+        ctrl.info = info.gameObject;
+        ctrl.inspect = inspect.gameObject;
+        ctrl.detains = detain.gameObject;
+        ctrl.pass = pass.gameObject;
+        detain.gameObject.SetActive(false);
+        // Closed until a scanned truck's cover has gone.
+        ctrl.makeButtonActive(false);
+    }
+}

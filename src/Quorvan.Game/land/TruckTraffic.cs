@@ -1,0 +1,115 @@
+#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+using Quorvan.Game.Audio;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Land;
+
+/// <summary>A truck of the pool: when it comes on the road it draws its load, slot and documents, then drives left.</summary>
+public sealed class TruckMove : Component
+{
+    /// <summary>Road units per second at speed factor 1, per 1000 units of canvas width.</summary>
+    public const float UnitsPerThousand = 58f;
+    /// <summary>The speed factor while a truck drives in.</summary>
+    public const float ApproachFactor = 2f;
+
+    public float t;
+    public bool isWeapon;
+    public Vector3 newPos;
+    public float speed;
+    public GameConstants.LuggageStates state;
+    public int random;
+    public bool isChecked;
+    private bool start = true;
+    public float multiplier;
+
+    protected override void OnEnable()
+    {
+        t = 0;
+        // The road is laid out on the logical canvas, so the speed comes from the canvas width;
+        // the window's pixel width would make a larger window play faster.
+        multiplier = GameLoop.CanvasWidth * UnitsPerThousand / 1000f;
+        // Resuming from a pause clears truckGameStart, so the running level is asked too:
+        // without it every truck after a pause would come in silent.
+        if (GameConstants.truckGameStart || LandController.instance?.Running == true) SoundManager.instance?.TruckSound(true, 0);
+        GameConstants.truckSpeed = ApproachFactor;
+        random = Random.Range(0, 2);
+        isWeapon = random != 1;
+        var ctrl = LandController.instance!;
+        var slot = ctrl.CheckRandom(0, 8, ctrl.checkInContainer);
+        random = slot;
+        ctrl.SetDetails(slot);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (GameConstants.truckGameStart && start)
+        {
+            SoundManager.instance?.TruckSound(true, 0);
+            start = false;
+        }
+        speed = GameConstants.truckSpeed;
+        if (GameConstants.stopOtherTrucks) return;
+        gameObject.Translate(new Vector3(-speed * multiplier * TimeState.FixedDeltaTime, 0, 0));
+    }
+}
+
+/// <summary>The X-ray gantry's trigger volume: the first truck starts the countdown; every truck puts its scan on screen.</summary>
+public sealed class TruckScanner : Component
+{
+    private bool isOnce = true;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<TruckMove>() is not { } truck) return;
+        if (isOnce)
+        {
+            GameConstants.truckTimeStart = true;
+            isOnce = false;
+        }
+        LandController.instance?.ShowInnerImage(truck.isWeapon);
+    }
+}
+
+/// <summary>The stretch of road past the gantry: a truck that leaves it without a decision is sent away.</summary>
+public sealed class NoActivityDetection : Component
+{
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.GetComponent<TruckMove>() is null) return;
+        if (!GameConstants.isTruckChecked && LandController.instance is { } ctrl)
+        {
+            Log.Info("LandController.instance.containerVariant " + ctrl.containerVariant?.Name);
+            ctrl.FastTruck();
+        }
+        GameConstants.isTruckChecked = false;
+    }
+}
+
+/// <summary>The end of the road: retires the truck and sends the next one in a second later.</summary>
+public sealed class TruckCatcher : Component
+{
+    /// <summary>Where a truck comes on the road (its local x).</summary>
+    public const float SpawnX = 1100;
+    public const float SpawnDelay = 1f;
+
+    public GameObject[] Trucks = [];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<TruckMove>() is null) return;
+        SoundManager.instance?.TruckSound(false, 0);
+        var ctrl = LandController.instance;
+        ctrl?.RemoveInnerImage();
+        other.gameObject.SetActive(false);
+        ctrl?.SetButtons();
+        Invoke(spawn, SpawnDelay);
+    }
+
+    public void spawn()
+    {
+        var truck = Trucks[Random.Range(0, 4)];
+        var p = truck.LocalPosition;
+        truck.LocalPosition = new Vector3(SpawnX, p.Y, p.Z);
+        truck.SetActive(true);
+    }
+}

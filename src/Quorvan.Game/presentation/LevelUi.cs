@@ -1,0 +1,330 @@
+using System.Globalization;
+using Quorvan.Game.Art;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Presentation;
+
+/// <summary>
+/// The level interface every play scene shares: the HUD strip, the verdict marks, the pause,
+/// rate and end panels and the story intro, with their right-to-left places. Each builder
+/// takes the kit and the components it wires and hands back what the scene wires further.
+/// A play scene builds them after its play area, so they draw above it:
+/// <code>
+/// var kit = new SceneKit(s);
+/// var hud = LevelUi.Hud(kit, ui, pause, target: 180);
+/// var timer = hud.Clock.Root.AddComponent&lt;Timer2&gt;();   // each episode its own countdown
+/// timer.seconds = hud.Clock.Seconds;
+/// LevelUi.PausePanel(kit, pause, back);
+/// ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
+/// ctrl.introPanel = LevelUi.StoryIntro(kit, LandTexts.English, LandTexts.Arabic).intro;
+/// </code>
+/// </summary>
+public static class LevelUi
+{
+    /// <summary>The middle of the HUD strip, from the top of the canvas.</summary>
+    public const float HudY = Layout.Top + Layout.HudHeight / 2;
+
+    /// <summary>
+    /// The HUD along the top: score and target columns on the left, the countdown clock in the
+    /// middle, the pause control on the right; in Arabic the two sides and the two columns swap.
+    /// </summary>
+    public static HudParts Hud(SceneKit kit, UIManager ui, PauseControl pause, int target)
+    {
+        var hud = kit.Screen("HUD");
+        kit.Fill("hudBar", hud, new Box(0, HudY, Layout.CanvasW, Layout.HudHeight), Palette.Deep.Shade(0.7f).WithAlpha(0.94f));
+
+        var scoreBox = new Box(Layout.Left + Layout.Margin + 160, HudY, 320, Layout.HudHeight);
+        var scoreGroup = kit.Group("scoreGroup", hud, scoreBox);
+        var scoreAt = new Box(-80, 0, 150, Layout.HudHeight);
+        var scoreColumn = kit.Group("scoreColumn", scoreGroup, scoreAt);
+        kit.Phrase("scoreCaption", scoreColumn, new Box(0, -15, 150, 20), "score", TextStyle.Small, Palette.OnDarkSoft, initial: "Score");
+        ui.scores = kit.Label("scores", scoreColumn, new Box(0, 11, 150, 34), "0", TextStyle.Heading, Palette.OnDark, bold: true);
+        kit.Fill("hudDivider", scoreGroup, new Box(0, 0, 2, 40), Palette.OnDarkSoft.WithAlpha(0.35f));
+        var targetColumn = kit.Group("targetColumn", scoreGroup, scoreAt.Mirrored());
+        kit.Phrase("targetCaption", targetColumn, new Box(0, -15, 150, 20), "target", TextStyle.Small, Palette.OnDarkSoft, initial: "Target");
+        ui.targetScore = kit.Label("targetScore", targetColumn, new Box(0, 11, 150, 34), target.ToString(CultureInfo.InvariantCulture),
+            TextStyle.Heading, Palette.Amber, bold: true);
+
+        var clock = kit.Group("timerClock", hud, new Box(0, HudY, 200, Layout.HudHeight));
+        var icon = kit.Picture("clockImage", clock, new Box(-40, 0, 40, 40), UiArt.Icon(IconKind.Clock, 40)).gameObject;
+        var pulse = icon.AddComponent<ScalePulse>();
+        pulse.Amount = 0.18f;
+        pulse.Period = 1f;
+        pulse.enabled = false;
+        var seconds = kit.Label("seconds", clock, new Box(26, 0, 90, 48), "", TextStyle.Heading, Palette.OnDark, bold: true, align: TextAnchor.MiddleLeft);
+        // Clock faces with hours and minutes are not used; the countdown still colours them.
+        var hour = kit.Label("hour", clock, new Box(0, 0, 1, 1), "", TextStyle.Small, Palette.OnDark);
+        var minute = kit.Label("minute", clock, new Box(0, 0, 1, 1), "", TextStyle.Small, Palette.OnDark);
+
+        var pauseAt = new Box(Layout.Right - 52, HudY, 48, 48);
+        pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32);
+
+        // Right-to-left places: the score side and the pause control swap, and so do the columns.
+        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn];
+        ui.scoreAndQuitArabic =
+        [
+            kit.Group("scoreGroupRtl", hud, Box.At(-scoreBox.X, HudY)),
+            kit.Group("pauseRtl", hud, Box.At(-pauseAt.X, HudY)),
+            kit.Group("scoreColumnRtl", scoreGroup, Box.At(-scoreAt.X, 0)),
+            kit.Group("targetColumnRtl", scoreGroup, Box.At(scoreAt.X, 0)),
+        ];
+        return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute), pause.pauseButton);
+    }
+
+    /// <summary>The two verdict marks (right, wrong), large, centred on <paramref name="at"/>; each pops in when shown.</summary>
+    public static GameObject VerdictMarks(SceneKit kit, UIManager ui, Box at)
+    {
+        var marks = kit.Group("verdict", null, at);
+        ui.checkSprites = [UiArt.CheckMark, UiArt.CrossMark];
+        foreach (var m in ui.checkSprites) kit.Scene.Prepare(m);
+        ui.checkSign = new GameObject[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var sign = kit.Picture($"checkSign{i}", marks, Box.At(0, 0), ui.checkSprites[i]).gameObject;
+            SceneKit.Play(sign, new AnimClip(Motion.Panel, AnimClip.Track(AnimProperty.Scale, 0.55f, 1f, Motion.Panel, Ease.OutBack)));
+            sign.SetActive(false);
+            ui.checkSign[i] = sign;
+        }
+        return marks;
+    }
+
+    /// <summary>The pause panel: "Paused", resume and back to the menu. The back key presses resume while it is open.</summary>
+    public static ModalPanel PausePanel(SceneKit kit, PauseControl pause, AndroidBack back)
+    {
+        var modal = kit.Modal("pausePanel", new Box(0, 0, 420, 360), ModalForm.Level);
+        var card = modal.Card;
+        kit.Picture("pauseIcon", card, new Box(0, -124), UiArt.Icon(IconKind.Pause, 48)).Color = Palette.Panel;
+        kit.Phrase("pausedTitle", card, new Box(0, -68, 360, 48), "paused", TextStyle.Heading, Palette.Ink, bold: true, initial: "Paused");
+        var resume = kit.Button("resume", card, new Box(0, 12, 260, 64), ButtonStyle.Primary, "resume", pause.Resume, initial: "Resume");
+        kit.Button("menu", card, new Box(0, 96, 260, 64), ButtonStyle.Secondary, "menu", pause.Menu, initial: "Menu");
+        pause.panel = modal.Panel;
+        back.backBtn = pause.pauseButton.gameObject;
+        back.resume = resume.gameObject;
+        return modal;
+    }
+
+    /// <summary>The rating prompt: "Later" and "Rate now" each close it before they act.</summary>
+    public static GameObject RatePanel(SceneKit kit, Action later, Action rate)
+    {
+        var panel = kit.Modal("rateUsPanel", new Box(0, 0, 640, 380), ModalForm.Level);
+        var card = panel.Card;
+        kit.Picture("star", card, new Box(0, -128), UiArt.Icon(IconKind.Star, 48)).Color = Palette.Amber;
+        kit.Phrase("rateTitle", card, new Box(0, -70, 580, 44), "rateTitle", TextStyle.Heading, Palette.Ink, bold: true,
+            bestFit: true, initial: "Enjoying Quorvan Customs?");
+        kit.Phrase("rateBody", card, new Box(0, 0, 540, 72), "rateBody", TextStyle.Body, Palette.InkSoft);
+        var buttons = new Box(126, 108, 220, 64);
+        kit.Button("Later", card, buttons.Mirrored(), ButtonStyle.Secondary, "rateLater", () =>
+        {
+            panel.Panel.SetActive(false);
+            later();
+        }, initial: "Later");
+        kit.Button("rate", card, buttons, ButtonStyle.Primary, "rateNow", () =>
+        {
+            panel.Panel.SetActive(false);
+            rate();
+        }, initial: "Rate now");
+        return panel.Panel;
+    }
+
+    /// <summary>
+    /// The end-of-level dialog: the heading on a dark strip, the line under it, the counted
+    /// rows (score, time bonus, right, wrong, total) and the menu, replay and next-level
+    /// buttons, with their right-to-left places and the failed layout, in which the time-bonus
+    /// row goes and the rows below spread over its space.
+    /// </summary>
+    public static GameObject EndDialog(SceneKit kit, UIManager ui, TestBack testBack)
+    {
+        var modal = kit.Modal("EndDialog", new Box(0, 0, 600, 560), ModalForm.Level);
+        var card = modal.Card;
+        kit.Fill("header", card, new Box(0, -222, 564, 88), Palette.Deep);
+        ui.LevelText = kit.Label("LevelText", card, new Box(0, -222, 540, 52), "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true);
+        SceneKit.Localize(ui.LevelText, "").enabled = false;
+        ui.appreciation = kit.Label("appreciation", card, new Box(0, -150, 540, 40), "", TextStyle.Body, Palette.Ink, bold: true);
+        SceneKit.Localize(ui.appreciation, "").enabled = false;
+        ui.redColor = Palette.WrongOnDark;
+
+        const float labelX = -120, valueX = 190;
+        var rows = new (string Name, string Phrase, string English, float Y)[]
+        {
+            ("score", "score", "Score", -92), ("timeBonus", "timeBonus", "Time bonus", -48),
+            ("correctAttempts", "correct", "Correct", -4), ("incorrectAttempts", "wrong", "Wrong", 40),
+            ("totalScore", "total", "Total", 108),
+        };
+        var labels = new List<Text>();
+        var values = new List<Text>();
+        foreach (var (name, phrase, englishLabel, y) in rows)
+        {
+            var total = name == "totalScore";
+            labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 280, 40), phrase, total ? TextStyle.Heading : TextStyle.Body,
+                total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, initial: englishLabel));
+            values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberPressed : Palette.Ink, bold: true));
+        }
+        const float dividerY = 74;
+        var divider = kit.Fill("divider", card, new Box(0, dividerY, 500, 2), Palette.PaperEdge).gameObject;
+        ui.score = values[0];
+        ui.timeBonus = values[1];
+        ui.correctAttempts = values[2];
+        ui.incorrectAttempts = values[3];
+        ui.totalScore = values[4];
+        ui.timeBonuses = [labels[1].gameObject, values[1].gameObject];
+
+        var back = new Box(-140, 196, 240, 64);
+        ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
+        ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay").gameObject;
+        ui.NextLevel = kit.Button("NextLevel", card, back.Mirrored(), ButtonStyle.Primary, "nextLevel", testBack.NextLevel, initial: "Next level").gameObject;
+        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel }) b.SetActive(false);
+
+        // Mirrored places for right-to-left.
+        var mirrored = new List<GameObject>();
+        var originals = new List<GameObject>();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            originals.Add(labels[i].gameObject);
+            mirrored.Add(kit.Group(rows[i].Name + "LabelRtl", card, Box.At(-labelX, rows[i].Y)));
+            originals.Add(values[i].gameObject);
+            mirrored.Add(kit.Group(rows[i].Name + "Rtl", card, Box.At(-valueX, rows[i].Y)));
+        }
+        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel })
+        {
+            originals.Add(b);
+            mirrored.Add(kit.Group(b.Name + "Rtl", card, Box.At(-b.LocalPosition.X, b.LocalPosition.Y)));
+        }
+        ui.completeDialogoriginal = originals.ToArray();
+        ui.completeDialogArabic = mirrored.ToArray();
+        ui.textToAlign = labels.ToArray();
+
+        // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
+        var failY = new Dictionary<int, float> { [2] = -34, [3] = 24, [4] = 106 };
+        const float dividerFailY = 68;
+        var moved = new List<GameObject>();
+        var failSpots = new List<GameObject>();
+        var failSpotsRtl = new List<GameObject>();
+        foreach (var (i, y) in failY)
+        {
+            foreach (var (o, x) in new[] { (labels[i].gameObject, labelX), (values[i].gameObject, valueX) })
+            {
+                moved.Add(o);
+                failSpots.Add(kit.Group(o.Name + "Fail", card, Box.At(x, y)));
+                failSpotsRtl.Add(kit.Group(o.Name + "FailRtl", card, Box.At(-x, y)));
+            }
+        }
+        moved.Add(divider);
+        failSpots.Add(kit.Group("dividerFail", card, Box.At(0, dividerFailY)));
+        failSpotsRtl.Add(kit.Group("dividerFailRtl", card, Box.At(0, dividerFailY)));
+        ui.passTransforms = moved.ToArray();
+        ui.failTransforms = failSpots.ToArray();
+        ui.failedDialogArabic = failSpots.ToArray();
+        ui.failedDialogoriginal = failSpotsRtl.ToArray();
+        return modal.Panel;
+    }
+
+    /// <summary>
+    /// The story intro of an episode's first level: the inspector (man or woman) beside a
+    /// speech bubble that types the English pages, or shows the Arabic pages one by one, and
+    /// "Tap to skip". One text is made per page of <paramref name="english"/> and <paramref name="arabic"/>;
+    /// the intro component decides by the episode which pages carry the two explanations.
+    /// The panel is built hidden; the level controller shows it.
+    /// </summary>
+    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic)
+    {
+        var panel = kit.Screen("introPanel");
+        kit.Backdrop(panel);
+        var intro = panel.AddComponent<TestAirportIntro>();
+        intro.intro = panel;
+
+        intro.Boy = Speaker(kit, panel, "Boy", PeopleArt.InspectorLarge(false));
+        intro.Girl = Speaker(kit, panel, "Girl", PeopleArt.InspectorLarge(true));
+
+        var dialog = kit.Picture("Dialog", panel, Box.At(160, -30), UiArt.SpeechBubble(700, 360)).gameObject;
+        dialog.AddComponent<CanvasGroup>();
+        dialog.AddComponent<Animator>().Controller = ShowAndExit(
+            [AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.3f), AnimClip.Track(AnimProperty.Scale, 0.9f, 1, 0.3f, Ease.OutBack)],
+            [AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.3f, Ease.InCubic), AnimClip.Track(AnimProperty.Scale, 1, 0.95f, 0.3f, Ease.InCubic)], 0.3f);
+        intro.Dialog = dialog;
+
+        intro.text = kit.Label("text", dialog, new Box(0, -150, 620, 28), "", TextStyle.Small, Palette.InkSoft);
+        var page = new Box(0, -62, 620, 160);
+        Text Page(string name)
+        {
+            var t = kit.Label(name, dialog, page, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+            t.LineSpacing = 1.1f;
+            return t;
+        }
+        intro.texts = Enumerable.Range(0, english.Pages.Length).Select(i => Page($"texts{i}")).ToArray();
+        intro.Woman = Page("Woman");
+        // The explanations follow their two-line pages directly.
+        var keyword = new Box(0, -32, 620, 44);
+        intro.inspect = kit.Label("inspectInfo", dialog, keyword, "", TextStyle.Heading, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
+        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.Right, bold: true, align: TextAnchor.MiddleLeft);
+        var dot = new Box(0, 40, 620, 96);
+        intro.dot1 = kit.Label("dot1", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+        intro.dot2 = kit.Label("dot2", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+        intro.textsString = english.Pages.ToArray();
+        intro.inspectString = english.Inspect;
+        intro.dot1String = english.Dot1;
+        intro.passString = english.Pass;
+        intro.dot2String = english.Dot2;
+
+        intro.arabic = [ArabicShaper.Shape(arabic.Opening), ArabicShaper.Shape(arabic.ManLine), ArabicShaper.Shape(arabic.WomanLine)];
+        var arabicObj = kit.Group("arabicObj", dialog, new Box(0, 0, 620, 300));
+        // Page 0 is the greeting, written with the player's name when the intro starts.
+        var arabicPages = new GameObject[arabic.Pages.Length + 1];
+        for (var i = 0; i < arabicPages.Length; i++)
+        {
+            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1]),
+                TextStyle.Body, Palette.Ink, align: TextAnchor.MiddleRight);
+            t.RightToLeft = true;
+            t.LineSpacing = 1.2f;
+            t.gameObject.SetActive(false);
+            arabicPages[i] = t.gameObject;
+        }
+        arabicObj.SetActive(false);
+        intro.arabicObj = arabicObj;
+        intro.arabicTexts = arabicPages;
+
+        intro.skip = kit.Phrase("skip", panel, new Box(Layout.Right - 150, Layout.Bottom - 30, 260, 28), "tapToSkip", TextStyle.Small,
+            Palette.OnDarkSoft, align: TextAnchor.MiddleRight, initial: "Tap to skip");
+
+        dialog.SetActive(false);
+        panel.SetActive(false);
+        return intro;
+    }
+
+    private static GameObject Speaker(SceneKit kit, GameObject panel, string name, Sprite sprite)
+    {
+        const float x = Layout.Left + 250;
+        var o = kit.Picture(name, panel, Box.At(x, 110), sprite).gameObject;
+        o.AddComponent<Animator>().Controller = ShowAndExit(
+            [AnimClip.Track(AnimProperty.PositionX, x - 160, x, 0.4f), AnimClip.Track(AnimProperty.ImageAlpha, 0, 1, 0.3f)],
+            [AnimClip.Track(AnimProperty.PositionX, x, x - 240, 0.35f, Ease.InCubic), AnimClip.Track(AnimProperty.ImageAlpha, 1, 0, 0.35f, Ease.InCubic)], 0.4f);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>Plays "show" when the object appears and "exit" once the bool "exit" is set.</summary>
+    private static AnimatorController ShowAndExit(AnimTrack[] show, AnimTrack[] exit, float length) => new()
+    {
+        DefaultState = "show",
+        States =
+        {
+            new AnimState { Name = "show", Clip = new AnimClip(length, show) },
+            new AnimState { Name = "exit", Clip = new AnimClip(length, exit) },
+        },
+        Transitions = { new AnimTransition { From = "show", To = "exit", Conditions = [new("exit", ConditionKind.IfTrue)] } },
+    };
+}
+
+/// <summary>The HUD as built: its root, the clock, and the pause control.</summary>
+public sealed record HudParts(GameObject Root, HudClock Clock, Button Pause);
+
+/// <summary>
+/// The HUD's countdown clock: the object a scene puts its countdown component on, the clock
+/// icon (its pulse is off until the last seconds), and the texts the countdown writes.
+/// </summary>
+public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Text Hour, Text Minute);
+
+/// <summary>An intro's English pages: page 0 is rebuilt from the player's name; the two explanations each have a keyword and a line.</summary>
+public sealed record IntroTexts(string[] Pages, string Inspect, string Dot1, string Pass, string Dot2);
+
+/// <summary>An intro in Arabic, in logical order: the opening before the name, the man's and the woman's second line, and the pages after it.</summary>
+public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages);

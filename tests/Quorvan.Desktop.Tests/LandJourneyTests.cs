@@ -1,0 +1,139 @@
+using Quorvan.Desktop.Tests.Support;
+using Quorvan.Engine;
+using Quorvan.Engine.Testing;
+using Quorvan.Game.Core;
+using Quorvan.Game.Land;
+
+namespace Quorvan.Desktop.Tests;
+
+/// <summary>
+/// The land post played in a real window. Each run is played headless first with the binary's
+/// seed and frame step, deciding every truck from its scanned cargo; the taps (buttons, and the
+/// items by their path in the scan) become the script the binary plays.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class LandJourneyTests
+{
+    private const int Seed = 1;
+    private const int SecondLevel = 1;
+    private static readonly string[] SecondLandLevel = ["--scene", "Land", "--episode", "Land", "--level", "1"];
+
+    private static LandController Ctrl => LandController.instance!;
+
+    private static bool DecisionOpen(TestHost host) =>
+        Ctrl.Running && Ctrl.AwaitingDecision && host.Find("pass").GetComponent<Button>()!.Interactable;
+
+    /// <summary>
+    /// Decides every truck until the end dialog has counted up: a careful inspector passes clean
+    /// trucks, and inspects loaded ones, taps each item and detains; a careless one passes all.
+    /// <paramref name="moment"/> hears of each step ("scan", "documents", "inspected", "detained", "missed").
+    /// </summary>
+    private static int PlayLevel(ScriptRecorder p, bool careful, Action<string, int>? moment = null)
+    {
+        var host = p.Host;
+        var start = host.Loop.Time.UnscaledTime;
+        var trucks = 0;
+        while (!host.IsShown("EndDialog"))
+        {
+            if (host.Loop.Time.UnscaledTime - start > 200) throw new TimeoutException("the level never ended");
+            if (!DecisionOpen(host)) { host.Step(); continue; }
+            trucks++;
+            moment?.Invoke("scan", trucks);
+            if (trucks == 1)
+            {
+                p.Tap("info");
+                host.Advance(0.4);
+                moment?.Invoke("documents", trucks);
+                p.Tap("closeDetails");
+            }
+            host.Advance(0.4);
+            if (!DecisionOpen(host)) continue;
+            var board = Ctrl.prohibitedManager!;
+            if (!careful || board.noOfItems == 0)
+            {
+                var missed = board.noOfItems > 0;
+                p.Tap("pass");
+                host.Advance(0.1);
+                if (missed) moment?.Invoke("missed", trucks);
+                continue;
+            }
+            p.Tap("inspect");
+            host.Step();
+            moment?.Invoke("inspected", trucks);
+            var items = board.items.Where(i => i.ActiveSelf).ToList();
+            foreach (var item in items)
+            {
+                host.Advance(0.3);
+                if (host.IsShown("EndDialog") || !Ctrl.AwaitingDecision) break;
+                p.Tap(item.GetChild(1).Path);
+            }
+            host.Advance(0.2);
+            if (host.IsShown("EndDialog") || !Ctrl.AwaitingDecision) continue;
+            p.Tap("detain");
+            host.Advance(0.1);
+            moment?.Invoke("detained", trucks);
+        }
+        host.RunUntil(() => host.IsShown("NextLevel") || host.IsShown("Replay"), 40, "the end dialog's controls");
+        return trucks;
+    }
+
+    private static RunResult Play(string script, string prefsDir) =>
+        DesktopBinary.Launch([.. SecondLandLevel, .. HeadlessGame.StepOptions(Seed), "--prefs-dir", prefsDir, "--script", script], limit: TimeSpan.FromMinutes(4));
+
+    [WindowTheory]
+    [InlineData("English", true)]
+    [InlineData("Arabic", true)]
+    [InlineData("English", false)]
+    public void A_land_level_played_by_taps_ends_in_its_dialog(string language, bool careful)
+    {
+        Display.Require();
+        using var dir = new TempDir();
+        var shots = Shots.For($"land-level-{(careful ? "won" : "lost")}-{language}");
+        var prefsDir = dir.File("prefs");
+        new FilePreferenceStore(new Log(), prefsDir).SetString(GameConstants.langPref, language);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(GameConstants.langPref, language);
+
+        var host = HeadlessGame.New(Seed, prefs, "Land", SecondLevel);
+        host.Load(LandScene.Name);
+        var p = new ScriptRecorder(host);
+        var pictures = new List<string>();
+        var taken = new HashSet<string>();
+        void Shot(string view)
+        {
+            if (!taken.Add(view)) return;
+            var file = Path.Combine(shots, view + ".png");
+            pictures.Add(file);
+            p.Shot(file);
+        }
+        host.RunUntil(() => Ctrl.ScanStarted, 10, "the first truck in the gantry");
+        host.Step(8);
+        Shot("01-truck-in-gantry");
+        var trucks = PlayLevel(p, careful, (what, n) =>
+        {
+            if (what == "scan" && Ctrl.prohibitedManager!.noOfItems > 0) Shot("02-scan-with-items");
+            if (what == "documents") Shot("03-documents");
+            if (what == "inspected") Shot("04-inspected");
+            if (what == "detained") Shot("05-glows-after-detain");
+            if (what == "missed") Shot("05-red-glows-after-pass");
+        });
+        host.Advance(0.3);
+        Shot("06-end-dialog");
+        p.Dump(dir.File("end.json"));
+        Assert.True(trucks >= 5, $"only {trucks} trucks were decided");
+
+        var run = Play(p.Save(dir.File("level.script")), prefsDir);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var d = Dump.Read(dir.File("end.json"));
+        Assert.Equal("Land", d.Scene);
+        var expected = host.TextOf("scores");
+        Assert.True(expected == d.Text("scores"), $"the window run scored {d.Text("scores")} where the recording scored {expected}");
+        Assert.True(d.IsShown("EndDialog"));
+        Assert.Equal(careful, d.IsShown("NextLevel"));
+        Assert.Equal(!careful, d.IsShown("Replay"));
+        Assert.Equal(host.TextOf("EndDialog/card/LevelText"), d.Text("EndDialog/card/LevelText"));
+        Assert.Equal(careful ? 2 : 0, new FilePreferenceStore(new Log(), prefsDir).GetInt(PrefKeys.LandComplete));
+        foreach (var picture in pictures) Assert.True(File.Exists(picture), picture);
+    }
+}
