@@ -172,7 +172,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("at 3 tap status", "'status' at frame 3: it takes no taps")]
+    [InlineData("at 3 tap status", "'status' at frame 3: it takes no taps (no enabled button or field); 'tap-at 640 672' taps the point")]
     [InlineData("at 3 tap noSuchThing", "has no such object")]
     [InlineData("at 3 tap disabledButton", "not interactable")]
     [InlineData("at 3 tap hiddenNote", "it is not shown")]

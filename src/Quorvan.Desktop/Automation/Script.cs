@@ -5,7 +5,7 @@ namespace Quorvan.Desktop.Automation;
 public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait }
 
 /// <summary>The keys a player can press: <see cref="Character"/> types <see cref="ScriptCommand.Argument"/>.</summary>
-public enum ScriptKey { Enter, Backspace, Escape, F11, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd, Character }
+public enum ScriptKey { Enter, Backspace, Escape, F11, Character, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
 
 /// <summary>What a <c>wait</c> waits for.</summary>
 public enum WaitCondition { Shown, Hidden, Interactable, Text }
@@ -58,7 +58,7 @@ public sealed class ScriptException : Exception
 public static class ScriptParser
 {
     public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
-    public const string KeyNames = "enter (or kp-enter), backspace, escape, f11, left, right, home, end (shift+ before those four), space, or one character";
+    public const string KeyNames = "enter, kp-enter, backspace, escape, f11, space, left, right, home, end, shift+ before those four, or one character";
     /// <summary>How long a <c>wait</c> without <c>within</c> waits, in seconds.</summary>
     public const double DefaultWaitLimit = 30;
 
@@ -170,6 +170,7 @@ public static class ScriptParser
             "backspace" => c with { Key = ScriptKey.Backspace },
             "escape" or "esc" or "back" => c with { Key = ScriptKey.Escape },
             "f11" => c with { Key = ScriptKey.F11 },
+            "space" => c with { Key = ScriptKey.Character, Argument = " " },
             "left" => c with { Key = ScriptKey.Left },
             "right" => c with { Key = ScriptKey.Right },
             "home" => c with { Key = ScriptKey.Home },
@@ -178,7 +179,6 @@ public static class ScriptParser
             "shift+right" => c with { Key = ScriptKey.ShiftRight },
             "shift+home" => c with { Key = ScriptKey.ShiftHome },
             "shift+end" => c with { Key = ScriptKey.ShiftEnd },
-            "space" => c with { Key = ScriptKey.Character, Argument = " " },
             "" => throw fail($"'key' needs a key name: {KeyNames}"),
             // one printable character (a letter, a digit, a pair of surrogates) is the key that types it
             _ when args.EnumerateRunes().Count() == 1 && !char.IsControl(args, 0) => c with { Key = ScriptKey.Character, Argument = args },

@@ -96,6 +96,8 @@ public sealed class ScriptRunner
         var scene = _loop.Scenes.Active ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: no scene is shown yet");
         var o = scene.Find(c.Argument) ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: scene '{scene.Name}' has no such object");
         var check = _loop.Ui.CheckTap(o);
+        if (check.Refusal == TapRefusal.TakesNoTaps)
+            throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {check.Why}; 'tap-at {check.Point.X:0} {check.Point.Y:0}' taps the point"));
         if (!check.Reaches)
             throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {check.Why} (at {check.Point.X:0.#}, {check.Point.Y:0.#})"));
         return check.Point;

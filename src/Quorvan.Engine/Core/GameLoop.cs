@@ -43,7 +43,6 @@ public sealed class GameLoop
     public const int CanvasHeight = 720;
 
     private double _fixedAccumulator;
-    private readonly List<Component> _frameList = new();
 
     public GameLoop(SceneCatalog catalog, EngineServices? services = null)
     {
@@ -126,7 +125,7 @@ public sealed class GameLoop
                 t.FixedTime += TimeState.FixedDeltaTime;
                 RunStarts(scene);
                 t.InFixedStep = true;
-                ForEachActive(scene, FrameHooks.FixedUpdate, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
+                ForEachActive(scene, scene.FixedUpdating, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
                 t.InFixedStep = false;
                 Physics.Step();
             }
@@ -136,14 +135,14 @@ public sealed class GameLoop
 
             // 5. start, then per-frame hooks
             RunStarts(scene);
-            ForEachActive(scene, FrameHooks.Update, static c => { if (c.Started) c.Update(); }, "per-frame");
+            ForEachActive(scene, scene.Updating, static c => { if (c.Started) c.Update(); }, "per-frame");
 
             // 6. delayed calls, then sequences
             Scheduler.RunInvokes();
             Scheduler.RunRoutines();
 
             // 7. animators and tweens
-            ForEachActive(scene, FrameHooks.Animate, static c => ((IAnimated)c).Animate(), "animation");
+            ForEachActive(scene, scene.Animated, static c => ((IAnimated)c).Animate(), "animation");
         }
         Audio.Update();
         View.Refresh(scene);
@@ -154,22 +153,20 @@ public sealed class GameLoop
         if (scene.PendingStarts == 0) return;
         scene.PendingStarts = 0;
         // Every component whose later hooks wait for its start is marked, whether or not it has a start hook.
-        ForEachActive(scene, FrameHooks.Start | FrameHooks.Update | FrameHooks.FixedUpdate, static c =>
+        ForEachActive(scene, scene.Startable, static c =>
         {
             if (!c.Started) { c.Started = true; c.Start(); }
         }, "start");
     }
 
-    private void ForEachActive(Scene scene, FrameHooks needs, Action<Component> hook, string what)
+    private void ForEachActive(Scene scene, List<Component> pass, Action<Component> hook, string what)
     {
-        // A snapshot, so that components added during the pass wait for the next one.
-        _frameList.Clear();
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-            if ((all[i].Hooks & needs) != 0) _frameList.Add(all[i]);
-        for (var i = 0; i < _frameList.Count; i++)
+        // The pass's list only grows, so the ones there as it begins are a snapshot: components
+        // added during the pass wait for the next one.
+        var n = pass.Count;
+        for (var i = 0; i < n; i++)
         {
-            var c = _frameList[i];
+            var c = pass[i];
             if (!c.enabled || !c.EnabledHookCalled || !c.gameObject.ActiveInHierarchy || c.gameObject.Scene != scene) continue;
             try { hook(c); }
             catch (Exception ex)

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 using Quorvan.Game.Core;
 
 namespace Quorvan.Game.Airport;
@@ -21,10 +20,17 @@ public sealed class BagSpawner : Component
         if (GameConstants.ActiveBags <= 4) BagSpawn();
     }
 
+    private bool AnyHidden()
+    {
+        foreach (var b in Bags)
+            if (!b.ActiveSelf) return true;
+        return false;
+    }
+
     public void BagSpawn()
     {
         // The pool is larger than the belt's five, so an inactive bag exists; never spin without one.
-        if (!Array.Exists(Bags, b => !b.ActiveSelf)) return;
+        if (!AnyHidden()) return;
         GameObject bag;
         do bag = Bags[Random.Range(0, Bags.Length)];
         while (bag.ActiveSelf);

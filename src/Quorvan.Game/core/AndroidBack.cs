@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 namespace Quorvan.Game.Core;
 
 /// <summary>The back key (Escape): opens the quit prompt on the menu, presses the level's back control in a level, or closes the open prompt.</summary>
@@ -65,10 +64,19 @@ public sealed class AndroidBack : Component
         return o.SiblingIndex;
     }
 
-    public void AllowInteract(float delay) => Invoke(AllowInteraction, delay);
+    // made once: a method group handed to Invoke would make a new delegate each time
+    private readonly Action _allowInteraction, _allowResume;
+
+    public AndroidBack()
+    {
+        _allowInteraction = AllowInteraction;
+        _allowResume = AllowResumeBtn;
+    }
+
+    public void AllowInteract(float delay) => Invoke(_allowInteraction, delay);
     public void AllowInteraction() => canInteract = true;
     public void CancelInteract() => canInteract = false;
-    public void AllowResume(float delay) => Invoke(AllowResumeBtn, delay);
+    public void AllowResume(float delay) => Invoke(_allowResume, delay);
     public void AllowResumeBtn() => canResume = true;
     public void CancelResume() => canResume = false;
 
