@@ -283,6 +283,56 @@ public class ArtTests
         }
     }
 
+    public static TheoryData<string> PicturesWithWords()
+    {
+        var t = new TheoryData<string>();
+        foreach (var (key, sprite) in AllSprites())
+            if (Record(sprite).Ops.Any(o => o.Kind.StartsWith("text:", StringComparison.Ordinal))) t.Add(key);
+        return t;
+    }
+
+    /// <summary>Words painted into a picture read against what lies under them (4.5:1 at least).</summary>
+    [Theory]
+    [MemberData(nameof(PicturesWithWords))]
+    public void WordsInAPictureReadAgainstTheirBackground(string key)
+    {
+        var ops = Record(AllSprites()[key]).Ops;
+        for (int i = 0; i < ops.Count; i++)
+        {
+            var text = ops[i];
+            if (!text.Kind.StartsWith("text:", StringComparison.Ordinal)) continue;
+            float x = (text.MinX + text.MaxX) / 2, y = (text.MinY + text.MaxY) / 2;
+            // the last solid shape painted under the middle of the words
+            var under = ops.Take(i).LastOrDefault(o => o.Filled && o.Color.A >= 1 && !o.Kind.StartsWith("text:", StringComparison.Ordinal)
+                && o.MinX <= x && o.MaxX >= x && o.MinY <= y && o.MaxY >= y);
+            Assert.True(under is not null, $"{key}: {text} lies on nothing solid");
+            double ratio = Contrast(text.Color, under!.Color);
+            Assert.True(ratio >= 4.5, $"{key}: {text} on {under.Color} has contrast {ratio:F2}");
+        }
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Lum(Color c)
+        {
+            static double Ch(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Ch(c.R) + 0.7152 * Ch(c.G) + 0.0722 * Ch(c.B);
+        }
+        double la = Lum(a), lb = Lum(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void ACallerMovingItsHidingPlacesMovesNobodyElses()
+    {
+        var mine = CargoArt.ItemSlots(3, 1);
+        var before = mine.ToArray();
+        mine[0] = new Vector2(9999, 9999);
+        Assert.Equal(before, CargoArt.ItemSlots(3, 1));
+        // out-of-range numbers pick a picture the way the other pictures' numbers do
+        Assert.Equal(CargoArt.ItemSlots(3, 1), CargoArt.ItemSlots(3 + CargoArt.Slots, 1 - CargoArt.Variants));
+    }
+
     public static TheoryData<string, float, float, int> Vehicles()
     {
         var t = new TheoryData<string, float, float, int>();
@@ -329,6 +379,8 @@ public class ArtTests
         // the puff leaves from the stack behind the cab, at the top of the truck
         Assert.InRange(LandArt.ExhaustOffset.X, -LandArt.TruckWidth / 2f + 100, -LandArt.TruckWidth / 6f);
         Assert.InRange(LandArt.ExhaustOffset.Y, -LandArt.TruckHeight / 2f, -LandArt.TruckHeight / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.X, -SeaArt.CarrierWidth / 2f + 60, -SeaArt.CarrierWidth / 4f);
+        Assert.InRange(SeaArt.CarrierExhaustOffset.Y, -SeaArt.CarrierHeight / 2f, 0);
         Assert.Equal(SeaArt.QuayY + SeaArt.CraneFootBelowQuay, SeaArt.CraneCentreY + SeaArt.CraneHeight / 2f, 0.5);
     }
 

@@ -78,20 +78,31 @@ public sealed class CanvasGroup : Component
 public sealed class Button : Component
 {
     private readonly List<Action> _listeners = new();
+    // The listeners as a click runs them, made again only when they change.
+    private Action[] _snapshot = [];
 
     public bool Interactable { get; set; } = true;
     /// <summary>Set while the pointer that went down on this button is still held.</summary>
     public bool IsPressed { get; internal set; }
     public IReadOnlyList<Action> Listeners => _listeners;
 
-    public void AddListener(Action onClick) => _listeners.Add(onClick);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action onClick)
+    {
+        _listeners.Add(onClick);
+        _snapshot = _listeners.ToArray();
+    }
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = [];
+    }
 
     /// <summary>Runs the click listeners as if the button had been tapped.</summary>
     public void Press()
     {
         // a copy, since a listener may rewire the button
-        foreach (var l in _listeners.ToArray()) l();
+        foreach (var l in _snapshot) l();
     }
 }
 

@@ -38,8 +38,15 @@ public static class CargoArt
     }
 
     /// <summary>Where an item may hide in that picture: centres relative to the picture's centre, each far enough inside for a whole item.</summary>
-    public static Vector2[] ItemSlots(int slot, int variant) =>
-        CargoXray.Spots(LandArt.Wrap(slot, Slots), LandArt.Wrap(variant, Variants));
+    public static Vector2[] ItemSlots(int slot, int variant)
+    {
+        int i = LandArt.Wrap(slot, Slots) * Variants + LandArt.Wrap(variant, Variants);
+        // worked out once from the drawing; each caller gets its own copy to keep
+        var spots = s_spots[i] ??= CargoXray.Spots(i / Variants, i % Variants);
+        return (Vector2[])spots.Clone();
+    }
+
+    private static readonly Vector2[]?[] s_spots = new Vector2[Slots * Variants][];
 
     /// <summary>An item as a dense dark-blue silhouette, <see cref="ItemSize"/> square.</summary>
     public static Sprite Item(CargoItem item) =>
@@ -237,8 +244,11 @@ internal sealed class CargoPainter
                         float fx = x + 28 + c * 52 * (w / 160f) - (r % 2) * 10, fy = F - 42 - r * 42;
                         Melon(fx, fy, 24 + 4 * J(i * 9 + r * 3 + c));
                     }
-                    Spot(x + w / 2, y + 50);
-                    Spot(x + w / 2, y + 110);
+                    foreach (float dx in new[] { 45f, w - 45 })
+                    {
+                        Spot(x + dx, y + 45);
+                        Spot(x + dx, y + 115);
+                    }
                 });
                 break;
         }
@@ -526,7 +536,7 @@ internal sealed class CargoPainter
             default: // washing machines and a fridge
                 for (int i = 0; i < 3; i++) Washer(L + 14 + i * 130, F - 150, 120, 148);
                 Fridge(L + 410, F - 236, 92, 234);
-                SpotsOnFloor(74, -110, 204, -110, 334, -110, 456, -180, 456, -70, 204, -40);
+                SpotsOnFloor(74, -110, 204, -110, 334, -110, 456, -180, 456, -70, 204, -40, 74, -40, 334, -40);
                 break;
         }
     }
@@ -590,8 +600,7 @@ internal sealed class CargoPainter
                 Carton(L + 40, T + 20, 180, 90);
                 Carton(L + 300, T + 40, 160, 70);
                 SpotsOnFloor(70, -60, 200, -60, 335, -60, 455, -60);
-                Spot(L + 130, T + 65);
-                Spot(L + 380, T + 75);
+                foreach (float x in new[] { 70f, 190f, 330f, 430f }) Spot(L + x, T + 70);
                 break;
             case 1: // a wardrobe on its back, a table and stacked chairs
                 Wardrobe(L + 8, F - 250, 150, 248);
@@ -599,8 +608,9 @@ internal sealed class CargoPainter
                 Table(L + 180, F - 110, 170);
                 for (int i = 0; i < 3; i++) Chair(L + 370 + i * 14, F - 150 - i * 30);
                 Carton(L + 190, T + 10, 150, 100);
-                SpotsOnFloor(83, -190, 83, -70, 265, -50);
-                Spot(L + 265, T + 60);
+                SpotsOnFloor(83, -190, 83, -130, 83, -70, 265, -50);
+                Spot(L + 215, T + 60);
+                Spot(L + 315, T + 60);
                 SpotsOnFloor(440, -60, 440, -130);
                 break;
             default: // mattresses on edge, a bed frame in pieces
@@ -608,7 +618,7 @@ internal sealed class CargoPainter
                 for (int i = 0; i < 3; i++) k.FillRect(L + 280, F - 20 - i * 24, 230, 16, Org(0.35f));
                 k.StrokeRect(L + 290, F - 220, 210, 140, 5, OrgDeep(0.4f)); // headboard
                 k.FillRect(L + 300, F - 210, 190, 120, Org(0.15f));
-                SpotsOnFloor(38, -180, 166, -180, 102, -70, 230, -70, 350, -150, 450, -150);
+                SpotsOnFloor(38, -180, 102, -180, 166, -180, 102, -70, 230, -70, 350, -150, 450, -150, 400, -40);
                 break;
         }
     }
@@ -696,7 +706,7 @@ internal sealed class CargoPainter
                 Tyre(L + 100, F - 100, 98, true);
                 Tyre(L + 300, F - 100, 98, false);
                 for (int c = 0; c < 9; c++) FlatTyre(L + 412, F - (c + 1) * 26, 96, 26);
-                SpotsOnFloor(100, -100, 300, -100, 460, -60, 460, -170, 60, -160, 340, -160);
+                SpotsOnFloor(100, -100, 300, -100, 460, -60, 460, -170, 60, -160, 340, -160, 460, -115);
                 break;
         }
     }
@@ -845,6 +855,8 @@ internal sealed class CargoPainter
                     k.Arc(x + w - 30, y + 4, 16, 180, 360, 5, Ino(0.55f));
                     Spot(x + w / 2, y + h * 0.3f);
                     Spot(x + w / 2, y + h * 0.75f);
+                    Spot(x + 40, y + h * 0.52f);
+                    Spot(x + w - 40, y + h * 0.52f);
                 });
                 break;
             default: // sacks heaped loose, some tipped over

@@ -148,7 +148,9 @@ internal static class RoadArt
         Shape(k, Ridge(0, 440, w, 370, 36, 2, 23), Hill);
         k.FillRect(0, 430, w, RoadTopY - 430, NearGrass);
         Trees(k);
+        Fence(k, 440, w, 470);
         Booth(k, 70, 336);
+        TruckSign(k, 1180, 360);
         // the road: far kerb, asphalt with a shade toward the camera, lane marks, near kerb
         float top = LandArt.RoadTop, bot = LandArt.RoadBottom;
         k.FillRect(0, top - 8, w, 10, Kerb);
@@ -205,6 +207,35 @@ internal static class RoadArt
             k.StrokeRect(x - 4, foot - 24 * s, 8, 24 * s, Line, Palette.Outline(Color.Hex("#6B4A2E")));
             Disc(k, x, foot - 40 * s, 24 * s, leaf);
         }
+    }
+
+    /// <summary>A wire fence along the far verge: posts with two strands.</summary>
+    private static void Fence(ICanvas k, float x0, float x1, float foot)
+    {
+        var post = Color.Hex("#8A7A66");
+        k.Line(x0, foot - 28, x1, foot - 28, 1.5f, X.SteelDark.WithAlpha(0.7f));
+        k.Line(x0, foot - 14, x1, foot - 14, 1.5f, X.SteelDark.WithAlpha(0.7f));
+        for (float x = x0 + 6; x < x1 - 4; x += 64)
+        {
+            k.FillRect(x, foot - 36, 5, 36, post);
+            k.StrokeRect(x, foot - 36, 5, 36, 1.5f, Palette.Outline(post));
+        }
+    }
+
+    /// <summary>A roadside sign for trucks: a lorry pictogram over a left arrow, the way to the post.</summary>
+    private static void TruckSign(ICanvas k, float cx, float top)
+    {
+        k.FillRect(cx - 3, top + 60, 6, 112, X.Steel);
+        k.StrokeRect(cx - 3, top + 60, 6, 112, 1.5f, Palette.Outline(X.Steel));
+        Block(k, cx - 40, top, 80, 68, 6, Palette.Panel, 0.08f, false);
+        k.StrokeRoundedRect(cx - 36, top + 4, 72, 60, 4, 2, Palette.OnDark);
+        var white = Palette.OnDark;
+        // cab to the left, as the trucks drive
+        k.FillRect(cx - 8, top + 14, 30, 18, white);
+        k.FillRoundedRect(cx - 24, top + 20, 14, 12, 2, white);
+        k.FillCircle(cx - 16, top + 34, 4, white);
+        k.FillCircle(cx + 14, top + 34, 4, white);
+        k.FillPolygon(P(cx - 24, top + 50, cx - 12, top + 42, cx - 12, top + 47, cx + 24, top + 47, cx + 24, top + 53, cx - 12, top + 53, cx - 12, top + 58), white);
     }
 
     /// <summary>The border post: a small booth with a flat roof, a window and a striped barrier arm.</summary>

@@ -50,6 +50,9 @@ public static class SeaArt
     public static Vector2 ContainerOffset =>
         new(CarrierArt.BedLeft + ContainerWidth / 2f - CarrierWidth / 2f, CarrierArt.BedTop - ContainerHeight / 2f - CarrierHeight / 2f);
 
+    /// <summary>The top of the tractor's exhaust stack relative to the carrier's centre, where a puff of <see cref="LandArt.Exhaust"/> starts.</summary>
+    public static Vector2 CarrierExhaustOffset => new(CarrierArt.StackX - CarrierWidth / 2f, CarrierArt.StackTop - CarrierHeight / 2f);
+
     public static Sprite LampOff => LandArt.LampOff;
     public static Sprite LampGreen => LandArt.LampGreen;
     public static Sprite LampRed => LandArt.LampRed;
@@ -252,6 +255,7 @@ internal static class ContainerArt
 internal static class CarrierArt
 {
     public const float AxleY = 104, BedTop = 72, BedLeft = 112;
+    public const float StackX = 96, StackTop = 8;
     public static readonly float[] AxleXs = { 50, 140, 440, 500 };
     private static readonly Color Cab = Color.Hex("#E9E5DC");
 
@@ -276,8 +280,14 @@ internal static class CarrierArt
         Block(k, 86, 58, 70, 34, 4, Palette.Panel, 0.2f);
         Block(k, 0, 86, 30, 12, 3, X.SteelDark, 0.3f, false);
         k.FillRoundedRect(2, 72, 10, 8, 2, Color.Hex("#FFF2C2"));
-        Block(k, 92, 10, 8, 50, 2, X.Steel, 0.05f, false);
-        k.FillCircle(96, 10, 4, Palette.Amber);
+        // the exhaust stack behind the cab, and the amber beacon on its roof
+        Block(k, StackX - 4, StackTop + 2, 8, 50, 2, X.Steel, 0.05f, false);
+        k.FillRect(StackX - 5, StackTop, 10, 4, X.SteelDark);
+        k.FillRoundedRect(24, 12, 14, 9, 3, Palette.Amber);
+        k.StrokeRoundedRect(24, 12, 14, 9, 3, 1.5f, Palette.Outline(Palette.Amber));
+        // door seam and handle
+        k.StrokeRoundedRect(44, 26, 40, 62, 4, 1.5f, Palette.Outline(Cab));
+        k.FillRoundedRect(70, 68, 10, 3, 1.5f, Palette.Outline(Cab));
         // wheel arches
         foreach (float x in new[] { 50f, 140f })
             k.FillPolygon(P(x - 32, 98, x - 26, 78, x + 26, 78, x + 32, 98), X.Rubber);
