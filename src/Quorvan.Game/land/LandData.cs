@@ -29,6 +29,8 @@ public static class LandData
 
     public static int Target(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Target;
 
+    public static int Seconds(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Time;
+
     /// <summary>The most items any level hides in one truck: every cargo variant has at least this many places.</summary>
     public static int MostItems => Levels.Max(l => l.Max);
 

@@ -1,7 +1,7 @@
+using Quorvan.Game.Art;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
 using Quorvan.Game.Presentation;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Menu;
 
@@ -355,6 +355,8 @@ internal sealed class MenuBuilder
         Phrase("levelListHint", list, new Box(0, -128, 640, 36), "chooseLevel", TextStyle.Body, Palette.OnDarkSoft);
 
         var levels = new GameObject[LevelManager.LevelCount];
+        var info = new LevelInfo { Levels = levels, best = new Text[levels.Length], target = new Text[levels.Length],
+            time = new Text[levels.Length], numberBesideTick = new GameObject[levels.Length], lines = new GameObject[levels.Length] };
         for (var i = 0; i < levels.Length; i++)
         {
             var lv = k.Picture($"level{i + 1}", list, new Box((i - 2) * 136, 30, 120, 120), MenuArt.LevelLock).gameObject;
@@ -365,6 +367,23 @@ internal sealed class MenuBuilder
                 TextStyle.Title, Palette.OnDark, bold: true, wrap: false);
             k.Picture("lock", lv, new Box(34, 34, 42, 42), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
             k.Picture("done", lv, new Box(0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
+            // A completed level keeps its number, small, beside the tick.
+            info.numberBesideTick[i] = k.Label("doneNumber", lv, new Box(-38, -38, 36, 32), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                TextStyle.Body, Palette.OnDark, bold: true, wrap: false).gameObject;
+            info.numberBesideTick[i].SetActive(false);
+            // Under the button: the best total, the target and the time, each a caption and a value.
+            // On a darker plate of the button's width, so each level's lines read as its own.
+            var lines = k.Fill("levelFacts", lv, new Box(0, 60 + 8 + 40, 120, 80), Palette.Deep).gameObject;
+            info.lines[i] = lines;
+            Text Line(string caption, string phrase, float y, Color color, bool bold)
+            {
+                Phrase(caption, lines, new Box(-22, y, 64, 24), phrase, TextStyle.Small, Palette.OnDarkSoft, align: TextAnchor.MiddleLeft);
+                return k.Label(caption + "Value", lines, new Box(30, y, 48, 24), "", TextStyle.Small, color, bold: bold,
+                    align: TextAnchor.MiddleRight, bestFit: true, wrap: false);
+            }
+            info.best[i] = Line("levelBest", "bestTotal", -24, Palette.OnDark, true);
+            info.target[i] = Line("levelTarget", "target", 0, Palette.OnDarkSoft, false);
+            info.time[i] = Line("levelTime", "levelTime", 24, Palette.OnDarkSoft, false);
             // level 1 leads: on the left in English, on the right in Arabic
             _mirrored.Add(lv);
             levels[i] = lv;
@@ -377,6 +396,7 @@ internal sealed class MenuBuilder
 
         var manager = list.AddComponent(new LevelManager { colorReset = LockedNumber, Levels = levels });
         list.AddComponent(new ComingSoonGate { levels = manager, notice = notice });
+        list.AddComponent(info);
 
         _menu.currentBack = MenuArt.LevelCurrent;
         _menu.completeBack = MenuArt.LevelComplete;

@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+#pragma warning disable IDE1006 // the given names, letter for letter
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
 
@@ -12,6 +12,8 @@ namespace Quorvan.Game.Presentation;
 public sealed class TestAirportIntro : Component
 {
     public Text skip = null!;
+    /// <summary>Ends the intro at once through <see cref="Okay"/>.</summary>
+    public Button skipButton = null!;
     public GameObject Girl = null!;
     public GameObject Boy = null!;
     public GameObject Dialog = null!;
@@ -256,6 +258,8 @@ public sealed class TestAirportIntro : Component
     {
         intro.SetActive(false);
         GameConstants.truckGameStart = true;
+        // The airport waits on its own flag; without it a skipped airport intro would never start the level.
+        if (GameConstants.CurrentEpisode == "Airport") GameConstants.isStart = true;
     }
 
     public void MakeFalse() => canSkip = false;
