@@ -86,7 +86,7 @@ public sealed class SceneRenderer
         _still.Observe(view, first, box, bg, allowed, _textureOf);
         if (_still.Count > 0)
         {
-            var until = _still.Count < _still.Drawn.Count ? _still.Drawn[_still.Count] : view.Count;
+            var until = _still.Count < _still.Shown.Count ? _still.Shown[_still.Count] : view.Count;
             if (!_still.Ready && _still.BeginPicture(box, bars))
             {
                 DrawRange(view, cover, bg, first, until);

@@ -32,7 +32,7 @@ internal sealed class StillLayer : IDisposable
     private Scene? _keptScene;
 
     /// <summary>The view indices drawn this frame (from the first one drawn), as the walk reaches them.</summary>
-    public IReadOnlyList<int> Drawn => _drawn;
+    public IReadOnlyList<int> Shown => _drawn;
 
     /// <summary>How many of this frame's drawn items the layer holds (0: none).</summary>
     public int Count { get; private set; }
@@ -121,8 +121,11 @@ internal sealed class StillLayer : IDisposable
     public void EndPicture()
     {
         Raylib.EndTextureMode();
-        Ready = true;
+        Drawn();
     }
+
+    // The picture of the held items is in the texture.
+    internal void Drawn() => Ready = true;
 
     /// <summary>Copies the layer's picture over the whole window, as it is (no blending: it is the picture's bottom).</summary>
     public void Copy()
