@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Quorvan.Game;
 
 /// <summary>The game's scenes by name, and what a host sets up before the first frame.</summary>
@@ -22,6 +20,8 @@ public static class GameScenes
         // language with no table (nothing stored yet, or a damaged value) reads as the default.
         loop.Localization.FallbackLanguage = Core.GameConstants.arabicLang;
         loop.Localization.CurrentLanguage = loop.Prefs.GetString(Core.GameConstants.langPref);
+        // a dump of the running game shows the shared record beside the scene
+        SceneDump.AddRecord("game", typeof(Core.GameConstants));
         var asm = typeof(GameScenes).Assembly;
         foreach (var name in asm.GetManifestResourceNames().Where(n => n.Contains("phrases", StringComparison.OrdinalIgnoreCase) && n.EndsWith(".json", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
         {

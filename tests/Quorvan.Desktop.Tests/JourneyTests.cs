@@ -264,6 +264,7 @@ public sealed class JourneyTests
         host.Advance(0.3);
         Shot("12-paused");
         p.Tap("menu");
+        p.Tap("leave");
         host.RunUntil(() => host.Scene.Name == MainScene.Name, 6, "the menu again");
         host.RunUntil(() => host.IsShown("levelBack"), 4, "the airport level list again");
         host.Advance(0.3);

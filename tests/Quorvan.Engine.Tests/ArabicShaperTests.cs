@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using Quorvan.Engine;
 
 namespace Quorvan.Engine.Tests;
 
@@ -13,15 +11,6 @@ public class ArabicShaperTests
     // The two names as the menu stores them: shaped, in display order.
     const string AhmedShown = "\uFEAA\uFEE4\uFEA3\u0623";
     const string MariamShown = "\uFEE2\uFEF3\uFEAE\uFEE3";
-
-    /// <summary>"FEAA 0623" → the string of those code points, so failures print readably.</summary>
-    static string Cps(string hex)
-    {
-        var sb = new StringBuilder();
-        foreach (var part in hex.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            sb.Append((char)int.Parse(part, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-        return sb.ToString();
-    }
 
     static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4", CultureInfo.InvariantCulture)));
 
@@ -84,6 +73,8 @@ public class ArabicShaperTests
     [InlineData("1500", true, "\u0661\u0665\u0660\u0660")]       // an amount shown in Arabic
     [InlineData("Level 3", true, "Level 3")]                   // Latin text is left alone
     [InlineData("\u0660\u0661 " + Ahmed, false, AhmedShown + " \u0660\u0661")]
+    [InlineData("\u0661 + \u0662", false, "\u0662 + \u0661")]     // Arabic-Indic digits alone still read from the right
+    [InlineData("1 + 2", true, "\u0661 + \u0662")]                 // ASCII digits alone keep their order
     public void Digits_turn_eastern_only_when_asked(string source, bool eastern, string expected)
     {
         Assert.Equal(expected, ArabicShaper.Shape(source, easternDigits: eastern));

@@ -1,7 +1,6 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
-using Quorvan.Game.Menu;
 
 namespace Quorvan.Game.Tests;
 
@@ -20,7 +19,7 @@ public class LanguageSwitchTests
             var text = lt.GetComponent<Text>()!;
             Assert.True(loc.Has(lang, lt.Term), $"'{lt.Term}' in {lang}");
             var phrase = loc.Get(lang, lt.Term);
-            Assert.Equal(rtl ? ArabicShaper.Shape(phrase) : phrase, text.Content);
+            Assert.Equal(rtl ? ArabicShaper.Shape(phrase, keepVowelMarks: true) : phrase, text.Content);
             Assert.Equal(rtl, text.RightToLeft);
         }
     }

@@ -174,6 +174,7 @@ public class LevelRoundTripTests
         host.Advance(0.3);
         p.Shot("16-pause");
         p.Tap("menu");
+        p.Tap("leave");
         host.RunUntil(() => host.Scene.Name == MainScene.Name, 3, "the menu again");
 
         // straight back on the airport levels: level 1 done, level 2 next

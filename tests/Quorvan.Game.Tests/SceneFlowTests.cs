@@ -1,7 +1,6 @@
 using Quorvan.Engine;
-using Quorvan.Game.Core;
-using Quorvan.Game.Presentation;
 using Quorvan.Game.Art;
+using Quorvan.Game.Core;
 
 namespace Quorvan.Game.Tests;
 
@@ -81,7 +80,7 @@ public class SceneFlowTests
         g.WaitForBag();
         g.Decide(right: true);
         g.Host.Tap("pause");
-        g.Host.Tap("menu");
+        g.Host.Tap("menu").Tap("leave");
         g.Host.Step();
         Assert.Equal("Main", g.Host.Scene.Name);
         Assert.Equal("AirportLevel", GameConstants.GameFlow);
@@ -144,7 +143,7 @@ public class SceneFlowTests
         host.RunUntil(() => { host.TapAt(640, 620); host.Advance(0.2); return GameConstants.isStart; }, 30, "the level");
         host.Advance(1.5);
         host.Tap("pause");
-        host.Tap("menu");
+        host.Tap("menu").Tap("leave");
         Assert.Equal("AirportLevel", GameConstants.GameFlow);
         host.RunUntil(() => host.Scene.Name == "Main", 2, "the menu again");
         host.RunUntil(() => host.IsShown("Airport_Levels"), 5, "the airport level list");

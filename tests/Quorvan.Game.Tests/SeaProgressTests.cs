@@ -1,4 +1,3 @@
-using Quorvan.Engine;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 using Quorvan.Game.Sea;
@@ -42,7 +41,7 @@ public class SeaProgressTests
         Assert.False(host.IsShown("introPanel"));
 
         host.Tap("pause");
-        host.Tap("menu");
+        host.Tap("menu").Tap("leave");
         host.RunUntil(() => host.Scene.Name == MainScene.Name && host.IsShown("levelBack"), 5, "the sea level list again");
         Assert.Equal("UnLock", host.Find("level2").GetComponent<ButtonHandler>()!.state);
         Assert.Equal("Lock", host.Find("level3").GetComponent<ButtonHandler>()!.state);

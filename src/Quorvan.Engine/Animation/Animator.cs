@@ -127,6 +127,9 @@ public sealed class Animator : Component, IAnimated
 
     public AnimatorController? Controller { get; set; }
     public string? CurrentState => _state?.Name;
+    public IReadOnlyDictionary<string, bool> Bools => _bools;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyCollection<string> Triggers => _triggers;
     public float StateTime => _stateTime;
 
     public void SetBool(string name, bool value) => _bools[name] = value;

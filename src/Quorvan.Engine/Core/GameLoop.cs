@@ -20,13 +20,15 @@ public sealed class EngineServices
 /// background load builds one stage a frame here until it is done); then the old scene's pending
 /// sequences and delayed calls vanish, and every one of its components, shown or not, runs its
 /// teardown hook (<see cref="Component.OnDestroy"/>) once, in the order it joined the scene;
-/// then every active component of the new scene runs its creation hook, then the enable hooks.</item>
+/// then every active component of the new scene runs its creation hook, then the enable hooks,
+/// and the new scene is walked, so this frame's taps hit it.</item>
 /// <item>Input is sampled once.</item>
 /// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; before each, components
 /// enabled since the last look run their start hook; after each, trigger volumes report enter and leave.</item>
 /// <item>UI events, hit-tested against the walk of the last frame (see <see cref="SceneView"/>): a tap
 /// goes to the topmost shown, enabled, interactable button under the pointer, if that button lies
-/// wholly on the canvas and did not move in the last frame; a tap off the canvas reaches nothing.</item>
+/// wholly on the canvas and was not sliding (moved at the same size) in the last frame; a tap off
+/// the canvas reaches nothing.</item>
 /// <item>Start hooks not yet run, then per-frame hooks. A component's start hook always comes
 /// before its first fixed-step and per-frame hook; one added or shown during the start pass
 /// gets its first per-frame hook in the next frame.</item>

@@ -126,8 +126,8 @@ public sealed class LocalizedText : Component
         }
     }
 
-    /// <summary>Keep vowel marks when shaping right-to-left phrases.</summary>
-    public bool KeepVowelMarks { get; set; }
+    /// <summary>Keep vowel marks when shaping right-to-left phrases: a phrase shows what its author wrote (a shadda can make another word).</summary>
+    public bool KeepVowelMarks { get; set; } = true;
 
     protected internal override void OnEnable()
     {

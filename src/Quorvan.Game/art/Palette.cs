@@ -1,5 +1,3 @@
-using Quorvan.Engine;
-
 namespace Quorvan.Game.Art;
 
 /// <summary>The game's one palette. Every scene and picture takes its colours from here.</summary>
@@ -18,6 +16,8 @@ public static class Palette
     public static readonly Color Right = Color.Hex("#2FA84F");       // right / found
     public static readonly Color Wrong = Color.Hex("#D64541");       // wrong / missed
     public static readonly Color WrongOnDark = Color.Hex("#FF6F61"); // wrong, on a dark strip: reads where Wrong would not
+    public static readonly Color RightInk = Right.Shade(0.7f);       // right and wrong as words on paper, at 4.5:1
+    public static readonly Color WrongInk = Wrong.Shade(0.8f);
     public static readonly Color XrayScreen = Color.Hex("#0B1426");
     public static readonly Color XrayOrganic = Color.Hex("#F08A24");
     public static readonly Color XrayInorganic = Color.Hex("#3FB66B");

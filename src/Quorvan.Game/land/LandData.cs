@@ -4,7 +4,9 @@ namespace Quorvan.Game.Land;
 
 /// <summary>
 /// The land levels, the eight countries and the document sets of the eight truck slots (slot i
-/// carries the goods of <see cref="CargoArt.Cargo"/> picture i), as the designer sets them.
+/// carries the goods of <see cref="CargoArt.Cargo"/> picture i), as the designer sets them. A
+/// document and the arrangement on the scan are drawn apart, so each document names its slot's
+/// goods in words that fit all three arrangements.
 /// </summary>
 public static class LandData
 {
@@ -26,6 +28,8 @@ public static class LandData
     public static int LevelCount => Levels.Length;
 
     public static int Target(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Target;
+
+    public static int Seconds(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Time;
 
     /// <summary>The most items any level hides in one truck: every cargo variant has at least this many places.</summary>
     public static int MostItems => Levels.Max(l => l.Max);

@@ -45,6 +45,13 @@ public static class LevelUi
         ui.targetScore = kit.Label("targetScore", targetColumn, new Box(0, 11, 150, 34), target.ToString(CultureInfo.InvariantCulture),
             TextStyle.Heading, Palette.Amber, bold: true);
 
+        // The level being played, between the score side and the clock.
+        var levelAt = new Box(scoreBox.X + scoreBox.W / 2 + 72, HudY, 112, Layout.HudHeight);
+        var levelColumn = kit.Group("levelColumn", hud, levelAt);
+        kit.Phrase("levelCaption", levelColumn, new Box(0, -15, 112, 20), "levelCaption", TextStyle.Small, Palette.OnDarkSoft,
+            bestFit: true, wrap: false, initial: "Level");
+        ui.levelNumber = kit.Label("levelNumber", levelColumn, new Box(0, 11, 112, 34), "", TextStyle.Heading, Palette.OnDark, bold: true);
+
         var clock = kit.Group("timerClock", hud, new Box(0, HudY, 200, Layout.HudHeight));
         var icon = kit.Picture("clockImage", clock, new Box(-40, 0, 40, 40), UiArt.Icon(IconKind.Clock, 40)).gameObject;
         var pulse = icon.AddComponent<ScalePulse>();
@@ -60,13 +67,14 @@ public static class LevelUi
         pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32);
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
-        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn];
+        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn];
         ui.scoreAndQuitArabic =
         [
             kit.Group("scoreGroupRtl", hud, Box.At(-scoreBox.X, HudY)),
             kit.Group("pauseRtl", hud, Box.At(-pauseAt.X, HudY)),
             kit.Group("scoreColumnRtl", scoreGroup, Box.At(-scoreAt.X, 0)),
             kit.Group("targetColumnRtl", scoreGroup, Box.At(scoreAt.X, 0)),
+            kit.Group("levelColumnRtl", hud, Box.At(-levelAt.X, HudY)),
         ];
         return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute), pause.pauseButton);
     }
@@ -96,7 +104,20 @@ public static class LevelUi
         kit.Picture("pauseIcon", card, new Box(0, -124), UiArt.Icon(IconKind.Pause, 48)).Color = Palette.Panel;
         kit.Phrase("pausedTitle", card, new Box(0, -68, 360, 48), "paused", TextStyle.Heading, Palette.Ink, bold: true, initial: "Paused");
         var resume = kit.Button("resume", card, new Box(0, 12, 260, 64), ButtonStyle.Primary, "resume", pause.Resume, initial: "Resume");
-        kit.Button("menu", card, new Box(0, 96, 260, 64), ButtonStyle.Secondary, "menu", pause.Menu, initial: "Menu");
+        kit.Button("menu", card, new Box(0, 96, 260, 64), ButtonStyle.Secondary, "menu", pause.AskLeave, initial: "Menu");
+
+        // Asked over the pause card: the level's score is lost on leaving.
+        var ask = kit.Picture("leaveConfirm", card, new Box(0, 0, 420, 360), UiArt.Panel(420, 360));
+        ask.RaycastTarget = true;
+        kit.Picture("leaveIcon", ask.gameObject, new Box(0, -124), UiArt.Icon(IconKind.Home, 48)).Color = Palette.Panel;
+        kit.Phrase("leaveTitle", ask.gameObject, new Box(0, -70, 360, 44), "leaveTitle", TextStyle.Heading, Palette.Ink, bold: true,
+            bestFit: true, wrap: false, initial: "Leave this level?");
+        kit.Phrase("leaveBody", ask.gameObject, new Box(0, -20, 360, 56), "leaveBody", TextStyle.Small, Palette.InkSoft,
+            initial: "Your score in it will be lost.");
+        kit.Button("stay", ask.gameObject, new Box(0, 56, 260, 64), ButtonStyle.Primary, "stay", pause.StayInLevel, initial: "Stay");
+        kit.Button("leave", ask.gameObject, new Box(0, 132, 260, 56), ButtonStyle.Secondary, "leave", pause.Menu, initial: "Leave");
+        ask.gameObject.SetActive(false);
+        pause.leaveConfirm = ask.gameObject;
         pause.panel = modal.Panel;
         back.backBtn = pause.pauseButton.gameObject;
         back.resume = resume.gameObject;
@@ -168,6 +189,15 @@ public static class LevelUi
         ui.totalScore = values[4];
         ui.timeBonuses = [labels[1].gameObject, values[1].gameObject];
 
+        // A new best total is celebrated under the total; a star and the words, so colour is not all it says.
+        var best = kit.Group("newBest", card, new Box(valueX - 10, 146, 200, 32));
+        kit.Picture("newBestStar", best, new Box(-78, 0, 28, 28), UiArt.Icon(IconKind.Star, 28)).Color = Palette.AmberPressed;
+        kit.Phrase("newBestText", best, new Box(16, 0, 156, 32), "newBest", TextStyle.Small, Palette.Ink, bold: true,
+            align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "New best!");
+        SceneKit.Play(best, new AnimClip(Motion.Panel, AnimClip.Track(AnimProperty.Scale, 0.55f, 1f, Motion.Panel, Ease.OutBack)));
+        best.SetActive(false);
+        ui.newBest = best;
+
         var back = new Box(-140, 196, 240, 64);
         ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
         ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay").gameObject;
@@ -184,7 +214,7 @@ public static class LevelUi
             originals.Add(values[i].gameObject);
             mirrored.Add(kit.Group(rows[i].Name + "Rtl", card, Box.At(-valueX, rows[i].Y)));
         }
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel })
+        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best })
         {
             originals.Add(b);
             mirrored.Add(kit.Group(b.Name + "Rtl", card, Box.At(-b.LocalPosition.X, b.LocalPosition.Y)));
@@ -221,19 +251,22 @@ public static class LevelUi
     /// <summary>
     /// The story intro of an episode's first level: the inspector (man or woman) beside a
     /// speech bubble that types the English pages, or shows the Arabic pages one by one, and
-    /// "Tap to skip". One text is made per page of <paramref name="english"/> and <paramref name="arabic"/>;
+    /// the hint that a tap hurries it on, and a Skip button that ends it through the intro's own
+    /// <c>Okay()</c>. One text is made per page of <paramref name="english"/> and <paramref name="arabic"/>;
     /// the intro component decides by the episode which pages carry the two explanations.
-    /// The panel is built hidden; the level controller shows it.
+    /// The panel is built hidden; the level controller shows it. A <paramref name="rightToLeft"/>
+    /// intro (the level is played in Arabic) has "Tap to skip" at the left and the two
+    /// explanations' keywords, coloured as in English, under the Arabic pages that give them.
     /// </summary>
-    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic)
+    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false)
     {
         var panel = kit.Screen("introPanel");
         kit.Backdrop(panel);
         var intro = panel.AddComponent<TestAirportIntro>();
         intro.intro = panel;
 
-        intro.Boy = Speaker(kit, panel, "Boy", PeopleArt.InspectorLarge(false));
-        intro.Girl = Speaker(kit, panel, "Girl", PeopleArt.InspectorLarge(true));
+        intro.Boy = Speaker(kit, "Boy", panel, PeopleArt.InspectorLarge(false));
+        intro.Girl = Speaker(kit, "Girl", panel, PeopleArt.InspectorLarge(true));
 
         var dialog = kit.Picture("Dialog", panel, Box.At(160, -30), UiArt.SpeechBubble(700, 360)).gameObject;
         dialog.AddComponent<CanvasGroup>();
@@ -254,8 +287,8 @@ public static class LevelUi
         intro.Woman = Page("Woman");
         // The explanations follow their two-line pages directly.
         var keyword = new Box(0, -32, 620, 44);
-        intro.inspect = kit.Label("inspectInfo", dialog, keyword, "", TextStyle.Heading, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
-        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.Right, bold: true, align: TextAnchor.MiddleLeft);
+        intro.inspect = kit.Label("inspectInfo", dialog, keyword, "", TextStyle.Heading, Palette.WrongInk, bold: true, align: TextAnchor.MiddleLeft);
+        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.RightInk, bold: true, align: TextAnchor.MiddleLeft);
         var dot = new Box(0, 40, 620, 96);
         intro.dot1 = kit.Label("dot1", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
         intro.dot2 = kit.Label("dot2", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
@@ -277,20 +310,31 @@ public static class LevelUi
             t.LineSpacing = 1.2f;
             t.gameObject.SetActive(false);
             arabicPages[i] = t.gameObject;
+            if (!rightToLeft) continue;
+            if (i == arabic.InspectPage) Keyword(kit, t.gameObject, "inspect", Palette.WrongInk);
+            if (i == arabic.PassPage) Keyword(kit, t.gameObject, "pass", Palette.RightInk);
         }
         arabicObj.SetActive(false);
         intro.arabicObj = arabicObj;
         intro.arabicTexts = arabicPages;
 
-        intro.skip = kit.Phrase("skip", panel, new Box(Layout.Right - 150, Layout.Bottom - 30, 260, 28), "tapToSkip", TextStyle.Small,
-            Palette.OnDarkSoft, align: TextAnchor.MiddleRight, initial: "Tap to skip");
+        // A tap only hurries the intro on (the page at once, then the next); the button ends it.
+        var skipAt = new Box(Layout.Right - Layout.Margin - 90, Layout.Bottom - Layout.Margin - 28, 180, 56);
+        intro.skipButton = kit.Button("skipIntro", panel, rightToLeft ? skipAt.Mirrored() : skipAt, ButtonStyle.Secondary, "skipIntro", intro.Okay, initial: "Skip intro");
+        var hint = new Box(skipAt.X - 90 - 16 - 170, skipAt.Y, 340, 28);
+        intro.skip = kit.Phrase("skip", panel, rightToLeft ? hint.Mirrored() : hint, "tapToSkip", TextStyle.Small,
+            Palette.OnDarkSoft, align: rightToLeft ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Tap to hurry on");
 
         dialog.SetActive(false);
         panel.SetActive(false);
         return intro;
     }
 
-    private static GameObject Speaker(SceneKit kit, GameObject panel, string name, Sprite sprite)
+    /// <summary>A decision's name under the Arabic page that explains it, in the decision's colour.</summary>
+    private static void Keyword(SceneKit kit, GameObject page, string phrase, Color color) =>
+        kit.Phrase("keyword", page, new Box(0, 96, 620, 44), phrase, TextStyle.Heading, color, bold: true, align: TextAnchor.MiddleRight);
+
+    private static GameObject Speaker(SceneKit kit, string name, GameObject panel, Sprite sprite)
     {
         const float x = Layout.Left + 250;
         var o = kit.Picture(name, panel, Box.At(x, 110), sprite).gameObject;
@@ -326,5 +370,14 @@ public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Te
 /// <summary>An intro's English pages: page 0 is rebuilt from the player's name; the two explanations each have a keyword and a line.</summary>
 public sealed record IntroTexts(string[] Pages, string Inspect, string Dot1, string Pass, string Dot2);
 
-/// <summary>An intro in Arabic, in logical order: the opening before the name, the man's and the woman's second line, and the pages after it.</summary>
-public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages);
+/// <summary>
+/// An intro in Arabic, in logical order: the opening before the name, the man's and the woman's
+/// second line, and the pages after it. <see cref="InspectPage"/> and <see cref="PassPage"/> name
+/// the pages (1 is the first of <see cref="Pages"/>, 0 the greeting) under which the decisions'
+/// keywords stand; -1 for none.
+/// </summary>
+public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages)
+{
+    public int InspectPage { get; init; } = -1;
+    public int PassPage { get; init; } = -1;
+}

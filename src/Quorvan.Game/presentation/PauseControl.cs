@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 using Quorvan.Game.Core;
 using Timer = Quorvan.Game.Core.Timer;
 
@@ -17,6 +16,8 @@ public sealed class PauseControl : Component
     public Button pauseButton = null!;
     /// <summary>Whether the episode's level runs now; the airport's test when the scene sets none.</summary>
     public Func<bool>? running;
+    /// <summary>"Leave this level?": the pause panel's menu button asks before it leaves.</summary>
+    public GameObject? leaveConfirm;
 
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
     public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
@@ -29,6 +30,7 @@ public sealed class PauseControl : Component
     {
         if (!CanPause) return;
         testBack.GameplayBack(0);
+        leaveConfirm?.SetActive(false);
         panel.SetActive(true);
         androidBack.CancelInteract();
         androidBack.AllowResume(0);
@@ -44,4 +46,14 @@ public sealed class PauseControl : Component
     }
 
     public void Menu() => testBack.BAck();
+
+    /// <summary>The pause panel's menu button: a level in progress is only left once the player says so.</summary>
+    public void AskLeave()
+    {
+        if (leaveConfirm is null) Menu();
+        else leaveConfirm.SetActive(true);
+    }
+
+    /// <summary>"Stay": back to the pause panel.</summary>
+    public void StayInLevel() => leaveConfirm?.SetActive(false);
 }

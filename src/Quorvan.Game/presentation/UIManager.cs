@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+#pragma warning disable IDE1006 // the given names, letter for letter
 using System.Globalization;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
@@ -47,6 +47,10 @@ public sealed class UIManager : Component
     public bool isWin;
     public string levelString = "";
     public string levelAppreciation = "";
+    /// <summary>Shown beside the total when it beats the level's best.</summary>
+    public GameObject? newBest;
+    /// <summary>The HUD's level number.</summary>
+    public Text? levelNumber;
 
     // The end dialog's sequence and the texts it types, made with the scene, so that the dialog
     // allocates nothing while it plays.
@@ -57,6 +61,9 @@ public sealed class UIManager : Component
     private readonly WaitForSeconds _nextFrame = new(0);
     private readonly WaitForSeconds _typeDelay = new(TypeDelay);
     private readonly WaitForSeconds _countDelay = new(CountDelay);
+    // A tap or Enter during the typing and count-ups shows them finished at once.
+    private bool _counting;
+    private bool _hurry;
 
     protected override void Awake()
     {
@@ -69,6 +76,18 @@ public sealed class UIManager : Component
         Prefixes(_headingFail);
         Prefixes(GameConstants.leveCompAppreciation);
         Prefixes(GameConstants.leveFailAppreciation);
+        if (levelNumber is not null) levelNumber.Content = NumberText.Of(GameConstants.currentLevel + 1);
+    }
+
+    protected override void Update()
+    {
+        if (_counting && (Input.PointerWentDown || Input.EnterWentDown)) CompleteCountUps();
+    }
+
+    /// <summary>Finishes the end dialog's typing and count-ups at once (a tap, Space or Enter).</summary>
+    public void CompleteCountUps()
+    {
+        if (_counting) _hurry = true;
     }
 
     private static string Heading(int level, string status) =>
@@ -100,7 +119,7 @@ public sealed class UIManager : Component
     {
         private readonly TypeOut _type = new(ui);
         private readonly CountUp _count = new(ui);
-        private int _scores, _corrects, _incorrects;
+        private int _scores, _corrects, _incorrects, _total;
         private string _status = "";
 
         public void Set(int scores, int corrects, int incorrects, string status)
@@ -136,8 +155,11 @@ public sealed class UIManager : Component
                 case 6: return _count.Set(ui.incorrectAttempts, _incorrects);
                 case 7:
                     ui.totalScore.Content = "0";
-                    return _count.Set(ui.totalScore, ui.corr + ui.scr + (int)GameConstants.timeRemaining - ui.inCorr);
+                    _total = ui.corr + ui.scr + (int)GameConstants.timeRemaining - ui.inCorr;
+                    return _count.Set(ui.totalScore, _total);
                 default:
+                    ui._counting = false;
+                    if (BestTotals.Record(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)) ui.newBest?.SetActive(true);
                     ui.ShowEndButtons();
                     return End;
             }
@@ -168,6 +190,11 @@ public sealed class UIManager : Component
                 Step = 1;
             }
             if (_shown >= _prefixes.Length) return End;
+            if (ui._hurry)
+            {
+                _field.Content = _prefixes[^1];
+                return End;
+            }
             _field.Content = _prefixes[_shown++];
             return ui._typeDelay;
         }
@@ -196,6 +223,11 @@ public sealed class UIManager : Component
                 Step = 1;
             }
             if (_next > _to) return End;
+            if (ui._hurry)
+            {
+                _text.Content = NumberText.Of(_to);
+                return End;
+            }
             _text.Content = NumberText.Of(_next++);
             return ui._countDelay;
         }
@@ -221,6 +253,9 @@ public sealed class UIManager : Component
         corr = corrects;
         scr = scores;
         GameConstants.timerStart = false;
+        _counting = true;
+        _hurry = false;
+        newBest?.SetActive(false);
 
         if (status == "complete")
         {

@@ -1,0 +1,178 @@
+using Quorvan.Engine;
+using Quorvan.Engine.Testing;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>What the level tells the player: the level number, the end dialog's hurried count-ups, best totals, the skipped intro, the asked leave.</summary>
+public class FeedbackTests
+{
+    private static TestHost StartEpisode(string episode, int level) => episode switch
+    {
+        "Airport" => AirportGame.Start(level).Host,
+        "Land" => LandGame.Start(level).Host,
+        "Sea" => SeaGame.Start(level).Host,
+        _ => throw new ArgumentOutOfRangeException(nameof(episode)),
+    };
+
+    [Theory]
+    [InlineData("Airport", 0)]
+    [InlineData("Airport", 3)]
+    [InlineData("Land", 1)]
+    [InlineData("Sea", 4)]
+    public void The_hud_shows_the_level_being_played(string episode, int level)
+    {
+        var host = StartEpisode(episode, level);
+        host.Step();
+        Assert.True(host.IsShown("HUD/levelColumn/levelNumber"));
+        Assert.Equal((level + 1).ToString(), host.TextOf("levelNumber"));
+        Assert.Equal("Level", host.TextOf("levelCaption"));
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("enter")]
+    public void A_tap_or_enter_during_the_count_ups_finishes_them_at_once(string how)
+    {
+        var g = AirportGame.Start(1, frameDelta: 0.02f);
+        g.WinWithNextBag();
+        g.Host.RunUntil(() => g.TextOf("LevelText").Length > 2, 3, "the heading typing");
+        var at = g.Host.Time;
+        if (how == "tap") g.Host.TapAt(640, 360);
+        else g.Host.Type("", enter: true);
+        g.Host.RunUntil(() => g.Shown("NextLevel"), 0.3, "the controls after a hurried count-up");
+
+        Assert.Equal("LEVEL 2 COMPLETED", g.TextOf("LevelText"));
+        Assert.Equal("GOOD JOB!", g.TextOf("appreciation"));
+        Assert.Equal("20", g.TextOf("score"));
+        Assert.Equal("66", g.TextOf("totalScore"));
+        Assert.True(g.Host.Time - at < 0.3);
+    }
+
+    [Fact]
+    public void Left_alone_the_count_ups_take_their_time()
+    {
+        var g = AirportGame.Start(1, frameDelta: 0.02f);
+        g.WinWithNextBag();
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 3, "the end dialog");
+        var opened = g.Host.Time;
+        g.Host.RunUntil(() => g.Shown("NextLevel"), 10, "the controls");
+        // the heading and the line are typed a character every 0.08 s: well over two seconds
+        Assert.True(g.Host.Time - opened > 2);
+    }
+
+    [Theory]
+    [InlineData(null, true, 66)]     // the first finish is a best
+    [InlineData("40", true, 66)]
+    [InlineData("66", false, 66)]    // equalling it is not
+    [InlineData("500", false, 500)]
+    [InlineData("-3", true, 66)]
+    [InlineData("junk", true, 66)]   // a damaged value counts as none
+    public void The_level_keeps_its_best_total_and_celebrates_a_new_one(string? stored, bool celebrated, int kept)
+    {
+        var g = AirportGame.Start(1, frameDelta: 0.02f, prefs: p =>
+        {
+            if (stored is not null) p.SetString(BestTotals.Key("Airport", 1), stored);
+        });
+        g.WinWithNextBag();
+        g.Host.RunUntil(() => g.Shown("NextLevel"), 30, "the end dialog's controls");
+        Assert.Equal("66", g.TextOf("totalScore"));
+        Assert.Equal(celebrated, g.Shown("newBest"));
+        if (celebrated) Assert.Equal("New best!", g.TextOf("newBestText"));
+        Assert.Equal(kept, BestTotals.Of(g.Prefs, "Airport", 1));
+        Assert.Null(BestTotals.Of(g.Prefs, "Airport", 0)); // other levels untouched
+    }
+
+    [Fact]
+    public void A_failed_level_keeps_its_best_total_too()
+    {
+        var g = AirportGame.Start(2, frameDelta: 0.05f);
+        g.LoseQuickly(2);
+        g.Host.RunUntil(() => g.Shown("Replay"), 40, "the failed end dialog's controls");
+        Assert.Equal(int.Parse(g.TextOf("totalScore")), BestTotals.Of(g.Prefs, "Airport", 2));
+    }
+
+    [Theory]
+    [InlineData("Airport")]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void The_skip_button_ends_the_intro_and_starts_the_level(string episode)
+    {
+        var host = StartEpisode(episode, 0);
+        host.Advance(1.5);
+        Assert.True(host.IsShown("introPanel"));
+        Assert.Equal("Tap to hurry on", host.TextOf("introPanel/skip"));
+        host.Tap("skipIntro");
+        Assert.False(host.IsShown("introPanel"));
+        Func<bool> running = episode switch
+        {
+            "Airport" => () => GameConstants.isStart,
+            "Land" => () => GameConstants.truckGameStart,
+            _ => () => GameConstants.containerGameStart,
+        };
+        Assert.True(running());
+        host.RunUntil(() => host.Find("pause").GetComponent<Button>()!.Interactable, 10, "the level to run");
+    }
+
+    [Fact]
+    public void Leaving_from_the_pause_panel_asks_first()
+    {
+        var g = AirportGame.Start(1);
+        g.WaitForBag();
+        g.Host.Tap("pause");
+        g.Host.Tap("menu");
+        Assert.Equal("Airport", g.Host.Scene.Name);
+        Assert.True(g.Shown("leaveConfirm"));
+        Assert.Equal("Leave this level?", g.TextOf("leaveTitle"));
+
+        g.Host.Tap("stay");
+        Assert.False(g.Shown("leaveConfirm"));
+        Assert.True(g.Shown("pausePanel"));
+        g.Host.Tap("resume");
+        Assert.False(g.Shown("pausePanel"));
+
+        // paused again, the question starts closed
+        g.Host.Advance(0.5).Tap("pause");
+        Assert.False(g.Shown("leaveConfirm"));
+        g.Host.Tap("menu").Tap("leave").Step();
+        Assert.Equal("Main", g.Host.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("Airport", "airport", PrefKeys.AirportComplete, "160,180,200,220,240", "45s,45s,48s,52s,52s")]
+    [InlineData("Land", "land", PrefKeys.LandComplete, "60,70,90,100,140", "70s,70s,80s,80s,85s")]
+    [InlineData("Sea", "sea", PrefKeys.SeaComplete, "80,90,100,120,140", "90s,90s,100s,110s,120s")]
+    public void The_level_list_shows_each_levels_best_target_and_time(string episode, string card, string progress, string targets, string times)
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        prefs.SetInt(progress, 2);
+        prefs.SetString(BestTotals.Key(episode, 0), "212");
+        prefs.SetString(BestTotals.Key(episode, 2), "-4"); // tried, not passed
+        prefs.SetString(BestTotals.Key(episode == "Airport" ? "Land" : "Airport", 1), "999"); // another episode's
+        var host = MenuKit.StartMenu(prefs);
+        MenuKit.OpenEpisodes(host);
+        MenuKit.OpenLevels(host, card);
+
+        string[] bests = ["212", "–", "-4", "–", "–"];
+        for (var i = 0; i < 5; i++)
+        {
+            var button = host.Find($"level{i + 1}");
+            var facts = button.Find("levelFacts")!;
+            string Shown(GameObject parent, string name)
+            {
+                var o = parent.Find(name)!;
+                Assert.True(o.ActiveInHierarchy, $"level{i + 1}/{name} shown");
+                return o.GetComponent<Text>()!.Content;
+            }
+            Assert.Equal(bests[i], Shown(facts, "levelBestValue"));
+            Assert.Equal(targets.Split(',')[i], Shown(facts, "levelTargetValue"));
+            Assert.Equal(times.Split(',')[i], Shown(facts, "levelTimeValue"));
+            Assert.Equal("Best", Shown(facts, "levelBest"));
+            // a completed level shows its tick, and its number beside it
+            var done = i < 2;
+            Assert.Equal(done, button.Find("done")!.ActiveInHierarchy);
+            Assert.Equal(done, button.Find("doneNumber")!.ActiveInHierarchy);
+            if (done) Assert.Equal((i + 1).ToString(), Shown(button, "doneNumber"));
+        }
+    }
+}
