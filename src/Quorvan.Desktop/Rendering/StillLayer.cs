@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvan.Engine;
 using Raylib_cs;
 using Color = Quorvan.Engine.Color;
-using Image = Quorvan.Engine.Image;
 
 namespace Quorvan.Desktop.Rendering;
 
