@@ -254,6 +254,7 @@ public sealed class WindowBackend : IHostBackend
 
     public void Dispose()
     {
+        _renderer.Release();
         _textures.Dispose();
         _fonts.Dispose();
         (Audio as IDisposable)?.Dispose();
