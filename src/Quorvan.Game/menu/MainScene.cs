@@ -41,7 +41,8 @@ internal sealed class MenuBuilder
     private const float LevelsX = 220, LevelsY = 60, LevelsW = 720, LevelsH = 460;
     private const float LevelsSlide = 760;
 
-    private static readonly Color LockedNumber = Palette.OnDarkSoft.WithAlpha(0.55f);
+    // Still readable on the grey of a locked level (3.4:1 at its size); the grey and the padlock say it is locked.
+    private static readonly Color LockedNumber = Palette.OnDark;
 
     private readonly MenuManager _menu = new();
     private readonly InputManager _names = new();

@@ -178,7 +178,7 @@ public static class LevelUi
             var total = name == "totalScore";
             labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 280, 40), phrase, total ? TextStyle.Heading : TextStyle.Body,
                 total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, initial: englishLabel));
-            values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberPressed : Palette.Ink, bold: true));
+            values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true));
         }
         const float dividerY = 74;
         var divider = kit.Fill("divider", card, new Box(0, dividerY, 500, 2), Palette.PaperEdge).gameObject;
@@ -286,7 +286,7 @@ public static class LevelUi
         // The explanations follow their two-line pages directly.
         var keyword = new Box(0, -32, 620, 44);
         intro.inspect = kit.Label("inspectInfo", dialog, keyword, "", TextStyle.Heading, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
-        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.Right, bold: true, align: TextAnchor.MiddleLeft);
+        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.RightOnLight, bold: true, align: TextAnchor.MiddleLeft);
         var dot = new Box(0, 40, 620, 96);
         intro.dot1 = kit.Label("dot1", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
         intro.dot2 = kit.Label("dot2", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
