@@ -22,6 +22,8 @@ public static class GameScenes
         // language with no table (nothing stored yet, or a damaged value) reads as the default.
         loop.Localization.FallbackLanguage = Core.GameConstants.arabicLang;
         loop.Localization.CurrentLanguage = loop.Prefs.GetString(Core.GameConstants.langPref);
+        // a dump of the running game shows the shared record beside the scene
+        SceneDump.AddRecord("game", typeof(Core.GameConstants));
         var asm = typeof(GameScenes).Assembly;
         foreach (var name in asm.GetManifestResourceNames().Where(n => n.Contains("phrases", StringComparison.OrdinalIgnoreCase) && n.EndsWith(".json", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
         {

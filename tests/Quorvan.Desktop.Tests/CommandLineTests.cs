@@ -91,6 +91,15 @@ public sealed class CommandLineTests
     [InlineData("at 4 quit now", "'quit' takes nothing after it")]
     [InlineData("at 4", "nothing to do at 4")]
     [InlineData("at 4 dump /etc/passwd", "should end in .json")]
+    [InlineData("at 1 wait", "'wait' needs shown, hidden or interactable")]
+    [InlineData("at 1 wait shown", "'wait' needs shown, hidden or interactable")]
+    [InlineData("at 1 wait text status", "'wait' needs shown, hidden or interactable")]
+    [InlineData("at 1 wait visible status", "'wait' needs shown, hidden or interactable")]
+    [InlineData("at 1 wait shown status within soon", "'within soon' is not a time limit")]
+    [InlineData("at 1 wait shown status within 0s", "'within 0s' is not a time limit")]
+    [InlineData("then", "nothing to do at then")]
+    [InlineData("at 1 key", "'key' needs a key name")]
+    [InlineData("at 1 key ctrl", "unknown key 'ctrl'")]
     public void A_script_line_it_cannot_read_stops_before_the_first_frame(string line, string reason)
     {
         using var dir = new TempDir();
@@ -105,7 +114,65 @@ public sealed class CommandLineTests
         Assert.False(File.Exists(dump), "no frame should have run");
     }
 
+    // scripts that read the screen: each waits, acts once the game shows it may, and dumps the end
     [Theory]
+    [InlineData("status", "tapped", new[] { "at 1 wait interactable showcaseButton within 5s", "then tap showcaseButton", "then wait text status tapped within 2s", "then wait shown hiddenNote within 2s" })]
+    [InlineData("field/fieldText", "hi!", new[] { "at 1 wait hidden hiddenNote", "then tap field", "then key h", "then key i", "then key space", "then key backspace", "then key !", "then wait text field/fieldText hi! within 1s" })]
+    public void A_script_can_wait_for_what_the_game_shows(string text, string reads, string[] lines)
+    {
+        using var dir = new TempDir();
+        var dump = dir.File("end.json");
+        var script = dir.Script([.. lines, $"then dump {dump}", "then quit"]);
+
+        var run = DesktopBinary.Launch(["--headless", "--uncapped", "--fixed-dt", "0.05", "--frames", "2000", "--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(reads, Dump.Read(dump).TextOf(text));
+    }
+
+    [Theory]
+    [InlineData("at 1 wait text status never within 1s", "for 'status' to read 'never': it reads 'waiting'")]
+    [InlineData("at 1 wait interactable disabledButton within 0.5s", "for 'disabledButton' to take taps: it is not interactable")]
+    [InlineData("at 1 wait shown hiddenNote within 0.5s", "to be shown: it is not shown")]
+    [InlineData("at 1 wait hidden status within 0.5s", "to be hidden: it is still shown")]
+    [InlineData("at 1 wait shown nothingHere within 0.5s", "scene 'Showcase' has no such object")]
+    [InlineData("at 1 wait interactable status within 0.5s", "it takes no taps")]
+    public void A_wait_whose_time_runs_out_stops_the_script_at_its_line(string wait, string reason)
+    {
+        using var dir = new TempDir();
+        var dump = dir.File("never.json");
+        var script = dir.Script("# waits", wait, $"then dump {dump}");
+
+        var run = DesktopBinary.Launch(["--headless", "--uncapped", "--fixed-dt", "0.05", "--frames", "2000", "--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"{script}:2: ", run.Stderr);
+        Assert.Matches(@"waited [0-9.]+ s \(until frame \d+\)", run.Stderr);
+        Assert.Contains(reason, run.Stderr);
+        Assert.False(File.Exists(dump));
+    }
+
+    [Fact]
+    public void A_level_can_be_played_by_a_script_that_reads_the_screen()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs");
+        Directory.CreateDirectory(prefs);
+        File.WriteAllText(Path.Combine(prefs, "prefs.json"), """{ "version": 1, "values": { "Arabic": { "string": "English" }, "newinstall": { "int": -1 } } }""");
+        var dump = dir.File("end.json");
+        string[] decide = ["then wait interactable pass within 60s", "then tap pass"];
+        var script = dir.Script(["at 1 wait shown HUD", .. decide, .. decide, .. decide,
+            "then wait shown EndDialog within 300s", "then wait shown Replay within 60s", "then wait text LevelText LEVEL 2 FAILED", $"then dump {dump}", "then quit"]);
+
+        var run = DesktopBinary.Launch(["--headless", "--uncapped", "--fixed-dt", "0.0333", "--seed", "3", "--scene", "Airport", "--episode", "Airport", "--level", "1",
+            "--script", script, "--prefs-dir", prefs], s_noDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("LEVEL 2 FAILED", Dump.Read(dump).Text("LevelText"));
+    }
+
+    [Theory]
+    [InlineData("at 3 tap status", "'status' at frame 3: it takes no taps (no enabled button or field); 'tap-at 640 672' taps the point")]
     [InlineData("at 3 tap noSuchThing", "has no such object")]
     [InlineData("at 3 tap disabledButton", "not interactable")]
     [InlineData("at 3 tap hiddenNote", "it is not shown")]

@@ -2,7 +2,9 @@ using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
+using Quorvan.Game;
 using Quorvan.Game.Land;
+using Quorvan.Game.Menu;
 
 namespace Quorvan.Desktop.Tests;
 
@@ -135,5 +137,61 @@ public sealed class LandJourneyTests
         Assert.Equal(host.TextOf("EndDialog/card/LevelText"), d.Text("EndDialog/card/LevelText"));
         Assert.Equal(careful ? 2 : 0, new FilePreferenceStore(new Log(), prefsDir).GetInt(PrefKeys.LandComplete));
         foreach (var picture in pictures) Assert.True(File.Exists(picture), picture);
+    }
+
+    [WindowFact]
+    public void From_a_fresh_start_the_land_card_opens_its_first_level_whose_win_opens_the_second()
+    {
+        Display.Require();
+        using var dir = new TempDir();
+        var shots = Shots.For("land-journey");
+        var host = HeadlessGame.New(Seed, new MemoryPreferenceStore());
+        var p = new ScriptRecorder(host);
+        host.Load(GameScenes.Startup);
+        host.RunUntil(() => host.Scene.Name == MainScene.Name, 5, "the menu");
+        host.Advance(0.5);
+        p.Tap("engOnce");
+        host.Advance(0.4);
+        p.Tap("languageConfirm");
+        host.Advance(0.6);
+        p.Tap("play");
+        host.RunUntil(() => host.IsShown("EpisodeBack"), 4, "the episode cards");
+        host.Advance(0.3);
+        p.Shot(Path.Combine(shots, "01-episodes.png"));
+        p.Tap("land");
+        host.RunUntil(() => host.IsShown("levelBack"), 4, "the land level list");
+        host.Advance(0.3);
+        p.Shot(Path.Combine(shots, "02-land-levels.png"));
+        p.Tap("level1");
+        host.RunUntil(() => host.Scene.Name == LandScene.Name, 6, "the first land level");
+        host.RunUntil(() => host.IsShown("Dialog"), 3, "the intro");
+        host.Advance(1.5);
+        p.Shot(Path.Combine(shots, "03-intro.png"));
+        while (!GameConstants.truckGameStart)
+        {
+            p.TapAt(640, 120);
+            host.Advance(0.3);
+        }
+        PlayLevel(p, careful: true);
+        host.Advance(0.3);
+        p.Shot(Path.Combine(shots, "04-level-1-completed.png"));
+        p.Tap("EndDialog/card/Back");
+        host.RunUntil(() => host.Scene.Name == MainScene.Name && host.IsShown("levelBack"), 8, "the land level list again");
+        host.Advance(0.3);
+        p.Shot(Path.Combine(shots, "05-land-levels-after.png"));
+        p.Dump(dir.File("menu.json"));
+
+        var prefsDir = dir.File("prefs");
+        var run = DesktopBinary.Launch([.. HeadlessGame.StepOptions(Seed), "--prefs-dir", prefsDir, "--script", p.Save(dir.File("journey.script"))],
+            limit: TimeSpan.FromMinutes(4));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var menu = Dump.Read(dir.File("menu.json"));
+        Assert.Equal(MainScene.Name, menu.Scene);
+        Assert.False(menu.IsShown("comingSoon"));
+        Assert.True(menu.IsShown("level1/done"));
+        Assert.False(menu.IsShown("level2/lock"));
+        Assert.True(menu.IsShown("level3/lock"));
+        Assert.Equal(1, new FilePreferenceStore(new Log(), prefsDir).GetInt(PrefKeys.LandComplete));
     }
 }

@@ -107,6 +107,10 @@ public sealed class LayoutTests
         var joined = ArabicShaper.Shape(Ahmed) + " " + ArabicShaper.Shape(Mariam);
         Assert.Equal([joined], At(joined, true, 40).Lines.Select(l => l.Text));
         Assert.Equal([MariamShown, AhmedShown], At(joined, true, 5).Lines.Select(l => l.Text));
+        // even so a Latin phrase in it keeps its first words on the first line
+        var withPhrase = ArabicShaper.Shape(Mariam) + " New York City " + ArabicShaper.Shape(Ahmed);
+        Assert.Equal(["New York " + AhmedShown, MariamShown + " City"], At(withPhrase, true, 13).Lines.Select(l => l.Text));
+        Assert.Equal(["City New", "York " + AhmedShown, MariamShown], At(ArabicShaper.Shape(Mariam) + " York " + ArabicShaper.Shape(Ahmed) + " City New", true, 9).Lines.Select(l => l.Text));
         Assert.Equal([AhmedShown + " " + MariamShown], At(new string(joined.AsSpan()), false, 40).Lines.Select(l => l.Text));
     }
 
@@ -161,6 +165,37 @@ public sealed class LayoutTests
         var p = At("ab " + Mariam, false, 20);
         Assert.Equal([(1f, 3f, 0f), (6f, 7f, 0f)], p.Selection(1, 4));
         Assert.Empty(p.Selection(2, 2));
+    }
+
+    [Theory]
+    // a fatha designed at 10..14 over a short letter whose ink starts at 20 stays where it is
+    [InlineData(10, 4, false, 20, 2, 10)]
+    // over a tall letter (ink from 5) it rises to stand clear: bottom at 5 - 2
+    [InlineData(10, 4, false, 5, 2, -1)]
+    // a vowel over a shadda whose ink starts at -1 stacks above it
+    [InlineData(10, 4, false, -1, 2, -7)]
+    // a kasra designed at 30 under a letter reaching 26 stays; under one reaching 35 it goes down
+    [InlineData(30, 4, true, 26, 2, 30)]
+    [InlineData(30, 4, true, 35, 2, 37)]
+    public void A_mark_keeps_its_place_unless_it_would_touch_its_letter_or_the_mark_below_it(float designed, float height, bool below, float reach, float gap, float expected)
+    {
+        Assert.Equal(expected, FontMetrics.MarkTop(designed, height, below, reach, gap));
+    }
+
+    [Theory]
+    [InlineData(0x064E, true, false)]  // fatha, above
+    [InlineData(0x0651, true, false)]  // shadda
+    [InlineData(0x0650, true, true)]   // kasra, below
+    [InlineData(0x0653, true, false)]  // madda above
+    [InlineData(0x0654, true, false)]  // hamza above
+    [InlineData(0x0655, true, true)]   // hamza below
+    [InlineData(0x0670, true, false)]  // superscript alef
+    [InlineData(0x0301, true, false)]  // a combining acute in a Latin name
+    [InlineData(0x0627, false, false)] // alef is a letter
+    [InlineData(0x0640, false, false)] // tatweel takes room
+    public void Marks_take_no_room_and_know_their_side(int c, bool zeroWidth, bool below)
+    {
+        Assert.Equal((zeroWidth, below), (FontMetrics.IsZeroWidthMark(c), FontMetrics.IsMarkBelow(c)));
     }
 
     public static TheoryData<Vector2[]> Polygons => new()

@@ -34,6 +34,7 @@ public sealed class SceneBaselineTests
     private static readonly string[] s_level1 = ["--scene", "Airport", "--episode", "Airport", "--level", "1"];
     private static readonly string[] s_level0 = ["--scene", "Airport", "--episode", "Airport", "--level", "0"];
     private static readonly string[] s_seaLevel1 = ["--scene", "Sea", "--episode", "Sea", "--level", "1"];
+    private static readonly string[] s_landLevel1 = ["--scene", "Land", "--episode", "Land", "--level", "1"];
 
     public static TheoryData<Case> Cases() => new(
         new Case("startup", null, [], ["at 10 dump startup", "at 11 quit"]),
@@ -46,6 +47,9 @@ public sealed class SceneBaselineTests
         new Case("intro-ar", Arabic, s_level0, ["at 3s dump intro-ar", "at 3.1s quit"]),
         new Case("sea-en", English, s_seaLevel1, ["at 10s dump sea-play-en", "at 100s dump sea-end-en", "at 100.1s quit"]),
         new Case("sea-ar", Arabic, s_seaLevel1, ["at 10s dump sea-play-ar", "at 100s dump sea-end-ar", "at 100.1s quit"]),
+        // the first truck's scan with its buttons open, and the dialog after time has run out
+        new Case("land-en", English, s_landLevel1, ["at 9s dump land-play-en", "at 80s dump land-end-en", "at 80.1s quit"]),
+        new Case("land-ar", Arabic, s_landLevel1, ["at 9s dump land-play-ar", "at 80s dump land-end-ar", "at 80.1s quit"]),
         new Case("showcase", English, ["--scene", "Showcase"], ["at 2s dump showcase", "at 2.1s quit"]));
 
     [Theory]

@@ -61,6 +61,94 @@ public sealed class SceneDumpTests
         Assert.False(inner.GetProperty("activeInHierarchy").GetBoolean());
     }
 
+    /// <summary>A shared record of the kind a game keeps, for the dump to show.</summary>
+    public static class SharedRecord
+    {
+#pragma warning disable CA2211 // a shared record's fields are what the dump reads
+        public static int score = 40;
+        public static string CurrentEpisode = "Airport";
+#pragma warning restore CA2211
+        public const int passScore = 20;
+    }
+
+    /// <summary>A game component with public fields of the kinds the game's components have.</summary>
+    public sealed class Bag : Component
+    {
+#pragma warning disable CA1051, IDE1006
+        public bool isWeapon = true;
+        public float speed = 1.1f;
+        public GameObject? slot;
+        public int[] picks = [2, 5];
+#pragma warning restore CA1051, IDE1006
+    }
+
+    [Fact]
+    public void A_dump_of_the_running_game_shows_its_record_fields_sounds_animators_loading_and_last_log_lines()
+    {
+        SceneDump.AddRecord("game", typeof(SharedRecord));
+        var controller = new AnimatorController
+        {
+            DefaultState = "Idle",
+            States = [new AnimState { Name = "Idle" }, new AnimState { Name = "Open" }],
+            Transitions = [new AnimTransition { From = "Idle", To = "Open", Conditions = [new Condition("in", ConditionKind.Trigger)] }],
+        };
+        static IEnumerable<float> Slow(Scene s)
+        {
+            for (var i = 1; i <= 4; i++) { s.Create($"part{i}"); yield return i / 4f; }
+        }
+        var catalog = new SceneCatalog().Add("Belt", s =>
+        {
+            var bag = s.Create("bag");
+            var slot = s.Create("slot", bag);
+            bag.AddComponent(new Bag { slot = slot });
+            var music = s.Create("music").AddComponent(new AudioSource { Clip = new AudioClip("loop", new short[4410]), Looping = true });
+            music.PlayOnEnable = true;
+            var card = s.Create("card").AddComponent(new Animator { Controller = controller });
+            card.SetBool("exit", true);
+            card.SetFloat("timescale", 0.5f);
+        }).Add("Next", Slow);
+        var host = new TestHost(catalog).Load("Belt");
+        host.Loop.Log.Info("bag scanned");
+        host.Step(3);
+        host.Loop.Log.Warning("belt stopped");
+        host.Loop.Scenes.LoadSceneAsync("Next");
+        host.Step();
+
+        using var doc = JsonDocument.Parse(SceneDump.ToJson(host.Loop));
+        var root = doc.RootElement;
+        var objects = root.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+
+        var game = root.GetProperty("records").GetProperty("game");
+        Assert.Equal(40, game.GetProperty("score").GetInt32());
+        Assert.Equal("Airport", game.GetProperty("CurrentEpisode").GetString());
+        Assert.False(game.TryGetProperty("passScore", out _)); // constants are no state
+
+        var bag = objects["bag"].GetProperty("fields").GetProperty("Bag");
+        Assert.True(bag.GetProperty("isWeapon").GetBoolean());
+        Assert.Equal(1.1, bag.GetProperty("speed").GetDouble(), 3);
+        Assert.Equal("bag/slot", bag.GetProperty("slot").GetString());
+        Assert.Equal([2, 5], bag.GetProperty("picks").EnumerateArray().Select(e => e.GetInt32()));
+
+        var music = objects["music"].GetProperty("audio");
+        Assert.Equal("loop", music.GetProperty("clip").GetString());
+        Assert.True(music.GetProperty("playing").GetBoolean());
+        Assert.True(music.GetProperty("looping").GetBoolean());
+
+        var card = objects["card"].GetProperty("animator");
+        Assert.Equal("Idle", card.GetProperty("state").GetString());
+        Assert.True(card.GetProperty("bools").GetProperty("exit").GetBoolean());
+        Assert.Equal(0.5, card.GetProperty("floats").GetProperty("timescale").GetDouble());
+
+        var loading = root.GetProperty("loading");
+        Assert.Equal("Next", loading.GetProperty("scene").GetString());
+        Assert.InRange(loading.GetProperty("progress").GetDouble(), 0.2, 0.8);
+        Assert.False(loading.GetProperty("done").GetBoolean());
+
+        var log = root.GetProperty("log").EnumerateArray().Select(l => (l.GetProperty("frame").GetInt64(), l.GetProperty("level").GetString(), l.GetProperty("message").GetString())).ToList();
+        Assert.Contains((1L, "info", "bag scanned"), log);
+        Assert.Contains((4L, "warning", "belt stopped"), log);
+    }
+
     // what stands at the target before the dump, and whether the dump may be written there
     [Theory]
     [InlineData("nothing", true)]

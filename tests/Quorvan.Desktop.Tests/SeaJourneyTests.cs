@@ -40,6 +40,10 @@ public sealed class SeaJourneyTests
     {
         var host = p.Host;
         var seen = new Seen();
+        // the first container under the crane, its scan just coming up
+        host.RunUntil(() => host.IsShown("xrayScreen"), 60, "the first scan");
+        host.Advance(0.3);
+        p.Shot(Path.Combine(shots, "quay-container-under-crane.png"));
         var start = host.Loop.Time.UnscaledTime;
         while (!host.IsShown("EndDialog"))
         {
@@ -48,7 +52,7 @@ public sealed class SeaJourneyTests
             var ctrl = SeaController.instance!;
             var board = ctrl.containerManager!;
             seen.Containers++;
-            if (seen.Containers == 1) p.Shot(Path.Combine(shots, "quay-scan.png"));
+            if (seen.Containers == 1) p.Shot(Path.Combine(shots, "scan-open.png"));
             p.Tap("info");
             host.Advance(0.4);
             if (careless)
@@ -72,8 +76,6 @@ public sealed class SeaJourneyTests
                     }
                     break;
                 default:
-                    p.Tap("scan"); // back to the scan to find the items
-                    host.Advance(0.2);
                     p.Tap("inspect");
                     var placed = board.items.Where(i => i.ActiveInHierarchy).ToList();
                     var leave = !seen.ItemsShown && placed.Count > 1 ? 1 : 0;

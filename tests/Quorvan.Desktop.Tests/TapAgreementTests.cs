@@ -68,7 +68,7 @@ public sealed class TapAgreementTests
         host.Step(2);
         var script = p.Save(dir.File("script.txt"));
 
-        var run = DesktopBinary.Launch(["--headless", "--uncapped", .. HeadlessGame.StepOptions(Seed)[..4], "--prefs-dir", prefsDir,
+        var run = DesktopBinary.Launch(["--headless", .. HeadlessGame.StepOptions(Seed), "--prefs-dir", prefsDir,
             "--scene", c.Scene, "--script", script], s_noDisplay);
 
         if (c.Expected == TapRefusal.None)

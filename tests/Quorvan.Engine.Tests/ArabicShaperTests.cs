@@ -84,6 +84,8 @@ public class ArabicShaperTests
     [InlineData("1500", true, "\u0661\u0665\u0660\u0660")]       // an amount shown in Arabic
     [InlineData("Level 3", true, "Level 3")]                   // Latin text is left alone
     [InlineData("\u0660\u0661 " + Ahmed, false, AhmedShown + " \u0660\u0661")]
+    [InlineData("\u0661 + \u0662", false, "\u0662 + \u0661")]     // Arabic-Indic digits alone still read from the right
+    [InlineData("1 + 2", true, "\u0661 + \u0662")]                 // ASCII digits alone keep their order
     public void Digits_turn_eastern_only_when_asked(string source, bool eastern, string expected)
     {
         Assert.Equal(expected, ArabicShaper.Shape(source, easternDigits: eastern));

@@ -127,6 +127,23 @@ public class IntroTests
         Assert.StartsWith(ArabicShaper.Shape("سامي") + " ", first);
     }
 
+    [Theory]
+    [InlineData("John Paul Smith")]
+    [InlineData("\u0633\u0627\u0645\u064A \u0639\u0644\u064A")] // سامي علي
+    public void The_first_arabic_page_reads_the_name_in_its_sentence_so_it_wraps_in_reading_order(string typed)
+    {
+        var g = AirportGame.Start(0, language: "Arabic", prefs: p => p.SetString(PrefKeys.BoyName, typed));
+        g.Host.Advance(1.1);
+        var intro = Intro(g);
+        var first = intro.arabicTexts[0].GetComponent<Text>()!.Content;
+        // what the page holds is unchanged: the shaped name beside the shaped opening
+        Assert.Equal(TestAirportIntro.ShownName(typed) + " " + intro.arabic[0] + "\n" + intro.arabic[1], first);
+        // and the layout can read it as one sentence, the name after the opening
+        Assert.True(ArabicShaper.TryGetSource(first, out var source));
+        Assert.True(ArabicShaper.TryGetSource(intro.arabic[0], out var opening));
+        Assert.StartsWith(opening.Text + " " + typed + "\n", source.Text);
+    }
+
     [Fact]
     public void The_level_waits_for_the_intro_and_the_skip_hint_goes_with_it()
     {

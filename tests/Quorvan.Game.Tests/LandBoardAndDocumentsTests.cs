@@ -64,6 +64,40 @@ public class LandBoardAndDocumentsTests
     }
 
     [Fact]
+    public void A_truck_with_a_special_container_is_played_and_put_back_like_any_other()
+    {
+        var g = LandGame.Start(1, seed: 2);
+        g.ItemsPerTruck(3);
+        foreach (var l in g.Ctrl.LevelList) { l.targetScore = int.MaxValue; l.time = 5000; }
+        GameConstants.time = 5000;
+        ProhibitedItemManager board;
+        for (var trucks = 0; ; trucks++)
+        {
+            Assert.True(trucks < 60, "no special container came");
+            board = g.WaitForScan(40);
+            if (board.specialContainer && board.noOfItems > 0) break;
+            g.Host.Tap("pass");
+            g.WaitForNextTruck();
+            g.Load(true);
+        }
+        var before = g.Ctrl.score;
+        var crate = board.originalParent!;
+        var resting = crate.Children.ToList();
+        var items = LandGame.Placed(board).ToList();
+        Assert.Equal(board.items.Take(3), items);
+        g.Host.Tap("inspect");
+        g.TapItem(items[2]);
+        g.TapItem(items[0]);
+        g.Host.Tap("detain");
+        Assert.Equal(before + 20, g.Ctrl.score);
+        Assert.NotEqual(resting, crate.Children.ToList());
+
+        g.Host.RunUntil(() => !g.ScanShown, 3, "the truck to be sent away");
+        Assert.Equal(resting, crate.Children.ToList());
+        Assert.All(board.items, i => Assert.False(i.ActiveSelf));
+    }
+
+    [Fact]
     public void Tapping_an_item_finds_it_once_and_glows_mark_only_the_rest()
     {
         var g = LandGame.Start(1);

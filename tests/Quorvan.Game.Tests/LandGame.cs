@@ -20,7 +20,8 @@ internal sealed class LandGame
     public TruckLevel Level => Ctrl.LevelList[GameConstants.currentLevel];
 
     /// <summary>Starts land level <paramref name="level"/> (0-based) in <paramref name="language"/> ("" stores none).</summary>
-    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null)
+    /// <param name="beforeLoad">Runs on the fresh process just before the scene loads (shared flags a previous level left).</param>
+    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null)
     {
         var store = new MemoryPreferenceStore();
         if (language.Length > 0) store.SetString(GameConstants.langPref, language);
@@ -29,6 +30,7 @@ internal sealed class LandGame
         var host = GameHost.New(seed, store);
         GameConstants.currentLevel = level;
         GameConstants.CurrentEpisode = "Land";
+        beforeLoad?.Invoke();
         host.Load(LandScene.Name);
         return new LandGame(host);
     }
@@ -61,6 +63,15 @@ internal sealed class LandGame
     {
         Host.RunUntil(() => ButtonsOpen && ScanShown, maxSeconds, "a scanned truck with its buttons open");
         return Ctrl.prohibitedManager!;
+    }
+
+    /// <summary>Wins the level with the next truck: the target becomes one clean truck passed.</summary>
+    public void WinWithNextTruck()
+    {
+        Level.targetScore = Ctrl.score + LandController.PassPoints;
+        Load(false);
+        WaitForScan();
+        Host.Tap("pass");
     }
 
     /// <summary>Waits for the scanned truck to reach the end of the road and the next to come.</summary>

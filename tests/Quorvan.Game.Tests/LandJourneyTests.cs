@@ -30,10 +30,7 @@ public class LandJourneyTests
 
         var g = new LandGame(host);
         g.SkipIntro();
-        g.Level.targetScore = 10;
-        g.Load(false);
-        g.WaitForScan();
-        host.Tap("pass");
+        g.WinWithNextTruck();
         host.RunUntil(() => host.IsShown("EndDialog/card/NextLevel"), 40, "the completed dialog");
         Assert.Equal(1, host.Prefs.GetInt(PrefKeys.LandComplete));
 
@@ -49,10 +46,7 @@ public class LandJourneyTests
     public void Next_level_from_the_land_dialog_plays_the_next_land_level_without_the_intro()
     {
         var g = LandGame.Start(1);
-        g.Level.targetScore = 10;
-        g.Load(false);
-        g.WaitForScan();
-        g.Host.Tap("pass");
+        g.WinWithNextTruck();
         g.Host.RunUntil(() => g.Shown("EndDialog/card/NextLevel"), 40, "the completed dialog");
         g.Host.Tap("EndDialog/card/NextLevel");
         g.Host.Step(2);

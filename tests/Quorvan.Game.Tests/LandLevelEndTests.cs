@@ -76,10 +76,7 @@ public class LandLevelEndTests
         g.Host.Step(2);
         Assert.True(g.Host.Find("pause").GetComponent<Button>()!.Interactable);
 
-        g.Level.targetScore = 10;
-        g.Load(false);
-        g.WaitForScan();
-        g.Host.Tap("pass");
+        g.WinWithNextTruck();
         g.Host.Step();
         Assert.False(g.Host.Find("pause").GetComponent<Button>()!.Interactable);
     }
@@ -88,10 +85,7 @@ public class LandLevelEndTests
     public void Reaching_the_target_opens_the_completed_dialog_three_seconds_later_and_stores_the_progress()
     {
         var g = LandGame.Start(1);
-        g.Level.targetScore = 10;
-        g.Load(false);
-        g.WaitForScan();
-        g.Host.Tap("pass");
+        g.WinWithNextTruck();
         var won = g.Host.Time;
         Assert.False(g.Countdown.canPlay);
 
@@ -116,30 +110,44 @@ public class LandLevelEndTests
     public void The_land_progress_only_ever_rises(int stored, int expected)
     {
         var g = LandGame.Start(1, prefs: p => p.SetInt(PrefKeys.LandComplete, stored));
-        g.Level.targetScore = 10;
-        g.Load(false);
-        g.WaitForScan();
-        g.Host.Tap("pass");
+        g.WinWithNextTruck();
         g.Host.RunUntil(() => g.Shown("EndDialog/card/Back"), 40, "the end of the dialog");
         Assert.Equal(expected, g.Prefs.GetInt(PrefKeys.LandComplete));
         Assert.Equal(0, g.Prefs.GetInt(PrefKeys.AirportComplete));
     }
 
     [Fact]
-    public void The_target_reached_as_time_runs_out_fills_the_dialog_once()
+    public void Once_time_is_up_no_decision_counts_and_the_dialog_comes_once()
     {
         var g = LandGame.Start(1);
         g.Level.targetScore = 10;
         g.Load(false);
         g.WaitForScan();
-        // Time runs out while the decision is on its way: both endings are asked for.
+        // Time runs out while the truck's decision is open.
         g.Countdown.second = -1;
         g.Host.RunUntil(() => !g.Countdown.canPlay, 1.5, "time to run out");
-        Assert.True(g.ButtonsOpen);
-        g.Host.Tap("pass");
+        Assert.False(g.ButtonsOpen);
+        Assert.Throws<InvalidOperationException>(() => g.Host.Tap("pass"));
+        g.Ctrl.Pass(); // however it comes, the decision is refused
+        Assert.Equal(0, g.Ctrl.score);
+
         g.Host.RunUntil(() => g.Shown("EndDialog/card/Back"), 40, "the end of the dialog");
         g.Host.Advance(4);
-        Assert.Equal(1, g.Played("button").Count(c => c is "sfx-2" or "sfx-3"));
+        Assert.Equal(["sfx-3"], g.Played("button").Where(c => c is "sfx-2" or "sfx-3"));
+        Assert.Contains("FAILED", g.TextOf("LevelText"));
+        Assert.Equal(0, g.Prefs.GetInt(PrefKeys.LandComplete));
+    }
+
+    [Fact]
+    public void After_the_target_the_next_decision_does_not_start_a_second_ending()
+    {
+        var g = LandGame.Start(1);
+        g.WinWithNextTruck();
+        // the score stays at the target; a further count must not end the level again
+        g.Ctrl.UpdateScore(g.Ctrl.score);
+        g.Host.RunUntil(() => g.Shown("EndDialog/card/Back"), 40, "the end of the dialog");
+        g.Host.Advance(4);
+        Assert.Equal(["sfx-2"], g.Played("button").Where(c => c is "sfx-2" or "sfx-3"));
     }
 
     [Fact]

@@ -69,6 +69,15 @@ public class LandTrafficTests
     }
 
     [Fact]
+    public void After_a_replay_the_first_undecided_truck_is_sent_away_too()
+    {
+        var g = LandGame.Start(1, beforeLoad: () => GameConstants.isTruckChecked = true); // as the last level left it
+        g.WaitForScan();
+        g.Host.RunUntil(() => GameConstants.truckSpeed == 20, 20, "the undecided truck to be sent away");
+        Assert.False(g.ScanShown);
+    }
+
+    [Fact]
     public void A_decided_truck_leaves_the_no_activity_stretch_without_a_second_send_off()
     {
         var g = LandGame.Start(1);
@@ -124,6 +133,7 @@ public class LandTrafficTests
         Assert.False(GameConstants.stopOtherTrucks);
         Assert.True(truck.gameObject.LocalPosition.X < x);
         Assert.Contains("sfx-8", g.Played("truckSound"));
+        Assert.Equal("road-ambience", g.Played("ambient").Last());
     }
 
     [Theory]
@@ -138,5 +148,36 @@ public class LandTrafficTests
         g.Host.Advance(1.0);
         // 2 × 58/1000 of the 1280-wide canvas a second, in road units.
         Assert.Equal(2 * GameLoop.CanvasWidth * 58 / 1000f, x0 - truck.LocalPosition.X, 0);
+    }
+
+    [Fact]
+    public void The_wheels_turn_while_the_truck_drives_and_rest_while_it_stands()
+    {
+        var g = LandGame.Start(1);
+        var wheel = g.Truck.gameObject.Find("wheel0")!;
+        var before = wheel.LocalRotation;
+        g.Host.Advance(0.5);
+        Assert.NotEqual(before, wheel.LocalRotation);
+
+        g.Host.Tap("pause");
+        g.Host.Step();
+        var paused = wheel.LocalRotation;
+        g.Host.Advance(1);
+        Assert.Equal(paused, wheel.LocalRotation);
+    }
+
+    [Fact]
+    public void Trucks_that_come_after_a_pause_still_come_with_their_engine()
+    {
+        var g = LandGame.Start(1);
+        g.Host.Advance(1);
+        g.Host.Tap("pause");
+        g.Host.Tap("resume");
+        Assert.False(GameConstants.truckGameStart); // resuming clears it
+        g.WaitForScan();
+        g.Host.Tap("pass");
+        var engines = g.Played("truckSound").Count(c => c == "sfx-8");
+        g.WaitForNextTruck();
+        Assert.Equal(engines + 1, g.Played("truckSound").Count(c => c == "sfx-8"));
     }
 }

@@ -20,7 +20,7 @@ public class LanguageSwitchTests
             var text = lt.GetComponent<Text>()!;
             Assert.True(loc.Has(lang, lt.Term), $"'{lt.Term}' in {lang}");
             var phrase = loc.Get(lang, lt.Term);
-            Assert.Equal(rtl ? ArabicShaper.Shape(phrase) : phrase, text.Content);
+            Assert.Equal(rtl ? ArabicShaper.Shape(phrase, keepVowelMarks: true) : phrase, text.Content);
             Assert.Equal(rtl, text.RightToLeft);
         }
     }

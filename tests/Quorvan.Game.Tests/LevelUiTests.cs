@@ -139,6 +139,10 @@ public class TextScaleTests
         { "Main", "Arabic", 0 },
         { "Airport", "English", 0 },
         { "Airport", "Arabic", 1 },
+        { "Land", "English", 0 },
+        { "Land", "Arabic", 1 },
+        { "Sea", "English", 0 },
+        { "Sea", "Arabic", 1 },
     };
 
     [Theory, MemberData(nameof(Scenes))]
@@ -147,7 +151,7 @@ public class TextScaleTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(GameConstants.langPref, language);
         var host = GameHost.New(1, prefs);
-        GameConstants.CurrentEpisode = "Airport";
+        GameConstants.CurrentEpisode = scene is "Land" or "Sea" ? scene : "Airport";
         GameConstants.currentLevel = level;
         host.Load(scene);
         var sizes = Enum.GetValues<TextStyle>().Select(s => (int)s).ToHashSet();

@@ -88,4 +88,17 @@ public class LocalizationTests
         Assert.All(terms, t => Assert.Contains(t, en.Keys));
         Assert.DoesNotContain(g.Host.Lines, l => l.Message.StartsWith("Missing phrase", StringComparison.Ordinal) && l.Message.EndsWith("'English'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_settings_rate_button_keeps_the_shadda_its_author_wrote()
+    {
+        const string phrase = "\u0642\u064A\u0651\u0645 \u0627\u0644\u0644\u0639\u0628\u0629"; // قيّم اللعبة, not قيم
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer("Arabic"));
+        host.Advance(2);
+        host.Tap("settingsButton");
+        host.Advance(1);
+        var label = host.Scene.FindAll<LocalizedText>(includeInactive: false).First(t => t.Term == "rate").GetComponent<Text>()!;
+        Assert.Equal(ArabicShaper.Shape(phrase, keepVowelMarks: true), label.Content);
+        Assert.Contains('\u0651', label.Content);
+    }
 }

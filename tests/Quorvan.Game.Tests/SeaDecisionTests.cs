@@ -133,4 +133,51 @@ public class SeaDecisionTests
 
         Assert.Equal(decided, (g.Ctrl.score, g.Ctrl.correctCurrent, g.Ctrl.incorrectCurrent));
     }
+
+    [Fact]
+    public void The_outlines_and_the_glow_fade_in_when_shown_and_start_hidden_for_the_next_container()
+    {
+        var g = SeaGame.Start(1, seed: 4);
+        g.Force(Kind.DocumentsProblem, taxPaid: false, ownDocuments: false);
+        g.WaitForScan();
+        g.Host.Tap("info");
+        g.Host.Tap("inspect");
+        var groups = new[] { "DetailBtnGlow", "containerTaxOutline", "containerDetailOutline" }
+            .Select(n => g.Host.Find(n).GetComponent<CanvasGroup>()!).ToArray();
+        Assert.All(groups, c => Assert.True(c.Alpha < 0.2f));
+        g.Host.Advance(0.15);
+        Assert.All(groups, c => Assert.InRange(c.Alpha, 0.2f, 0.95f));
+        g.Host.Advance(0.3);
+        Assert.All(groups, c => Assert.Equal(1f, c.Alpha));
+
+        g.WaitForRoadEnd();
+        Assert.All(groups, c =>
+        {
+            Assert.Equal(0f, c.Alpha);
+            Assert.False(c.gameObject.ActiveSelf);
+        });
+        Assert.False(g.Shown("Details"));
+    }
+
+    [Fact]
+    public void The_level_pauses_only_while_it_runs()
+    {
+        var g = SeaGame.Start(0);
+        Assert.False(g.Open("pause"));
+        g.SkipIntro();
+        g.Host.Step(2);
+        Assert.True(g.Open("pause"));
+        g.Host.Tap("pause");
+        Assert.True(g.Shown("pausePanel"));
+        Assert.True(GameConstants.stopOtherContainer && GameConstants.isTimeStop);
+        g.Host.Tap("resume");
+        Assert.False(GameConstants.stopOtherContainer || GameConstants.isTimeStop);
+
+        g.Ctrl.LevelList[0].targetScore = 10;
+        g.Force(Kind.Pass);
+        g.WaitForScan();
+        g.Host.Tap("pass");
+        g.Host.Step();
+        Assert.False(g.Open("pause")); // won: the end dialog is on its way
+    }
 }

@@ -60,7 +60,7 @@ public class SeaDocumentsTests
             var perPiece = int.Parse(g.TextOf("detailsText4").Replace(" KVD", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
             var paid = int.Parse(g.TextOf("detailsText5").Replace(" KVD / PAID", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
             Assert.Equal(shown.type, goods);
-            Assert.Equal(goods, g.Host.Find("declared").GetComponent<LocalizedText>()!.Term);
+            Assert.Equal(goods, g.Host.Find("declaredGoods").GetComponent<LocalizedText>()!.Term);
             Assert.Equal((doc.noOfItems, doc.taxPerItem), (pieces, perPiece));
             Assert.Equal(doc.taxPaid - c.CurrentShortfall, paid);
             Assert.Same(c.containers[c.CurrentSlot], c.CurrentContainer);
@@ -132,13 +132,14 @@ public class SeaDocumentsTests
         Assert.Equal(Shown(doc.taxPerItem) + perPieceEnd, g.TextOf("detailsText4"));
         Assert.Equal(Shown(doc.taxPaid - c.CurrentShortfall) + paidEnd, g.TextOf("detailsText5"));
         if (digits == "arabic") Assert.Matches("^[\u0660-\u0669]+$", g.TextOf("detailsText3"));
+        // Right-aligned in Arabic; in English the words read from the left and the figures line up on the right.
         for (var i = 1; i <= 6; i++)
-            Assert.Equal(rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, c.detailsText[i].Alignment);
+            Assert.Equal(rightAligned || i is >= 3 and <= 5 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, c.detailsText[i].Alignment);
         if (language.Length > 0)
         {
             // In Arabic the documents are laid out mirrored, labels on the right and aligned to it.
-            Assert.Equal(rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, g.Host.Find("seaSenderLabel").GetComponent<Text>()!.Alignment);
-            Assert.Equal(rightAligned, g.Host.Find("seaPiecesLabel").LocalPosition.X > 0);
+            Assert.Equal(rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, g.Host.Find("senderLabel").GetComponent<Text>()!.Alignment);
+            Assert.Equal(rightAligned, g.Host.Find("piecesLabel").LocalPosition.X > 0);
         }
         Assert.Equal(c.flag.GetComponent<Image>()!.Sprite, c.countriesFlag.Single(f => f == c.flag.GetComponent<Image>()!.Sprite));
     }
@@ -152,7 +153,7 @@ public class SeaDocumentsTests
         Assert.Equal(new[] { "Aldoria", "Bexmark", "Caldora", "Dravania", "Estrelia", "Farrowland", "Galdera", "Halvenia" }[country], en.TextOf("detailsText0"));
 
         var ar = SeaGame.Start(1, seed: 5, language: "Arabic");
-        Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", $"seaCountry{country}")), ar.TextOf("detailsText0"));
+        Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", SeaScene.CountryPhrases[country])), ar.TextOf("detailsText0"));
     }
 
     [Fact]

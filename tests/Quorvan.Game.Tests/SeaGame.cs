@@ -73,7 +73,7 @@ internal sealed class SeaGame
 
     /// <summary>Waits for the container in the scanner to be retired and its panel restored.</summary>
     public void WaitForRoadEnd(double maxSeconds = 20) =>
-        Host.RunUntil(() => !Shown("scanLive") && !Open("info"), maxSeconds, "the container to leave the road");
+        Host.RunUntil(() => !ActiveContainers.Any(), maxSeconds, "the container to leave the road");
 
     /// <summary>Plays the right decision on the container on screen: reads the kind, taps the items and detains.</summary>
     public void DecideRight()

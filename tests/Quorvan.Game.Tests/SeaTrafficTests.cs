@@ -15,7 +15,7 @@ public class SeaTrafficTests
         Assert.Equal(time, g.TextOf("seconds"));
         Assert.Equal(SeaLevelData.Levels[1].Time, g.Countdown.second);
 
-        g.Host.RunUntil(() => g.Shown("scanLive"), 10, "the first container in the scanner");
+        g.Host.RunUntil(() => g.Shown("xrayScreen"), 10, "the first container in the scanner");
         var entered = g.Host.Time;
         Assert.False(GameConstants.containerTimeStart); // taken by the countdown
         g.Host.RunUntil(() => g.TextOf("seconds") != time, 2, "the first tick");
@@ -24,8 +24,8 @@ public class SeaTrafficTests
         // The next container's entry asks for nothing more.
         g.WaitForScan();
         g.Host.Tap("pass");
-        g.Host.RunUntil(() => !g.Shown("scanLive"), 20, "the first container to go");
-        g.Host.RunUntil(() => g.Shown("scanLive"), 20, "the second container in the scanner");
+        g.Host.RunUntil(() => !g.Shown("xrayScreen"), 20, "the first container to go");
+        g.Host.RunUntil(() => g.Shown("xrayScreen"), 20, "the second container in the scanner");
         Assert.False(GameConstants.containerTimeStart);
     }
 
@@ -44,7 +44,7 @@ public class SeaTrafficTests
         g.Host.RunUntil(() => !first.ActiveSelf, 20, "the container to reach the end of the road");
         Assert.Equal(2f, GameConstants.containerSpeed);
         Assert.Equal((0, 0, 0), (g.Ctrl.score, g.Ctrl.correctCurrent, g.Ctrl.incorrectCurrent));
-        Assert.False(g.Shown("scanLive"));
+        Assert.False(g.Shown("xrayScreen"));
         Assert.False(g.Open("pass") || g.Open("info"));
         Assert.Contains(g.Host.Audio.Played, p => p.Source == "engine");
     }
@@ -116,5 +116,21 @@ public class SeaTrafficTests
         Assert.True(first.LocalPosition.X < x);
         Assert.True(g.Ctrl.IsRunning);
         Assert.Contains("harbour-ambience", g.Played("ambient"));
+    }
+}
+
+public class SeaSteadyFrameTests
+{
+    [Fact]
+    public void A_container_driving_through_a_running_level_allocates_nothing_frame_to_frame()
+    {
+        var g = SeaGame.Start(1, seed: 2);
+        g.WaitForScan();
+        g.Host.Advance(1); // past the scan's first moments
+        // Warm every path once, then measure a stretch with a countdown tick in it.
+        g.Host.Step(40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.Step(45);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -12,7 +12,7 @@ public class Timer3Tests
         g.Ctrl.LevelList[1].targetScore = int.MaxValue;
         GameConstants.time = 12;
         g.Countdown.seconds.Content = "12";
-        g.Host.RunUntil(() => g.Shown("scanLive"), 10, "the first scan");
+        g.Host.RunUntil(() => g.Shown("xrayScreen"), 10, "the first scan");
         var entered = g.Host.Time;
         var shown = new List<string>();
         double? redAt = null, endAt = null;

@@ -2,9 +2,13 @@ using System.Globalization;
 
 namespace Quorvan.Desktop.Automation;
 
-public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit }
+public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait }
 
-public enum ScriptKey { Enter, Backspace, Escape, F11, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
+/// <summary>The keys a player can press: <see cref="Character"/> types <see cref="ScriptCommand.Argument"/>.</summary>
+public enum ScriptKey { Enter, Backspace, Escape, F11, Character, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
+
+/// <summary>What a <c>wait</c> waits for.</summary>
+public enum WaitCondition { Shown, Hidden, Interactable, Text }
 
 /// <summary>One line of an automation script: when it is due and what it does.</summary>
 public sealed record ScriptCommand(int Line, ScriptAction Action)
@@ -18,11 +22,18 @@ public sealed record ScriptCommand(int Line, ScriptAction Action)
     public float X { get; init; }
     public float Y { get; init; }
     public ScriptKey Key { get; init; }
+    public WaitCondition Condition { get; init; }
+    /// <summary>The text a <c>wait text</c> waits for.</summary>
+    public string Value { get; init; } = "";
+    /// <summary>How long a <c>wait</c> may wait, in seconds of unscaled game time.</summary>
+    public double Limit { get; init; } = ScriptParser.DefaultWaitLimit;
 
     /// <summary>Input reaches the game in the frame it is due; the others run once that frame is drawn.</summary>
     public bool IsInput => Action is ScriptAction.Tap or ScriptAction.TapAt or ScriptAction.Back or ScriptAction.Type or ScriptAction.Key;
 
-    public bool IsDue(long frame, double seconds) => Frame is { } f ? frame >= f : seconds + 1e-9 >= Seconds!.Value;
+    /// <summary>A command with neither (written after <c>then</c>) is due once the ones before it are done.</summary>
+    public bool IsDue(long frame, double seconds) =>
+        Frame is { } f ? frame >= f : Seconds is { } s ? seconds + 1e-9 >= s : true;
 }
 
 /// <summary>A script problem, reported as "FILE:LINE: reason".</summary>
@@ -46,7 +57,10 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
-    public const string Usage = "expected 'at <frame>|<seconds>s <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key enter|backspace|escape|f11, screenshot FILE.png, dump FILE.json, quit";
+    public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
+    public const string KeyNames = "enter, kp-enter, backspace, escape, f11, space, left, right, home, end, shift+ before those four, or one character";
+    /// <summary>How long a <c>wait</c> without <c>within</c> waits, in seconds.</summary>
+    public const double DefaultWaitLimit = 30;
 
     /// <summary>A script longer than this is no script a person wrote or a test recorded: it is refused, not read into memory.</summary>
     public const int MaxScriptChars = 4 << 20;
@@ -89,12 +103,14 @@ public static class ScriptParser
         ScriptException Fail(string reason) => new(file, n, reason);
 
         var (word, rest) = Next(line);
-        if (!word.Equals("at", StringComparison.OrdinalIgnoreCase)) throw Fail($"'{word}' is not a command; {Usage}");
-        var (when, afterWhen) = Next(rest);
+        var then = word.Equals("then", StringComparison.OrdinalIgnoreCase);
+        if (!then && !word.Equals("at", StringComparison.OrdinalIgnoreCase)) throw Fail($"'{word}' is not a command; {Usage}");
+        var (when, afterWhen) = then ? ("then", rest) : Next(rest);
         if (when.Length == 0) throw Fail("'at' needs a frame number or a time such as 1.5s");
         long? frame = null;
         double? seconds = null;
-        if (when.EndsWith('s'))
+        if (then) { }
+        else if (when.EndsWith('s'))
         {
             if (!double.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                 throw Fail($"'{when}' is not a time in seconds (such as 2s or 0.5s)");
@@ -117,7 +133,8 @@ public static class ScriptParser
             "type" => afterWhen.Length > verb.Length + 1
                 ? new ScriptCommand(n, ScriptAction.Type) { Argument = afterWhen[(verb.Length + 1)..] }
                 : throw Fail("'type' needs the text to type"),
-            "key" => new ScriptCommand(n, ScriptAction.Key) { Key = KeyName(args, Fail) },
+            "key" => Key(n, args, Fail),
+            "wait" => Wait(n, args, Fail),
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
                 : new ScriptCommand(n, ScriptAction.Screenshot) { Argument = args },
@@ -144,25 +161,56 @@ public static class ScriptParser
         return new ScriptCommand(n, ScriptAction.TapAt) { X = x, Y = y };
     }
 
-    private const string KeyNames = "enter, backspace, escape, f11, left, right, home, end, and shift+ before the last four";
-
-    private static ScriptKey KeyName(string args, Func<string, ScriptException> fail) => args.ToLowerInvariant() switch
+    private static ScriptCommand Key(int n, string args, Func<string, ScriptException> fail)
     {
-        "enter" or "return" => ScriptKey.Enter,
-        "backspace" => ScriptKey.Backspace,
-        "escape" or "esc" => ScriptKey.Escape,
-        "f11" => ScriptKey.F11,
-        "left" => ScriptKey.Left,
-        "right" => ScriptKey.Right,
-        "home" => ScriptKey.Home,
-        "end" => ScriptKey.End,
-        "shift+left" => ScriptKey.ShiftLeft,
-        "shift+right" => ScriptKey.ShiftRight,
-        "shift+home" => ScriptKey.ShiftHome,
-        "shift+end" => ScriptKey.ShiftEnd,
-        "" => throw fail("'key' needs a key name: " + KeyNames),
-        _ => throw fail($"unknown key '{args}'; the keys are {KeyNames}"),
-    };
+        var c = new ScriptCommand(n, ScriptAction.Key);
+        return args.ToLowerInvariant() switch
+        {
+            "enter" or "return" or "kp-enter" or "keypad-enter" => c with { Key = ScriptKey.Enter },
+            "backspace" => c with { Key = ScriptKey.Backspace },
+            "escape" or "esc" or "back" => c with { Key = ScriptKey.Escape },
+            "f11" => c with { Key = ScriptKey.F11 },
+            "space" => c with { Key = ScriptKey.Character, Argument = " " },
+            "left" => c with { Key = ScriptKey.Left },
+            "right" => c with { Key = ScriptKey.Right },
+            "home" => c with { Key = ScriptKey.Home },
+            "end" => c with { Key = ScriptKey.End },
+            "shift+left" => c with { Key = ScriptKey.ShiftLeft },
+            "shift+right" => c with { Key = ScriptKey.ShiftRight },
+            "shift+home" => c with { Key = ScriptKey.ShiftHome },
+            "shift+end" => c with { Key = ScriptKey.ShiftEnd },
+            "" => throw fail($"'key' needs a key name: {KeyNames}"),
+            // one printable character (a letter, a digit, a pair of surrogates) is the key that types it
+            _ when args.EnumerateRunes().Count() == 1 && !char.IsControl(args, 0) => c with { Key = ScriptKey.Character, Argument = args },
+            _ => throw fail($"unknown key '{args}'; the keys are {KeyNames}"),
+        };
+    }
+
+    private static ScriptCommand Wait(int n, string args, Func<string, ScriptException> fail)
+    {
+        const string how = "'wait' needs shown, hidden or interactable and a name, or text, a name and the text to wait for, then optionally 'within' and seconds such as 10s";
+        var limit = DefaultWaitLimit;
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length >= 2 && words[^2].Equals("within", StringComparison.OrdinalIgnoreCase))
+        {
+            var w = words[^1];
+            if (!w.EndsWith('s') || !double.TryParse(w[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit) || !(limit > 0) || !double.IsFinite(limit))
+                throw fail($"'within {w}' is not a time limit in seconds (such as within 10s)");
+            args = args[..args.LastIndexOf(words[^2], StringComparison.OrdinalIgnoreCase)].TrimEnd();
+        }
+        var (kind, rest) = Next(args);
+        var (name, value) = Next(rest);
+        if (name.Length == 0) throw fail(how);
+        var c = new ScriptCommand(n, ScriptAction.Wait) { Argument = name, Limit = limit };
+        return kind.ToLowerInvariant() switch
+        {
+            "shown" when value.Length == 0 => c with { Condition = WaitCondition.Shown },
+            "hidden" when value.Length == 0 => c with { Condition = WaitCondition.Hidden },
+            "interactable" when value.Length == 0 => c with { Condition = WaitCondition.Interactable },
+            "text" when value.Length > 0 => c with { Condition = WaitCondition.Text, Value = value },
+            _ => throw fail(how),
+        };
+    }
 
     private static (string Word, string Remainder) Next(string s)
     {

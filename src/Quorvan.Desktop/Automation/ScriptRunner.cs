@@ -28,6 +28,8 @@ public sealed class ScriptRunner
     private readonly Log _log;
     private readonly List<ScriptCommand> _output = new();
     private readonly List<ScriptCommand> _screenshots = new();
+    // when the wait at the head of the queue began (unscaled game time)
+    private double? _waitSince;
 
     public ScriptRunner(string file, IEnumerable<ScriptCommand> commands, GameLoop loop, ScriptedInput input, IScriptHost host, Log log)
     {
@@ -82,6 +84,7 @@ public sealed class ScriptRunner
                     case ScriptKey.Right or ScriptKey.ShiftRight: s.ArrowSteps = 1; break;
                     case ScriptKey.Home or ScriptKey.ShiftHome: s.Home = true; break;
                     case ScriptKey.End or ScriptKey.ShiftEnd: s.End = true; break;
+                    case ScriptKey.Character: s.Typed = c.Argument; break;
                 }
                 break;
         }
@@ -93,6 +96,8 @@ public sealed class ScriptRunner
         var scene = _loop.Scenes.Active ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: no scene is shown yet");
         var o = scene.Find(c.Argument) ?? throw Fail(c, $"cannot tap '{c.Argument}' at frame {frame}: scene '{scene.Name}' has no such object");
         var check = _loop.Ui.CheckTap(o);
+        if (check.Refusal == TapRefusal.TakesNoTaps)
+            throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {check.Why}; 'tap-at {check.Point.X:0} {check.Point.Y:0}' taps the point"));
         if (!check.Reaches)
             throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"cannot tap '{c.Argument}' at frame {frame}: {check.Why} (at {check.Point.X:0.#}, {check.Point.Y:0.#})"));
         return check.Point;
@@ -105,7 +110,27 @@ public sealed class ScriptRunner
         _screenshots.Clear();
         var frame = _loop.Time.FrameCount;
         var seconds = _loop.Time.UnscaledTime;
-        while (_queue.Count > 0 && !_queue.Peek().IsInput && _queue.Peek().IsDue(frame, seconds)) _output.Add(_queue.Dequeue());
+        while (_queue.Count > 0 && !_queue.Peek().IsInput && _queue.Peek().IsDue(frame, seconds))
+        {
+            var c = _queue.Peek();
+            if (c.Action != ScriptAction.Wait)
+            {
+                _output.Add(_queue.Dequeue());
+                continue;
+            }
+            // a wait holds everything after it until its condition holds, or its time is up
+            _waitSince ??= seconds;
+            var why = Unmet(c);
+            if (why is null)
+            {
+                _queue.Dequeue();
+                _waitSince = null;
+                continue;
+            }
+            if (seconds - _waitSince.Value > c.Limit + 1e-9)
+                throw Fail(c, string.Create(CultureInfo.InvariantCulture, $"waited {c.Limit:0.###} s (until frame {frame}) for '{c.Argument}' {Wanted(c)}: {why}"));
+            break;
+        }
         foreach (var c in _output)
             if (c.Action == ScriptAction.Screenshot) _screenshots.Add(c);
         if (!_host.CanScreenshot)
@@ -122,7 +147,7 @@ public sealed class ScriptRunner
             {
                 case ScriptAction.Dump:
                     if (_loop.Scenes.Active is not { } scene) throw Fail(c, "nothing to dump: no scene is shown yet");
-                    try { SceneDump.WriteFile(scene, c.Argument, _loop.Time.FrameCount, _loop.Time.UnscaledTime); }
+                    try { SceneDump.WriteFile(scene, c.Argument, _loop.Time.FrameCount, _loop.Time.UnscaledTime, _loop); }
                     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                     {
                         throw Fail(c, $"cannot write '{c.Argument}': {ex.Message}");
@@ -135,6 +160,40 @@ public sealed class ScriptRunner
         }
         _output.Clear();
         _screenshots.Clear();
+    }
+
+    private static string Wanted(ScriptCommand c) => c.Condition switch
+    {
+        WaitCondition.Shown => "to be shown",
+        WaitCondition.Hidden => "to be hidden",
+        WaitCondition.Interactable => "to take taps",
+        _ => $"to read '{c.Value}'",
+    };
+
+    /// <summary>Null when the wait's condition holds; else what stands in its way.</summary>
+    private string? Unmet(ScriptCommand c)
+    {
+        var scene = _loop.Scenes.Active;
+        var o = scene?.Find(c.Argument);
+        switch (c.Condition)
+        {
+            case WaitCondition.Hidden:
+                return o is null || !o.ActiveInHierarchy ? null : "it is still shown";
+            case WaitCondition.Shown:
+                return o is null ? $"scene '{scene?.Name}' has no such object" : o.ActiveInHierarchy ? null : "it is not shown";
+        }
+        if (o is null) return $"scene '{scene?.Name}' has no such object";
+        if (!o.ActiveInHierarchy) return "it is not shown";
+        if (c.Condition == WaitCondition.Text)
+        {
+            var shown = o.GetComponent<InputField>()?.Value ?? (o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>())?.Content;
+            return shown is null ? "it has no text" : shown == c.Value ? null : $"it reads '{Log.Excerpt(shown, 80)}'";
+        }
+        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
+        if (target is null) return "it takes no taps (it has no button or field)";
+        if (!target.enabled || target is Button { Interactable: false } or InputField { Interactable: false }) return "it is not interactable";
+        var hit = _loop.Ui.HitTest(scene!, o.WorldRect().Center);
+        return hit == target ? null : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
     }
 
     public ScriptException Fail(ScriptCommand c, string reason) => new(_file, c.Line, reason);

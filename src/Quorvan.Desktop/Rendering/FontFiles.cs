@@ -129,7 +129,7 @@ public static class FontFiles
     }
 
     /// <summary>The best of fontconfig's candidates ("file|family|style" each) for a sans text.</summary>
-    internal static string? Pick(IEnumerable<string> candidates, bool bold)
+    public static string? Pick(IEnumerable<string> candidates, bool bold)
     {
         string? best = null;
         var bestScore = int.MinValue;

@@ -308,19 +308,10 @@ public sealed unsafe class FontLibrary : IDisposable
             if (FontMetrics.IsZeroWidthMark(cp))
             {
                 var left = (baseLeft + baseRight) / 2 - inkWidth / 2;
-                var markTop = top + inkTop;
-                if (FontMetrics.IsMarkBelow(cp))
-                {
-                    var floor = MathF.Max(baseBottom, below) + gap;
-                    if (markTop < floor) markTop = floor;
-                    below = markTop + inkHeight;
-                }
-                else
-                {
-                    var ceiling = MathF.Min(baseTop, above) - gap;
-                    if (markTop + inkHeight > ceiling) markTop = ceiling - inkHeight;
-                    above = markTop;
-                }
+                var isBelow = FontMetrics.IsMarkBelow(cp);
+                var markTop = FontMetrics.MarkTop(top + inkTop, inkHeight, isBelow, isBelow ? MathF.Max(baseBottom, below) : MathF.Min(baseTop, above), gap);
+                if (isBelow) below = markTop + inkHeight;
+                else above = markTop;
                 g.Atlas.DrawGlyph(g.Index, left - inkLeft, MathF.Round(markTop - inkTop), scale, tint);
                 continue;
             }

@@ -51,8 +51,16 @@ public sealed class SceneRenderer
         {
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
-            if (it.Image is { Sprite: { } sprite }) _textures.Ensure(sprite);
+            if (it.Image is { Sprite: { } sprite }) _textures.Ensure(sprite, ShownScale(it.Image, sprite, it.Rect));
         }
+    }
+
+    /// <summary>How large the picture is drawn against the sprite's native size, in canvas units.</summary>
+    private static float ShownScale(Image image, Sprite sprite, RectF rect)
+    {
+        if (sprite.Width <= 0 || sprite.Height <= 0) return 1f;
+        if (image.PreserveAspect) rect = Fit(rect, sprite.Width / (float)sprite.Height);
+        return MathF.Max(rect.Width / sprite.Width, rect.Height / sprite.Height);
     }
 
     public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused)
@@ -64,24 +72,56 @@ public sealed class SceneRenderer
         var (ax, ay, aw, ah) = box.CanvasArea;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
-        FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
+        // an opaque picture over the whole canvas hides the background and all drawn before it
+        var cover = view.Scene is null ? -1 : LastCover(view);
+        if (cover < 0)
+        {
+            var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
+            FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
+        }
         if (view.Scene is not null)
         {
             Raylib.BeginScissorMode(ax, ay, aw, ah);
-            DrawItems(view);
+            DrawItems(view, Math.Max(0, cover));
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.EndScissorMode();
         }
         Raylib.EndBlendMode();
     }
 
-    // In the walk's order; the focused field's caret goes over everything under the field.
-    private void DrawItems(SceneView view)
+    /// <summary>
+    /// The last item drawn that covers the whole canvas with an opaque picture (an unturned,
+    /// unfilled image at full opacity whose texture has no transparent texel, or a plain colour),
+    /// or -1. A shown item's parents are shown too, so drawing may start there.
+    /// </summary>
+    private int LastCover(SceneView view)
+    {
+        var cover = -1;
+        for (var i = 0; i < view.Count; i++)
+        {
+            var it = view[i];
+            if (!it.Visible) { i = it.End - 1; continue; }
+            if (it.Image is { } image && Covers(image, it)) cover = i;
+        }
+        return cover;
+    }
+
+    private bool Covers(Image image, in ViewItem it)
+    {
+        if (it.ImageColor.A < 1f || it.Rotation != 0 || image.FillMethod != FillMethod.None && image.FillAmount < 1) return false;
+        var r = it.Rect;
+        if (r.X > 0 || r.Y > 0 || r.Right < GameLoop.CanvasWidth || r.Bottom < GameLoop.CanvasHeight) return false;
+        if (image.Sprite is not { } sprite) return true;
+        if (image.PreserveAspect) return false;
+        return _textures.Peek(sprite) is { Opaque: true };
+    }
+
+    // In the walk's order from item <paramref name="first"/>; the focused field's caret goes over everything under the field.
+    private void DrawItems(SceneView view, int first)
     {
         var caretAt = -1;
         var caretAlpha = 0f;
-        for (var i = 0; i < view.Count; i++)
+        for (var i = first; i < view.Count; i++)
         {
             if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
             var it = view[i];

@@ -5,9 +5,12 @@ using Raylib_cs;
 namespace Quorvan.Desktop.Rendering;
 
 /// <summary>
-/// Sprites rasterised into textures from their paint routines, cached by name. Each is painted
-/// at a supersampling factor (twice the window's scale, at most four times) and mipmapped, so it
-/// stays smooth when drawn smaller; when the window's scale changes a lot it is painted again.
+/// Sprites rasterised into textures from their paint routines, cached by name. Each is kept at
+/// the size it is shown on the window (its largest shown size over its native one, at least
+/// the native one, times the window's scale): painted at twice that, so its edges are smooth,
+/// and averaged down 2×2 on the CPU, then drawn with bilinear filtering, one texel a pixel.
+/// Only a sprite shown smaller than its native size keeps mipmaps (there they buy a clean
+/// picture). When the window's scale changes, or a sprite is shown larger, it is painted again.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
@@ -35,28 +38,48 @@ public sealed unsafe class SpriteTextures : IDisposable
     public int Count => _cache.Count;
     public int PendingCount => _pending.Count;
 
-    public readonly record struct Entry(Texture2D Texture, float Factor, int Width, int Height);
+    /// <summary>
+    /// A painted sprite: its texture of <paramref name="Width"/> × <paramref name="Height"/> texels,
+    /// <paramref name="Factor"/> texels a sprite unit, for shown scale <paramref name="Shown"/> (at
+    /// least 1) and window scale <paramref name="ForWindow"/>; <paramref name="Opaque"/> when every
+    /// texel is fully opaque.
+    /// </summary>
+    public readonly record struct Entry(Texture2D Texture, float Factor, int Width, int Height, float Shown, float ForWindow, bool Opaque, bool Mipmapped);
 
-    private float FactorFor(Sprite s)
+    // Painted again when the wanted size leaves this band around the texture's: a little larger
+    // softens the picture, much smaller wastes memory.
+    private const float Larger = 1.1f, Smaller = 0.8f;
+    // Shown at less than this share of its native size, a sprite keeps its mipmaps.
+    private const float Minified = 0.75f;
+
+    private static float FactorFor(Sprite s, float shown, float windowScale)
     {
-        var f = Math.Clamp(2f * WindowScale, 1f, 4f);
         var side = Math.Max(1, Math.Max(s.Width, s.Height));
-        return Math.Min(f, MaxTextureSide / (float)side);
+        // painted at twice the texture's size, which must fit too
+        return Math.Min(Math.Max(0.25f, shown * windowScale), MaxTextureSide / 2f / side);
     }
 
-    /// <summary>The sprite's texture, painting it first if it is missing or painted for a very different scale. Call outside drawing.</summary>
-    public Entry? Ensure(Sprite sprite)
+    /// <summary>
+    /// The sprite's texture for showing it at <paramref name="shown"/> times its native size,
+    /// painting it first if it is missing or was painted for another size. Call outside drawing.
+    /// </summary>
+    public Entry? Ensure(Sprite sprite, float shown = 1f)
     {
-        var want = FactorFor(sprite);
+        var size = Math.Max(1f, shown);
+        var minified = shown < Minified;
         if (_cache.TryGetValue(sprite.Name, out var e))
         {
-            var ratio = want / e.Factor;
-            if (ratio is > 0.75f and < 1.34f) return e;
+            // a sprite shown larger keeps its largest size while the window's scale stays
+            var keep = MathF.Abs(e.ForWindow - WindowScale) < 1e-4f ? Math.Max(size, e.Shown) : size;
+            var ratio = FactorFor(sprite, keep, WindowScale) / e.Factor;
+            if (ratio is >= Smaller and <= Larger && (e.Mipmapped || !minified)) return e;
+            size = keep;
+            minified |= e.Mipmapped;
             Raylib.UnloadTexture(e.Texture);
             _cache.Remove(sprite.Name);
         }
         if (_failed.Contains(sprite.Name)) return null;
-        var painted = Paint(sprite, want);
+        var painted = Paint(sprite, size, minified);
         if (painted is null) { _failed.Add(sprite.Name); return null; }
         _cache[sprite.Name] = painted.Value;
         return painted;
@@ -79,14 +102,17 @@ public sealed unsafe class SpriteTextures : IDisposable
         while (_pending.Count > 0 && sw.Elapsed.TotalMilliseconds < budgetMs) Ensure(_pending.Dequeue());
     }
 
-    private Entry? Paint(Sprite sprite, float factor)
+    private Entry? Paint(Sprite sprite, float shown, bool mipmaps)
     {
+        var factor = FactorFor(sprite, shown, WindowScale);
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
-        var target = Raylib.LoadRenderTexture(w, h);
+        // painted at twice the size: the 2×2 average is the smooth picture at the size shown
+        var (pw, ph) = (2 * w, 2 * h);
+        var target = Raylib.LoadRenderTexture(pw, ph);
         if (target.Id == 0)
         {
-            _log.Warning($"Could not make a {w}×{h} texture for sprite '{sprite.Name}'");
+            _log.Warning($"Could not make a {pw}×{ph} texture for sprite '{sprite.Name}'");
             return null;
         }
         Raylib.BeginTextureMode(target);
@@ -98,7 +124,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            sprite.Paint(new RaylibCanvas(sprite.Width, sprite.Height, factor, _fonts));
+            sprite.Paint(new RaylibCanvas(sprite.Width, sprite.Height, 2 * factor, _fonts));
         }
         catch (Exception ex)
         {
@@ -106,8 +132,8 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Mipmaps are made on the CPU from a read-back copy: software GL drivers take a long
-        // time over their first mipmap generations, hardware ones gain little from it.
+        // The smaller levels are made on the CPU from a read-back copy: software GL drivers take
+        // a long time over their first mipmap generations, hardware ones gain little from it.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         if (image.Width == 0)
@@ -116,28 +142,42 @@ public sealed unsafe class SpriteTextures : IDisposable
             return null;
         }
         Raylib.ImageFlipVertical(ref image); // render targets store the bottom row first
-        var withMips = BoxMipmaps(image);
+        var chain = BoxMipmaps(image, mipmaps ? int.MaxValue : 2);
         Raylib.UnloadImage(image);
-        var texture = Raylib.LoadTextureFromImage(withMips);
-        Raylib.MemFree(withMips.Data);
+        // the painted level itself is not kept: the texture starts at the one below it
+        var levelOne = (byte*)chain.Data + (long)chain.Width * chain.Height * 4;
+        var shownImage = new Raylib_cs.Image
+        {
+            Data = levelOne, Width = w, Height = h, Mipmaps = chain.Mipmaps - 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var opaque = AllOpaque(levelOne, (long)w * h);
+        var texture = Raylib.LoadTextureFromImage(shownImage);
+        Raylib.MemFree(chain.Data);
         if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, factor, w, h);
+        return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps);
+    }
+
+    private static bool AllOpaque(byte* rgba, long pixels)
+    {
+        for (long i = 0; i < pixels; i++)
+            if (rgba[i * 4 + 3] != 255) return false;
+        return true;
     }
 
     /// <summary>
-    /// The image with its whole mipmap chain, each level the 2×2 average of the one above. The
-    /// pixels are premultiplied, so a plain average is right (a resampler that weights by alpha
-    /// would darken every edge).
+    /// The image with up to <paramref name="maxLevels"/> levels of its mipmap chain, each level the
+    /// 2×2 average of the one above. The pixels are premultiplied, so a plain average is right (a
+    /// resampler that weights by alpha would darken every edge).
     /// </summary>
-    private static unsafe Raylib_cs.Image BoxMipmaps(Raylib_cs.Image src)
+    private static unsafe Raylib_cs.Image BoxMipmaps(Raylib_cs.Image src, int maxLevels)
     {
         var w = src.Width;
         var h = src.Height;
         var levels = 1;
         long total = (long)w * h * 4;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        for (int lw = w, lh = h; (lw > 1 || lh > 1) && levels < maxLevels; levels++)
         {
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);

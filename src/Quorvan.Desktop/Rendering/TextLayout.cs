@@ -110,6 +110,11 @@ public static class TextLayout
             }
             var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) { lines.Add(""); continue; }
+            if (rightToLeft && ContainsArabic(paragraph))
+            {
+                WrapDisplayOrder(words, maxWidth, measure, lines);
+                continue;
+            }
             var cur = "";
             for (var wi = 0; wi < words.Length; wi++)
             {
@@ -133,6 +138,57 @@ public static class TextLayout
             if (cur.Length > 0) lines.Add(cur);
         }
         return lines;
+    }
+
+    /// <summary>
+    /// Wraps a right-to-left paragraph in display order: words are taken from the right end, but a
+    /// stretch of left-to-right words (a Latin phrase) is read from its own left end, so a phrase cut
+    /// by a line end keeps its first words on the first line.
+    /// </summary>
+    private static void WrapDisplayOrder(string[] words, float maxWidth, Func<string, float> measure, List<string> lines)
+    {
+        static bool LeftToRight(string w) => !ContainsArabic(w) && w.Any(char.IsLetterOrDigit);
+        // the words in reading order, and whether each belongs to a left-to-right stretch
+        var order = new List<(string Word, bool Ltr)>();
+        for (var i = words.Length - 1; i >= 0;)
+        {
+            if (!LeftToRight(words[i])) { order.Add((words[i], false)); i--; continue; }
+            var start = i;
+            while (start > 0 && LeftToRight(words[start - 1])) start--;
+            for (var k = start; k <= i; k++) order.Add((words[k], true));
+            i = start - 1;
+        }
+
+        // a line: the left-to-right stretch being filled (left) beside what was placed before it (right)
+        string group = "", right = "";
+        static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + " " + b;
+        bool Fits(string line) => measure(line) <= maxWidth + 0.01f;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var (word, ltr) = order[i];
+            if (!ltr || i > 0 && !order[i - 1].Ltr) { right = Join(group, right); group = ""; }
+            var candidate = ltr ? Join(Join(group, word), right) : Join(word, Join(group, right));
+            if (Fits(candidate))
+            {
+                if (ltr) group = Join(group, word);
+                else right = Join(word, Join(group, right));
+                continue;
+            }
+            var done = Join(group, right);
+            if (done.Length > 0) lines.Add(done);
+            group = right = "";
+            var cur = word;
+            // a single word wider than the box is cut where it must be
+            while (measure(cur) > maxWidth + 0.01f && cur.Length > 1)
+            {
+                var (piece, rest) = CutToFit(cur, maxWidth, !ltr, measure);
+                lines.Add(piece);
+                cur = rest;
+            }
+            if (ltr) group = cur; else right = cur;
+        }
+        var last = Join(group, right);
+        if (last.Length > 0) lines.Add(last);
     }
 
     private static (string Piece, string Remainder) CutToFit(string word, float maxWidth, bool rightToLeft, Func<string, float> measure)
@@ -324,6 +380,14 @@ public static class FontMetrics
         c is >= 0x0610 and <= 0x061A or >= 0x064B and <= 0x065F or 0x0670 or >= 0x06D6 and <= 0x06DC or >= 0x06DF and <= 0x06E4
             or 0x06E7 or 0x06E8 or >= 0x06EA and <= 0x06ED or >= 0x0300 and <= 0x036F;
 
+    /// <summary>
+    /// The top of a mark's ink: where the font puts it, unless that would touch its letter or a mark
+    /// already on it (<paramref name="reach"/>: the highest ink above the letter, or the lowest below
+    /// it), in which case it moves out to stand <paramref name="gap"/> clear. Y grows downwards.
+    /// </summary>
+    public static float MarkTop(float designedTop, float height, bool below, float reach, float gap) =>
+        below ? MathF.Max(designedTop, reach + gap) : MathF.Min(designedTop, reach - gap - height);
+
     /// <summary>Marks drawn under their letter: kasra and kasratan, hamza and alef below, and the low Quranic signs.</summary>
     public static bool IsMarkBelow(int c) =>
         c is 0x064D or 0x0650 or 0x0655 or 0x0656 or 0x065C or 0x061A or 0x06E3 or 0x06EA or 0x06ED or >= 0x0316 and <= 0x0333 and not (0x031A or 0x031B);
@@ -355,9 +419,9 @@ internal sealed class ReadingOrder
         return new ReadingOrder(content, asShaped: false, keepMarks: true, eastern: false);
     }
 
-    /// <summary>A shaped text's line reads right to left when it holds an Arabic letter; any other takes its first strong letter.</summary>
+    /// <summary>A shaped text's line reads right to left as the shaper read it; any other takes its first strong letter.</summary>
     public bool ParagraphIsRightToLeft(ReadOnlySpan<char> paragraph) =>
-        _asShaped ? HasArabicLetter(paragraph) : ArabicShaper.StrongDirection(paragraph) ?? false;
+        _asShaped ? ArabicShaper.ReadsRightToLeft(paragraph) : ArabicShaper.StrongDirection(paragraph) ?? false;
 
     public string Shape(int start, int end, bool rtl, List<(int, bool)>? map)
     {
@@ -373,13 +437,6 @@ internal sealed class ReadingOrder
         var result = ArabicShaper.Display(piece, rtl, _keepMarks, _eastern, local);
         if (map is not null) foreach (var (i, r) in local!) map.Add((start + i, r));
         return result;
-    }
-
-    private static bool HasArabicLetter(ReadOnlySpan<char> s)
-    {
-        foreach (var c in s)
-            if (c is >= '\u0620' and <= '\u06FF' && char.IsLetter(c)) return true;
-        return false;
     }
 
     private static bool HasPresentationForms(string s)

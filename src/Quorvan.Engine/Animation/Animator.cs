@@ -102,7 +102,13 @@ public sealed class AnimatorController
     public required string DefaultState { get; init; }
     public List<AnimState> States { get; init; } = new();
     public List<AnimTransition> Transitions { get; init; } = new();
-    public AnimState? State(string name) => States.Find(s => s.Name == name);
+    public AnimState? State(string name)
+    {
+        // a loop, not a predicate: a lambda holding the name would be made at every state change
+        foreach (var s in States)
+            if (s.Name == name) return s;
+        return null;
+    }
 }
 
 /// <summary>
@@ -111,15 +117,19 @@ public sealed class AnimatorController
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // room for a few parameters from the start, so that the first one set in play grows nothing
+    private readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
     private AnimState? _state;
     private float _stateTime;
     private readonly Dictionary<string, GameObject?> _targets = new(StringComparer.Ordinal);
 
     public AnimatorController? Controller { get; set; }
     public string? CurrentState => _state?.Name;
+    public IReadOnlyDictionary<string, bool> Bools => _bools;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyCollection<string> Triggers => _triggers;
     public float StateTime => _stateTime;
 
     public void SetBool(string name, bool value) => _bools[name] = value;

@@ -67,7 +67,8 @@ public sealed class AudioMixer
 {
     private readonly IAudioBackend _backend;
     private readonly GameLoop _loop;
-    private readonly HashSet<AudioSource> _live = new();
+    // room for a scene's sources from the start
+    private readonly HashSet<AudioSource> _live = new(64);
     private int _nextVoice;
 
     internal AudioMixer(IAudioBackend backend, GameLoop loop)
@@ -102,26 +103,46 @@ public sealed class AudioMixer
         return v;
     }
 
+    // Each call is written out: a lambda holding the source would be made at every sound.
     internal void Play(AudioSource s)
     {
         _live.Add(s);
-        Safe(() => _backend.Play(s.Voice, s.Clip!, s.Looping, Heard(s)));
+        try { _backend.Play(s.Voice, s.Clip!, s.Looping, Heard(s)); }
+        catch (Exception ex) { Failed(ex); }
     }
 
-    internal void Pause(AudioSource s) => Safe(() => _backend.Pause(s.Voice));
-    internal void Resume(AudioSource s) => Safe(() => _backend.Resume(s.Voice));
+    internal void Pause(AudioSource s)
+    {
+        try { _backend.Pause(s.Voice); }
+        catch (Exception ex) { Failed(ex); }
+    }
+
+    internal void Resume(AudioSource s)
+    {
+        try { _backend.Resume(s.Voice); }
+        catch (Exception ex) { Failed(ex); }
+    }
 
     internal void Stop(AudioSource s)
     {
         _live.Remove(s);
-        Safe(() => _backend.Stop(s.Voice));
+        try { _backend.Stop(s.Voice); }
+        catch (Exception ex) { Failed(ex); }
     }
 
-    internal void SetVolume(AudioSource s) => Safe(() => _backend.SetVolume(s.Voice, Heard(s)));
+    internal void SetVolume(AudioSource s)
+    {
+        try { _backend.SetVolume(s.Voice, Heard(s)); }
+        catch (Exception ex) { Failed(ex); }
+    }
 
     internal void StopAll()
     {
-        foreach (var s in _live) Safe(() => _backend.Stop(s.Voice));
+        foreach (var s in _live)
+        {
+            try { _backend.Stop(s.Voice); }
+            catch (Exception ex) { Failed(ex); }
+        }
         _live.Clear();
     }
 
@@ -129,14 +150,10 @@ public sealed class AudioMixer
     internal void Update()
     {
         try { _backend.Update(); }
-        catch (Exception ex) { _loop.Log.Warning($"Audio: {ex.Message}"); }
+        catch (Exception ex) { Failed(ex); }
     }
 
-    private void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { _loop.Log.Warning($"Audio: {ex.Message}"); }
-    }
+    private void Failed(Exception ex) => _loop.Log.Warning($"Audio: {ex.Message}");
 }
 
 /// <summary>
@@ -147,7 +164,7 @@ public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     private int _voice;
-    private double _endsAt;
+    private double _startedAt;
     private bool _paused;
     private bool _playing;
 
@@ -170,7 +187,8 @@ public sealed class AudioSource : Component
     internal int Voice => _voice != 0 ? _voice : _voice = Loop.Audio.NewVoice(this);
 
     /// <summary>Playing now (not paused, not ended).</summary>
-    public bool IsPlaying => _playing && !_paused && (Looping || Time.UnscaledTime < _endsAt);
+    // the clip's length is read only when asked: a silent device never needs its samples
+    public bool IsPlaying => _playing && !_paused && (Looping || Clip is not { } clip || Time.UnscaledTime < _startedAt + clip.Length);
     public bool IsPaused => _playing && _paused;
 
     public void Play()
@@ -178,7 +196,7 @@ public sealed class AudioSource : Component
         if (Clip is null || !isActiveAndEnabled) return;
         _playing = true;
         _paused = false;
-        _endsAt = Time.UnscaledTime + Clip.Length;
+        _startedAt = Time.UnscaledTime;
         Loop.Audio.Play(this);
     }
 

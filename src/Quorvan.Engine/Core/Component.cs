@@ -19,6 +19,8 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledHookCalled;
     internal bool Destroyed;
+    // The scene whose lists hold it (see Scene.Register).
+    internal Scene? RegisteredIn;
     // Which of the loop's per-frame hooks this type has, so the loop skips pictures and texts at no cost.
     internal readonly FrameHooks Hooks;
 
@@ -75,6 +77,13 @@ public abstract class Component
 
     /// <summary>Starts a timed sequence owned by this component; it runs at once up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Loop.Scheduler.Start(this, routine);
+
+    /// <summary>
+    /// Starts a timed sequence as <see cref="StartCoroutine"/> does, without a handle: its
+    /// bookkeeping is reused by the next one, so a sequence object kept by its owner (an
+    /// <see cref="IEnumerator"/> that rewinds itself) runs again and again without allocating.
+    /// </summary>
+    public void Run(IEnumerator routine) => Loop.Scheduler.Start(this, routine, kept: false);
 
     public void StopCoroutine(Coroutine? c)
     {

@@ -20,13 +20,15 @@ public sealed class EngineServices
 /// background load builds one stage a frame here until it is done); then the old scene's pending
 /// sequences and delayed calls vanish, and every one of its components, shown or not, runs its
 /// teardown hook (<see cref="Component.OnDestroy"/>) once, in the order it joined the scene;
-/// then every active component of the new scene runs its creation hook, then the enable hooks.</item>
+/// then every active component of the new scene runs its creation hook, then the enable hooks,
+/// and the new scene is walked, so this frame's taps hit it.</item>
 /// <item>Input is sampled once.</item>
 /// <item>Fixed steps of 0.02 s of scaled time catch up with the frame; before each, components
 /// enabled since the last look run their start hook; after each, trigger volumes report enter and leave.</item>
 /// <item>UI events, hit-tested against the walk of the last frame (see <see cref="SceneView"/>): a tap
 /// goes to the topmost shown, enabled, interactable button under the pointer, if that button lies
-/// wholly on the canvas and did not move in the last frame; a tap off the canvas reaches nothing.</item>
+/// wholly on the canvas and was not sliding (moved at the same size) in the last frame; a tap off
+/// the canvas reaches nothing.</item>
 /// <item>Start hooks not yet run, then per-frame hooks. A component's start hook always comes
 /// before its first fixed-step and per-frame hook; one added or shown during the start pass
 /// gets its first per-frame hook in the next frame.</item>
@@ -41,7 +43,6 @@ public sealed class GameLoop
     public const int CanvasHeight = 720;
 
     private double _fixedAccumulator;
-    private readonly List<Component> _frameList = new();
 
     public GameLoop(SceneCatalog catalog, EngineServices? services = null)
     {
@@ -124,7 +125,7 @@ public sealed class GameLoop
                 t.FixedTime += TimeState.FixedDeltaTime;
                 RunStarts(scene);
                 t.InFixedStep = true;
-                ForEachActive(scene, FrameHooks.FixedUpdate, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
+                ForEachActive(scene, scene.FixedUpdating, static c => { if (c.Started) c.FixedUpdate(); }, "fixed-step");
                 t.InFixedStep = false;
                 Physics.Step();
             }
@@ -134,14 +135,14 @@ public sealed class GameLoop
 
             // 5. start, then per-frame hooks
             RunStarts(scene);
-            ForEachActive(scene, FrameHooks.Update, static c => { if (c.Started) c.Update(); }, "per-frame");
+            ForEachActive(scene, scene.Updating, static c => { if (c.Started) c.Update(); }, "per-frame");
 
             // 6. delayed calls, then sequences
             Scheduler.RunInvokes();
             Scheduler.RunRoutines();
 
             // 7. animators and tweens
-            ForEachActive(scene, FrameHooks.Animate, static c => ((IAnimated)c).Animate(), "animation");
+            ForEachActive(scene, scene.Animated, static c => ((IAnimated)c).Animate(), "animation");
         }
         Audio.Update();
         View.Refresh(scene);
@@ -152,22 +153,20 @@ public sealed class GameLoop
         if (scene.PendingStarts == 0) return;
         scene.PendingStarts = 0;
         // Every component whose later hooks wait for its start is marked, whether or not it has a start hook.
-        ForEachActive(scene, FrameHooks.Start | FrameHooks.Update | FrameHooks.FixedUpdate, static c =>
+        ForEachActive(scene, scene.Startable, static c =>
         {
             if (!c.Started) { c.Started = true; c.Start(); }
         }, "start");
     }
 
-    private void ForEachActive(Scene scene, FrameHooks needs, Action<Component> hook, string what)
+    private void ForEachActive(Scene scene, List<Component> pass, Action<Component> hook, string what)
     {
-        // A snapshot, so that components added during the pass wait for the next one.
-        _frameList.Clear();
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-            if ((all[i].Hooks & needs) != 0) _frameList.Add(all[i]);
-        for (var i = 0; i < _frameList.Count; i++)
+        // The pass's list only grows, so the ones there as it begins are a snapshot: components
+        // added during the pass wait for the next one.
+        var n = pass.Count;
+        for (var i = 0; i < n; i++)
         {
-            var c = _frameList[i];
+            var c = pass[i];
             if (!c.enabled || !c.EnabledHookCalled || !c.gameObject.ActiveInHierarchy || c.gameObject.Scene != scene) continue;
             try { hook(c); }
             catch (Exception ex)

@@ -32,6 +32,11 @@ public sealed class Scene
     public IReadOnlyCollection<AudioClip> PreparedClips => _clips;
     internal List<Component> AllComponents => _components;
 
+    // The components of each pass of the loop, in the order they joined the scene, kept as they
+    // join: a pass walks only what has its hook, not every picture and text of the scene.
+    // Components never leave an object, so these only grow; a pass walks the ones there as it began.
+    internal readonly List<Component> Startable = new(), Updating = new(), FixedUpdating = new(), Animated = new();
+
     /// <summary>Creates an object under <paramref name="parent"/> (the root when null).</summary>
     public GameObject Create(string name, GameObject? parent = null) => new(name, parent ?? Root);
 
@@ -63,8 +68,7 @@ public sealed class Scene
         IsLive = true;
         var list = new List<Component>();
         Root.CollectComponents(list, activeOnly: false);
-        _components.Clear();
-        _components.AddRange(list);
+        foreach (var c in list) Register(c);
         var active = list.Where(c => c.gameObject.ActiveInHierarchy).ToList();
         foreach (var c in active)
             if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
@@ -92,45 +96,76 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
-        if (!_components.Contains(c)) _components.Add(c);
+        if (c.RegisteredIn == this) return;
+        c.RegisteredIn = this;
+        _components.Add(c);
+        var hooks = c.Hooks;
+        if ((hooks & (FrameHooks.Start | FrameHooks.Update | FrameHooks.FixedUpdate)) != 0) Startable.Add(c);
+        if ((hooks & FrameHooks.Update) != 0) Updating.Add(c);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) FixedUpdating.Add(c);
+        if ((hooks & FrameHooks.Animate) != 0) Animated.Add(c);
     }
 
     internal void RaiseAdded(Component c)
     {
         Register(c);
         if (!c.gameObject.ActiveInHierarchy) return;
-        if (!c.Awoken) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
+        if (!c.Awoken) { c.Awoken = true; SafeAwake(c); }
         if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
     }
 
     internal void RaiseEnable(Component c)
     {
-        if (!c.Awoken) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
+        if (!c.Awoken) { c.Awoken = true; SafeAwake(c); }
         if (!c.EnabledHookCalled) CallEnable(c);
     }
 
     internal void RaiseDisable(Component c)
     {
-        if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeCall(c, "disable", c.OnDisable); }
+        if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeDisable(c); }
     }
 
     internal void RaiseActivated(GameObject o)
     {
-        var list = new List<Component>();
+        var list = RentList();
         o.CollectComponents(list, activeOnly: true);
-        foreach (var c in list)
-            if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
-        foreach (var c in list)
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeAwake(c); }
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
+        }
+        ReturnList(list);
     }
 
     internal void RaiseDeactivated(GameObject o)
     {
-        var list = new List<Component>();
+        var list = RentList();
         o.CollectComponents(list, activeOnly: false);
-        foreach (var c in list)
-            if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeCall(c, "disable", c.OnDisable); }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.EnabledHookCalled) { c.EnabledHookCalled = false; SafeDisable(c); }
+        }
+        ReturnList(list);
         Loop.Scheduler.StopAllOn(o);
+    }
+
+    // Lists for the hooks above, kept from one call to the next: a hook may show or hide other
+    // objects while its own list is still being walked, so each nesting level takes its own.
+    private readonly Stack<List<Component>> _spareLists = new();
+
+    // room for a large panel's components from the start
+    private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>(256);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     // Components that got their enable hook but not yet their start hook since the loop last looked.
@@ -140,15 +175,29 @@ public sealed class Scene
     {
         c.EnabledHookCalled = true;
         if (!c.Started) PendingStarts++;
-        SafeCall(c, "enable", c.OnEnable);
+        try { c.OnEnable(); }
+        catch (Exception ex) { HookFailed(c, "enable", ex); }
     }
+
+    // The hooks that showing and hiding run are called directly: a method group would make a delegate each time.
+    private void SafeAwake(Component c)
+    {
+        try { c.Awake(); }
+        catch (Exception ex) { HookFailed(c, "creation", ex); }
+    }
+
+    private void SafeDisable(Component c)
+    {
+        try { c.OnDisable(); }
+        catch (Exception ex) { HookFailed(c, "disable", ex); }
+    }
+
+    private void HookFailed(Component c, string hook, Exception ex) =>
+        Loop.Log.Error($"{c.GetType().Name} on '{c.gameObject.Path}' failed in its {hook} hook: {ex}");
 
     internal void SafeCall(Component c, string hook, Action a)
     {
         try { a(); }
-        catch (Exception ex)
-        {
-            Loop.Log.Error($"{c.GetType().Name} on '{c.gameObject.Path}' failed in its {hook} hook: {ex}");
-        }
+        catch (Exception ex) { HookFailed(c, hook, ex); }
     }
 }

@@ -54,6 +54,8 @@ public sealed class SceneManager
     }
 
     public Scene? Active { get; private set; }
+    /// <summary>The background load under way, if any.</summary>
+    public AsyncLoad? Loading => _async;
     public SceneCatalog Catalog => _catalog;
     public event Action<Scene>? SceneLoaded;
 

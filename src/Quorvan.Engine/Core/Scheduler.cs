@@ -29,7 +29,39 @@ public sealed class Coroutine
         Stack.Push(routine);
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+    // Nobody holds this handle, so the scheduler takes it back once the sequence is over.
+    internal bool Pooled;
+
+    // Bookkeeping made ahead of need, its stack already holding room for nested sequences.
+    internal static Coroutine Spare()
+    {
+        var c = new Coroutine(null!, EmptyRoutine) { Pooled = true };
+        c.Stack.Push(EmptyRoutine);
+        c.Release();
+        return c;
+    }
+
+    private static readonly IEnumerator EmptyRoutine = Array.Empty<object>().GetEnumerator();
+
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        IsDone = false;
+        Kind = WaitKind.Frame;
+        Due = 0;
+        YieldFrame = 0;
+        Stack.Push(routine);
+    }
+
+    internal void Release()
+    {
+        Owner = null!;
+        Stack.Clear();
+        Until = null;
+        WaitingOn = null;
+        Waiter = null;
+    }
     public bool IsDone { get; internal set; }
 
     internal readonly Stack<IEnumerator> Stack = new();
@@ -53,15 +85,32 @@ public sealed class Scheduler
     private const double Epsilon = 1e-6;
 
     private readonly GameLoop _loop;
-    private readonly List<Coroutine> _routines = new();
-    private readonly List<Invocation> _invokes = new();
+    // room for a scene's sequences and delayed calls from the start
+    private readonly List<Coroutine> _routines = new(64);
+    private readonly List<Invocation> _invokes = new(64);
+    // Bookkeeping of finished sequences whose handle nobody was given (see Component.Run).
+    private readonly Stack<Coroutine> _spareRoutines = new();
 
-    internal Scheduler(GameLoop loop) => _loop = loop;
+    // Delayed calls and handle-less sequences made ready with the loop, so a level's first ones cost nothing either.
+    private const int Spares = 32;
+
+    internal Scheduler(GameLoop loop)
+    {
+        _loop = loop;
+        for (var i = 0; i < Spares; i++)
+        {
+            _spareInvokes.Push(new Invocation());
+            _spareRoutines.Push(Coroutine.Spare());
+        }
+    }
+
+    // Delayed calls are kept for reuse once run or cancelled, so a call a frame costs nothing.
+    private readonly Stack<Invocation> _spareInvokes = new();
 
     private sealed class Invocation
     {
-        public required Component Owner;
-        public required Action Method;
+        public Component Owner = null!;
+        public Action Method = null!;
         public double Due;
         public long Frame;
         public bool Cancelled;
@@ -70,9 +119,15 @@ public sealed class Scheduler
     public int RunningCount => _routines.Count;
     public int PendingInvokeCount => _invokes.Count;
 
-    internal Coroutine Start(Component owner, IEnumerator routine)
+    internal Coroutine Start(Component owner, IEnumerator routine, bool kept = true)
     {
-        var c = new Coroutine(owner, routine);
+        Coroutine c;
+        if (!kept && _spareRoutines.Count > 0)
+        {
+            c = _spareRoutines.Pop();
+            c.Reuse(owner, routine);
+        }
+        else c = new Coroutine(owner, routine) { Pooled = !kept };
         if (owner.Destroyed)
         {
             // its scene has gone: nothing of it runs any more
@@ -114,7 +169,13 @@ public sealed class Scheduler
     internal void Invoke(Component owner, Action method, float delay)
     {
         if (owner.Destroyed) return;
-        _invokes.Add(new Invocation { Owner = owner, Method = method, Due = _loop.Time.Time + delay, Frame = _loop.Time.FrameCount });
+        var inv = _spareInvokes.Count > 0 ? _spareInvokes.Pop() : new Invocation();
+        inv.Owner = owner;
+        inv.Method = method;
+        inv.Due = _loop.Time.Time + delay;
+        inv.Frame = _loop.Time.FrameCount;
+        inv.Cancelled = false;
+        _invokes.Add(inv);
     }
 
     internal void CancelInvokes(Component owner, Action? method)
@@ -135,8 +196,10 @@ public sealed class Scheduler
     {
         foreach (var c in _routines)
             if (c.Owner.gameObject.Scene == scene || c.Owner.gameObject.Scene is null) c.IsDone = true;
-        _routines.RemoveAll(c => c.IsDone);
-        _invokes.RemoveAll(i => i.Owner.gameObject.Scene == scene || i.Owner.gameObject.Scene is null);
+        DropDone();
+        foreach (var i in _invokes)
+            if (i.Owner.gameObject.Scene == scene || i.Owner.gameObject.Scene is null) i.Cancelled = true;
+        DropCancelled();
     }
 
     internal void RunInvokes()
@@ -160,7 +223,21 @@ public sealed class Scheduler
                 _loop.Log.Error($"Delayed call on '{inv.Owner.gameObject.Path}' ({inv.Owner.GetType().Name}) failed: {ex}");
             }
         }
-        if (any) _invokes.RemoveAll(i => i.Cancelled);
+        if (any) DropCancelled();
+    }
+
+    private void DropCancelled()
+    {
+        var kept = 0;
+        for (var k = 0; k < _invokes.Count; k++)
+        {
+            var inv = _invokes[k];
+            if (!inv.Cancelled) { _invokes[kept++] = inv; continue; }
+            inv.Owner = null!;
+            inv.Method = null!;
+            _spareInvokes.Push(inv);
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
     }
 
     internal void RunRoutines()
@@ -181,7 +258,23 @@ public sealed class Scheduler
             }
             if (due) Advance(c);
         }
-        _routines.RemoveAll(c => c.IsDone);
+        DropDone();
+    }
+
+    private void DropDone()
+    {
+        var kept = 0;
+        for (var k = 0; k < _routines.Count; k++)
+        {
+            var c = _routines[k];
+            if (!c.IsDone) { _routines[kept++] = c; continue; }
+            if (c.Pooled)
+            {
+                c.Release();
+                _spareRoutines.Push(c);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private bool IsDue(Coroutine c) => c.Kind switch

@@ -38,13 +38,15 @@ public sealed class Collider : Component
 public sealed class PhysicsWorld
 {
     private readonly GameLoop _loop;
-    private readonly List<Collider> _colliders = new();
+    // Room for a level's colliders from the start, so that showing them does not grow these.
+    private const int Room = 256;
+    private readonly List<Collider> _colliders = new(Room);
     // The colliders as the step began: a trigger hook may hide or show colliders mid-step.
-    private readonly List<Collider> _step = new();
-    private readonly List<RectF> _bounds = new();
-    private HashSet<long> _inside = new();
-    private HashSet<long> _next = new();
-    private readonly Dictionary<int, Collider> _byId = new();
+    private readonly List<Collider> _step = new(Room);
+    private readonly List<RectF> _bounds = new(Room);
+    private HashSet<long> _inside = new(Room);
+    private HashSet<long> _next = new(Room);
+    private readonly Dictionary<int, Collider> _byId = new(Room);
 
     internal PhysicsWorld(GameLoop loop) => _loop = loop;
 

@@ -23,7 +23,7 @@ public sealed record ShapedSource(string Text, bool KeepVowelMarks, bool Eastern
 /// that draws a zero-width mark back over the glyph it has just drawn thus puts each mark on its own
 /// letter.</para>
 /// <para><see cref="Shape"/> treats each line as a paragraph of its own: right to left when it holds an
-/// Arabic letter, and left exactly as it is otherwise (apart from digits of a line without letters,
+/// Arabic letter or an Arabic-Indic digit, and left exactly as it is otherwise (apart from digits of a line without letters,
 /// when Eastern digits are asked for). <see cref="Display"/> lays out one line of any text, in a
 /// paragraph direction given or taken from its first strong letter. Both resolve direction by the
 /// bidirectional algorithm without explicit embeddings: strong, weak and neutral classes, bracket
@@ -59,7 +59,7 @@ public static class ArabicShaper
         bool anyArabic = false, anyLetter = false;
         foreach (var c in text)
         {
-            if (IsArabicLetter(c)) { anyArabic = true; break; }
+            if (ReadsRightToLeft(c)) { anyArabic = true; break; }
             if (char.IsLetter(c)) anyLetter = true;
         }
         // Amounts and counts shown in Arabic still want Eastern digits; other text is not ours.
@@ -140,7 +140,7 @@ public static class ArabicShaper
         bool cr = line.Length > 0 && line[^1] == '\r';
         if (cr) line = line[..^1];
 
-        if (!ContainsArabicLetter(line))
+        if (!ReadsRightToLeft(line))
         {
             if (eastern && !ContainsLetter(line)) AppendEastern(sb, line);
             else sb.Append(line);
@@ -699,6 +699,15 @@ public static class ArabicShaper
     static bool IsArabicLetter(char c) => IsArabicScript(c) && char.IsLetter(c);
 
     static bool IsArabicLetterOrTatweel(char c) => c == Tatweel || IsArabicLetter(c);
+
+    /// <summary>What makes a line of <see cref="Shape"/> a right-to-left paragraph: an Arabic letter, or an Arabic-Indic digit.</summary>
+    public static bool ReadsRightToLeft(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s) if (ReadsRightToLeft(c)) return true;
+        return false;
+    }
+
+    static bool ReadsRightToLeft(char c) => IsArabicLetter(c) || c is >= '\u0660' and <= '\u0669';
 
     static bool ContainsArabicLetter(ReadOnlySpan<char> s)
     {

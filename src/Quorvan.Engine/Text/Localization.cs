@@ -10,11 +10,16 @@ public sealed class Localization
 {
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
     private readonly HashSet<string> _rtl = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // a pair, not a joined name: a text shown a frame with a missing phrase would make a string each time
+    private readonly HashSet<(string Language, string Phrase)> _warned = new();
     private Log? _log;
     private string _current = "";
 
     public event Action? LanguageChanged;
+
+    // The shown texts that follow the language. A list rather than the event: showing and hiding a
+    // text a frame would make a new delegate list each time.
+    private readonly List<LocalizedText> _watching = new(256);
 
     internal void AttachLog(Log log) => _log = log;
 
@@ -25,8 +30,29 @@ public sealed class Localization
         {
             value ??= "";
             _current = value;
+            // a copy: a text shown anew may show or hide others
+            foreach (var t in _watching.ToArray())
+                if (t.WatchIndex >= 0) t.Show();
             LanguageChanged?.Invoke();
         }
+    }
+
+    internal void Watch(LocalizedText t)
+    {
+        if (t.WatchIndex >= 0) return;
+        t.WatchIndex = _watching.Count;
+        _watching.Add(t);
+    }
+
+    internal void Unwatch(LocalizedText t)
+    {
+        var i = t.WatchIndex;
+        if (i < 0) return;
+        var last = _watching[^1];
+        _watching[i] = last;
+        last.WatchIndex = i;
+        _watching.RemoveAt(_watching.Count - 1);
+        t.WatchIndex = -1;
     }
 
     public IEnumerable<string> Languages => _tables.Keys;
@@ -72,7 +98,7 @@ public sealed class Localization
     public string Get(string language, string phrase)
     {
         if (_tables.TryGetValue(language, out var t) && t.TryGetValue(phrase, out var s)) return s;
-        if (_warned.Add(language + "\u0000" + phrase)) _log?.Warning($"Missing phrase '{phrase}' in '{language}'");
+        if (_warned.Add((language, phrase))) _log?.Warning($"Missing phrase '{phrase}' in '{language}'");
         return phrase;
     }
 }
@@ -82,7 +108,11 @@ public sealed class LocalizedText : Component
 {
     private string _term = "";
     private Text? _text;
-    private bool _subscribed;
+    private Localization? _watched;
+    // where the localisation keeps it while it follows the language, -1 when it does not
+    internal int WatchIndex = -1;
+    private string? _shapedFrom, _shaped;
+    private bool _shapedWithMarks;
 
     public string Term
     {
@@ -96,13 +126,17 @@ public sealed class LocalizedText : Component
         }
     }
 
-    /// <summary>Keep vowel marks when shaping right-to-left phrases.</summary>
-    public bool KeepVowelMarks { get; set; }
+    /// <summary>Keep vowel marks when shaping right-to-left phrases: a phrase shows what its author wrote (a shadda can make another word).</summary>
+    public bool KeepVowelMarks { get; set; } = true;
 
     protected internal override void OnEnable()
     {
         _text = GetComponent<Text>();
-        if (!_subscribed) { Localization.LanguageChanged += Show; _subscribed = true; }
+        if (_watched is null)
+        {
+            _watched = Localization;
+            _watched.Watch(this);
+        }
         Show();
     }
 
@@ -113,7 +147,8 @@ public sealed class LocalizedText : Component
 
     private void Unsubscribe()
     {
-        if (_subscribed) { Localization.LanguageChanged -= Show; _subscribed = false; }
+        _watched?.Unwatch(this);
+        _watched = null;
     }
 
     /// <summary>Re-shows the phrase in the current language.</summary>
@@ -123,7 +158,14 @@ public sealed class LocalizedText : Component
         var loc = Localization;
         var phrase = loc.Get(_term);
         var rtl = loc.CurrentIsRightToLeft;
-        _text.Content = rtl ? ArabicShaper.Shape(phrase, KeepVowelMarks, false) : phrase;
+        if (rtl && (!ReferenceEquals(phrase, _shapedFrom) || KeepVowelMarks != _shapedWithMarks))
+        {
+            // shaped once and kept: a text shown again and again shows the same phrase
+            _shaped = ArabicShaper.Shape(phrase, KeepVowelMarks, false);
+            _shapedFrom = phrase;
+            _shapedWithMarks = KeepVowelMarks;
+        }
+        _text.Content = rtl ? _shaped! : phrase;
         _text.RightToLeft = rtl;
     }
 }

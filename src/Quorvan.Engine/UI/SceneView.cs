@@ -91,6 +91,8 @@ public sealed class SceneView
     {
         _stamp++;
         _items.Clear();
+        // room for every object of a new scene, so that showing more of it than ever before grows nothing
+        if (scene is not null && !ReferenceEquals(scene, Scene)) _items.EnsureCapacity(CountObjects(scene.Root));
         Scene = scene;
         if (scene is null) return;
         var root = scene.Root;
@@ -106,6 +108,13 @@ public sealed class SceneView
         var center = new Vector2(root.LocalPosition.X, root.LocalPosition.Y);
         var scale = new Vector2(root.LocalScale.X, root.LocalScale.Y);
         for (var i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), center, scale, alpha, interactable, blocks);
+    }
+
+    private static int CountObjects(GameObject o)
+    {
+        var n = 1;
+        for (var i = 0; i < o.ChildCount; i++) n += CountObjects(o.GetChild(i));
+        return n;
     }
 
     private void Walk(GameObject o, Vector2 parentCenter, Vector2 parentScale, float alpha, bool interactable, bool blocks)

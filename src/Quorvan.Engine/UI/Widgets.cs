@@ -39,7 +39,12 @@ public sealed class Image : Component
     }
 }
 
-/// <summary>A text in the object's rectangle. Arabic arrives already shaped in display order.</summary>
+/// <summary>
+/// A text in the object's rectangle, in reading order: the host wraps it, then shapes each line and
+/// puts its directional runs in display order. A string <see cref="ArabicShaper.Shape"/> made is laid
+/// out from its source; other display-order text (marked <see cref="RightToLeft"/>, or holding
+/// presentation forms) is drawn as it stands.
+/// </summary>
 public sealed class Text : Component
 {
     public string Content { get; set; } = "";
@@ -48,7 +53,10 @@ public sealed class Text : Component
     public bool Bold { get; set; }
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
-    /// <summary>Display-order text: wrapped lines are taken from the right end, so the first line reads first.</summary>
+    /// <summary>
+    /// A right-to-left text. Content that did not come from the shaper is then taken as display order:
+    /// wrapped lines are taken from the right end, so the first line reads first.
+    /// </summary>
     public bool RightToLeft { get; set; }
     public float LineSpacing { get; set; } = 1f;
     /// <summary>Shrinks the font (down to half) until the text fits its rectangle.</summary>
@@ -70,20 +78,31 @@ public sealed class CanvasGroup : Component
 public sealed class Button : Component
 {
     private readonly List<Action> _listeners = new();
+    // The listeners as a click runs them, made again only when they change.
+    private Action[] _snapshot = [];
 
     public bool Interactable { get; set; } = true;
     /// <summary>Set while the pointer that went down on this button is still held.</summary>
     public bool IsPressed { get; internal set; }
     public IReadOnlyList<Action> Listeners => _listeners;
 
-    public void AddListener(Action onClick) => _listeners.Add(onClick);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action onClick)
+    {
+        _listeners.Add(onClick);
+        _snapshot = _listeners.ToArray();
+    }
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = [];
+    }
 
     /// <summary>Runs the click listeners as if the button had been tapped.</summary>
     public void Press()
     {
         // a copy, since a listener may rewire the button
-        foreach (var l in _listeners.ToArray()) l();
+        foreach (var l in _snapshot) l();
     }
 }
 
@@ -98,7 +117,7 @@ public sealed class InputField : Component
     public int CharacterLimit { get; set; }
     public bool Interactable { get; set; } = true;
     public bool IsFocused { get; internal set; }
-    /// <summary>Shapes what is shown (not what is stored) when set, for Arabic typing.</summary>
+    /// <summary>Turns what is shown (not what is stored) when set; the caret is placed by the reading order of <see cref="Value"/>.</summary>
     public Func<string, string>? DisplayTransform { get; set; }
 
     public event Action? Selected;

@@ -15,7 +15,9 @@ public static class AirportArt
     public const int XrayPictures = 8;
 
     /// <summary>The hall behind everything, 1280×720. The belt band (y ≈ 430–560) and the right half above it are kept quiet.</summary>
-    public static Sprite Hall => SpriteCache.Get("airport-hall", 1280, 720, HallArt.Paint);
+    public static Sprite Hall => SpriteCache.Get("airport-hall", 1280, 720, k => HallArt.Paint(k, arabic: false));
+    /// <summary>The hall with its departures board in Arabic, read from the right.</summary>
+    public static Sprite HallArabic => SpriteCache.Get("airport-hall-ar", 1280, 720, k => HallArt.Paint(k, arabic: true));
 
     /// <summary>The belt's frame (static), 1280×90. The tread lies on it with its top at y = <see cref="TreadInset"/>.</summary>
     public static Sprite BeltFrame => SpriteCache.Get("belt-frame", 1280, 90, PaintBeltFrame);
@@ -27,7 +29,9 @@ public static class AirportArt
     public const int TreadHeight = 40;
 
     /// <summary>The scanner tunnel the belt runs through, 300×260, open at both ends, curtains at the right-hand entrance.</summary>
-    public static Sprite Scanner => SpriteCache.Get("scanner", 300, 260, PaintScanner);
+    public static Sprite Scanner => SpriteCache.Get("scanner", 300, 260, k => PaintScanner(k, arabic: false));
+    /// <summary>The scanner with its sign in Arabic.</summary>
+    public static Sprite ScannerArabic => SpriteCache.Get("scanner-ar", 300, 260, k => PaintScanner(k, arabic: true));
     /// <summary>The tunnel's floor in the scanner sprite: put the tread's top here.</summary>
     public const int ScannerTunnelFloor = 246;
     /// <summary>The centre of the lamp socket in the scanner sprite.</summary>
@@ -132,7 +136,7 @@ public static class AirportArt
 
     private static readonly Color Housing = X.ScannerHousing;
 
-    private static void PaintScanner(ICanvas k)
+    private static void PaintScanner(ICanvas k, bool arabic)
     {
         float floor = ScannerTunnelFloor;
         const float inL = 34, inR = 266, inT = 120;
@@ -176,8 +180,17 @@ public static class AirportArt
         for (int i = 0; i < 4; i++) k.FillRoundedRect(24, 34 + i * 12, 28, 5, 2.5f, Palette.Shade(Housing).Shade(0.9f));
         // label plate with a pictogram of a bag under rays
         Block(k, 66, 34, 132, 52, 8, Palette.Deep, 0.1f, false);
-        PaintScanPictogram(k, 92, 60);
-        k.Text("X-RAY", 116, 49, 20, Palette.OnDark, true);
+        if (arabic)
+        {
+            // read from the right: the pictogram first, the word after it
+            PaintScanPictogram(k, 172, 60);
+            k.Text(ScannerWordArabic, 84, 46, 20, Palette.OnDark, true);
+        }
+        else
+        {
+            PaintScanPictogram(k, 92, 60);
+            k.Text("X-RAY", 116, 49, 20, Palette.OnDark, true);
+        }
         // lamp socket
         k.FillCircle(ScannerLampX, ScannerLampY, 29, Palette.Shade(Housing));
         k.FillCircle(ScannerLampX, ScannerLampY, 26, X.LampSocket);
@@ -185,6 +198,8 @@ public static class AirportArt
         // a small status strip
         k.FillRoundedRect(212, 28, 56, 6, 3, Palette.Shade(Housing));
     }
+
+    private static readonly string ScannerWordArabic = ArabicShaper.Shape("الأشعة");
 
     private static void PaintScanPictogram(ICanvas k, float cx, float cy)
     {

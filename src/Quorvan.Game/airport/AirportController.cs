@@ -49,6 +49,24 @@ public sealed class AirportController : Component
     // while the rate prompt's answer waits its half second for the end dialog.
     private bool _over;
 
+    // The delayed steps of a level, made once: a method group handed to Invoke would make a new delegate every time.
+    private readonly Action _setLevel, _gameStart, _endDialogShow, _restFace, _hideMarks, _glowLater;
+    // What the delayed steps of the last decision work on.
+    private Image? _face;
+    private Sprite[] _faces = [];
+    private GameObject? _glowSlot;
+    private string _glowColor = "";
+
+    public AirportController()
+    {
+        _setLevel = SetLevel;
+        _gameStart = GameStart;
+        _endDialogShow = EndDialogShow;
+        _restFace = RestFace;
+        _hideMarks = HideMarks;
+        _glowLater = () => GlowIfStillShown(_glowSlot, _glowColor);
+    }
+
     private void EndLevel()
     {
         _over = true;
@@ -76,8 +94,8 @@ public sealed class AirportController : Component
     {
         if (!GameConstants.isStart || !start) return;
         GameConstants.stopOther = false;
-        Invoke(SetLevel, 1f);
-        Invoke(GameStart, 1f);
+        Invoke(_setLevel, 1f);
+        Invoke(_gameStart, 1f);
         if (Avatar[avatarIndex].GetComponent<Animator>() is { } a) a.enabled = true;
         start = false;
         androidBack.AllowInteract(0);
@@ -103,7 +121,7 @@ public sealed class AirportController : Component
     public void SetLevel()
     {
         GameConstants.prohibitedItems = Level.noOfProhibitedItems;
-        UIManager.instance!.targetScore.Content = Level.targetScore.ToString(CultureInfo.InvariantCulture);
+        UIManager.instance!.targetScore.Content = NumberText.Of(Level.targetScore);
         GameConstants.time = Level.time;
     }
 
@@ -127,7 +145,7 @@ public sealed class AirportController : Component
             }
             else
             {
-                StartCoroutine(EnableGlowItemAfter(0.7f, "red"));
+                GlowLater("red");
                 outcome = 1;
                 incorrectCurrent++;
                 points = 0;
@@ -139,7 +157,7 @@ public sealed class AirportController : Component
             if (haveWeapon)
             {
                 CustomerManager.instance?.AngryExpression();
-                StartCoroutine(EnableGlowItemAfter(0.7f, "green"));
+                GlowLater("green");
                 outcome = 0;
                 correctCurrent++;
                 points = GameConstants.passScore;
@@ -158,23 +176,51 @@ public sealed class AirportController : Component
         if (ui.checkSign[outcome].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[outcome];
         ui.checkSign[outcome].SetActive(true);
         updateScore(points);
-        StartCoroutine(SetExpression(outcome));
-        StartCoroutine(Remove(ui.checkSign[1], 0.75f));
-        StartCoroutine(Remove(ui.checkSign[0], 0.75f));
+        ShowFace(outcome);
+        Invoke(_hideMarks, 0.75f);
         ChangeButtonState(false);
+    }
+
+    // A decision's face stays 1.5 s, then the customer is at rest again.
+    private void ShowFace(int expression)
+    {
+        _faces = avatarIndex == 1 ? womanExpressions : manExpressions;
+        _face = Avatar[avatarIndex].GetComponent<Image>();
+        if (_face is null) return;
+        _face.Sprite = _faces[expression];
+        Invoke(_restFace, 1.5f);
+    }
+
+    private void RestFace()
+    {
+        if (_face is not null) _face.Sprite = _faces[2];
+    }
+
+    private void HideMarks()
+    {
+        var marks = UIManager.instance!.checkSign;
+        marks[1].SetActive(false);
+        marks[0].SetActive(false);
+    }
+
+    private void GlowLater(string color)
+    {
+        _glowSlot = pro;
+        _glowColor = color;
+        Invoke(_glowLater, 0.7f);
     }
 
     public void updateScore(int scor)
     {
         GameConstants.score += scor;
         scoreCurrent = GameConstants.score;
-        UIManager.instance!.scores.Content = GameConstants.score.ToString(CultureInfo.InvariantCulture);
+        UIManager.instance!.scores.Content = NumberText.Of(GameConstants.score);
         if (scoreCurrent < Level.targetScore) return;
 
         EndLevel();
         androidBack.canInteract = false;
         if (IsFirstAirportLevelUnrated()) RateUs();
-        else Invoke(EndDialogShow, 1.25f);
+        else Invoke(_endDialogShow, 1.25f);
         if (Timer.instance is { } timer) timer.canPlay = false;
         Time.TimeScale = 1;
         GameConstants.stopOther = true;
@@ -238,8 +284,13 @@ public sealed class AirportController : Component
     {
         var slot = pro;
         yield return new WaitForSeconds(waitSecs);
-        // Only the item of the bag still on the monitor glows: once that bag has left, the
-        // slot may belong to the next bag, whose item must not be revealed before a decision.
+        GlowIfStillShown(slot, color);
+    }
+
+    // Only the item of the bag still on the monitor glows: once that bag has left, the
+    // slot may belong to the next bag, whose item must not be revealed before a decision.
+    private void GlowIfStillShown(GameObject? slot, string color)
+    {
         if (slot is not null && slot == pro && slot.ActiveInHierarchy) EnableGlowItem(color);
     }
 
@@ -316,8 +367,10 @@ public sealed class AirportController : Component
             child0.LocalScale = Vector3.One;
             pro.SetAsFirstSibling();
         }
-        foreach (var picture in InnerImage.Children.ToArray())
+        // hiding a picture leaves the list of children as it is, so it is walked in place
+        for (var i = 0; i < InnerImage.ChildCount; i++)
         {
+            var picture = InnerImage.GetChild(i);
             if (picture.ChildCount > 0) picture.GetChild(0).SetActive(false);
             picture.SetActive(false);
         }
@@ -337,10 +390,10 @@ public sealed class AirportController : Component
     {
         GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
         Prefs.SetString(PrefKeys.Rate, "Rated");
-        Invoke(EndDialogShow, 0.5f);
+        Invoke(_endDialogShow, 0.5f);
     }
 
-    public void Later() => Invoke(EndDialogShow, 0.5f);
+    public void Later() => Invoke(_endDialogShow, 0.5f);
 
     public void EndDialogShow()
     {
@@ -348,6 +401,6 @@ public sealed class AirportController : Component
         androidBack.canInteract = false;
         EndDialog.SetActive(true);
         var status = scoreCurrent < Level.targetScore ? "fail" : "complete";
-        StartCoroutine(UIManager.instance!.PopulateEndDialog(scoreCurrent, correctCurrent, incorrectCurrent, status));
+        Run(UIManager.instance!.PopulateEndDialog(scoreCurrent, correctCurrent, incorrectCurrent, status));
     }
 }

@@ -43,6 +43,9 @@ public static class AirportScene
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
+        // The level is laid out right to left when it is played in Arabic (the HUD and dialogs
+        // move when it starts); the pictures with words and the intro are built for it.
+        var arabic = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
         var managers = s.Create("GameManager");
@@ -71,11 +74,11 @@ public static class AirportScene
         BuildSounds(s);
         yield return 0.15f;
 
-        kit.Picture("hall", null, Box.At(0, 0), AirportArt.Hall);
+        kit.Picture("hall", null, Box.At(0, 0), arabic ? AirportArt.HallArabic : AirportArt.Hall);
         BuildCustomers(kit, customers);
         yield return 0.3f;
 
-        BuildBelt(kit, ctrl);
+        BuildBelt(kit, ctrl, arabic);
         yield return 0.45f;
 
         BuildMonitor(kit, ctrl, ui);
@@ -91,7 +94,7 @@ public static class AirportScene
         ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
         yield return 0.85f;
 
-        ctrl.introPanel = LevelUi.StoryIntro(kit, AirportTexts.English, AirportTexts.Arabic).intro;
+        ctrl.introPanel = LevelUi.StoryIntro(kit, AirportTexts.English, AirportTexts.Arabic, rightToLeft: arabic).intro;
         yield return 1f;
     }
 
@@ -201,7 +204,7 @@ public static class AirportScene
 
     // Belt, bags and scanner along the bottom
 
-    private static void BuildBelt(SceneKit kit, AirportController ctrl)
+    private static void BuildBelt(SceneKit kit, AirportController ctrl, bool arabic)
     {
         var belt = kit.Picture("belt", null, Box.At(0, BeltY), AirportArt.BeltFrame).gameObject;
         ctrl.belt = belt;
@@ -227,7 +230,7 @@ public static class AirportScene
         }
 
         // The tunnel covers the bags riding through it; its trigger spans the bags' line.
-        var tunnel = kit.Picture("tunnel", belt, Box.At(0, TunnelY), AirportArt.Scanner).gameObject;
+        var tunnel = kit.Picture("tunnel", belt, Box.At(0, TunnelY), arabic ? AirportArt.ScannerArabic : AirportArt.Scanner).gameObject;
         tunnel.LocalScale = new Vector3(TunnelScale, TunnelScale, 1);
         var volume = tunnel.AddComponent<Collider>();
         volume.IsTrigger = true;

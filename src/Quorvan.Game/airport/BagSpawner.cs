@@ -21,10 +21,17 @@ public sealed class BagSpawner : Component
         if (GameConstants.ActiveBags <= 4) BagSpawn();
     }
 
+    private bool AnyHidden()
+    {
+        foreach (var b in Bags)
+            if (!b.ActiveSelf) return true;
+        return false;
+    }
+
     public void BagSpawn()
     {
         // The pool is larger than the belt's five, so an inactive bag exists; never spin without one.
-        if (!Array.Exists(Bags, b => !b.ActiveSelf)) return;
+        if (!AnyHidden()) return;
         GameObject bag;
         do bag = Bags[Random.Range(0, Bags.Length)];
         while (bag.ActiveSelf);

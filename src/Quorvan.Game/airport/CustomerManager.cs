@@ -17,25 +17,43 @@ public sealed class CustomerManager : Component
 
     protected override void Start() => instance = this;
 
+    private readonly WaitForSeconds _stepUp = new(1);
+    private readonly WaitForSeconds _atDesk = new(7);
+    private readonly WaitForSeconds _leave = new(0.5f);
+    private readonly Visits _visits;
+
+    public CustomerManager() => _visits = new Visits(this);
+
     protected override void Update()
     {
         if (!GameConstants.isStart || !start) return;
         start = false;
-        StartCoroutine(Customers());
+        Run(_visits.Rewind());
     }
 
-    private IEnumerator Customers()
+    /// <summary>One customer after another: steps up after a second, stays seven, leaves in half a second.</summary>
+    private sealed class Visits(CustomerManager m) : Steps
     {
-        while (customerAnimate)
+        protected override object? Next()
         {
-            random = Random.Range(0, 4);
-            yield return new WaitForSeconds(1);
-            Trigger(random, "in");
-            canExpress = true;
-            yield return new WaitForSeconds(7);
-            canExpress = false;
-            Trigger(random, "exit");
-            yield return new WaitForSeconds(0.5f);
+            switch (Step)
+            {
+                case 1:
+                    m.Trigger(m.random, "in");
+                    m.canExpress = true;
+                    Step = 2;
+                    return m._atDesk;
+                case 2:
+                    m.canExpress = false;
+                    m.Trigger(m.random, "exit");
+                    Step = 3;
+                    return m._leave;
+                default:
+                    if (!m.customerAnimate) return End;
+                    m.random = m.Random.Range(0, 4);
+                    Step = 1;
+                    return m._stepUp;
+            }
         }
     }
 

@@ -18,7 +18,7 @@ internal static class HallArt
     private const float FloorY = 404;
     private const float WinL = 36, WinR = 650, WinT = 112, WinB = 372;
 
-    public static void Paint(ICanvas k)
+    public static void Paint(ICanvas k, bool arabic)
     {
         float w = k.Width, h = k.Height;
         // wall and ceiling
@@ -32,7 +32,8 @@ internal static class HallArt
         k.FillRect(0, FloorY - 40, w, 3, Palette.Highlight(X.HallDado).WithAlpha(0.5f));
 
         Windows(k);
-        DeparturesBoard(k, 96, 72);
+        if (arabic) DeparturesBoardArabic(k, 96, 72);
+        else DeparturesBoard(k, 96, 72);
         HangingSign(k, 520, 64);
 
         // floor with a skirting board and faint tile joints in perspective
@@ -118,15 +119,24 @@ internal static class HallArt
         k.FillCircle(x + 30 * s, y - 4 * s, 12 * s, c);
     }
 
+    // narrow enough to stand clear of the X-ray monitor
+    private const float BoardW = 284, BoardH = 132;
+
+    /// <summary>The board's case on its hangers, with its dark face.</summary>
+    private static void BoardCase(ICanvas k, float x, float y)
+    {
+        k.Line(x + 40, 58, x + 40, y, 3, Mullion);
+        k.Line(x + BoardW - 40, 58, x + BoardW - 40, y, 3, Mullion);
+        Block(k, x, y, BoardW, BoardH, 10, X.BoardCase, 0.06f);
+        k.FillRoundedRect(x + 8, y + 8, BoardW - 16, BoardH - 16, 6, X.BoardFace);
+    }
+
+    private static Color StatusColour(int row) => row switch { 0 => Palette.Right.Tint(0.3f), 3 => Palette.Wrong.Tint(0.3f), _ => Palette.OnDarkSoft };
+
     private static void DeparturesBoard(ICanvas k, float x, float y)
     {
-        // narrow enough to stand clear of the X-ray monitor
-        const float bw = 284, bh = 132;
-        // hangers
-        k.Line(x + 40, 58, x + 40, y, 3, Mullion);
-        k.Line(x + bw - 40, 58, x + bw - 40, y, 3, Mullion);
-        Block(k, x, y, bw, bh, 10, X.BoardCase, 0.06f);
-        k.FillRoundedRect(x + 8, y + 8, bw - 16, bh - 16, 6, X.BoardFace);
+        const float bw = BoardW;
+        BoardCase(k, x, y);
         // heading with a small plane
         var amber = Palette.Amber;
         k.FillPolygon(P(x + 20, y + 22, x + 40, y + 17, x + 42, y + 19, x + 22, y + 25), amber);
@@ -134,21 +144,45 @@ internal static class HallArt
         k.FillPolygon(P(x + 30, y + 22, x + 27, y + 29, x + 30, y + 29, x + 35, y + 21), amber);
         k.Text("DEPARTURES", x + 52, y + 12, 16, amber, true);
         k.Line(x + 16, y + 36, x + bw - 16, y + 36, 1.5f, X.BoardRule);
-        string[,] rows =
+        string[] cities = ["DUBAI", "CAIRO", "LONDON", "ISTANBUL"];
+        string[] statuses = ["BOARDING", "ON TIME", "ON TIME", "DELAYED"];
+        for (int row = 0; row < Flights.Length; row++)
         {
-            { "QV 204", "DUBAI", "10:40", "BOARDING" },
-            { "QV 117", "CAIRO", "11:05", "ON TIME" },
-            { "QV 358", "LONDON", "11:30", "ON TIME" },
-            { "QV 092", "ISTANBUL", "12:15", "DELAYED" },
-        };
-        for (int r = 0; r < rows.GetLength(0); r++)
+            float ry = y + 44 + row * 20;
+            k.Text(Flights[row], x + 16, ry, 12, amber);
+            k.Text(cities[row], x + 72, ry, 12, Palette.OnDark);
+            k.Text(Times[row], x + 148, ry, 12, Palette.OnDarkSoft);
+            k.Text(statuses[row], x + 196, ry, 12, StatusColour(row));
+        }
+    }
+
+    // The same flights, for reading from the right: the plane and heading at the right end,
+    // then flight, city, time and status from right to left.
+    private static readonly string BoardHeadingArabic = ArabicShaper.Shape("المغادرة");
+    private static readonly string[] CitiesArabic = [.. new[] { "دبي", "القاهرة", "لندن", "إسطنبول" }.Select(c => ArabicShaper.Shape(c))];
+    private static readonly string[] StatusArabic = [.. new[] { "صعود", "في الموعد", "في الموعد", "متأخرة" }.Select(c => ArabicShaper.Shape(c))];
+    private static readonly string[] Flights = ["QV 204", "QV 117", "QV 358", "QV 092"];
+    private static readonly string[] Times = ["10:40", "11:05", "11:30", "12:15"];
+
+    private static void DeparturesBoardArabic(ICanvas k, float x, float y)
+    {
+        const float bw = BoardW;
+        BoardCase(k, x, y);
+        var amber = Palette.Amber;
+        // the small plane, flying right to left
+        var r = x + bw;
+        k.FillPolygon(P(r - 20, y + 22, r - 40, y + 17, r - 42, y + 19, r - 22, y + 25), amber);
+        k.FillPolygon(P(r - 30, y + 20, r - 26, y + 12, r - 29, y + 12, r - 35, y + 19), amber);
+        k.FillPolygon(P(r - 30, y + 22, r - 27, y + 29, r - 30, y + 29, r - 35, y + 21), amber);
+        k.Text(BoardHeadingArabic, r - 122, y + 10, 16, amber, true);
+        k.Line(x + 16, y + 36, x + bw - 16, y + 36, 1.5f, X.BoardRule);
+        for (int row = 0; row < Flights.Length; row++)
         {
-            float ry = y + 44 + r * 20;
-            var status = rows[r, 3] switch { "BOARDING" => Palette.Right.Tint(0.3f), "DELAYED" => Palette.Wrong.Tint(0.3f), _ => Palette.OnDarkSoft };
-            k.Text(rows[r, 0], x + 16, ry, 12, amber);
-            k.Text(rows[r, 1], x + 72, ry, 12, Palette.OnDark);
-            k.Text(rows[r, 2], x + 148, ry, 12, Palette.OnDarkSoft);
-            k.Text(rows[r, 3], x + 196, ry, 12, status);
+            float ry = y + 44 + row * 20;
+            k.Text(Flights[row], x + 222, ry, 12, amber);
+            k.Text(CitiesArabic[row], x + 152, ry - 1, 12, Palette.OnDark);
+            k.Text(Times[row], x + 100, ry, 12, Palette.OnDarkSoft);
+            k.Text(StatusArabic[row], x + 16, ry - 1, 12, StatusColour(row));
         }
     }
 

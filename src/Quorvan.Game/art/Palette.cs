@@ -17,11 +17,12 @@ public static class Palette
     public static readonly Color AmberPressed = Color.Hex("#C98420");
     public static readonly Color Right = Color.Hex("#2FA84F");       // right / found
     public static readonly Color Wrong = Color.Hex("#D64541");       // wrong / missed
-    public static readonly Color RightOnLight = Color.Hex("#1E7B38"); // right, as text on paper: 4.5:1 where Right gives 2.7
     public static readonly Color RightFace = Color.Hex("#237E3B");    // the face of a right (pass) button: white labels read on it
     public static readonly Color WrongFace = Color.Hex("#B83A36");    // the face of a wrong (inspect) button: white labels read on it
     public static readonly Color AmberOnLight = Color.Hex("#9A5B00"); // accent, as text on paper
     public static readonly Color WrongOnDark = Color.Hex("#FF6F61"); // wrong, on a dark strip: reads where Wrong would not
+    public static readonly Color RightInk = Right.Shade(0.7f);       // right and wrong as words on paper, at 4.5:1
+    public static readonly Color WrongInk = Wrong.Shade(0.8f);
     public static readonly Color XrayScreen = Color.Hex("#0B1426");
     public static readonly Color XrayOrganic = Color.Hex("#F08A24");
     public static readonly Color XrayInorganic = Color.Hex("#3FB66B");

@@ -37,7 +37,11 @@ public static class UiArt
     public static Sprite BarFill(int w, int h) => SpriteCache.Get($"barfill-{w}x{h}", w, h, k => PaintBarFill(k, w, h));
 
     /// <summary>A switch: on is an amber track with the knob right, off a grey track with the knob left.</summary>
-    public static Sprite Toggle(bool on, int w = 96, int h = 48) => SpriteCache.Get($"toggle-{on}-{w}x{h}", w, h, k => PaintToggle(k, on, w, h));
+    public static Sprite Toggle(bool on, int w = 96, int h = 48) => SpriteCache.Get($"toggle-{on}-{w}x{h}", w, h, k => PaintToggle(k, on, w, h, false));
+
+    /// <summary>The switch for right-to-left reading: on puts its knob at the left end.</summary>
+    public static Sprite ToggleRightToLeft(bool on, int w = 96, int h = 48) =>
+        SpriteCache.Get($"toggle-rtl-{on}-{w}x{h}", w, h, k => PaintToggle(k, on, w, h, true));
 
     /// <summary>The game's emblem: a customs badge with a stylised Q.</summary>
     public static Sprite Logo => SpriteCache.Get("logo", 320, 320, PaintLogo);
@@ -178,7 +182,7 @@ public static class UiArt
         k.FillRoundedRect(x + r * 0.6f, y + fh * 0.14f, Math.Max(0, fw - r * 1.2f), hh, hh / 2, Palette.Highlight(Palette.Amber));
     }
 
-    private static void PaintToggle(ICanvas k, bool on, float w, float h)
+    private static void PaintToggle(ICanvas k, bool on, float w, float h, bool rightToLeft)
     {
         var track = on ? Palette.Amber : Palette.InkSoft.Tint(0.45f);
         if (w < 24 || h < 16) { Plain(k, w, h, track); return; }
@@ -189,8 +193,10 @@ public static class UiArt
 
         // A small mark on the free side, so the state reads without its colour: a bar for on, a ring for off.
         float kr = r - Math.Max(4, h * 0.1f);
-        float knobX = on ? w - r : r;
-        float markX = on ? r : w - r;
+        // The knob stands at the reading end when on: the right in English, the left in Arabic.
+        var knobAtRight = on != rightToLeft;
+        float knobX = knobAtRight ? w - r : r;
+        float markX = knobAtRight ? r : w - r;
         float mh = h * 0.32f;
         if (on) k.FillRoundedRect(markX - h * 0.04f, r - mh / 2, h * 0.08f, mh, h * 0.04f, Color.White.WithAlpha(0.9f));
         else Ring(k, markX, r, mh * 0.4f, h * 0.07f, Palette.InkSoft.Shade(0.85f));

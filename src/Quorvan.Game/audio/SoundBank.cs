@@ -6,14 +6,24 @@ using System.Runtime.CompilerServices;
 
 namespace Quorvan.Game.Audio;
 
-/// <summary>The game's clips, synthesised on first use and shared.</summary>
+/// <summary>
+/// The game's clips, shared. A clip's samples are synthesised when first read: by the sound
+/// device as a scene prepares it, never in a headless game, which plays nothing.
+/// </summary>
 public static class SoundBank
 {
-    // Lazy per clip: two threads asking for the same clip make it once, different clips in parallel.
+    // One clip per name; its samples are made once, whichever thread reads them first, different clips in parallel.
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> s_cache = new(StringComparer.Ordinal);
 
     private static AudioClip Get(string name) =>
-        s_cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        s_cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => new AudioClip(n, () => Synthesise(n)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static AudioClip Made(string name)
+    {
+        var clip = Get(name);
+        _ = clip.Samples;
+        return clip;
+    }
 
     /// <summary>The numbered clips: 0 right, 1 wrong, 2 level complete, 3 level failed, 4 typewriter tick, 5 countdown tick, 6 button click, 7 whoosh, 8 vehicle driving in, 9 vehicle sped away.</summary>
     public static AudioClip Numbered(int index)
@@ -62,7 +72,7 @@ public static class SoundBank
     {
         for (var i = 0; i < Names.Count; i++)
         {
-            Get(Names[i]);
+            Made(Names[i]);
             yield return (i + 1f) / Names.Count;
         }
     }
@@ -71,10 +81,12 @@ public static class SoundBank
     /// Makes every clip not yet made on worker threads, several at once; the task completes when
     /// all are cached. A loading screen can wait on it without holding up its frames.
     /// </summary>
-    public static Task PreloadInBackground() => Task.WhenAll(Names.Select(n => Task.Run(() => Get(n))));
+    public static Task PreloadInBackground() => Task.WhenAll(Names.Select(n => Task.Run(() => Made(n))));
 
     /// <summary>Synthesises a clip afresh, bypassing the cache.</summary>
-    internal static AudioClip Make(string name) => new(name, name switch
+    internal static AudioClip Make(string name) => new(name, Synthesise(name));
+
+    private static short[] Synthesise(string name) => name switch
     {
         "sfx-0" => SoundDesign.Right(),
         "sfx-1" => SoundDesign.Wrong(),
@@ -97,5 +109,5 @@ public static class SoundBank
         "music-menu" => SoundDesign.MenuMusic(),
         "music-gameplay" => SoundDesign.GameplayMusic(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
-    });
+    };
 }

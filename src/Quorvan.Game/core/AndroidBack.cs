@@ -65,10 +65,19 @@ public sealed class AndroidBack : Component
         return o.SiblingIndex;
     }
 
-    public void AllowInteract(float delay) => Invoke(AllowInteraction, delay);
+    // made once: a method group handed to Invoke would make a new delegate each time
+    private readonly Action _allowInteraction, _allowResume;
+
+    public AndroidBack()
+    {
+        _allowInteraction = AllowInteraction;
+        _allowResume = AllowResumeBtn;
+    }
+
+    public void AllowInteract(float delay) => Invoke(_allowInteraction, delay);
     public void AllowInteraction() => canInteract = true;
     public void CancelInteract() => canInteract = false;
-    public void AllowResume(float delay) => Invoke(AllowResumeBtn, delay);
+    public void AllowResume(float delay) => Invoke(_allowResume, delay);
     public void AllowResumeBtn() => canResume = true;
     public void CancelResume() => canResume = false;
 

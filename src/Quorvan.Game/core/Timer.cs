@@ -1,5 +1,4 @@
 #pragma warning disable IDE1006, CA1707, CA2211, CA1051
-using System.Globalization;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Audio;
 
@@ -25,44 +24,55 @@ public sealed class Timer : Component
 
     protected override void Awake() => instance = this;
 
+    // One second of the countdown: one object for the whole level.
+    private readonly WaitForSeconds _second = new(1);
+    private readonly Ticks _ticks;
+
+    public Timer() => _ticks = new Ticks(this);
+
     protected override void Start()
     {
         canPlay = true;
         second = GameConstants.time;
-        seconds.Content = GameConstants.time.ToString(CultureInfo.InvariantCulture);
+        seconds.Content = NumberText.Of((int)GameConstants.time);
     }
 
     protected override void Update()
     {
         if (!start || !GameConstants.timerStart) return;
         start = false;
-        StartCoroutine(Countdown());
+        Run(_ticks.Rewind());
     }
 
-    private IEnumerator Countdown()
+    /// <summary>The countdown, one whole second a step, and the level's end at zero.</summary>
+    private sealed class Ticks(Timer timer) : Steps
     {
-        while (canPlay)
+        protected override object? Next()
         {
-            if (second >= 0)
+            var t = timer;
+            if (Step == 1)
             {
-                if (second <= 10 && !GameConstants.isTimeStop) LastSeconds();
-                GameConstants.sec = (int)second;
-                seconds.Content = GameConstants.sec.ToString(CultureInfo.InvariantCulture);
-                yield return new WaitForSeconds(1);
-                if (!GameConstants.isTimeStop) second -= 1;
-                GameConstants.timeRemaining = second;
+                // a second has gone by
+                if (!GameConstants.isTimeStop) t.second -= 1;
+                GameConstants.timeRemaining = t.second;
             }
-            else
+            if (!t.canPlay) return End;
+            if (t.second >= 0)
             {
-                if (GameConstants.isCompleteDialog) yield break;
-                GameConstants.stopOther = true;
-                canPlay = false;
-                GameConstants.timeRemaining = second;
-                var ctrl = AirportController.instance;
-                if (ctrl?.IsFirstAirportLevelUnrated() == true) ctrl.RateUs();
-                else ctrl?.EndDialogShow();
-                yield break;
+                if (t.second <= 10 && !GameConstants.isTimeStop) t.LastSeconds();
+                GameConstants.sec = (int)t.second;
+                t.seconds.Content = NumberText.Of(GameConstants.sec);
+                Step = 1;
+                return t._second;
             }
+            if (GameConstants.isCompleteDialog) return End;
+            GameConstants.stopOther = true;
+            t.canPlay = false;
+            GameConstants.timeRemaining = t.second;
+            var ctrl = AirportController.instance;
+            if (ctrl?.IsFirstAirportLevelUnrated() == true) ctrl.RateUs();
+            else ctrl?.EndDialogShow();
+            return End;
         }
     }
 

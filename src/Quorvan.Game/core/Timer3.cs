@@ -23,6 +23,12 @@ public sealed class Timer3 : Component
     public static Timer3? instance;
     public bool start = true;
 
+    // One wait serves every tick, so a running countdown allocates nothing.
+    private static readonly WaitForSeconds s_tick = new(1);
+    private static readonly string[] s_shown = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string Shown(int sec) => sec >= 0 && sec < s_shown.Length ? s_shown[sec] : sec.ToString(CultureInfo.InvariantCulture);
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -58,8 +64,8 @@ public sealed class Timer3 : Component
             {
                 if (second <= 10 && !GameConstants.isTimeStop) LastSeconds();
                 GameConstants.sec = (int)second;
-                seconds.Content = GameConstants.sec.ToString(CultureInfo.InvariantCulture);
-                yield return new WaitForSeconds(1);
+                seconds.Content = Shown(GameConstants.sec);
+                yield return s_tick;
                 if (!GameConstants.isTimeStop) second -= 1;
                 GameConstants.timeRemaining = second;
             }

@@ -77,6 +77,9 @@ public sealed class LandController : Component
     {
         instance = this;
         GameConstants.truckGameStart = false;
+        // A level that ended with a decided truck on the road left this set; the new level's
+        // first truck would then drive off undecided instead of being sent away.
+        GameConstants.isTruckChecked = false;
     }
 
     protected override void Start()
@@ -104,6 +107,8 @@ public sealed class LandController : Component
         if (UIManager.instance is { } ui) ui.targetScore.Content = Level.targetScore.ToString(CultureInfo.InvariantCulture);
         GameConstants.truckGameStart = true;
         GameConstants.stopOtherTrucks = false;
+        // The road's own sound under the engines, from the moment the trucks move.
+        SoundManager.instance?.AmbientSound(true);
     }
 
     // Draws
@@ -198,7 +203,7 @@ public sealed class LandController : Component
             if (cover.FillAmount <= 0) break;
         }
         imageToFade.SetActive(false);
-        makeButtonActive(true);
+        if (!ending) makeButtonActive(true);
     }
 
     public void RemoveInnerImage()
@@ -241,7 +246,7 @@ public sealed class LandController : Component
 
     public void Pass()
     {
-        if (decided) return;
+        if (decided || ending) return;
         decided = true;
         GameConstants.isTruckChecked = true;
         var board = prohibitedManager!;
@@ -267,7 +272,7 @@ public sealed class LandController : Component
 
     public void Inspect()
     {
-        if (decided) return;
+        if (decided || ending) return;
         var board = prohibitedManager!;
         board.isChecked = true;
         GameConstants.isTruckChecked = true;
@@ -290,7 +295,7 @@ public sealed class LandController : Component
 
     public void Detain()
     {
-        if (decided) return;
+        if (decided || ending) return;
         decided = true;
         var board = prohibitedManager!;
         redLight.SetActive(true);
@@ -354,6 +359,9 @@ public sealed class LandController : Component
         // A second ending (the target reached as time runs out) would fill the dialog twice.
         if (ending) yield break;
         ending = true;
+        // The level is over: no decision counts any more, so time up cannot turn into a win.
+        makeButtonActive(false);
+        SetInteractable(detains, false);
         androidBack.CancelInteract();
         yield return new WaitForSeconds(delay);
         GameConstants.stopOtherTrucks = true;

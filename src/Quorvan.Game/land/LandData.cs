@@ -4,7 +4,9 @@ namespace Quorvan.Game.Land;
 
 /// <summary>
 /// The land levels, the eight countries and the document sets of the eight truck slots (slot i
-/// carries the goods of <see cref="CargoArt.Cargo"/> picture i), as the designer sets them.
+/// carries the goods of <see cref="CargoArt.Cargo"/> picture i), as the designer sets them. A
+/// document and the arrangement on the scan are drawn apart, so each document names its slot's
+/// goods in words that fit all three arrangements.
 /// </summary>
 public static class LandData
 {

@@ -271,9 +271,9 @@ public static class LandScene
         cover.SetActive(false);
         ctrl.imageToFade = cover;
 
-        // After Inspect on a loaded truck: what to do next.
-        var hint = kit.Picture("scan", monitor, new Box(0, 128, 520, 44), UiArt.Button(ButtonStyle.Primary, 520, 44)).gameObject;
-        kit.Phrase("text", hint, new Box(0, 0, 500, 40), "tapItems", TextStyle.Small, Palette.Ink, bold: true, bestFit: true,
+        // After Inspect on a loaded truck: what to do next, over the declared goods so no item is hidden.
+        var hint = kit.Picture("scan", monitor, new Box(0, 172, CargoArt.Width, 34), UiArt.Button(ButtonStyle.Primary, (int)CargoArt.Width, 34)).gameObject;
+        kit.Phrase("text", hint, new Box(0, 0, CargoArt.Width - 20, 30), "tapItems", TextStyle.Small, Palette.Ink, bold: true, bestFit: true,
             initial: "Tap every hidden item, then press DETAIN");
         hint.SetActive(false);
         ctrl.scan = hint;

@@ -83,8 +83,11 @@ internal sealed class MenuBuilder
                      IconKind.Lock, IconKind.Check, IconKind.Rate, IconKind.Privacy, IconKind.SoundOn, IconKind.SoundOff,
                      IconKind.MusicOn, IconKind.MusicOff })
             S.Prepare(UiArt.Icon(k));
-        S.Prepare(UiArt.Toggle(true, 120, 60));
-        S.Prepare(UiArt.Toggle(false, 120, 60));
+        foreach (var on in new[] { true, false })
+        {
+            S.Prepare(UiArt.Toggle(on, 120, 60));
+            S.Prepare(UiArt.ToggleRightToLeft(on, 120, 60));
+        }
 
         // The controllers live on objects of their own, first in the tree: the menu registers
         // itself (and settles the stored language) before the language component reads it.
@@ -185,8 +188,8 @@ internal sealed class MenuBuilder
         var panel = _mirrored.Add(k.Picture("profilePanel", boy, new Box(260, 90, 600, 470), UiArt.DarkPanel(600, 470)).gameObject);
         Phrase("profileTitle", panel, new Box(0, -185, 540, 52), "chooseInspector", TextStyle.Heading, Palette.OnDark, bold: true);
 
-        _manField = NameRow(panel, "man", -100, boy: true);
-        _womanField = NameRow(panel, "woman", -15, boy: false);
+        _manField = NameRow("man", panel, -100, boy: true);
+        _womanField = NameRow("woman", panel, -15, boy: false);
         Phrase("profileHint", panel, new Box(0, 62, 540, 40), "avatarHint", TextStyle.Small, Palette.OnDarkSoft, wrap: true);
 
         var play = k.Picture("play", panel, new Box(0, 140, 320, 84), UiArt.Button(ButtonStyle.Primary, 320, 84)).gameObject;
@@ -201,7 +204,7 @@ internal sealed class MenuBuilder
         }));
     }
 
-    private ClearPlaceHolderOnfocus NameRow(GameObject panel, string who, float y, bool boy)
+    private ClearPlaceHolderOnfocus NameRow(string who, GameObject panel, float y, bool boy)
     {
         var k = _kit;
         var label = Phrase(who + "Label", panel, new Box(-190, y, 170, 60), who + "Label", TextStyle.Body, Palette.OnDarkSoft, bold: true,
@@ -259,26 +262,31 @@ internal sealed class MenuBuilder
             _menu.CharacterSelection?.SetActive(true);
         }));
         episodeBack.gameObject.SetActive(false);
+        ReadsBack(episodeBack);
         _menu.EpisodeBack = episodeBack.gameObject;
 
         var levelBack = k.IconButton("levelBack", panel, corner, ButtonStyle.Secondary, IconKind.Back, Click(_menu.CLoseEpisodes));
         levelBack.gameObject.SetActive(false);
+        ReadsBack(levelBack);
         _menu.levelBack = levelBack.gameObject;
 
-        _menu.airport = Card(panel, "airport", "Airport", "airport", 0);
-        _menu.land = Card(panel, "land", "Land", "landPort", 1);
-        _menu.sea = Card(panel, "sea", "Sea", "seaPort", 2);
+        _menu.airport = Card("airport", panel, "Airport", "airport", 0);
+        _menu.land = Card("land", panel, "Land", "landPort", 1);
+        _menu.sea = Card("sea", panel, "Sea", "seaPort", 2);
 
         BuildLevelList(panel);
     }
 
-    private GameObject Card(GameObject episodes, string name, string episode, string phrase, int slot)
+    private GameObject Card(string name, GameObject episodes, string episode, string phrase, int slot)
     {
         var k = _kit;
         var homeX = CardX[slot];
         var card = k.Picture(name, episodes, new Box(homeX, CardY + OffscreenDrop, CardW, CardH), MenuArt.EpisodeCard(episode)).gameObject;
         card.AddComponent(new Button()).AddListener(Click(() => _menu.EpisodSelect(episode)));
         card.AddComponent(new Animator { Controller = CardController(homeX, CardY, CardX[0]) });
+        // Right to left the cards run the other way: the airport first on the right, and the
+        // chosen card leads from there.
+        card.AddComponent(new ReadingSide { RightToLeftAnimations = CardController(-homeX, CardY, -CardX[0]) });
 
         var strip = k.Picture("labelStrip", card, new Box(0, CardH / 2 - 40, CardW - 24, 60), UiArt.DarkPanel((int)CardW - 24, 60)).gameObject;
         Phrase("labelText", strip, new Box(0, 0, CardW - 40, 56), phrase, TextStyle.Heading, Palette.OnDark, bold: true);
@@ -311,29 +319,35 @@ internal sealed class MenuBuilder
         };
     }
 
+    /// <summary>The level list slides in beside its card from beyond the near edge, and out again on the bool "exit".</summary>
+    private static AnimatorController ListController(float homeX)
+    {
+        var away = homeX + MathF.Sign(homeX) * LevelsSlide;
+        return new AnimatorController
+        {
+            DefaultState = "enter",
+            States =
+            {
+                new AnimState { Name = "enter", Clip = new AnimClip(0.3f,
+                    AnimClip.Track(AnimProperty.PositionX, away, homeX, 0.3f, Ease.OutCubic),
+                    AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.2f)) },
+                new AnimState { Name = "exit", Clip = new AnimClip(0.45f,
+                    AnimClip.Track(AnimProperty.PositionX, homeX, away, 0.45f, Ease.InCubic),
+                    AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.45f, Ease.InCubic)) },
+            },
+            Transitions = { new AnimTransition { From = "enter", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
+        };
+    }
+
     private void BuildLevelList(GameObject episodes)
     {
         var k = _kit;
         var list = k.Picture("Airport_Levels", episodes, new Box(LevelsX + LevelsSlide, LevelsY, LevelsW, LevelsH),
             UiArt.DarkPanel((int)LevelsW, (int)LevelsH)).gameObject;
         list.AddComponent(new CanvasGroup());
-        list.AddComponent(new Animator
-        {
-            Controller = new AnimatorController
-            {
-                DefaultState = "enter",
-                States =
-                {
-                    new AnimState { Name = "enter", Clip = new AnimClip(0.3f,
-                        AnimClip.Track(AnimProperty.PositionX, LevelsX + LevelsSlide, LevelsX, 0.3f, Ease.OutCubic),
-                        AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 0.2f)) },
-                    new AnimState { Name = "exit", Clip = new AnimClip(0.45f,
-                        AnimClip.Track(AnimProperty.PositionX, LevelsX, LevelsX + LevelsSlide, 0.45f, Ease.InCubic),
-                        AnimClip.Track(AnimProperty.GroupAlpha, 1, 0, 0.45f, Ease.InCubic)) },
-                },
-                Transitions = { new AnimTransition { From = "enter", To = "exit", Conditions = [new Condition("exit", ConditionKind.IfTrue)] } },
-            },
-        });
+        list.AddComponent(new Animator { Controller = ListController(LevelsX) });
+        // Right to left the list stands left of its card and slides in from the left.
+        list.AddComponent(new ReadingSide { RightToLeftAnimations = ListController(-LevelsX) });
         list.SetActive(false);
         _menu.Airport_Levels = list;
 
@@ -429,22 +443,22 @@ internal sealed class MenuBuilder
         _mirrored.Add(close.gameObject);
         _back.overPanels.Add((_settingsPanel, close));
 
-        Row(card, "languageLabel", "language", -185);
-        var eng = LanguageButton(card, "eng", "English", new Box(60, -185, 160, 60), arabicLabel: false, mirrored: true);
-        var arabic = LanguageButton(card, "arabic", "العربية", new Box(235, -185, 160, 60), arabicLabel: true, mirrored: true);
+        Row("languageLabel", card, "language", -185);
+        var eng = LanguageButton("eng", card, new Box(60, -185, 160, 60), "English", arabicLabel: false, mirrored: true);
+        var arabic = LanguageButton("arabic", card, new Box(235, -185, 160, 60), "العربية", arabicLabel: true, mirrored: true);
         eng.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
         arabic.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.eng = eng;
         _menu.arabic = arabic;
 
         // Each switch keeps its meaning (on or off); the slider under it sets how loud.
-        Slider(card, "masterVolume", "masterVolume", GameSettings.MasterVolumeKey, -110);
-        Row(card, "soundLabel", "sound", -35);
-        var (soundOn, soundOff) = Switch(card, "soundSwitch", "soundOn", "soundOff", -35, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
-        Slider(card, "effectsVolume", "effectsVolume", GameSettings.EffectsVolumeKey, 30);
-        Row(card, "musicLabel", "music", 105);
-        var (musicOn, musicOff) = Switch(card, "musicSwitch", "musicOn", "musicOff", 105, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
-        Slider(card, "musicVolume", "musicVolume", GameSettings.MusicVolumeKey, 170);
+        Slider("masterVolume", card, "masterVolume", GameSettings.MasterVolumeKey, -110);
+        Row("soundLabel", card, "sound", -35);
+        var (soundOn, soundOff) = Switch("soundSwitch", card, "soundOn", "soundOff", -35, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
+        Slider("effectsVolume", card, "effectsVolume", GameSettings.EffectsVolumeKey, 30);
+        Row("musicLabel", card, "music", 105);
+        var (musicOn, musicOff) = Switch("musicSwitch", card, "musicOn", "musicOff", 105, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
+        Slider("musicVolume", card, "musicVolume", GameSettings.MusicVolumeKey, 170);
         _menu.soundONstate = soundOn;
         _menu.soundOFFstate = soundOff;
         _menu.musicONstate = musicOn;
@@ -463,7 +477,7 @@ internal sealed class MenuBuilder
     /// A volume row: its label and percentage on the label side, and on the other a minus
     /// button, the track with its fill and knob, and a plus button.
     /// </summary>
-    private void Slider(GameObject card, string name, string phrase, string setting, float y)
+    private void Slider(string name, GameObject card, string phrase, string setting, float y)
     {
         var k = _kit;
         var label = Phrase(name + "Label", card, new Box(-190, y, 220, 48), phrase, TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft);
@@ -488,7 +502,7 @@ internal sealed class MenuBuilder
         }
     }
 
-    private void Row(GameObject card, string name, string phrase, float y)
+    private void Row(string name, GameObject card, string phrase, float y)
     {
         var label = Phrase(name, card, new Box(-170, y, 260, 60), phrase, TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft);
         _sideAligned.Add(label);
@@ -496,7 +510,7 @@ internal sealed class MenuBuilder
     }
 
     /// <summary>A sound or music switch: two looks, <paramref name="onName"/> and <paramref name="offName"/>; a tap on one shows the other.</summary>
-    private (GameObject On, GameObject Off) Switch(GameObject card, string name, string onName, string offName, float y,
+    private (GameObject On, GameObject Off) Switch(string name, GameObject card, string onName, string offName, float y,
         IconKind onIcon, IconKind offIcon, Action<bool> set)
     {
         var k = _kit;
@@ -505,6 +519,7 @@ internal sealed class MenuBuilder
         {
             var look = k.Fill(n, sw, new Box(0, 0, 200, 60), Color.Clear).gameObject;
             var toggle = k.Picture("toggle", look, new Box(30, 0, 120, 60), UiArt.Toggle(on, 120, 60)).gameObject;
+            toggle.AddComponent(new ReadingSide { RightToLeftSprite = UiArt.ToggleRightToLeft(on, 120, 60) });
             var icon = k.Picture("icon", look, new Box(-65, 0, 40, 40), UiArt.Icon(on ? onIcon : offIcon));
             icon.Color = on ? Palette.Ink : Palette.InkSoft;
             _mirrored.Add(toggle);
@@ -524,7 +539,7 @@ internal sealed class MenuBuilder
     /// that language), child 2 the tick box with its tick. A <paramref name="mirrored"/> button
     /// and its parts swap sides in the right-to-left layout.
     /// </summary>
-    private GameObject LanguageButton(GameObject parent, string name, string label, Box box, bool arabicLabel, bool mirrored)
+    private GameObject LanguageButton(string name, GameObject parent, Box box, string label, bool arabicLabel, bool mirrored)
     {
         var k = _kit;
         var (w, h) = (box.W, box.H);
@@ -567,7 +582,7 @@ internal sealed class MenuBuilder
     /// <summary>Where a menu card's button without an icon shows its phrase.</summary>
     private static Box Inner(Box button) => new(0, 0, button.W - 20, button.H - 12);
 
-    private Button CardButton(GameObject card, string name, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
+    private Button CardButton(string name, GameObject card, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
         _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink);
 
     private void BuildNamePanel()
@@ -592,11 +607,11 @@ internal sealed class MenuBuilder
         _names.inputNamePanel = panel;
 
         var buttons = new Box(190, 82, 170, 64);
-        MirrorButton(CardButton(card, "nameClear", buttons.Mirrored(), ButtonStyle.Secondary, "nameClear", _names.ClearText));
-        var cancel = CardButton(card, "nameCancel", buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
+        MirrorButton(CardButton("nameClear", card, buttons.Mirrored(), ButtonStyle.Secondary, "nameClear", _names.ClearText));
+        var cancel = CardButton("nameCancel", card, buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
         MirrorButton(cancel);
         _back.overPanels.Add((panel, cancel));
-        MirrorButton(CardButton(card, "nameOk", buttons, ButtonStyle.Primary, "nameOk", () =>
+        MirrorButton(CardButton("nameOk", card, buttons, ButtonStyle.Primary, "nameOk", () =>
         {
             _names.SaveName();
             // The name fields show the stored names too: show them afresh.
@@ -621,14 +636,14 @@ internal sealed class MenuBuilder
 
         // The choice comes before any language is set, so it keeps one layout.
         var choice = new Box(140, 10, 240, 76);
-        var engOnce = LanguageButton(card, "engOnce", "English", choice.Mirrored(), arabicLabel: false, mirrored: false);
-        var arabicOnce = LanguageButton(card, "arabicOnce", "العربية", choice, arabicLabel: true, mirrored: false);
+        var engOnce = LanguageButton("engOnce", card, choice.Mirrored(), "English", arabicLabel: false, mirrored: false);
+        var arabicOnce = LanguageButton("arabicOnce", card, choice, "العربية", arabicLabel: true, mirrored: false);
         engOnce.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
         arabicOnce.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.engOnce = engOnce;
         _menu.arabicOnce = arabicOnce;
 
-        var confirm = CardButton(card, "languageConfirm", new Box(0, 130, 300, 76), ButtonStyle.Primary, "confirm", () =>
+        var confirm = CardButton("languageConfirm", card, new Box(0, 130, 300, 76), ButtonStyle.Primary, "confirm", () =>
         {
             _menu.New();
             // The settings buttons take over the language marks from here on.
@@ -644,11 +659,11 @@ internal sealed class MenuBuilder
         var (popup, card, _) = MenuModal("quitPopUp", "quitCard", 580, 260, waitForExit: false);
         Phrase("quitText", card, new Box(0, -45, 520, 90), "quitQuestion", TextStyle.Heading, Palette.Ink, bold: true, wrap: true);
         var buttons = new Box(130, 65, 220, 68);
-        var yes = CardButton(card, "quitYes", buttons.Mirrored(), ButtonStyle.Wrong, "quitYes", _back.Quit, Palette.OnDark);
+        var yes = CardButton("quitYes", card, buttons.Mirrored(), ButtonStyle.Wrong, "quitYes", _back.Quit, Palette.OnDark);
         MirrorButton(yes);
         // A second press of the key that opened the prompt must not close the game.
         yes.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
-        var resume = CardButton(card, "resume", buttons, ButtonStyle.Secondary, "quitNo", () =>
+        var resume = CardButton("resume", card, buttons, ButtonStyle.Secondary, "quitNo", () =>
         {
             popup.SetActive(false);
             _back.CancelResume();
@@ -735,6 +750,13 @@ internal sealed class MenuBuilder
     }
 
     // ---------------------------------------------------------------- helpers
+
+    /// <summary>A back arrow reads the way the language does: top left pointing left, or top right pointing right.</summary>
+    private static void ReadsBack(Button back)
+    {
+        back.gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
+        back.gameObject.GetChild(0).AddComponent(new ReadingSide { Turn = 180 });
+    }
 
     private static void Fading(GameObject o, float rate)
     {

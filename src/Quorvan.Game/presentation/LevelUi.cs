@@ -254,17 +254,19 @@ public static class LevelUi
     /// the hint that a tap hurries it on, and a Skip button that ends it through the intro's own
     /// <c>Okay()</c>. One text is made per page of <paramref name="english"/> and <paramref name="arabic"/>;
     /// the intro component decides by the episode which pages carry the two explanations.
-    /// The panel is built hidden; the level controller shows it.
+    /// The panel is built hidden; the level controller shows it. A <paramref name="rightToLeft"/>
+    /// intro (the level is played in Arabic) has "Tap to skip" at the left and the two
+    /// explanations' keywords, coloured as in English, under the Arabic pages that give them.
     /// </summary>
-    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic)
+    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false)
     {
         var panel = kit.Screen("introPanel");
         kit.Backdrop(panel);
         var intro = panel.AddComponent<TestAirportIntro>();
         intro.intro = panel;
 
-        intro.Boy = Speaker(kit, panel, "Boy", PeopleArt.InspectorLarge(false));
-        intro.Girl = Speaker(kit, panel, "Girl", PeopleArt.InspectorLarge(true));
+        intro.Boy = Speaker(kit, "Boy", panel, PeopleArt.InspectorLarge(false));
+        intro.Girl = Speaker(kit, "Girl", panel, PeopleArt.InspectorLarge(true));
 
         var dialog = kit.Picture("Dialog", panel, Box.At(160, -30), UiArt.SpeechBubble(700, 360)).gameObject;
         dialog.AddComponent<CanvasGroup>();
@@ -285,8 +287,8 @@ public static class LevelUi
         intro.Woman = Page("Woman");
         // The explanations follow their two-line pages directly.
         var keyword = new Box(0, -32, 620, 44);
-        intro.inspect = kit.Label("inspectInfo", dialog, keyword, "", TextStyle.Heading, Palette.Wrong, bold: true, align: TextAnchor.MiddleLeft);
-        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.RightOnLight, bold: true, align: TextAnchor.MiddleLeft);
+        intro.inspect = kit.Label("inspectInfo", dialog, keyword, "", TextStyle.Heading, Palette.WrongInk, bold: true, align: TextAnchor.MiddleLeft);
+        intro.pass = kit.Label("passInfo", dialog, keyword, "", TextStyle.Heading, Palette.RightInk, bold: true, align: TextAnchor.MiddleLeft);
         var dot = new Box(0, 40, 620, 96);
         intro.dot1 = kit.Label("dot1", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
         intro.dot2 = kit.Label("dot2", dialog, dot, "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
@@ -308,6 +310,9 @@ public static class LevelUi
             t.LineSpacing = 1.2f;
             t.gameObject.SetActive(false);
             arabicPages[i] = t.gameObject;
+            if (!rightToLeft) continue;
+            if (i == arabic.InspectPage) Keyword(kit, t.gameObject, "inspect", Palette.WrongInk);
+            if (i == arabic.PassPage) Keyword(kit, t.gameObject, "pass", Palette.RightInk);
         }
         arabicObj.SetActive(false);
         intro.arabicObj = arabicObj;
@@ -315,16 +320,21 @@ public static class LevelUi
 
         // A tap only hurries the intro on (the page at once, then the next); the button ends it.
         var skipAt = new Box(Layout.Right - Layout.Margin - 90, Layout.Bottom - Layout.Margin - 28, 180, 56);
-        intro.skipButton = kit.Button("skipIntro", panel, skipAt, ButtonStyle.Secondary, "skipIntro", intro.Okay, initial: "Skip intro");
-        intro.skip = kit.Phrase("skip", panel, new Box(skipAt.X - 90 - 16 - 170, skipAt.Y, 340, 28), "tapToSkip", TextStyle.Small,
-            Palette.OnDarkSoft, align: TextAnchor.MiddleRight, initial: "Tap to hurry on");
+        intro.skipButton = kit.Button("skipIntro", panel, rightToLeft ? skipAt.Mirrored() : skipAt, ButtonStyle.Secondary, "skipIntro", intro.Okay, initial: "Skip intro");
+        var hint = new Box(skipAt.X - 90 - 16 - 170, skipAt.Y, 340, 28);
+        intro.skip = kit.Phrase("skip", panel, rightToLeft ? hint.Mirrored() : hint, "tapToSkip", TextStyle.Small,
+            Palette.OnDarkSoft, align: rightToLeft ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Tap to hurry on");
 
         dialog.SetActive(false);
         panel.SetActive(false);
         return intro;
     }
 
-    private static GameObject Speaker(SceneKit kit, GameObject panel, string name, Sprite sprite)
+    /// <summary>A decision's name under the Arabic page that explains it, in the decision's colour.</summary>
+    private static void Keyword(SceneKit kit, GameObject page, string phrase, Color color) =>
+        kit.Phrase("keyword", page, new Box(0, 96, 620, 44), phrase, TextStyle.Heading, color, bold: true, align: TextAnchor.MiddleRight);
+
+    private static GameObject Speaker(SceneKit kit, string name, GameObject panel, Sprite sprite)
     {
         const float x = Layout.Left + 250;
         var o = kit.Picture(name, panel, Box.At(x, 110), sprite).gameObject;
@@ -360,5 +370,14 @@ public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Te
 /// <summary>An intro's English pages: page 0 is rebuilt from the player's name; the two explanations each have a keyword and a line.</summary>
 public sealed record IntroTexts(string[] Pages, string Inspect, string Dot1, string Pass, string Dot2);
 
-/// <summary>An intro in Arabic, in logical order: the opening before the name, the man's and the woman's second line, and the pages after it.</summary>
-public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages);
+/// <summary>
+/// An intro in Arabic, in logical order: the opening before the name, the man's and the woman's
+/// second line, and the pages after it. <see cref="InspectPage"/> and <see cref="PassPage"/> name
+/// the pages (1 is the first of <see cref="Pages"/>, 0 the greeting) under which the decisions'
+/// keywords stand; -1 for none.
+/// </summary>
+public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages)
+{
+    public int InspectPage { get; init; } = -1;
+    public int PassPage { get; init; } = -1;
+}

@@ -188,7 +188,7 @@ public sealed class TestAirportIntro : Component
         Log.Debug("arabic intro " + arabicTexts.Length);
         yield return new WaitForSeconds(1);
         if (arabicTexts.Length > 0 && arabicTexts[0].GetComponentInChildren<Text>(includeInactive: true) is { } first)
-            first.Content = ShownName(name) + " " + arabic[0] + "\n" + (IsWoman ? arabic[2] : arabic[1]);
+            first.Content = FirstPage(name, arabic[0], IsWoman ? arabic[2] : arabic[1]);
         for (var i = 0; i < arabicTexts.Length; i++)
         {
             arabicTexts[i].SetActive(true);
@@ -196,6 +196,30 @@ public sealed class TestAirportIntro : Component
             if (i < arabicTexts.Length - 1) arabicTexts[i].SetActive(false);
         }
         yield return complete();
+    }
+
+    /// <summary>
+    /// The first Arabic page: the opening, the name, and the line of the avatar's work. It reads as
+    /// the shaped pieces put together; made by the shaper from the reading-order sentence when that
+    /// gives the same, so that the page wraps in reading order (a long name of several words).
+    /// </summary>
+    internal static string FirstPage(string name, string opening, string line)
+    {
+        var shown = ShownName(name) + " " + opening + "\n" + line;
+        if (ArabicShaper.TryGetSource(opening, out var o) && ArabicShaper.TryGetSource(line, out var l) && o.KeepVowelMarks == l.KeepVowelMarks
+            && !o.EasternDigits && !l.EasternDigits && !HasPresentationForms(name))
+        {
+            var made = ArabicShaper.Shape(o.Text + " " + name + "\n" + l.Text, o.KeepVowelMarks);
+            if (made == shown) return made;
+        }
+        return shown;
+    }
+
+    private static bool HasPresentationForms(string s)
+    {
+        foreach (var ch in s)
+            if (ch is >= '\uFB50' and <= '\uFEFF') return true;
+        return false;
     }
 
     /// <summary>

@@ -52,6 +52,15 @@ public sealed class UIManager : Component
     /// <summary>The HUD's level number.</summary>
     public Text? levelNumber;
 
+    // The end dialog's sequence and the texts it types, made with the scene, so that the dialog
+    // allocates nothing while it plays.
+    private EndSequence? _end;
+    private readonly Dictionary<string, string[]> _typed = new(StringComparer.Ordinal);
+    private int _headingLevel = -1;
+    private string _headingComplete = "", _headingFail = "";
+    private readonly WaitForSeconds _nextFrame = new(0);
+    private readonly WaitForSeconds _typeDelay = new(TypeDelay);
+    private readonly WaitForSeconds _countDelay = new(CountDelay);
     // A tap or Enter during the typing and count-ups shows them finished at once.
     private bool _counting;
     private bool _hurry;
@@ -59,7 +68,15 @@ public sealed class UIManager : Component
     protected override void Awake()
     {
         instance = this;
-        if (levelNumber is not null) levelNumber.Content = (GameConstants.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        _end = new EndSequence(this);
+        _headingLevel = GameConstants.currentLevel;
+        _headingComplete = Heading(_headingLevel, "complete");
+        _headingFail = Heading(_headingLevel, "fail");
+        Prefixes(_headingComplete);
+        Prefixes(_headingFail);
+        Prefixes(GameConstants.leveCompAppreciation);
+        Prefixes(GameConstants.leveFailAppreciation);
+        if (levelNumber is not null) levelNumber.Content = NumberText.Of(GameConstants.currentLevel + 1);
     }
 
     protected override void Update()
@@ -73,14 +90,152 @@ public sealed class UIManager : Component
         if (_counting) _hurry = true;
     }
 
-    public void SetScore(int score) => scores.Content = score.ToString(CultureInfo.InvariantCulture);
+    private static string Heading(int level, string status) =>
+        "LEVEL " + NumberText.Of(level + 1) + (status == "complete" ? " COMPLETED" : " FAILED");
+
+    // Every beginning of a text the typewriter shows, made once for each text.
+    private string[] Prefixes(string text)
+    {
+        if (_typed.TryGetValue(text, out var known)) return known;
+        var list = new string[text.Length];
+        for (var i = 0; i < text.Length; i++) list[i] = text[..(i + 1)];
+        _typed[text] = list;
+        return list;
+    }
+
+    public void SetScore(int score) => scores.Content = NumberText.Of(score);
 
     /// <summary>The end-of-level sequence; the caller starts it as its own.</summary>
     public IEnumerator PopulateEndDialog(int scores, int corrects, int incorretcs, string status)
     {
-        Time.TimeScale = 1;
-        yield return new WaitForSeconds(0);
+        // the scene's own sequence, unless one is still playing (then a second of its own)
+        var seq = _end is { Running: false } ? _end : new EndSequence(this);
+        seq.Set(scores, corrects, incorretcs, status);
+        return seq.Rewind();
+    }
 
+    /// <summary>The dialog: its heading and praise typed, then the lines counted up one by one, then its buttons.</summary>
+    private sealed class EndSequence(UIManager ui) : Steps
+    {
+        private readonly TypeOut _type = new(ui);
+        private readonly CountUp _count = new(ui);
+        private int _scores, _corrects, _incorrects, _total;
+        private string _status = "";
+
+        public void Set(int scores, int corrects, int incorrects, string status)
+        {
+            _scores = scores;
+            _corrects = corrects;
+            _incorrects = incorrects;
+            _status = status;
+        }
+
+        protected override object? Next()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    ui.Time.TimeScale = 1;
+                    return ui._nextFrame;
+                case 1:
+                    ui.Open(_scores, _corrects, _incorrects, _status);
+                    if (ui.Prefs.GetString(GameConstants.langPref) == "Arabic")
+                    {
+                        ui.ArabicHeading(_status);
+                        Step = 4;
+                        return _count.Set(ui.score, _scores);
+                    }
+                    return _type.Set(ui.LevelText, ui.levelString);
+                case 2: return _type.Set(ui.appreciation, ui.levelAppreciation);
+                case 3: return _count.Set(ui.score, _scores);
+                case 4:
+                    GameConstants.timeRemaining += 1f;
+                    return _count.Set(ui.timeBonus, (int)GameConstants.timeRemaining);
+                case 5: return _count.Set(ui.correctAttempts, _corrects);
+                case 6: return _count.Set(ui.incorrectAttempts, _incorrects);
+                case 7:
+                    ui.totalScore.Content = "0";
+                    _total = ui.corr + ui.scr + (int)GameConstants.timeRemaining - ui.inCorr;
+                    return _count.Set(ui.totalScore, _total);
+                default:
+                    ui._counting = false;
+                    if (BestTotals.Record(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)) ui.newBest?.SetActive(true);
+                    ui.ShowEndButtons();
+                    return End;
+            }
+        }
+    }
+
+    /// <summary>Typewriter: one character every 0.08 s.</summary>
+    private sealed class TypeOut(UIManager ui) : Steps
+    {
+        private Text _field = null!;
+        private string[] _prefixes = [];
+        private int _shown;
+
+        public TypeOut Set(Text field, string text)
+        {
+            _field = field;
+            _prefixes = ui.Prefixes(text);
+            _shown = 0;
+            Rewind();
+            return this;
+        }
+
+        protected override object? Next()
+        {
+            if (Step == 0)
+            {
+                _field.Content = "";
+                Step = 1;
+            }
+            if (_shown >= _prefixes.Length) return End;
+            if (ui._hurry)
+            {
+                _field.Content = _prefixes[^1];
+                return End;
+            }
+            _field.Content = _prefixes[_shown++];
+            return ui._typeDelay;
+        }
+    }
+
+    /// <summary>Count-up from 0 to a number, one value a frame.</summary>
+    private sealed class CountUp(UIManager ui) : Steps
+    {
+        private Text _text = null!;
+        private int _to, _next;
+
+        public CountUp Set(Text text, int to)
+        {
+            _text = text;
+            _to = to;
+            _next = 0;
+            Rewind();
+            return this;
+        }
+
+        protected override object? Next()
+        {
+            if (Step == 0)
+            {
+                ui.Time.TimeScale = 1;
+                Step = 1;
+            }
+            if (_next > _to) return End;
+            if (ui._hurry)
+            {
+                _text.Content = NumberText.Of(_to);
+                return End;
+            }
+            _text.Content = NumberText.Of(_next++);
+            return ui._countDelay;
+        }
+    }
+
+    // The dialog opens: the loops stop, the level's result is kept and its heading chosen.
+    private void Open(int scores, int corrects, int incorretcs, string status)
+    {
         var sound = SoundManager.instance;
         var land = GameConstants.CurrentEpisode == "Land";
         if (land)
@@ -102,7 +257,6 @@ public sealed class UIManager : Component
         _hurry = false;
         newBest?.SetActive(false);
 
-        var number = (GameConstants.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (status == "complete")
         {
             isWin = true;
@@ -113,7 +267,7 @@ public sealed class UIManager : Component
                 var stored = Prefs.GetInt(key);
                 if (GameConstants.currentLevel + 1 >= stored) Prefs.SetInt(key, GameConstants.currentLevel + 1);
             }
-            levelString = "LEVEL " + number + " COMPLETED";
+            levelString = KnownHeading(status);
             levelAppreciation = GameConstants.leveCompAppreciation;
         }
         else if (status == "fail")
@@ -122,44 +276,35 @@ public sealed class UIManager : Component
             isWin = false;
             sound?.ButtonSound(3);
             LevelText.Color = redColor;
-            levelString = "LEVEL " + number + " FAILED";
+            levelString = KnownHeading(status);
             levelAppreciation = GameConstants.leveFailAppreciation;
         }
+    }
 
-        if (Prefs.GetString(GameConstants.langPref) == "Arabic")
+    // The heading made with the scene, when the level is still the one it was made for.
+    private string KnownHeading(string status) =>
+        GameConstants.currentLevel != _headingLevel ? Heading(GameConstants.currentLevel, status)
+        : status == "complete" ? _headingComplete : _headingFail;
+
+    private void ArabicHeading(string status)
+    {
+        var appreciationPhrase = appreciation.GetComponent<LocalizedText>();
+        var headingPhrase = LevelText.GetComponent<LocalizedText>();
+        if (appreciationPhrase is not null)
         {
-            var appreciationPhrase = appreciation.GetComponent<LocalizedText>();
-            var headingPhrase = LevelText.GetComponent<LocalizedText>();
-            if (appreciationPhrase is not null)
-            {
-                appreciationPhrase.enabled = true;
-                if (status == "complete") appreciationPhrase.Term = "goodJob";
-                else if (status == "fail") appreciationPhrase.Term = "youLost";
-            }
-            if (headingPhrase is not null)
-            {
-                headingPhrase.enabled = true;
-                headingPhrase.Term = SetTranslation(status, GameConstants.currentLevel + 1);
-            }
-            yield return StartCoroutine(SetScoresAnim(score, scores));
+            appreciationPhrase.enabled = true;
+            if (status == "complete") appreciationPhrase.Term = "goodJob";
+            else if (status == "fail") appreciationPhrase.Term = "youLost";
         }
-        else
+        if (headingPhrase is not null)
         {
-            yield return StartCoroutine(AnimateText(LevelText, levelString));
-            yield return StartCoroutine(AnimateText(appreciation, levelAppreciation));
-            yield return StartCoroutine(SetScoresAnim(score, scores));
+            headingPhrase.enabled = true;
+            headingPhrase.Term = SetTranslation(status, GameConstants.currentLevel + 1);
         }
+    }
 
-        GameConstants.timeRemaining += 1f;
-        yield return StartCoroutine(SetScoresAnim(timeBonus, (int)GameConstants.timeRemaining));
-        yield return StartCoroutine(SetScoresAnim(correctAttempts, corrects));
-        yield return StartCoroutine(SetScoresAnim(incorrectAttempts, incorretcs));
-        totalScore.Content = "0";
-        var total = corr + scr + (int)GameConstants.timeRemaining - inCorr;
-        yield return StartCoroutine(SetScoresAnim(totalScore, total));
-        _counting = false;
-        if (BestTotals.Record(Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, total)) newBest?.SetActive(true);
-
+    private void ShowEndButtons()
+    {
         Back.SetActive(true);
         if (isWin && GameConstants.currentLevel <= 3)
         {
@@ -183,33 +328,10 @@ public sealed class UIManager : Component
     };
 
     /// <summary>Typewriter: one character every 0.08 s.</summary>
-    public IEnumerator AnimateText(Text textField, string texttoAnimate)
-    {
-        textField.Content = "";
-        foreach (var ch in texttoAnimate)
-        {
-            if (_hurry)
-            {
-                textField.Content = texttoAnimate;
-                yield break;
-            }
-            textField.Content += ch;
-            yield return new WaitForSeconds(TypeDelay);
-        }
-    }
+    public IEnumerator AnimateText(Text textField, string texttoAnimate) => new TypeOut(this).Set(textField, texttoAnimate);
 
     /// <summary>Count-up from 0 to <paramref name="scoreToSet"/>, one value a frame.</summary>
-    public IEnumerator SetScoresAnim(Text text, int scoreToSet)
-    {
-        Time.TimeScale = 1;
-        for (var i = 0; i <= scoreToSet; i++)
-        {
-            if (_hurry) i = Math.Max(i, scoreToSet);
-            text.Content = i.ToString(CultureInfo.InvariantCulture);
-            if (_hurry) yield break;
-            yield return new WaitForSeconds(CountDelay);
-        }
-    }
+    public IEnumerator SetScoresAnim(Text text, int scoreToSet) => new CountUp(this).Set(text, scoreToSet);
 
     /// <summary>The phrase name of the localized heading: lc1..lc5 or lf1..lf5.</summary>
     public string SetTranslation(string state, int count) => state switch

@@ -282,13 +282,16 @@ public sealed class SeaController : Component
         StartCoroutine(FadeUpperImage());
     }
 
+    // A wait shorter than a frame: the cover empties by a hundredth each frame.
+    private static readonly WaitForSeconds s_coverStep = new(0.001f);
+
     private IEnumerator FadeUpperImage()
     {
         var cover = imageToFade.GetComponent<Image>()!;
         do
         {
             cover.FillAmount -= 0.01f;
-            yield return new WaitForSeconds(0.001f);
+            yield return s_coverStep;
         }
         while (cover.FillAmount > 0);
         imageToFade.SetActive(false);

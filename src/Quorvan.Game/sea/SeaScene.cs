@@ -18,24 +18,23 @@ public static class SeaScene
     // right edge and the wheels rest on the quay's surface.
     public const float LaneX = -240;
     public const float LaneY = SeaArt.QuayY + Layout.Top;
-    public const float VehicleScale = 0.75f;
-    public const float CraneScale = 0.7f;
-    /// <summary>The crane's centre along the lane, towards the right so a container stays in view long after its scan.</summary>
-    public const float CraneX = 660;
+    public const float VehicleScale = 0.65f;
+    public const float CraneScale = 0.6f;
+    /// <summary>The crane's centre along the lane: far right, below the decisions, so a container stays in view long after its scan.</summary>
+    public const float CraneX = 690;
     public const float ScannerWidth = 20;
     /// <summary>The end of the road: a container touches it once it is wholly past the left edge.</summary>
     public const float RoadEndX = -760;
     public const int PoolSize = 4;
 
-    // The panels above the lane, about the canvas centre.
-    public static readonly Box Monitor = new(-376, -132, 480, 296);
-    public const float ScanScale = 0.8f;
-    public static readonly Box DocumentsPanel = new(136, -90, 496, 376);
-    public static readonly Box DocumentsPrompt = new(136, -250, 440, 56);
-    public const float ButtonsX = Layout.Right - Layout.Margin - 104;
-    public static readonly Box InfoButton = new(ButtonsX, -252, 208, 64);
-    public static readonly Box PassButton = new(ButtonsX, -176, 208, 64);
-    public static readonly Box InspectButton = new(ButtonsX, -100, 208, 64);
+    // The interface above the quay (boxes about the canvas centre), as the land's.
+    public static readonly Box Monitor = new(-310, -92, 600, 384);
+    public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
+    public const float SideX = Layout.Right - 184;
+
+    /// <summary>The countries' phrases, by flag index (shared with the land border).</summary>
+    public static readonly string[] CountryPhrases =
+        ["countryAldoria", "countryBexmark", "countryCaldora", "countryDravania", "countryEstrelia", "countryFarrowland", "countryGaldera", "countryHalvenia"];
 
     private static float VehicleY => -VehicleScale * (SeaArt.QuayY - SeaArt.CarrierCentreY);
     private static float CraneY => CraneScale * (SeaArt.CraneCentreY - SeaArt.QuayY);
@@ -70,7 +69,7 @@ public static class SeaScene
         // Country names are scene data in the level's language (it cannot change during a level).
         ctrl.countriesList = Enumerable.Range(0, FlagArt.Count).Select(i =>
         {
-            var name = s.Loop.Localization.Get($"seaCountry{i}");
+            var name = s.Loop.Localization.Get(CountryPhrases[i]);
             return shownRtl ? ArabicShaper.Shape(name) : name;
         }).ToArray();
         foreach (var record in ctrl.LevelList)
@@ -84,12 +83,12 @@ public static class SeaScene
         BuildQuay(kit, ctrl, sound);
         yield return 0.35f;
 
-        BuildMonitor(kit, ctrl);
+        BuildMonitor(kit, ctrl, shownRtl);
         yield return 0.5f;
 
         BuildDocuments(kit, ctrl, shownRtl);
         BuildDecisions(kit, ctrl);
-        LevelUi.VerdictMarks(kit, ui, new Box(Monitor.X, 150, 200, 200));
+        LevelUi.VerdictMarks(kit, ui, new Box(Monitor.X, 190, 200, 200));
         yield return 0.65f;
 
         var level = Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1);
@@ -198,22 +197,25 @@ public static class SeaScene
 
     // The X-ray monitor with the eight cargo slots
 
-    private static void BuildMonitor(SceneKit kit, SeaController ctrl)
+    private static void BuildMonitor(SceneKit kit, SeaController ctrl, bool rtl)
     {
         var monitor = kit.Picture("monitor", null, Monitor, UiArt.DarkPanel((int)Monitor.W, (int)Monitor.H)).gameObject;
-        const float headerY = -124;
-        kit.Phrase("scanTitle", monitor, new Box(-90, headerY, 260, 32), "seaScanTitle", TextStyle.Small, Palette.OnDark, bold: true,
-            align: TextAnchor.MiddleLeft, initial: "Container scan");
-        var screen = new Box(0, 18, CargoArt.Width * ScanScale, CargoArt.Height * ScanScale);
-        kit.Fill("screen", monitor, screen, Palette.XrayScreen);
-        kit.Phrase("standby", monitor, screen.Sized(screen.W - 32, 60), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next container");
+        var screen = new Box(0, 0, CargoArt.Width, CargoArt.Height);
+        var dir = rtl ? -1 : 1;
+        var reading = rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
 
-        // Shown with a scan: an opaque screen over the standby text, with the frame's corners.
-        var scanScreen = kit.Fill("scanScreen", monitor, screen, Palette.XrayScreen).gameObject;
-        kit.Picture("scanFrame", scanScreen, new Box(0, 0, screen.W, screen.H), ScanFrame((int)screen.W, (int)screen.H));
+        // Between containers: the standby screen.
+        var standby = kit.Fill("containerImage", monitor, screen, Palette.XrayScreen).gameObject;
+        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next container");
+        ctrl.containerImage = standby;
 
-        var cargo = kit.Group("containers", monitor, Box.At(screen.X, screen.Y));
-        cargo.LocalScale = new Vector3(ScanScale, ScanScale, 1);
+        // While a scan is on screen: the screen behind the cargo with its header, the sweeping beam and the declared goods.
+        var xray = kit.Fill("xrayScreen", monitor, screen, Palette.XrayScreen).gameObject;
+        var header = kit.Group("xrayHeader", xray, new Box(0, -172, CargoArt.Width, 28));
+        kit.Phrase("title", header, new Box(-150 * dir, 0, 260, 28), "cargoXray", TextStyle.Small, Palette.OnDark, bold: true, align: reading, initial: "CARGO X-RAY");
+        Legend(kit, header, dir, reading);
+
+        var cargo = kit.Group("containers", monitor, screen);
         ctrl.containers = new GameObject[SeaLevelData.Slots];
         for (var slot = 0; slot < SeaLevelData.Slots; slot++)
         {
@@ -222,20 +224,49 @@ public static class SeaScene
             ctrl.containers[slot] = holder;
         }
 
+        var beam = kit.Fill("scanLine", monitor, new Box(0, -140, CargoArt.Width - 8, 3), Palette.XrayInorganic.WithAlpha(0.45f)).gameObject;
+        SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -146, 146, 1.8f, Ease.InOutCubic)), loop: true);
+
+        var declared = kit.Group("declaredStrip", monitor, new Box(0, 172, CargoArt.Width, 28));
+        kit.Phrase("declaredLabel", declared, new Box(-200 * dir, 0, 150, 28), "declared", TextStyle.Small, Palette.OnDark, align: reading, initial: "Declared");
+        var goods = kit.Phrase("declaredGoods", declared, new Box(70 * dir, 0, 400, 28), "", TextStyle.Small, Palette.OnDark, bold: true,
+            align: reading, bestFit: true);
+        ctrl.UpperDetails = [xray, beam, declared];
+        foreach (var o in ctrl.UpperDetails) o.SetActive(false);
+
+        // The cover over a new scan: it empties before the buttons work.
         var cover = kit.Fill("imageToFade", monitor, screen, Palette.XrayScreen);
-        cover.FillMethod = FillMethod.Vertical;
+        cover.FillMethod = FillMethod.Horizontal;
         cover.FillAmount = 1;
+        kit.Phrase("scanning", cover.gameObject, new Box(-120 * dir, 0, 300, 40), "scanning", TextStyle.Body, Palette.XrayInorganic, bold: true,
+            initial: "Scanning the cargo…");
         cover.gameObject.SetActive(false);
         ctrl.imageToFade = cover.gameObject;
 
-        var live = kit.Group("scanLive", monitor, new Box(150, headerY, 150, 32));
-        kit.Picture("dot", live, new Box(60, 0, 14, 14), UiArt.Icon(IconKind.Check, 14)).Color = Palette.Wrong;
-        kit.Phrase("label", live, new Box(-10, 0, 120, 28), "xrayLive", TextStyle.Small, Palette.OnDark, bold: true,
-            align: TextAnchor.MiddleRight, bestFit: true, initial: "LIVE");
-        var line = kit.Fill("scanLine", monitor, new Box(0, screen.Y, screen.W, 3), Palette.XrayInorganic.WithAlpha(0.7f)).gameObject;
-        SceneKit.Play(line, new AnimClip(2.4f, AnimClip.Track(AnimProperty.PositionY, screen.Y - screen.H / 2, screen.Y + screen.H / 2, 2.4f, Ease.Linear)), loop: true);
-        ctrl.UpperDetails = [scanScreen, live, line];
-        foreach (var o in ctrl.UpperDetails) o.SetActive(false);
+        // After Inspect on a loaded container: what to do next.
+        var hint = kit.Picture("scan", monitor, new Box(0, 128, 520, 44), UiArt.Button(ButtonStyle.Primary, 520, 44)).gameObject;
+        kit.Phrase("text", hint, new Box(0, 0, 500, 40), "tapItems", TextStyle.Small, Palette.Ink, bold: true, bestFit: true,
+            initial: "Tap every hidden item, then press DETAIN");
+        hint.SetActive(false);
+        ctrl.scan = hint;
+
+        ctrl.detailsText = new Text[8];
+        ctrl.detailsText[7] = goods;
+    }
+
+    /// <summary>The header's key to the glows: a green ring with a tick is found, a red one with a cross is missed.</summary>
+    private static void Legend(SceneKit kit, GameObject header, int dir, TextAnchor reading)
+    {
+        foreach (var (name, phrase, initial, icon, colour, x) in new[]
+        {
+            ("legendFound", "legendFound", "Found", IconKind.Check, Palette.Right.Tint(0.2f), 120f),
+            ("legendMissed", "legendMissed", "Missed", IconKind.Cross, Palette.Wrong.Tint(0.25f), 226f),
+        })
+        {
+            var key = kit.Group(name, header, new Box(x * dir, 0, 110, 28));
+            kit.Picture("icon", key, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(icon, 20)).Color = colour;
+            kit.Phrase("text", key, new Box(10 * dir, 0, 84, 28), phrase, TextStyle.Small, Palette.OnDark, align: reading, initial: initial);
+        }
     }
 
     private static void BuildVariant(SceneKit kit, GameObject holder, int slot, int variant)
@@ -273,100 +304,82 @@ public static class SeaScene
         picture.SetActive(false);
     }
 
-    private static Sprite ScanFrame(int w, int h) => SpriteCache.Get($"sea-scanframe-{w}x{h}", w, h, k =>
+    // The documents, right of the monitor, with the outlines over their faulty parts
+
+    private const float DocWidth = 272;
+
+    private static void BuildDocuments(SceneKit kit, SeaController ctrl, bool rtl)
     {
-        var c = Palette.XrayInorganic.WithAlpha(0.85f);
-        const float arm = 28, t = 3;
-        foreach (var (x, y, dx, dy) in new[] { (0f, 0f, 1, 1), (w, 0f, -1, 1), (0f, h, 1, -1), (w, h, -1, -1) })
-        {
-            k.Line(x, y + dy * t / 2, x + dx * arm, y + dy * t / 2, t, c);
-            k.Line(x + dx * t / 2, y, x + dx * t / 2, y + dy * arm, t, c);
-        }
-    });
-
-    // The documents: the button that opens them, the panel, the outlines over faulty parts
-
-    private static readonly (string Phrase, string English)[] Rows =
-    [
-        ("seaCountry", "Country"), ("seaSender", "Sender"), ("seaGoods", "Goods"), ("seaShipment", "Shipment"),
-        ("seaPieces", "Pieces"), ("seaTaxPerPiece", "Tax per piece"), ("seaTaxPaid", "Tax paid"),
-    ];
-
-    // Which document text each row shows (text 6 is the shipment, fixed for every container).
-    private static readonly int[] RowText = [0, 1, 2, 6, 3, 4, 5];
-
-    private const float RowTop = -96, RowStep = 40, LabelX = -126, ValueX = 114, LabelW = 196, ValueW = 232;
-
-    private static float RowY(int row) => RowTop + row * RowStep;
-
-    private static void BuildDocuments(SceneKit kit, SeaController ctrl, bool arabic)
-    {
-        var prompt = kit.Picture("containerImage", null, DocumentsPrompt, UiArt.Panel((int)DocumentsPrompt.W, (int)DocumentsPrompt.H)).gameObject;
-        kit.Picture("icon", prompt, new Box(-DocumentsPrompt.W / 2 + 32, 0, 32, 32), UiArt.Icon(IconKind.Document, 32)).Color = Palette.Panel;
-        kit.Phrase("hint", prompt, new Box(20, 0, DocumentsPrompt.W - 88, 48), "seaDocumentsHint", TextStyle.Small, Palette.Ink,
-            align: arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, initial: "Tap Documents to read the papers");
-        ctrl.containerImage = prompt;
-
         var panel = kit.Picture("Details", null, DocumentsPanel, UiArt.Panel((int)DocumentsPanel.W, (int)DocumentsPanel.H)).gameObject;
-        var header = kit.Fill("header", panel, new Box(0, -152, DocumentsPanel.W - 24, 56), Palette.Deep);
-        kit.Phrase("title", header.gameObject, new Box(0, -12, DocumentsPanel.W - 120, 22), "seaDocumentsTitle", TextStyle.Small, Palette.OnDarkSoft,
-            initial: "Shipping documents");
-
-        var texts = new Text[8];
-        texts[7] = kit.Phrase("declared", header.gameObject, new Box(0, 12, DocumentsPanel.W - 120, 30), "", TextStyle.Body, Palette.OnDark, bold: true, bestFit: true);
-
-        var labels = new Text[Rows.Length];
-        var originals = new List<GameObject>();
-        var mirrored = new List<GameObject>();
-        for (var r = 0; r < Rows.Length; r++)
-        {
-            var y = RowY(r);
-            if (r > 0) kit.Fill($"rule{r}", panel, new Box(0, y - RowStep / 2, DocumentsPanel.W - 48, 1), Palette.PaperEdge);
-            labels[r] = kit.Phrase($"{Rows[r].Phrase}Label", panel, new Box(LabelX, y, LabelW, 36), Rows[r].Phrase, TextStyle.Small, Palette.InkSoft,
-                align: TextAnchor.MiddleLeft, bestFit: true, initial: Rows[r].English);
-            originals.Add(labels[r].gameObject);
-            mirrored.Add(kit.Mark($"{Rows[r].Phrase}LabelRtl", panel, Box.At(-LabelX, y)));
-
-            var index = RowText[r];
-            var valueBox = new Box(ValueX, y, ValueW, 36);
-            if (index == 0)
-            {
-                ctrl.flag = kit.Picture("flag", panel, new Box(ValueX - ValueW / 2 + 24, y, 48, 32), FlagArt.Flag(0)).gameObject;
-                originals.Add(ctrl.flag);
-                mirrored.Add(kit.Mark("flagRtl", panel, Box.At(-ctrl.flag.LocalPosition.X, y)));
-                valueBox = new Box(ValueX + 30, y, ValueW - 60, 36);
-            }
-            var value = index == 6
-                ? kit.Phrase($"detailsText{index}", panel, valueBox, "seaFullContainer", TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft, bestFit: true)
-                : kit.Label($"detailsText{index}", panel, valueBox, "", TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft, bestFit: true);
-            if (index == 2) SceneKit.Localize(value, "");
-            if (index is >= 3 and <= 5) value.gameObject.AddComponent<Fix3dTextCS>();
-            if (index == 0) value.RightToLeft = arabic;
-            texts[index] = value;
-            originals.Add(value.gameObject);
-            mirrored.Add(kit.Mark($"detailsText{index}Rtl", panel, Box.At(-valueBox.X, y)));
-        }
-        ctrl.detailsText = texts;
-        ctrl.detailsOriginal = originals.ToArray();
-        ctrl.detailsArabic = mirrored.ToArray();
-        ctrl.arabicAlign = [.. labels, texts[0]];
-
-        // The outlines: over the goods lines (sender and goods), and over the three tax lines.
-        ctrl.containerDetailOutline = FadingOutline(kit, "containerDetailOutline", panel, Span(1, 2));
-        ctrl.containerTaxOutline = FadingOutline(kit, "containerTaxOutline", panel, Span(4, 6));
-
-        ctrl.scan = kit.IconButton("scan", panel, new Box(DocumentsPanel.W / 2 - 40, -152, 40, 40), ButtonStyle.Secondary, IconKind.Close,
-            () => ShowDocuments(ctrl, false), iconSize: 24).gameObject;
-        ctrl.scan.SetActive(false);
-        panel.SetActive(false);
+        panel.GetComponent<Image>()!.RaycastTarget = true;
         ctrl.Details = panel;
-    }
+        var title = kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true,
+            align: TextAnchor.MiddleLeft, bestFit: true, initial: "Shipment documents");
+        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
+        kit.Fill("rule", panel, new Box(0, -136, DocWidth, 2), Palette.PaperEdge);
 
-    private static Box Span(int firstRow, int lastRow)
-    {
-        var top = RowY(firstRow) - RowStep / 2;
-        var bottom = RowY(lastRow) + RowStep / 2;
-        return new Box(0, (top + bottom) / 2, DocumentsPanel.W - 28, bottom - top + 4);
+        Text Caption(string name, float y, string phrase, string initial) =>
+            kit.Phrase(name, panel, new Box(0, y, DocWidth, 22), phrase, TextStyle.Small, Palette.InkSoft, align: TextAnchor.MiddleLeft, initial: initial);
+        Text Value(string name, float x, float y, float w) =>
+            kit.Label(name, panel, new Box(x, y, w, 28), "", TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft, bestFit: true);
+
+        var captions = new List<Text>
+        {
+            Caption("countryLabel", -120, "docCountry", "Country of origin"),
+            Caption("goodsLabel", -66, "docGoods", "Goods"),
+            Caption("senderLabel", -18, "docSender", "Sender"),
+            Caption("typeLabel", 30, "docType", "Shipment type"),
+        };
+        ctrl.flag = kit.Picture("flag", panel, new Box(-DocWidth / 2 + 28, -94, 56, 37), FlagArt.Flag(0)).gameObject;
+        var country = Value("detailsText0", 34, -94, 200);
+        var goods = Value("detailsText2", 0, -44, DocWidth);
+        SceneKit.Localize(goods, "");
+        var sender = Value("detailsText1", 0, 4, DocWidth);
+        var type = Value("detailsText6", 0, 52, DocWidth);
+        SceneKit.Localize(type, "seaFullContainer");
+        country.RightToLeft = rtl;
+
+        // The three tax lines: a caption and its figure on one line each.
+        kit.Fill("costRule", panel, new Box(0, 74, DocWidth, 2), Palette.PaperEdge);
+        var amounts = new List<GameObject>();
+        var figures = new Text[3];
+        var rows = new (string Name, string Phrase, string Initial)[]
+        {
+            ("piecesLabel", "seaPieces", "Pieces"), ("taxPerPieceLabel", "seaTaxPerPiece", "Tax per piece"), ("taxPaidLabel", "seaTaxPaid", "Tax paid"),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 98 + i * 26;
+            var label = kit.Phrase(rows[i].Name, panel, new Box(-71, y, 130, 26), rows[i].Phrase, TextStyle.Small, Palette.InkSoft,
+                align: TextAnchor.MiddleLeft, bestFit: true, initial: rows[i].Initial);
+            captions.Add(label);
+            figures[i] = kit.Label($"detailsText{3 + i}", panel, new Box(66, y, 140, 26), "", TextStyle.Small, Palette.Ink, bold: true,
+                align: TextAnchor.MiddleRight, bestFit: true);
+            figures[i].gameObject.AddComponent<Fix3dTextCS>();
+            amounts.Add(label.gameObject);
+            amounts.Add(figures[i].gameObject);
+        }
+
+        var texts = ctrl.detailsText;
+        texts[0] = country;
+        texts[1] = sender;
+        texts[2] = goods;
+        for (var i = 0; i < 3; i++) texts[3 + i] = figures[i];
+        texts[6] = type;
+
+        // Right to left: the flag and the close mark change sides, the tax lines swap columns, every caption aligns right.
+        var moved = new List<GameObject> { ctrl.flag, country.gameObject, close.gameObject };
+        moved.AddRange(amounts);
+        ctrl.detailsOriginal = moved.ToArray();
+        // (Arabic figures are short, so they keep clear of their longer captions.)
+        ctrl.detailsArabic = moved.Select(o => kit.Mark(o.Name + "Rtl", panel,
+            Box.At(figures.Any(f => f.gameObject == o) ? -86 : -o.LocalPosition.X, o.LocalPosition.Y))).ToArray();
+        ctrl.arabicAlign = [.. captions, country, title];
+
+        // The outlines: over the goods lines (goods and sender), and over the three tax lines.
+        ctrl.containerDetailOutline = FadingOutline(kit, "containerDetailOutline", panel, new Box(0, -31, DocWidth + 20, 104));
+        ctrl.containerTaxOutline = FadingOutline(kit, "containerTaxOutline", panel, new Box(0, 124, DocWidth + 20, 88));
+        panel.SetActive(false);
     }
 
     /// <summary>An outline that fades in whenever it is shown, tinted by its image's colour.</summary>
@@ -385,31 +398,36 @@ public static class SeaScene
         k.StrokeRoundedRect(9, 9, w - 18, h - 18, 6, 1.5f, Color.White.WithAlpha(0.5f));
     });
 
-    /// <summary>The documents button opens the papers; the close mark on them goes back to the scan.</summary>
-    private static void ShowDocuments(SeaController ctrl, bool open)
-    {
-        ctrl.Details.SetActive(open);
-        ctrl.scan.SetActive(open);
-        ctrl.containerImage.SetActive(!open);
-    }
-
-    // The decisions, right of the documents
+    // The documents button and the three decisions, right of the documents, as the land's
 
     private static void BuildDecisions(SceneKit kit, SeaController ctrl)
     {
-        var info = kit.Button("info", null, InfoButton, ButtonStyle.Secondary, "seaDocuments", () => ShowDocuments(ctrl, !ctrl.Details.ActiveSelf), initial: "Documents");
+        var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
+        var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
+            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS");
+        ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
+        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
+        {
+            ctrl.Inspect();
+            // Items to find: the hint says what to do until a decision is made.
+            if (ctrl.detains.ActiveSelf) ctrl.scan.SetActive(true);
+        }, initial: "INSPECT", text: TextStyle.Heading);
+        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
+        {
+            ctrl.Detain();
+            ctrl.scan.SetActive(false);
+        }, initial: "DETAIN", text: TextStyle.Heading);
+        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
+        {
+            ctrl.Pass();
+            if (ctrl.Decided) ctrl.scan.SetActive(false);
+        }, initial: "PASS", text: TextStyle.Heading);
         ctrl.info = info.gameObject;
-        var glowBox = new Box(0, 0, InfoButton.W + 20, InfoButton.H + 20);
-        ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", ctrl.info, glowBox);
-
-        var pass = kit.Button("pass", null, PassButton, ButtonStyle.Right, "pass", ctrl.Pass, initial: "PASS");
-        var inspect = kit.Button("inspect", null, InspectButton, ButtonStyle.Primary, "inspect", ctrl.Inspect, initial: "INSPECT");
-        var detain = kit.Button("detains", null, InspectButton, ButtonStyle.Wrong, "detain", ctrl.Detain, initial: "DETAIN");
-        ctrl.pass = pass.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
+        ctrl.pass = pass.gameObject;
         ctrl.detains.SetActive(false);
-        // Closed until a scan has come on screen; the renderer fades a closed button.
+        // Closed until a scan's cover has gone; the renderer fades a closed button.
         foreach (var b in new[] { info, pass, inspect, detain }) b.Interactable = false;
     }
 

@@ -18,7 +18,7 @@ public static class SeaTexts
     public const string Inspect = "INSPECT";
     public const string Dot1 = "then tap every item you find and press DETAIN.";
     public const string Details = "DOCUMENTS";
-    public const string Dot3 = "Goods that do not match the scan, or pieces x tax per piece more than the tax paid? Press INSPECT.";
+    public const string Dot3 = "Goods that do not match the scan, or pieces × tax per piece more than the tax paid? Press INSPECT.";
     public const string Pass = "PASS";
     public const string Dot2 = "and the container goes on its way.";
 

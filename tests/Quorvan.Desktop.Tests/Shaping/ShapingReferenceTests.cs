@@ -33,9 +33,6 @@ public sealed partial class ShapingReferenceTests : IClassFixture<ShapingReferen
         // font's unencoded initial and medial glyphs.
         ["\u06BA\u0628"] = "noon ghunna has no encoded initial form",
         ["\u0628\u06BA\u0628"] = "noon ghunna has no encoded medial form",
-        // The shaper leaves a line without Arabic letters in its own order (amounts and Latin lines of
-        // Arabic texts are drawn as written); the reference reads it as a right-to-left paragraph.
-        ["\u0661 + \u0662 = \u0663"] = "a line of digits and signs keeps its order",
     };
 
     public sealed class Reference : IDisposable
@@ -96,11 +93,18 @@ public sealed partial class ShapingReferenceTests : IClassFixture<ShapingReferen
     [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"")]
     private static partial Regex StringLiteral();
 
-    /// <summary>The hard cases: how each is laid out ("rtl", "auto" or "ltr") and its text in reading order.</summary>
-    public static TheoryData<string, string> HardCases()
+    /// <summary>
+    /// The hard cases of <paramref name="file"/> (every corpus beside hard-cases.txt too, when none is
+    /// named): how each is laid out ("rtl", "auto" or "ltr") and its text in reading order.
+    /// </summary>
+    public static TheoryData<string, string> HardCases() => HardCases(null);
+
+    private static TheoryData<string, string> HardCases(string? file)
     {
         var data = new TheoryData<string, string>();
-        foreach (var line in File.ReadLines(Path.Combine(AppContext.BaseDirectory, "Shaping", "hard-cases.txt")))
+        var dir = Path.Combine(AppContext.BaseDirectory, "Shaping");
+        string[] files = file is null ? [.. Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal)] : [Path.Combine(dir, file)];
+        foreach (var line in files.SelectMany(File.ReadLines))
         {
             if (line.Length == 0 || line[0] == '#') continue;
             var tab = line.IndexOf('\t', StringComparison.Ordinal);
@@ -136,7 +140,8 @@ public sealed partial class ShapingReferenceTests : IClassFixture<ShapingReferen
             Assert.True(ours != theirs, $"'{name}' now agrees with the reference: take it off the known differences ({reason})");
             return;
         }
-        Assert.True(ours == theirs, $"'{name}' ({kind})\n ours:   {ours}\n theirs: {theirs}");
+        var hint = theirs.Contains("FFFD", StringComparison.Ordinal) ? "\n (the reference found no font for some letters: install fonts-noto-core)" : "";
+        Assert.True(ours == theirs, $"'{name}' ({kind})\n ours:   {ours}\n theirs: {theirs}{hint}");
     }
 
     [FontTheory]
@@ -156,7 +161,7 @@ public sealed partial class ShapingReferenceTests : IClassFixture<ShapingReferen
     [Fact]
     public void The_corpus_holds_every_kind_of_hard_case()
     {
-        var cases = HardCases().Select(r => (string)r[1]).ToList();
+        var cases = HardCases("hard-cases.txt").Select(r => (string)r[1]).ToList();
         Assert.True(cases.Count >= 181, $"{cases.Count} hard cases");
         Assert.Contains(cases, c => c.Contains('\u0644') && c.Contains('\u0623'));  // lam-alef with hamza
         Assert.Contains(cases, c => c.Contains('\u0651'));                       // shadda

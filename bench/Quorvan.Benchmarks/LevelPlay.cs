@@ -1,0 +1,137 @@
+using Quorvan.Game;
+using Quorvan.Game.Airport;
+using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
+
+namespace Quorvan.Engine.Bench;
+
+/// <summary>
+/// Plays a whole level headless as a player would: each bag in the scanner is decided after a
+/// moment's thought by a tap on a decision button, until the end dialog has counted up its
+/// last line. Nothing of its own allocates once the level is loaded, so what a run allocates
+/// is the game's.
+/// </summary>
+public sealed class LevelPlay : IInputSource
+{
+    /// <summary>Seconds a player looks at a bag before deciding.</summary>
+    public const float Think = 0.5f;
+    public const float FrameDelta = 1f / 30f;
+    // longer than any level with its end dialog
+    private const int MaxFrames = 30 * 240;
+
+    private readonly GameObject _pass;
+    private readonly GameObject _inspect;
+    private readonly GameObject _endDialog;
+    private readonly bool _right;
+    private InputSnapshot _next;
+    private double _openSince = -1;
+
+    private LevelPlay(GameLoop loop, bool right)
+    {
+        Loop = loop;
+        _right = right;
+        var scene = loop.Scenes.Active!;
+        _pass = scene.Find("pass")!;
+        _inspect = scene.Find("inspect")!;
+        _endDialog = scene.Find("EndDialog")!;
+    }
+
+    public GameLoop Loop { get; }
+    public int Frames { get; private set; }
+    public int Decisions { get; private set; }
+
+    /// <summary>An airport level (0-based) in <paramref name="language"/>, loaded and ready for its first frame of play; <paramref name="right"/> decides every bag right, else every bag is passed.</summary>
+    public static LevelPlay Airport(int level, bool right, int seed = 3, string language = "English") =>
+        Start("Airport", level, right, seed, language);
+
+    /// <summary>
+    /// A level of the episode whose scene is <paramref name="scene"/> ("Airport", "Land", "Sea"),
+    /// its story intro tapped through. Only the airport knows what is right; elsewhere, and when
+    /// <paramref name="right"/> is false, everything is passed.
+    /// </summary>
+    public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English")
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(PrefKeys.Rate, "Rated");
+        prefs.SetString(GameConstants.langPref, language);
+        var input = new Forward();
+        var loop = GameStart.Begin(new StartOptions
+        {
+            Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene,
+        });
+        loop.Step(FrameDelta);
+        var play = new LevelPlay(loop, right && scene == "Airport");
+        input.To = play;
+        play.SkipIntro();
+        return play;
+    }
+
+    // A level may open on its story; a player taps through it.
+    private void SkipIntro()
+    {
+        var intro = Loop.Scenes.Active!.Find("introPanel");
+        for (var i = 0; i < MaxFrames && intro is { ActiveInHierarchy: true }; i++)
+        {
+            if (i % 6 == 0) _next = Tap(640, 620);
+            Loop.Step(FrameDelta);
+        }
+    }
+
+    /// <summary>The level has ended and its end dialog has shown every line.</summary>
+    public bool Done => _endDialog.ActiveInHierarchy && UIManager.instance!.Back.ActiveInHierarchy;
+
+    /// <summary>One frame: a tap when a decision has been open for <see cref="Think"/> seconds.</summary>
+    public void Frame()
+    {
+        var pass = _pass.GetComponent<Button>()!;
+        var now = Loop.Time.UnscaledTime;
+        if (!pass.Interactable) _openSince = -1;
+        else if (_openSince < 0) _openSince = now;
+        else if (now - _openSince >= Think - 1e-6)
+        {
+            var target = !_right || !AirportController.instance!.haveWeapon ? _pass : _inspect;
+            var check = Loop.Ui.CheckTap(target);
+            if (check.Reaches)
+            {
+                _next = Tap(check.Point.X, check.Point.Y);
+                Decisions++;
+                _openSince = -1;
+            }
+        }
+        Loop.Step(FrameDelta);
+        Frames++;
+    }
+
+    /// <summary>Plays to the end; returns the bytes the frames allocated on this thread.</summary>
+    public long PlayToEnd()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (!Done)
+        {
+            if (Frames >= MaxFrames) throw new TimeoutException("the level never ended");
+            Frame();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static InputSnapshot Tap(float x, float y) => new()
+    {
+        PointerDown = true,
+        PointerUp = true,
+        PointerPosition = new System.Numerics.Vector2(x, y),
+    };
+
+    InputSnapshot IInputSource.Poll()
+    {
+        var s = _next;
+        _next = default;
+        return s;
+    }
+
+    // The loop takes its input source before the play exists.
+    private sealed class Forward : IInputSource
+    {
+        public IInputSource? To;
+        public InputSnapshot Poll() => To?.Poll() ?? default;
+    }
+}

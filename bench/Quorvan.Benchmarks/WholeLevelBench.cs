@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Quorvan.Engine.Bench;
+
+/// <summary>
+/// A whole level headless, from its first frame of play to the end dialog's last line, every
+/// decision a tap: what a level costs and allocates with all its events, not only its quiet
+/// frames. Each episode's level scene by name; the airport's bags decided right, the others passed.
+/// </summary>
+[MemoryDiagnoser]
+public class WholeLevelBench
+{
+    private LevelPlay _play = null!;
+
+    [Params("Airport", "Land", "Sea")]
+    public string Scene { get; set; } = "Airport";
+
+    [Params(0, 1, 4)]
+    public int Level { get; set; }
+
+    // each play needs a freshly loaded level; loading is not counted
+    [IterationSetup]
+    public void Load() => _play = LevelPlay.Start(Scene, Level, right: true);
+
+    [Benchmark(Description = "whole level, played to its end dialog")]
+    public long Play() => _play.PlayToEnd();
+}
