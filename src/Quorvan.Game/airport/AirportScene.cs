@@ -119,18 +119,22 @@ public static class AirportScene
             return a;
         }
 
-        sm.button = Source("button", null);
-        sm.conveyer = Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: 0.5f);
-        sm.AmbientsSound = Source("ambient", SoundBank.AirportAmbience, loop: true, volume: 0.4f);
-        sm.scanner = Source("scanner", SoundBank.ScannerSweep, volume: 0.8f);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.35f);
+        sm.button = Source("button", null, volume: Mix.LevelEffects);
+        sm.conveyer = Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: Mix.Conveyor);
+        sm.AmbientsSound = Source("ambient", SoundBank.AirportAmbience, loop: true, volume: Mix.AirportAmbience);
+        sm.scanner = Source("scanner", SoundBank.ScannerSweep, volume: Mix.Scanner);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;
         sm.BG = music;
-        sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        var chime = Source("chime", null, volume: Mix.Chime);
+        root.AddComponent(new AmbienceChime { chime = chime, ambience = sm.AmbientsSound, clips = [SoundBank.ChimeDown, SoundBank.ChimeUp] });
+        s.Prepare(SoundBank.ChimeDown);
+        s.Prepare(SoundBank.ChimeUp);
+        sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject, chime.gameObject];
         sm.MusicSources = [music.gameObject];
     }
 

@@ -716,12 +716,12 @@ internal sealed class MenuBuilder
             Clip = SoundBank.MenuMusic,
             Looping = true,
             PlayOnEnable = true,
-            Volume = 0.45f,
+            Volume = Audio.Mix.MenuMusic,
         });
         // Off until the music switch is applied, so a muted menu never starts its loop.
         music.enabled = false;
         var clickObj = S.Create("buttonSound", soundObj);
-        var click = clickObj.AddComponent(new AudioSource { Volume = 0.8f });
+        var click = clickObj.AddComponent(new AudioSource { Volume = Audio.Mix.MenuClick });
         var clips = new AudioClip[SoundBank.NumberedCount];
         for (var i = 0; i < clips.Length; i++)
         {
