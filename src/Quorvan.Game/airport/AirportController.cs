@@ -32,6 +32,11 @@ public sealed class AirportController : Component
     public Sprite[] womanExpressions = [];
     public GameObject InnerImage = null!;
     public GameObject? pro;
+    /// <summary>Says what a bag that left without a decision was.</summary>
+    public ScanCaption? scanCaption;
+    // The kind of item in the bag on the monitor, or -1 for a clean bag.
+    private int _shownItem = -1;
+    private static readonly string[] s_itemPhrases = Enum.GetNames<ProhibitedKind>().Select(n => "item" + n).ToArray();
     public GameObject? child0;
     public GameObject? child1;
     public bool[] checkInBags = new bool[8];
@@ -82,6 +87,7 @@ public sealed class AirportController : Component
         GameConstants.ActiveBags = 5;
         SetAvatar();
         GameConstants.isCompleteDialog = false;
+        scanCaption?.Prepare(s_itemPhrases);
         if (GameConstants.currentLevel != 0) GameConstants.isStart = true;
         else introPanel.SetActive(true);
         ConveyerBeltSpeed(0);
@@ -107,6 +113,9 @@ public sealed class AirportController : Component
         for (var i = 0; i < Avatar.Length; i++) Avatar[i].SetActive(i == who);
         avatarIndex = who;
     }
+
+    /// <summary>A bag left the scanner without a decision: say what it was. The scoring is the scanner's.</summary>
+    public void ShowUndecided(bool hadItem) => scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
 
     public void ConveyerBeltSpeed(float speed) => instance?.beltAnimator.SetFloat("timescale", speed);
 
@@ -302,6 +311,7 @@ public sealed class AirportController : Component
         var s = startRanges[level];
         var e = endRanges[level];
         InnerImage.SetActive(true);
+        _shownItem = -1;
         UIManager.instance?.bagTop?.SetActive(true);
         var index = CheckRandom(s, e);
         bagImage = InnerImage.GetChild(index);
@@ -318,6 +328,7 @@ public sealed class AirportController : Component
 
         var record = Level;
         var a = Random.Range(0, record.noOfProhibitedItems);
+        _shownItem = (int)AirportLevelData.Items[level][a];
         var item = child1.GetComponent<Image>()!;
         item.Sprite = record.bagsInnerImageProhibited[a];
         item.SetNativeSize();

@@ -349,6 +349,9 @@ public static class AirportScene
         SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -136, 168, 1.8f, Ease.InOutCubic)), loop: true);
         top.SetActive(false);
         ui.bagTop = top;
+
+        // What a bag that left undecided was, over the screen's lower edge.
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, monitor, new Box(0, 138, 360, 48));
     }
 
     // The inspector and the decision buttons, right of the monitor

@@ -77,6 +77,8 @@ public static class LandScene
         yield return 0.3f;
 
         BuildMonitor(kit, ctrl, english);
+        // over the monitor's scan, built after it so it draws above
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
         yield return 0.45f;
 
         BuildDocuments(kit, ctrl, english);
