@@ -222,3 +222,17 @@ public class ContrastTests
     public void The_ratio_matches_known_pairs(string a, string b, double expected) =>
         Assert.Equal(expected, Ratio(Color.Hex(a), Color.Hex(b)), 1);
 }
+
+/// <summary>Found and missed glows on the dark X-ray screen: both stand out, the missed one no longer far behind.</summary>
+public class GlowVisibilityTests
+{
+    [Fact]
+    public void A_missed_glow_stands_out_on_the_screen_nearly_as_well_as_a_found_one()
+    {
+        var screen = Quorvan.Game.Art.Palette.XrayScreen;
+        var found = ContrastTests.Ratio(Quorvan.Game.Airport.AirportController.FoundGlow, screen);
+        var missed = ContrastTests.Ratio(Quorvan.Game.Airport.AirportController.MissedGlow, screen);
+        Assert.True(missed >= 7, $"missed glow {missed:0.0}:1 on the screen"); // pure red gave 4.6:1
+        Assert.True(found / missed < 2, $"found {found:0.0}:1, missed {missed:0.0}:1");
+    }
+}

@@ -32,6 +32,10 @@ public sealed class AirportController : Component
     public Sprite[] womanExpressions = [];
     public GameObject InnerImage = null!;
     public GameObject? pro;
+    /// <summary>The glow of an item found; a missed one glows a red that reads as well on the dark screen (pure red reads at 4.6:1 there, green at 13:1).</summary>
+    public static readonly Color FoundGlow = Art.Palette.GlowFound;
+    public static readonly Color MissedGlow = Art.Palette.GlowMissed;
+
     /// <summary>Says what a bag that left without a decision was.</summary>
     public ScanCaption? scanCaption;
     // The kind of item in the bag on the monitor, or -1 for a clean bag.
@@ -357,8 +361,14 @@ public sealed class AirportController : Component
         if (pro is null || child0 is null || child1 is null) return;
         if (pro.GetChild(0).GetComponent<Image>() is { } glow)
         {
-            if (color == "green") glow.Color = new Color(0, 1, 0, 1);
-            else if (color == "red") glow.Color = new Color(1, 0, 0, 1);
+            if (color == "green") glow.Color = FoundGlow;
+            else if (color == "red") glow.Color = MissedGlow;
+        }
+        // the glow's shape: a check on a found item, a cross on a missed one
+        if (pro.ChildCount > 3)
+        {
+            pro.GetChild(2).SetActive(color == "green");
+            pro.GetChild(3).SetActive(color == "red");
         }
         child0.SetActive(true);
         child0.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
@@ -373,6 +383,7 @@ public sealed class AirportController : Component
         if (pro is not null && child0 is not null && child1 is not null)
         {
             child0.SetActive(false);
+            for (var i = 2; i < pro.ChildCount; i++) pro.GetChild(i).SetActive(false);
             if (child0.GetComponent<GlowHandler>() is { } pulse) pulse.enabled = false;
             child1.LocalScale = Vector3.One;
             child0.LocalScale = Vector3.One;

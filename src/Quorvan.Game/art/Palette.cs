@@ -23,6 +23,9 @@ public static class Palette
     public static readonly Color WrongOnDark = Color.Hex("#FF6F61"); // wrong, on a dark strip: reads where Wrong would not
     public static readonly Color RightInk = Right.Shade(0.7f);       // right and wrong as words on paper, at 4.5:1
     public static readonly Color WrongInk = Wrong.Shade(0.8f);
+    /// <summary>The glow of an item found on the X-ray screen, and of one missed: a red light enough to stand out there as well (pure red reads at 4.6:1 on the screen, this at 7.9, the green at 13).</summary>
+    public static readonly Color GlowFound = new(0, 1, 0, 1);
+    public static readonly Color GlowMissed = Color.Hex("#FF6F61").Tint(0.1f);
     public static readonly Color XrayScreen = Color.Hex("#0B1426");
     public static readonly Color XrayOrganic = Color.Hex("#F08A24");
     public static readonly Color XrayInorganic = Color.Hex("#3FB66B");
