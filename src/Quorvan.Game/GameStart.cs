@@ -84,7 +84,10 @@ public static class GameStart
             Resources = o.Resources ?? new NullResourceHost(),
             Log = log,
         });
-        loop.SetService(GameSettings.Load(o.SettingsFile, log));
+        GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
+        var settings = GameSettings.Load(o.SettingsFile, log);
+        loop.SetService(settings);
+        loop.Audio.SetLevels(settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume);
         GameScenes.Configure(loop);
         if (o.Episode is { } episode) GameConstants.CurrentEpisode = episode;
         if (o.Level is { } level) GameConstants.currentLevel = level;
