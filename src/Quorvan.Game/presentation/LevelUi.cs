@@ -322,13 +322,13 @@ public static class LevelUi
         intro.passString = english.Pass;
         intro.dot2String = english.Dot2;
 
-        intro.arabic = [ArabicShaper.Shape(arabic.Opening), ArabicShaper.Shape(arabic.ManLine), ArabicShaper.Shape(arabic.WomanLine)];
+        intro.arabic = [ArabicShaper.Shape(arabic.Opening, keepVowelMarks: true), ArabicShaper.Shape(arabic.ManLine, keepVowelMarks: true), ArabicShaper.Shape(arabic.WomanLine, keepVowelMarks: true)];
         var arabicObj = kit.Group("arabicObj", dialog, new Box(0, 0, 620, 300));
         // Page 0 is the greeting, written with the player's name when the intro starts.
         var arabicPages = new GameObject[arabic.Pages.Length + 1];
         for (var i = 0; i < arabicPages.Length; i++)
         {
-            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1]),
+            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1], keepVowelMarks: true),
                 TextStyle.Body, Palette.Ink, align: TextAnchor.MiddleRight);
             t.RightToLeft = true;
             t.LineSpacing = 1.2f;
