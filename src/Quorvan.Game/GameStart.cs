@@ -84,8 +84,10 @@ public static class GameStart
             Resources = o.Resources ?? new NullResourceHost(),
             Log = log,
         });
+        GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
         var settings = GameSettings.Load(o.SettingsFile, log);
         loop.SetService(settings);
+        loop.Audio.SetLevels(settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume);
         KeyActions.Define(loop.Keys);
         settings.Bind(loop.Keys);
         // a level left running behind another window would run out its countdown unseen

@@ -191,11 +191,9 @@ public sealed class ScriptRunner
             var shown = o.GetComponent<InputField>()?.Value ?? (o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>())?.Content;
             return shown is null ? "it has no text" : shown == c.Value ? null : $"it reads '{Log.Excerpt(shown, 80)}'";
         }
-        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
-        if (target is null) return "it takes no taps (it has no button or field)";
-        if (!target.enabled || target is Button { Interactable: false } or InputField { Interactable: false }) return "it is not interactable";
-        var hit = _loop.Ui.HitTest(scene!, o.WorldRect().Center);
-        return hit == target ? null : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
+        // the same rule as a tap: the object would take one now
+        var check = _loop.Ui.CheckTap(o);
+        return check.Reaches ? null : check.Why;
     }
 
     public ScriptException Fail(ScriptCommand c, string reason) => new(_file, c.Line, reason);

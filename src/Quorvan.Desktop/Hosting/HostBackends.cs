@@ -333,6 +333,7 @@ public sealed class WindowBackend : IHostBackend
         // the window reopens where and as it was
         if (_window is { Ready: true } && Raylib.IsWindowReady())
             _settings?.RememberWindow(new GameSettings.WindowPlace(_windowedAt.X, _windowedAt.Y, _windowedSize.W, _windowedSize.H, Raylib.IsWindowFullscreen()));
+        _renderer.Release();
         _textures.Dispose();
         _fonts.Dispose();
         (Audio as IDisposable)?.Dispose();

@@ -25,13 +25,19 @@ public sealed class SceneRenderer
     private Letterbox _box;
     private double _time;
     private InputField? _focused;
+    private readonly StillLayer _still = new();
+    private readonly Func<Sprite, uint> _textureOf;
     private Button? _ringButton;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
         _fonts = fonts;
         _textures = textures;
+        _textureOf = s => _textures.Peek(s) is { } e ? e.Texture.Id : 0;
     }
+
+    /// <summary>Frees the still layer's texture.</summary>
+    public void Release() => _still.Dispose();
 
     /// <summary>The colour of the bars beside or above the canvas.</summary>
     public Color BarColor { get; set; } = Color.Hex("#0B111C");
@@ -71,21 +77,45 @@ public sealed class SceneRenderer
         _time = unscaledTime;
         _focused = focused;
         _ringButton = ring;
-        Raylib.ClearBackground(Primitives.ToRl(BarColor));
-        var (ax, ay, aw, ah) = box.CanvasArea;
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var bars = Primitives.ToRl(BarColor);
+        Raylib.ClearBackground(bars);
         // an opaque picture over the whole canvas hides the background and all drawn before it
         var cover = view.Scene is null ? -1 : LastCover(view);
-        if (cover < 0)
+        var first = Math.Max(0, cover);
+        var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
+
+        // the still bottom of the picture comes from its texture; it needs an opaque bottom and no blinking caret
+        var allowed = view.Scene is not null && focused is null && ring is null && (cover >= 0 || bg.A >= 1f);
+        _still.Observe(view, first, box, bg, allowed, _textureOf);
+        if (_still.Count > 0)
         {
-            var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
-            FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
+            var until = _still.Count < _still.Shown.Count ? _still.Shown[_still.Count] : view.Count;
+            if (!_still.Ready && _still.BeginPicture(box, bars))
+            {
+                DrawRange(view, cover, bg, first, until);
+                _still.EndPicture();
+            }
+            if (_still.Ready)
+            {
+                _still.Copy();
+                DrawRange(view, int.MaxValue, bg, until, view.Count);
+                return;
+            }
         }
+        DrawRange(view, cover, bg, first, view.Count);
+    }
+
+    /// <summary>Draws the items of view indices [<paramref name="from"/>, <paramref name="until"/>), with the background first when <paramref name="cover"/> is -1.</summary>
+    private void DrawRange(SceneView view, int cover, Color bg, int from, int until)
+    {
+        var (ax, ay, aw, ah) = _box.CanvasArea;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (cover < 0) FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
         if (view.Scene is not null)
         {
             Raylib.BeginScissorMode(ax, ay, aw, ah);
-            DrawItems(view, Math.Max(0, cover));
+            DrawItems(view, from, until);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.EndScissorMode();
         }
@@ -119,14 +149,14 @@ public sealed class SceneRenderer
         return _textures.Peek(sprite) is { Opaque: true };
     }
 
-    // In the walk's order from item <paramref name="first"/>; the focused field's caret goes over everything under the field.
-    private void DrawItems(SceneView view, int first)
+    // In the walk's order from item <paramref name="first"/> to before <paramref name="until"/>; the focused field's caret goes over everything under the field.
+    private void DrawItems(SceneView view, int first, int until)
     {
         var caretAt = -1;
         var caretAlpha = 0f;
         var ringAt = -1;
         var ringRect = default(RectF);
-        for (var i = first; i < view.Count; i++)
+        for (var i = first; i < until; i++)
         {
             if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
             if (i == ringAt) { DrawRing(ringRect); ringAt = -1; }

@@ -64,8 +64,8 @@ public static class UiArt
     internal static (Color face, Color shade, Color highlight, Color outline) ButtonColours(ButtonStyle style) => style switch
     {
         ButtonStyle.Primary => (Palette.Amber, Palette.AmberPressed, Palette.Highlight(Palette.Amber), Palette.Outline(Palette.Amber)),
-        ButtonStyle.Right => (Palette.Right, Palette.Shade(Palette.Right), Palette.Highlight(Palette.Right), Palette.Outline(Palette.Right)),
-        ButtonStyle.Wrong => (Palette.Wrong, Palette.Shade(Palette.Wrong), Palette.Highlight(Palette.Wrong), Palette.Outline(Palette.Wrong)),
+        ButtonStyle.Right => (Palette.RightFace, Palette.Shade(Palette.RightFace), Palette.Highlight(Palette.RightFace), Palette.Outline(Palette.RightFace)),
+        ButtonStyle.Wrong => (Palette.WrongFace, Palette.Shade(Palette.WrongFace), Palette.Highlight(Palette.WrongFace), Palette.Outline(Palette.WrongFace)),
         ButtonStyle.Paper => (Palette.Paper, Palette.PaperEdge, Color.White, Palette.PaperEdge.Shade(0.7f)),
         _ => (Palette.Panel, Palette.Shade(Palette.Panel), Palette.Highlight(Palette.Panel), Palette.Outline(Palette.Panel)),
     };

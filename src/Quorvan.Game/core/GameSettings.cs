@@ -6,7 +6,8 @@ namespace Quorvan.Game.Core;
 /// <summary>
 /// The settings file, settings.json beside the preferences: the addresses the game opens (only
 /// http and https addresses are ever opened; anything else in the file falls back to the
-/// default), the keys, what happens when the window loses the focus, and where the window was.
+/// default), the player's volumes, the keys, what happens when the window loses the focus, and
+/// where the window was.
 /// One game's settings, made by <see cref="GameStart"/> and reached through its loop. Saving
 /// rewrites only the keys this class owns and keeps whatever else the file holds.
 /// </summary>
@@ -69,6 +70,21 @@ public sealed class GameSettings
     public string StoreHost { get; private set; } = DefaultStoreHost;
     public string PrivacyPolicyUrl { get; private set; } = DefaultPrivacyPolicyUrl;
 
+    public const string MasterVolumeKey = "masterVolume";
+    public const string MusicVolumeKey = "musicVolume";
+    public const string EffectsVolumeKey = "effectsVolume";
+
+    /// <summary>The volumes, 0 to 1; full unless the player turned them down.</summary>
+    public float MasterVolume { get; set => field = Level(value); } = 1f;
+    public float MusicVolume { get; set => field = Level(value); } = 1f;
+    public float EffectsVolume { get; set => field = Level(value); } = 1f;
+
+    private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    // A volume that is missing or not a number is full, as a new player has it.
+    private static float Volume(JsonElement root, string key) =>
+        root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : 1f;
+
     /// <summary>The store's details page of the game.</summary>
     public string StoreUrl =>
         StoreHost.TrimEnd('/') + StorePath + "?id=" + Uri.EscapeDataString(GameConstants.bundleIdentifier);
@@ -96,6 +112,12 @@ public sealed class GameSettings
             var root = doc.RootElement;
             if (root.TryGetProperty("storeHost", out var h) && IsWebAddress(h.GetString(), out var host)) settings.StoreHost = host;
             if (root.TryGetProperty("privacyPolicyUrl", out var p) && IsWebAddress(p.GetString(), out var pp)) settings.PrivacyPolicyUrl = pp;
+            if (root.ValueKind == JsonValueKind.Object)
+            {
+                settings.MasterVolume = Volume(root, MasterVolumeKey);
+                settings.MusicVolume = Volume(root, MusicVolumeKey);
+                settings.EffectsVolume = Volume(root, EffectsVolumeKey);
+            }
             if (root.TryGetProperty(PauseKey, out var pause) && pause.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._pauseOnFocusLoss = pause.GetBoolean();
             if (root.TryGetProperty(MuteKey, out var mute) && mute.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._muteOnFocusLoss = mute.GetBoolean();
             if (root.TryGetProperty(KeysKey, out var keys) && keys.ValueKind == JsonValueKind.Object)
@@ -127,6 +149,13 @@ public sealed class GameSettings
     /// Writes the keys this class owns into the file, keeping the others; a file that cannot be
     /// read as settings is left alone (it may be the player's to mend) and the failure logged.
     /// </summary>
+    public void Save(Log log)
+    {
+        _log ??= log;
+        Save();
+    }
+
+    /// <summary>As <see cref="Save(Log)"/>, logging to the log the settings were read with.</summary>
     public void Save()
     {
         if (FilePath is null) return;
@@ -141,6 +170,9 @@ public sealed class GameSettings
                 root = existing;
             }
             else root = new JsonObject();
+            root[MasterVolumeKey] = Math.Round(MasterVolume, 3);
+            root[MusicVolumeKey] = Math.Round(MusicVolume, 3);
+            root[EffectsVolumeKey] = Math.Round(EffectsVolume, 3);
             root[PauseKey] = _pauseOnFocusLoss;
             root[MuteKey] = _muteOnFocusLoss;
             if (_bound is { } keys)

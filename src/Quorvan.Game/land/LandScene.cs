@@ -77,6 +77,8 @@ public static class LandScene
         yield return 0.3f;
 
         BuildMonitor(kit, ctrl, english);
+        // over the monitor's scan, built after it so it draws above
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
         yield return 0.45f;
 
         BuildDocuments(kit, ctrl, english);
@@ -138,13 +140,13 @@ public static class LandScene
             return a;
         }
 
-        sm.button = Source("button", null);
-        sm.AmbientsSound = Source("ambient", SoundBank.RoadAmbience, loop: true, volume: 0.4f);
+        sm.button = Source("button", null, volume: Mix.LevelEffects);
+        sm.AmbientsSound = Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
         // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
-        sm.truckSound = Source("truckSound", null, loop: true, volume: 0.55f);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.3f);
+        sm.truckSound = Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;

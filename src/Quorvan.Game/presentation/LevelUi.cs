@@ -79,6 +79,27 @@ public static class LevelUi
         return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute), pause.pauseButton);
     }
 
+    /// <summary>
+    /// The caption of a bag, truck or container that left without a decision, on a dark pill
+    /// centred on <paramref name="at"/> inside <paramref name="parent"/>: a check or a cross, and the words.
+    /// </summary>
+    public static ScanCaption ScanCaption(SceneKit kit, GameObject parent, Box at)
+    {
+        var holder = kit.Group("scanCaption", parent, at.Sized(0, 0));
+        var caption = holder.AddComponent<ScanCaption>();
+        var pill = kit.Fill("captionPill", holder, at with { X = 0, Y = 0 }, Palette.Deep.Shade(0.8f)).gameObject;
+        var icon = new Box(-at.W / 2 + 26, 0, 30, 30);
+        caption.check = kit.Picture("captionCheck", pill, icon, UiArt.Icon(IconKind.Check, 32)).gameObject;
+        caption.check.GetComponent<Image>()!.Color = Palette.Right;
+        caption.cross = kit.Picture("captionCross", pill, icon, UiArt.Icon(IconKind.Cross, 32)).gameObject;
+        caption.cross.GetComponent<Image>()!.Color = Palette.WrongOnDark;
+        caption.text = kit.Label("captionText", pill, new Box(20, 0, at.W - 64, at.H - 4), "", TextStyle.Body, Palette.OnDark,
+            bold: true, bestFit: true, wrap: false);
+        caption.pill = pill;
+        pill.SetActive(false);
+        return caption;
+    }
+
     /// <summary>The two verdict marks (right, wrong), large, centred on <paramref name="at"/>; each pops in when shown.</summary>
     public static GameObject VerdictMarks(SceneKit kit, UIManager ui, Box at)
     {
@@ -181,7 +202,7 @@ public static class LevelUi
             var total = name == "totalScore";
             labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 280, 40), phrase, total ? TextStyle.Heading : TextStyle.Body,
                 total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, initial: englishLabel));
-            values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberPressed : Palette.Ink, bold: true));
+            values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true));
         }
         const float dividerY = 74;
         var divider = kit.Fill("divider", card, new Box(0, dividerY, 500, 2), Palette.PaperEdge).gameObject;
@@ -301,13 +322,13 @@ public static class LevelUi
         intro.passString = english.Pass;
         intro.dot2String = english.Dot2;
 
-        intro.arabic = [ArabicShaper.Shape(arabic.Opening), ArabicShaper.Shape(arabic.ManLine), ArabicShaper.Shape(arabic.WomanLine)];
+        intro.arabic = [ArabicShaper.Shape(arabic.Opening, keepVowelMarks: true), ArabicShaper.Shape(arabic.ManLine, keepVowelMarks: true), ArabicShaper.Shape(arabic.WomanLine, keepVowelMarks: true)];
         var arabicObj = kit.Group("arabicObj", dialog, new Box(0, 0, 620, 300));
         // Page 0 is the greeting, written with the player's name when the intro starts.
         var arabicPages = new GameObject[arabic.Pages.Length + 1];
         for (var i = 0; i < arabicPages.Length; i++)
         {
-            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1]),
+            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1], keepVowelMarks: true),
                 TextStyle.Body, Palette.Ink, align: TextAnchor.MiddleRight);
             t.RightToLeft = true;
             t.LineSpacing = 1.2f;

@@ -130,12 +130,12 @@ public static class SeaScene
             return a;
         }
 
-        sm.button = Source("button", null);
-        sm.AmbientsSound = Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: 0.45f);
-        sm.truckSound = Source("engine", SoundBank.Numbered(8), volume: 0.7f);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.3f);
+        sm.button = Source("button", null, volume: Mix.LevelEffects);
+        sm.AmbientsSound = Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
+        sm.truckSound = Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;
