@@ -1,5 +1,6 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
+using Quorvan.Game.Art;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 
@@ -291,6 +292,17 @@ public class KeyboardTests
         host.Tap("keysReset");
         Assert.Equal("P", host.TextOf("keysPanel/keysCard/keyBind_pass/keyName"));
         Assert.True(host.Loop.Keys.AllDefault);
+
+        // the two background options, each a switch
+        var settings = GameSettings.Of(host.Loop);
+        host.Tap("keysPanel/keysCard/pauseOnFocusLoss");
+        host.Step();
+        host.Tap("keysPanel/keysCard/muteOnFocusLoss");
+        host.Step();
+        host.Tap("keysPanel/keysCard/muteOnFocusLoss");
+        Assert.Equal((false, true), (settings.PauseOnFocusLoss, settings.MuteOnFocusLoss));
+        Assert.Equal(UiArt.Toggle(false), host.Find("keysPanel/keysCard/pauseOnFocusLoss").GetComponent<Image>()!.Sprite);
+        Assert.Equal(UiArt.Toggle(true), host.Find("keysPanel/keysCard/muteOnFocusLoss").GetComponent<Image>()!.Sprite);
 
         // a wait for a key ends with the panel
         host.Tap("keysPanel/keysCard/keyBind_inspect");

@@ -6,7 +6,8 @@ namespace Quorvan.Game.Menu;
 /// <summary>
 /// The keys panel, opened from the settings: one row per action with the key bound to it. A tap
 /// on (or Enter at) a key waits for the next key pressed and binds it; Escape gives up the wait.
-/// "Reset keys" brings every default back. The bindings are stored by the settings file.
+/// "Reset keys" brings every default back. Below the keys, two switches: pause and mute while
+/// the window is in the background. All of it is stored by the settings file.
 /// </summary>
 public static class KeysPanel
 {
@@ -21,8 +22,8 @@ public static class KeysPanel
         (KeyActions.Confirm, "keyConfirm"),
     ];
 
-    public const float CardW = 560, CardH = 540;
-    private const float RowH = 56, FirstRowY = -150;
+    public const float CardW = 560, CardH = 660;
+    private const float RowH = 56, FirstRowY = -218;
 
     /// <summary>Fills the modal <paramref name="card"/> of <paramref name="panel"/>; <paramref name="close"/> closes it.</summary>
     public static void Build(SceneKit kit, GameObject panel, GameObject card, Action close, AndroidBack back, Func<Action, Action> click,
@@ -57,9 +58,43 @@ public static class KeysPanel
         }
         view.keyTexts = keyTexts;
         view.waiting = waits;
+
+        var settings = GameSettings.Of(kit.Scene.Loop);
+        var optionsY = FirstRowY + Rows.Length * RowH + 16;
+        Option(kit, card, "pauseOnFocusLoss", optionsY, () => settings.PauseOnFocusLoss, on => settings.PauseOnFocusLoss = on, click, mirror);
+        Option(kit, card, "muteOnFocusLoss", optionsY + RowH + 4, () => settings.MuteOnFocusLoss, on => settings.MuteOnFocusLoss = on, click, mirror);
         kit.Button("keysReset", card, new Box(0, CardH / 2 - 56, 260, 60), ButtonStyle.Secondary, "resetKeys", click(view.ResetAll),
             initial: "Reset keys");
     }
+
+    private static void Option(SceneKit kit, GameObject card, string name, float y, Func<bool> get, Action<bool> set,
+        Func<Action, Action> click, Func<GameObject, GameObject> mirror)
+    {
+        mirror(kit.Phrase(name + "Label", card, new Box(-60, y, 360, RowH), name, TextStyle.Small, Palette.Ink, bold: true, wrap: true).gameObject);
+        kit.Scene.Prepare(UiArt.Toggle(true));
+        var picture = kit.Picture(name, card, new Box(190, y, 96, 48), UiArt.Toggle(false));
+        var sw = picture.gameObject.AddComponent(new OptionSwitch { get = get, set = set, picture = picture });
+        picture.gameObject.AddComponent<Button>().AddListener(click(sw.Flip));
+        mirror(picture.gameObject);
+    }
+}
+
+/// <summary>One option as a switch: the on and off pictures differ by the knob's side and its mark, not only by colour.</summary>
+public sealed class OptionSwitch : Component
+{
+    public Func<bool> get = () => true;
+    public Action<bool> set = _ => { };
+    public Image picture = null!;
+
+    public void Flip()
+    {
+        set(!get());
+        Show();
+    }
+
+    protected override void OnEnable() => Show();
+
+    private void Show() => picture.Sprite = UiArt.Toggle(get());
 }
 
 /// <summary>Shows the bound keys on the panel's rows, and the wait for a key on the row being rebound.</summary>
