@@ -73,7 +73,9 @@ public sealed class ScriptRunner
                 s.Typed = c.Argument;
                 break;
             case ScriptAction.Key:
-                s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd;
+                s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd or ScriptKey.ShiftTab;
+                // as the window reports a key: its name for hotkeys and the walk, and what a field makes of it
+                if (c.Code != KeyCode.None) s.Keys = [c.Code];
                 switch (c.Key)
                 {
                     case ScriptKey.Enter: s.Enter = true; break;
