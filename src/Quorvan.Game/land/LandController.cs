@@ -97,9 +97,16 @@ public sealed class LandController : Component
         GameConstants.isTruckChecked = false;
     }
 
+    /// <summary>Says what a truck that left without a decision carried.</summary>
+    public ScanCaption? scanCaption;
+    // The first kind of item the truck on the monitor carries, or -1 for a clean truck.
+    private int _firstItem = -1;
+    private static readonly string[] s_itemPhrases = Enum.GetNames<CargoItem>().Select(n => "item" + n).ToArray();
+
     protected override void Start()
     {
         instance = this;
+        scanCaption?.Prepare(s_itemPhrases);
         if (StoredLanguage == "Arabic") SetDetailsTransform(detailsOriginal, detailsArabic);
         GameConstants.time = Level.time;
         if (GameConstants.currentLevel == 0) introPanel.SetActive(true);
@@ -179,6 +186,7 @@ public sealed class LandController : Component
     {
         if (ProhibitedItemManager.instance is { } last) last.noOfItems = 0;
         decided = false;
+        _firstItem = -1;
         containerVariant = CurrentContainer!.GetChild(Random.Range(0, 3));
         prohibitedManager = containerVariant.GetComponent<ProhibitedItemManager>()!;
         containerVariant.SetActive(true);
@@ -191,6 +199,7 @@ public sealed class LandController : Component
             for (var k = 0; k < n; k++)
             {
                 var p = Random.Range(0, level.prohibitedItemsGlow.Length);
+                if (k == 0) _firstItem = (int)LandData.ItemsOf(GameConstants.currentLevel)[p];
                 if (!prohibitedManager.specialContainer) containerVariant.GetChild(k).SetActive(true);
                 var item = prohibitedManager.items[k];
                 item.SetActive(true);
@@ -366,6 +375,9 @@ public sealed class LandController : Component
         ui.checkSign[1].SetActive(false);
         ui.checkSign[0].SetActive(false);
     }
+
+    /// <summary>The truck on the monitor drove past undecided: say what it carried (the scoring stays as it is).</summary>
+    public void ShowUndecided() => scanCaption?.Show(_firstItem >= 0 ? _firstItem : null);
 
     public void FastTruck()
     {

@@ -79,6 +79,7 @@ public sealed class NoActivityDetection : Component
         if (!GameConstants.isTruckChecked && LandController.instance is { } ctrl)
         {
             Log.Info("LandController.instance.containerVariant " + ctrl.containerVariant?.Name);
+            ctrl.ShowUndecided();
             ctrl.FastTruck();
         }
         GameConstants.isTruckChecked = false;
