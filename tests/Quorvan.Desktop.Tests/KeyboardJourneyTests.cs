@@ -119,6 +119,74 @@ public sealed class KeyboardJourneyTests
     }
 
     [WindowFact]
+    public void Escape_closes_each_menu_dialog_in_turn_and_then_asks_to_quit()
+    {
+        Display.Require();
+        using var dir = new TempDir();
+        var shots = Shots.For("keyboard-escape");
+        var prefsDir = dir.File("prefs");
+        ReturningPlayer(new FilePreferenceStore(new Log(), prefsDir));
+        var prefs = new MemoryPreferenceStore();
+        ReturningPlayer(prefs);
+        var host = HeadlessGame.New(Seed, prefs);
+        var p = new ScriptRecorder(host);
+        void Look(string name)
+        {
+            p.Dump(dir.File(name + ".json"));
+            p.Shot(Path.Combine(shots, name + ".png"));
+        }
+
+        host.Load(GameScenes.Startup);
+        host.RunUntil(() => host.Scene.Name == MainScene.Name, 5, "the menu");
+        host.Advance(1);
+        p.Tap("settingsButton");
+        host.Advance(0.5);
+        p.Tap("keysButton");
+        host.Advance(0.5);
+        Look("1-keys");
+        p.Key("escape");
+        host.Advance(0.5);
+        Look("2-settings");
+        p.Key("escape");
+        host.Advance(0.5);
+        p.Tap("renameButton");
+        host.Advance(0.5);
+        p.Type("Zed");
+        host.Advance(0.2);
+        Look("3-name");
+        p.Key("escape");
+        host.Advance(0.5);
+        Look("4-first-view");
+        p.Key("escape");
+        host.Advance(0.7);
+        Look("5-quit");
+        p.Key("escape");
+        host.Advance(0.5);
+        Look("6-back");
+
+        var run = DesktopBinary.Launch([.. HeadlessGame.StepOptions(Seed), "--prefs-dir", prefsDir, "--script", p.Save(dir.File("escape.script"))],
+            limit: TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        (string Dump, string Open, string[] Closed)[] expected =
+        [
+            ("1-keys", "keysPanel", []),
+            ("2-settings", "settingsPanel", ["keysPanel"]),
+            ("3-name", "inputNamePanel", ["settingsPanel"]),
+            ("4-first-view", "boy", ["inputNamePanel", "quitPopUp"]),
+            ("5-quit", "quitPopUp", []),
+            ("6-back", "boy", ["quitPopUp", "settingsPanel", "inputNamePanel", "keysPanel"]),
+        ];
+        foreach (var (name, open, closed) in expected)
+        {
+            var d = Dump.Read(dir.File(name + ".json"));
+            Assert.True(d.IsShown(open), $"{name}: {open} is not shown");
+            foreach (var c in closed) Assert.False(d.IsShown(c), $"{name}: {c} is still shown");
+        }
+        Assert.NotEqual("Zed", new FilePreferenceStore(new Log(), prefsDir).GetString(PrefKeys.BoyName));
+    }
+
+    [WindowFact]
     public void The_window_reopens_at_the_size_it_was_closed_at()
     {
         Display.Require();
