@@ -27,6 +27,7 @@ public sealed class SceneRenderer
     private InputField? _focused;
     private readonly StillLayer _still = new();
     private readonly Func<Sprite, uint> _textureOf;
+    private Button? _ringButton;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
@@ -69,11 +70,13 @@ public sealed class SceneRenderer
         return MathF.Max(rect.Width / sprite.Width, rect.Height / sprite.Height);
     }
 
-    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused)
+    /// <param name="ring">The button the keyboard focus is on, drawn with a ring round it (null: none).</param>
+    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused, Button? ring = null)
     {
         _box = box;
         _time = unscaledTime;
         _focused = focused;
+        _ringButton = ring;
         var bars = Primitives.ToRl(BarColor);
         Raylib.ClearBackground(bars);
         // an opaque picture over the whole canvas hides the background and all drawn before it
@@ -82,7 +85,7 @@ public sealed class SceneRenderer
         var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
 
         // the still bottom of the picture comes from its texture; it needs an opaque bottom and no blinking caret
-        var allowed = view.Scene is not null && focused is null && (cover >= 0 || bg.A >= 1f);
+        var allowed = view.Scene is not null && focused is null && ring is null && (cover >= 0 || bg.A >= 1f);
         _still.Observe(view, first, box, bg, allowed, _textureOf);
         if (_still.Count > 0)
         {
@@ -153,22 +156,71 @@ public sealed class SceneRenderer
     {
         var caretAt = -1;
         var caretAlpha = 0f;
+        var ringAt = -1;
+        var ringRect = default(RectF);
         for (var i = first; i < view.Count; i++)
         {
             if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
+            if (i == ringAt) { DrawRing(ringRect); ringAt = -1; }
             var it = view[i];
             // what is not drawn hides what is under it too
             if (!it.Visible) { i = it.End - 1; continue; }
             if (which != Layer.All && _still.Holds(i) != (which == Layer.Held)) continue;
-            if (it.Image is { } image) DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+            if (it.Image is { } image)
+            {
+                DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+                if (it.Hovered) DrawGlow(image, it);
+            }
             if (it.Text is { } text) DrawText(text, it.Rect, it.Rotation, it.Alpha);
             if (_focused is { } f && ReferenceEquals(f.gameObject, it.Object) && f.isActiveAndEnabled)
             {
                 caretAt = it.End;
                 caretAlpha = it.Alpha;
             }
+            // the ring goes over the button and everything on it, under what lies above
+            if (_ringButton is { } r && ReferenceEquals(r, it.Button)) (ringAt, ringRect) = (it.End, it.Rect);
         }
         if (caretAt == view.Count) DrawCaret(_focused!, caretAlpha);
+        if (ringAt == view.Count) DrawRing(ringRect);
+    }
+
+    /// <summary>
+    /// A hovered button lit up: its own picture added once more, faintly, over itself, so it
+    /// lightens exactly where it is drawn (rounded corners and all), whatever its colour.
+    /// </summary>
+    private void DrawGlow(Image image, in ViewItem it)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        DrawImage(image, it.Rect, it.Rotation, it.Scale, new Color(1, 1, 1, SceneView.HoverLight * it.Alpha));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Two rings round the focused button, light outside dark, so one of them shows on any colour.</summary>
+    private void DrawRing(RectF canvasRect)
+    {
+        var s = _box.Scale;
+        var a = _box.ToWindow(new Vector2(canvasRect.X, canvasRect.Y));
+        var b = _box.ToWindow(new Vector2(canvasRect.Right, canvasRect.Bottom));
+        var dark = MathF.Max(2, MathF.Round(3 * s));
+        var light = MathF.Max(2, MathF.Round(2 * s));
+        var gap = MathF.Round(3 * s);
+        Frame(a.X - gap, a.Y - gap, b.X + gap, b.Y + gap, dark, FocusInner);
+        Frame(a.X - gap - dark, a.Y - gap - dark, b.X + gap + dark, b.Y + gap + dark, light, FocusOuter);
+    }
+
+    private static readonly Color FocusInner = Quorvan.Game.Art.Palette.Ink;
+    private static readonly Color FocusOuter = Quorvan.Game.Art.Palette.OnDark;
+
+    // a frame of thickness t drawn inwards from the given edges
+    private void Frame(float l, float t0, float r, float b, float t, Color c)
+    {
+        l = MathF.Round(l); t0 = MathF.Round(t0); r = MathF.Round(r); b = MathF.Round(b);
+        Box(l, t0, r, t0 + t, c);
+        Box(l, b - t, r, b, c);
+        Box(l, t0 + t, l + t, b - t, c);
+        Box(r - t, t0 + t, r, b - t, c);
     }
 
     // ---- images

@@ -19,7 +19,7 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>What decides how an item looks: any change in it is a change of the picture.</summary>
     private readonly record struct Look(
-        GameObject Object, int End, RectF Rect, float Rotation, Vector2 Scale, float Alpha, Color ImageColor,
+        GameObject Object, int End, RectF Rect, float Rotation, Vector2 Scale, float Alpha, Color ImageColor, bool Hovered,
         Sprite? Sprite, uint Texture, FillMethod Fill, float FillAmount, bool FillFromEnd, bool PreserveAspect,
         string? Text, Color TextColor, int FontSize, int TextFlags, float LineSpacing);
 
@@ -157,7 +157,7 @@ internal sealed class StillLayer : IDisposable
         var text = it.Text;
         var sprite = image?.Sprite;
         return new Look(
-            it.Object, it.End, it.Rect, it.Rotation, it.Scale, it.Alpha, it.ImageColor,
+            it.Object, it.End, it.Rect, it.Rotation, it.Scale, it.Alpha, it.ImageColor, it.Hovered,
             sprite, sprite is null ? 0 : textureOf(sprite), image?.FillMethod ?? FillMethod.None, image?.FillAmount ?? 0,
             image?.FillFromEnd ?? false, image?.PreserveAspect ?? false,
             text?.Content, text?.Color ?? default, text?.FontSize ?? 0,
