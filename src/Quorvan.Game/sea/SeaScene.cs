@@ -307,6 +307,9 @@ public static class SeaScene
         }
         board.items = items;
         board.proItemsOriginalPos = Enumerable.Range(0, items.Length).ToArray();
+        // Shuffled through its parents once while the scene loads, so that putting the items back
+        // after a container finds room for them there and costs nothing.
+        if (board.specialContainer) board.SpecialContainerReset();
         picture.SetActive(false);
     }
 
