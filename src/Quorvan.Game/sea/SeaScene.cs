@@ -31,6 +31,8 @@ public static class SeaScene
     public static readonly Box Monitor = new(-310, -92, 600, 384);
     public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
     public const float SideX = Layout.Right - 184;
+    /// <summary>The declared goods' line, between the bottom of the screen and the bottom of the monitor card's face.</summary>
+    public const float DeclaredY = 163;
 
     /// <summary>The countries' phrases, by flag index (shared with the land border).</summary>
     public static readonly string[] CountryPhrases =
@@ -62,7 +64,11 @@ public static class SeaScene
         pause.running = () => ctrl.IsRunning;
         ctrl.androidBack = back;
         ctrl.LevelList = SeaLevelData.CreateLevels();
-        ctrl.listDetails = SeaLevelData.CreateDocuments();
+        // The senders are scene data in the level's language too, shaped for display as the country names are.
+        ctrl.listDetails = SeaLevelData.CreateDocuments(arabic: shownRtl);
+        if (shownRtl)
+            foreach (var set in ctrl.listDetails)
+                foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
         ctrl.countriesFlag = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.Flag).ToArray();
         foreach (var f in ctrl.countriesFlag) s.Prepare(f);
         ctrl.countriesToSelect = new bool[FlagArt.Count];
@@ -227,9 +233,10 @@ public static class SeaScene
         var beam = kit.Fill("scanLine", monitor, new Box(0, -140, CargoArt.Width - 8, 3), Palette.XrayInorganic.WithAlpha(0.45f)).gameObject;
         SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -146, 146, 1.8f, Ease.InOutCubic)), loop: true);
 
-        var declared = kit.Group("declaredStrip", monitor, new Box(0, 172, CargoArt.Width, 28));
-        kit.Phrase("declaredLabel", declared, new Box(-200 * dir, 0, 150, 28), "declared", TextStyle.Small, Palette.OnDark, align: reading, initial: "Declared");
-        var goods = kit.Phrase("declaredGoods", declared, new Box(70 * dir, 0, 400, 28), "", TextStyle.Small, Palette.OnDark, bold: true,
+        // The declared goods in the card's margin under the screen, on the card's own dark face.
+        var declared = kit.Group("declaredStrip", monitor, new Box(0, DeclaredY, CargoArt.Width, 24));
+        kit.Phrase("declaredLabel", declared, new Box(-200 * dir, 0, 150, 24), "declared", TextStyle.Small, Palette.OnDark, align: reading, initial: "Declared");
+        var goods = kit.Phrase("declaredGoods", declared, new Box(70 * dir, 0, 400, 24), "", TextStyle.Small, Palette.OnDark, bold: true,
             align: reading, bestFit: true);
         ctrl.UpperDetails = [xray, beam, declared];
         foreach (var o in ctrl.UpperDetails) o.SetActive(false);
@@ -347,6 +354,7 @@ public static class SeaScene
         var type = Value("detailsText6", 0, 52, DocWidth);
         SceneKit.Localize(type, "seaFullContainer");
         country.RightToLeft = rtl;
+        sender.RightToLeft = rtl;
 
         // The three tax lines: a caption and its figure on one line each.
         kit.Fill("costRule", panel, new Box(0, 74, DocWidth, 2), Palette.PaperEdge);
