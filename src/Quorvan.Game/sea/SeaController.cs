@@ -2,6 +2,7 @@
 using System.Globalization;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
+using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Sea;
@@ -150,29 +151,10 @@ public sealed class SeaController : Component
 
     // Draws
 
-    public int CheckRandom(int start, int end, bool[] arrayToCheck)
-    {
-        if (end <= start) return start;
-        checkAllTrue(start, end, arrayToCheck);
-        while (true)
-        {
-            var r = Random.Range(start, end);
-            if (!arrayToCheck[r])
-            {
-                arrayToCheck[r] = true;
-                return r;
-            }
-        }
-    }
+    // The land border's no-repeat draw: an index does not come again until every one has come.
+    public int CheckRandom(int start, int end, bool[] arrayToCheck) => NoRepeatDraw.Next(Random, start, end, arrayToCheck);
 
-    private void checkAllTrue(int start, int end, bool[] arrayToCheck)
-    {
-        if (start >= end) return;
-        var i = start;
-        while (i < end && arrayToCheck[i]) i++;
-        if (i < end) return;
-        for (var k = start; k < end; k++) arrayToCheck[k] = false;
-    }
+    public void checkAllTrue(int start, int end, bool[] arrayToCheck) => NoRepeatDraw.NewCycleIfDone(start, end, arrayToCheck);
 
     private void DecideTypeOfContainer() => currentContainerType = GameConstants.ContainerType[Random.Range(0, 3)];
 

@@ -245,7 +245,8 @@ public static class SeaScene
         var cover = kit.Fill("imageToFade", monitor, screen, Palette.XrayScreen);
         cover.FillMethod = FillMethod.Horizontal;
         cover.FillAmount = 1;
-        kit.Phrase("scanning", cover.gameObject, new Box(-120 * dir, 0, 300, 40), "scanning", TextStyle.Body, Palette.XrayInorganic, bold: true,
+        // On the side the cover leaves last, in either language, so the words never lie over the scan.
+        kit.Phrase("scanning", cover.gameObject, new Box(-120, 0, 300, 40), "scanning", TextStyle.Body, Palette.XrayInorganic, bold: true,
             initial: "Scanning the cargo…");
         cover.gameObject.SetActive(false);
         ctrl.imageToFade = cover.gameObject;
