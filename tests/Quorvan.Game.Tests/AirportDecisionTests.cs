@@ -73,7 +73,10 @@ public class AirportDecisionTests
         {
             AirportGame.AssertFirstFrameAt(0.7, glowAt!.Value);
             var glowImage = slot!.GetChild(0);
-            Assert.Equal(glow == "green" ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1), glowImage.GetComponent<Image>()!.Color);
+            Assert.Equal(glow == "green" ? AirportController.FoundGlow : AirportController.MissedGlow, glowImage.GetComponent<Image>()!.Color);
+            // and its shape beside it: a check on a found item, a cross on a missed one
+            Assert.Equal(glow == "green", slot.Find("foundMark")!.ActiveSelf);
+            Assert.Equal(glow == "red", slot.Find("missedMark")!.ActiveSelf);
             Assert.Equal(new Vector3(1.3f), glowImage.LocalScale);
             Assert.Equal(new Vector3(1.3f), slot.GetChild(1).LocalScale);
             Assert.Equal(1, slot.SiblingIndex); // drawn above its sibling slot

@@ -36,6 +36,9 @@ internal sealed class AirportGame
         return new AirportGame(host);
     }
 
+    /// <summary>The airport level a host has loaded already.</summary>
+    public static AirportGame Attach(TestHost host) => new(host);
+
     /// <summary>The test host's frame, in seconds.</summary>
     public const double Frame = 1.0 / 30;
 

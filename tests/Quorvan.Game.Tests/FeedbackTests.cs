@@ -1,6 +1,8 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
+using Quorvan.Game.Land;
+using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Tests;
 
@@ -174,5 +176,74 @@ public class FeedbackTests
             Assert.Equal(done, button.Find("doneNumber")!.ActiveInHierarchy);
             if (done) Assert.Equal((i + 1).ToString(), Shown(button, "doneNumber"));
         }
+    }
+}
+
+public class ScanCaptionTests
+{
+    [Theory]
+    [InlineData("English", true, "Missed: ")]
+    [InlineData("English", false, "Cleared")]
+    [InlineData("Arabic", false, "سليمة")]
+    public void A_bag_that_leaves_undecided_says_what_it_was(string language, bool weapon, string expected)
+    {
+        var g = AirportGame.Start(3, language: language);
+        g.LoadBelt(weapons: weapon);
+        g.WaitForBag();
+        var score = Quorvan.Game.Core.GameConstants.score;
+        var wrong = g.Ctrl.incorrectCurrent;
+        Assert.False(g.Shown("captionPill"));
+        g.WaitForBagToLeave();
+        g.Host.Step();
+        Assert.True(g.Shown("captionPill"));
+        var text = g.TextOf("captionText");
+        if (language == "Arabic") expected = Quorvan.Engine.ArabicShaper.Shape(expected);
+        Assert.StartsWith(expected, text);
+        Assert.Equal(weapon, g.Shown("captionCross"));
+        Assert.Equal(!weapon, g.Shown("captionCheck"));
+        if (weapon)
+        {
+            // the item named is the one the bag carried
+            _ = Enum.GetNames<Quorvan.Game.Airport.ProhibitedKind>().Single(k => text.EndsWith(g.Host.Loop.Localization.Get("item" + k), StringComparison.Ordinal));
+            Assert.Equal(wrong + 1, g.Ctrl.incorrectCurrent); // the scoring stays as it was
+        }
+        else Assert.Equal(score + Quorvan.Game.Core.GameConstants.passScore, Quorvan.Game.Core.GameConstants.score);
+        g.Host.Advance(ScanCaption.Shown + 0.1);
+        Assert.False(g.Shown("captionPill"));
+    }
+
+    [Fact]
+    public void A_decided_bag_shows_no_caption()
+    {
+        var g = AirportGame.Start(3);
+        g.WaitForBag();
+        g.Decide(right: true);
+        g.WaitForBagToLeave();
+        g.Host.Step();
+        Assert.False(g.Shown("captionPill"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_truck_that_drives_past_undecided_says_what_it_carried(bool items)
+    {
+        var g = LandGame.Start(1);
+        g.ItemsPerTruck(1);
+        g.Load(items);
+        g.WaitForScan();
+        var first = g.Ctrl.prohibitedManager!.items[0].GetChild(1).GetComponent<Image>()!.Sprite;
+        g.Host.RunUntil(() => g.Shown("captionPill"), 40, "the caption of the truck left undecided");
+        var text = g.TextOf("captionText");
+        if (!items) Assert.Equal("Cleared", text);
+        else
+        {
+            Assert.StartsWith("Missed: ", text);
+            // the item named is the one the truck carried
+            var kinds = LandData.ItemsOf(1);
+            var named = kinds.Single(k => text == "Missed: " + g.Host.Loop.Localization.Get("item" + k));
+            Assert.Same(CargoArt.Item(named), first);
+        }
+        Assert.Equal(items, g.Shown("captionCross"));
     }
 }

@@ -57,7 +57,7 @@ public class LevelButtonTests
             case 'N':
                 Assert.Same(menu.currentBack, image.Sprite);
                 Assert.True(number.ActiveSelf, what);
-                Assert.Equal(Color.White, numberColor);
+                Assert.Equal(LevelManager.CurrentNumber, numberColor);
                 Assert.False(b.GetChild(1).ActiveSelf, what);
                 Assert.False(b.GetChild(2).ActiveSelf, what);
                 Assert.Equal("UnLock", state);

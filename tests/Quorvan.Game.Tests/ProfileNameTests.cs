@@ -56,7 +56,10 @@ public class ProfileNameTests
         var prefs = MenuKit.ReturningPlayer();
         var host = FirstView(prefs);
         host.Tap("avatarPrev");
-        var again = GameHost.New(1, prefs); // a fresh process starts with the man
+        var again = GameHost.New(1, prefs); // a fresh process starts with the stored choice
+        again.Load(MainScene.Name);
+        Assert.True(again.IsShown("womanLook"));
+        GameConstants.selectedCharacter = GameConstants.Characters.Man; // the record of this process rules the menu it builds
         again.Load(MainScene.Name);
         Assert.True(again.IsShown("manLook"));
         GameConstants.selectedCharacter = GameConstants.Characters.Woman; // chosen in this process

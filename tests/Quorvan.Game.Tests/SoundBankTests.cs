@@ -21,6 +21,8 @@ public class SoundBankTests
         d["scanner"] = (() => SoundBank.ScannerSweep, Kind.Effect);
         d["item-tap"] = (() => SoundBank.ItemTap, Kind.Effect);
         d["inspect-tap"] = (() => SoundBank.InspectTap, Kind.Effect);
+        d["chime-down"] = (() => SoundBank.ChimeDown, Kind.Effect);
+        d["chime-up"] = (() => SoundBank.ChimeUp, Kind.Effect);
         d["conveyor-loop"] = (() => SoundBank.ConveyorLoop, Kind.Loop);
         d["airport-ambience"] = (() => SoundBank.AirportAmbience, Kind.Loop);
         d["engine-loop"] = (() => SoundBank.EngineLoop, Kind.Loop);

@@ -25,6 +25,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Update() { }
 }
 
+/// <summary>Which volume setting a source follows, besides the master.</summary>
+public enum AudioBus { Effects, Music }
+
 public readonly record struct PlayedClip(string Source, string Clip, bool Loop, double Time);
 
 /// <summary>Records what was played, for tests.</summary>
@@ -33,18 +36,29 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public List<PlayedClip> Played { get; } = new();
     public Dictionary<int, string> Names { get; } = new();
     public HashSet<int> Paused { get; } = new();
+    /// <summary>The last volume each voice was given (its own volume times its bus and the master).</summary>
+    public Dictionary<int, float> Volumes { get; } = new();
     internal Func<double>? Clock;
+
+    /// <summary>The volume last given to the source on the object named <paramref name="source"/>, if it was ever heard.</summary>
+    public float? VolumeOf(string source)
+    {
+        foreach (var (voice, name) in Names)
+            if (name == source && Volumes.TryGetValue(voice, out var v)) return v;
+        return null;
+    }
 
     public void Play(int voice, AudioClip clip, bool loop, float volume)
     {
         Paused.Remove(voice);
+        Volumes[voice] = volume;
         Played.Add(new PlayedClip(Names.GetValueOrDefault(voice, voice.ToString(System.Globalization.CultureInfo.InvariantCulture)), clip.Name, loop, Clock?.Invoke() ?? 0));
     }
 
     public void Pause(int voice) => Paused.Add(voice);
     public void Resume(int voice) => Paused.Remove(voice);
     public void Stop(int voice) => Paused.Remove(voice);
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
     public void Update() { }
 }
 
@@ -66,6 +80,22 @@ public sealed class AudioMixer
 
     public IAudioBackend Backend => _backend;
 
+    public float MasterVolume { get; private set; } = 1f;
+    public float MusicVolume { get; private set; } = 1f;
+    public float EffectsVolume { get; private set; } = 1f;
+
+    /// <summary>Sets the master, music and effects volumes (0 to 1); what plays now follows at once.</summary>
+    public void SetLevels(float master, float music, float effects)
+    {
+        MasterVolume = Math.Clamp(master, 0f, 1f);
+        MusicVolume = Math.Clamp(music, 0f, 1f);
+        EffectsVolume = Math.Clamp(effects, 0f, 1f);
+        foreach (var s in _live) SetVolume(s);
+    }
+
+    /// <summary>What the backend is given for a source: its own volume times its bus and the master.</summary>
+    public float Heard(AudioSource s) => s.Volume * MasterVolume * (s.Bus == AudioBus.Music ? MusicVolume : EffectsVolume);
+
     internal int NewVoice(AudioSource s)
     {
         var v = ++_nextVoice;
@@ -77,7 +107,7 @@ public sealed class AudioMixer
     internal void Play(AudioSource s)
     {
         _live.Add(s);
-        try { _backend.Play(s.Voice, s.Clip!, s.Looping, s.Volume); }
+        try { _backend.Play(s.Voice, s.Clip!, s.Looping, Heard(s)); }
         catch (Exception ex) { Failed(ex); }
     }
 
@@ -102,7 +132,7 @@ public sealed class AudioMixer
 
     internal void SetVolume(AudioSource s)
     {
-        try { _backend.SetVolume(s.Voice, s.Volume); }
+        try { _backend.SetVolume(s.Voice, Heard(s)); }
         catch (Exception ex) { Failed(ex); }
     }
 
@@ -140,6 +170,8 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Looping { get; set; }
+    /// <summary>Music follows the music volume, everything else the effects volume.</summary>
+    public AudioBus Bus { get; set; }
     public bool PlayOnEnable { get; set; }
 
     public float Volume

@@ -38,8 +38,9 @@ public static class AirportArt
 
     /// <summary>The lamp on the scanner: off, green or red, 48×48.</summary>
     public static Sprite LampOff => SpriteCache.Get("lamp-off", 48, 48, k => PaintLamp(k, null));
-    public static Sprite LampGreen => SpriteCache.Get("lamp-green", 48, 48, k => PaintLamp(k, Palette.Right));
-    public static Sprite LampRed => SpriteCache.Get("lamp-red", 48, 48, k => PaintLamp(k, Palette.Wrong));
+    // Lit, each lamp also carries its shape (a check, a cross), so it is told by more than its colour.
+    public static Sprite LampGreen => SpriteCache.Get("lamp-green", 48, 48, k => PaintLamp(k, Palette.Right, check: true));
+    public static Sprite LampRed => SpriteCache.Get("lamp-red", 48, 48, k => PaintLamp(k, Palette.Wrong, check: false));
 
     /// <summary>The customer's desk counter, 420×140; its top surface is the first 22 px.</summary>
     public static Sprite Desk => SpriteCache.Get("desk", 420, 140, PaintDesk);
@@ -210,7 +211,7 @@ public static class AirportArt
 
     // ---- lamp ---------------------------------------------------------------
 
-    private static void PaintLamp(ICanvas k, Color? lit)
+    private static void PaintLamp(ICanvas k, Color? lit, bool check = false)
     {
         const float c = 24;
         if (lit is { } g)
@@ -231,6 +232,23 @@ public static class AirportArt
         }
         k.FillEllipse(c - 5, c - 6, 4, 2.6f, Color.White.WithAlpha(lit is null ? 0.35f : 0.85f));
         k.StrokeCircle(c, c, 13.5f, 1.5f, Palette.Outline(glass));
+        if (lit is { } shaped)
+        {
+            (Vector2, Vector2)[] strokes = check
+                ? [(new(17, 25), new(22, 30)), (new(22, 30), new(31, 18))]
+                : [(new(18, 18), new(30, 30)), (new(30, 18), new(18, 30))];
+            foreach (var (a, b) in strokes) Bar(k, a, b, 6, Palette.Outline(shaped));
+            foreach (var (a, b) in strokes) Bar(k, a, b, 3.2f, Color.White);
+        }
+    }
+
+    // A straight stroke with square ends, as a quad.
+    private static void Bar(ICanvas k, Vector2 a, Vector2 b, float width, Color color)
+    {
+        var d = Vector2.Normalize(b - a);
+        var n = new Vector2(-d.Y, d.X) * (width / 2);
+        var e = d * (width / 2);
+        k.FillPolygon([a - e + n, b + e + n, b + e - n, a - e - n], color);
     }
 
     // ---- desk ---------------------------------------------------------------

@@ -31,6 +31,15 @@ public sealed class AirportController : Component
     public Sprite[] womanExpressions = [];
     public GameObject InnerImage = null!;
     public GameObject? pro;
+    /// <summary>The glow of an item found; a missed one glows a red that reads as well on the dark screen (pure red reads at 4.6:1 there, green at 13:1).</summary>
+    public static readonly Color FoundGlow = Art.Palette.GlowFound;
+    public static readonly Color MissedGlow = Art.Palette.GlowMissed;
+
+    /// <summary>Says what a bag that left without a decision was.</summary>
+    public ScanCaption? scanCaption;
+    // The kind of item in the bag on the monitor, or -1 for a clean bag.
+    private int _shownItem = -1;
+    private static readonly string[] s_itemPhrases = Enum.GetNames<ProhibitedKind>().Select(n => "item" + n).ToArray();
     public GameObject? child0;
     public GameObject? child1;
     public bool[] checkInBags = new bool[8];
@@ -81,6 +90,7 @@ public sealed class AirportController : Component
         GameConstants.ActiveBags = 5;
         SetAvatar();
         GameConstants.isCompleteDialog = false;
+        scanCaption?.Prepare(s_itemPhrases);
         if (GameConstants.currentLevel != 0) GameConstants.isStart = true;
         else introPanel.SetActive(true);
         ConveyerBeltSpeed(0);
@@ -106,6 +116,9 @@ public sealed class AirportController : Component
         for (var i = 0; i < Avatar.Length; i++) Avatar[i].SetActive(i == who);
         avatarIndex = who;
     }
+
+    /// <summary>A bag left the scanner without a decision: say what it was. The scoring is the scanner's.</summary>
+    public void ShowUndecided(bool hadItem) => scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
 
     public void ConveyerBeltSpeed(float speed) => instance?.beltAnimator.SetFloat("timescale", speed);
 
@@ -301,6 +314,7 @@ public sealed class AirportController : Component
         var s = startRanges[level];
         var e = endRanges[level];
         InnerImage.SetActive(true);
+        _shownItem = -1;
         UIManager.instance?.bagTop?.SetActive(true);
         var index = CheckRandom(s, e);
         bagImage = InnerImage.GetChild(index);
@@ -317,6 +331,7 @@ public sealed class AirportController : Component
 
         var record = Level;
         var a = Random.Range(0, record.noOfProhibitedItems);
+        _shownItem = (int)AirportLevelData.Items[level][a];
         var item = child1.GetComponent<Image>()!;
         item.Sprite = record.bagsInnerImageProhibited[a];
         item.SetNativeSize();
@@ -345,8 +360,14 @@ public sealed class AirportController : Component
         if (pro is null || child0 is null || child1 is null) return;
         if (pro.GetChild(0).GetComponent<Image>() is { } glow)
         {
-            if (color == "green") glow.Color = new Color(0, 1, 0, 1);
-            else if (color == "red") glow.Color = new Color(1, 0, 0, 1);
+            if (color == "green") glow.Color = FoundGlow;
+            else if (color == "red") glow.Color = MissedGlow;
+        }
+        // the glow's shape: a check on a found item, a cross on a missed one
+        if (pro.ChildCount > 3)
+        {
+            pro.GetChild(2).SetActive(color == "green");
+            pro.GetChild(3).SetActive(color == "red");
         }
         child0.SetActive(true);
         child0.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
@@ -361,6 +382,7 @@ public sealed class AirportController : Component
         if (pro is not null && child0 is not null && child1 is not null)
         {
             child0.SetActive(false);
+            for (var i = 2; i < pro.ChildCount; i++) pro.GetChild(i).SetActive(false);
             if (child0.GetComponent<GlowHandler>() is { } pulse) pulse.enabled = false;
             child1.LocalScale = Vector3.One;
             child0.LocalScale = Vector3.One;

@@ -91,6 +91,8 @@ public static class AirportScene
 
         LevelUi.PausePanel(kit, pause, back);
         ctrl.rateUsPanel = LevelUi.RatePanel(kit, ctrl.Later, ctrl.rate);
+        // Escape answers the prompt with "Later", as a player closing it would
+        back.overPanels.Add((ctrl.rateUsPanel, kit.Scene.Find("rateUsPanel/card/Later")?.GetComponent<Button>()));
         ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
         yield return 0.85f;
 
@@ -119,18 +121,22 @@ public static class AirportScene
             return a;
         }
 
-        sm.button = Source("button", null);
-        sm.conveyer = Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: 0.5f);
-        sm.AmbientsSound = Source("ambient", SoundBank.AirportAmbience, loop: true, volume: 0.4f);
-        sm.scanner = Source("scanner", SoundBank.ScannerSweep, volume: 0.8f);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.35f);
+        sm.button = Source("button", null, volume: Mix.LevelEffects);
+        sm.conveyer = Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: Mix.Conveyor);
+        sm.AmbientsSound = Source("ambient", SoundBank.AirportAmbience, loop: true, volume: Mix.AirportAmbience);
+        sm.scanner = Source("scanner", SoundBank.ScannerSweep, volume: Mix.Scanner);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;
         sm.BG = music;
-        sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        var chime = Source("chime", null, volume: Mix.Chime);
+        root.AddComponent(new AmbienceChime { chime = chime, ambience = sm.AmbientsSound, clips = [SoundBank.ChimeDown, SoundBank.ChimeUp] });
+        s.Prepare(SoundBank.ChimeDown);
+        s.Prepare(SoundBank.ChimeUp);
+        sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject, chime.gameObject];
         sm.MusicSources = [music.gameObject];
     }
 
@@ -322,6 +328,9 @@ public static class AirportScene
                 pulse.enabled = false;
                 glow.SetActive(false);
                 kit.Group("item", slot, new Box(0, 0, 140, 100)).AddComponent<Image>();
+                // beside the glow, its shape: found or missed told by more than the colour
+                kit.Picture("foundMark", slot, new Box(66, -44, 40, 40), UiArt.CheckMark).gameObject.SetActive(false);
+                kit.Picture("missedMark", slot, new Box(66, -44, 40, 40), UiArt.CrossMark).gameObject.SetActive(false);
                 slot.SetActive(false);
             }
             picture.SetActive(false);
@@ -345,6 +354,9 @@ public static class AirportScene
         SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -136, 168, 1.8f, Ease.InOutCubic)), loop: true);
         top.SetActive(false);
         ui.bagTop = top;
+
+        // What a bag that left undecided was, over the screen's lower edge.
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, monitor, new Box(0, 138, 360, 48));
     }
 
     // The inspector and the decision buttons, right of the monitor
@@ -372,9 +384,9 @@ public static class AirportScene
 
         var controls = kit.Group("controls", null, new Box(SideX, 26, 240, 160));
         var inspect = kit.Button("inspect", controls, new Box(0, -42, 240, 72), ButtonStyle.Wrong, "inspect", () => ctrl.Test("inspect"),
-            initial: "INSPECT", text: TextStyle.Heading);
+            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
         var pass = kit.Button("pass", controls, new Box(0, 42, 240, 72), ButtonStyle.Right, "pass", () => ctrl.Test("pass"),
-            initial: "PASS", text: TextStyle.Heading);
+            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         // Closed until a bag is in the scanner; the renderer fades a closed button.
         pass.Interactable = false;
         inspect.Interactable = false;

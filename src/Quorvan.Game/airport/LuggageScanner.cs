@@ -43,6 +43,7 @@ public sealed class LuggageScanner : Component
         var ctrl = AirportController.instance!;
         if (!bag.isChecked)
         {
+            ctrl.ShowUndecided(bag.isWeapon);
             if (!bag.isWeapon)
             {
                 ctrl.updateScore(GameConstants.passScore);

@@ -15,9 +15,15 @@ public static class Palette
     public static readonly Color AmberPressed = Color.Hex("#C98420");
     public static readonly Color Right = Color.Hex("#2FA84F");       // right / found
     public static readonly Color Wrong = Color.Hex("#D64541");       // wrong / missed
+    public static readonly Color RightFace = Color.Hex("#237E3B");    // the face of a right (pass) button: white labels read on it
+    public static readonly Color WrongFace = Color.Hex("#B83A36");    // the face of a wrong (inspect) button: white labels read on it
+    public static readonly Color AmberOnLight = Color.Hex("#9A5B00"); // accent, as text on paper
     public static readonly Color WrongOnDark = Color.Hex("#FF6F61"); // wrong, on a dark strip: reads where Wrong would not
     public static readonly Color RightInk = Right.Shade(0.7f);       // right and wrong as words on paper, at 4.5:1
     public static readonly Color WrongInk = Wrong.Shade(0.8f);
+    /// <summary>The glow of an item found on the X-ray screen, and of one missed: a red light enough to stand out there as well (pure red reads at 4.6:1 on the screen, this at 7.9, the green at 13).</summary>
+    public static readonly Color GlowFound = new(0, 1, 0, 1);
+    public static readonly Color GlowMissed = Color.Hex("#FF6F61").Tint(0.1f);
     public static readonly Color XrayScreen = Color.Hex("#0B1426");
     public static readonly Color XrayOrganic = Color.Hex("#F08A24");
     public static readonly Color XrayInorganic = Color.Hex("#3FB66B");

@@ -11,6 +11,16 @@ public static class UiArt
     public static Sprite Button(ButtonStyle style, int w, int h) =>
         SpriteCache.Get($"button-{style}-{w}x{h}", w, h, k => PaintButton(k, style, w, h));
 
+    /// <summary>A keyboard key seen from the front: a paper face on a darker base, with an ink outline, so it reads on any button.</summary>
+    public static Sprite KeyCap(int w, int h) =>
+        SpriteCache.Get($"keycap-{w}x{h}", w, h, k =>
+        {
+            var r = MathF.Min(6f, h / 4f);
+            k.FillRoundedRect(0, 0, w, h, r, Palette.Ink);
+            k.FillRoundedRect(2, 2, w - 4, h - 4, r - 1, Palette.PaperEdge);
+            k.FillRoundedRect(2, 2, w - 4, h - 7, r - 1, Palette.Paper);
+        });
+
     /// <summary>A light card (paper with its edge).</summary>
     public static Sprite Panel(int w, int h) =>
         SpriteCache.Get($"panel-{w}x{h}", w, h, k => PaintCard(k, w, h, Palette.Paper, Palette.PaperEdge, Palette.PaperEdge.Shade(0.72f), null));
@@ -54,8 +64,8 @@ public static class UiArt
     internal static (Color face, Color shade, Color highlight, Color outline) ButtonColours(ButtonStyle style) => style switch
     {
         ButtonStyle.Primary => (Palette.Amber, Palette.AmberPressed, Palette.Highlight(Palette.Amber), Palette.Outline(Palette.Amber)),
-        ButtonStyle.Right => (Palette.Right, Palette.Shade(Palette.Right), Palette.Highlight(Palette.Right), Palette.Outline(Palette.Right)),
-        ButtonStyle.Wrong => (Palette.Wrong, Palette.Shade(Palette.Wrong), Palette.Highlight(Palette.Wrong), Palette.Outline(Palette.Wrong)),
+        ButtonStyle.Right => (Palette.RightFace, Palette.Shade(Palette.RightFace), Palette.Highlight(Palette.RightFace), Palette.Outline(Palette.RightFace)),
+        ButtonStyle.Wrong => (Palette.WrongFace, Palette.Shade(Palette.WrongFace), Palette.Highlight(Palette.WrongFace), Palette.Outline(Palette.WrongFace)),
         ButtonStyle.Paper => (Palette.Paper, Palette.PaperEdge, Color.White, Palette.PaperEdge.Shade(0.7f)),
         _ => (Palette.Panel, Palette.Shade(Palette.Panel), Palette.Highlight(Palette.Panel), Palette.Outline(Palette.Panel)),
     };

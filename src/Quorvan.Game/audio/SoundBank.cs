@@ -37,6 +37,9 @@ public static class SoundBank
 
     public static AudioClip ConveyorLoop => Get("conveyor-loop");
     public static AudioClip AirportAmbience => Get("airport-ambience");
+    /// <summary>The hall's two-note chime: falling, and rising for a change.</summary>
+    public static AudioClip ChimeDown => Get("chime-down");
+    public static AudioClip ChimeUp => Get("chime-up");
     public static AudioClip ScannerSweep => Get("scanner");
     public static AudioClip ItemTap => Get("item-tap");
     public static AudioClip InspectTap => Get("inspect-tap");
@@ -59,7 +62,7 @@ public static class SoundBank
     /// <summary>Names of every clip, in the order <see cref="Preload"/> makes them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "music-menu", "music-gameplay", "airport-ambience", "road-ambience", "harbour-ambience", "conveyor-loop", "engine-loop", "scanner",
+        "music-menu", "music-gameplay", "airport-ambience", "chime-down", "chime-up", "road-ambience", "harbour-ambience", "conveyor-loop", "engine-loop", "scanner",
         "item-tap", "inspect-tap",
         "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
     ];
@@ -99,6 +102,8 @@ public static class SoundBank
         "sfx-8" => SoundDesign.VehicleIn(),
         "sfx-9" => SoundDesign.VehicleAway(),
         "conveyor-loop" => SoundDesign.Conveyor(),
+        "chime-down" => SoundDesign.Chime(rising: false),
+        "chime-up" => SoundDesign.Chime(rising: true),
         "airport-ambience" => SoundDesign.Ambience(),
         "road-ambience" => SoundDesign.RoadAmbience(),
         "harbour-ambience" => SoundDesign.HarbourAmbience(),

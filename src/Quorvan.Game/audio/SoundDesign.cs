@@ -13,7 +13,7 @@ internal static class SoundDesign
     /// <summary>Two bright notes a fourth apart, rising.</summary>
     public static short[] Right()
     {
-        var b = new float[Samples(0.6)];
+        var b = new float[Samples(RungOut(0.10, 0.20))];
         Tone(b, 0.00, Note(79), 0.75, 0.09, harmonic2: 0.12);  // G5
         Tone(b, 0.10, Note(84), 1.00, 0.20, harmonic2: 0.12);  // C6
         return OneShot(b, -4);
@@ -22,7 +22,7 @@ internal static class SoundDesign
     /// <summary>Two mellow notes a third apart, falling, the second sagging a little.</summary>
     public static short[] Wrong()
     {
-        var b = new float[Samples(0.75)];
+        var b = new float[Samples(RungOut(0.16, 0.24, 0.008))];
         Tone(b, 0.00, Note(64), 0.8, 0.12, attack: 0.008, wave: Wave.Triangle);  // E4
         Tone(b, 0.16, Note(60), 1.0, 0.24, attack: 0.008, wave: Wave.Triangle,
             freqEnd: Note(60) * 0.97, glide: 0.35);                            // C4
@@ -32,7 +32,7 @@ internal static class SoundDesign
     /// <summary>C major arpeggio up to the octave, settling on a soft chord.</summary>
     public static short[] LevelComplete()
     {
-        var b = new float[Samples(1.5)];
+        var b = new float[Samples(RungOut(3 * 0.085, 0.45))];
         int[] notes = [72, 76, 79, 84];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -47,7 +47,7 @@ internal static class SoundDesign
     /// <summary>A minor arpeggio stepping down, slower and softer than the win.</summary>
     public static short[] LevelFailed()
     {
-        var b = new float[Samples(1.4)];
+        var b = new float[Samples(RungOut(2 * 0.15, 0.4, 0.008))];
         int[] notes = [76, 72, 69]; // E5 C5 A4
         for (var i = 0; i < notes.Length; i++)
         {
@@ -64,7 +64,7 @@ internal static class SoundDesign
     /// <summary>A tiny high noise tick, soft enough to repeat for every letter.</summary>
     public static short[] Typewriter()
     {
-        var b = new float[Samples(0.03)];
+        var b = new float[Samples(0.05)]; // the tone has rung down well before the end
         var noise = new Noise(0x7A11);
         var f = new Svf(3800, 1.4);
         var decay = Math.Exp(-1.0 / (0.003 * Rate));
@@ -90,7 +90,7 @@ internal static class SoundDesign
     /// <summary>A soft low tock for buttons.</summary>
     public static short[] ButtonClick()
     {
-        var b = new float[Samples(0.09)];
+        var b = new float[Samples(RungOut(0, 0.016, 0.0015))];
         Tone(b, 0, 640, 1.0, 0.016, attack: 0.0015, freqEnd: 470, glide: 0.012);
         Tone(b, 0, 1500, 0.12, 0.005, attack: 0.0015, wave: Wave.Triangle);
         return OneShot(b, -9, 0.0005, 0.006);
@@ -114,7 +114,7 @@ internal static class SoundDesign
 
     public static short[] ItemTap()
     {
-        var b = new float[Samples(0.15)];
+        var b = new float[Samples(RungOut(0, 0.035, 0.002))];
         Tone(b, 0, 720, 1.0, 0.035, attack: 0.002, freqEnd: 1050, glide: 0.01, harmonic2: 0.18);
         return OneShot(b, -6);
     }
@@ -122,7 +122,7 @@ internal static class SoundDesign
     /// <summary>A soft knock on a steel box: a few inharmonic partials and a short thud.</summary>
     public static short[] InspectTap()
     {
-        var b = new float[Samples(0.2)];
+        var b = new float[Samples(RungOut(0, 0.045, 0.002))];
         Tone(b, 0, 185, 1.0, 0.045, attack: 0.002);
         Tone(b, 0, 472, 0.5, 0.025, attack: 0.002);
         Tone(b, 0, 1130, 0.18, 0.012, attack: 0.002);
@@ -220,7 +220,7 @@ internal static class SoundDesign
         var b = new float[Samples(1.5)];
         Engine(b,
             rate: t => 34 + 16 * Smooth(t / 0.9),
-            level: t => Smooth(t / 0.5) * (1 - 0.9 * Smooth((t - 1.2) / 0.3)),
+            level: t => Smooth(t / 0.5) * (1 - Smooth((t - 1.15) / 0.3)), // stops: silent before the clip ends
             bright: t => 0.2 + 0.5 * Smooth(t / 0.9),
             seed: 0xD21);
         return OneShot(b, -6, 0.01, 0.05);
@@ -232,7 +232,7 @@ internal static class SoundDesign
         var b = new float[Samples(1.2)];
         Engine(b,
             rate: t => 40 + 55 * Smooth(t / 0.45) - 10 * Smooth((t - 0.55) / 0.5),
-            level: t => Smooth(t / 0.06) * Math.Exp(-Math.Max(0, t - 0.35) / 0.3),
+            level: t => Smooth(t / 0.06) * Math.Exp(-Math.Max(0, t - 0.35) / 0.3) * (1 - Smooth((t - 0.85) / 0.3)),
             bright: t => 0.9 * Smooth(t / 0.3) * Math.Exp(-Math.Max(0, t - 0.4) / 0.5),
             seed: 0xA3A);
         return OneShot(b, -6, 0.004, 0.05);
@@ -331,7 +331,7 @@ internal static class SoundDesign
 
     /// <summary>
     /// A large hall: low room tone, a few distant voices (noise through speech-like bands, rising and
-    /// falling in syllables and phrases) and, once a loop, a quiet two-note chime.
+    /// falling in syllables and phrases).
     /// </summary>
     public static short[] Ambience()
     {
@@ -394,10 +394,20 @@ internal static class SoundDesign
         var air = new Svf(1600, 0.7);
         for (var i = 0; i < src.Length; i++) src[i] = air.Low(src[i]);
 
+        // The hall's chime is not in the loop: heard at the same moment of every loop it gave the
+        // loop away. AmbienceChime plays it (Chime) at changing moments instead.
         var b = LoopCrossfade(src, n, fade);
-        Tone(b, 7.0, Note(76), 0.3, 0.6, attack: 0.01, harmonic2: 0.1);  // E5
-        Tone(b, 7.45, Note(72), 0.3, 0.8, attack: 0.01, harmonic2: 0.1); // C5
         return Loop(b, -16);
+    }
+
+    /// <summary>The hall's soft two-note chime, falling (E5 then C5), or rising when <paramref name="rising"/>.</summary>
+    public static short[] Chime(bool rising)
+    {
+        var b = new float[Samples(RungOut(0.45, 0.8, 0.01))];
+        var (first, second) = rising ? (72, 76) : (76, 72);
+        Tone(b, 0.0, Note(first), 0.3, 0.6, attack: 0.01, harmonic2: 0.1);
+        Tone(b, 0.45, Note(second), 0.3, 0.8, attack: 0.01, harmonic2: 0.1);
+        return OneShot(b, -19);
     }
 
     /// <summary>
@@ -491,7 +501,7 @@ internal static class SoundDesign
         {
             var x = (double)i / b.Length;
             if ((i & 31) == 0) f.Set(500 * Math.Pow(7, x), 2.2);
-            var env = Smooth(x / 0.08) * (1 - Smooth((x - 0.72) / 0.28));
+            var env = Smooth(x / 0.08) * (1 - Smooth((x - 0.66) / 0.28)); // silent a little before the end
             var hum = mains.Sin + mains.Sin * mains.Cos + 0.2 * mains.Cos;
             mains.Step();
             var nz = noise.Next();

@@ -22,7 +22,13 @@ public sealed class SoundManager : Component
     public AudioSource? scanner;
     public static SoundManager? instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // the music sources follow the music volume; the rest follow the effects volume
+        foreach (var o in MusicSources)
+            if (o.GetComponent<AudioSource>() is { } s) s.Bus = AudioBus.Music;
+    }
 
     protected override void Start()
     {

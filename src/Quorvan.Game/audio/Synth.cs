@@ -106,6 +106,12 @@ internal static class Synth
 
     public static int Samples(double seconds) => (int)Math.Round(seconds * Rate);
 
+    /// <summary>
+    /// When a struck tone (see <see cref="Tone"/>) started at <paramref name="start"/> has rung down
+    /// to -60 dB: a one-shot's buffer lasts at least this long, so its last tone is never cut off ringing.
+    /// </summary>
+    public static double RungOut(double start, double tau, double attack = 0.005) => start + attack + tau * 7;
+
     public static double Note(int midi) => 440 * Math.Pow(2, (midi - 69) / 12.0);
 
     /// <summary>

@@ -139,5 +139,8 @@ public static class PrefKeys
     public const string Rate = "rate";
     public const string Sound = "Sound";
     public const string Music = "Music";
+    /// <summary>The chosen inspector: "Man" or "Woman".</summary>
+    public const string Inspector = "inspector";
+    // A level's best total: BestTotals.Key(episode, level), e.g. "bestAirport1".
     // The language key is GameConstants.langPref ("Arabic").
 }

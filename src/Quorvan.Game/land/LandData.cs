@@ -29,6 +29,9 @@ public static class LandData
 
     public static int Target(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Target;
 
+    /// <summary>The kinds of item that hide on a level, in the order its item pictures are listed.</summary>
+    public static CargoItem[] ItemsOf(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Items;
+
     public static int Seconds(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Time;
 
     /// <summary>The most items any level hides in one truck: every cargo variant has at least this many places.</summary>

@@ -77,6 +77,8 @@ public static class LandScene
         yield return 0.3f;
 
         BuildMonitor(kit, ctrl, english);
+        // over the monitor's scan, built after it so it draws above
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
         yield return 0.45f;
 
         BuildDocuments(kit, ctrl, english);
@@ -138,13 +140,13 @@ public static class LandScene
             return a;
         }
 
-        sm.button = Source("button", null);
-        sm.AmbientsSound = Source("ambient", SoundBank.RoadAmbience, loop: true, volume: 0.4f);
+        sm.button = Source("button", null, volume: Mix.LevelEffects);
+        sm.AmbientsSound = Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
         // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
-        sm.truckSound = Source("truckSound", null, loop: true, volume: 0.55f);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.3f);
+        sm.truckSound = Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;
@@ -438,7 +440,7 @@ public static class LandScene
     {
         var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
-            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS");
+            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
         var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
         {
             ctrl.Inspect();
@@ -450,18 +452,18 @@ public static class LandScene
                 if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = true;
                 ctrl.scan.SetActive(true);
             }
-        }, initial: "INSPECT", text: TextStyle.Heading);
+        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
         var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
         {
             ctrl.Detain();
             ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading);
+        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
         var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
         {
             ctrl.Pass();
             ctrl.scan.SetActive(false);
             if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = false;
-        }, initial: "PASS", text: TextStyle.Heading);
+        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         ctrl.info = info.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;

@@ -10,7 +10,7 @@ namespace Quorvan.Game.Land;
 public sealed class ProhibitedItemManager : Component
 {
     public static readonly Color Found = new(0, 1, 0, 1);
-    public static readonly Color Missed = new(1, 0, 0, 1);
+    public static readonly Color Missed = Art.Palette.GlowMissed;
 
     public GameObject[] items = [];
     public int noOfItems;

@@ -79,6 +79,7 @@ public sealed class NoActivityDetection : Component
         if (!GameConstants.isTruckChecked && LandController.instance is { } ctrl)
         {
             Log.Info("LandController.instance.containerVariant " + ctrl.containerVariant?.Name);
+            ctrl.ShowUndecided();
             ctrl.FastTruck();
         }
         GameConstants.isTruckChecked = false;
@@ -93,6 +94,9 @@ public sealed class TruckCatcher : Component
     public const float SpawnDelay = 1f;
 
     public GameObject[] Trucks = [];
+    private readonly Action _spawn;
+
+    public TruckCatcher() => _spawn = spawn;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -102,7 +106,7 @@ public sealed class TruckCatcher : Component
         ctrl?.RemoveInnerImage();
         other.gameObject.SetActive(false);
         ctrl?.SetButtons();
-        Invoke(spawn, SpawnDelay);
+        Invoke(_spawn, SpawnDelay);
     }
 
     public void spawn()

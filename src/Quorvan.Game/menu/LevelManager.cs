@@ -8,6 +8,8 @@ public sealed class LevelManager : Component
     public const int LevelCount = 5;
 
     public Color colorReset;
+    /// <summary>The number on the next level's amber button: dark, as white would read at 2.2:1 there.</summary>
+    public static readonly Color CurrentNumber = Art.Palette.Ink;
     public GameObject[] Levels = [];
 
     protected override void OnEnable() => ManageLevels();
@@ -41,7 +43,7 @@ public sealed class LevelManager : Component
         Child(next, 1)?.SetActive(false);
         Child(next, 0)?.SetActive(true);
         SetBack(next, MenuManager.instance?.currentBack);
-        SetNumberColor(next, Color.White);
+        SetNumberColor(next, CurrentNumber);
     }
 
     public void ResetLevels()
@@ -51,7 +53,7 @@ public sealed class LevelManager : Component
         Child(first, 2)?.SetActive(false);
         Child(first, 1)?.SetActive(false);
         SetBack(first, MenuManager.instance?.currentBack);
-        SetNumberColor(first, Color.White);
+        SetNumberColor(first, CurrentNumber);
         for (var i = 1; i < Levels.Length; i++)
         {
             var b = Levels[i];

@@ -41,7 +41,8 @@ internal sealed class MenuBuilder
     private const float LevelsX = 220, LevelsY = 60, LevelsW = 720, LevelsH = 460;
     private const float LevelsSlide = 760;
 
-    private static readonly Color LockedNumber = Palette.OnDarkSoft.WithAlpha(0.55f);
+    // Still readable on the grey of a locked level (3.4:1 at its size); the grey and the padlock say it is locked.
+    private static readonly Color LockedNumber = Palette.OnDark;
 
     private readonly MenuManager _menu = new();
     private readonly InputManager _names = new();
@@ -193,6 +194,7 @@ internal sealed class MenuBuilder
 
         var play = k.Picture("play", panel, new Box(0, 140, 320, 84), UiArt.Button(ButtonStyle.Primary, 320, 84)).gameObject;
         var playButton = play.AddComponent(new Button());
+        k.KeyCapOn(playButton, KeyActions.Confirm, inside: true);
         Phrase("playLabel", play, new Box(0, 0, 300, 70), "play", TextStyle.Heading, Palette.Ink, bold: true);
         playButton.AddListener(Click(() =>
         {
@@ -433,27 +435,31 @@ internal sealed class MenuBuilder
     private void BuildSettings()
     {
         var k = _kit;
-        var (panel, card, closer) = MenuModal("settingsPanel", "settingsCard", 680, 520, waitForExit: true);
+        var (panel, card, closer) = MenuModal("settingsPanel", "settingsCard", 680, 640, waitForExit: true);
         _settingsPanel = panel;
         _settingsCard = closer;
-        Phrase("settingsTitle", card, new Box(0, -205, 480, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
-        var close = k.IconButton("settingsClose", card, new Box(290, -205, 56, 56), ButtonStyle.Secondary, IconKind.Close,
+        Phrase("settingsTitle", card, new Box(0, -265, 480, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
+        var close = k.IconButton("settingsClose", card, new Box(290, -265, 56, 56), ButtonStyle.Secondary, IconKind.Close,
             Click(() => _settingsCard.StopAnim(0)), tint: Palette.Ink, plate: false);
         _mirrored.Add(close.gameObject);
         _back.overPanels.Add((_settingsPanel, close));
 
-        Row("languageLabel", card, "language", -115);
-        var eng = LanguageButton("eng", card, new Box(60, -115, 160, 60), "English", arabicLabel: false, mirrored: true);
-        var arabic = LanguageButton("arabic", card, new Box(235, -115, 160, 60), "العربية", arabicLabel: true, mirrored: true);
+        Row("languageLabel", card, "language", -185);
+        var eng = LanguageButton("eng", card, new Box(60, -185, 160, 60), "English", arabicLabel: false, mirrored: true);
+        var arabic = LanguageButton("arabic", card, new Box(235, -185, 160, 60), "العربية", arabicLabel: true, mirrored: true);
         eng.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.englishLang)));
         arabic.GetComponent<Button>()!.AddListener(Click(() => _menu.ChnageLanguageStateOnce(GameConstants.arabicLang)));
         _menu.eng = eng;
         _menu.arabic = arabic;
 
-        Row("soundLabel", card, "sound", -25);
-        var (soundOn, soundOff) = Switch("soundSwitch", card, "soundOn", "soundOff", -25, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
-        Row("musicLabel", card, "music", 65);
-        var (musicOn, musicOff) = Switch("musicSwitch", card, "musicOn", "musicOff", 65, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
+        // Each switch keeps its meaning (on or off); the slider under it sets how loud.
+        Slider("masterVolume", card, "masterVolume", GameSettings.MasterVolumeKey, -110);
+        Row("soundLabel", card, "sound", -35);
+        var (soundOn, soundOff) = Switch("soundSwitch", card, "soundOn", "soundOff", -35, IconKind.SoundOn, IconKind.SoundOff, on => _sound.SoundOFFON(on));
+        Slider("effectsVolume", card, "effectsVolume", GameSettings.EffectsVolumeKey, 30);
+        Row("musicLabel", card, "music", 105);
+        var (musicOn, musicOff) = Switch("musicSwitch", card, "musicOn", "musicOff", 105, IconKind.MusicOn, IconKind.MusicOff, on => _sound.MusicOFFON(on));
+        Slider("musicVolume", card, "musicVolume", GameSettings.MusicVolumeKey, 170);
         _menu.soundONstate = soundOn;
         _menu.soundOFFstate = soundOff;
         _menu.musicONstate = musicOn;
@@ -461,11 +467,40 @@ internal sealed class MenuBuilder
         _sound.sound = [soundOn, soundOff];
         _sound.music = [musicOn, musicOff];
 
-        var link = new Box(150, 185, 290, 68);
+        var link = new Box(150, 255, 290, 68);
         var rate = k.Button("rate", card, link.Mirrored(), ButtonStyle.Secondary, "rate", Click(_menu.rate), icon: IconKind.Rate);
         MirrorButton(rate, withParts: true);
         var privacy = k.Button("privacyPolicy", card, link, ButtonStyle.Secondary, "privacyPolicy", Click(_menu.OpenPrivacyPolicy), icon: IconKind.Privacy);
         MirrorButton(privacy, withParts: true);
+    }
+
+    /// <summary>
+    /// A volume row: its label and percentage on the label side, and on the other a minus
+    /// button, the track with its fill and knob, and a plus button.
+    /// </summary>
+    private void Slider(string name, GameObject card, string phrase, string setting, float y)
+    {
+        var k = _kit;
+        var label = Phrase(name + "Label", card, new Box(-190, y, 220, 48), phrase, TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft);
+        _sideAligned.Add(label);
+        _mirrored.Add(label.gameObject);
+        var value = k.Label(name + "Value", card, new Box(-45, y, 70, 48), "100%", TextStyle.Body, Palette.InkSoft, align: TextAnchor.MiddleRight, bestFit: true, wrap: false);
+        _mirrored.Add(value.gameObject);
+
+        var row = _mirrored.Add(k.Group(name, card, new Box(172, y, 280, 48)));
+        var slider = row.AddComponent(new VolumeSlider { setting = setting, valueText = value });
+        var track = k.Picture("track", row, new Box(0, 0, 168, 24), UiArt.BarBack(168, 24));
+        var fill = k.Picture("fill", track.gameObject, new Box(0, 0, 168, 24), UiArt.BarFill(168, 24));
+        fill.FillMethod = FillMethod.Horizontal;
+        var knob = k.Picture("knob", track.gameObject, new Box(0, 0, 32, 32), UiArt.Button(ButtonStyle.Paper, 32, 32)).gameObject;
+        slider.track = track.gameObject;
+        slider.fill = fill;
+        slider.knob = knob;
+        foreach (var (suffix, x, sign, steps) in new[] { ("Down", -116f, "−", -1), ("Up", 116f, "+", 1) })
+        {
+            var b = k.Button(name + suffix, row, new Box(x, 0, 44, 44), ButtonStyle.Secondary, "", Click(() => slider.StepBy(steps)), initial: sign);
+            b.gameObject.GetChild(0).GetComponent<LocalizedText>()!.enabled = false; // a sign, the same in every language
+        }
     }
 
     private void Row(string name, GameObject card, string phrase, float y)
@@ -548,8 +583,9 @@ internal sealed class MenuBuilder
     /// <summary>Where a menu card's button without an icon shows its phrase.</summary>
     private static Box Inner(Box button) => new(0, 0, button.W - 20, button.H - 12);
 
-    private Button CardButton(string name, GameObject card, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
-        _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink);
+    private Button CardButton(string name, GameObject card, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null,
+        string? hotkey = null) =>
+        _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink, hotkey: hotkey);
 
     private void BuildNamePanel()
     {
@@ -577,7 +613,7 @@ internal sealed class MenuBuilder
         var cancel = CardButton("nameCancel", card, buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
         MirrorButton(cancel);
         _back.overPanels.Add((panel, cancel));
-        MirrorButton(CardButton("nameOk", card, buttons, ButtonStyle.Primary, "nameOk", () =>
+        var ok = CardButton("nameOk", card, buttons, ButtonStyle.Primary, "nameOk", () =>
         {
             _names.SaveName();
             // The name fields show the stored names too: show them afresh.
@@ -586,7 +622,13 @@ internal sealed class MenuBuilder
                 f.gameObject.SetActive(false);
                 f.gameObject.SetActive(true);
             }
-        }));
+        }, hotkey: KeyActions.Confirm);
+        MirrorButton(ok);
+        // Enter in the field saves, as the OK button does
+        field.Submitted += _ =>
+        {
+            if (ok.isActiveAndEnabled && ok.Interactable) ok.Press();
+        };
     }
 
     private void BuildLanguageChoice()
@@ -616,7 +658,7 @@ internal sealed class MenuBuilder
             _menu.ChnageLanguageStateOnce(S.Loop.Prefs.GetString(GameConstants.langPref));
             popup.SetActive(false);
             _menu.boy?.SetActive(true);
-        });
+        }, hotkey: KeyActions.Confirm);
         confirm.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
     }
 
@@ -682,12 +724,12 @@ internal sealed class MenuBuilder
             Clip = SoundBank.MenuMusic,
             Looping = true,
             PlayOnEnable = true,
-            Volume = 0.45f,
+            Volume = Audio.Mix.MenuMusic,
         });
         // Off until the music switch is applied, so a muted menu never starts its loop.
         music.enabled = false;
         var clickObj = S.Create("buttonSound", soundObj);
-        var click = clickObj.AddComponent(new AudioSource { Volume = 0.8f });
+        var click = clickObj.AddComponent(new AudioSource { Volume = Audio.Mix.MenuClick });
         var clips = new AudioClip[SoundBank.NumberedCount];
         for (var i = 0; i < clips.Length; i++)
         {

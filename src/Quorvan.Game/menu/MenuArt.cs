@@ -226,7 +226,7 @@ public static class MenuArt
         }
     }
 
-    private static (Color, Color, Color, Color) LockColours()
+    internal static (Color, Color, Color, Color) LockColours()
     {
         var face = Color.Lerp(Palette.InkSoft, Palette.Panel, 0.35f).Tint(0.3f);
         return (face, face.Shade(0.8f), face.Tint(0.15f), face.Shade(0.6f));

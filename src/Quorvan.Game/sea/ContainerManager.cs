@@ -25,7 +25,7 @@ public sealed class ContainerManager : Component
     public static ContainerManager? instance;
 
     public static readonly Color Found = new(0, 1, 0, 1);
-    public static readonly Color Missed = new(1, 0, 0, 1);
+    public static readonly Color Missed = Art.Palette.GlowMissed;
 
     protected override void Awake() => instance = this;
 

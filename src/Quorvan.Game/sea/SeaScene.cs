@@ -136,12 +136,12 @@ public static class SeaScene
             return a;
         }
 
-        sm.button = Source("button", null);
-        sm.AmbientsSound = Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: 0.45f);
-        sm.truckSound = Source("engine", SoundBank.Numbered(8), volume: 0.7f);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: 0.3f);
+        sm.button = Source("button", null, volume: Mix.LevelEffects);
+        sm.AmbientsSound = Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
+        sm.truckSound = Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
+        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;
@@ -422,24 +422,24 @@ public static class SeaScene
     {
         var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
-            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS");
+            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
         ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
         var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
         {
             ctrl.Inspect();
             // Items to find: the hint says what to do until a decision is made.
             if (ctrl.detains.ActiveSelf) ctrl.scan.SetActive(true);
-        }, initial: "INSPECT", text: TextStyle.Heading);
+        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
         var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
         {
             ctrl.Detain();
             ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading);
+        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
         var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
         {
             ctrl.Pass();
             if (ctrl.Decided) ctrl.scan.SetActive(false);
-        }, initial: "PASS", text: TextStyle.Heading);
+        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         ctrl.info = info.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
