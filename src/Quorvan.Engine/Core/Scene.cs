@@ -159,15 +159,7 @@ public sealed class Scene
 
     // Lists for the hooks above, kept from one call to the next: a hook may show or hide other
     // objects while its own list is still being walked, so each nesting level takes its own.
-    private readonly Stack<List<Component>> _spareLists = Spares();
-
-    // One list ready with the scene, so the first object a level shows costs nothing either.
-    private static Stack<List<Component>> Spares()
-    {
-        var spares = new Stack<List<Component>>(4);
-        spares.Push(new List<Component>(256));
-        return spares;
-    }
+    private readonly Stack<List<Component>> _spareLists = new();
 
     // room for a large panel's components from the start
     private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>(256);

@@ -22,6 +22,8 @@ public static class SeaArt
     /// <summary>The crane scanner straddling the lane: far legs (before the carrier) and near legs with the girder (after), <see cref="CraneWidth"/>×<see cref="CraneHeight"/>.</summary>
     public static Sprite CraneBack => SpriteCache.Get("sea-crane-back", CraneWidth, CraneHeight, k => CraneArt.Paint(k, front: false));
     public static Sprite CraneFront => SpriteCache.Get("sea-crane-front", CraneWidth, CraneHeight, k => CraneArt.Paint(k, front: true));
+    /// <summary>The near side with its sign in Arabic, for a level played in Arabic.</summary>
+    public static Sprite CraneFrontArabic => SpriteCache.Get("sea-crane-front-ar", CraneWidth, CraneHeight, k => CraneArt.Paint(k, front: true, arabic: true));
     public const int CraneWidth = 380, CraneHeight = 480;
     /// <summary>How far below <see cref="QuayY"/> the crane's near feet reach.</summary>
     public const int CraneFootBelowQuay = 30;
@@ -140,7 +142,9 @@ internal static class CraneArt
     private static readonly Color Paint1 = Color.Hex("#E0A12E");
     public const float LampY = 70;
 
-    public static void Paint(ICanvas k, bool front)
+    private static readonly string SignArabic = ArabicShaper.Shape("الأشعة");
+
+    public static void Paint(ICanvas k, bool front, bool arabic = false)
     {
         float w = k.Width, h = k.Height;
         if (!front)
@@ -176,7 +180,8 @@ internal static class CraneArt
         Block(k, w / 2 - 44, 30, 88, 80, 8, Paint1, 0.12f);
         Block(k, w / 2 - 70, 104, 140, 34, 6, Palette.Deep, 0.15f, false);
         k.FillRect(w / 2 - 50, 134, 100, 5, X.XrayEdge.WithAlpha(0.85f));
-        k.Text("X-RAY", w / 2 - 32, 110, 20, Palette.OnDark, true);
+        if (arabic) k.Text(SignArabic, w / 2 - 30, 107, 20, Palette.OnDark, true);
+        else k.Text("X-RAY", w / 2 - 32, 110, 20, Palette.OnDark, true);
         ArchArt.LampSocket(k, w / 2, LampY, Paint1);
     }
 }
