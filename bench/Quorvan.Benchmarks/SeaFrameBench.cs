@@ -14,7 +14,11 @@ public class SeaFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _loop = GameStart.Begin(new StartOptions { Seed = 3, Episode = "Sea", Level = 1, FirstScene = "Sea" });
+        // in English, as the menu leaves it: with no language stored yet the goods' phrases show in
+        // Arabic and are shaped afresh for every container
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(GameConstants.langPref, GameConstants.englishLang);
+        _loop = GameStart.Begin(new StartOptions { Seed = 3, Prefs = prefs, Episode = "Sea", Level = 1, FirstScene = "Sea" });
         // into the level: the first container has been scanned and the countdown runs
         for (var i = 0; i < 30 * 8; i++) _loop.Step(1 / 30f);
         // and it never ends while we measure: no target to reach, no time running out
