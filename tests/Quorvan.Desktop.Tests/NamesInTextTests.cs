@@ -48,8 +48,9 @@ public sealed class NamesInTextTests
         var host = Intro("Arabic", "Jean Pierre Alexander Montgomery");
         host.Advance(1.2);
         var page = host.Find("arabicTexts0").GetComponent<Text>()!;
-        var opening = ArabicShaper.Shape("\u0645\u0631\u062D\u0628\u0627\u060C \u0623\u0646\u0627"); // مرحبا، أنا
-        // the opening (10 units) and the first two words of the name fill a line of 30
+        // مرحبًا، أنا, with the tanween its author wrote
+        var opening = ArabicShaper.Shape("\u0645\u0631\u062D\u0628\u064B\u0627\u060C \u0623\u0646\u0627", keepVowelMarks: true);
+        // the opening (11 units) and the first two words of the name fill a line of 30
         var lines = Drawn(page, 30);
         Assert.Equal("Jean Pierre " + opening, lines[0]);
         Assert.Equal("Alexander Montgomery", lines[1]);

@@ -87,4 +87,51 @@ public sealed class StillLayerTests
         layer.Observe(loop.View, 0, Box, Color.Hex("#1F3A5F"), allowed: false, _ => 0);
         Assert.Equal(0, layer.Count);
     }
+
+    [Theory]
+    [InlineData(-400f, true)]  // the mover passes far from it: held though the mover comes first
+    [InlineData(20f, false)]   // the mover lies under it: it stays drawn over the mover, never in the layer beneath
+    public void A_still_picture_after_a_moving_one_is_held_only_where_the_mover_does_not_reach(float moverX, bool held)
+    {
+        GameObject? mover = null, still = null;
+        var loop = new GameLoop(new SceneCatalog().Add("still", s =>
+        {
+            var floor = s.Create("floor");
+            floor.Size = new Vector2(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
+            floor.AddComponent(new Image { Color = Color.Hex("#D9D2C3") });
+            for (var i = 0; i < 3; i++)
+            {
+                var o = s.Create("corner" + i);
+                o.LocalPosition = new Vector3(-600 + i * 60, -320, 0);
+                o.Size = new Vector2(40, 40);
+                o.AddComponent(new Image { Color = Color.Hex("#5A5A5A") });
+            }
+            mover = s.Create("mover");
+            mover.Size = new Vector2(80, 40);
+            mover.AddComponent(new Image { Color = Color.Hex("#D64541") });
+            still = s.Create("still");
+            still.Size = new Vector2(80, 40);
+            still.AddComponent(new Image { Color = Color.Hex("#2FA84F") });
+        }));
+        loop.Start("still");
+        loop.Step(1 / 30f);
+        var layer = new StillLayer();
+        for (var f = 0; f < 3; f++)
+        {
+            mover!.LocalPosition = new Vector3(moverX + f, 0, 0);
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+        }
+
+        Assert.Equal(held, layer.Holds(IndexOf(loop.View, still!)));
+        Assert.False(layer.Holds(IndexOf(loop.View, mover!)));
+        Assert.True(layer.Count >= 4); // the floor and the corners at least
+    }
+
+    private static int IndexOf(SceneView view, GameObject o)
+    {
+        for (var i = 0; i < view.Count; i++)
+            if (ReferenceEquals(view[i].Object, o)) return i;
+        throw new InvalidOperationException($"'{o.Path}' is not shown");
+    }
 }

@@ -70,5 +70,11 @@ public class LandIntroTests
         LandGameTiming.AssertFirstFrameAt(1 + 3.0 * pages.Length + 2.6 + 1, g.Host.Time - begun);
         Assert.DoesNotContain("sfx-4", g.Played("button"));
         Assert.Equal(ArabicShaper.Shape(LandTexts.Arabic.Pages[0], keepVowelMarks: true), pages[1].GetComponent<Text>()!.Content);
+        // the pages that explain Inspect and Pass carry the buttons' words, as the English pages do
+        var loc = g.Host.Loop.Localization;
+        Assert.Equal(ArabicShaper.Shape(loc.Get("Arabic", "inspect")), g.TextOf("introPanel/Dialog/arabicObj/arabicTexts3/keyword"));
+        Assert.Equal(ArabicShaper.Shape(loc.Get("Arabic", "pass")), g.TextOf("introPanel/Dialog/arabicObj/arabicTexts4/keyword"));
+        Assert.Contains(ArabicShaper.Shape("التفتيش"), pages[3].GetComponent<Text>()!.Content);
+        Assert.Contains(ArabicShaper.Shape("المرور"), pages[4].GetComponent<Text>()!.Content);
     }
 }

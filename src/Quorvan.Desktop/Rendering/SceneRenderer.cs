@@ -89,24 +89,26 @@ public sealed class SceneRenderer
         _still.Observe(view, first, box, bg, allowed, _textureOf);
         if (_still.Count > 0)
         {
-            var until = _still.Count < _still.Shown.Count ? _still.Shown[_still.Count] : view.Count;
             if (!_still.Ready && _still.BeginPicture(box, bars))
             {
-                DrawRange(view, cover, bg, first, until);
+                DrawRange(view, cover, bg, first, Layer.Held);
                 _still.EndPicture();
             }
             if (_still.Ready)
             {
                 _still.Copy();
-                DrawRange(view, int.MaxValue, bg, until, view.Count);
+                DrawRange(view, int.MaxValue, bg, first, Layer.NotHeld);
                 return;
             }
         }
-        DrawRange(view, cover, bg, first, view.Count);
+        DrawRange(view, cover, bg, first, Layer.All);
     }
 
-    /// <summary>Draws the items of view indices [<paramref name="from"/>, <paramref name="until"/>), with the background first when <paramref name="cover"/> is -1.</summary>
-    private void DrawRange(SceneView view, int cover, Color bg, int from, int until)
+    /// <summary>Which items a pass draws: all, only those the still layer holds, or all others.</summary>
+    private enum Layer { All, Held, NotHeld }
+
+    /// <summary>Draws the items from view index <paramref name="from"/> that <paramref name="which"/> names, with the background first when <paramref name="cover"/> is -1.</summary>
+    private void DrawRange(SceneView view, int cover, Color bg, int from, Layer which)
     {
         var (ax, ay, aw, ah) = _box.CanvasArea;
         Rlgl.DisableBackfaceCulling();
@@ -115,7 +117,7 @@ public sealed class SceneRenderer
         if (view.Scene is not null)
         {
             Raylib.BeginScissorMode(ax, ay, aw, ah);
-            DrawItems(view, from, until);
+            DrawItems(view, from, which);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.EndScissorMode();
         }
@@ -149,20 +151,21 @@ public sealed class SceneRenderer
         return _textures.Peek(sprite) is { Opaque: true };
     }
 
-    // In the walk's order from item <paramref name="first"/> to before <paramref name="until"/>; the focused field's caret goes over everything under the field.
-    private void DrawItems(SceneView view, int first, int until)
+    // In the walk's order from item <paramref name="first"/>; the focused field's caret goes over everything under the field.
+    private void DrawItems(SceneView view, int first, Layer which)
     {
         var caretAt = -1;
         var caretAlpha = 0f;
         var ringAt = -1;
         var ringRect = default(RectF);
-        for (var i = first; i < until; i++)
+        for (var i = first; i < view.Count; i++)
         {
             if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
             if (i == ringAt) { DrawRing(ringRect); ringAt = -1; }
             var it = view[i];
             // what is not drawn hides what is under it too
             if (!it.Visible) { i = it.End - 1; continue; }
+            if (which != Layer.All && _still.Holds(i) != (which == Layer.Held)) continue;
             if (it.Image is { } image)
             {
                 DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);

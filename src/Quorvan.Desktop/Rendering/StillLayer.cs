@@ -6,10 +6,11 @@ using Color = Quorvan.Engine.Color;
 namespace Quorvan.Desktop.Rendering;
 
 /// <summary>
-/// The part of the picture that stays still: the longest run of items from the bottom of the
-/// drawing order that look the same as in the frame before (the hall, the desk, the board, the
-/// menu's skyline), drawn once into a texture of the window's size and copied to the window
-/// each frame, drawn anew only when one of them changes. What is drawn above it is drawn as usual.
+/// The part of the picture that stays still: the items that look the same as in the frame
+/// before (the hall, the desk, the board, the menu's skyline) and that nothing drawn before them
+/// and left out overlaps, drawn once into a texture of the window's size and copied to the
+/// window each frame, drawn anew only when one of them changes. Every other item is drawn over
+/// it as usual: none of them lies under a held item, so the order of what overlaps is kept.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
@@ -18,13 +19,18 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>What decides how an item looks: any change in it is a change of the picture.</summary>
     private readonly record struct Look(
-        GameObject Object, int End, RectF Rect, float Rotation, Vector2 Scale, float Alpha, Color ImageColor,
+        GameObject Object, int End, RectF Rect, float Rotation, Vector2 Scale, float Alpha, Color ImageColor, bool Hovered,
         Sprite? Sprite, uint Texture, FillMethod Fill, float FillAmount, bool FillFromEnd, bool PreserveAspect,
         string? Text, Color TextColor, int FontSize, int TextFlags, float LineSpacing);
 
     private List<Look> _now = new(), _before = new();
     private readonly List<Look> _kept = new();
+    // where in the frame's drawn items each held one is
+    private readonly List<int> _keptAt = new();
     private readonly List<int> _drawn = new();
+    // the rectangles of what is drawn over the layer, so far in the walk
+    private readonly List<RectF> _over = new();
+    private bool[] _held = [];
     private RenderTexture2D _target;
     private Letterbox _keptBox;
     private Color _keptBackground;
@@ -35,6 +41,9 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>How many of this frame's drawn items the layer holds (0: none).</summary>
     public int Count { get; private set; }
+
+    /// <summary>Whether the layer holds the item of view index <paramref name="viewIndex"/> this frame.</summary>
+    public bool Holds(int viewIndex) => Count > 0 && viewIndex < _held.Length && _held[viewIndex];
 
     /// <summary>Whether the layer holds a picture of the first <see cref="Count"/> items, ready to copy.</summary>
     public bool Ready { get; private set; }
@@ -57,31 +66,89 @@ internal sealed class StillLayer : IDisposable
             _now.Add(LookOf(it, textureOf));
         }
 
+        if (_held.Length < view.Count) _held = new bool[Math.Max(view.Count, 2 * _held.Length)];
+        else Array.Clear(_held);
+
         var sameFrame = allowed && ReferenceEquals(view.Scene, _keptScene) && box == _keptBox && background == _keptBackground;
-        if (sameFrame && Ready && _kept.Count > 0 && Prefix(_now, _kept) == _kept.Count)
+        if (sameFrame && Ready && _kept.Count > 0 && KeptStill())
         {
-            Count = _kept.Count;
+            Hold();
             return;
         }
         Ready = false;
         Count = 0;
         _kept.Clear();
+        _keptAt.Clear();
         if (!allowed) return;
-        var still = Prefix(_now, _before);
-        if (still < MinItems) return;
-        Count = still;
-        for (var k = 0; k < still; k++) _kept.Add(_now[k]);
+        // an item is held when it is as it was and nothing left out before it overlaps it
+        _over.Clear();
+        for (var k = 0; k < _now.Count; k++)
+        {
+            var bounds = Bounds(_now[k]);
+            if (k < _before.Count && _now[k] == _before[k] && !Overlaps(bounds))
+            {
+                _kept.Add(_now[k]);
+                _keptAt.Add(k);
+            }
+            else _over.Add(bounds);
+        }
+        if (_kept.Count < MinItems)
+        {
+            _kept.Clear();
+            _keptAt.Clear();
+            return;
+        }
+        Hold();
         _keptScene = view.Scene;
         _keptBox = box;
         _keptBackground = background;
     }
 
-    private static int Prefix(List<Look> a, List<Look> b)
+    private void Hold()
     {
-        var n = Math.Min(a.Count, b.Count);
-        var k = 0;
-        while (k < n && a[k] == b[k]) k++;
-        return k;
+        Count = _kept.Count;
+        foreach (var k in _keptAt) _held[_drawn[k]] = true;
+    }
+
+    // The held items are all still there, as they were, and nothing drawn over the layer before one of them overlaps it.
+    private bool KeptStill()
+    {
+        _over.Clear();
+        var next = 0;
+        for (var k = 0; k < _now.Count; k++)
+        {
+            if (next < _keptAt.Count && _keptAt[next] == k)
+            {
+                if (_now[k] != _kept[next] || Overlaps(Bounds(_now[k]))) return false;
+                next++;
+            }
+            else _over.Add(Bounds(_now[k]));
+        }
+        return next == _keptAt.Count;
+    }
+
+    private bool Overlaps(RectF r)
+    {
+        foreach (var o in _over)
+            if (r.Overlaps(o)) return true;
+        return false;
+    }
+
+    // Where an item may put paint, generously: a turned one anywhere within its turning circle,
+    // a text across the whole width and half a line beyond its rectangle (a line that does not wrap may run over).
+    private static RectF Bounds(in Look l)
+    {
+        const float margin = 2;
+        var r = l.Rect;
+        if (l.Rotation != 0)
+        {
+            var c = r.Center;
+            var half = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
+            r = new RectF(c.X - half, c.Y - half, 2 * half, 2 * half);
+        }
+        if (l.Text is { Length: > 0 })
+            r = new RectF(-GameLoop.CanvasWidth, r.Y - r.Height / 2, 3 * GameLoop.CanvasWidth, 2 * r.Height);
+        return new RectF(r.X - margin, r.Y - margin, r.Width + 2 * margin, r.Height + 2 * margin);
     }
 
     private static Look LookOf(in ViewItem it, Func<Sprite, uint> textureOf)
@@ -90,7 +157,7 @@ internal sealed class StillLayer : IDisposable
         var text = it.Text;
         var sprite = image?.Sprite;
         return new Look(
-            it.Object, it.End, it.Rect, it.Rotation, it.Scale, it.Alpha, it.ImageColor,
+            it.Object, it.End, it.Rect, it.Rotation, it.Scale, it.Alpha, it.ImageColor, it.Hovered,
             sprite, sprite is null ? 0 : textureOf(sprite), image?.FillMethod ?? FillMethod.None, image?.FillAmount ?? 0,
             image?.FillFromEnd ?? false, image?.PreserveAspect ?? false,
             text?.Content, text?.Color ?? default, text?.FontSize ?? 0,

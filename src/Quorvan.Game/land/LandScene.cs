@@ -21,7 +21,7 @@ public static class LandScene
     public const float LaneScale = 0.65f;
     /// <summary>The lane's x = 0, from the canvas centre; spawned trucks (x = 1100) start just off the right edge.</summary>
     public const float LaneX = 100;
-    public const float LaneY = LandArt.RoadY - Layout.CanvasH / 2;
+    public const float LaneY = Layout.Top + LandArt.RoadY;
     /// <summary>Lane units from the road surface up to a truck's centre, its wheels on the road.</summary>
     public const float TruckY = LandArt.TruckCentreY - LandArt.RoadY;
     /// <summary>The first truck waits at the right edge, its cab in view.</summary>
@@ -73,7 +73,7 @@ public static class LandScene
 
         kit.Picture("road", null, Box.At(0, 0), LandArt.Road);
         // The gantry reaches up beside the documents; the panels are drawn above it.
-        BuildRoad(kit, ctrl);
+        BuildRoad(kit, ctrl, english);
         yield return 0.3f;
 
         BuildMonitor(kit, ctrl, english);
@@ -100,7 +100,7 @@ public static class LandScene
         ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
         yield return 0.85f;
 
-        ctrl.introPanel = LevelUi.StoryIntro(kit, LandTexts.English, LandTexts.Arabic).intro;
+        ctrl.introPanel = LevelUi.StoryIntro(kit, LandTexts.English, LandTexts.Arabic, rightToLeft: !english).intro;
         yield return 1f;
     }
 
@@ -157,7 +157,7 @@ public static class LandScene
 
     // The road, the gantry and the trucks
 
-    private static void BuildRoad(SceneKit kit, LandController ctrl)
+    private static void BuildRoad(SceneKit kit, LandController ctrl, bool english)
     {
         var lane = kit.Group("traffic", null, Box.At(LaneX, LaneY));
         lane.LocalScale = new Vector3(LaneScale, LaneScale, 1);
@@ -190,6 +190,8 @@ public static class LandScene
         }
 
         var gantry = kit.Picture("gantry", lane, Box.At(GantryX, gantryY), LandArt.GantryFront).gameObject;
+        // In Arabic the gantry's sign reads in Arabic, as the airport scanner's does.
+        if (!english) kit.Picture("signArabic", gantry, Box.At(GantrySignX, GantrySignY), GantrySignArabic);
         var lamp = kit.Picture("lamp", gantry, Box.At(LandArt.GantryLampOffset.X, LandArt.GantryLampOffset.Y), LandArt.LampOff).gameObject;
         ctrl.GreenLight = Lamp(kit, lamp, "GreenLight", LandArt.LampGreen, "lampPassed", "PASSED", Palette.Right);
         ctrl.redLight = Lamp(kit, lamp, "redLight", LandArt.LampRed, "lampStopped", "STOPPED", Palette.Wrong);
@@ -199,6 +201,19 @@ public static class LandScene
         Volume(kit, lane, "noActivity", (NoActivityRight + NoActivityLeft) / 2, NoActivityRight - NoActivityLeft, bodyHeight).AddComponent<NoActivityDetection>();
         Volume(kit, lane, "roadEnd", RoadEndX, 60, bodyHeight).AddComponent<TruckCatcher>().Trucks = trucks;
     }
+
+    // The word plate on the gantry's beam (the picture's 96×52 plate at 30, 32 of 320×400), about its centre.
+    private const float GantrySignX = 30 + 48 - LandArt.GantryWidth / 2f, GantrySignY = 32 + 26 - LandArt.GantryHeight / 2f;
+
+    /// <summary>The gantry's word plate in Arabic, laid over the English one.</summary>
+    public static Sprite GantrySignArabic => SpriteCache.Get("land-gantry-sign-ar", 96, 52, k =>
+    {
+        k.FillRoundedRect(0, 0, 96, 52, 8, Palette.Outline(Palette.Deep));
+        k.FillRoundedRect(2, 2, 92, 48, 7, Palette.Deep);
+        k.Text(GantryWordArabic, 12, 13, 20, Palette.OnDark, true);
+    });
+
+    private static readonly string GantryWordArabic = ArabicShaper.Shape("الأشعة");
 
     private static GameObject Volume(SceneKit kit, GameObject lane, string name, float x, float width, float height)
     {

@@ -23,9 +23,11 @@ public static class LandTexts
         "PASS",
         "and the truck drives on across the border: 10 points for a clean truck.");
 
-    /// <summary>The Arabic pages in logical order; the opening lines are the airport's.</summary>
+    /// <summary>The Arabic pages in logical order; the opening lines are the airport's. Page 3 explains Inspect, page 4 Pass.</summary>
     public static ArabicIntro Arabic { get; } = AirportTexts.Arabic with
     {
+        InspectPage = 3,
+        PassPage = 4,
         Pages =
         [
             "أحرس اليوم الحدود البرية. تصل الشاحنات من جيراننا الثمانية إلى المركز واحدة تلو الأخرى، وتمرّ عبر بوابة الأشعة السينية فتظهر حمولتها على الشاشة.",
