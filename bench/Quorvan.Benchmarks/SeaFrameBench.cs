@@ -14,12 +14,11 @@ public class SeaFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GameConstants.ResetForNewProcess();
-        GameConstants.CurrentEpisode = "Sea";
-        GameConstants.currentLevel = 1;
-        _loop = new GameLoop(GameScenes.Build(), new EngineServices { Random = new GameRandom(3) });
-        GameScenes.Configure(_loop);
-        _loop.Start("Sea");
+        // in English, as the menu leaves it: with no language stored yet the goods' phrases show in
+        // Arabic and are shaped afresh for every container
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(GameConstants.langPref, GameConstants.englishLang);
+        _loop = GameStart.Begin(new StartOptions { Seed = 3, Prefs = prefs, Episode = "Sea", Level = 1, FirstScene = "Sea" });
         // into the level: the first container has been scanned and the countdown runs
         for (var i = 0; i < 30 * 8; i++) _loop.Step(1 / 30f);
         // and it never ends while we measure: no target to reach, no time running out
@@ -32,4 +31,27 @@ public class SeaFrameBench
         _loop.Step(1 / 30f);
         if (Timer3.instance is { } t) t.second = 40;
     }
+}
+
+/// <summary>
+/// A whole sea level from its first frame of play to the end dialog's last line: each container's
+/// documents opened and every kind decided right (the items tapped, then Detain), or everything passed.
+/// </summary>
+[MemoryDiagnoser]
+public class SeaWholeLevelBench
+{
+    private SeaLevelPlay _play = null!;
+
+    [Params(true, false)]
+    public bool Right { get; set; }
+
+    [Params(0, 4)]
+    public int Level { get; set; }
+
+    // each play needs a freshly loaded level; loading is not counted
+    [IterationSetup]
+    public void Load() => _play = SeaLevelPlay.Start(Level, Right);
+
+    [Benchmark(Description = "whole sea level, read and decided to its end dialog")]
+    public long Play() => _play.PlayToEnd();
 }

@@ -30,6 +30,7 @@ public class SeaDecisionTests
         ["items, none found", Kind.IllegalItems, true, true, 3, "detain:0", 0, 0, 1, 1, "redLight", Outline.None, 0, 3],
         ["items, some found", Kind.IllegalItems, true, true, 3, "detain:1", 10, 0, 0, -1, "redLight", Outline.None, 1, 2],
         ["items found, then passed", Kind.IllegalItems, true, true, 2, "inspect,pass", 0, 0, 1, 1, "GreenLight", Outline.None, 0, 2],
+        ["one of two items tapped, then passed", Kind.IllegalItems, true, true, 2, "inspect,tap:1,pass", 0, 0, 1, 1, "GreenLight", Outline.None, 1, 1],
         ["zero items drawn, detained", Kind.IllegalItems, true, true, 0, "detain:0", 0, 1, 0, 0, "redLight", Outline.None, 0, 0],
     };
 
@@ -53,6 +54,8 @@ public class SeaDecisionTests
                 g.Host.Tap("detains");
                 Assert.True(g.Shown("inspect") && !g.Shown("detains"), what);
             }
+            else if (action.StartsWith("tap:", StringComparison.Ordinal))
+                g.TapAllItems(int.Parse(action["tap:".Length..], System.Globalization.CultureInfo.InvariantCulture));
             else g.Host.Tap(action);
         }
 
@@ -84,6 +87,23 @@ public class SeaDecisionTests
         g.Host.Advance(1.05);
         Assert.Equal(15f, GameConstants.containerSpeed);
         Assert.Contains("sfx-9", g.Played("engine"));
+    }
+
+    [Theory]
+    [InlineData("pass", "GreenLight", "checkSign0")]
+    [InlineData("inspect", "redLight", "checkSign1")]
+    public void The_lamp_stays_lit_two_seconds_and_the_mark_three_quarters_of_one(string decision, string lamp, string mark)
+    {
+        var g = SeaGame.Start(1, seed: 4);
+        g.Force(Kind.Pass);
+        g.WaitForScan();
+        g.Host.Tap(decision);
+        var at = g.Host.Time;
+        g.Host.RunUntil(() => !g.Shown(mark), 2, "the mark to go");
+        AirportGame.AssertFirstFrameAt(0.75, g.Host.Time - at);
+        Assert.True(g.Shown(lamp));
+        g.Host.RunUntil(() => !g.Shown(lamp), 3, "the lamp to go out");
+        AirportGame.AssertFirstFrameAt(2, g.Host.Time - at);
     }
 
     [Fact]

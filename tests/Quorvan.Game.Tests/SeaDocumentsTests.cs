@@ -154,6 +154,22 @@ public class SeaDocumentsTests
         Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", SeaScene.CountryPhrases[country])), ar.TextOf("detailsText0"));
     }
 
+    [Theory]
+    [InlineData("English", false)]
+    [InlineData("Arabic", true)]
+    public void The_sender_reads_in_the_language_of_the_level(string language, bool arabic)
+    {
+        var g = SeaGame.Start(1, seed: 5, language: language);
+        var senders = SeaLevelData.CreateDocuments(arabic).SelectMany(s => s.listDetails).Select(d => arabic ? ArabicShaper.Shape(d.sender) : d.sender);
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.Contains(g.TextOf("detailsText1"), senders);
+            Assert.Equal(arabic, g.Host.Find("detailsText1").GetComponent<Text>()!.RightToLeft);
+            g.Ctrl.SetDetails();
+        }
+        if (arabic) Assert.DoesNotMatch("[A-Za-z]", g.TextOf("detailsText1"));
+    }
+
     [Fact]
     public void Eight_containers_in_a_row_come_from_eight_slots_and_the_countries_cycle()
     {

@@ -19,14 +19,23 @@ public sealed class Log
 {
     public const int RecentCapacity = 64;
 
-    private readonly List<Action<LogEntry>> _listeners = new();
-    private readonly Queue<StampedLogEntry> _recent = new();
+    // Replaced whole on every change, so that writing a line makes no copy of it.
+    private Action<LogEntry>[] _listeners = [];
+    // full size from the start, so that its lines cost nothing once the log is made
+    private readonly Queue<StampedLogEntry> _recent = new(RecentCapacity + 1);
     private readonly object _lock = new();
 
     public event Action<LogEntry> Written
     {
-        add { lock (_lock) _listeners.Add(value); }
-        remove { lock (_lock) _listeners.Remove(value); }
+        add { lock (_lock) _listeners = [.. _listeners, value]; }
+        remove
+        {
+            lock (_lock)
+            {
+                var i = Array.IndexOf(_listeners, value);
+                if (i >= 0) _listeners = [.. _listeners.AsSpan(0, i), .. _listeners.AsSpan(i + 1)];
+            }
+        }
     }
 
     /// <summary>The frame and game time lines are stamped with; the game loop sets it.</summary>
@@ -62,7 +71,7 @@ public sealed class Log
         {
             _recent.Enqueue(new StampedLogEntry(frame, time, e));
             if (_recent.Count > RecentCapacity) _recent.Dequeue();
-            listeners = _listeners.ToArray();
+            listeners = _listeners;
         }
         foreach (var l in listeners) l(e);
     }

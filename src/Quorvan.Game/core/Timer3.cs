@@ -22,11 +22,11 @@ public sealed class Timer3 : Component
     public static Timer3? instance;
     public bool start = true;
 
-    // One wait serves every tick, so a running countdown allocates nothing.
+    // One wait serves every tick and one sequence the countdown, so a running countdown allocates nothing.
     private static readonly WaitForSeconds s_tick = new(1);
-    private static readonly string[] s_shown = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private readonly Ticks _ticks;
 
-    private static string Shown(int sec) => sec >= 0 && sec < s_shown.Length ? s_shown[sec] : sec.ToString(CultureInfo.InvariantCulture);
+    public Timer3() => _ticks = new Ticks(this);
 
     protected override void Awake() => instance = this;
 
@@ -46,36 +46,43 @@ public sealed class Timer3 : Component
         GameConstants.containerTimeStart = false;
         canPlay = true;
         Load();
-        StartCoroutine(Countdown());
+        Run(_ticks.Rewind());
     }
 
     private void Load()
     {
         second = GameConstants.time;
-        seconds.Content = GameConstants.time.ToString(CultureInfo.InvariantCulture);
+        // a whole length shows without decimals
+        var whole = (int)GameConstants.time;
+        seconds.Content = whole == GameConstants.time ? NumberText.Of(whole) : GameConstants.time.ToString(CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator Countdown()
+    /// <summary>The countdown, one whole second a step, and the sea controller's end when it has run out.</summary>
+    private sealed class Ticks(Timer3 timer) : Steps
     {
-        while (canPlay)
+        protected override object? Next()
         {
-            if (second >= 0)
+            var t = timer;
+            if (Step == 1)
             {
-                if (second <= 10 && !GameConstants.isTimeStop) LastSeconds();
-                GameConstants.sec = (int)second;
-                seconds.Content = Shown(GameConstants.sec);
-                yield return s_tick;
-                if (!GameConstants.isTimeStop) second -= 1;
-                GameConstants.timeRemaining = second;
+                // a second has gone by
+                if (!GameConstants.isTimeStop) t.second -= 1;
+                GameConstants.timeRemaining = t.second;
             }
-            else
+            if (!t.canPlay) return End;
+            if (t.second >= 0)
             {
-                GameConstants.stopOtherContainer = false;
-                canPlay = false;
-                if (SeaController.instance is { } ctrl) StartCoroutine(ctrl.EndDialogShow(1));
-                GameConstants.timeRemaining = second;
-                yield break;
+                if (t.second <= 10 && !GameConstants.isTimeStop) t.LastSeconds();
+                GameConstants.sec = (int)t.second;
+                t.seconds.Content = NumberText.Of(GameConstants.sec);
+                Step = 1;
+                return s_tick;
             }
+            GameConstants.stopOtherContainer = false;
+            t.canPlay = false;
+            if (SeaController.instance is { } ctrl) t.Run(ctrl.EndDialogShow(1));
+            GameConstants.timeRemaining = t.second;
+            return End;
         }
     }
 

@@ -31,8 +31,22 @@ public sealed class ContainerMove : Component
         multiplier = GameLoop.CanvasWidth * PixelsPerThousand / 1000f;
         if (GameConstants.containerGameStart) soundManager?.TruckSound(true, 0);
         GameConstants.containerSpeed = 2;
-        Log.Debug("onenable spee is " + GameConstants.containerSpeed.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(SpeedLine(GameConstants.containerSpeed));
         seaController.SetDetails();
+    }
+
+    // The factor is 2 whenever a container comes in: its line is made once.
+    private static string s_speedLine = "";
+    private static float s_speedOf = float.NaN;
+
+    private static string SpeedLine(float speed)
+    {
+        if (speed != s_speedOf)
+        {
+            s_speedOf = speed;
+            s_speedLine = "onenable spee is " + speed.ToString(CultureInfo.InvariantCulture);
+        }
+        return s_speedLine;
     }
 
     protected override void FixedUpdate()
@@ -74,6 +88,9 @@ public sealed class ContainerCatcher : Component
     public const float SpawnX = 1100;
 
     public GameObject[] Containers = [];
+    private readonly Action _spawn;
+
+    public ContainerCatcher() => _spawn = spawn;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -83,7 +100,7 @@ public sealed class ContainerCatcher : Component
         ctrl.RemoveInnerImage();
         other.gameObject.SetActive(false);
         ctrl.SetButtons();
-        Invoke(spawn, 1);
+        Invoke(_spawn, 1);
     }
 
     public void spawn()

@@ -22,6 +22,8 @@ public static class SeaArt
     /// <summary>The crane scanner straddling the lane: far legs (before the carrier) and near legs with the girder (after), <see cref="CraneWidth"/>×<see cref="CraneHeight"/>.</summary>
     public static Sprite CraneBack => SpriteCache.Get("sea-crane-back", CraneWidth, CraneHeight, k => CraneArt.Paint(k, front: false));
     public static Sprite CraneFront => SpriteCache.Get("sea-crane-front", CraneWidth, CraneHeight, k => CraneArt.Paint(k, front: true));
+    /// <summary>The near side with its sign in Arabic, for a level played in Arabic.</summary>
+    public static Sprite CraneFrontArabic => SpriteCache.Get("sea-crane-front-ar", CraneWidth, CraneHeight, k => CraneArt.Paint(k, front: true, arabic: true));
     public const int CraneWidth = 380, CraneHeight = 480;
     /// <summary>How far below <see cref="QuayY"/> the crane's near feet reach.</summary>
     public const int CraneFootBelowQuay = 30;
@@ -82,10 +84,11 @@ internal static class QuayArt
             float len = 20 + Hash(i, 3) * 40, x = Hash(i, 1) * (w - len), y = 340 + Hash(i, 2) * 120;
             k.Line(x, y, x + len, y, 2, Color.White.WithAlpha(0.25f));
         }
-        Ship(k, 760, 326, 1f, Palette.Wrong);
+        // The far side shows between the monitor and the decisions: sky and water only behind the
+        // buttons, whose closed state lets the picture show through.
+        Ship(k, 640, 326, 0.8f, Palette.Wrong);
         Ship(k, 230, 316, 0.6f, Palette.Panel);
-        FarCraneAt(k, 980, 326);
-        FarCraneAt(k, 1120, 326);
+        FarCraneAt(k, 880, 326, 0.7f);
         // the quay's edge with fenders, the apron, the lane and a kerb
         float top = SeaArt.LaneTop, bot = SeaArt.LaneBottom;
         k.FillRect(0, 462, w, top - 462, Concrete);
@@ -122,14 +125,14 @@ internal static class QuayArt
         Block(k, x + 250 * s, y - 64 * s, 34 * s, 40 * s, 2, Palette.Paper, 0.1f, false);
     }
 
-    private static void FarCraneAt(ICanvas k, float x, float foot)
+    private static void FarCraneAt(ICanvas k, float x, float foot, float s)
     {
-        k.Line(x, foot, x, foot - 130, 5, FarCrane);
-        k.Line(x + 50, foot, x + 50, foot - 130, 5, FarCrane);
-        k.Line(x - 70, foot - 130, x + 120, foot - 130, 6, FarCrane);
-        k.Line(x, foot - 130, x + 25, foot - 160, 4, FarCrane);
-        k.Line(x + 50, foot - 130, x + 25, foot - 160, 4, FarCrane);
-        k.FillRect(x + 10, foot - 126, 30, 14, Palette.Shade(FarCrane));
+        k.Line(x, foot, x, foot - 130 * s, 5 * s, FarCrane);
+        k.Line(x + 50 * s, foot, x + 50 * s, foot - 130 * s, 5 * s, FarCrane);
+        k.Line(x - 70 * s, foot - 130 * s, x + 120 * s, foot - 130 * s, 6 * s, FarCrane);
+        k.Line(x, foot - 130 * s, x + 25 * s, foot - 160 * s, 4 * s, FarCrane);
+        k.Line(x + 50 * s, foot - 130 * s, x + 25 * s, foot - 160 * s, 4 * s, FarCrane);
+        k.FillRect(x + 10 * s, foot - 126 * s, 30 * s, 14 * s, Palette.Shade(FarCrane));
     }
 }
 
@@ -139,7 +142,9 @@ internal static class CraneArt
     private static readonly Color Paint1 = Color.Hex("#E0A12E");
     public const float LampY = 70;
 
-    public static void Paint(ICanvas k, bool front)
+    private static readonly string SignArabic = ArabicShaper.Shape("الأشعة");
+
+    public static void Paint(ICanvas k, bool front, bool arabic = false)
     {
         float w = k.Width, h = k.Height;
         if (!front)
@@ -175,7 +180,8 @@ internal static class CraneArt
         Block(k, w / 2 - 44, 30, 88, 80, 8, Paint1, 0.12f);
         Block(k, w / 2 - 70, 104, 140, 34, 6, Palette.Deep, 0.15f, false);
         k.FillRect(w / 2 - 50, 134, 100, 5, X.XrayEdge.WithAlpha(0.85f));
-        k.Text("X-RAY", w / 2 - 32, 110, 20, Palette.OnDark, true);
+        if (arabic) k.Text(SignArabic, w / 2 - 30, 107, 20, Palette.OnDark, true);
+        else k.Text("X-RAY", w / 2 - 32, 110, 20, Palette.OnDark, true);
         ArchArt.LampSocket(k, w / 2, LampY, Paint1);
     }
 }

@@ -2,6 +2,7 @@
 using System.Globalization;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
+using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Sea;
@@ -76,6 +77,23 @@ public sealed class SeaController : Component
     /// <summary>The level runs: set up, not ending, its countdown not stopped.</summary>
     public bool IsRunning => !start && !ending && Timer3.instance is not { canPlay: false };
 
+    // Made once, so that a level's containers, decisions and end allocate nothing: a method group
+    // handed to Invoke would make a new delegate each time, a sequence a new iterator.
+    private readonly Action _fastContainer, _greenOff, _redOff, _marksOff;
+    private readonly CoverFade _coverFade;
+    private readonly EndSequence _end;
+    private readonly DocumentTexts _texts = new();
+
+    public SeaController()
+    {
+        _fastContainer = FastContainer;
+        _greenOff = () => GreenLight.SetActive(false);
+        _redOff = () => redLight.SetActive(false);
+        _marksOff = HideMarks;
+        _coverFade = new CoverFade(this);
+        _end = new EndSequence(this);
+    }
+
     private SeaLevel Level => LevelList[GameConstants.currentLevel];
     private string StoredLanguage => Prefs.GetString(GameConstants.langPref);
 
@@ -88,6 +106,7 @@ public sealed class SeaController : Component
 
     protected override void Start()
     {
+        _texts.Prepare(listDetails);
         if (StoredLanguage == "Arabic") SetTansforms();
         GameConstants.time = Level.time;
         if (GameConstants.currentLevel == 0) introPanel.SetActive(true);
@@ -132,29 +151,10 @@ public sealed class SeaController : Component
 
     // Draws
 
-    public int CheckRandom(int start, int end, bool[] arrayToCheck)
-    {
-        if (end <= start) return start;
-        checkAllTrue(start, end, arrayToCheck);
-        while (true)
-        {
-            var r = Random.Range(start, end);
-            if (!arrayToCheck[r])
-            {
-                arrayToCheck[r] = true;
-                return r;
-            }
-        }
-    }
+    // The land border's no-repeat draw: an index does not come again until every one has come.
+    public int CheckRandom(int start, int end, bool[] arrayToCheck) => NoRepeatDraw.Next(Random, start, end, arrayToCheck);
 
-    private void checkAllTrue(int start, int end, bool[] arrayToCheck)
-    {
-        if (start >= end) return;
-        var i = start;
-        while (i < end && arrayToCheck[i]) i++;
-        if (i < end) return;
-        for (var k = start; k < end; k++) arrayToCheck[k] = false;
-    }
+    public void checkAllTrue(int start, int end, bool[] arrayToCheck) => NoRepeatDraw.NewCycleIfDone(start, end, arrayToCheck);
 
     private void DecideTypeOfContainer() => currentContainerType = GameConstants.ContainerType[Random.Range(0, 3)];
 
@@ -210,12 +210,38 @@ public sealed class SeaController : Component
         }
         else
         {
-            detailsText[3].Content = Number(doc.noOfItems);
-            detailsText[4].Content = Number(doc.taxPerItem) + " KVD";
-            detailsText[5].Content = Number(paid) + " KVD / PAID";
+            detailsText[3].Content = NumberText.Of(doc.noOfItems);
+            detailsText[4].Content = _texts.PerPiece(doc.taxPerItem);
+            detailsText[5].Content = _texts.Paid(paid);
         }
         SetPhrase(detailsText[7], set.type);
         if (flag.GetComponent<Image>() is { } flagImage) flagImage.Sprite = countriesFlag[currentCountry];
+    }
+
+    /// <summary>The documents' amount lines in English, made once for each amount shown.</summary>
+    private sealed class DocumentTexts
+    {
+        private readonly Dictionary<int, string> _perPiece = new(), _paid = new();
+
+        public string PerPiece(int n) => Of(_perPiece, n, " KVD");
+        public string Paid(int n) => Of(_paid, n, " KVD / PAID");
+
+        private static string Of(Dictionary<int, string> made, int n, string unit)
+        {
+            if (!made.TryGetValue(n, out var text)) made[n] = text = Number(n) + unit;
+            return text;
+        }
+
+        /// <summary>Makes the lines of every document with every shortfall, before the level plays.</summary>
+        public void Prepare(List<ContainerDetailsList> sets)
+        {
+            foreach (var set in sets)
+                foreach (var doc in set.listDetails)
+                {
+                    PerPiece(doc.taxPerItem);
+                    for (var shortfall = 0; shortfall <= 300; shortfall += 100) Paid(doc.taxPaid - shortfall);
+                }
+        }
     }
 
     private int OtherSlot(int slot)
@@ -275,27 +301,39 @@ public sealed class SeaController : Component
             }
         }
 
-        foreach (var o in UpperDetails.Take(3)) o.SetActive(true);
+        ShowUpperDetails(true);
         imageToFade.SetActive(true);
         if (imageToFade.GetComponent<Image>() is { } cover) cover.FillAmount = 1;
         decided = false;
-        StartCoroutine(FadeUpperImage());
+        Run(FadeUpperImage());
     }
 
-    // A wait shorter than a frame: the cover empties by a hundredth each frame.
-    private static readonly WaitForSeconds s_coverStep = new(0.001f);
-
-    private IEnumerator FadeUpperImage()
+    private void ShowUpperDetails(bool shown)
     {
-        var cover = imageToFade.GetComponent<Image>()!;
-        do
+        for (var i = 0; i < 3 && i < UpperDetails.Length; i++) UpperDetails[i].SetActive(shown);
+    }
+
+    private IEnumerator FadeUpperImage() => _coverFade.Rewind();
+
+    /// <summary>The scan's cover empties by a hundredth each frame, then the decisions open.</summary>
+    private sealed class CoverFade(SeaController ctrl) : Steps
+    {
+        // A wait shorter than a frame: one step a frame.
+        private static readonly WaitForSeconds s_step = new(0.001f);
+
+        protected override object? Next()
         {
+            var cover = ctrl.imageToFade.GetComponent<Image>()!;
+            if (Step == 0) Step = 1;
+            else if (cover.FillAmount <= 0)
+            {
+                ctrl.imageToFade.SetActive(false);
+                ctrl.makeButtonActive(true);
+                return End;
+            }
             cover.FillAmount -= 0.01f;
-            yield return s_coverStep;
+            return s_step;
         }
-        while (cover.FillAmount > 0);
-        imageToFade.SetActive(false);
-        makeButtonActive(true);
     }
 
     // Decisions
@@ -324,7 +362,7 @@ public sealed class SeaController : Component
     {
         if (decided || ending || containerManager is not { } board) return;
         GreenLight.SetActive(true);
-        StartCoroutine(Remove(GreenLight, 2));
+        Remove(GreenLight, 2);
         GameConstants.isContainerChecked = true;
         board.isChecked = true;
 
@@ -386,14 +424,14 @@ public sealed class SeaController : Component
                 break;
         }
         redLight.SetActive(true);
-        StartCoroutine(Remove(redLight, 2));
+        Remove(redLight, 2);
     }
 
     public void Detain()
     {
         if (decided || ending || containerManager is not { } board) return;
         redLight.SetActive(true);
-        StartCoroutine(Remove(redLight, 2));
+        Remove(redLight, 2);
         score += board.score;
         UpdateScore(score);
         board.EnableGlows();
@@ -416,7 +454,7 @@ public sealed class SeaController : Component
             board.noOfItemsWas = 0;
         }
         decided = true;
-        Invoke(FastContainer, 1);
+        Invoke(_fastContainer, 1);
     }
 
     /// <summary>The decision is made: the buttons close and the container leaves a second later.</summary>
@@ -424,7 +462,7 @@ public sealed class SeaController : Component
     {
         decided = true;
         makeButtonActive(false);
-        Invoke(FastContainer, 1);
+        Invoke(_fastContainer, 1);
     }
 
     public void FastContainer()
@@ -437,7 +475,7 @@ public sealed class SeaController : Component
 
     public void RemoveInnerImage()
     {
-        foreach (var o in UpperDetails.Take(3)) o.SetActive(false);
+        ShowUpperDetails(false);
         containerManager?.Reset();
         containerVariant?.SetActive(false);
         decided = true;
@@ -487,7 +525,7 @@ public sealed class SeaController : Component
         UIManager.instance?.SetScore(score);
         if (score < Level.targetScore || ending) return;
         if (Timer3.instance is { } timer) timer.canPlay = false;
-        StartCoroutine(EndDialogShow(3));
+        Run(EndDialogShow(3));
     }
 
     private void ActiveSigns(int index)
@@ -496,31 +534,62 @@ public sealed class SeaController : Component
         if (UIManager.instance is not { } ui) return;
         if (ui.checkSign[index].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[index];
         ui.checkSign[index].SetActive(true);
-        StartCoroutine(Remove(ui.checkSign[1], 0.75f));
-        StartCoroutine(Remove(ui.checkSign[0], 0.75f));
+        Remove(ui.checkSign[1], 0.75f);
     }
 
-    private IEnumerator Remove(GameObject obj, float time)
+    /// <summary>Hides <paramref name="obj"/> (a lamp or the verdict marks) after <paramref name="time"/> seconds.</summary>
+    private void Remove(GameObject obj, float time) =>
+        // a verdict mark takes the other with it, as both were shown for the same time
+        Invoke(obj == GreenLight ? _greenOff : obj == redLight ? _redOff : _marksOff, time);
+
+    private static void HideMarks()
     {
-        yield return new WaitForSeconds(time);
-        obj.SetActive(false);
+        if (UIManager.instance is not { } ui) return;
+        ui.checkSign[1].SetActive(false);
+        ui.checkSign[0].SetActive(false);
     }
 
+    private static readonly IEnumerator s_over = Array.Empty<object>().GetEnumerator();
+
+    /// <summary>The end sequence: the decisions close, and after <paramref name="delay"/> seconds the quay stops and the end dialog opens.</summary>
     public IEnumerator EndDialogShow(float delay)
     {
-        if (ending) yield break;
-        ending = true;
-        makeButtonActive(false);
-        androidBack.CancelInteract();
-        yield return new WaitForSeconds(delay);
-        var sound = SoundManager.instance;
-        sound?.AmbientsSound?.Pause();
-        GameConstants.containerSpeed = 2;
-        GameConstants.stopOtherContainer = true;
-        GameConstants.containerGameStart = false;
-        sound?.truckSound?.Pause();
-        EndDialog.SetActive(true);
-        var status = score < Level.targetScore ? "fail" : "complete";
-        StartCoroutine(UIManager.instance!.PopulateEndDialog(score, correctCurrent, incorrectCurrent, status));
+        // A second start (the countdown's after the target's) ends at once.
+        if (_end.Running || ending) return s_over;
+        _end.Delay = delay;
+        return _end.Rewind();
+    }
+
+    private sealed class EndSequence(SeaController ctrl) : Steps
+    {
+        // The two delays the level uses (the target's and the countdown's), made once.
+        private static readonly WaitForSeconds s_afterTarget = new(3), s_afterTime = new(1);
+
+        public float Delay;
+
+        protected override object? Next()
+        {
+            var c = ctrl;
+            switch (Step++)
+            {
+                case 0:
+                    if (c.ending) return End;
+                    c.ending = true;
+                    c.makeButtonActive(false);
+                    c.androidBack.CancelInteract();
+                    return Delay == 3 ? s_afterTarget : Delay == 1 ? s_afterTime : new WaitForSeconds(Delay);
+                default:
+                    var sound = SoundManager.instance;
+                    sound?.AmbientsSound?.Pause();
+                    GameConstants.containerSpeed = 2;
+                    GameConstants.stopOtherContainer = true;
+                    GameConstants.containerGameStart = false;
+                    sound?.truckSound?.Pause();
+                    c.EndDialog.SetActive(true);
+                    var status = c.score < c.Level.targetScore ? "fail" : "complete";
+                    c.Run(UIManager.instance!.PopulateEndDialog(c.score, c.correctCurrent, c.incorrectCurrent, status));
+                    return End;
+            }
+        }
     }
 }

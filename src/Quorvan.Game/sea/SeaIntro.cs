@@ -177,7 +177,7 @@ public sealed class SeaIntro : Component
         Log.Debug("arabic intro " + arabicTexts.Length);
         yield return new WaitForSeconds(1);
         if (arabicTexts.Length > 0 && arabicTexts[0].GetComponentInChildren<Text>(includeInactive: true) is { } first)
-            first.Content = TestAirportIntro.ShownName(name) + " " + arabic[0] + "\n" + (IsWoman ? arabic[2] : arabic[1]);
+            first.Content = TestAirportIntro.FirstPage(name, arabic[0], IsWoman ? arabic[2] : arabic[1]);
         for (var i = 0; i < arabicTexts.Length; i++)
         {
             arabicTexts[i].SetActive(true);

@@ -46,24 +46,25 @@ public static class SeaLevelData
         "seaGoodsFurniture", "seaGoodsTyres", "seaGoodsBottles", "seaGoodsGrain",
     ];
 
-    private static readonly (string Sender, int Pieces, int TaxPerPiece)[][] Documents =
+    private static readonly (string Sender, string ArabicSender, int Pieces, int TaxPerPiece)[][] Documents =
     [
-        [("Sunvale Orchards", 200, 5), ("Golden Grove", 160, 8), ("Fresh Tide Farms", 250, 4)],
-        [("Marlow Weaving Co.", 120, 15), ("Silkroad Looms", 80, 20), ("Brightcloth Ltd.", 150, 12)],
-        [("Ironbridge Machines", 8, 250), ("Heavy Lift Ltd.", 5, 400), ("Gearforge", 12, 150)],
-        [("Voltis Electronics", 40, 60), ("Circuit Harbour", 25, 80), ("Nordline Devices", 50, 45)],
-        [("Oakhaven Furniture", 30, 50), ("Timberline Homes", 24, 75), ("Casa Verde", 36, 40)],
-        [("Roadgrip Tyres", 60, 30), ("Motorway Spares", 45, 40), ("Piston Bros.", 90, 20)],
-        [("Clearspring Waters", 300, 3), ("Blue Glass Bottling", 180, 6), ("Citrus Coast Drinks", 240, 5)],
-        [("Harvest Plains Mill", 100, 12), ("Goldfield Grain", 75, 16), ("Prairie Sacks Co.", 60, 25)],
+        [("Sunvale Orchards", "بساتين الوادي المشمس", 200, 5), ("Golden Grove", "البستان الذهبي", 160, 8), ("Fresh Tide Farms", "مزارع المد الطازج", 250, 4)],
+        [("Marlow Weaving Co.", "شركة مارلو للنسيج", 120, 15), ("Silkroad Looms", "أنوال طريق الحرير", 80, 20), ("Brightcloth Ltd.", "برايت كلوث المحدودة", 150, 12)],
+        [("Ironbridge Machines", "آلات الجسر الحديدي", 8, 250), ("Heavy Lift Ltd.", "هيفي ليفت المحدودة", 5, 400), ("Gearforge", "مسبك التروس", 12, 150)],
+        [("Voltis Electronics", "فولتيس للإلكترونيات", 40, 60), ("Circuit Harbour", "ميناء الدوائر", 25, 80), ("Nordline Devices", "نوردلاين للأجهزة", 50, 45)],
+        [("Oakhaven Furniture", "أوكهافن للأثاث", 30, 50), ("Timberline Homes", "تيمبرلاين للمنازل", 24, 75), ("Casa Verde", "كاسا فيردي", 36, 40)],
+        [("Roadgrip Tyres", "رودغريب للإطارات", 60, 30), ("Motorway Spares", "قطع غيار الطرق السريعة", 45, 40), ("Piston Bros.", "الإخوة بيستون", 90, 20)],
+        [("Clearspring Waters", "مياه الينبوع الصافي", 300, 3), ("Blue Glass Bottling", "تعبئة الزجاج الأزرق", 180, 6), ("Citrus Coast Drinks", "مشروبات ساحل الحمضيات", 240, 5)],
+        [("Harvest Plains Mill", "مطحنة سهول الحصاد", 100, 12), ("Goldfield Grain", "حبوب الحقل الذهبي", 75, 16), ("Prairie Sacks Co.", "شركة أكياس البراري", 60, 25)],
     ];
 
-    public static List<ContainerDetailsList> CreateDocuments() => Goods.Select((type, slot) => new ContainerDetailsList
+    /// <summary>The document sets, their senders written in Arabic (logical order) when <paramref name="arabic"/>.</summary>
+    public static List<ContainerDetailsList> CreateDocuments(bool arabic = false) => Goods.Select((type, slot) => new ContainerDetailsList
     {
         type = type,
         listDetails = Documents[slot].Select(d => new ContainerDetails
         {
-            sender = d.Sender,
+            sender = arabic ? d.ArabicSender : d.Sender,
             noOfItems = d.Pieces,
             taxPerItem = d.TaxPerPiece,
             taxPaid = d.Pieces * d.TaxPerPiece,

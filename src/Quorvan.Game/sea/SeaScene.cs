@@ -31,6 +31,8 @@ public static class SeaScene
     public static readonly Box Monitor = new(-310, -92, 600, 384);
     public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
     public const float SideX = Layout.Right - 184;
+    /// <summary>The declared goods' line, between the bottom of the screen and the bottom of the monitor card's face.</summary>
+    public const float DeclaredY = 163;
 
     /// <summary>The countries' phrases, by flag index (shared with the land border).</summary>
     public static readonly string[] CountryPhrases =
@@ -62,7 +64,11 @@ public static class SeaScene
         pause.running = () => ctrl.IsRunning;
         ctrl.androidBack = back;
         ctrl.LevelList = SeaLevelData.CreateLevels();
-        ctrl.listDetails = SeaLevelData.CreateDocuments();
+        // The senders are scene data in the level's language too, shaped for display as the country names are.
+        ctrl.listDetails = SeaLevelData.CreateDocuments(arabic: shownRtl);
+        if (shownRtl)
+            foreach (var set in ctrl.listDetails)
+                foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
         ctrl.countriesFlag = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.Flag).ToArray();
         foreach (var f in ctrl.countriesFlag) s.Prepare(f);
         ctrl.countriesToSelect = new bool[FlagArt.Count];
@@ -179,7 +185,8 @@ public static class SeaScene
         }
 
         // Drawn after the containers, so they drive through the crane.
-        var front = kit.Picture("craneFront", crane, Box.At(0, 0), SeaArt.CraneFront).gameObject;
+        var arabic = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var front = kit.Picture("craneFront", crane, Box.At(0, 0), arabic ? SeaArt.CraneFrontArabic : SeaArt.CraneFront).gameObject;
         var lamp = kit.Picture("lamp", front, Box.At(SeaArt.CraneLampOffset.X, SeaArt.CraneLampOffset.Y), SeaArt.LampOff).gameObject;
         ctrl.GreenLight = kit.Picture("GreenLight", lamp, Box.At(0, 0), SeaArt.LampGreen).gameObject;
         ctrl.redLight = kit.Picture("redLight", lamp, Box.At(0, 0), SeaArt.LampRed).gameObject;
@@ -227,9 +234,10 @@ public static class SeaScene
         var beam = kit.Fill("scanLine", monitor, new Box(0, -140, CargoArt.Width - 8, 3), Palette.XrayInorganic.WithAlpha(0.45f)).gameObject;
         SceneKit.Play(beam, new AnimClip(1.8f, AnimClip.Track(AnimProperty.PositionY, -146, 146, 1.8f, Ease.InOutCubic)), loop: true);
 
-        var declared = kit.Group("declaredStrip", monitor, new Box(0, 172, CargoArt.Width, 28));
-        kit.Phrase("declaredLabel", declared, new Box(-200 * dir, 0, 150, 28), "declared", TextStyle.Small, Palette.OnDark, align: reading, initial: "Declared");
-        var goods = kit.Phrase("declaredGoods", declared, new Box(70 * dir, 0, 400, 28), "", TextStyle.Small, Palette.OnDark, bold: true,
+        // The declared goods in the card's margin under the screen, on the card's own dark face.
+        var declared = kit.Group("declaredStrip", monitor, new Box(0, DeclaredY, CargoArt.Width, 24));
+        kit.Phrase("declaredLabel", declared, new Box(-200 * dir, 0, 150, 24), "declared", TextStyle.Small, Palette.OnDark, align: reading, initial: "Declared");
+        var goods = kit.Phrase("declaredGoods", declared, new Box(70 * dir, 0, 400, 24), "", TextStyle.Small, Palette.OnDark, bold: true,
             align: reading, bestFit: true);
         ctrl.UpperDetails = [xray, beam, declared];
         foreach (var o in ctrl.UpperDetails) o.SetActive(false);
@@ -238,7 +246,8 @@ public static class SeaScene
         var cover = kit.Fill("imageToFade", monitor, screen, Palette.XrayScreen);
         cover.FillMethod = FillMethod.Horizontal;
         cover.FillAmount = 1;
-        kit.Phrase("scanning", cover.gameObject, new Box(-120 * dir, 0, 300, 40), "scanning", TextStyle.Body, Palette.XrayInorganic, bold: true,
+        // On the side the cover leaves last, in either language, so the words never lie over the scan.
+        kit.Phrase("scanning", cover.gameObject, new Box(-120, 0, 300, 40), "scanning", TextStyle.Body, Palette.XrayInorganic, bold: true,
             initial: "Scanning the cargo…");
         cover.gameObject.SetActive(false);
         ctrl.imageToFade = cover.gameObject;
@@ -307,6 +316,9 @@ public static class SeaScene
         }
         board.items = items;
         board.proItemsOriginalPos = Enumerable.Range(0, items.Length).ToArray();
+        // Shuffled through its parents once while the scene loads, so that putting the items back
+        // after a container finds room for them there and costs nothing.
+        if (board.specialContainer) board.SpecialContainerReset();
         picture.SetActive(false);
     }
 
@@ -344,6 +356,7 @@ public static class SeaScene
         var type = Value("detailsText6", 0, 52, DocWidth);
         SceneKit.Localize(type, "seaFullContainer");
         country.RightToLeft = rtl;
+        sender.RightToLeft = rtl;
 
         // The three tax lines: a caption and its figure on one line each.
         kit.Fill("costRule", panel, new Box(0, 74, DocWidth, 2), Palette.PaperEdge);
@@ -442,8 +455,10 @@ public static class SeaScene
     private static GameObject BuildIntro(SceneKit kit)
     {
         var english = new IntroTexts(SeaTexts.Pages, SeaTexts.Inspect, SeaTexts.Dot1, SeaTexts.Pass, SeaTexts.Dot2);
-        var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages);
-        var shared = LevelUi.StoryIntro(kit, english, arabic);
+        // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
+        var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
+        var rightToLeft = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var shared = LevelUi.StoryIntro(kit, english, arabic, rightToLeft);
         // The shared panel carries the airport's intro component; the sea runs its own twin on it.
         shared.enabled = false;
         var panel = shared.intro;

@@ -1,0 +1,30 @@
+using Quorvan.Engine.Bench;
+using Quorvan.Game.Presentation;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>Every frame of a sea level, its containers' documents, scans, decisions and end dialog included, allocates nothing once the level is loaded.</summary>
+public sealed class SeaWholeLevelAllocationTests
+{
+    // The first run of any code pays the runtime's one-time costs; a level of each kind played
+    // before the count leaves only the game's own.
+    private static readonly long s_warmUp = SeaLevelPlay.Start(1, right: true).PlayToEnd() + SeaLevelPlay.Start(1, right: false).PlayToEnd();
+
+    [Theory]
+    [InlineData(0, true, "English", 3)]   // the first level: intro tapped through, every container read and decided right, won
+    [InlineData(1, true, "English", 5)]
+    [InlineData(1, false, "English", 3)]  // everything passed: faults slip through, the clock runs out, lost
+    [InlineData(4, true, "English", 9)]
+    public void A_whole_sea_level_allocates_nothing(int level, bool right, string language, int seed)
+    {
+        Assert.True(s_warmUp >= 0);
+        var play = SeaLevelPlay.Start(level, right, seed, language);
+        var allocated = play.PlayToEnd();
+
+        // the run was a real level: containers of every kind decided, then a win's or a loss's dialog
+        Assert.True(play.Decisions >= 4, $"only {play.Decisions} decisions");
+        Assert.Equal(0b111, play.KindsMet);
+        Assert.Equal(right, UIManager.instance!.isWin);
+        Assert.Equal(0, allocated);
+    }
+}
