@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quorvan.Game;
 using Quorvan.Game.Airport;
-using Quorvan.Game.Core;
 using Timer = Quorvan.Game.Core.Timer;
 
 namespace Quorvan.Engine.Bench;

@@ -1,8 +1,7 @@
 using System.CommandLine;
-using System.Globalization;
 using Quorvan.Desktop.Hosting;
-using Quorvan.Engine;
 using Quorvan.Desktop.Rendering;
+using Quorvan.Engine;
 
 namespace Quorvan.Desktop;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quorvan.Engine;
-using Quorvan.Game.Presentation;
-using Color = Quorvan.Engine.Color;
-using Image = Quorvan.Engine.Image;
 using Quorvan.Game.Art;
+using Color = Quorvan.Engine.Color;
 
 namespace Quorvan.Desktop;
 

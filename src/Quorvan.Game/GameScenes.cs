@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Quorvan.Game;
 
 /// <summary>The game's scenes by name, and what a host sets up before the first frame.</summary>

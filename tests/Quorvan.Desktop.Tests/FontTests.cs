@@ -37,8 +37,6 @@ public sealed class FontTests
         Assert.Null(TrueTypeMetrics.Read("not a font at all, just some text"u8));
     }
 
-    private static readonly string Here = typeof(FontTests).Assembly.Location; // a file that exists
-
     public static TheoryData<string[], bool, int?> Candidates => new()
     {
         // a plain sans face beats the calligraphic ones, in the weight asked for

@@ -1,8 +1,8 @@
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
-using Quorvan.Game.Core;
 using Quorvan.Game;
+using Quorvan.Game.Core;
 using Quorvan.Game.Land;
 using Quorvan.Game.Menu;
 

@@ -1,6 +1,5 @@
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
-using Quorvan.Engine.Testing;
 using Quorvan.Game;
 using Quorvan.Game.Menu;
 

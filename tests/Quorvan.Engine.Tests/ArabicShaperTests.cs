@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using Quorvan.Engine;
 
 namespace Quorvan.Engine.Tests;
 
@@ -13,15 +11,6 @@ public class ArabicShaperTests
     // The two names as the menu stores them: shaped, in display order.
     const string AhmedShown = "\uFEAA\uFEE4\uFEA3\u0623";
     const string MariamShown = "\uFEE2\uFEF3\uFEAE\uFEE3";
-
-    /// <summary>"FEAA 0623" → the string of those code points, so failures print readably.</summary>
-    static string Cps(string hex)
-    {
-        var sb = new StringBuilder();
-        foreach (var part in hex.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            sb.Append((char)int.Parse(part, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-        return sb.ToString();
-    }
 
     static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4", CultureInfo.InvariantCulture)));
 

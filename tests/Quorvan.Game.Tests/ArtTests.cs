@@ -1,11 +1,10 @@
 using System.Numerics;
 using Quorvan.Engine;
 using Quorvan.Game.Airport;
+using Quorvan.Game.Art;
 using Quorvan.Game.Land;
 using Quorvan.Game.Sea;
-using Quorvan.Game.Presentation;
 using Color = Quorvan.Engine.Color;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Tests;
 

@@ -2,9 +2,7 @@ using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
-using Quorvan.Game.Menu;
 using Quorvan.Game.Presentation;
-using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Tests;
 

@@ -1,4 +1,3 @@
-using Quorvan.Engine;
 using Quorvan.Game.Core;
 
 namespace Quorvan.Game.Tests;

@@ -1,7 +1,6 @@
 using Quorvan.Engine;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
-using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Tests;
 

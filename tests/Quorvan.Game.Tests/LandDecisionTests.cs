@@ -1,6 +1,5 @@
 using Quorvan.Engine;
 using Quorvan.Game.Core;
-using Quorvan.Game.Land;
 
 namespace Quorvan.Game.Tests;
 

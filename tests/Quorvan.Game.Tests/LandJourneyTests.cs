@@ -1,4 +1,3 @@
-using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;

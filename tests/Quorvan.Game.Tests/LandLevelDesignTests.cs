@@ -1,4 +1,3 @@
-using Quorvan.Game.Core;
 using Quorvan.Game.Land;
 
 namespace Quorvan.Game.Tests;

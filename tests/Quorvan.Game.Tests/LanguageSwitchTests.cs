@@ -1,7 +1,6 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
-using Quorvan.Game.Menu;
 
 namespace Quorvan.Game.Tests;
 

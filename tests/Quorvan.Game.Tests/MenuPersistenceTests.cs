@@ -1,6 +1,5 @@
 using Quorvan.Engine;
 using Quorvan.Game.Core;
-using Quorvan.Game.Menu;
 
 namespace Quorvan.Game.Tests;
 

@@ -1,7 +1,6 @@
 using Quorvan.Engine;
-using Quorvan.Game.Core;
-using Quorvan.Game.Presentation;
 using Quorvan.Game.Art;
+using Quorvan.Game.Core;
 
 namespace Quorvan.Game.Tests;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Quorvan.Engine;
-using Quorvan.Game.Core;
-using Quorvan.Game.Presentation;
 using Quorvan.Game.Sea;
 using Kind = Quorvan.Game.Core.GameConstants.ContainerState;
 

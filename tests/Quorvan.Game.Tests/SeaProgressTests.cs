@@ -1,4 +1,3 @@
-using Quorvan.Engine;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 using Quorvan.Game.Sea;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Quorvan.Engine;
-using Quorvan.Game.Menu;
-using Quorvan.Game.Presentation;
 using Quorvan.Game.Art;
+using Quorvan.Game.Menu;
 
 namespace Quorvan.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Quorvan.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

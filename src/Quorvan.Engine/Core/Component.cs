@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // gameObject, name, enabled, isActiveAndEnabled: the engine vocabulary the given components are written against
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;

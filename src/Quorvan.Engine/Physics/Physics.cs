@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // tag: the engine vocabulary the given components are written against
 using System.Numerics;
 
 namespace Quorvan.Engine;

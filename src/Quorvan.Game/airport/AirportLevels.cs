@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 namespace Quorvan.Game.Airport;
 
 /// <summary>One airport level as the designer sets it: the item pictures in play, the countdown and the target.</summary>

@@ -1,8 +1,8 @@
+using Quorvan.Game.Art;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
 using Quorvan.Game.Presentation;
 using Timer = Quorvan.Game.Core.Timer;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Airport;
 

@@ -1,6 +1,5 @@
-using Quorvan.Game.Presentation;
-using X = Quorvan.Game.Art.PaletteExtra;
 using Quorvan.Game.Art;
+using X = Quorvan.Game.Art.PaletteExtra;
 
 namespace Quorvan.Game.Airport;
 

@@ -1,7 +1,6 @@
-using Quorvan.Game.Presentation;
+using Quorvan.Game.Art;
 using static Quorvan.Game.Art.ArtHelpers;
 using X = Quorvan.Game.Art.PaletteExtra;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Airport;
 

@@ -1,5 +1,3 @@
-using Quorvan.Engine;
-
 namespace Quorvan.Game.Art;
 
 /// <summary>The game's one palette. Every scene and picture takes its colours from here.</summary>

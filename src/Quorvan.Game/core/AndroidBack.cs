@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 namespace Quorvan.Game.Core;
 
 /// <summary>The back key (Escape): opens the quit prompt on the menu, presses the level's back control in a level, or closes the open prompt.</summary>

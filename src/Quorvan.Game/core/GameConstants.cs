@@ -1,5 +1,4 @@
 // The game's shared record keeps its given names letter for letter.
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 
 namespace Quorvan.Game.Core;
 

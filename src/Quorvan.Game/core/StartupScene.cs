@@ -1,4 +1,3 @@
-using Quorvan.Game.Presentation;
 using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Core;

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 namespace Quorvan.Game.Core;
 
 /// <summary>What the end dialog's and the pause panel's controls do: back to the menu, replay, next level, pause and resume.</summary>

@@ -1,7 +1,7 @@
 using Quorvan.Game.Airport;
+using Quorvan.Game.Art;
 using static Quorvan.Game.Art.ArtHelpers;
 using X = Quorvan.Game.Art.PaletteExtra;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Land;
 

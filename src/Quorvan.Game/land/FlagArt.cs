@@ -1,5 +1,5 @@
-using static Quorvan.Game.Art.ArtHelpers;
 using Quorvan.Game.Art;
+using static Quorvan.Game.Art.ArtHelpers;
 
 namespace Quorvan.Game.Land;
 

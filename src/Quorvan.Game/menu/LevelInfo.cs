@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 using System.Globalization;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;

@@ -1,7 +1,7 @@
+using Quorvan.Game.Art;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
 using Quorvan.Game.Presentation;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Menu;
 

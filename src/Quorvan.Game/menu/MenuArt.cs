@@ -1,6 +1,5 @@
-using Quorvan.Game.Presentation;
-using static Quorvan.Game.Art.UiDraw;
 using Quorvan.Game.Art;
+using static Quorvan.Game.Art.UiDraw;
 
 namespace Quorvan.Game.Menu;
 

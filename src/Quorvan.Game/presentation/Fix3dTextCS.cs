@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
 namespace Quorvan.Game.Presentation;
 
 /// <summary>Shapes <see cref="text"/> (Arabic in logical order) into its object's text, on request or once on its next frame.</summary>

@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+#pragma warning disable IDE1006 // the given names, letter for letter
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
 

@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006, CA1707, CA2211, CA1051
+#pragma warning disable IDE1006 // the given names, letter for letter
 namespace Quorvan.Game.Presentation;
 
 /// <summary>Shapes the Arabic of its object's text (or of the input field around it) for the left-to-right text widget.</summary>

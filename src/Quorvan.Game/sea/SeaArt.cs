@@ -1,7 +1,7 @@
+using Quorvan.Game.Art;
 using Quorvan.Game.Land;
 using static Quorvan.Game.Art.ArtHelpers;
 using X = Quorvan.Game.Art.PaletteExtra;
-using Quorvan.Game.Art;
 
 namespace Quorvan.Game.Sea;
 

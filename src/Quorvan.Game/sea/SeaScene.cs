@@ -296,6 +296,12 @@ public static class SeaScene
             var index = k;
             button.AddListener(() => board.ButtonClick(index));
             button.enabled = false;
+            // The land's ring round an item that can be tapped.
+            var ring = kit.Picture("ring", picked, Box.At(0, 0), LandScene.TapRing).gameObject;
+            ring.SetActive(false);
+            var hint = picked.AddComponent<TapHint>();
+            hint.button = button;
+            hint.ring = ring;
             item.SetActive(false);
             items[k] = item;
         }

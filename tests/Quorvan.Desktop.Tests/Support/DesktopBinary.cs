@@ -61,6 +61,9 @@ public static class DesktopBinary
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         // the game's log file goes beside the tests' other scratch files, not into the user's home
         psi.Environment["XDG_STATE_HOME"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvan-tests-state");
+        // and a run given no --prefs-dir keeps its progress in a folder of its own: never the user's, and never
+        // one that another run holds locked at the same moment
+        psi.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvan-tests-config", Guid.NewGuid().ToString("N"));
         if (env is not null)
             foreach (var (k, v) in env)
                 if (v is null) psi.Environment.Remove(k);

@@ -1,4 +1,3 @@
-using Quorvan.Engine.Testing;
 using Quorvan.Engine.Tests.Support;
 
 namespace Quorvan.Engine.Tests.Core;
