@@ -1,6 +1,7 @@
 using Quorvan.Game;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
+using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Engine.Bench;
@@ -22,7 +23,11 @@ public sealed class LevelPlay : IInputSource
     private readonly GameObject _pass;
     private readonly GameObject _inspect;
     private readonly GameObject _endDialog;
+    private readonly GameObject? _detain;
     private readonly bool _right;
+    private readonly bool _land;
+    // A land truck with items: inspected, its items being tapped one by one before Detain.
+    private bool _inspected;
     private InputSnapshot _next;
     private double _openSince = -1;
 
@@ -34,6 +39,8 @@ public sealed class LevelPlay : IInputSource
         _pass = scene.Find("pass")!;
         _inspect = scene.Find("inspect")!;
         _endDialog = scene.Find("EndDialog")!;
+        _land = scene.Name == LandScene.Name;
+        _detain = _land ? scene.Find("detain") : null;
     }
 
     public GameLoop Loop { get; }
@@ -46,7 +53,8 @@ public sealed class LevelPlay : IInputSource
 
     /// <summary>
     /// A level of the episode whose scene is <paramref name="scene"/> ("Airport", "Land", "Sea"),
-    /// its story intro tapped through. Only the airport knows what is right; elsewhere, and when
+    /// its story intro tapped through. The airport and the land know what is right (a loaded
+    /// truck is inspected, each of its items tapped, and detained); elsewhere, and when
     /// <paramref name="right"/> is false, everything is passed.
     /// </summary>
     public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English")
@@ -60,7 +68,7 @@ public sealed class LevelPlay : IInputSource
             Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene,
         });
         loop.Step(FrameDelta);
-        var play = new LevelPlay(loop, right && scene == "Airport");
+        var play = new LevelPlay(loop, right && scene is "Airport" or LandScene.Name);
         input.To = play;
         play.SkipIntro();
         return play;
@@ -89,17 +97,36 @@ public sealed class LevelPlay : IInputSource
         else if (_openSince < 0) _openSince = now;
         else if (now - _openSince >= Think - 1e-6)
         {
-            var target = !_right || !AirportController.instance!.haveWeapon ? _pass : _inspect;
+            var target = _land ? LandTarget() : !_right || !AirportController.instance!.haveWeapon ? _pass : _inspect;
             var check = Loop.Ui.CheckTap(target);
             if (check.Reaches)
             {
                 _next = Tap(check.Point.X, check.Point.Y);
-                Decisions++;
-                _openSince = -1;
+                // on the land, Inspect and the item taps lead up to a decision (Detain) on the same truck
+                var decided = !_land || target == _pass || target == _detain;
+                if (decided) Decisions++;
+                _openSince = decided ? -1 : now;
             }
         }
         Loop.Step(FrameDelta);
         Frames++;
+    }
+
+    /// <summary>What a land inspector taps next on the truck in the scan.</summary>
+    private GameObject LandTarget()
+    {
+        var board = LandController.instance!.prohibitedManager!;
+        if (!_right) return _pass;
+        if (!_inspected)
+        {
+            if (board.noOfItems == 0) return _pass;
+            _inspected = true;
+            return _inspect;
+        }
+        foreach (var item in board.items)
+            if (item.ActiveSelf && item.GetChild(1).GetComponent<Button>() is { enabled: true }) return item.GetChild(1);
+        _inspected = false;
+        return _detain!;
     }
 
     /// <summary>Plays to the end; returns the bytes the frames allocated on this thread.</summary>

@@ -111,6 +111,7 @@ public static class Program
                 WindowWidth = size.Item1,
                 WindowHeight = size.Item2,
                 Fullscreen = r.GetValue(fullscreen),
+                WindowGiven = r.GetValue(window) is not null || r.GetValue(fullscreen),
                 Scene = r.GetValue(scene),
                 Episode = r.GetValue(episode),
                 Level = r.GetValue(level) is { } l ? (int)HostOptions.ParseWhole(l, 0, 4)!.Value : null,

@@ -88,6 +88,15 @@ public static class GameStart
         var settings = GameSettings.Load(o.SettingsFile, log);
         loop.SetService(settings);
         loop.Audio.SetLevels(settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume);
+        KeyActions.Define(loop.Keys);
+        settings.Bind(loop.Keys);
+        // a level left running behind another window would run out its countdown unseen
+        loop.Ui.WindowFocusLost += () =>
+        {
+            if (!settings.PauseOnFocusLoss || loop.Scenes.Active is not { } scene) return;
+            foreach (var pause in scene.FindAll<Presentation.PauseControl>(includeInactive: false))
+                if (pause.isActiveAndEnabled) pause.Pause();
+        };
         GameScenes.Configure(loop);
         if (o.Episode is { } episode) GameConstants.CurrentEpisode = episode;
         if (o.Level is { } level) GameConstants.currentLevel = level;

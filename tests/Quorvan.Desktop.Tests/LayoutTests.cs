@@ -90,6 +90,12 @@ public sealed class LayoutTests
         { Ahmed + " New York City " + Mariam, true, true, 40, [MariamShown + " New York City " + AhmedShown] },
         // a Latin text shown right to left still wraps from its first word
         { "Quorvan Customs", true, true, 8, ["Quorvan", "Customs"] },
+        // a word wider than the box is cut, never between a letter and its mark; empty lines stay
+        { "abcdefghij", false, false, 4, ["abcd", "efgh", "ij"] },
+        { "ab\u064Ecd", false, false, 2, ["ab\u064E", "cd"] },
+        { "a\n\nb", false, false, 4, ["a", "", "b"] },
+        // the letters at a cut keep the forms that join across it
+        { Mariam + Mariam, true, true, 5, ["\uFEE4\uFEE4\uFEF3\uFEAE\uFEE3", "\uFEE2\uFEF3\uFEAE"] },
     };
 
     [Theory]

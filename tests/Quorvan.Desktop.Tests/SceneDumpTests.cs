@@ -64,22 +64,22 @@ public sealed class SceneDumpTests
     /// <summary>A shared record of the kind a game keeps, for the dump to show.</summary>
     public static class SharedRecord
     {
-#pragma warning disable CA2211 // a shared record's fields are what the dump reads
+#pragma warning disable IDE1006 // named as the game names its record's fields
         public static int score = 40;
         public static string CurrentEpisode = "Airport";
-#pragma warning restore CA2211
+#pragma warning restore IDE1006
         public const int passScore = 20;
     }
 
     /// <summary>A game component with public fields of the kinds the game's components have.</summary>
     public sealed class Bag : Component
     {
-#pragma warning disable CA1051, IDE1006
+#pragma warning disable IDE1006 // named as the game names its components' fields
         public bool isWeapon = true;
         public float speed = 1.1f;
         public GameObject? slot;
         public int[] picks = [2, 5];
-#pragma warning restore CA1051, IDE1006
+#pragma warning restore IDE1006
     }
 
     [Fact]

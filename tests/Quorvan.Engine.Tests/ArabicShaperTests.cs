@@ -201,6 +201,17 @@ public class ArabicShaperTests
         Assert.Equal(expected, ArabicShaper.Display(source, rtl));
     }
 
+    [Theory]
+    [InlineData("\u0645\u0631", '\0', '\0', "FEAE FEE3")]          // مر on its own
+    [InlineData("\u0645\u0631", '\u0645', '\0', "FEAE FEE4")]      // the rest of a word cut after a meem
+    [InlineData("\u0645\u0645", '\0', '\u0631', "FEE4 FEE3")]      // the start of a word cut before a reh
+    [InlineData("\u0645\u0645", '\0', ' ', "FEE2 FEE3")]            // a space joins nothing
+    [InlineData("\u0627\u0628", '\u0628', '\0', "0628 FE8E")]      // alef after a cut beh takes its final form
+    public void A_line_cut_inside_a_word_joins_across_the_cut(string line, char before, char after, string expected)
+    {
+        Assert.Equal(expected, Hex(ArabicShaper.Display(line, true, before: before, after: after)));
+    }
+
     [Fact]
     public void Display_tells_which_source_character_each_output_character_stands_for()
     {

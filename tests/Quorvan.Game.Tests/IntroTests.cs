@@ -114,7 +114,7 @@ public class IntroTests
         Assert.DoesNotContain("sfx-4", g.Played("button"));
         var first = pages[0].GetComponent<Text>()!.Content;
         Assert.Equal(GameConstants.arabicManName + " " + intro.arabic[0] + "\n" + intro.arabic[1], first);
-        Assert.Equal(ArabicShaper.Shape("مرحبًا، أنا"), intro.arabic[0]); // display form, built once
+        Assert.Equal(ArabicShaper.Shape("مرحبًا، أنا", keepVowelMarks: true), intro.arabic[0]); // display form with its marks, built once
         Assert.True(g.Host.Logged("arabic intro 4"));
     }
 

@@ -69,6 +69,6 @@ public class LandIntroTests
         g.Host.RunUntil(() => GameConstants.truckGameStart, 40, "the level to start");
         LandGameTiming.AssertFirstFrameAt(1 + 3.0 * pages.Length + 2.6 + 1, g.Host.Time - begun);
         Assert.DoesNotContain("sfx-4", g.Played("button"));
-        Assert.Equal(ArabicShaper.Shape(LandTexts.Arabic.Pages[0]), pages[1].GetComponent<Text>()!.Content);
+        Assert.Equal(ArabicShaper.Shape(LandTexts.Arabic.Pages[0], keepVowelMarks: true), pages[1].GetComponent<Text>()!.Content);
     }
 }

@@ -3,6 +3,9 @@ using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
+using Quorvan.Game.Land;
+using Quorvan.Game.Presentation;
+using Quorvan.Game.Sea;
 using Timer = Quorvan.Game.Core.Timer;
 
 namespace Quorvan.Game.Tests;
@@ -69,9 +72,10 @@ internal sealed class Storm
         else if (where < 7) _host.Load("Main");
         else
         {
-            GameConstants.CurrentEpisode = "Airport";
+            string[] episodes = ["Airport", "Land", "Sea"];
+            GameConstants.CurrentEpisode = episodes[_draw.Next(episodes.Length)];
             GameConstants.currentLevel = _draw.Next(5);
-            _host.Load("Airport");
+            _host.Load(GameConstants.CurrentEpisode);
         }
         Check("the start");
     }
@@ -157,6 +161,14 @@ internal sealed class Storm
             else if (reached && !_lost) _won = true;
         }
 
+        var (score, right, wrong) = scene.Name switch
+        {
+            "Land" when LandController.instance is { } land => (land.score, land.correctCurrent, land.incorrectCurrent),
+            "Sea" when SeaController.instance is { } sea => (sea.score, sea.correctCurrent, sea.incorrectCurrent),
+            _ => (0, 0, 0),
+        };
+        if (score < 0 || right < 0 || wrong < 0) Broken(what, $"a counter is negative: score {score}, right {right}, wrong {wrong}");
+
         // stored progress: never above five, never lowered once the first run is done, and raised only by a win
         var firstRunDone = _prefs.GetInt(PrefKeys.NewInstall) == -1;
         for (var i = 0; i < s_progressKeys.Length; i++)
@@ -166,10 +178,16 @@ internal sealed class Storm
             if (_firstRunDone && now < _stored[i]) Broken(what, $"{s_progressKeys[i]} went down from {_stored[i]} to {now}");
             if (now > _stored[i] && i == 0 && !(scene.Name == "Airport" && _level == scene && _won))
                 Broken(what, $"{s_progressKeys[i]} rose to {now} without a won level" + (_lost ? " (its time had run out)" : ""));
+            if (now > _stored[i] && i > 0 && !(scene.Name == (i == 1 ? "Land" : "Sea") && score >= Target()))
+                Broken(what, $"{s_progressKeys[i]} rose to {now} without a won level (score {score})");
             _stored[i] = now;
         }
         _firstRunDone = firstRunDone;
     }
+
+    // the level's target as the HUD shows it
+    private static int Target() =>
+        UIManager.instance is { } ui && int.TryParse(ui.targetScore.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : int.MaxValue;
 
     private void Broken(string what, string rule) =>
         throw new InvalidOperationException(

@@ -41,6 +41,6 @@ public sealed class StormTests(ITestOutputHelper output)
         output.WriteLine("frames per scene: " + string.Join(", ", scenes.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => $"{s.Key} {s.Value}")));
         Assert.True(played >= total);
         // the storm reaches every scene a player can reach, the levels included
-        Assert.All(new[] { GameScenes.Startup, "Main", "Airport" }, s => Assert.True(scenes.GetValueOrDefault(s) > 0, $"no frame in '{s}'"));
+        Assert.All(new[] { GameScenes.Startup, "Main", "Airport", "Land", "Sea" }, s => Assert.True(scenes.GetValueOrDefault(s) > 0, $"no frame in '{s}'"));
     }
 }

@@ -109,7 +109,7 @@ public sealed class VolumeSettingsTests : IDisposable
         host.Tap("musicVolumeDown");
         Assert.Equal("90%", host.TextOf("musicVolumeValue")); // heard for this run
         Assert.Equal(broken, File.ReadAllText(SettingsFile));
-        Assert.True(host.Logged("not written"));
+        Assert.True(host.Logged("not saved"));
     }
 
     [Theory]

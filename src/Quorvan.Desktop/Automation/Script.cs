@@ -1,11 +1,12 @@
 using System.Globalization;
+using Quorvan.Engine;
 
 namespace Quorvan.Desktop.Automation;
 
 public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait }
 
 /// <summary>The keys a player can press: <see cref="Character"/> types <see cref="ScriptCommand.Argument"/>.</summary>
-public enum ScriptKey { Enter, Backspace, Escape, F11, Character, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd }
+public enum ScriptKey { Enter, Backspace, Escape, F11, Character, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd, Tab, ShiftTab, Up, Down }
 
 /// <summary>What a <c>wait</c> waits for.</summary>
 public enum WaitCondition { Shown, Hidden, Interactable, Text }
@@ -22,6 +23,8 @@ public sealed record ScriptCommand(int Line, ScriptAction Action)
     public float X { get; init; }
     public float Y { get; init; }
     public ScriptKey Key { get; init; }
+    /// <summary>The game's name of the key (for every key but F11, which belongs to the window).</summary>
+    public Quorvan.Engine.KeyCode Code { get; init; }
     public WaitCondition Condition { get; init; }
     /// <summary>The text a <c>wait text</c> waits for.</summary>
     public string Value { get; init; } = "";
@@ -58,7 +61,7 @@ public sealed class ScriptException : Exception
 public static class ScriptParser
 {
     public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
-    public const string KeyNames = "enter, kp-enter, backspace, escape, f11, space, left, right, home, end, shift+ before those four, or one character";
+    public const string KeyNames = "enter, kp-enter, backspace, escape, f11, space, tab, shift+tab, up, down, left, right, home, end, shift+ before those four, or one character";
     /// <summary>How long a <c>wait</c> without <c>within</c> waits, in seconds.</summary>
     public const double DefaultWaitLimit = 30;
 
@@ -164,8 +167,12 @@ public static class ScriptParser
     private static ScriptCommand Key(int n, string args, Func<string, ScriptException> fail)
     {
         var c = new ScriptCommand(n, ScriptAction.Key);
-        return args.ToLowerInvariant() switch
+        c = args.ToLowerInvariant() switch
         {
+            "tab" => c with { Key = ScriptKey.Tab },
+            "shift+tab" => c with { Key = ScriptKey.ShiftTab },
+            "up" => c with { Key = ScriptKey.Up },
+            "down" => c with { Key = ScriptKey.Down },
             "enter" or "return" or "kp-enter" or "keypad-enter" => c with { Key = ScriptKey.Enter },
             "backspace" => c with { Key = ScriptKey.Backspace },
             "escape" or "esc" or "back" => c with { Key = ScriptKey.Escape },
@@ -184,7 +191,22 @@ public static class ScriptParser
             _ when args.EnumerateRunes().Count() == 1 && !char.IsControl(args, 0) => c with { Key = ScriptKey.Character, Argument = args },
             _ => throw fail($"unknown key '{args}'; the keys are {KeyNames}"),
         };
+        return c with { Code = CodeOf(c) };
     }
+
+    /// <summary>The game's name of the key, as the window reports it (none for F11, which belongs to the window, or a character no key names).</summary>
+    private static KeyCode CodeOf(ScriptCommand c) => c.Key switch
+    {
+        ScriptKey.F11 => KeyCode.None,
+        ScriptKey.ShiftLeft => KeyCode.Left,
+        ScriptKey.ShiftRight => KeyCode.Right,
+        ScriptKey.ShiftHome => KeyCode.Home,
+        ScriptKey.ShiftEnd => KeyCode.End,
+        ScriptKey.ShiftTab => KeyCode.Tab,
+        ScriptKey.Character => c.Argument == " " ? KeyCode.Space
+            : c.Argument is [var ch] && (char.IsAsciiLetter(ch) || char.IsAsciiDigit(ch)) ? KeyBindings.Parse(c.Argument) : KeyCode.None,
+        _ => KeyBindings.Parse(c.Key.ToString()),
+    };
 
     private static ScriptCommand Wait(int n, string args, Func<string, ScriptException> fail)
     {

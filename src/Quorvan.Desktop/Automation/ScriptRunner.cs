@@ -73,7 +73,9 @@ public sealed class ScriptRunner
                 s.Typed = c.Argument;
                 break;
             case ScriptAction.Key:
-                s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd;
+                s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd or ScriptKey.ShiftTab;
+                // as the window reports a key: its name for hotkeys and the walk, and what a field makes of it
+                if (c.Code != KeyCode.None) s.Keys = [c.Code];
                 switch (c.Key)
                 {
                     case ScriptKey.Enter: s.Enter = true; break;
@@ -189,11 +191,9 @@ public sealed class ScriptRunner
             var shown = o.GetComponent<InputField>()?.Value ?? (o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>())?.Content;
             return shown is null ? "it has no text" : shown == c.Value ? null : $"it reads '{Log.Excerpt(shown, 80)}'";
         }
-        var target = (Component?)o.GetComponent<Button>() ?? o.GetComponent<InputField>();
-        if (target is null) return "it takes no taps (it has no button or field)";
-        if (!target.enabled || target is Button { Interactable: false } or InputField { Interactable: false }) return "it is not interactable";
-        var hit = _loop.Ui.HitTest(scene!, o.WorldRect().Center);
-        return hit == target ? null : hit is null ? "something covers it" : $"'{hit.gameObject.Path}' lies over it";
+        // the same rule as a tap: the object would take one now
+        var check = _loop.Ui.CheckTap(o);
+        return check.Reaches ? null : check.Why;
     }
 
     public ScriptException Fail(ScriptCommand c, string reason) => new(_file, c.Line, reason);

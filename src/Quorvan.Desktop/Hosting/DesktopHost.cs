@@ -105,7 +105,7 @@ public sealed class DesktopHost : IScriptHost
 
         // the one place a run chooses between a window and none
         IHostBackend backend = o.Headless ? new HeadlessBackend(_log) : new WindowBackend(o, _log, _fontSearch);
-        var input = new ScriptedInput(backend.Device);
+        var input = new ScriptedInput(backend.Device) { DeviceHover = o.Script is null };
         var prefs = new FilePreferenceStore(_log, o.PrefsDir);
         var loop = GameStart.Begin(new StartOptions
         {

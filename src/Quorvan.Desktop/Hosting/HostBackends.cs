@@ -6,6 +6,7 @@ using Quorvan.Desktop.Automation;
 using Quorvan.Desktop.Input;
 using Quorvan.Desktop.Rendering;
 using Quorvan.Engine;
+using Quorvan.Game.Core;
 using Raylib_cs;
 
 namespace Quorvan.Desktop.Hosting;
@@ -114,6 +115,11 @@ public sealed class WindowBackend : IHostBackend
     private (int W, int H) _windowedSize;
     private int _fps = -1;
     private long _presented;
+    private MouseCursor _cursor = MouseCursor.Default;
+    private GameSettings? _settings;
+    private (int X, int Y) _windowedAt;
+    private bool? _hadFocus;
+    private bool _muted;
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The font search started before the options were read; the window cannot draw a letter without its answer")]
     public WindowBackend(HostOptions options, Log log, Task<(string? Regular, string? Bold)>? fontSearch)
@@ -141,6 +147,7 @@ public sealed class WindowBackend : IHostBackend
 
     public void Prepared(GameLoop loop)
     {
+        _settings = GameSettings.Of(loop);
         PreloadFonts(loop);
         WarmUp();
     }
@@ -177,21 +184,82 @@ public sealed class WindowBackend : IHostBackend
         if (!_window.Ready)
             return $"Could not open a window: {_window.Problem}. Run with --headless, or in a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" ...";
         var (width, height) = (Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight));
+        var fullscreen = _options.Fullscreen;
+        // the window as the player left it, unless the command line says otherwise
+        GameSettings.WindowPlace? place = null;
+        if (!_options.WindowGiven && _settings?.Window is { } saved)
+        {
+            place = WindowPlacement.Fit(saved, Monitors(), DesktopHost.MinWidth, DesktopHost.MinHeight);
+            (width, height, fullscreen) = (place.Value.Width, place.Value.Height, saved.Fullscreen);
+        }
         if ((width, height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(width, height);
+        if (place is { } p) Raylib.SetWindowPosition(p.X, p.Y);
         if (_window.VSync && _options.Uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(DesktopHost.MinWidth, DesktopHost.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (_options.Fullscreen) ToggleFullscreen();
+        _windowedAt = WindowAt();
+        if (fullscreen) ToggleFullscreen();
+        SetIcon();
         _input.Live = true;
         return null;
+    }
+
+    /// <summary>The game's emblem as the window's icon (taskbar, title bar, window switcher).</summary>
+    private void SetIcon()
+    {
+        var logo = Quorvan.Game.Art.UiArt.Logo;
+        if (_textures.Rasterise(logo, (int)IconSize, (int)IconSize, IconSize / logo.Width) is not { } icon) return;
+        try
+        {
+            SpriteTextures.Unpremultiply(icon);
+            Raylib.SetWindowIcon(icon);
+        }
+        finally { Raylib.UnloadImage(icon); }
+    }
+
+    private const float IconSize = 64;
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private static (int X, int Y) WindowAt()
+    {
+        var p = Raylib.GetWindowPosition();
+        return ((int)p.X, (int)p.Y);
+    }
+
+    /// <summary>Mutes the game while the window is behind another, when the player wants that.</summary>
+    private void FollowFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (_hadFocus is { } had && had != focused && Raylib.IsAudioDeviceReady())
+        {
+            var mute = !focused && _settings is not { MuteOnFocusLoss: false };
+            if (mute != _muted) Raylib.SetMasterVolume((_muted = mute) ? 0f : 1f);
+        }
+        _hadFocus = focused;
     }
 
     public void BeginFrame(int fps)
     {
         if (fps != _fps) { Raylib.SetTargetFPS(fps); _fps = fps; }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || WindowInput.AltEnterPressed()) ToggleFullscreen();
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _windowedAt = WindowAt();
+        }
+        FollowFocus();
         var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Box = box;
         _textures.WindowScale = box.Scale;
@@ -205,7 +273,15 @@ public sealed class WindowBackend : IHostBackend
         _renderer.PrepareFrame(view);
         if (++_presented > 1) _textures.PaintPending(4);
         Raylib.BeginDrawing();
-        _renderer.Draw(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused);
+        _renderer.Draw(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused, loop.Ui.FocusRing);
+        // a hand over what a click would reach, the text cursor over a field
+        var cursor = loop.Ui.Hovered switch
+        {
+            Button => MouseCursor.PointingHand,
+            InputField => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
+        };
+        if (cursor != _cursor) Raylib.SetMouseCursor(_cursor = cursor);
         if (script is not null)
             foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
         Raylib.EndDrawing();
@@ -254,6 +330,10 @@ public sealed class WindowBackend : IHostBackend
 
     public void Dispose()
     {
+        // the window reopens where and as it was
+        if (_window is { Ready: true } && Raylib.IsWindowReady())
+            _settings?.RememberWindow(new GameSettings.WindowPlace(_windowedAt.X, _windowedAt.Y, _windowedSize.W, _windowedSize.H, Raylib.IsWindowFullscreen()));
+        _renderer.Release();
         _textures.Dispose();
         _fonts.Dispose();
         (Audio as IDisposable)?.Dispose();

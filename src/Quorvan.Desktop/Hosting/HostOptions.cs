@@ -8,6 +8,8 @@ public sealed record HostOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>The size came from the command line: it wins over the window remembered from the last run.</summary>
+    public bool WindowGiven { get; init; }
     public string? Scene { get; init; }
     public string? Episode { get; init; }
     public int? Level { get; init; }

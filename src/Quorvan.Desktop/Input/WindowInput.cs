@@ -8,12 +8,21 @@ namespace Quorvan.Desktop.Input;
 /// <summary>
 /// The window's input once a frame: the left mouse button or the first touch as the pointer (in
 /// canvas coordinates, the letterbox undone), Escape as the back key, typed characters,
-/// backspace with key repeat, and enter.
+/// backspace with key repeat, enter, the keys that went down (for hotkeys and the walk of the
+/// buttons, Tab and the arrows repeating), whether the mouse rests over the window, and the
+/// window's keyboard focus coming and going. Alt+Enter belongs to the window (fullscreen).
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
     private readonly StringBuilder _typed = new();
+    private readonly List<KeyCode> _keys = new();
     private bool _touchHeld;
+    private bool? _focused;
+
+    /// <summary>Alt+Enter went down in this frame: the host toggles fullscreen, and the game sees no Enter.</summary>
+    public static bool AltEnterPressed() =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
 
     public Letterbox Box { get; set; } = Letterbox.For(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
 
@@ -57,8 +66,57 @@ public sealed class WindowInput : IInputSource
         s.Home = Raylib.IsKeyPressed(KeyboardKey.Home);
         s.End = Raylib.IsKeyPressed(KeyboardKey.End);
         s.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+        _keys.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (Map((KeyboardKey)k) is var code and not KeyCode.None && !_keys.Contains(code)) _keys.Add(code);
+        foreach (var (rl, code) in Repeating)
+            if (Raylib.IsKeyPressedRepeat(rl) && !_keys.Contains(code)) _keys.Add(code);
+        if (AltEnterPressed())
+        {
+            s.Enter = false;
+            _keys.Remove(KeyCode.Enter);
+        }
+        s.Keys = _keys.Count > 0 ? _keys.ToArray() : null;
+        s.Hovering = !touching && !_touchHeld && Raylib.IsCursorOnScreen();
+
+        var focused = Raylib.IsWindowFocused();
+        // only a change counts: a window that never had the focus (a bare virtual display) loses none
+        if (_focused is { } was && was != focused)
+        {
+            s.FocusLost = !focused;
+            s.FocusGained = focused;
+        }
+        _focused = focused;
         return s;
     }
+
+    private static readonly (KeyboardKey, KeyCode)[] Repeating =
+    [
+        (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Up, KeyCode.Up), (KeyboardKey.Down, KeyCode.Down),
+        (KeyboardKey.Left, KeyCode.Left), (KeyboardKey.Right, KeyCode.Right),
+    ];
+
+    /// <summary>The game's name of a Raylib key; None for keys the game does not use.</summary>
+    public static KeyCode Map(KeyboardKey k) => k switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => KeyCode.A + (k - KeyboardKey.A),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => KeyCode.D0 + (k - KeyboardKey.Zero),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => KeyCode.D0 + (k - KeyboardKey.Kp0),
+        >= KeyboardKey.F1 and <= KeyboardKey.F12 => KeyCode.F1 + (k - KeyboardKey.F1),
+        KeyboardKey.Space => KeyCode.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => KeyCode.Enter,
+        KeyboardKey.Tab => KeyCode.Tab,
+        KeyboardKey.Backspace => KeyCode.Backspace,
+        KeyboardKey.Escape => KeyCode.Escape,
+        KeyboardKey.Up => KeyCode.Up,
+        KeyboardKey.Down => KeyCode.Down,
+        KeyboardKey.Left => KeyCode.Left,
+        KeyboardKey.Right => KeyCode.Right,
+        KeyboardKey.Home => KeyCode.Home,
+        KeyboardKey.End => KeyCode.End,
+        _ => KeyCode.None,
+    };
 }
 
 /// <summary>Input with what a script adds for one frame laid over what the device reports.</summary>
@@ -71,12 +129,19 @@ public sealed class ScriptedInput : IInputSource
 
     public IInputSource Device => _device;
 
+    /// <summary>
+    /// Whether the device's resting mouse pointer hovers buttons. A scripted run turns it off, so
+    /// its pictures do not depend on where the pointer happened to be.
+    /// </summary>
+    public bool DeviceHover { get; set; } = true;
+
     /// <summary>Adds <paramref name="s"/> to the next frame's input.</summary>
     public void Inject(InputSnapshot s) => _next = s;
 
     public InputSnapshot Poll()
     {
         var s = _device.Poll();
+        if (!DeviceHover) s.Hovering = false;
         if (_next is not { } n) return s;
         _next = null;
         if (n.PointerDown || n.PointerUp)
@@ -94,6 +159,8 @@ public sealed class ScriptedInput : IInputSource
         s.Home |= n.Home;
         s.End |= n.End;
         s.Shift |= n.Shift;
+        if (n.Keys is { Length: > 0 }) s.Keys = s.Keys is { } mine ? [.. mine, .. n.Keys] : n.Keys;
+        s.Hovering |= n.Hovering;
         return s;
     }
 }

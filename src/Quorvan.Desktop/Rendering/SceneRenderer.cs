@@ -25,12 +25,19 @@ public sealed class SceneRenderer
     private Letterbox _box;
     private double _time;
     private InputField? _focused;
+    private readonly StillLayer _still = new();
+    private readonly Func<Sprite, uint> _textureOf;
+    private Button? _ringButton;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
         _fonts = fonts;
         _textures = textures;
+        _textureOf = s => _textures.Peek(s) is { } e ? e.Texture.Id : 0;
     }
+
+    /// <summary>Frees the still layer's texture.</summary>
+    public void Release() => _still.Dispose();
 
     /// <summary>The colour of the bars beside or above the canvas.</summary>
     public Color BarColor { get; set; } = Color.Hex("#0B111C");
@@ -63,26 +70,52 @@ public sealed class SceneRenderer
         return MathF.Max(rect.Width / sprite.Width, rect.Height / sprite.Height);
     }
 
-    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused)
+    /// <param name="ring">The button the keyboard focus is on, drawn with a ring round it (null: none).</param>
+    public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused, Button? ring = null)
     {
         _box = box;
         _time = unscaledTime;
         _focused = focused;
-        Raylib.ClearBackground(Primitives.ToRl(BarColor));
-        var (ax, ay, aw, ah) = box.CanvasArea;
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _ringButton = ring;
+        var bars = Primitives.ToRl(BarColor);
+        Raylib.ClearBackground(bars);
         // an opaque picture over the whole canvas hides the background and all drawn before it
         var cover = view.Scene is null ? -1 : LastCover(view);
-        if (cover < 0)
+        var first = Math.Max(0, cover);
+        var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
+
+        // the still bottom of the picture comes from its texture; it needs an opaque bottom and no blinking caret
+        var allowed = view.Scene is not null && focused is null && ring is null && (cover >= 0 || bg.A >= 1f);
+        _still.Observe(view, first, box, bg, allowed, _textureOf);
+        if (_still.Count > 0)
         {
-            var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
-            FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
+            var until = _still.Count < _still.Shown.Count ? _still.Shown[_still.Count] : view.Count;
+            if (!_still.Ready && _still.BeginPicture(box, bars))
+            {
+                DrawRange(view, cover, bg, first, until);
+                _still.EndPicture();
+            }
+            if (_still.Ready)
+            {
+                _still.Copy();
+                DrawRange(view, int.MaxValue, bg, until, view.Count);
+                return;
+            }
         }
+        DrawRange(view, cover, bg, first, view.Count);
+    }
+
+    /// <summary>Draws the items of view indices [<paramref name="from"/>, <paramref name="until"/>), with the background first when <paramref name="cover"/> is -1.</summary>
+    private void DrawRange(SceneView view, int cover, Color bg, int from, int until)
+    {
+        var (ax, ay, aw, ah) = _box.CanvasArea;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (cover < 0) FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
         if (view.Scene is not null)
         {
             Raylib.BeginScissorMode(ax, ay, aw, ah);
-            DrawItems(view, Math.Max(0, cover));
+            DrawItems(view, from, until);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.EndScissorMode();
         }
@@ -116,26 +149,75 @@ public sealed class SceneRenderer
         return _textures.Peek(sprite) is { Opaque: true };
     }
 
-    // In the walk's order from item <paramref name="first"/>; the focused field's caret goes over everything under the field.
-    private void DrawItems(SceneView view, int first)
+    // In the walk's order from item <paramref name="first"/> to before <paramref name="until"/>; the focused field's caret goes over everything under the field.
+    private void DrawItems(SceneView view, int first, int until)
     {
         var caretAt = -1;
         var caretAlpha = 0f;
-        for (var i = first; i < view.Count; i++)
+        var ringAt = -1;
+        var ringRect = default(RectF);
+        for (var i = first; i < until; i++)
         {
             if (i == caretAt) { DrawCaret(_focused!, caretAlpha); caretAt = -1; }
+            if (i == ringAt) { DrawRing(ringRect); ringAt = -1; }
             var it = view[i];
             // what is not drawn hides what is under it too
             if (!it.Visible) { i = it.End - 1; continue; }
-            if (it.Image is { } image) DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+            if (it.Image is { } image)
+            {
+                DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);
+                if (it.Hovered) DrawGlow(image, it);
+            }
             if (it.Text is { } text) DrawText(text, it.Rect, it.Rotation, it.Alpha);
             if (_focused is { } f && ReferenceEquals(f.gameObject, it.Object) && f.isActiveAndEnabled)
             {
                 caretAt = it.End;
                 caretAlpha = it.Alpha;
             }
+            // the ring goes over the button and everything on it, under what lies above
+            if (_ringButton is { } r && ReferenceEquals(r, it.Button)) (ringAt, ringRect) = (it.End, it.Rect);
         }
         if (caretAt == view.Count) DrawCaret(_focused!, caretAlpha);
+        if (ringAt == view.Count) DrawRing(ringRect);
+    }
+
+    /// <summary>
+    /// A hovered button lit up: its own picture added once more, faintly, over itself, so it
+    /// lightens exactly where it is drawn (rounded corners and all), whatever its colour.
+    /// </summary>
+    private void DrawGlow(Image image, in ViewItem it)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        DrawImage(image, it.Rect, it.Rotation, it.Scale, new Color(1, 1, 1, SceneView.HoverLight * it.Alpha));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Two rings round the focused button, light outside dark, so one of them shows on any colour.</summary>
+    private void DrawRing(RectF canvasRect)
+    {
+        var s = _box.Scale;
+        var a = _box.ToWindow(new Vector2(canvasRect.X, canvasRect.Y));
+        var b = _box.ToWindow(new Vector2(canvasRect.Right, canvasRect.Bottom));
+        var dark = MathF.Max(2, MathF.Round(3 * s));
+        var light = MathF.Max(2, MathF.Round(2 * s));
+        var gap = MathF.Round(3 * s);
+        Frame(a.X - gap, a.Y - gap, b.X + gap, b.Y + gap, dark, FocusInner);
+        Frame(a.X - gap - dark, a.Y - gap - dark, b.X + gap + dark, b.Y + gap + dark, light, FocusOuter);
+    }
+
+    private static readonly Color FocusInner = Quorvan.Game.Art.Palette.Ink;
+    private static readonly Color FocusOuter = Quorvan.Game.Art.Palette.OnDark;
+
+    // a frame of thickness t drawn inwards from the given edges
+    private void Frame(float l, float t0, float r, float b, float t, Color c)
+    {
+        l = MathF.Round(l); t0 = MathF.Round(t0); r = MathF.Round(r); b = MathF.Round(b);
+        Box(l, t0, r, t0 + t, c);
+        Box(l, b - t, r, b, c);
+        Box(l, t0 + t, l + t, b - t, c);
+        Box(r - t, t0 + t, r, b - t, c);
     }
 
     // ---- images

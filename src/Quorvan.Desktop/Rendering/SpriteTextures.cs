@@ -109,6 +109,31 @@ public sealed unsafe class SpriteTextures : IDisposable
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
         // painted at twice the size: the 2×2 average is the smooth picture at the size shown
         var (pw, ph) = (2 * w, 2 * h);
+        if (Rasterise(sprite, pw, ph, 2 * factor) is not { } image) return null;
+        var chain = BoxMipmaps(image, mipmaps ? int.MaxValue : 2);
+        Raylib.UnloadImage(image);
+        // the painted level itself is not kept: the texture starts at the one below it
+        var levelOne = (byte*)chain.Data + (long)chain.Width * chain.Height * 4;
+        var shownImage = new Raylib_cs.Image
+        {
+            Data = levelOne, Width = w, Height = h, Mipmaps = chain.Mipmaps - 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var opaque = AllOpaque(levelOne, (long)w * h);
+        var texture = Raylib.LoadTextureFromImage(shownImage);
+        Raylib.MemFree(chain.Data);
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps);
+    }
+
+    /// <summary>
+    /// The sprite painted at <paramref name="scale"/> times its size into a CPU image of
+    /// <paramref name="pw"/>×<paramref name="ph"/>, top row first, premultiplied; null when the
+    /// GPU could not. The caller unloads it.
+    /// </summary>
+    public Raylib_cs.Image? Rasterise(Sprite sprite, int pw, int ph, float scale)
+    {
         var target = Raylib.LoadRenderTexture(pw, ph);
         if (target.Id == 0)
         {
@@ -124,7 +149,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            sprite.Paint(new RaylibCanvas(sprite.Width, sprite.Height, 2 * factor, _fonts));
+            sprite.Paint(new RaylibCanvas(sprite.Width, sprite.Height, scale, _fonts));
         }
         catch (Exception ex)
         {
@@ -142,21 +167,20 @@ public sealed unsafe class SpriteTextures : IDisposable
             return null;
         }
         Raylib.ImageFlipVertical(ref image); // render targets store the bottom row first
-        var chain = BoxMipmaps(image, mipmaps ? int.MaxValue : 2);
-        Raylib.UnloadImage(image);
-        // the painted level itself is not kept: the texture starts at the one below it
-        var levelOne = (byte*)chain.Data + (long)chain.Width * chain.Height * 4;
-        var shownImage = new Raylib_cs.Image
+        return image;
+    }
+
+    /// <summary>Undoes the premultiplication of an 8-bit RGBA image in place (a window icon wants plain colour).</summary>
+    public static void Unpremultiply(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+        var p = (byte*)image.Data;
+        for (long i = 0, n = (long)image.Width * image.Height * 4; i < n; i += 4)
         {
-            Data = levelOne, Width = w, Height = h, Mipmaps = chain.Mipmaps - 1, Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var opaque = AllOpaque(levelOne, (long)w * h);
-        var texture = Raylib.LoadTextureFromImage(shownImage);
-        Raylib.MemFree(chain.Data);
-        if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps);
+            var a = p[i + 3];
+            if (a is 0 or 255) continue;
+            for (var c = 0; c < 3; c++) p[i + c] = (byte)Math.Min(255, p[i + c] * 255 / a);
+        }
     }
 
     private static bool AllOpaque(byte* rgba, long pixels)

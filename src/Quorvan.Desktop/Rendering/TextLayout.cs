@@ -434,9 +434,17 @@ internal sealed class ReadingOrder
             return shown;
         }
         var local = map is null ? null : new List<(int Index, bool RightToLeft)>();
-        var result = ArabicShaper.Display(piece, rtl, _keepMarks, _eastern, local);
+        var result = ArabicShaper.Display(piece, rtl, _keepMarks, _eastern, local, Outside(start, -1), Outside(end, 1));
         if (map is not null) foreach (var (i, r) in local!) map.Add((start + i, r));
         return result;
+    }
+
+    // The letter a line's end joins when a word was cut there: the nearest one outside it, past marks.
+    private char Outside(int at, int step)
+    {
+        for (var i = step < 0 ? at - 1 : at; i >= 0 && i < Text.Length; i += step)
+            if (!FontMetrics.IsZeroWidthMark(Text[i])) return Text[i];
+        return '\0';
     }
 
     private static bool HasPresentationForms(string s)

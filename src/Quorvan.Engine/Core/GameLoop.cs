@@ -80,6 +80,8 @@ public sealed class GameLoop
     public SceneManager Scenes { get; }
     public AudioMixer Audio { get; }
     public UiEvents Ui { get; }
+    /// <summary>Which key presses which kind of button; the game defines the actions.</summary>
+    public KeyBindings Keys { get; } = new();
     /// <summary>The walk of what the frame shows, made at its end (and after a scene change): what the host draws and taps hit.</summary>
     public SceneView View { get; }
 

@@ -19,6 +19,23 @@ public struct InputSnapshot
     public bool End;
     /// <summary>Shift was held: the arrows and Home/End stretch the selection.</summary>
     public bool Shift;
+    /// <summary>Keys that went down in this frame, each once (null: none). Hotkeys, Tab, the arrows and Enter walk the buttons.</summary>
+    public KeyCode[]? Keys;
+    /// <summary>A mouse pointer is over the window, so what lies under it is hovered (a touch hovers nothing).</summary>
+    public bool Hovering;
+    /// <summary>The window lost (or got back) the keyboard focus in this frame.</summary>
+    public bool FocusLost, FocusGained;
+}
+
+/// <summary>The keys the game can bind or walk with, whatever the host's keyboard.</summary>
+public enum KeyCode
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Tab, Backspace, Escape,
+    Up, Down, Left, Right, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
 /// <summary>The host's input, sampled once at the start of each frame.</summary>
@@ -51,4 +68,12 @@ public sealed class InputState
     public bool HomeWentDown => Current.Home;
     public bool EndWentDown => Current.End;
     public bool ShiftHeld => Current.Shift;
+    public bool Hovering => Current.Hovering;
+    public bool FocusLost => Current.FocusLost;
+    public bool FocusGained => Current.FocusGained;
+
+    /// <summary>The keys that went down in this frame.</summary>
+    public ReadOnlySpan<KeyCode> KeysDown => Current.Keys;
+
+    public bool KeyWentDown(KeyCode key) => Current.Keys is { } keys && Array.IndexOf(keys, key) >= 0;
 }

@@ -74,6 +74,8 @@ public sealed class Scene
             if (!c.Awoken && c.gameObject.ActiveInHierarchy) { c.Awoken = true; SafeCall(c, "creation", c.Awake); }
         foreach (var c in active)
             if (c.enabled && c.gameObject.ActiveInHierarchy && !c.EnabledHookCalled) CallEnable(c);
+        // The first object shown or hidden in play would otherwise make the first walking list then.
+        if (_spareLists.Count == 0) _spareLists.Push(new List<Component>(256));
     }
 
     // The scene goes: its sequences and delayed calls first, then every component's teardown hook

@@ -170,6 +170,43 @@ public sealed class TestHost : IInputSource
         return Step();
     }
 
+    /// <summary>
+    /// Presses keys in one frame as the window reports them: Enter also ends a field's edit, the
+    /// arrows left and right move its caret; with <paramref name="shift"/> held.
+    /// </summary>
+    public TestHost Key(KeyCode key, bool shift = false) => Keys([key], shift);
+
+    public TestHost Keys(KeyCode[] keys, bool shift = false)
+    {
+        _next.Keys = keys;
+        _next.Shift = shift;
+        foreach (var k in keys)
+        {
+            if (k == KeyCode.Enter) _next.Enter = true;
+            if (k == KeyCode.Escape) _next.BackDown = true;
+            if (k == KeyCode.Left) _next.ArrowSteps--;
+            if (k == KeyCode.Right) _next.ArrowSteps++;
+        }
+        return Step();
+    }
+
+    /// <summary>Rests a mouse pointer over the middle of an object for a frame (no button goes down).</summary>
+    public TestHost Hover(string nameOrPath)
+    {
+        var c = Find(nameOrPath).WorldRect().Center;
+        _pointer = new Vector2(c.X, c.Y);
+        _next.Hovering = true;
+        return Step();
+    }
+
+    /// <summary>The window loses the keyboard focus (or gets it back) in the next frame.</summary>
+    public TestHost WindowFocus(bool focused)
+    {
+        _next.FocusLost = !focused;
+        _next.FocusGained = focused;
+        return Step();
+    }
+
     public IEnumerable<string> PlayedClips => Audio.Played.Select(p => p.Clip);
     public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 }

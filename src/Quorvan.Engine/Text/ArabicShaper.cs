@@ -100,9 +100,12 @@ public static class ArabicShaper
     /// stretch in its order. <paramref name="rightToLeft"/> is the paragraph's direction; null takes it
     /// from the first strong letter (left to right when there is none). <paramref name="logicalOf"/>, when
     /// given, receives for each output character the index of the source character it stands for, and
-    /// whether it sits in a right-to-left stretch.
+    /// whether it sits in a right-to-left stretch. <paramref name="before"/> and <paramref name="after"/> are
+    /// the letters just outside the line (a word cut by a line end), which its end letters join as if
+    /// the word went on.
     /// </summary>
-    public static string Display(ReadOnlySpan<char> line, bool? rightToLeft, bool keepVowelMarks = true, bool easternDigits = false, List<(int Index, bool RightToLeft)>? logicalOf = null)
+    public static string Display(ReadOnlySpan<char> line, bool? rightToLeft, bool keepVowelMarks = true, bool easternDigits = false,
+        List<(int Index, bool RightToLeft)>? logicalOf = null, char before = '\0', char after = '\0')
     {
         var rtl = rightToLeft ?? StrongDirection(line) ?? false;
         if (!rtl && !NeedsReordering(line) && !easternDigits)
@@ -111,7 +114,7 @@ public static class ArabicShaper
             if (line.IndexOfAny(Zwj, Zwnj) < 0) return line.ToString();
         }
         var sb = new StringBuilder(line.Length);
-        Lay(line, sb, rtl, keepVowelMarks, easternDigits, logicalOf);
+        Lay(line, sb, rtl, keepVowelMarks, easternDigits, logicalOf, before, after);
         return sb.ToString();
     }
 
@@ -150,7 +153,8 @@ public static class ArabicShaper
         if (cr) sb.Append('\r');
     }
 
-    static void Lay(ReadOnlySpan<char> line, StringBuilder sb, bool rtl, bool keepMarks, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf)
+    static void Lay(ReadOnlySpan<char> line, StringBuilder sb, bool rtl, bool keepMarks, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf,
+        char before = '\0', char after = '\0')
     {
         char[]? rentedChars = null, rentedPrep = null;
         byte[]? rentedTypes = null;
@@ -165,7 +169,7 @@ public static class ArabicShaper
         Span<int> pairs = small ? stackalloc int[StackLimit] : (rentedPairs = ArrayPool<int>.Shared.Rent(len));
 
         int p = Prepare(line, prep, prepSrc);
-        int n = Join(prep[..p], prepSrc[..p], chars, src, keepMarks);
+        int n = Join(prep[..p], prepSrc[..p], chars, src, keepMarks, before, after);
         chars = chars[..n];
         types = types[..n];
         for (int i = 0; i < n; i++) types[i] = Classify(chars, i);
@@ -271,7 +275,7 @@ public static class ArabicShaper
     // ---- Joining -------------------------------------------------------------------------------
 
     /// <summary>Writes the line in logical order with contextual forms; returns its new length.</summary>
-    static int Join(ReadOnlySpan<char> s, ReadOnlySpan<int> from, Span<char> dst, Span<int> src, bool keepMarks)
+    static int Join(ReadOnlySpan<char> s, ReadOnlySpan<int> from, Span<char> dst, Span<int> src, bool keepMarks, char before, char after)
     {
         int n = 0;
         for (int i = 0; i < s.Length; i++)
@@ -287,7 +291,7 @@ public static class ArabicShaper
             // a joined tatweel carrying one vowel mark has a form of its own, the mark drawn on the stroke
             if (c == Tatweel && keepMarks && i + 1 < s.Length && TatweelWith(s[i + 1]) is var carried && carried != '\0'
                 && (i + 2 >= s.Length || !IsTransparent(s[i + 2]))
-                && (JoinsBefore(s, i) || NextSolid(s, i) is var after && after >= 0 && JoinKind(s[after]) != NonJoining))
+                && (JoinsBefore(s, i) || NextSolid(s, i) is var solid && solid >= 0 && JoinKind(s[solid]) != NonJoining))
             {
                 dst[n] = carried; src[n++] = from[i];
                 i++;
@@ -301,7 +305,7 @@ public static class ArabicShaper
                 continue;
             }
 
-            bool joinsBefore = JoinsBefore(s, i);
+            bool joinsBefore = JoinsBefore(s, i) || PreviousSolid(s, i) < 0 && JoinKind(before) is DualJoining or JoinCausing;
             int next = NextSolid(s, i);
 
             if (c == Lam && next >= 0 && LamAlef(s[next]) is var ligature && ligature != 0)
@@ -314,7 +318,7 @@ public static class ArabicShaper
                 continue;
             }
 
-            bool joinsAfter = kind == DualJoining && next >= 0 && JoinKind(s[next]) != NonJoining;
+            bool joinsAfter = kind == DualJoining && (next >= 0 ? JoinKind(s[next]) : JoinKind(after)) != NonJoining;
             int at = (c - FirstLetter) * 3;
             dst[n] = (joinsBefore, joinsAfter) switch
             {
@@ -333,6 +337,13 @@ public static class ArabicShaper
         for (int k = i - 1; k >= 0; k--)
             if (!IsTransparent(s[k])) return JoinKind(s[k]) is DualJoining or JoinCausing;
         return false;
+    }
+
+    static int PreviousSolid(ReadOnlySpan<char> s, int i)
+    {
+        for (int k = i - 1; k >= 0; k--)
+            if (!IsTransparent(s[k])) return k;
+        return -1;
     }
 
     static int NextSolid(ReadOnlySpan<char> s, int i)

@@ -72,7 +72,21 @@ public sealed class Localization
     {
         if (!_tables.TryGetValue(language, out var t)) _tables[language] = t = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in phrases) t[k] = v;
-        if (rightToLeft) _rtl.Add(language);
+        if (!rightToLeft) return;
+        _rtl.Add(language);
+        // shaped with the table, so that showing a phrase in play makes nothing
+        foreach (var v in phrases.Values) Shaped(v, keepVowelMarks: false);
+    }
+
+    // Right-to-left phrases as shown, by their text and whether the vowel marks stay.
+    private readonly Dictionary<(string Text, bool Marks), string> _shaped = new();
+
+    /// <summary>A right-to-left phrase shaped for display, made once for each text.</summary>
+    internal string Shaped(string phrase, bool keepVowelMarks)
+    {
+        if (!_shaped.TryGetValue((phrase, keepVowelMarks), out var shaped))
+            _shaped[(phrase, keepVowelMarks)] = shaped = ArabicShaper.Shape(phrase, keepVowelMarks, false);
+        return shaped;
     }
 
     /// <summary>Reads a table: { "language": "Arabic", "rightToLeft": true, "phrases": { "name": "text", … } }.</summary>
@@ -111,8 +125,6 @@ public sealed class LocalizedText : Component
     private Localization? _watched;
     // where the localisation keeps it while it follows the language, -1 when it does not
     internal int WatchIndex = -1;
-    private string? _shapedFrom, _shaped;
-    private bool _shapedWithMarks;
 
     public string Term
     {
@@ -158,14 +170,7 @@ public sealed class LocalizedText : Component
         var loc = Localization;
         var phrase = loc.Get(_term);
         var rtl = loc.CurrentIsRightToLeft;
-        if (rtl && (!ReferenceEquals(phrase, _shapedFrom) || KeepVowelMarks != _shapedWithMarks))
-        {
-            // shaped once and kept: a text shown again and again shows the same phrase
-            _shaped = ArabicShaper.Shape(phrase, KeepVowelMarks, false);
-            _shapedFrom = phrase;
-            _shapedWithMarks = KeepVowelMarks;
-        }
-        _text.Content = rtl ? _shaped! : phrase;
+        _text.Content = rtl ? loc.Shaped(phrase, KeepVowelMarks) : phrase;
         _text.RightToLeft = rtl;
     }
 }

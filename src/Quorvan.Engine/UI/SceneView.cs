@@ -20,6 +20,8 @@ public struct ViewItem
     public bool Interactable;
     /// <summary>Its enabled button is held down, so its image is drawn darker.</summary>
     public bool Pressed;
+    /// <summary>Its enabled button lies under a resting mouse pointer (and is not held), so the renderer lights it up.</summary>
+    public bool Hovered;
     /// <summary>Its enabled button does not take taps, so it and what lies under it are drawn faded.</summary>
     public bool Closed;
     /// <summary>Its rectangle lies wholly on the canvas.</summary>
@@ -56,6 +58,8 @@ public sealed class SceneView
     public const float Invisible = 0.001f;
     /// <summary>A pressed button's image is drawn at this share of its colour.</summary>
     public const float PressedShade = 0.85f;
+    /// <summary>A hovered button's picture is added over itself at this strength, so it lightens.</summary>
+    public const float HoverLight = 0.16f;
     /// <summary>A button that takes no taps is drawn at this share of its opacity.</summary>
     public const float ClosedAlpha = 0.5f;
 
@@ -148,6 +152,7 @@ public sealed class SceneView
             item.Interactable = interactable && b.Interactable;
             item.Closed = !item.Interactable;
             item.Pressed = item.Interactable && b.IsPressed;
+            item.Hovered = item.Interactable && b.IsHovered && !b.IsPressed;
             if (item.Closed) alpha *= ClosedAlpha;
         }
         else if (item.Field is { } f) item.Interactable = interactable && f.Interactable;

@@ -19,11 +19,28 @@ public sealed class UiEvents
 
     public InputField? Focused { get; private set; }
 
+    /// <summary>The button the keyboard walks from (Tab, the arrows) and Enter presses, or null.</summary>
+    public Button? FocusedButton { get; private set; }
+
+    /// <summary>The keyboard moved the focus since the pointer last went down, so its ring is drawn.</summary>
+    public bool FocusRingShown { get; private set; }
+
+    /// <summary>The button or field a mouse pointer rests over and would reach with a tap, or null.</summary>
+    public Component? Hovered { get; private set; }
+
+    /// <summary>The window lost the keyboard focus (raised during the frame's UI events).</summary>
+    public event Action? WindowFocusLost;
+
+    /// <summary>The action whose button Enter presses when no button has the focus.</summary>
+    public const string ConfirmAction = "confirm";
+
     internal void Process(Scene scene)
     {
         var input = _loop.Input;
+        if (input.FocusLost) WindowFocusLost?.Invoke();
         if (input.PointerWentDown)
         {
+            FocusRingShown = false;
             var hit = HitTest(scene, input.PointerPosition);
             SetPressed(hit);
             if (hit is InputField f) Focus(f);
@@ -33,13 +50,24 @@ public sealed class UiEvents
         {
             var pressed = _pressed;
             SetPressed(null);
-            if (pressed is Button b && HitTest(scene, input.PointerPosition) == b && IsLive(b))
-            {
-                try { b.Press(); }
-                catch (Exception ex) { _loop.Log.Error($"Button '{b.gameObject.Path}' failed: {ex}"); }
-            }
+            if (pressed is Button b && HitTest(scene, input.PointerPosition) == b && IsLive(b)) Press(b);
         }
         else if (_pressed is Button held && !IsLive(held)) SetPressed(null);
+        SetHovered(input.Hovering ? HitTest(scene, input.PointerPosition) : null);
+
+        // a rebinding takes the next key, and the back key only gives it up
+        var keys = _loop.Keys;
+        if (keys.Rebinding is not null)
+        {
+            if (input.BackWentDown)
+            {
+                keys.TakeRebindKey(KeyCode.None, back: true);
+                input.Current.BackDown = false;
+            }
+            foreach (var k in input.KeysDown)
+                if (keys.Rebinding is not null) keys.TakeRebindKey(k, back: false);
+            return;
+        }
 
         if (Focused is { } field)
         {
@@ -50,8 +78,128 @@ public sealed class UiEvents
                 if (input.HomeWentDown || input.EndWentDown) field.MoveCaretToEnd(input.EndWentDown, input.ShiftHeld);
                 if (input.Typed.Length > 0 || input.Backspaces > 0 || input.EnterWentDown)
                     field.Type(input.Typed, input.Backspaces, input.EnterWentDown);
+                // the keys were typed; only Tab leaves the field for the buttons
+                if (!input.KeyWentDown(KeyCode.Tab)) return;
+                Focus(null);
             }
         }
+        foreach (var k in input.KeysDown)
+            if (Key(k, input.ShiftHeld)) break;
+    }
+
+    // One key of the frame; true when it acted, so a second key of the same frame waits for none.
+    private bool Key(KeyCode key, bool shift)
+    {
+        switch (key)
+        {
+            case KeyCode.Tab: return Walk(shift ? -1 : 1);
+            case KeyCode.Up: return Move(0, -1);
+            case KeyCode.Down: return Move(0, 1);
+            case KeyCode.Left: return Move(-1, 0);
+            case KeyCode.Right: return Move(1, 0);
+            case KeyCode.Enter when FocusedButton is { } b && Reaches(b):
+                Press(b);
+                return true;
+        }
+        foreach (var action in _loop.Keys.ActionsOf(key))
+            if (PressAction(action)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Presses the topmost button whose hotkey is <paramref name="action"/> and that a tap at its
+    /// centre would reach now; false when there is none.
+    /// </summary>
+    public bool PressAction(string action)
+    {
+        var view = _loop.View;
+        for (var i = view.Count - 1; i >= 0; i--)
+            if (view[i].Button is { } b && b.Hotkey == action && Reaches(b))
+            {
+                Press(b);
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>Whether a tap at the button's centre, as last drawn, would reach it.</summary>
+    public bool Reaches(Button b) => CheckTap(b.gameObject).Reached == b;
+
+    /// <summary>The buttons a tap would reach now, in reading order: row by row from the top, left to right in a row.</summary>
+    public List<Button> Reachable()
+    {
+        var view = _loop.View;
+        var list = new List<(Button B, System.Numerics.Vector2 C)>();
+        for (var i = 0; i < view.Count; i++)
+            if (view[i].Button is { } b && Reaches(b)) list.Add((b, view[i].Rect.Center));
+        list.Sort((a, b) => MathF.Abs(a.C.Y - b.C.Y) > RowSlack ? a.C.Y.CompareTo(b.C.Y) : a.C.X.CompareTo(b.C.X));
+        return list.ConvertAll(x => x.B);
+    }
+
+    // buttons whose centres lie this close in height stand in one row
+    private const float RowSlack = 12f;
+
+    /// <summary>The focused button when the keyboard put it there and a tap would still reach it: the one the ring goes round.</summary>
+    public Button? FocusRing => FocusRingShown && FocusedButton is { } b && Reaches(b) ? b : null;
+
+    /// <summary>Gives <paramref name="b"/> the keyboard focus and shows the ring.</summary>
+    public void FocusButton(Button? b)
+    {
+        FocusedButton = b;
+        FocusRingShown = b is not null;
+    }
+
+    private bool Walk(int step)
+    {
+        var all = Reachable();
+        if (all.Count == 0) return false;
+        var at = FocusedButton is { } f ? all.IndexOf(f) : -1;
+        FocusButton(at < 0 ? Start(all) : all[((at + step) % all.Count + all.Count) % all.Count]);
+        return true;
+    }
+
+    // the first focus goes to the button Enter would press anyway, else the first in reading order
+    private static Button Start(List<Button> all) => all.Find(b => b.Hotkey == ConfirmAction) ?? all[0];
+
+    private bool Move(float dx, float dy)
+    {
+        var all = Reachable();
+        if (all.Count == 0) return false;
+        if (FocusedButton is not { } from || !all.Contains(from))
+        {
+            FocusButton(Start(all));
+            return true;
+        }
+        var c0 = from.gameObject.ViewRect.Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in all)
+        {
+            if (b == from) continue;
+            var d = b.gameObject.ViewRect.Center - c0;
+            var along = d.X * dx + d.Y * dy;
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dy - d.Y * dx);
+            // straight ahead first: what lies off to the side counts double
+            var score = along + 2 * across;
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        FocusButton(best ?? from);
+        return true;
+    }
+
+    private void Press(Button b)
+    {
+        try { b.Press(); }
+        catch (Exception ex) { _loop.Log.Error($"Button '{b.gameObject.Path}' failed: {ex}"); }
+    }
+
+    private void SetHovered(Component? c)
+    {
+        if (Hovered == c) return;
+        if (Hovered is Button old) old.IsHovered = false;
+        Hovered = c;
+        if (c is Button b) b.IsHovered = true;
     }
 
     private void SetPressed(Component? c)

@@ -84,6 +84,13 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     /// <summary>Set while the pointer that went down on this button is still held.</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>Set while a mouse pointer rests over the button and a tap there would reach it.</summary>
+    public bool IsHovered { get; internal set; }
+    /// <summary>
+    /// The action (see <see cref="KeyBindings"/>) whose key presses this button, under the same
+    /// rule as a tap at its centre: shown, interactable, wholly on the canvas, not covered.
+    /// </summary>
+    public string? Hotkey { get; set; }
     public IReadOnlyList<Action> Listeners => _listeners;
 
     public void AddListener(Action onClick)
@@ -123,6 +130,8 @@ public sealed class InputField : Component
     public event Action? Selected;
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
+    /// <summary>Enter ended the edit (after <see cref="EndEdit"/>): the panel's own confirmation may follow.</summary>
+    public event Action<string>? Submitted;
 
     private int _caret, _anchor;
 
@@ -253,7 +262,11 @@ public sealed class InputField : Component
         }
         t = t[..caret] + typed + t[caret..];
         SetValue(t, caret + typed.Length);
-        if (enter) Loop.Ui.Focus(null);
+        if (enter)
+        {
+            Loop.Ui.Focus(null);
+            Submitted?.Invoke(_text);
+        }
     }
 
     protected internal override void OnDisable()

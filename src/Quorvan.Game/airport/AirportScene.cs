@@ -91,6 +91,8 @@ public static class AirportScene
 
         LevelUi.PausePanel(kit, pause, back);
         ctrl.rateUsPanel = LevelUi.RatePanel(kit, ctrl.Later, ctrl.rate);
+        // Escape answers the prompt with "Later", as a player closing it would
+        back.overPanels.Add((ctrl.rateUsPanel, kit.Scene.Find("rateUsPanel/card/Later")?.GetComponent<Button>()));
         ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
         yield return 0.85f;
 
@@ -382,9 +384,9 @@ public static class AirportScene
 
         var controls = kit.Group("controls", null, new Box(SideX, 26, 240, 160));
         var inspect = kit.Button("inspect", controls, new Box(0, -42, 240, 72), ButtonStyle.Wrong, "inspect", () => ctrl.Test("inspect"),
-            initial: "INSPECT", text: TextStyle.Heading);
+            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
         var pass = kit.Button("pass", controls, new Box(0, 42, 240, 72), ButtonStyle.Right, "pass", () => ctrl.Test("pass"),
-            initial: "PASS", text: TextStyle.Heading);
+            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         // Closed until a bag is in the scanner; the renderer fades a closed button.
         pass.Interactable = false;
         inspect.Interactable = false;

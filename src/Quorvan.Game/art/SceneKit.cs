@@ -140,8 +140,12 @@ public sealed class SceneKit(Scene scene)
     /// button less 8 px on each side unless <paramref name="label"/> says where it sits; with an
     /// <paramref name="icon"/> the icon stands at the left end and the phrase beside it.
     /// </summary>
+    /// <para>With a <paramref name="hotkey"/> (an action of the key bindings) the bound key presses
+    /// the button whenever a tap could, and a key cap "keyCap" at the button's right end shows
+    /// which key that is; the phrase makes room for it.</para>
     public Button Button(string name, GameObject? parent, Box box, ButtonStyle style, string phrase, Action onClick,
-        string initial = "", TextStyle text = TextStyle.Body, IconKind? icon = null, Box? label = null, Color? ink = null)
+        string initial = "", TextStyle text = TextStyle.Body, IconKind? icon = null, Box? label = null, Color? ink = null,
+        string? hotkey = null)
     {
         var img = Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H));
         var button = img.gameObject.AddComponent<Button>();
@@ -150,8 +154,37 @@ public sealed class SceneKit(Scene scene)
         if (icon is { } k)
             Picture("icon", img.gameObject, new Box(-box.W / 2 + 32, 0, 32, 32), UiArt.Icon(k)).Color = color;
         var place = label ?? (icon is null ? new Box(0, 0, box.W - 16, box.H - 8) : new Box(18, 0, box.W - 76, box.H - 12));
+        if (hotkey is not null)
+        {
+            var cap = KeyCapOn(button, hotkey, inside: true);
+            var room = cap.Size.X + KeyCapGap;
+            place = place with { X = place.X - room / 2, W = place.W - room };
+        }
         Phrase("label", img.gameObject, place, phrase, text, color, bold: true, bestFit: true, wrap: false, initial: initial);
         return button;
+    }
+
+    private const float KeyCapH = 28, KeyCapGap = 8;
+
+    /// <summary>
+    /// Binds <paramref name="button"/> to the key of <paramref name="action"/> and puts the key cap
+    /// on it: inside at its right end, or (for a small icon button) just below it.
+    /// </summary>
+    public GameObject KeyCapOn(Button button, string action, bool inside)
+    {
+        button.Hotkey = action;
+        var o = button.gameObject;
+        var label = KeyBindings.Label(Scene.Loop?.Keys.Get(action) ?? KeyCode.None);
+        // wide enough for the key it shows now; a longer name given later shrinks to fit
+        var w = MathF.Max(KeyCapH, label.Length <= 1 ? KeyCapH : 12 * label.Length + 12);
+        var at = inside
+            ? new Box(o.Size.X / 2 - KeyCapGap - w / 2, 0, w, KeyCapH)
+            : new Box(0, o.Size.Y / 2 + 4 + KeyCapH / 2, w, KeyCapH);
+        var cap = Picture("keyCap", o, at, UiArt.KeyCap((int)w, (int)KeyCapH));
+        var text = Label("keyLabel", cap.gameObject, new Box(0, 0, w - 6, KeyCapH - 4), label, TextStyle.Small, Palette.Ink,
+            bold: true, bestFit: true, wrap: false);
+        cap.gameObject.AddComponent(new KeyCap { action = action, label = text });
+        return cap.gameObject;
     }
 
     /// <summary>The text colour that reads on a button of <paramref name="style"/>.</summary>
@@ -162,8 +195,9 @@ public sealed class SceneKit(Scene scene)
     /// two thirds of the button), tinted <paramref name="tint"/>; without <paramref name="plate"/>
     /// the button is the icon alone on a clear, tappable square.
     /// </summary>
+    /// <para>A <paramref name="hotkey"/> binds it to a key as on <see cref="Button"/>, with the cap just below the button.</para>
     public Button IconButton(string name, GameObject? parent, Box box, ButtonStyle style, IconKind icon, Action? onClick,
-        float iconSize = 0, Color? tint = null, bool plate = true)
+        float iconSize = 0, Color? tint = null, bool plate = true, string? hotkey = null)
     {
         var o = plate
             ? Picture(name, parent, box, UiArt.Button(style, (int)box.W, (int)box.H)).gameObject
@@ -173,6 +207,7 @@ public sealed class SceneKit(Scene scene)
         var size = iconSize > 0 ? iconSize : MathF.Min(box.W, box.H) * 0.62f;
         Picture("icon", o, new Box(0, 0, size, size), UiArt.Icon(icon)).Color =
             tint ?? (style is ButtonStyle.Paper ? Palette.Ink : Palette.OnDark);
+        if (hotkey is not null) KeyCapOn(button, hotkey, inside: false);
         return button;
     }
 
@@ -244,6 +279,25 @@ public sealed class SceneKit(Scene scene)
             States = { new AnimState { Name = "play", Clip = clip, Loop = loop, SpeedParameter = speedParameter } },
         };
         return a;
+    }
+}
+
+/// <summary>The key a button's hotkey is bound to, shown on its cap and read again whenever the bindings change.</summary>
+public sealed class KeyCap : Component
+{
+    public string action = "";
+    public Text label = null!;
+    private int _seen = -1;
+
+    protected override void OnEnable() => Refresh();
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var keys = Loop.Keys;
+        if (keys.Version == _seen) return;
+        _seen = keys.Version;
+        label.Content = KeyBindings.Label(keys.Get(action));
     }
 }
 

@@ -11,6 +11,16 @@ public static class UiArt
     public static Sprite Button(ButtonStyle style, int w, int h) =>
         SpriteCache.Get($"button-{style}-{w}x{h}", w, h, k => PaintButton(k, style, w, h));
 
+    /// <summary>A keyboard key seen from the front: a paper face on a darker base, with an ink outline, so it reads on any button.</summary>
+    public static Sprite KeyCap(int w, int h) =>
+        SpriteCache.Get($"keycap-{w}x{h}", w, h, k =>
+        {
+            var r = MathF.Min(6f, h / 4f);
+            k.FillRoundedRect(0, 0, w, h, r, Palette.Ink);
+            k.FillRoundedRect(2, 2, w - 4, h - 4, r - 1, Palette.PaperEdge);
+            k.FillRoundedRect(2, 2, w - 4, h - 7, r - 1, Palette.Paper);
+        });
+
     /// <summary>A light card (paper with its edge).</summary>
     public static Sprite Panel(int w, int h) =>
         SpriteCache.Get($"panel-{w}x{h}", w, h, k => PaintCard(k, w, h, Palette.Paper, Palette.PaperEdge, Palette.PaperEdge.Shade(0.72f), null));

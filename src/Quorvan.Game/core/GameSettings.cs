@@ -4,14 +4,65 @@ using System.Text.Json.Nodes;
 namespace Quorvan.Game.Core;
 
 /// <summary>
-/// Addresses the game opens and the player's volumes, read from settings.json beside the
-/// preferences. Only http and https addresses are ever opened; anything else in the file falls
-/// back to the default. The volumes are written back when the player moves a slider, keeping
-/// every other key of the file as it was. One game's settings, made by <see cref="GameStart"/>
-/// and reached through its loop.
+/// The settings file, settings.json beside the preferences: the addresses the game opens (only
+/// http and https addresses are ever opened; anything else in the file falls back to the
+/// default), the player's volumes, the keys, what happens when the window loses the focus, and
+/// where the window was.
+/// One game's settings, made by <see cref="GameStart"/> and reached through its loop. Saving
+/// rewrites only the keys this class owns and keeps whatever else the file holds.
 /// </summary>
 public sealed class GameSettings
 {
+    /// <summary>The window as it was left: its place, its size in windowed mode, and whether it was fullscreen.</summary>
+    public readonly record struct WindowPlace(int X, int Y, int Width, int Height, bool Fullscreen);
+
+    private Log? _log;
+    private bool _pauseOnFocusLoss = true, _muteOnFocusLoss = true;
+    private readonly Dictionary<string, KeyCode> _storedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>Where the settings are written back; null keeps them for this run only.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>Pause a running level when the window loses the focus (on by default).</summary>
+    public bool PauseOnFocusLoss
+    {
+        get => _pauseOnFocusLoss;
+        set { if (_pauseOnFocusLoss != value) { _pauseOnFocusLoss = value; Save(); } }
+    }
+
+    /// <summary>Silence the game while the window does not have the focus (on by default).</summary>
+    public bool MuteOnFocusLoss
+    {
+        get => _muteOnFocusLoss;
+        set { if (_muteOnFocusLoss != value) { _muteOnFocusLoss = value; Save(); } }
+    }
+
+    /// <summary>Where the window was when the game last closed, or null.</summary>
+    public WindowPlace? Window { get; private set; }
+
+    /// <summary>Remembers the window's place and saves.</summary>
+    public void RememberWindow(WindowPlace place)
+    {
+        if (place.Width <= 0 || place.Height <= 0) return;
+        Window = place;
+        Save();
+    }
+
+    /// <summary>
+    /// Takes the stored keys into <paramref name="keys"/> (whose actions the game has defined),
+    /// and saves every later change of them.
+    /// </summary>
+    public void Bind(KeyBindings keys)
+    {
+        foreach (var (action, key) in _storedKeys) keys.Set(action, key);
+        _bound = keys;
+        keys.Changed += () =>
+        {
+            if (keys.Rebinding is null) Save();
+        };
+    }
+
+    private KeyBindings? _bound;
     public const string DefaultStoreHost = "https://play.google.com";
     public const string StorePath = "/store/apps/details";
     public const string DefaultPrivacyPolicyUrl = "https://vornel.example/En/Pages/PrivacyPolicy.aspx";
@@ -28,10 +79,11 @@ public sealed class GameSettings
     public float MusicVolume { get; set => field = Level(value); } = 1f;
     public float EffectsVolume { get; set => field = Level(value); } = 1f;
 
-    /// <summary>Where the settings are written back; null keeps them for this run only.</summary>
-    public string? FilePath { get; private set; }
-
     private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    // A volume that is missing or not a number is full, as a new player has it.
+    private static float Volume(JsonElement root, string key) =>
+        root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : 1f;
 
     /// <summary>The store's details page of the game.</summary>
     public string StoreUrl =>
@@ -46,7 +98,7 @@ public sealed class GameSettings
     /// <summary>Reads { "storeHost": "...", "privacyPolicyUrl": "..." } from <paramref name="path"/>; the defaults when there is no such file.</summary>
     public static GameSettings Load(string? path, Log log)
     {
-        var settings = new GameSettings { FilePath = path };
+        var settings = new GameSettings { FilePath = path, _log = log };
         if (path is null || !File.Exists(path)) return settings;
         try
         {
@@ -66,6 +118,14 @@ public sealed class GameSettings
                 settings.MusicVolume = Volume(root, MusicVolumeKey);
                 settings.EffectsVolume = Volume(root, EffectsVolumeKey);
             }
+            if (root.TryGetProperty(PauseKey, out var pause) && pause.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._pauseOnFocusLoss = pause.GetBoolean();
+            if (root.TryGetProperty(MuteKey, out var mute) && mute.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._muteOnFocusLoss = mute.GetBoolean();
+            if (root.TryGetProperty(KeysKey, out var keys) && keys.ValueKind == JsonValueKind.Object)
+                foreach (var k in keys.EnumerateObject())
+                    if (k.Value.ValueKind == JsonValueKind.String && KeyBindings.Parse(k.Value.GetString()) is var code and not KeyCode.None)
+                        settings._storedKeys[k.Name] = code;
+            if (root.TryGetProperty(WindowKey, out var w) && w.ValueKind == JsonValueKind.Object)
+                settings.Window = ReadWindow(w);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -74,44 +134,66 @@ public sealed class GameSettings
         return settings;
     }
 
-    // A volume that is missing or not a number is full, as a new player has it.
-    private static float Volume(JsonElement root, string key) =>
-        root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : 1f;
+    private const string PauseKey = "pauseOnFocusLoss", MuteKey = "muteOnFocusLoss", KeysKey = "keys", WindowKey = "window";
+
+    private static WindowPlace? ReadWindow(JsonElement w)
+    {
+        static int? Int(JsonElement o, string name) =>
+            o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : null;
+        if (Int(w, "width") is not { } width || Int(w, "height") is not { } height || width <= 0 || height <= 0) return null;
+        var full = w.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True;
+        return new WindowPlace(Int(w, "x") ?? 0, Int(w, "y") ?? 0, width, height, full);
+    }
 
     /// <summary>
-    /// Writes the volumes into the settings file, keeping every other key it holds; a file that
-    /// cannot be read as settings is left alone (the volumes then last for this run only).
+    /// Writes the keys this class owns into the file, keeping the others; a file that cannot be
+    /// read as settings is left alone (it may be the player's to mend) and the failure logged.
     /// </summary>
     public void Save(Log log)
+    {
+        _log ??= log;
+        Save();
+    }
+
+    /// <summary>As <see cref="Save(Log)"/>, logging to the log the settings were read with.</summary>
+    public void Save()
     {
         if (FilePath is null) return;
         try
         {
-            JsonObject root = new();
+            JsonObject root;
             if (File.Exists(FilePath))
             {
-                var info = new FileInfo(FilePath);
-                if (info.Length > MaxFileBytes) { log.Warning($"Settings file {FilePath} not written: it is larger than settings can be"); return; }
-                if (JsonNode.Parse(File.ReadAllText(FilePath)) is not JsonObject read)
-                {
-                    log.Warning($"Settings file {FilePath} not written: it does not hold settings");
-                    return;
-                }
-                root = read;
+                if (new FileInfo(FilePath).Length > MaxFileBytes) { _log?.Warning($"Settings not saved: {FilePath} is larger than settings can be"); return; }
+                var text = File.ReadAllText(FilePath);
+                if (JsonNode.Parse(text) is not JsonObject existing) { _log?.Warning($"Settings not saved: {FilePath} does not hold a settings object"); return; }
+                root = existing;
             }
+            else root = new JsonObject();
             root[MasterVolumeKey] = Math.Round(MasterVolume, 3);
             root[MusicVolumeKey] = Math.Round(MusicVolume, 3);
             root[EffectsVolumeKey] = Math.Round(EffectsVolume, 3);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            // written beside it and moved over it, so a crash never leaves half a file
+            root[PauseKey] = _pauseOnFocusLoss;
+            root[MuteKey] = _muteOnFocusLoss;
+            if (_bound is { } keys)
+            {
+                var o = new JsonObject();
+                // as a player would write them: "P", "3", "Space"; an action left without a key, ""
+                foreach (var a in keys.Actions) o[a] = keys.Get(a) is var k and not KeyCode.None ? KeyBindings.Label(k) : "";
+                root[KeysKey] = o;
+            }
+            if (Window is { } w)
+                root[WindowKey] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height, ["fullscreen"] = w.Fullscreen };
+            // a whole new file or none: a crash halfway leaves the old one
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))!;
+            Directory.CreateDirectory(dir);
             var temp = FilePath + ".tmp";
             File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Settings file {FilePath} not written: {ex.Message}");
+            _log?.Warning($"Settings not saved to {FilePath}: {ex.Message}");
         }
     }
 

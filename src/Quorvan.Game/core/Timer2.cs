@@ -1,5 +1,3 @@
-using System.Globalization;
-using Quorvan.Game.Audio;
 using Quorvan.Game.Land;
 
 namespace Quorvan.Game.Core;
@@ -9,26 +7,14 @@ namespace Quorvan.Game.Core;
 /// down (red and ticking in the last eleven), holds while paused, and when time is up hands the
 /// level to the land controller's end sequence.
 /// </summary>
-public sealed class Timer2 : Component
+public sealed class Timer2 : LevelCountdown
 {
-    public float time;
-    public Text? hour;
-    public Text? minute;
-    public Text seconds = null!;
-    public float second;
-    public bool canPlay = true;
-    public GameObject? timerClock;
-    public GameObject? clockImage;
-    public Text? TargetScore;
     public static Timer2? instance;
     public bool start = true;
 
-    // A running countdown allocates nothing: one wait and the shown numbers are made once.
-    private static readonly WaitForSeconds OneSecond = new(1);
-    private static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private readonly CountdownTicks _ticks;
 
-    private static string Shown(int seconds) =>
-        (uint)seconds < (uint)Numbers.Length ? Numbers[seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+    public Timer2() => _ticks = new CountdownTicks(this);
 
     protected override void Awake() => instance = this;
 
@@ -38,7 +24,7 @@ public sealed class Timer2 : Component
         instance = this;
         start = true;
         canPlay = true;
-        seconds.Content = GameConstants.time.ToString(CultureInfo.InvariantCulture);
+        seconds.Content = NumberText.Of((int)GameConstants.time);
     }
 
     protected override void Update()
@@ -48,40 +34,16 @@ public sealed class Timer2 : Component
         GameConstants.truckTimeStart = false;
         canPlay = true;
         second = GameConstants.time;
-        seconds.Content = GameConstants.time.ToString(CultureInfo.InvariantCulture);
-        StartCoroutine(Countdown());
+        seconds.Content = NumberText.Of((int)GameConstants.time);
+        Run(_ticks.Rewind());
     }
 
-    private IEnumerator Countdown()
+    /// <summary>Time is up: the land controller's end sequence, run on this countdown, one second on.</summary>
+    internal override void TimeUp()
     {
-        while (canPlay)
-        {
-            if (second >= 0)
-            {
-                if (second <= 10 && !GameConstants.isTimeStop) LastSeconds();
-                GameConstants.sec = (int)second;
-                seconds.Content = Shown(GameConstants.sec);
-                yield return OneSecond;
-                if (!GameConstants.isTimeStop) second -= 1;
-                GameConstants.timeRemaining = second;
-            }
-            else
-            {
-                GameConstants.stopOtherTrucks = false;
-                canPlay = false;
-                if (LandController.instance is { } ctrl) StartCoroutine(ctrl.EndDialogShow(1));
-                GameConstants.timeRemaining = second;
-                yield break;
-            }
-        }
-    }
-
-    private void LastSeconds()
-    {
-        if (hour is not null) hour.Color = Color.Red;
-        if (minute is not null) minute.Color = Color.Red;
-        seconds.Color = Color.Red;
-        SoundManager.instance?.ButtonSound(5);
-        if (clockImage?.GetComponent<ScalePulse>() is { } pulse) pulse.enabled = true;
+        GameConstants.stopOtherTrucks = false;
+        canPlay = false;
+        if (LandController.instance is { } ctrl) Run(ctrl.EndDialogShow(1));
+        GameConstants.timeRemaining = second;
     }
 }

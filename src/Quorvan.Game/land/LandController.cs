@@ -63,6 +63,21 @@ public sealed class LandController : Component
     // Shorter than any frame: the cover empties by one step a frame.
     private static readonly WaitForSeconds CoverWait = new(0.001f);
 
+    // A whole level allocates nothing once loaded: the delayed calls and the sequences are made once.
+    private readonly Action _fastTruck, _greenOff, _redOff, _hideMarks;
+    private readonly CoverFade _fade;
+    private readonly EndSteps _end;
+
+    public LandController()
+    {
+        _fastTruck = FastTruck;
+        _greenOff = () => GreenLight.SetActive(false);
+        _redOff = () => redLight.SetActive(false);
+        _hideMarks = HideMarks;
+        _fade = new CoverFade(this);
+        _end = new EndSteps(this);
+    }
+
     // The truck on screen has its decision: a second press of a decision button changes nothing.
     private bool decided;
     // The end sequence has begun: it runs once, however the level ends.
@@ -199,20 +214,27 @@ public sealed class LandController : Component
         for (var i = 0; i < 3; i++) UpperDetails[i].SetActive(true);
         imageToFade.SetActive(true);
         if (imageToFade.GetComponent<Image>() is { } cover) cover.FillAmount = 1;
-        StartCoroutine(FadeUpperImage());
+        Run(FadeUpperImage());
     }
 
-    private IEnumerator FadeUpperImage()
+    /// <summary>The cover empties by a hundredth a frame; then it goes and the buttons work.</summary>
+    private IEnumerator FadeUpperImage() => _fade.Running ? new CoverFade(this).Rewind() : _fade.Rewind();
+
+    private sealed class CoverFade(LandController ctrl) : Steps
     {
-        var cover = imageToFade.GetComponent<Image>()!;
-        while (true)
+        protected override object? Next()
         {
+            var cover = ctrl.imageToFade.GetComponent<Image>()!;
+            if (Step == 1 && cover.FillAmount <= 0)
+            {
+                ctrl.imageToFade.SetActive(false);
+                if (!ctrl.ending) ctrl.makeButtonActive(true);
+                return End;
+            }
+            Step = 1;
             cover.FillAmount -= CoverStep;
-            yield return CoverWait;
-            if (cover.FillAmount <= 0) break;
+            return CoverWait;
         }
-        imageToFade.SetActive(false);
-        if (!ending) makeButtonActive(true);
     }
 
     public void RemoveInnerImage()
@@ -273,10 +295,10 @@ public sealed class LandController : Component
             verdict = 0;
         }
         makeButtonActive(false);
-        Invoke(FastTruck, FastTruckDelay);
+        Invoke(_fastTruck, FastTruckDelay);
         ActiveSigns(verdict);
         GreenLight.SetActive(true);
-        StartCoroutine(Remove(GreenLight, LampSeconds));
+        Invoke(_greenOff, LampSeconds);
     }
 
     public void Inspect()
@@ -294,10 +316,10 @@ public sealed class LandController : Component
         }
         decided = true;
         redLight.SetActive(true);
-        StartCoroutine(Remove(redLight, LampSeconds));
+        Invoke(_redOff, LampSeconds);
         ActiveSigns(1);
         makeButtonActive(false);
-        Invoke(FastTruck, FastTruckDelay);
+        Invoke(_fastTruck, FastTruckDelay);
         detains.SetActive(false);
         inspect.SetActive(true);
     }
@@ -308,7 +330,7 @@ public sealed class LandController : Component
         decided = true;
         var board = prohibitedManager!;
         redLight.SetActive(true);
-        StartCoroutine(Remove(redLight, LampSeconds));
+        Invoke(_redOff, LampSeconds);
         score += board.score;
         var noneTapped = board.noOfItems == board.noOfItemsWas;
         board.noOfItemsWas = 0;
@@ -318,7 +340,7 @@ public sealed class LandController : Component
         SetInteractable(detains, false);
         if (board.noOfItems <= 0) ActiveSigns(0);
         else if (noneTapped) ActiveSigns(1);
-        Invoke(FastTruck, FastTruckDelay);
+        Invoke(_fastTruck, FastTruckDelay);
     }
 
     /// <summary>
@@ -330,7 +352,7 @@ public sealed class LandController : Component
         UIManager.instance?.SetScore(score);
         if (score < Level.targetScore || ending) return;
         if (Timer2.instance is { } timer) timer.canPlay = false;
-        StartCoroutine(EndDialogShow(3));
+        Run(EndDialogShow(3));
     }
 
     /// <summary>The verdict mark with its sound, shown for 0.75 s; it also counts the decision.</summary>
@@ -343,14 +365,15 @@ public sealed class LandController : Component
         if (ui is null) return;
         if (ui.checkSign[index].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[index];
         ui.checkSign[index].SetActive(true);
-        StartCoroutine(Remove(ui.checkSign[1], MarkSeconds));
-        StartCoroutine(Remove(ui.checkSign[0], MarkSeconds));
+        Invoke(_hideMarks, MarkSeconds);
     }
 
-    private IEnumerator Remove(GameObject obj, float time)
+    /// <summary>Both marks go 0.75 s after a verdict; a lamp goes 2 s after it lit (each a delayed call, several may wait at once).</summary>
+    private void HideMarks()
     {
-        yield return new WaitForSeconds(time);
-        obj.SetActive(false);
+        if (UIManager.instance is not { } ui) return;
+        ui.checkSign[1].SetActive(false);
+        ui.checkSign[0].SetActive(false);
     }
 
     /// <summary>The truck on the monitor drove past undecided: say what it carried (the scoring stays as it is).</summary>
@@ -366,22 +389,47 @@ public sealed class LandController : Component
 
     // End
 
-    public IEnumerator EndDialogShow(float delay)
+    /// <summary>
+    /// The end sequence: the back key is closed at once; <paramref name="delay"/> seconds later
+    /// the trucks stop, the engine pauses and the end dialog opens and fills.
+    /// </summary>
+    public IEnumerator EndDialogShow(float delay) => (_end.Running ? new EndSteps(this) : _end).Set(delay).Rewind();
+
+    private sealed class EndSteps(LandController ctrl) : Steps
     {
-        // A second ending (the target reached as time runs out) would fill the dialog twice.
-        if (ending) yield break;
-        ending = true;
-        // The level is over: no decision counts any more, so time up cannot turn into a win.
-        makeButtonActive(false);
-        SetInteractable(detains, false);
-        androidBack.CancelInteract();
-        yield return new WaitForSeconds(delay);
-        GameConstants.stopOtherTrucks = true;
-        GameConstants.truckGameStart = false;
-        SoundManager.instance?.TruckSoundON(false);
-        EndDialog.SetActive(true);
-        var status = score < Level.targetScore ? "fail" : "complete";
-        StartCoroutine(UIManager.instance!.PopulateEndDialog(score, correctCurrent, incorrectCurrent, status));
+        private static readonly WaitForSeconds AfterTarget = new(3), AfterTime = new(1);
+        private float _delay;
+
+        public EndSteps Set(float delay)
+        {
+            _delay = delay;
+            return this;
+        }
+
+        protected override object? Next()
+        {
+            switch (Step)
+            {
+                case 0:
+                    // A second ending (the target reached as time runs out) would fill the dialog twice.
+                    if (ctrl.ending) return End;
+                    ctrl.ending = true;
+                    // The level is over: no decision counts any more, so time up cannot turn into a win.
+                    ctrl.makeButtonActive(false);
+                    SetInteractable(ctrl.detains, false);
+                    ctrl.androidBack.CancelInteract();
+                    Step = 1;
+                    return _delay == 3 ? AfterTarget : _delay == 1 ? AfterTime : new WaitForSeconds(_delay);
+                default:
+                    GameConstants.stopOtherTrucks = true;
+                    GameConstants.truckGameStart = false;
+                    SoundManager.instance?.TruckSoundON(false);
+                    ctrl.EndDialog.SetActive(true);
+                    var status = ctrl.score < ctrl.Level.targetScore ? "fail" : "complete";
+                    ctrl.Run(UIManager.instance!.PopulateEndDialog(ctrl.score, ctrl.correctCurrent, ctrl.incorrectCurrent, status));
+                    return End;
+            }
+        }
     }
 
     // Right-to-left layout

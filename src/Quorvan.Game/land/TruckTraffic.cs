@@ -94,6 +94,9 @@ public sealed class TruckCatcher : Component
     public const float SpawnDelay = 1f;
 
     public GameObject[] Trucks = [];
+    private readonly Action _spawn;
+
+    public TruckCatcher() => _spawn = spawn;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -103,7 +106,7 @@ public sealed class TruckCatcher : Component
         ctrl?.RemoveInnerImage();
         other.gameObject.SetActive(false);
         ctrl?.SetButtons();
-        Invoke(spawn, SpawnDelay);
+        Invoke(_spawn, SpawnDelay);
     }
 
     public void spawn()

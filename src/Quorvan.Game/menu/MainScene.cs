@@ -194,6 +194,7 @@ internal sealed class MenuBuilder
 
         var play = k.Picture("play", panel, new Box(0, 140, 320, 84), UiArt.Button(ButtonStyle.Primary, 320, 84)).gameObject;
         var playButton = play.AddComponent(new Button());
+        k.KeyCapOn(playButton, KeyActions.Confirm, inside: true);
         Phrase("playLabel", play, new Box(0, 0, 300, 70), "play", TextStyle.Heading, Palette.Ink, bold: true);
         playButton.AddListener(Click(() =>
         {
@@ -583,8 +584,9 @@ internal sealed class MenuBuilder
     /// <summary>Where a menu card's button without an icon shows its phrase.</summary>
     private static Box Inner(Box button) => new(0, 0, button.W - 20, button.H - 12);
 
-    private Button CardButton(string name, GameObject card, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null) =>
-        _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink);
+    private Button CardButton(string name, GameObject card, Box box, ButtonStyle style, string phrase, Action onClick, Color? ink = null,
+        string? hotkey = null) =>
+        _kit.Button(name, card, box, style, phrase, Click(onClick), label: Inner(box), ink: ink, hotkey: hotkey);
 
     private void BuildNamePanel()
     {
@@ -612,7 +614,7 @@ internal sealed class MenuBuilder
         var cancel = CardButton("nameCancel", card, buttons with { X = 0 }, ButtonStyle.Secondary, "nameCancel", () => closer.StopAnim(0));
         MirrorButton(cancel);
         _back.overPanels.Add((panel, cancel));
-        MirrorButton(CardButton("nameOk", card, buttons, ButtonStyle.Primary, "nameOk", () =>
+        var ok = CardButton("nameOk", card, buttons, ButtonStyle.Primary, "nameOk", () =>
         {
             _names.SaveName();
             // The name fields show the stored names too: show them afresh.
@@ -621,7 +623,13 @@ internal sealed class MenuBuilder
                 f.gameObject.SetActive(false);
                 f.gameObject.SetActive(true);
             }
-        }));
+        }, hotkey: KeyActions.Confirm);
+        MirrorButton(ok);
+        // Enter in the field saves, as the OK button does
+        field.Submitted += _ =>
+        {
+            if (ok.isActiveAndEnabled && ok.Interactable) ok.Press();
+        };
     }
 
     private void BuildLanguageChoice()
@@ -651,7 +659,7 @@ internal sealed class MenuBuilder
             _menu.ChnageLanguageStateOnce(S.Loop.Prefs.GetString(GameConstants.langPref));
             popup.SetActive(false);
             _menu.boy?.SetActive(true);
-        });
+        }, hotkey: KeyActions.Confirm);
         confirm.gameObject.AddComponent(new ButtonClickHandler { delayToEnable = 0.3f, ifIntraction = true });
     }
 

@@ -64,7 +64,7 @@ public static class LevelUi
         var minute = kit.Label("minute", clock, new Box(0, 0, 1, 1), "", TextStyle.Small, Palette.OnDark);
 
         var pauseAt = new Box(Layout.Right - 52, HudY, 48, 48);
-        pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32);
+        pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32, hotkey: KeyActions.Pause);
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
         ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn];
@@ -124,7 +124,7 @@ public static class LevelUi
         var card = modal.Card;
         kit.Picture("pauseIcon", card, new Box(0, -124), UiArt.Icon(IconKind.Pause, 48)).Color = Palette.Panel;
         kit.Phrase("pausedTitle", card, new Box(0, -68, 360, 48), "paused", TextStyle.Heading, Palette.Ink, bold: true, initial: "Paused");
-        var resume = kit.Button("resume", card, new Box(0, 12, 260, 64), ButtonStyle.Primary, "resume", pause.Resume, initial: "Resume");
+        var resume = kit.Button("resume", card, new Box(0, 12, 260, 64), ButtonStyle.Primary, "resume", pause.Resume, initial: "Resume", hotkey: KeyActions.Pause);
         kit.Button("menu", card, new Box(0, 96, 260, 64), ButtonStyle.Secondary, "menu", pause.AskLeave, initial: "Menu");
 
         // Asked over the pause card: the level's score is lost on leaving.
@@ -135,7 +135,10 @@ public static class LevelUi
             bestFit: true, wrap: false, initial: "Leave this level?");
         kit.Phrase("leaveBody", ask.gameObject, new Box(0, -20, 360, 56), "leaveBody", TextStyle.Small, Palette.InkSoft,
             initial: "Your score in it will be lost.");
-        kit.Button("stay", ask.gameObject, new Box(0, 56, 260, 64), ButtonStyle.Primary, "stay", pause.StayInLevel, initial: "Stay");
+        var stay = kit.Button("stay", ask.gameObject, new Box(0, 56, 260, 64), ButtonStyle.Primary, "stay", pause.StayInLevel, initial: "Stay",
+            hotkey: KeyActions.Confirm);
+        // Escape answers "Stay": it closes the question, not the pause under it
+        back.overPanels.Add((ask.gameObject, stay));
         kit.Button("leave", ask.gameObject, new Box(0, 132, 260, 56), ButtonStyle.Secondary, "leave", pause.Menu, initial: "Leave");
         ask.gameObject.SetActive(false);
         pause.leaveConfirm = ask.gameObject;
@@ -164,7 +167,7 @@ public static class LevelUi
         {
             panel.Panel.SetActive(false);
             rate();
-        }, initial: "Rate now");
+        }, initial: "Rate now", hotkey: KeyActions.Confirm);
         return panel.Panel;
     }
 
@@ -221,8 +224,8 @@ public static class LevelUi
 
         var back = new Box(-140, 196, 240, 64);
         ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
-        ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay").gameObject;
-        ui.NextLevel = kit.Button("NextLevel", card, back.Mirrored(), ButtonStyle.Primary, "nextLevel", testBack.NextLevel, initial: "Next level").gameObject;
+        ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay", hotkey: KeyActions.Confirm).gameObject;
+        ui.NextLevel = kit.Button("NextLevel", card, back.Mirrored(), ButtonStyle.Primary, "nextLevel", testBack.NextLevel, initial: "Next level", hotkey: KeyActions.Confirm).gameObject;
         foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel }) b.SetActive(false);
 
         // Mirrored places for right-to-left.
@@ -319,13 +322,13 @@ public static class LevelUi
         intro.passString = english.Pass;
         intro.dot2String = english.Dot2;
 
-        intro.arabic = [ArabicShaper.Shape(arabic.Opening), ArabicShaper.Shape(arabic.ManLine), ArabicShaper.Shape(arabic.WomanLine)];
+        intro.arabic = [ArabicShaper.Shape(arabic.Opening, keepVowelMarks: true), ArabicShaper.Shape(arabic.ManLine, keepVowelMarks: true), ArabicShaper.Shape(arabic.WomanLine, keepVowelMarks: true)];
         var arabicObj = kit.Group("arabicObj", dialog, new Box(0, 0, 620, 300));
         // Page 0 is the greeting, written with the player's name when the intro starts.
         var arabicPages = new GameObject[arabic.Pages.Length + 1];
         for (var i = 0; i < arabicPages.Length; i++)
         {
-            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1]),
+            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1], keepVowelMarks: true),
                 TextStyle.Body, Palette.Ink, align: TextAnchor.MiddleRight);
             t.RightToLeft = true;
             t.LineSpacing = 1.2f;

@@ -18,6 +18,7 @@ public sealed class TextFixer : Component
         // Shown again, the text still holds what was written last time: shaping that a second time
         // would turn it back round, so the source it came from is shaped instead.
         if (_shaped is null || content != _shaped) EnterText = content;
+        else return; // shaped already, and shaping the same source again gives the same text
         Holder = EnterText.Split('\n');
         StartCoroutine(Shape());
     }

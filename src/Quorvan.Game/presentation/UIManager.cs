@@ -57,7 +57,7 @@ public sealed class UIManager : Component
     private EndSequence? _end;
     private readonly Dictionary<string, string[]> _typed = new(StringComparer.Ordinal);
     private int _headingLevel = -1;
-    private string _headingComplete = "", _headingFail = "";
+    private string _headingComplete = "", _headingFail = "", _termComplete = "", _termFail = "";
     private readonly WaitForSeconds _nextFrame = new(0);
     private readonly WaitForSeconds _typeDelay = new(TypeDelay);
     private readonly WaitForSeconds _countDelay = new(CountDelay);
@@ -74,6 +74,8 @@ public sealed class UIManager : Component
         _headingFail = Heading(_headingLevel, "fail");
         Prefixes(_headingComplete);
         Prefixes(_headingFail);
+        _termComplete = SetTranslation("complete", _headingLevel + 1);
+        _termFail = SetTranslation("fail", _headingLevel + 1);
         Prefixes(GameConstants.leveCompAppreciation);
         Prefixes(GameConstants.leveFailAppreciation);
         if (levelNumber is not null) levelNumber.Content = NumberText.Of(GameConstants.currentLevel + 1);
@@ -299,7 +301,9 @@ public sealed class UIManager : Component
         if (headingPhrase is not null)
         {
             headingPhrase.enabled = true;
-            headingPhrase.Term = SetTranslation(status, GameConstants.currentLevel + 1);
+            headingPhrase.Term = GameConstants.currentLevel == _headingLevel
+                ? status == "complete" ? _termComplete : status == "fail" ? _termFail : ""
+                : SetTranslation(status, GameConstants.currentLevel + 1);
         }
     }
 

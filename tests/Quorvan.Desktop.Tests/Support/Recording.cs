@@ -49,6 +49,15 @@ public sealed class ScriptRecorder(TestHost host)
     public void Type(string text) { Add(Next, "type " + text); Host.Type(text); }
     public void Back() { Add(Next, "back"); Host.Back(); }
 
+    /// <summary>A key by the script's name of it ("tab", "enter", "escape", "space", "up", "i").</summary>
+    public void Key(string name)
+    {
+        var code = KeyBindings.Parse(name);
+        if (code == KeyCode.None) throw new ArgumentException($"no key '{name}'", nameof(name));
+        Add(Next, "key " + name);
+        Host.Key(code);
+    }
+
     /// <summary>A picture of the frame that has just run.</summary>
     public void Shot(string file) => Add(Now, "screenshot " + file);
 

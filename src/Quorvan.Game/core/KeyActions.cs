@@ -1,0 +1,32 @@
+namespace Quorvan.Game.Core;
+
+/// <summary>
+/// The game's keyboard actions and their default keys. A button takes one as its hotkey
+/// (SceneKit's <c>hotkey:</c>), its key cap shows the bound key, and the player may rebind it.
+/// </summary>
+public static class KeyActions
+{
+    public const string Inspect = "inspect";
+    public const string Pass = "pass";
+    public const string Detain = "detain";
+    public const string Documents = "documents";
+    /// <summary>Pauses a running level, and resumes it from the pause panel.</summary>
+    public const string Pause = "pause";
+    /// <summary>The default button of a view or dialog: what Enter presses when no button has the focus.</summary>
+    public const string Confirm = UiEvents.ConfirmAction;
+
+    public static readonly (string Action, KeyCode Key)[] Defaults =
+    [
+        (Inspect, KeyCode.I),
+        (Pass, KeyCode.P),
+        (Detain, KeyCode.D),
+        (Documents, KeyCode.O),
+        (Pause, KeyCode.Space),
+        (Confirm, KeyCode.Enter),
+    ];
+
+    public static void Define(KeyBindings keys)
+    {
+        foreach (var (action, key) in Defaults) keys.Define(action, key);
+    }
+}

@@ -1,0 +1,28 @@
+using Quorvan.Engine.Bench;
+using Quorvan.Game.Land;
+using Quorvan.Game.Presentation;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>Every frame of a land level, its trucks, scans, decisions and end dialog included, allocates nothing once loaded.</summary>
+public sealed class WholeLandLevelAllocationTests
+{
+    // One level of each kind first, so the count holds only the game's own costs.
+    private static readonly long s_warmUp = LevelPlay.Start(LandScene.Name, 1, right: true).PlayToEnd() + LevelPlay.Start(LandScene.Name, 1, right: false).PlayToEnd();
+
+    [Theory]
+    [InlineData(0, true, "English")]   // the intro tapped through, then every truck inspected and detained or passed right: won
+    [InlineData(1, false, "English")]  // every truck passed: items slip through, the clock runs out, lost
+    [InlineData(2, true, "English")]
+    [InlineData(3, true, "English")]
+    public void A_whole_land_level_allocates_nothing(int level, bool right, string language)
+    {
+        Assert.True(s_warmUp >= 0);
+        var play = LevelPlay.Start(LandScene.Name, level, right, language: language);
+        var allocated = play.PlayToEnd();
+
+        Assert.True(play.Decisions >= 3, $"only {play.Decisions} decisions");
+        Assert.Equal(right, UIManager.instance!.isWin);
+        Assert.Equal(0, allocated);
+    }
+}
