@@ -247,3 +247,42 @@ public class ScanCaptionTests
         Assert.Equal(items, g.Shown("captionCross"));
     }
 }
+
+public class LongNameTests
+{
+    private static (float L, float R) Span(GameObject o)
+    {
+        var (c, s) = o.WorldTransform();
+        var w = o.Size.X * s.X / 2;
+        return (c.X - w, c.X + w);
+    }
+
+    [Theory]
+    [InlineData("man", "English")]
+    [InlineData("woman", "English")]
+    [InlineData("man", "Arabic")]
+    public void A_long_name_shrinks_in_its_box_and_never_runs_under_the_pencil(string who, string language)
+    {
+        const string name = "WWWWWWWWWWWWW"; // 13, the most a name keeps, of the widest letter
+        var prefs = MenuKit.ReturningPlayer(language);
+        prefs.SetString(who == "man" ? PrefKeys.BoyName : PrefKeys.GirlName, name);
+        var host = MenuKit.StartMenu(prefs);
+        host.RunUntil(() => host.IsShown("boy"), 5, "the first view");
+        host.Advance(0.5);
+        foreach (var textName in new[] { who + "NameText", who + "NamePlaceholder" })
+        {
+            var text = host.Find(textName);
+            var t = text.GetComponent<Text>()!;
+            Assert.True(t.BestFit && !t.Wrap, $"{textName} shrinks to fit on one line");
+            var (l, r) = Span(text);
+            foreach (var mark in new[] { who + "NameEdit", who + "NameTick" })
+            {
+                var (ml, mr) = Span(host.Find(mark));
+                Assert.True(r <= ml || l >= mr, $"{textName} [{l:0}, {r:0}] runs under {mark} [{ml:0}, {mr:0}]");
+            }
+        }
+        // the full name is kept, whatever the box shows
+        Assert.Equal(name, prefs.GetString(who == "man" ? PrefKeys.BoyName : PrefKeys.GirlName));
+        Assert.Contains(host.Scene.FindAll<Text>(), x => x.Content == name || x.Content.Contains(name, StringComparison.Ordinal));
+    }
+}

@@ -214,7 +214,8 @@ internal sealed class MenuBuilder
         _mirrored.Add(label.gameObject);
 
         var fieldObj = k.Picture(who + "NameField", panel, new Box(90, y, 350, 64), UiArt.Panel(350, 64)).gameObject;
-        var shown = new Box(-20, 0, 290, 56);
+        // The name's box stops short of the pencil, so a long name shrinks (best fit) instead of running under it.
+        var shown = new Box(-24, 0, 282, 56);
         var placeholder = k.Label(who + "NamePlaceholder", fieldObj, shown, "", TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
         var typed = k.Label(who + "NameText", fieldObj, shown, "", TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
         typed.enabled = false;
