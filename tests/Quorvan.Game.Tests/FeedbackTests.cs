@@ -34,6 +34,7 @@ public class FeedbackTests
     [Theory]
     [InlineData("tap")]
     [InlineData("enter")]
+    [InlineData("space")]
     public void A_tap_or_enter_during_the_count_ups_finishes_them_at_once(string how)
     {
         var g = AirportGame.Start(1, frameDelta: 0.02f);
@@ -41,6 +42,7 @@ public class FeedbackTests
         g.Host.RunUntil(() => g.TextOf("LevelText").Length > 2, 3, "the heading typing");
         var at = g.Host.Time;
         if (how == "tap") g.Host.TapAt(640, 360);
+        else if (how == "space") g.Host.Key(KeyCode.Space);
         else g.Host.Type("", enter: true);
         g.Host.RunUntil(() => g.Shown("NextLevel"), 0.3, "the controls after a hurried count-up");
 

@@ -17,9 +17,8 @@ public sealed class ScanCaption : Component
 
     private string _cleared = "";
     private string[] _missed = [];
-    private readonly Action _hide;
-
-    public ScanCaption() => _hide = Hide;
+    // counted down here rather than a delayed call, so showing a caption allocates nothing
+    private float _left;
 
     /// <summary>Makes the captions in the current language: "Cleared", and "Missed: X" for each item phrase.</summary>
     public void Prepare(IReadOnlyList<string> itemPhrases)
@@ -43,8 +42,14 @@ public sealed class ScanCaption : Component
         check.SetActive(!missed);
         cross.SetActive(missed);
         pill.SetActive(true);
-        CancelInvoke(_hide);
-        Invoke(_hide, Shown);
+        _left = Shown;
+    }
+
+    protected override void Update()
+    {
+        if (_left <= 0) return;
+        _left -= Time.DeltaTime;
+        if (_left <= 0) Hide();
     }
 
     public void Hide() => pill.SetActive(false);

@@ -83,7 +83,7 @@ public sealed class UIManager : Component
 
     protected override void Update()
     {
-        if (_counting && (Input.PointerWentDown || Input.EnterWentDown)) CompleteCountUps();
+        if (_counting && (Input.PointerWentDown || Input.EnterWentDown || Input.KeyWentDown(KeyCode.Space))) CompleteCountUps();
     }
 
     /// <summary>Finishes the end dialog's typing and count-ups at once (a tap, Space or Enter).</summary>
