@@ -3,7 +3,7 @@ using Quorvan.Game.Audio;
 namespace Quorvan.Game.Core;
 
 /// <summary>
-/// An episode's level countdown (<see cref="Timer"/>, <see cref="Timer2"/>): the fields they
+/// An episode's level countdown (<see cref="Timer"/>, <see cref="Timer2"/>, <see cref="Timer3"/>): the fields they
 /// share, in their order, and the hand-over each makes when its time is up.
 /// </summary>
 public abstract class LevelCountdown : Component

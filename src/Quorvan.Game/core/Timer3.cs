@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorvan.Game.Audio;
 using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Core;
@@ -9,24 +8,14 @@ namespace Quorvan.Game.Core;
 /// reaches the scanner, red and ticking in its last eleven values, held while paused; when it
 /// runs out the sea controller's end sequence takes over.
 /// </summary>
-public sealed class Timer3 : Component
+public sealed class Timer3 : LevelCountdown
 {
-    public float time;
-    public Text? hour;
-    public Text? minute;
-    public Text seconds = null!;
-    public float second;
-    public bool canPlay = true;
-    public GameObject? timerClock;
-    public GameObject? clockImage;
     public static Timer3? instance;
     public bool start = true;
 
-    // One wait serves every tick and one sequence the countdown, so a running countdown allocates nothing.
-    private static readonly WaitForSeconds s_tick = new(1);
-    private readonly Ticks _ticks;
+    private readonly CountdownTicks _ticks;
 
-    public Timer3() => _ticks = new Ticks(this);
+    public Timer3() => _ticks = new CountdownTicks(this);
 
     protected override void Awake() => instance = this;
 
@@ -57,41 +46,12 @@ public sealed class Timer3 : Component
         seconds.Content = whole == GameConstants.time ? NumberText.Of(whole) : GameConstants.time.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The countdown, one whole second a step, and the sea controller's end when it has run out.</summary>
-    private sealed class Ticks(Timer3 timer) : Steps
+    /// <summary>Time is up: the sea controller's end sequence, run on this countdown, one second on.</summary>
+    internal override void TimeUp()
     {
-        protected override object? Next()
-        {
-            var t = timer;
-            if (Step == 1)
-            {
-                // a second has gone by
-                if (!GameConstants.isTimeStop) t.second -= 1;
-                GameConstants.timeRemaining = t.second;
-            }
-            if (!t.canPlay) return End;
-            if (t.second >= 0)
-            {
-                if (t.second <= 10 && !GameConstants.isTimeStop) t.LastSeconds();
-                GameConstants.sec = (int)t.second;
-                t.seconds.Content = NumberText.Of(GameConstants.sec);
-                Step = 1;
-                return s_tick;
-            }
-            GameConstants.stopOtherContainer = false;
-            t.canPlay = false;
-            if (SeaController.instance is { } ctrl) t.Run(ctrl.EndDialogShow(1));
-            GameConstants.timeRemaining = t.second;
-            return End;
-        }
-    }
-
-    private void LastSeconds()
-    {
-        if (hour is not null) hour.Color = Color.Red;
-        if (minute is not null) minute.Color = Color.Red;
-        seconds.Color = Color.Red;
-        SoundManager.instance?.ButtonSound(5);
-        if (clockImage?.GetComponent<ScalePulse>() is { } pulse) pulse.enabled = true;
+        GameConstants.stopOtherContainer = false;
+        canPlay = false;
+        if (SeaController.instance is { } ctrl) Run(ctrl.EndDialogShow(1));
+        GameConstants.timeRemaining = second;
     }
 }
