@@ -3,6 +3,7 @@ using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
+using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Tests;
 
@@ -247,6 +248,35 @@ public class ScanCaptionTests
             Assert.Same(CargoArt.Item(named), first);
         }
         Assert.Equal(items, g.Shown("captionCross"));
+    }
+
+    [Theory]
+    [InlineData(GameConstants.ContainerState.Pass, "Cleared")]
+    [InlineData(GameConstants.ContainerState.DocumentsProblem, "Missed: documents")]
+    [InlineData(GameConstants.ContainerState.IllegalItems, "Missed: ")]
+    public void A_container_that_drives_through_undecided_says_what_was_wrong(GameConstants.ContainerState kind, string expected)
+    {
+        var g = SeaGame.Start(1, seed: 4);
+        g.Force(kind, taxPaid: false, items: 1);
+        var board = g.WaitForScan();
+        var first = board.items[0].GetChild(1).GetComponent<Image>()!.Sprite;
+        var (score, right, wrong) = (g.Ctrl.score, g.Ctrl.correctCurrent, g.Ctrl.incorrectCurrent);
+        Assert.False(g.Shown("captionPill"));
+        g.WaitForRoadEnd();
+        g.Host.Step();
+
+        Assert.True(g.Shown("captionPill"));
+        var text = g.TextOf("captionText");
+        Assert.StartsWith(expected, text);
+        Assert.Equal(kind != GameConstants.ContainerState.Pass, g.Shown("captionCross"));
+        if (kind == GameConstants.ContainerState.IllegalItems)
+        {
+            // the item named is the one the scan showed
+            var named = SeaLevelData.ItemOrder.Single(k => text == "Missed: " + g.Host.Loop.Localization.Get("item" + k));
+            Assert.Same(CargoArt.Item(named), first);
+        }
+        // the scoring stays as it was: an undecided container counts nothing
+        Assert.Equal((score, right, wrong), (g.Ctrl.score, g.Ctrl.correctCurrent, g.Ctrl.incorrectCurrent));
     }
 }
 

@@ -97,6 +97,7 @@ public sealed class ContainerCatcher : Component
         if (other.GetComponent<ContainerMove>() is null) return;
         SoundManager.instance?.TruckSound(false, 0);
         var ctrl = SeaController.instance!;
+        if (!ctrl.Decided && ctrl.IsRunning) ctrl.ShowUndecided();
         ctrl.RemoveInnerImage();
         other.gameObject.SetActive(false);
         ctrl.SetButtons();

@@ -104,8 +104,18 @@ public sealed class SeaController : Component
         GameConstants.stopOtherContainer = true;
     }
 
+    /// <summary>Says what a container that drove through without a decision was.</summary>
+    public ScanCaption? scanCaption;
+    // "Missed: " the kinds of item in their order, then the documents; -1: nothing was wrong with it
+    private static readonly string[] s_missedPhrases = [.. SeaLevelData.ItemOrder.Select(k => "item" + k), "itemDocuments"];
+    private int _fault = -1;
+
+    /// <summary>The container on the monitor drove past undecided: say what was wrong with it (the scoring stays as it is).</summary>
+    public void ShowUndecided() => scanCaption?.Show(_fault >= 0 ? _fault : null);
+
     protected override void Start()
     {
+        scanCaption?.Prepare(s_missedPhrases);
         _texts.Prepare(listDetails);
         if (StoredLanguage == "Arabic") SetTansforms();
         GameConstants.time = Level.time;
@@ -279,6 +289,7 @@ public sealed class SeaController : Component
         board.containerDetails = containerInfo;
         containerVariant.SetActive(true);
         board.noOfItems = 0;
+        _fault = currentContainerType == GameConstants.ContainerState.DocumentsProblem ? s_missedPhrases.Length - 1 : -1;
 
         if (board.myState == GameConstants.ContainerState.IllegalItems)
         {
@@ -289,6 +300,7 @@ public sealed class SeaController : Component
             for (var k = 0; k < n; k++)
             {
                 var p = Random.Range(0, level.prohibitedItemsGlow.Length);
+                if (k == 0) _fault = p;
                 if (!board.specialContainer) containerVariant.GetChild(k).SetActive(true);
                 var item = board.items[k];
                 item.SetActive(true);

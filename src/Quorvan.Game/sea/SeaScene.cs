@@ -90,6 +90,8 @@ public static class SeaScene
         yield return 0.35f;
 
         BuildMonitor(kit, ctrl, shownRtl);
+        // over the monitor's scan, built after it so it draws above
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
         yield return 0.5f;
 
         BuildDocuments(kit, ctrl, shownRtl);
