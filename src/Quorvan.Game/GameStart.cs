@@ -91,8 +91,10 @@ public static class GameStart
         KeyActions.Define(loop.Keys);
         settings.Bind(loop.Keys);
         // a level left running behind another window would run out its countdown unseen
+        loop.Ui.WindowFocusGained += () => loop.Audio.Muted = false;
         loop.Ui.WindowFocusLost += () =>
         {
+            loop.Audio.Muted = settings.MuteOnFocusLoss;
             if (!settings.PauseOnFocusLoss || loop.Scenes.Active is not { } scene) return;
             foreach (var pause in scene.FindAll<Presentation.PauseControl>(includeInactive: false))
                 if (pause.isActiveAndEnabled) pause.Pause();

@@ -334,6 +334,27 @@ public class KeyboardTests
         Assert.Equal(paused, g.Shown("pausePanel"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_the_window_focus_silences_the_game_when_the_player_wants_it(bool option)
+    {
+        var g = AirportGame.Start(1);
+        g.WaitForBag();
+        GameSettings.Of(g.Host.Loop).MuteOnFocusLoss = option;
+        var heard = g.Host.Audio.VolumeOf("conveyer");
+        Assert.True(heard > 0, "the belt is heard while the window has the focus");
+
+        g.Host.WindowFocus(false);
+        Assert.Equal(option ? 0f : heard, g.Host.Audio.VolumeOf("conveyer"));
+        Assert.Equal(option, g.Host.Loop.Audio.Muted);
+
+        // back in front: as loud as before, the volumes untouched
+        g.Host.WindowFocus(true);
+        Assert.Equal(heard, g.Host.Audio.VolumeOf("conveyer"));
+        Assert.False(g.Host.Loop.Audio.Muted);
+    }
+
     [Fact]
     public void A_button_is_hovered_only_while_a_tap_would_reach_it()
     {

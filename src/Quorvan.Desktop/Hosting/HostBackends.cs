@@ -118,8 +118,6 @@ public sealed class WindowBackend : IHostBackend
     private MouseCursor _cursor = MouseCursor.Default;
     private GameSettings? _settings;
     private (int X, int Y) _windowedAt;
-    private bool? _hadFocus;
-    private bool _muted;
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The font search started before the options were read; the window cannot draw a letter without its answer")]
     public WindowBackend(HostOptions options, Log log, Task<(string? Regular, string? Bold)>? fontSearch)
@@ -238,18 +236,6 @@ public sealed class WindowBackend : IHostBackend
         return ((int)p.X, (int)p.Y);
     }
 
-    /// <summary>Mutes the game while the window is behind another, when the player wants that.</summary>
-    private void FollowFocus()
-    {
-        var focused = Raylib.IsWindowFocused();
-        if (_hadFocus is { } had && had != focused && Raylib.IsAudioDeviceReady())
-        {
-            var mute = !focused && _settings is not { MuteOnFocusLoss: false };
-            if (mute != _muted) Raylib.SetMasterVolume((_muted = mute) ? 0f : 1f);
-        }
-        _hadFocus = focused;
-    }
-
     public void BeginFrame(int fps)
     {
         if (fps != _fps) { Raylib.SetTargetFPS(fps); _fps = fps; }
@@ -259,7 +245,6 @@ public sealed class WindowBackend : IHostBackend
             _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _windowedAt = WindowAt();
         }
-        FollowFocus();
         var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.Box = box;
         _textures.WindowScale = box.Scale;

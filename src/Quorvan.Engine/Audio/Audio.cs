@@ -93,8 +93,22 @@ public sealed class AudioMixer
         foreach (var s in _live) SetVolume(s);
     }
 
-    /// <summary>What the backend is given for a source: its own volume times its bus and the master.</summary>
-    public float Heard(AudioSource s) => s.Volume * MasterVolume * (s.Bus == AudioBus.Music ? MusicVolume : EffectsVolume);
+    /// <summary>Silences everything without touching the volumes (the window behind another, when the player wants that).</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            foreach (var s in _live) SetVolume(s);
+        }
+    }
+
+    private bool _muted;
+
+    /// <summary>What the backend is given for a source: its own volume times its bus and the master (none while muted).</summary>
+    public float Heard(AudioSource s) => _muted ? 0f : s.Volume * MasterVolume * (s.Bus == AudioBus.Music ? MusicVolume : EffectsVolume);
 
     internal int NewVoice(AudioSource s)
     {

@@ -31,6 +31,9 @@ public sealed class UiEvents
     /// <summary>The window lost the keyboard focus (raised during the frame's UI events).</summary>
     public event Action? WindowFocusLost;
 
+    /// <summary>The window got the keyboard focus back.</summary>
+    public event Action? WindowFocusGained;
+
     /// <summary>The action whose button Enter presses when no button has the focus.</summary>
     public const string ConfirmAction = "confirm";
 
@@ -38,6 +41,7 @@ public sealed class UiEvents
     {
         var input = _loop.Input;
         if (input.FocusLost) WindowFocusLost?.Invoke();
+        if (input.FocusGained) WindowFocusGained?.Invoke();
         if (input.PointerWentDown)
         {
             FocusRingShown = false;
