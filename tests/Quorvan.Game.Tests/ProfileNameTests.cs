@@ -245,3 +245,25 @@ public class ProfileNameTests
         Assert.Equal("Mariam", Placeholder(host, "womanNameField"));
     }
 }
+
+public class IntroNameTests
+{
+    [Theory]
+    [InlineData("Airport")]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void Every_intro_greets_with_a_stored_name_cleaned_as_the_menu_shows_it(string episode)
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        prefs.SetString(PrefKeys.BoyName, "\u202eOmar\u2028\u0085");
+        var host = GameHost.New(1, prefs);
+        GameConstants.CurrentEpisode = episode;
+        GameConstants.currentLevel = 0;
+        GameConstants.selectedCharacter = GameConstants.Characters.Man;
+        host.Load(episode);
+        host.RunUntil(() => host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Any(i => i.isActiveAndEnabled), 5, "the intro");
+
+        var intro = host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Single(i => i.isActiveAndEnabled);
+        Assert.Equal(GameConstants.introStart + "Omar" + GameConstants.introEnd, intro.textsString[0]);
+    }
+}

@@ -61,8 +61,8 @@ public abstract class StoryIntro : Component
         StartIntro();
     }
 
-    /// <summary>The avatar's name as the intro shows it, from the stored one.</summary>
-    protected virtual string StoredName(string stored) => stored;
+    // a name stored before names were cleaned shows by today's rule, in every intro
+    private static string StoredName(string stored) => Menu.NameText.Clean(stored);
 
     public virtual void SetName()
     {

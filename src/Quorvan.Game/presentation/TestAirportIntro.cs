@@ -15,9 +15,6 @@ public sealed class TestAirportIntro : StoryIntro
 
     private int _inspectAfter = -1, _passAfter = -1;
 
-    // a name stored before names were cleaned
-    protected override string StoredName(string stored) => Menu.NameText.Clean(stored);
-
     protected override string? WomanPageNote => "i=0 and woman";
 
     protected override void StartEnglish()
