@@ -3,33 +3,43 @@ using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
+using Quorvan.Game.Sea;
 
 namespace Quorvan.Engine.Bench;
 
 /// <summary>
-/// Plays a whole level headless as a player would: each bag in the scanner is decided after a
-/// moment's thought by a tap on a decision button, until the end dialog has counted up its
-/// last line. Nothing of its own allocates once the level is loaded, so what a run allocates
-/// is the game's.
+/// Plays a whole level of the airport, the land or the sea headless as a player would, until the
+/// end dialog has counted up its last line. At the airport and on the land each bag or truck is
+/// decided after a moment's thought by a tap on a decision button; at sea each container's
+/// documents are opened first, then it is passed, inspected, or inspected with every hidden item
+/// tapped and detained, by its kind of fault. Taps reach the game as a pointer does, one a frame.
+/// Nothing of its own allocates once the level is loaded, so what a run allocates is the game's.
 /// </summary>
 public sealed class LevelPlay : IInputSource
 {
-    /// <summary>Seconds a player looks at a bag before deciding.</summary>
+    /// <summary>Seconds a player looks at a bag or a truck before deciding.</summary>
     public const float Think = 0.5f;
+    /// <summary>Seconds an inspector looks at a container before each tap.</summary>
+    public const float SeaThink = 0.4f;
     public const float FrameDelta = 1f / 30f;
     // longer than any level with its end dialog
-    private const int MaxFrames = 30 * 240;
+    private const int MaxFrames = 30 * 300;
 
     private readonly GameObject _pass;
     private readonly GameObject _inspect;
     private readonly GameObject _endDialog;
     private readonly GameObject? _detain;
+    private readonly GameObject? _info;
     private readonly bool _right;
     private readonly bool _land;
-    // A land truck with items: inspected, its items being tapped one by one before Detain.
+    private readonly bool _sea;
+    // A truck or container with items: inspected, its items being tapped one by one before Detain.
     private bool _inspected;
+    // a container's documents opened
+    private bool _read;
     private InputSnapshot _next;
     private double _openSince = -1;
+    private double _lastTap;
 
     private LevelPlay(GameLoop loop, bool right)
     {
@@ -40,22 +50,30 @@ public sealed class LevelPlay : IInputSource
         _inspect = scene.Find("inspect")!;
         _endDialog = scene.Find("EndDialog")!;
         _land = scene.Name == LandScene.Name;
-        _detain = _land ? scene.Find("detain") : null;
+        _sea = scene.Name == "Sea";
+        _detain = _land ? scene.Find("detain") : _sea ? scene.Find("detains") : null;
+        _info = _sea ? scene.Find("info") : null;
     }
 
     public GameLoop Loop { get; }
     public int Frames { get; private set; }
     public int Decisions { get; private set; }
+    /// <summary>At sea, the kinds of fault met, one bit each (1 &lt;&lt; kind).</summary>
+    public int KindsMet { get; private set; }
 
     /// <summary>An airport level (0-based) in <paramref name="language"/>, loaded and ready for its first frame of play; <paramref name="right"/> decides every bag right, else every bag is passed.</summary>
     public static LevelPlay Airport(int level, bool right, int seed = 3, string language = "English") =>
         Start("Airport", level, right, seed, language);
 
+    /// <summary>A sea level (0-based) in <paramref name="language"/>, loaded, its intro tapped through; every container's documents are read.</summary>
+    public static LevelPlay Sea(int level, bool right, int seed = 3, string language = "English") =>
+        Start("Sea", level, right, seed, language);
+
     /// <summary>
     /// A level of the episode whose scene is <paramref name="scene"/> ("Airport", "Land", "Sea"),
-    /// its story intro tapped through. The airport and the land know what is right (a loaded
-    /// truck is inspected, each of its items tapped, and detained); elsewhere, and when
-    /// <paramref name="right"/> is false, everything is passed.
+    /// its story intro tapped through. Each knows what is right (a loaded truck or container is
+    /// inspected, each of its items tapped, and detained); when <paramref name="right"/> is false,
+    /// everything is passed.
     /// </summary>
     public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English")
     {
@@ -68,7 +86,7 @@ public sealed class LevelPlay : IInputSource
             Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene,
         });
         loop.Step(FrameDelta);
-        var play = new LevelPlay(loop, right && scene is "Airport" or LandScene.Name);
+        var play = new LevelPlay(loop, right && scene is "Airport" or LandScene.Name or "Sea");
         input.To = play;
         play.SkipIntro();
         return play;
@@ -88,8 +106,17 @@ public sealed class LevelPlay : IInputSource
     /// <summary>The level has ended and its end dialog has shown every line.</summary>
     public bool Done => _endDialog.ActiveInHierarchy && UIManager.instance!.Back.ActiveInHierarchy;
 
-    /// <summary>One frame: a tap when a decision has been open for <see cref="Think"/> seconds.</summary>
+    /// <summary>One frame, with the next tap the player makes once it has thought.</summary>
     public void Frame()
+    {
+        if (_sea) SeaTurn();
+        else Turn();
+        Loop.Step(FrameDelta);
+        Frames++;
+    }
+
+    // At the airport and on the land: a tap when a decision has been open for Think seconds.
+    private void Turn()
     {
         var pass = _pass.GetComponent<Button>()!;
         var now = Loop.Time.UnscaledTime;
@@ -98,18 +125,14 @@ public sealed class LevelPlay : IInputSource
         else if (now - _openSince >= Think - 1e-6)
         {
             var target = _land ? LandTarget() : !_right || !AirportController.instance!.haveWeapon ? _pass : _inspect;
-            var check = Loop.Ui.CheckTap(target);
-            if (check.Reaches)
+            if (TapOn(target))
             {
-                _next = Tap(check.Point.X, check.Point.Y);
                 // on the land, Inspect and the item taps lead up to a decision (Detain) on the same truck
                 var decided = !_land || target == _pass || target == _detain;
                 if (decided) Decisions++;
                 _openSince = decided ? -1 : now;
             }
         }
-        Loop.Step(FrameDelta);
-        Frames++;
     }
 
     /// <summary>What a land inspector taps next on the truck in the scan.</summary>
@@ -123,10 +146,64 @@ public sealed class LevelPlay : IInputSource
             _inspected = true;
             return _inspect;
         }
-        foreach (var item in board.items)
-            if (item.ActiveSelf && item.GetChild(1).GetComponent<Button>() is { enabled: true }) return item.GetChild(1);
+        if (NextItem(board.items, inHierarchy: false) is { } picture) return picture;
         _inspected = false;
         return _detain!;
+    }
+
+    // At sea: one tap every SeaThink seconds while a container is open.
+    private void SeaTurn()
+    {
+        var now = Loop.Time.UnscaledTime;
+        if (SeaController.instance is not { IsRunning: true, Decided: false } ctrl || !Open(_pass))
+        {
+            // a container read and then closed was decided
+            if (_read) Decisions++;
+            _read = _inspected = false;
+            _lastTap = now;
+        }
+        else if (now - _lastTap >= SeaThink - 1e-6 && SeaTarget(ctrl) is { } target && TapOn(target)) _lastTap = now;
+    }
+
+    /// <summary>What a sea inspector taps next on the container in the scan.</summary>
+    private GameObject? SeaTarget(SeaController ctrl)
+    {
+        if (!_read)
+        {
+            _read = true;
+            KindsMet |= 1 << (int)ctrl.currentContainerType;
+            return _info;
+        }
+        if (!_right) return _pass;
+        switch (ctrl.currentContainerType)
+        {
+            case GameConstants.ContainerState.Pass: return _pass;
+            case GameConstants.ContainerState.DocumentsProblem: return _inspect;
+        }
+        if (!_inspected)
+        {
+            _inspected = true;
+            return _inspect;
+        }
+        return NextItem(ctrl.containerManager!.items, inHierarchy: true) ?? _detain;
+    }
+
+    // The first item whose picture still takes a tap.
+    private static GameObject? NextItem(GameObject[] items, bool inHierarchy)
+    {
+        foreach (var item in items)
+            if ((inHierarchy ? item.ActiveInHierarchy : item.ActiveSelf) && item.GetChild(1).GetComponent<Button>() is { enabled: true }) return item.GetChild(1);
+        return null;
+    }
+
+    private static bool Open(GameObject button) => button.ActiveInHierarchy && button.GetComponent<Button>()!.Interactable;
+
+    private bool TapOn(GameObject target)
+    {
+        var check = Loop.Ui.CheckTap(target);
+        if (!check.Reaches) return false;
+        _next = Tap(check.Point.X, check.Point.Y);
+        return true;
     }
 
     /// <summary>Plays to the end; returns the bytes the frames allocated on this thread.</summary>

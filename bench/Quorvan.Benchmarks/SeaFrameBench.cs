@@ -40,7 +40,7 @@ public class SeaFrameBench
 [MemoryDiagnoser]
 public class SeaWholeLevelBench
 {
-    private SeaLevelPlay _play = null!;
+    private LevelPlay _play = null!;
 
     [Params(true, false)]
     public bool Right { get; set; }
@@ -50,7 +50,7 @@ public class SeaWholeLevelBench
 
     // each play needs a freshly loaded level; loading is not counted
     [IterationSetup]
-    public void Load() => _play = SeaLevelPlay.Start(Level, Right);
+    public void Load() => _play = LevelPlay.Sea(Level, Right);
 
     [Benchmark(Description = "whole sea level, read and decided to its end dialog")]
     public long Play() => _play.PlayToEnd();

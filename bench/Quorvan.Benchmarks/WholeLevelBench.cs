@@ -5,7 +5,7 @@ namespace Quorvan.Engine.Bench;
 /// <summary>
 /// A whole level headless, from its first frame of play to the end dialog's last line, every
 /// decision a tap: what a level costs and allocates with all its events, not only its quiet
-/// frames. Each episode's level scene by name; the airport's bags decided right, the others passed.
+/// frames. Each episode's level scene by name, every bag, truck and container decided right.
 /// </summary>
 [MemoryDiagnoser]
 public class WholeLevelBench

@@ -154,16 +154,7 @@ public sealed class LandJourneyTests
         host.Advance(0.4);
         p.Tap("languageConfirm");
         host.Advance(0.6);
-        p.Tap("play");
-        host.RunUntil(() => host.IsShown("EpisodeBack"), 4, "the episode cards");
-        host.Advance(0.3);
-        p.Shot(Path.Combine(shots, "01-episodes.png"));
-        p.Tap("land");
-        host.RunUntil(() => host.IsShown("levelBack"), 4, "the land level list");
-        host.Advance(0.3);
-        p.Shot(Path.Combine(shots, "02-land-levels.png"));
-        p.Tap("level1");
-        host.RunUntil(() => host.Scene.Name == LandScene.Name, 6, "the first land level");
+        p.OpenFirstLevel(shots, "land", LandScene.Name);
         host.RunUntil(() => host.IsShown("Dialog"), 3, "the intro");
         host.Advance(1.5);
         p.Shot(Path.Combine(shots, "03-intro.png"));

@@ -199,16 +199,7 @@ public sealed class SeaJourneyTests
         host.Load(GameScenes.Startup);
         host.RunUntil(() => host.Scene.Name == MainScene.Name, 5, "the menu");
         host.Advance(0.5);
-        p.Tap("play");
-        host.RunUntil(() => host.IsShown("EpisodeBack"), 4, "the episode cards");
-        host.Advance(0.3);
-        p.Shot(Path.Combine(shots, "01-episodes.png"));
-        p.Tap("sea");
-        host.RunUntil(() => host.IsShown("levelBack"), 4, "the sea level list");
-        host.Advance(0.3);
-        p.Shot(Path.Combine(shots, "02-sea-levels.png"));
-        p.Tap("level1");
-        host.RunUntil(() => host.Scene.Name == "Sea", 6, "the first sea level");
+        p.OpenFirstLevel(shots, "sea", "Sea");
         host.RunUntil(() => host.TextOf("texts1").Length > 20, 30, "the intro's second page");
         p.Shot(Path.Combine(shots, "03-intro.png"));
         p.Dump(dir.File("intro.json"));

@@ -21,8 +21,8 @@ public class IntroTests
 
         var pages = intro.textsString;
         Assert.Equal("Hi, I am Ahmed and I am the Customs Inspector at Quorvan Customs. ", pages[0]);
-        var typed = pages.Sum(p => p.Length) + intro.inspectString.Length + intro.dot1String.Length + intro.passString.Length + intro.dot2String.Length;
-        var expected = 1 + typed * 0.1 + pages.Length * (1.5 + 0.1) + 2.6 + 1;
+        var typed = IntroTiming.Typed(pages, intro.inspectString, intro.dot1String, intro.passString, intro.dot2String);
+        var expected = IntroTiming.Untapped(typed, pages.Length, pageHold: 1.5 + 0.1);
 
         var page3Seen = false;
         g.Host.RunUntil(() =>

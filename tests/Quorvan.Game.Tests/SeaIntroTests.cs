@@ -17,10 +17,10 @@ public class SeaIntroTests
         var pages = intro.textsString;
         Assert.Equal(8, pages.Length);
         Assert.Equal("Hi, I am Ahmed and I am the Customs Inspector at Quorvan Customs. ", pages[0]);
-        var typed = pages.Sum(p => p.Length) + intro.inspectString.Length + intro.dot1String.Length
-            + intro.detailString.Length + intro.dot3String.Length + intro.passString.Length + intro.dot2String.Length;
+        var typed = IntroTiming.Typed(pages, intro.inspectString, intro.dot1String,
+            intro.detailString, intro.dot3String, intro.passString, intro.dot2String);
         // No pause between pages, unlike the airport's.
-        var expected = 1 + typed * 0.1 + pages.Length * 1.5 + 2.6 + 1;
+        var expected = IntroTiming.Untapped(typed, pages.Length, pageHold: 1.5);
 
         var seen = new HashSet<string>();
         g.Host.RunUntil(() =>

@@ -8,7 +8,7 @@ public sealed class SeaWholeLevelAllocationTests
 {
     // The first run of any code pays the runtime's one-time costs; a level of each kind played
     // before the count leaves only the game's own.
-    private static readonly long s_warmUp = SeaLevelPlay.Start(1, right: true).PlayToEnd() + SeaLevelPlay.Start(1, right: false).PlayToEnd();
+    private static readonly long s_warmUp = LevelPlay.Sea(1, right: true).PlayToEnd() + LevelPlay.Sea(1, right: false).PlayToEnd();
 
     [Theory]
     [InlineData(0, true, "English", 3)]   // the first level: intro tapped through, every container read and decided right, won
@@ -18,7 +18,7 @@ public sealed class SeaWholeLevelAllocationTests
     public void A_whole_sea_level_allocates_nothing(int level, bool right, string language, int seed)
     {
         Assert.True(s_warmUp >= 0);
-        var play = SeaLevelPlay.Start(level, right, seed, language);
+        var play = LevelPlay.Sea(level, right, seed, language);
         var allocated = play.PlayToEnd();
 
         // the run was a real level: containers of every kind decided, then a win's or a loss's dialog

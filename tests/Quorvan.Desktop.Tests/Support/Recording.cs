@@ -64,6 +64,24 @@ public sealed class ScriptRecorder(TestHost host)
     /// <summary>The scene tree of the frame that has just run.</summary>
     public void Dump(string file) => Add(Now, "dump " + file);
 
+    /// <summary>
+    /// From the menu's Play through the <paramref name="episode"/> card ("land", "sea") to its first
+    /// level's scene, with a picture of the cards and of the level list into <paramref name="shots"/>.
+    /// </summary>
+    public void OpenFirstLevel(string shots, string episode, string scene)
+    {
+        Tap("play");
+        Host.RunUntil(() => Host.IsShown("EpisodeBack"), 4, "the episode cards");
+        Host.Advance(0.3);
+        Shot(Path.Combine(shots, "01-episodes.png"));
+        Tap(episode);
+        Host.RunUntil(() => Host.IsShown("levelBack"), 4, $"the {episode} level list");
+        Host.Advance(0.3);
+        Shot(Path.Combine(shots, $"02-{episode}-levels.png"));
+        Tap("level1");
+        Host.RunUntil(() => Host.Scene.Name == scene, 6, $"the first {episode} level");
+    }
+
     /// <summary>Writes the script, ending with a quit on the next frame.</summary>
     public string Save(string path)
     {
