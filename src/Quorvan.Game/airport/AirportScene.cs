@@ -48,19 +48,9 @@ public static class AirportScene
         var arabic = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
-        var managers = s.Create("GameManager");
-        var language = managers.AddComponent<LocalizationManager>();
-        language.localization = s.Loop.Localization;
-        language.gamePlay = true;
-        var ctrl = managers.AddComponent<AirportController>();
-        var customers = managers.AddComponent<CustomerManager>();
-        var ui = managers.AddComponent<UIManager>();
-        var testBack = managers.AddComponent<TestBack>();
-        var back = managers.AddComponent<AndroidBack>();
-        managers.AddComponent<SettingManager>();
-        var pause = managers.AddComponent<PauseControl>();
-        pause.testBack = testBack;
-        pause.androidBack = back;
+        var m = LevelScene.Managers<AirportController>(s, o => o.AddComponent<CustomerManager>());
+        var (ctrl, ui, testBack, back, pause) = (m.Controller, m.Ui, m.TestBack, m.Back, m.Pause);
+        var customers = m.Root.GetComponent<CustomerManager>()!;
         ctrl.androidBack = back;
         ctrl.LevelsList = AirportLevelData.Create();
         foreach (var level in ctrl.LevelsList)
@@ -104,40 +94,21 @@ public static class AirportScene
 
     private static void BuildSounds(Scene s)
     {
-        var root = s.Create("Sounds");
-        var sm = root.AddComponent<SoundManager>();
-        sm.gameplay = true;
-        sm.sounds = Enumerable.Range(0, SoundBank.NumberedCount).Select(SoundBank.Numbered).ToArray();
-        foreach (var clip in sm.sounds) s.Prepare(clip);
+        var sounds = LevelScene.Sounds(s);
+        var sm = sounds.Manager;
 
-        AudioSource Source(string name, AudioClip? clip, bool loop = false, float volume = 1f)
-        {
-            var o = s.Create(name, root);
-            var a = o.AddComponent<AudioSource>();
-            a.Clip = clip;
-            a.Looping = loop;
-            a.Volume = volume;
-            s.Prepare(clip);
-            return a;
-        }
-
-        sm.button = Source("button", null, volume: Mix.LevelEffects);
-        sm.conveyer = Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: Mix.Conveyor);
-        sm.AmbientsSound = Source("ambient", SoundBank.AirportAmbience, loop: true, volume: Mix.AirportAmbience);
-        sm.scanner = Source("scanner", SoundBank.ScannerSweep, volume: Mix.Scanner);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
-        music.PlayOnEnable = true;
-        // The music switch enables it when the scene starts, so music that is off never sounds.
-        music.enabled = false;
-        sm.BG = music;
-        var chime = Source("chime", null, volume: Mix.Chime);
-        root.AddComponent(new AmbienceChime { chime = chime, ambience = sm.AmbientsSound, clips = [SoundBank.ChimeDown, SoundBank.ChimeUp] });
+        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sm.conveyer = sounds.Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: Mix.Conveyor);
+        sm.AmbientsSound = sounds.Source("ambient", SoundBank.AirportAmbience, loop: true, volume: Mix.AirportAmbience);
+        sm.scanner = sounds.Source("scanner", SoundBank.ScannerSweep, volume: Mix.Scanner);
+        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Music();
+        var chime = sounds.Source("chime", null, volume: Mix.Chime);
+        sounds.Root.AddComponent(new AmbienceChime { chime = chime, ambience = sm.AmbientsSound, clips = [SoundBank.ChimeDown, SoundBank.ChimeUp] });
         s.Prepare(SoundBank.ChimeDown);
         s.Prepare(SoundBank.ChimeUp);
         sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject, chime.gameObject];
-        sm.MusicSources = [music.gameObject];
     }
 
     // Customers at the desk, left of the monitor

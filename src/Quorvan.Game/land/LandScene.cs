@@ -48,18 +48,8 @@ public static class LandScene
         var english = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.englishLang;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
-        var managers = s.Create("GameManager");
-        var language = managers.AddComponent<LocalizationManager>();
-        language.localization = s.Loop.Localization;
-        language.gamePlay = true;
-        var ctrl = managers.AddComponent<LandController>();
-        var ui = managers.AddComponent<UIManager>();
-        var testBack = managers.AddComponent<TestBack>();
-        var back = managers.AddComponent<AndroidBack>();
-        managers.AddComponent<SettingManager>();
-        var pause = managers.AddComponent<PauseControl>();
-        pause.testBack = testBack;
-        pause.androidBack = back;
+        var m = LevelScene.Managers<LandController>(s);
+        var (ctrl, ui, testBack, back, pause) = (m.Controller, m.Ui, m.TestBack, m.Back, m.Pause);
         pause.running = () => ctrl.Running;
         ctrl.androidBack = back;
         ctrl.LevelList = LandData.CreateLevels();
@@ -123,36 +113,16 @@ public static class LandScene
 
     private static void BuildSounds(Scene s)
     {
-        var root = s.Create("Sounds");
-        var sm = root.AddComponent<SoundManager>();
-        sm.gameplay = true;
-        sm.sounds = SoundBank.NumberedClips();
-        foreach (var clip in sm.sounds) s.Prepare(clip);
-
-        AudioSource Source(string name, AudioClip? clip, bool loop = false, float volume = 1f)
-        {
-            var o = s.Create(name, root);
-            var a = o.AddComponent<AudioSource>();
-            a.Clip = clip;
-            a.Looping = loop;
-            a.Volume = volume;
-            s.Prepare(clip);
-            return a;
-        }
-
-        sm.button = Source("button", null, volume: Mix.LevelEffects);
-        sm.AmbientsSound = Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
+        var sounds = LevelScene.Sounds(s);
+        var sm = sounds.Manager;
+        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sm.AmbientsSound = sounds.Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
         // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
-        sm.truckSound = Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
-        music.PlayOnEnable = true;
-        // The music switch enables it when the scene starts, so music that is off never sounds.
-        music.enabled = false;
-        sm.BG = music;
+        sm.truckSound = sounds.Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
+        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Music();
         sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
-        sm.MusicSources = [music.gameObject];
     }
 
     // The road, the gantry and the trucks

@@ -49,18 +49,8 @@ public static class SeaScene
         var shownRtl = s.Loop.Localization.CurrentIsRightToLeft;
 
         // Managers first: the controller registers before the containers ask it for documents.
-        var managers = s.Create("GameManager");
-        var language = managers.AddComponent<LocalizationManager>();
-        language.localization = s.Loop.Localization;
-        language.gamePlay = true;
-        var ctrl = managers.AddComponent<SeaController>();
-        var ui = managers.AddComponent<UIManager>();
-        var testBack = managers.AddComponent<TestBack>();
-        var back = managers.AddComponent<AndroidBack>();
-        managers.AddComponent<SettingManager>();
-        var pause = managers.AddComponent<PauseControl>();
-        pause.testBack = testBack;
-        pause.androidBack = back;
+        var m = LevelScene.Managers<SeaController>(s);
+        var (ctrl, ui, testBack, back, pause) = (m.Controller, m.Ui, m.TestBack, m.Back, m.Pause);
         pause.running = () => ctrl.IsRunning;
         ctrl.androidBack = back;
         ctrl.LevelList = SeaLevelData.CreateLevels();
@@ -121,35 +111,15 @@ public static class SeaScene
 
     private static SoundManager BuildSounds(Scene s)
     {
-        var root = s.Create("Sounds");
-        var sm = root.AddComponent<SoundManager>();
-        sm.gameplay = true;
-        sm.sounds = Enumerable.Range(0, SoundBank.NumberedCount).Select(SoundBank.Numbered).ToArray();
-        foreach (var clip in sm.sounds) s.Prepare(clip);
-
-        AudioSource Source(string name, AudioClip? clip, bool loop = false, float volume = 1f)
-        {
-            var o = s.Create(name, root);
-            var a = o.AddComponent<AudioSource>();
-            a.Clip = clip;
-            a.Looping = loop;
-            a.Volume = volume;
-            s.Prepare(clip);
-            return a;
-        }
-
-        sm.button = Source("button", null, volume: Mix.LevelEffects);
-        sm.AmbientsSound = Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
-        sm.truckSound = Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
-        sm.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
-        music.PlayOnEnable = true;
-        // The music switch enables it when the scene starts, so music that is off never sounds.
-        music.enabled = false;
-        sm.BG = music;
+        var sounds = LevelScene.Sounds(s);
+        var sm = sounds.Manager;
+        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sm.AmbientsSound = sounds.Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
+        sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
+        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Music();
         sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
-        sm.MusicSources = [music.gameObject];
         return sm;
     }
 

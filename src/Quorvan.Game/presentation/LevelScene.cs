@@ -1,0 +1,88 @@
+using Quorvan.Game.Audio;
+using Quorvan.Game.Core;
+
+namespace Quorvan.Game.Presentation;
+
+/// <summary>
+/// The objects every play scene starts with: "GameManager" with the level's managers wired
+/// together, and "Sounds" with the sound manager and its sources. Each scene adds its own
+/// extras and sources; the order of the components is the order their start hooks run in.
+/// <code>
+/// var m = LevelScene.Managers&lt;LandController&gt;(s);
+/// m.Controller.androidBack = m.Back;
+/// var sounds = LevelScene.Sounds(s);
+/// sounds.Manager.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+/// sounds.Music();
+/// </code>
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>
+    /// "GameManager": LocalizationManager, the episode's controller, then whatever
+    /// <paramref name="afterController"/> adds, then UIManager, TestBack, AndroidBack,
+    /// SettingManager and PauseControl, the pause control knowing both back handlers.
+    /// </summary>
+    public static LevelManagers<T> Managers<T>(Scene s, Action<GameObject>? afterController = null) where T : Component, new()
+    {
+        var root = s.Create("GameManager");
+        var language = root.AddComponent<LocalizationManager>();
+        language.localization = s.Loop.Localization;
+        language.gamePlay = true;
+        var ctrl = root.AddComponent<T>();
+        afterController?.Invoke(root);
+        var ui = root.AddComponent<UIManager>();
+        var testBack = root.AddComponent<TestBack>();
+        var back = root.AddComponent<AndroidBack>();
+        root.AddComponent<SettingManager>();
+        var pause = root.AddComponent<PauseControl>();
+        pause.testBack = testBack;
+        pause.androidBack = back;
+        return new LevelManagers<T>(root, ctrl, ui, testBack, back, pause);
+    }
+
+    /// <summary>"Sounds" with a gameplay SoundManager holding the numbered clips; the scene adds the sources.</summary>
+    public static LevelSounds Sounds(Scene s)
+    {
+        var root = s.Create("Sounds");
+        var sm = root.AddComponent<SoundManager>();
+        sm.gameplay = true;
+        sm.sounds = SoundBank.NumberedClips();
+        foreach (var clip in sm.sounds) s.Prepare(clip);
+        return new LevelSounds(s, root, sm);
+    }
+}
+
+/// <summary>A play scene's "GameManager" and the components on it that the scene wires further.</summary>
+public sealed record LevelManagers<T>(GameObject Root, T Controller, UIManager Ui, TestBack TestBack, AndroidBack Back, PauseControl Pause)
+    where T : Component;
+
+/// <summary>A play scene's "Sounds": its manager, and the sources made under it.</summary>
+public sealed class LevelSounds(Scene scene, GameObject root, SoundManager manager)
+{
+    public GameObject Root { get; } = root;
+    public SoundManager Manager { get; } = manager;
+
+    /// <summary>A source named <paramref name="name"/> under "Sounds", its clip prepared with the scene.</summary>
+    public AudioSource Source(string name, AudioClip? clip, bool loop = false, float volume = 1f)
+    {
+        var o = scene.Create(name, Root);
+        var a = o.AddComponent<AudioSource>();
+        a.Clip = clip;
+        a.Looping = loop;
+        a.Volume = volume;
+        scene.Prepare(clip);
+        return a;
+    }
+
+    /// <summary>The gameplay music, made the manager's music source; it waits for the music switch.</summary>
+    public AudioSource Music()
+    {
+        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
+        music.PlayOnEnable = true;
+        // The music switch enables it when the scene starts, so music that is off never sounds.
+        music.enabled = false;
+        Manager.BG = music;
+        Manager.MusicSources = [music.gameObject];
+        return music;
+    }
+}
