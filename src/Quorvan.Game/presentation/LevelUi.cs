@@ -346,6 +346,9 @@ public static class LevelUi
         var skipAt = new Box(Layout.Right - Layout.Margin - 90, Layout.Bottom - Layout.Margin - 28, 180, 56);
         intro.skipButton = kit.Button("skipIntro", panel, rightToLeft ? skipAt.Mirrored() : skipAt, ButtonStyle.Secondary, "skipIntro", intro.Okay, initial: "Skip intro");
         var hint = new Box(skipAt.X - 90 - 16 - 170, skipAt.Y, 340, 28);
+        // the hint sits on a plate of its own: in Arabic its corner is the speaker's, and bare it would run over the uniform
+        var plate = new Box(skipAt.X - 90 - 8 - 95, skipAt.Y, 190, 36);
+        kit.Picture("skipPlate", panel, rightToLeft ? plate.Mirrored() : plate, UiArt.DarkPanel((int)plate.W, (int)plate.H));
         intro.skip = kit.Phrase("skip", panel, rightToLeft ? hint.Mirrored() : hint, "tapToSkip", TextStyle.Small,
             Palette.OnDarkSoft, align: rightToLeft ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Tap to hurry on");
 
