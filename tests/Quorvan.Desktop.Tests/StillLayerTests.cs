@@ -36,12 +36,12 @@ public sealed class StillLayerTests
         layer.Observe(loop.View, 0, Box, Color.Hex("#1F3A5F"), allowed: true, _ => 0);
 
     [Theory]
-    [InlineData("moved")]
-    [InlineData("recoloured")]
-    [InlineData("new text")]
-    [InlineData("hidden")]
-    [InlineData("faded")]
-    public void A_change_in_the_still_part_draws_it_anew_up_to_the_changed_item(string change)
+    [InlineData("moved", 4)]
+    [InlineData("recoloured", 4)]
+    [InlineData("new text", 4)]
+    [InlineData("hidden", 5)]  // gone, it overlaps nothing: the items after it stay held
+    [InlineData("faded", 4)]
+    public void A_change_in_the_still_part_draws_it_anew_up_to_the_changed_item(string change, int most)
     {
         var (loop, items) = Scene();
         var layer = new StillLayer();
@@ -69,7 +69,8 @@ public sealed class StillLayerTests
         Look(layer, loop);
 
         Assert.False(layer.Ready);
-        Assert.InRange(layer.Count, 0, 4); // the floor and the items under the changed one at most
+        Assert.InRange(layer.Count, 0, most); // the floor and the items under the changed one at most
+        if (change != "hidden") Assert.False(layer.Holds(IndexOf(loop.View, items[3])));
     }
 
     [Fact]
@@ -96,16 +97,7 @@ public sealed class StillLayerTests
         GameObject? mover = null, still = null;
         var loop = new GameLoop(new SceneCatalog().Add("still", s =>
         {
-            var floor = s.Create("floor");
-            floor.Size = new Vector2(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
-            floor.AddComponent(new Image { Color = Color.Hex("#D9D2C3") });
-            for (var i = 0; i < 3; i++)
-            {
-                var o = s.Create("corner" + i);
-                o.LocalPosition = new Vector3(-600 + i * 60, -320, 0);
-                o.Size = new Vector2(40, 40);
-                o.AddComponent(new Image { Color = Color.Hex("#5A5A5A") });
-            }
+            FloorAndCorners(s);
             mover = s.Create("mover");
             mover.Size = new Vector2(80, 40);
             mover.AddComponent(new Image { Color = Color.Hex("#D64541") });
@@ -128,10 +120,158 @@ public sealed class StillLayerTests
         Assert.True(layer.Count >= 4); // the floor and the corners at least
     }
 
-    private static int IndexOf(SceneView view, GameObject o)
+    internal static int IndexOf(SceneView view, GameObject o)
     {
         for (var i = 0; i < view.Count; i++)
             if (ReferenceEquals(view[i].Object, o)) return i;
         throw new InvalidOperationException($"'{o.Path}' is not shown");
+    }
+
+    /// <summary>A floor over the canvas and three small pictures in a corner, still enough for a layer.</summary>
+    internal static void FloorAndCorners(Scene s)
+    {
+        var floor = s.Create("floor");
+        floor.Size = new Vector2(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
+        floor.AddComponent(new Image { Color = Color.Hex("#D9D2C3") });
+        for (var i = 0; i < 3; i++)
+        {
+            var o = s.Create("corner" + i);
+            o.LocalPosition = new Vector3(-600 + i * 60, -320, 0);
+            o.Size = new Vector2(40, 40);
+            o.AddComponent(new Image { Color = Color.Hex("#5A5A5A") });
+        }
+    }
+}
+
+/// <summary>What the still layer holds as a level plays: only what paints, and not what keeps changing.</summary>
+public sealed class StillLayerHoldingTests
+{
+    private static readonly Letterbox Box = Letterbox.For(1280, 720);
+
+    private static void Look(StillLayer layer, GameLoop loop) =>
+        layer.Observe(loop.View, 0, Box, Color.Hex("#1F3A5F"), allowed: true, _ => 0);
+
+    private static int IndexOf(SceneView view, GameObject o) => StillLayerTests.IndexOf(view, o);
+
+    // The floor, a changing item, something that paints nothing spread over the canvas, then a still item.
+    private static (GameLoop Loop, GameObject Mover, GameObject Still) Scene(string between)
+    {
+        GameObject? mover = null, still = null;
+        var loop = new GameLoop(new SceneCatalog().Add("still", s =>
+        {
+            StillLayerTests.FloorAndCorners(s);
+            mover = s.Create("mover");
+            mover.LocalPosition = new Vector3(-300, 200, 0);
+            mover.Size = new Vector2(80, 40);
+            mover.AddComponent(new Image { Color = Color.Hex("#D64541") });
+            var group = s.Create("group");
+            group.Size = new Vector2(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
+            switch (between)
+            {
+                case "an empty group": break;
+                case "a clear picture": group.AddComponent(new Image { Color = new Color(1, 1, 1, 0) }); break;
+                case "an empty text": group.AddComponent(new Text { Content = "" }); break;
+                case "an unfilled bar": group.AddComponent(new Image { Color = Color.Hex("#2E5E8C"), FillMethod = FillMethod.Horizontal, FillAmount = 0 }); break;
+            }
+            still = s.Create("still", group);
+            still.LocalPosition = new Vector3(300, -200, 0);
+            still.Size = new Vector2(80, 40);
+            still.AddComponent(new Image { Color = Color.Hex("#2FA84F") });
+        }));
+        loop.Start("still");
+        loop.Step(1 / 30f);
+        return (loop, mover!, still!);
+    }
+
+    [Theory]
+    [InlineData("an empty group")]
+    [InlineData("a clear picture")]
+    [InlineData("an empty text")]
+    [InlineData("an unfilled bar")]
+    public void What_paints_nothing_does_not_keep_a_still_item_out_of_the_layer(string between)
+    {
+        var (loop, mover, still) = Scene(between);
+        var layer = new StillLayer();
+        for (var f = 0; f < 4; f++)
+        {
+            mover.LocalPosition += new Vector3(1, 0, 0);
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+        }
+
+        Assert.True(layer.Holds(IndexOf(loop.View, still)), $"{between} over the whole canvas kept the still item out");
+        Assert.False(layer.Holds(IndexOf(loop.View, mover)));
+    }
+
+    [Fact]
+    public void An_item_that_blinks_is_left_out_so_the_layer_is_not_drawn_anew_at_each_blink()
+    {
+        var (loop, blinker, still) = Scene("an empty group");
+        var layer = new StillLayer();
+        var redrawn = 0;
+        for (var f = 0; f < 300; f++)
+        {
+            // on and off every 15 frames, like a recording lamp
+            blinker.GetComponent<Image>()!.Color = f / 15 % 2 == 0 ? Color.Hex("#D64541") : Color.Hex("#7A1F1C");
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+            if (layer.Count > 0 && !layer.Ready) { redrawn++; layer.Drawn(); }
+        }
+
+        Assert.InRange(redrawn, 1, 3);
+        Assert.False(layer.Holds(IndexOf(loop.View, blinker)));
+        Assert.True(layer.Holds(IndexOf(loop.View, still)));
+    }
+
+    [Fact]
+    public void A_large_item_that_comes_to_rest_joins_the_layer()
+    {
+        var (loop, mover, _) = Scene("an empty group");
+        mover.Size = new Vector2(400, 200);
+        var layer = new StillLayer();
+        for (var f = 0; f < 10; f++)
+        {
+            mover.LocalPosition += new Vector3(1, 0, 0);
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+            if (layer.Count > 0 && !layer.Ready) layer.Drawn();
+        }
+        Assert.False(layer.Holds(IndexOf(loop.View, mover)));
+
+        // it stops; after a wait it is held, and the layer is drawn anew once to take it in
+        var redrawn = 0;
+        for (var f = 0; f < 120; f++)
+        {
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+            if (layer.Count > 0 && !layer.Ready) { redrawn++; layer.Drawn(); }
+        }
+        Assert.True(layer.Holds(IndexOf(loop.View, mover)));
+        Assert.Equal(1, redrawn);
+    }
+}
+
+/// <summary>The part of a sprite's texture with paint in it, which is all the renderer draws.</summary>
+public sealed unsafe class SpriteInkTests
+{
+    [Theory]
+    // w, h, painted texels (x0, y0, x1, y1 inclusive; -1: none), the box expected in texels
+    [InlineData(10, 10, 3, 4, 5, 6, 2, 3, 7, 8)]    // a texel of margin round the paint
+    [InlineData(10, 10, 0, 0, 9, 9, 0, 0, 10, 10)]  // paint to the edges: the whole texture
+    [InlineData(8, 4, 7, 3, 7, 3, 6, 2, 8, 4)]      // one corner texel
+    [InlineData(6, 6, -1, -1, -1, -1, 0, 0, 0, 0)]  // nothing painted: nothing to draw
+    public void The_ink_box_holds_every_painted_texel_and_a_texel_of_margin(int w, int h, int x0, int y0, int x1, int y1, int bx0, int by0, int bx1, int by1)
+    {
+        var rgba = new byte[w * h * 4];
+        if (x0 >= 0)
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    rgba[(y * w + x) * 4 + 3] = (byte)(x == x0 ? 1 : 200); // the faintest edge counts too
+
+        SpriteTextures.InkBox ink;
+        fixed (byte* p = rgba) ink = SpriteTextures.InkOf(p, w, h);
+
+        Assert.Equal(x0 < 0, ink.Empty);
+        Assert.Equal(new SpriteTextures.InkBox(bx0 / (float)w, by0 / (float)h, bx1 / (float)w, by1 / (float)h), ink);
     }
 }

@@ -26,14 +26,39 @@ public sealed class SceneRenderer
     private double _time;
     private InputField? _focused;
     private readonly StillLayer _still = new();
-    private readonly Func<Sprite, uint> _textureOf;
+    private readonly Paint _paint;
     private Button? _ringButton;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
         _fonts = fonts;
         _textures = textures;
-        _textureOf = s => _textures.Peek(s) is { } e ? e.Texture.Id : 0;
+        _paint = new Paint(this);
+    }
+
+    /// <summary>Tells the still layer what an item paints: its sprite's texture, its letters' place.</summary>
+    private sealed class Paint(SceneRenderer r) : StillLayer.IPaint
+    {
+        public uint TextureOf(Sprite sprite) => r._textures.Peek(sprite) is { } e ? e.Texture.Id : 0;
+
+        public RectF? InkOf(Text text, RectF rect)
+        {
+            var p = r.Layout(text, rect);
+            var any = false;
+            float left = 0, top = 0, right = 0, bottom = 0;
+            foreach (var line in p.Lines)
+            {
+                if (line.Text.Length == 0) continue;
+                var (l, t, rr, b) = (line.X, line.Y, line.X + line.Width, line.Y + p.LineBox);
+                if (!any) (left, top, right, bottom, any) = (l, t, rr, b, true);
+                else (left, top, right, bottom) = (MathF.Min(left, l), MathF.Min(top, t), MathF.Max(right, rr), MathF.Max(bottom, b));
+            }
+            if (!any) return rect;
+            // marks above and below the line and letters that lean out of their advance
+            var (mx, my) = (p.FontSize * 0.25f, p.FontSize * 0.5f);
+            var s = r._box.Scale;
+            return new RectF((left - mx - r._box.OffsetX) / s, (top - my - r._box.OffsetY) / s, (right - left + 2 * mx) / s, (bottom - top + 2 * my) / s);
+        }
     }
 
     /// <summary>Frees the still layer's texture.</summary>
@@ -78,7 +103,6 @@ public sealed class SceneRenderer
         _focused = focused;
         _ringButton = ring;
         var bars = Primitives.ToRl(BarColor);
-        Raylib.ClearBackground(bars);
         // an opaque picture over the whole canvas hides the background and all drawn before it
         var cover = view.Scene is null ? -1 : LastCover(view);
         var first = Math.Max(0, cover);
@@ -86,7 +110,7 @@ public sealed class SceneRenderer
 
         // the still bottom of the picture comes from its texture; it needs an opaque bottom and no blinking caret
         var allowed = view.Scene is not null && focused is null && ring is null && (cover >= 0 || bg.A >= 1f);
-        _still.Observe(view, first, box, bg, allowed, _textureOf);
+        _still.Observe(view, first, box, bg, allowed, _paint);
         if (_still.Count > 0)
         {
             if (!_still.Ready && _still.BeginPicture(box, bars))
@@ -96,13 +120,17 @@ public sealed class SceneRenderer
             }
             if (_still.Ready)
             {
+                // the copy covers the whole window, bars and all: nothing to clear under it
                 _still.Copy();
                 DrawRange(view, int.MaxValue, bg, first, Layer.NotHeld);
                 return;
             }
         }
+        Raylib.ClearBackground(bars);
         DrawRange(view, cover, bg, first, Layer.All);
     }
+
+
 
     /// <summary>Which items a pass draws: all, only those the still layer holds, or all others.</summary>
     private enum Layer { All, Held, NotHeld }
@@ -231,10 +259,13 @@ public sealed class SceneRenderer
         if (image.FillMethod != FillMethod.None && image.FillAmount <= 0) return;
 
         uint texture;
+        var ink = SpriteTextures.InkBox.Whole;
         if (image.Sprite is { } sprite)
         {
             if (_textures.Peek(sprite) is not { } entry) return;
             texture = entry.Texture.Id;
+            ink = entry.Ink;
+            if (ink.Empty) return;
             if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0) rect = Fit(rect, sprite.Width / (float)sprite.Height);
         }
         else texture = Rlgl.GetTextureIdDefault();
@@ -257,6 +288,12 @@ public sealed class SceneRenderer
                 DrawRadial(texture, rect, rotation, f, image.FillFromEnd, flipX, flipY, textured, tint);
                 return;
         }
+        // only the part of the texture with paint in it, in the rectangle's own (possibly mirrored) square
+        var (i0, i1) = flipX ? (1 - ink.U1, 1 - ink.U0) : (ink.U0, ink.U1);
+        var (j0, j1) = flipY ? (1 - ink.V1, 1 - ink.V0) : (ink.V0, ink.V1);
+        (u0, u1) = (MathF.Max(u0, i0), MathF.Min(u1, i1));
+        (v0, v1) = (MathF.Max(v0, j0), MathF.Min(v1, j1));
+        if (u1 <= u0 || v1 <= v0) return;
         _corners[0] = ToWindow(rect, rotation, u0, v0);
         _corners[1] = ToWindow(rect, rotation, u1, v0);
         _corners[2] = ToWindow(rect, rotation, u1, v1);

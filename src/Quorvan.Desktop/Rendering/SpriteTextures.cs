@@ -44,7 +44,19 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// least 1) and window scale <paramref name="ForWindow"/>; <paramref name="Opaque"/> when every
     /// texel is fully opaque.
     /// </summary>
-    public readonly record struct Entry(Texture2D Texture, float Factor, int Width, int Height, float Shown, float ForWindow, bool Opaque, bool Mipmapped);
+    /// <remarks>
+    /// <paramref name="Ink"/> is the part of the texture, in texture coordinates from 0 to 1, outside
+    /// which every texel is fully transparent, a texel of margin kept for filtering: drawing only
+    /// that part paints the same picture.
+    /// </remarks>
+    public readonly record struct Entry(Texture2D Texture, float Factor, int Width, int Height, float Shown, float ForWindow, bool Opaque, bool Mipmapped, InkBox Ink);
+
+    /// <summary>A rectangle in texture coordinates (0 to 1 across the texture).</summary>
+    public readonly record struct InkBox(float U0, float V0, float U1, float V1)
+    {
+        public static readonly InkBox Whole = new(0, 0, 1, 1);
+        public bool Empty => U1 <= U0 || V1 <= V0;
+    }
 
     // Painted again when the wanted size leaves this band around the texture's: a little larger
     // softens the picture, much smaller wastes memory.
@@ -119,12 +131,14 @@ public sealed unsafe class SpriteTextures : IDisposable
             Data = levelOne, Width = w, Height = h, Mipmaps = chain.Mipmaps - 1, Format = PixelFormat.UncompressedR8G8B8A8,
         };
         var opaque = AllOpaque(levelOne, (long)w * h);
+        // mipmapped levels spread a texel further than one texel of margin covers
+        var ink = mipmaps || opaque ? InkBox.Whole : InkOf(levelOne, w, h);
         var texture = Raylib.LoadTextureFromImage(shownImage);
         Raylib.MemFree(chain.Data);
         if (texture.Id == 0) return null;
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps);
+        return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
     }
 
     /// <summary>
@@ -181,6 +195,31 @@ public sealed unsafe class SpriteTextures : IDisposable
             if (a is 0 or 255) continue;
             for (var c = 0; c < 3; c++) p[i + c] = (byte)Math.Min(255, p[i + c] * 255 / a);
         }
+    }
+
+    /// <summary>The box round every texel with some alpha, one texel wider on each side for bilinear filtering.</summary>
+    internal static InkBox InkOf(byte* rgba, int w, int h)
+    {
+        int left = w, right = -1, top = h, bottom = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = rgba + (long)y * w * 4;
+            var first = -1;
+            for (var x = 0; x < w; x++)
+                if (row[x * 4 + 3] != 0) { first = x; break; }
+            if (first < 0) continue;
+            var last = first;
+            for (var x = w - 1; x > first; x--)
+                if (row[x * 4 + 3] != 0) { last = x; break; }
+            left = Math.Min(left, first);
+            right = Math.Max(right, last);
+            top = Math.Min(top, y);
+            bottom = y;
+        }
+        if (right < 0) return new InkBox(0, 0, 0, 0);
+        return new InkBox(
+            Math.Max(0, left - 1) / (float)w, Math.Max(0, top - 1) / (float)h,
+            Math.Min(w, right + 2) / (float)w, Math.Min(h, bottom + 2) / (float)h);
     }
 
     private static bool AllOpaque(byte* rgba, long pixels)

@@ -16,14 +16,44 @@ internal sealed class StillLayer : IDisposable
 {
     // Fewer still items than this are drawn as they are: the copy would cost more than it saves.
     private const int MinItems = 3;
+    // An item that has changed once waits this long, at most, before it is held again: each change
+    // of a held item draws the whole layer anew, so what changes often is cheaper drawn each frame.
+    private const int LongestWait = 90;
+
+    /// <summary>What the layer asks of the renderer about an item's paint.</summary>
+    public interface IPaint
+    {
+        /// <summary>The texture a sprite is drawn from (0: none ready, so it draws nothing).</summary>
+        uint TextureOf(Sprite sprite);
+
+        /// <summary>Where a text's letters may put paint, in canvas units, margin included; null when not known.</summary>
+        RectF? InkOf(Text text, RectF rect);
+    }
+
+    // Knows textures only: a text may paint anywhere across its band.
+    private sealed class Plain(Func<Sprite, uint> textureOf) : IPaint
+    {
+        public uint TextureOf(Sprite sprite) => textureOf(sprite);
+        public RectF? InkOf(Text text, RectF rect) => null;
+    }
 
     /// <summary>What decides how an item looks: any change in it is a change of the picture.</summary>
     private readonly record struct Look(
-        GameObject Object, int End, RectF Rect, float Rotation, Vector2 Scale, float Alpha, Color ImageColor, bool Hovered,
+        GameObject Object, RectF Rect, RectF? Ink, float Rotation, Vector2 Scale, float Alpha, Color ImageColor, bool Hovered,
         Sprite? Sprite, uint Texture, FillMethod Fill, float FillAmount, bool FillFromEnd, bool PreserveAspect,
         string? Text, Color TextColor, int FontSize, int TextFlags, float LineSpacing);
 
-    private List<Look> _now = new(), _before = new();
+    /// <summary>An item as last seen: how it looked, the frame it last changed, whether it ever has, the frame it was seen.</summary>
+    private readonly record struct Seen(Look Look, long Changed, bool EverChanged, long Visited);
+
+    private readonly List<Look> _now = new();
+    // how many frames each of this frame's items has looked as it does
+    private readonly List<long> _still = new();
+    private readonly List<bool> _everChanged = new();
+    private readonly Dictionary<GameObject, Seen> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> _gone = new();
+    private Scene? _seenScene;
+    private long _frame;
     private readonly List<Look> _kept = new();
     // where in the frame's drawn items each held one is
     private readonly List<int> _keptAt = new();
@@ -53,24 +83,47 @@ internal sealed class StillLayer : IDisposable
     /// layer holds and whether its picture must be drawn anew (<see cref="Ready"/> false with a
     /// <see cref="Count"/> above 0). <paramref name="textureOf"/> tells a sprite's texture.
     /// </summary>
-    public void Observe(SceneView view, int first, Letterbox box, Color background, bool allowed, Func<Sprite, uint> textureOf)
+    public void Observe(SceneView view, int first, Letterbox box, Color background, bool allowed, Func<Sprite, uint> textureOf) =>
+        Observe(view, first, box, background, allowed, new Plain(textureOf));
+
+    /// <inheritdoc cref="Observe(SceneView, int, Letterbox, Color, bool, Func{Sprite, uint})"/>
+    public void Observe(SceneView view, int first, Letterbox box, Color background, bool allowed, IPaint paint)
     {
-        (_now, _before) = (_before, _now);
+        _frame++;
+        if (!ReferenceEquals(view.Scene, _seenScene))
+        {
+            _seen.Clear();
+            _seenScene = view.Scene;
+        }
         _now.Clear();
+        _still.Clear();
+        _everChanged.Clear();
         _drawn.Clear();
         for (var i = first; i < view.Count; i++)
         {
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
+            // what puts no paint on the window is neither held nor in the way of what is
+            var texture = it.Image?.Sprite is { } sprite ? paint.TextureOf(sprite) : 0;
+            if (!Paints(it, texture)) continue;
+            var look = LookOf(it, texture, paint);
+            var seen = _seen.TryGetValue(it.Object, out var s)
+                ? s.Look == look ? s with { Visited = _frame } : new Seen(look, _frame, true, _frame)
+                : new Seen(look, _frame, false, _frame);
+            _seen[it.Object] = seen;
             _drawn.Add(i);
-            _now.Add(LookOf(it, textureOf));
+            _now.Add(look);
+            _still.Add(_frame - seen.Changed);
+            _everChanged.Add(seen.EverChanged);
         }
+        Forget();
 
         if (_held.Length < view.Count) _held = new bool[Math.Max(view.Count, 2 * _held.Length)];
         else Array.Clear(_held);
 
+        // kept as long as what it holds stays still, unless many more items have come to rest since it was drawn
         var sameFrame = allowed && ReferenceEquals(view.Scene, _keptScene) && box == _keptBox && background == _keptBackground;
-        if (sameFrame && Ready && _kept.Count > 0 && KeptStill())
+        if (sameFrame && Ready && _kept.Count > 0 && KeptStill() && !MoreAtRest())
         {
             Hold();
             return;
@@ -80,18 +133,7 @@ internal sealed class StillLayer : IDisposable
         _kept.Clear();
         _keptAt.Clear();
         if (!allowed) return;
-        // an item is held when it is as it was and nothing left out before it overlaps it
-        _over.Clear();
-        for (var k = 0; k < _now.Count; k++)
-        {
-            var bounds = Bounds(_now[k]);
-            if (k < _before.Count && _now[k] == _before[k] && !Overlaps(bounds))
-            {
-                _kept.Add(_now[k]);
-                _keptAt.Add(k);
-            }
-            else _over.Add(bounds);
-        }
+        Gather();
         if (_kept.Count < MinItems)
         {
             _kept.Clear();
@@ -104,27 +146,85 @@ internal sealed class StillLayer : IDisposable
         _keptBackground = background;
     }
 
+    // Items not seen for a while are let go (a scene's objects come and go).
+    private void Forget()
+    {
+        if (_frame % LongestWait != 0) return;
+        _gone.Clear();
+        foreach (var (o, s) in _seen)
+            if (_frame - s.Visited > LongestWait) _gone.Add(o);
+        foreach (var o in _gone) _seen.Remove(o);
+        _gone.Clear();
+    }
+
+    // Gathers the items that can be held now: each still long enough, with nothing
+    // left out before it overlapping it. An item that never changed is still from its second frame;
+    // one that has changed waits the longer the smaller it is, up to LongestWait frames.
+    private void Gather()
+    {
+        _over.Clear();
+        for (var k = 0; k < _now.Count; k++)
+        {
+            var bounds = Bounds(_now[k]);
+            if (_still[k] >= (_everChanged[k] ? WaitFor(bounds) : 1) && !Overlaps(bounds))
+            {
+                _kept.Add(_now[k]);
+                _keptAt.Add(k);
+            }
+            else _over.Add(bounds);
+        }
+    }
+
+    // Whether enough has come to rest since the layer was drawn to draw it anew: a few items, or a
+    // few hundredths of the canvas.
+    private bool MoreAtRest()
+    {
+        _over.Clear();
+        var (count, area, next) = (0, 0f, 0);
+        for (var k = 0; k < _now.Count; k++)
+        {
+            var bounds = Bounds(_now[k]);
+            if (next < _keptAt.Count && _keptAt[next] == k) { next++; continue; }
+            if (_still[k] >= (_everChanged[k] ? WaitFor(bounds) : 1) && !Overlaps(bounds))
+            {
+                count++;
+                area += bounds.Width * bounds.Height;
+            }
+            else _over.Add(bounds);
+        }
+        return count >= MinItems || area >= 0.05f * GameLoop.CanvasWidth * GameLoop.CanvasHeight;
+    }
+
+    // Frames an item must stay still before holding it pays: a drawing of the layer costs about one
+    // canvas of paint, leaving the item out costs its own area every frame.
+    private static long WaitFor(RectF bounds)
+    {
+        var area = MathF.Max(1, bounds.Width * bounds.Height);
+        return Math.Clamp((long)MathF.Ceiling(GameLoop.CanvasWidth * GameLoop.CanvasHeight / area), 1, LongestWait);
+    }
+
     private void Hold()
     {
         Count = _kept.Count;
         foreach (var k in _keptAt) _held[_drawn[k]] = true;
     }
 
-    // The held items are all still there, as they were, and nothing drawn over the layer before one of them overlaps it.
+    // The held items are all still there, in their order and as they were, and nothing drawn over
+    // the layer before one of them overlaps it.
     private bool KeptStill()
     {
         _over.Clear();
         var next = 0;
         for (var k = 0; k < _now.Count; k++)
         {
-            if (next < _keptAt.Count && _keptAt[next] == k)
+            if (next < _kept.Count && ReferenceEquals(_now[k].Object, _kept[next].Object))
             {
                 if (_now[k] != _kept[next] || Overlaps(Bounds(_now[k]))) return false;
-                next++;
+                _keptAt[next++] = k;
             }
             else _over.Add(Bounds(_now[k]));
         }
-        return next == _keptAt.Count;
+        return next == _kept.Count;
     }
 
     private bool Overlaps(RectF r)
@@ -134,8 +234,9 @@ internal sealed class StillLayer : IDisposable
         return false;
     }
 
-    // Where an item may put paint, generously: a turned one anywhere within its turning circle,
-    // a text across the whole width and half a line beyond its rectangle (a line that does not wrap may run over).
+    // Where an item may put paint, generously: a turned one anywhere within its turning circle; a
+    // text where its letters were laid out, or, when that is not known, across the whole width and
+    // half a line beyond its rectangle (a line that does not wrap may run over).
     private static RectF Bounds(in Look l)
     {
         const float margin = 2;
@@ -147,18 +248,30 @@ internal sealed class StillLayer : IDisposable
             r = new RectF(c.X - half, c.Y - half, 2 * half, 2 * half);
         }
         if (l.Text is { Length: > 0 })
-            r = new RectF(-GameLoop.CanvasWidth, r.Y - r.Height / 2, 3 * GameLoop.CanvasWidth, 2 * r.Height);
+        {
+            if (l.Ink is { } ink) r = l.Sprite is null && l.ImageColor.A <= 0.001f ? ink : r.Union(ink);
+            else r = new RectF(-GameLoop.CanvasWidth, r.Y - r.Height / 2, 3 * GameLoop.CanvasWidth, 2 * r.Height);
+        }
         return new RectF(r.X - margin, r.Y - margin, r.Width + 2 * margin, r.Height + 2 * margin);
     }
 
-    private static Look LookOf(in ViewItem it, Func<Sprite, uint> textureOf)
+    /// <summary>Whether the renderer puts any paint on the window for the item (the same tests it draws by).</summary>
+    private static bool Paints(in ViewItem it, uint texture)
+    {
+        if (it.Image is { } image && it.ImageColor.A > 0.001f && (image.FillMethod == FillMethod.None || image.FillAmount > 0)
+            && (image.Sprite is null || texture != 0)) return true;
+        return it.Text is { Content.Length: > 0 } text && text.Color.A * it.Alpha > 0.001f;
+    }
+
+    private static Look LookOf(in ViewItem it, uint texture, IPaint paint)
     {
         var image = it.Image;
         var text = it.Text;
         var sprite = image?.Sprite;
+        var ink = text is { Content.Length: > 0 } && it.Rotation == 0 ? paint.InkOf(text, it.Rect) : null;
         return new Look(
-            it.Object, it.End, it.Rect, it.Rotation, it.Scale, it.Alpha, it.ImageColor, it.Hovered,
-            sprite, sprite is null ? 0 : textureOf(sprite), image?.FillMethod ?? FillMethod.None, image?.FillAmount ?? 0,
+            it.Object, it.Rect, ink, it.Rotation, it.Scale, it.Alpha, it.ImageColor, it.Hovered,
+            sprite, texture, image?.FillMethod ?? FillMethod.None, image?.FillAmount ?? 0,
             image?.FillFromEnd ?? false, image?.PreserveAspect ?? false,
             text?.Content, text?.Color ?? default, text?.FontSize ?? 0,
             text is null ? 0 : (int)text.Alignment | (text.Wrap ? 1 << 8 : 0) | (text.RightToLeft ? 1 << 9 : 0) | (text.BestFit ? 1 << 10 : 0) | (text.Bold ? 1 << 11 : 0),
