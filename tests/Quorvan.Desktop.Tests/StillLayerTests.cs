@@ -204,11 +204,11 @@ public sealed class StillLayerHoldingTests
     }
 
     [Fact]
-    public void An_item_that_blinks_is_left_out_so_the_layer_is_not_drawn_anew_at_each_blink()
+    public void An_item_that_blinks_is_painted_again_alone_never_the_whole_layer()
     {
         var (loop, blinker, still) = Scene("an empty group");
         var layer = new StillLayer();
-        var redrawn = 0;
+        var (redrawn, patched) = (0, 0);
         for (var f = 0; f < 300; f++)
         {
             // on and off every 15 frames, like a recording lamp
@@ -216,11 +216,45 @@ public sealed class StillLayerHoldingTests
             loop.Step(1 / 30f);
             Look(layer, loop);
             if (layer.Count > 0 && !layer.Ready) { redrawn++; layer.Drawn(); }
+            else if (layer.Patch is { } patch)
+            {
+                patched++;
+                var r = blinker.WorldRect();
+                // the blinker's own rectangle and a margin, nothing of the still item's
+                Assert.True(patch.X <= r.X && patch.Right >= r.Right && patch.Width < r.Width + 10, $"patch {patch}");
+                Assert.False(patch.Overlaps(still.WorldRect()));
+            }
         }
 
-        Assert.InRange(redrawn, 1, 3);
-        Assert.False(layer.Holds(IndexOf(loop.View, blinker)));
+        Assert.Equal(1, redrawn);
+        Assert.InRange(patched, 18, 20); // each blink
         Assert.True(layer.Holds(IndexOf(loop.View, still)));
+    }
+
+    [Fact]
+    public void A_held_item_that_moves_under_one_left_out_leaves_the_layer_through_a_patch()
+    {
+        var (loop, mover, still) = Scene("an empty group");
+        var layer = new StillLayer();
+        for (var f = 0; f < 5; f++)
+        {
+            mover.LocalPosition += new Vector3(1, 0, 0);
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+            if (layer.Count > 0 && !layer.Ready) layer.Drawn();
+        }
+        Assert.True(layer.Holds(IndexOf(loop.View, still)));
+
+        // the held item moves under the mover, which is drawn before it: a patch cannot keep the order
+        var was = still.WorldRect();
+        still.LocalPosition = mover.LocalPosition + new Vector3(10, 0, 0);
+        loop.Step(1 / 30f);
+        Look(layer, loop);
+
+        // drawn over the layer now, and painted out of it where it was
+        Assert.False(layer.Holds(IndexOf(loop.View, still)));
+        Assert.True(layer.Ready);
+        Assert.True(layer.Patch is { } patch && patch.X <= was.X && patch.Right >= was.Right && patch.Y <= was.Y && patch.Bottom >= was.Bottom, $"patch {layer.Patch}");
     }
 
     [Fact]
@@ -238,16 +272,21 @@ public sealed class StillLayerHoldingTests
         }
         Assert.False(layer.Holds(IndexOf(loop.View, mover)));
 
-        // it stops; after a wait it is held, and the layer is drawn anew once to take it in
-        var redrawn = 0;
+        // it stops; after a wait it is held, painted into the layer where it lies, the rest left as it is
+        var (redrawn, patched) = (0, 0);
         for (var f = 0; f < 120; f++)
         {
             loop.Step(1 / 30f);
             Look(layer, loop);
             if (layer.Count > 0 && !layer.Ready) { redrawn++; layer.Drawn(); }
+            if (layer.Patch is { } patch)
+            {
+                patched++;
+                Assert.True(patch.Overlaps(mover.WorldRect()) && patch.Width < mover.WorldRect().Width + 10, $"patch {patch}");
+            }
         }
         Assert.True(layer.Holds(IndexOf(loop.View, mover)));
-        Assert.Equal(1, redrawn);
+        Assert.Equal((0, 1), (redrawn, patched));
     }
 }
 

@@ -28,6 +28,8 @@ public sealed class SceneRenderer
     private readonly StillLayer _still = new();
     private readonly Paint _paint;
     private Button? _ringButton;
+    // the part of the still layer being painted again (canvas units)
+    private RectF _patch;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
@@ -118,6 +120,13 @@ public sealed class SceneRenderer
                 DrawRange(view, cover, bg, first, Layer.Held);
                 _still.EndPicture();
             }
+            else if (_still.Ready && _still.Patch is { } patch && WindowArea(patch) is { } clip)
+            {
+                _patch = patch;
+                _still.BeginPatch();
+                DrawRange(view, cover, bg, first, Layer.Held, (clip, bars));
+                _still.EndPicture();
+            }
             if (_still.Ready)
             {
                 // the copy covers the whole window, bars and all: nothing to clear under it
@@ -135,21 +144,54 @@ public sealed class SceneRenderer
     /// <summary>Which items a pass draws: all, only those the still layer holds, or all others.</summary>
     private enum Layer { All, Held, NotHeld }
 
-    /// <summary>Draws the items from view index <paramref name="from"/> that <paramref name="which"/> names, with the background first when <paramref name="cover"/> is -1.</summary>
-    private void DrawRange(SceneView view, int cover, Color bg, int from, Layer which)
+    /// <summary>
+    /// Draws the items from view index <paramref name="from"/> that <paramref name="which"/> names,
+    /// with the background first when <paramref name="cover"/> is -1; with a <paramref name="clip"/>
+    /// (window pixels), only inside it, over the bars' colour.
+    /// </summary>
+    private void DrawRange(SceneView view, int cover, Color bg, int from, Layer which, (PixelRect Area, Raylib_cs.Color Bars)? clip = null)
     {
-        var (ax, ay, aw, ah) = _box.CanvasArea;
+        var area = new PixelRect(_box.CanvasArea.X, _box.CanvasArea.Y, _box.CanvasArea.Width, _box.CanvasArea.Height);
+        if (clip is { } c)
+        {
+            Raylib.BeginScissorMode(c.Area.X, c.Area.Y, c.Area.Width, c.Area.Height);
+            Raylib.ClearBackground(c.Bars);
+            area = area.Intersect(c.Area);
+        }
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (cover < 0) FillQuad(new RectF(0, 0, GameLoop.CanvasWidth, GameLoop.CanvasHeight), 0, bg);
-        if (view.Scene is not null)
+        if (view.Scene is not null && area.Width > 0 && area.Height > 0)
         {
-            Raylib.BeginScissorMode(ax, ay, aw, ah);
-            DrawItems(view, from, which);
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            DrawItems(view, from, which, clip is null ? null : _patch);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.EndScissorMode();
         }
+        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>A rectangle of whole window pixels.</summary>
+    private readonly record struct PixelRect(int X, int Y, int Width, int Height)
+    {
+        public PixelRect Intersect(PixelRect o)
+        {
+            var (x0, y0) = (Math.Max(X, o.X), Math.Max(Y, o.Y));
+            var (x1, y1) = (Math.Min(X + Width, o.X + o.Width), Math.Min(Y + Height, o.Y + o.Height));
+            return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    /// <summary>The whole window pixels a canvas rectangle touches, within the window; null when none.</summary>
+    private PixelRect? WindowArea(RectF r)
+    {
+        var a = _box.ToWindow(new Vector2(r.X, r.Y));
+        var b = _box.ToWindow(new Vector2(r.Right, r.Bottom));
+        var window = new PixelRect(0, 0, _box.WindowWidth, _box.WindowHeight);
+        var x0 = (int)MathF.Floor(a.X);
+        var y0 = (int)MathF.Floor(a.Y);
+        var p = new PixelRect(x0, y0, (int)MathF.Ceiling(b.X) - x0, (int)MathF.Ceiling(b.Y) - y0).Intersect(window);
+        return p.Width > 0 && p.Height > 0 ? p : null;
     }
 
     /// <summary>
@@ -180,7 +222,8 @@ public sealed class SceneRenderer
     }
 
     // In the walk's order from item <paramref name="first"/>; the focused field's caret goes over everything under the field.
-    private void DrawItems(SceneView view, int first, Layer which)
+    // With <paramref name="patch"/>, only the held items that may paint inside it.
+    private void DrawItems(SceneView view, int first, Layer which, RectF? patch = null)
     {
         var caretAt = -1;
         var caretAlpha = 0f;
@@ -194,6 +237,7 @@ public sealed class SceneRenderer
             // what is not drawn hides what is under it too
             if (!it.Visible) { i = it.End - 1; continue; }
             if (which != Layer.All && _still.Holds(i) != (which == Layer.Held)) continue;
+            if (patch is { } p && !_still.HeldBounds(i).Overlaps(p)) continue;
             if (it.Image is { } image)
             {
                 DrawImage(image, it.Rect, it.Rotation, it.Scale, it.ImageColor);

@@ -19,6 +19,8 @@ internal sealed class StillLayer : IDisposable
     // An item that has changed once waits this long, at most, before it is held again: each change
     // of a held item draws the whole layer anew, so what changes often is cheaper drawn each frame.
     private const int LongestWait = 90;
+    // A patch larger than this share of the canvas is drawn as a whole new layer.
+    private const float MostPatched = 0.3f;
 
     /// <summary>What the layer asks of the renderer about an item's paint.</summary>
     public interface IPaint
@@ -61,6 +63,11 @@ internal sealed class StillLayer : IDisposable
     // the rectangles of what is drawn over the layer, so far in the walk
     private readonly List<RectF> _over = new();
     private bool[] _held = [];
+    private RectF[] _heldBounds = [];
+    private readonly HashSet<GameObject> _keptSet = new(ReferenceEqualityComparer.Instance);
+    // the held items as Update finds them, before they replace the kept ones
+    private readonly List<Look> _next = new();
+    private readonly List<int> _nextAt = new();
     private RenderTexture2D _target;
     private Letterbox _keptBox;
     private Color _keptBackground;
@@ -79,6 +86,12 @@ internal sealed class StillLayer : IDisposable
     public bool Ready { get; private set; }
 
     /// <summary>
+    /// When <see cref="Ready"/>: the part of the picture (canvas units) some held items changed in
+    /// this frame, to be painted again before the copy; null when nothing changed.
+    /// </summary>
+    public RectF? Patch { get; private set; }
+
+    /// <summary>
     /// Looks at this frame's items from <paramref name="first"/>: decides how many of them the
     /// layer holds and whether its picture must be drawn anew (<see cref="Ready"/> false with a
     /// <see cref="Count"/> above 0). <paramref name="textureOf"/> tells a sprite's texture.
@@ -90,6 +103,7 @@ internal sealed class StillLayer : IDisposable
     public void Observe(SceneView view, int first, Letterbox box, Color background, bool allowed, IPaint paint)
     {
         _frame++;
+        Patch = null;
         if (!ReferenceEquals(view.Scene, _seenScene))
         {
             _seen.Clear();
@@ -118,26 +132,33 @@ internal sealed class StillLayer : IDisposable
         }
         Forget();
 
-        if (_held.Length < view.Count) _held = new bool[Math.Max(view.Count, 2 * _held.Length)];
+        if (_held.Length < view.Count)
+        {
+            _held = new bool[Math.Max(view.Count, 2 * _held.Length)];
+            _heldBounds = new RectF[_held.Length];
+        }
         else Array.Clear(_held);
 
-        // kept as long as what it holds stays still, unless many more items have come to rest since it was drawn
+        // kept, and mended where it changed, while the scene, the window and the background stay
         var sameFrame = allowed && ReferenceEquals(view.Scene, _keptScene) && box == _keptBox && background == _keptBackground;
-        if (sameFrame && Ready && _kept.Count > 0 && KeptStill() && !MoreAtRest())
+        if (sameFrame && Ready && _kept.Count > 0 && Update() && _kept.Count >= MinItems)
         {
             Hold();
             return;
         }
         Ready = false;
+        Patch = null;
         Count = 0;
         _kept.Clear();
         _keptAt.Clear();
+        _keptSet.Clear();
         if (!allowed) return;
         Gather();
         if (_kept.Count < MinItems)
         {
             _kept.Clear();
             _keptAt.Clear();
+            _keptSet.Clear();
             return;
         }
         Hold();
@@ -163,36 +184,18 @@ internal sealed class StillLayer : IDisposable
     private void Gather()
     {
         _over.Clear();
+        _keptSet.Clear();
         for (var k = 0; k < _now.Count; k++)
         {
             var bounds = Bounds(_now[k]);
-            if (_still[k] >= (_everChanged[k] ? WaitFor(bounds) : 1) && !Overlaps(bounds))
+            if (Holdable(k, bounds))
             {
                 _kept.Add(_now[k]);
                 _keptAt.Add(k);
+                _keptSet.Add(_now[k].Object);
             }
             else _over.Add(bounds);
         }
-    }
-
-    // Whether enough has come to rest since the layer was drawn to draw it anew: a few items, or a
-    // few hundredths of the canvas.
-    private bool MoreAtRest()
-    {
-        _over.Clear();
-        var (count, area, next) = (0, 0f, 0);
-        for (var k = 0; k < _now.Count; k++)
-        {
-            var bounds = Bounds(_now[k]);
-            if (next < _keptAt.Count && _keptAt[next] == k) { next++; continue; }
-            if (_still[k] >= (_everChanged[k] ? WaitFor(bounds) : 1) && !Overlaps(bounds))
-            {
-                count++;
-                area += bounds.Width * bounds.Height;
-            }
-            else _over.Add(bounds);
-        }
-        return count >= MinItems || area >= 0.05f * GameLoop.CanvasWidth * GameLoop.CanvasHeight;
     }
 
     // Frames an item must stay still before holding it pays: a drawing of the layer costs about one
@@ -206,26 +209,79 @@ internal sealed class StillLayer : IDisposable
     private void Hold()
     {
         Count = _kept.Count;
-        foreach (var k in _keptAt) _held[_drawn[k]] = true;
+        for (var m = 0; m < _keptAt.Count; m++)
+        {
+            var at = _drawn[_keptAt[m]];
+            _held[at] = true;
+            _heldBounds[at] = Bounds(_kept[m]);
+        }
     }
+
+    /// <summary>Where the held item of view index <paramref name="viewIndex"/> may put paint, in canvas units.</summary>
+    public RectF HeldBounds(int viewIndex) => _heldBounds[viewIndex];
 
     // The held items are all still there, in their order and as they were, and nothing drawn over
     // the layer before one of them overlaps it.
-    private bool KeptStill()
+    // Brings the held items up to this frame without drawing the layer anew: a held item that
+    // changed stays held and its part of the picture is painted again (Patch); one that went, or
+    // that now lies under something left out before it, leaves the layer the same way; an item that
+    // has come to rest joins it. False when the part to paint again is so large that drawing the
+    // whole layer costs no more.
+    private bool Update()
     {
         _over.Clear();
-        var next = 0;
+        _next.Clear();
+        _nextAt.Clear();
+        var j = 0;
+        RectF? patch = null;
         for (var k = 0; k < _now.Count; k++)
         {
-            if (next < _kept.Count && ReferenceEquals(_now[k].Object, _kept[next].Object))
+            var look = _now[k];
+            var bounds = Bounds(look);
+            if (_keptSet.Contains(look.Object))
             {
-                if (_now[k] != _kept[next] || Overlaps(Bounds(_now[k]))) return false;
-                _keptAt[next++] = k;
+                // the held ones before it that did not come have gone, or moved on in the order
+                while (!ReferenceEquals(_kept[j].Object, look.Object)) Drop(ref patch, _kept[j++]);
+                var old = _kept[j++];
+                if (Overlaps(bounds))
+                {
+                    Drop(ref patch, old);
+                    _over.Add(bounds);
+                    continue;
+                }
+                if (old != look) patch = Grow(patch, bounds.Union(Bounds(old)));
+                _next.Add(look);
+                _nextAt.Add(k);
             }
-            else _over.Add(Bounds(_now[k]));
+            else if (Holdable(k, bounds))
+            {
+                patch = Grow(patch, bounds);
+                _next.Add(look);
+                _nextAt.Add(k);
+                _keptSet.Add(look.Object);
+            }
+            else _over.Add(bounds);
         }
-        return next == _kept.Count;
+        while (j < _kept.Count) Drop(ref patch, _kept[j++]);
+        if (patch is { } d && d.Width * d.Height > MostPatched * GameLoop.CanvasWidth * GameLoop.CanvasHeight) return false;
+        _kept.Clear();
+        _kept.AddRange(_next);
+        _keptAt.Clear();
+        _keptAt.AddRange(_nextAt);
+        Patch = patch;
+        return true;
     }
+
+    private void Drop(ref RectF? patch, in Look old)
+    {
+        patch = Grow(patch, Bounds(old));
+        _keptSet.Remove(old.Object);
+    }
+
+    private static RectF Grow(RectF? patch, RectF r) => patch is { } p ? p.Union(r) : r;
+
+    // Still long enough, and clear of everything left out before it.
+    private bool Holdable(int k, RectF bounds) => _still[k] >= (_everChanged[k] ? WaitFor(bounds) : 1) && !Overlaps(bounds);
 
     private bool Overlaps(RectF r)
     {
@@ -296,6 +352,9 @@ internal sealed class StillLayer : IDisposable
         Raylib.ClearBackground(bars);
         return true;
     }
+
+    /// <summary>Starts painting the <see cref="Patch"/> again; the caller draws the held items clipped to it, then calls <see cref="EndPicture"/>.</summary>
+    public void BeginPatch() => Raylib.BeginTextureMode(_target);
 
     public void EndPicture()
     {
