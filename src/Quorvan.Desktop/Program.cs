@@ -24,10 +24,11 @@ public static class Program
         // Making the window is the slowest part of start-up, so it happens (hidden) on this thread
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.
+        var wantsWindow = EarlyWindow.Wanted(args);
+        StartupProfile.Begin(wantsWindow);
         var log = new Engine.Log();
         var sink = new LogSink(log, Console.Error, hold: true, verbose: args.Contains("--verbose"));
         using var logFile = LogFile.Open(log, args);
-        var wantsWindow = EarlyWindow.Wanted(args);
         var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
         var preparing = Task.Run(() =>
         {

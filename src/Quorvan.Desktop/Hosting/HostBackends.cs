@@ -199,7 +199,6 @@ public sealed class WindowBackend : IHostBackend
         _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _windowedAt = WindowAt();
         if (fullscreen) ToggleFullscreen();
-        SetIcon();
         _input.Live = true;
         return null;
     }
@@ -272,6 +271,8 @@ public sealed class WindowBackend : IHostBackend
         Raylib.EndDrawing();
         // the first picture is up; from now on preparing a sprite paints it at once
         _textures.DeferPreparation = false;
+        // the icon waits for the second frame: the first picture matters more
+        if (_presented == 2) SetIcon();
     }
 
     // Raylib keeps the pace inside EndDrawing.

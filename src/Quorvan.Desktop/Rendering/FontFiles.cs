@@ -29,7 +29,10 @@ public static class FontFiles
         return found;
     });
 
-    private static string? CacheFile()
+    private static string? CacheFile() => CacheFolder() is { } folder ? Path.Combine(folder, "fonts.txt") : null;
+
+    /// <summary>The game's folder in the user's cache (<c>$XDG_CACHE_HOME/quorvan-customs</c>, else <c>~/.cache/quorvan-customs</c>); null without a home.</summary>
+    public static string? CacheFolder()
     {
         var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (string.IsNullOrEmpty(root))
@@ -38,7 +41,7 @@ public static class FontFiles
             if (string.IsNullOrEmpty(home)) return null;
             root = Path.Combine(home, ".cache");
         }
-        return Path.Combine(root, "quorvan-customs", "fonts.txt");
+        return Path.Combine(root, "quorvan-customs");
     }
 
     private static (string? Regular, string? Bold)? ReadCache()

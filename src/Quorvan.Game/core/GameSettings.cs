@@ -43,7 +43,8 @@ public sealed class GameSettings
     /// <summary>Remembers the window's place and saves.</summary>
     public void RememberWindow(WindowPlace place)
     {
-        if (place.Width <= 0 || place.Height <= 0) return;
+        // the file is only written when the window moved or changed
+        if (place.Width <= 0 || place.Height <= 0 || Window == place) return;
         Window = place;
         Save();
     }

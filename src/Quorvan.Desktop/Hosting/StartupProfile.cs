@@ -1,0 +1,21 @@
+using System.Runtime;
+using Quorvan.Desktop.Rendering;
+
+namespace Quorvan.Desktop.Hosting;
+
+/// <summary>
+/// Each start records the methods it compiles, and the next start of the same kind compiles them
+/// ahead, on spare cores, while the window is being made (the runtime's multicore JIT). The record
+/// lives in the user's cache folder; without one the game simply starts as it would.
+/// </summary>
+internal static class StartupProfile
+{
+    public static void Begin(bool window)
+    {
+        if (FontFiles.CacheFolder() is not { } folder) return;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(window ? "start-window.jit" : "start-headless.jit");
+    }
+}
