@@ -25,13 +25,13 @@ public static class Program
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.
         var wantsWindow = EarlyWindow.Wanted(args);
-        StartupProfile.Begin(wantsWindow);
         var log = new Engine.Log();
         var sink = new LogSink(log, Console.Error, hold: true, verbose: args.Contains("--verbose"));
         using var logFile = LogFile.Open(log, args);
-        var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
         var preparing = Task.Run(() =>
         {
+            StartupProfile.Begin(wantsWindow);
+            var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
             var (root, read) = BuildCommand();
             var parsed = root.Parse(args);
             if (parsed.Errors.Count > 0 || parsed.Action is not null) return (parsed, (DesktopHost?)null);

@@ -129,6 +129,8 @@ public sealed class WindowBackend : IHostBackend
         // until the first picture is up, sprites are only queued: painting needs the window
         _textures = new SpriteTextures(_fonts, log) { DeferPreparation = true };
         _renderer = new SceneRenderer(_fonts, _textures);
+        // compiled meanwhile on a spare core, so the first frame does not wait for it
+        _ = Task.Run(WarmUp);
         var audio = RaylibAudioBackend.Open(log);
         _audio = audio as RaylibAudioBackend;
         Audio = audio;
@@ -147,7 +149,6 @@ public sealed class WindowBackend : IHostBackend
     {
         _settings = GameSettings.Of(loop);
         PreloadFonts(loop);
-        WarmUp();
     }
 
     /// <summary>Rasterises the glyph atlases the first picture's texts need, at the window's scale.</summary>

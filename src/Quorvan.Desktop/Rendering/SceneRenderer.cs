@@ -78,15 +78,30 @@ public sealed class SceneRenderer
         public TextPlacement? Placement;
     }
 
-    /// <summary>Paints the textures the frame will show (outside drawing, since painting switches render targets).</summary>
+    /// <summary>
+    /// Paints the textures the frame will show (outside drawing, since painting switches render
+    /// targets). A picture that is there but not seen yet, clear or off the canvas, waits for the
+    /// spare time of the frames after (it is queued), so a scene's first frame paints only what it shows.
+    /// </summary>
     public void PrepareFrame(SceneView view)
     {
         for (var i = 0; i < view.Count; i++)
         {
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
-            if (it.Image is { Sprite: { } sprite }) _textures.Ensure(sprite, ShownScale(it.Image, sprite, it.Rect));
+            if (it.Image is not { Sprite: { } sprite } image) continue;
+            if (Seen(it)) _textures.Ensure(sprite, ShownScale(image, sprite, it.Rect));
+            else _textures.Queue(sprite);
         }
+    }
+
+    // Would put paint on the canvas: not clear, and within reach of it (a turned one anywhere its corners can swing).
+    private static bool Seen(in ViewItem it)
+    {
+        if (it.ImageColor.A <= 0.001f) return false;
+        var r = it.Rect;
+        var reach = it.Rotation == 0 ? 0 : MathF.Max(r.Width, r.Height) / 2;
+        return r.X - reach < GameLoop.CanvasWidth && r.Right + reach > 0 && r.Y - reach < GameLoop.CanvasHeight && r.Bottom + reach > 0;
     }
 
     /// <summary>How large the picture is drawn against the sprite's native size, in canvas units.</summary>

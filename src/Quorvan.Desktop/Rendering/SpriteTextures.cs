@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quorvan.Engine;
 using Raylib_cs;
 
@@ -8,7 +9,7 @@ namespace Quorvan.Desktop.Rendering;
 /// Sprites rasterised into textures from their paint routines, cached by name. Each is kept at
 /// the size it is shown on the window (its largest shown size over its native one, at least
 /// the native one, times the window's scale): painted at twice that, so its edges are smooth,
-/// and averaged down 2×2 on the CPU, then drawn with bilinear filtering, one texel a pixel.
+/// and averaged down 2×2 by the GPU, then drawn with bilinear filtering, one texel a pixel.
 /// Only a sprite shown smaller than its native size keeps mipmaps (there they buy a clean
 /// picture). When the window's scale changes, or a sprite is shown larger, it is painted again.
 /// </summary>
@@ -20,6 +21,8 @@ public sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     private readonly Queue<Sprite> _pending = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    // the names queued by Queue, so a picture that stays unseen is queued once
+    private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
     private readonly FontLibrary _fonts;
     private readonly Log _log;
 
@@ -106,12 +109,25 @@ public sealed unsafe class SpriteTextures : IDisposable
         else Ensure(sprite);
     }
 
+    /// <summary>Queues the sprite for <see cref="PaintPending"/>, unless it is painted or queued already.</summary>
+    public void Queue(Sprite sprite)
+    {
+        if (_cache.ContainsKey(sprite.Name) || _failed.Contains(sprite.Name) || !_queued.Add(sprite.Name)) return;
+        _pending.Enqueue(sprite);
+    }
+
     /// <summary>Paints queued sprites for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void PaintPending(double budgetMs)
     {
         if (_pending.Count == 0) return;
-        var sw = Stopwatch.StartNew();
-        while (_pending.Count > 0 && sw.Elapsed.TotalMilliseconds < budgetMs) Ensure(_pending.Dequeue());
+        var start = Stopwatch.GetTimestamp();
+        while (_pending.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            var sprite = _pending.Dequeue();
+            _queued.Remove(sprite.Name);
+            // one painted meanwhile keeps the size it was painted for
+            if (!_cache.ContainsKey(sprite.Name)) Ensure(sprite);
+        }
     }
 
     private Entry? Paint(Sprite sprite, float shown, bool mipmaps)
@@ -119,26 +135,68 @@ public sealed unsafe class SpriteTextures : IDisposable
         var factor = FactorFor(sprite, shown, WindowScale);
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
-        // painted at twice the size: the 2×2 average is the smooth picture at the size shown
-        var (pw, ph) = (2 * w, 2 * h);
-        if (Rasterise(sprite, pw, ph, 2 * factor) is not { } image) return null;
-        var chain = BoxMipmaps(image, mipmaps ? int.MaxValue : 2);
-        Raylib.UnloadImage(image);
-        // the painted level itself is not kept: the texture starts at the one below it
-        var levelOne = (byte*)chain.Data + (long)chain.Width * chain.Height * 4;
-        var shownImage = new Raylib_cs.Image
-        {
-            Data = levelOne, Width = w, Height = h, Mipmaps = chain.Mipmaps - 1, Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var opaque = AllOpaque(levelOne, (long)w * h);
+        if (Supersampled(sprite, w, h, factor) is not { } image) return null;
+        var chain = mipmaps ? BoxMipmaps(image, int.MaxValue) : image;
+        var pixels = (byte*)chain.Data;
+        var opaque = AllOpaque(pixels, (long)w * h);
         // mipmapped levels spread a texel further than one texel of margin covers
-        var ink = mipmaps || opaque ? InkBox.Whole : InkOf(levelOne, w, h);
-        var texture = Raylib.LoadTextureFromImage(shownImage);
-        Raylib.MemFree(chain.Data);
+        var ink = mipmaps || opaque ? InkBox.Whole : InkOf(pixels, w, h);
+        var texture = Raylib.LoadTextureFromImage(chain);
+        if (mipmaps) Raylib.MemFree(chain.Data);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0) return null;
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
+    }
+
+    /// <summary>
+    /// The sprite at <paramref name="w"/>×<paramref name="h"/> (<paramref name="factor"/> texels a
+    /// unit), top row first, premultiplied: painted at twice that, so its edges are smooth, then
+    /// averaged 2×2 by the GPU (a bilinear sample halfway between four texels is their mean), and
+    /// only the small picture read back. Null when the GPU could not.
+    /// </summary>
+    private Raylib_cs.Image? Supersampled(Sprite sprite, int w, int h, float factor)
+    {
+        var big = Raylib.LoadRenderTexture(2 * w, 2 * h);
+        if (big.Id == 0)
+        {
+            _log.Warning($"Could not make a {2 * w}×{2 * h} texture for sprite '{sprite.Name}'");
+            return null;
+        }
+        var small = Raylib.LoadRenderTexture(w, h);
+        try
+        {
+            if (small.Id == 0)
+            {
+                _log.Warning($"Could not make a {w}×{h} texture for sprite '{sprite.Name}'");
+                return null;
+            }
+            PaintInto(big, sprite, 2 * factor);
+            Raylib.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(small);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // drawn the right way up from a target that stores its bottom row first, into another
+            // that does the same: read back, the small one comes top row first
+            Raylib.DrawTexturePro(big.Texture, new Rectangle(0, 0, 2 * w, 2 * h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(small.Texture);
+            if (image.Width == 0)
+            {
+                _log.Warning($"Could not read back the texture of sprite '{sprite.Name}'");
+                return null;
+            }
+            return image;
+        }
+        finally
+        {
+            if (small.Id != 0) Raylib.UnloadRenderTexture(small);
+            Raylib.UnloadRenderTexture(big);
+        }
     }
 
     /// <summary>
@@ -154,6 +212,20 @@ public sealed unsafe class SpriteTextures : IDisposable
             _log.Warning($"Could not make a {pw}×{ph} texture for sprite '{sprite.Name}'");
             return null;
         }
+        PaintInto(target, sprite, scale);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        if (image.Width == 0)
+        {
+            _log.Warning($"Could not read back the texture of sprite '{sprite.Name}'");
+            return null;
+        }
+        Raylib.ImageFlipVertical(ref image); // render targets store the bottom row first
+        return image;
+    }
+
+    private void PaintInto(RenderTexture2D target, Sprite sprite, float scale)
+    {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Paint premultiplied: colour weighted by its alpha, alpha accumulated, so edges
@@ -171,17 +243,6 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // The smaller levels are made on the CPU from a read-back copy: software GL drivers take
-        // a long time over their first mipmap generations, hardware ones gain little from it.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        if (image.Width == 0)
-        {
-            _log.Warning($"Could not read back the texture of sprite '{sprite.Name}'");
-            return null;
-        }
-        Raylib.ImageFlipVertical(ref image); // render targets store the bottom row first
-        return image;
     }
 
     /// <summary>Undoes the premultiplication of an 8-bit RGBA image in place (a window icon wants plain colour).</summary>
@@ -290,6 +351,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         _failed.Clear();
         var still = _pending.Where(s => names.Contains(s.Name)).ToList();
         _pending.Clear();
+        _queued.IntersectWith(still.Select(s => s.Name));
         foreach (var s in still) _pending.Enqueue(s);
     }
 
