@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Quorvan.Engine.Bench;
+
+/// <summary>
+/// A windowed start as a player has it, each one a new process that opens its window, shows one
+/// frame and closes: the game (its start-up scene, or a level) against the floor program, which
+/// opens the same window and draws one picture. Needs a display and the built programs:
+/// <c>dotnet build -c Release</c>, then
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Quorvan.Benchmarks -- --filter '*WindowStart*'</c>.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+public class WindowStartBench
+{
+    private string _prefs = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // one preferences folder for every start, as a player's stays
+        _prefs = Directory.CreateTempSubdirectory("quorvan-start-").FullName;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_prefs, recursive: true);
+
+    [Benchmark(Baseline = true, Description = "empty window, one picture (the floor)")]
+    public int Floor() => Run(Built("bench/Quorvan.Floor", "Quorvan.Floor"), "--frames", "1");
+
+    [Benchmark(Description = "the game to its first frame")]
+    public int Game() => Run(Built("src/Quorvan.Desktop", "Quorvan.Desktop"), "--frames", "1", "--prefs-dir", _prefs);
+
+    [Benchmark(Description = "an airport level to its first frame")]
+    public int Airport() => Run(Built("src/Quorvan.Desktop", "Quorvan.Desktop"), "--frames", "1", "--prefs-dir", _prefs, "--scene", "Airport", "--episode", "Airport", "--level", "1");
+
+    private static int Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    // the Release build beside the sources, found from wherever the benchmark runs
+    private static string Built(string project, string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, project, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? name + ".exe" : name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"{name} is not built: run dotnet build -c Release first");
+    }
+}
