@@ -15,6 +15,10 @@ public sealed class SeaWholeLevelAllocationTests
     [InlineData(1, true, "English", 5)]
     [InlineData(1, false, "English", 3)]  // everything passed: faults slip through, the clock runs out, lost
     [InlineData(4, true, "English", 9)]
+    [InlineData(0, true, "Arabic", 3)]    // right to left: each container's documents shaped
+    [InlineData(1, true, "Arabic", 5)]
+    [InlineData(1, false, "Arabic", 3)]
+    [InlineData(4, true, "Arabic", 9)]
     public void A_whole_sea_level_allocates_nothing(int level, bool right, string language, int seed)
     {
         Assert.True(s_warmUp >= 0);

@@ -16,6 +16,9 @@ public sealed class WholeLevelAllocationTests
     [InlineData(1, false, "English")]  // every bag passed: items slip through, the clock runs out, lost
     [InlineData(4, true, "English")]
     [InlineData(2, false, "English")]
+    [InlineData(0, true, "Arabic")]    // right to left: texts shaped, numbers in Arabic digits
+    [InlineData(1, true, "Arabic")]
+    [InlineData(1, false, "Arabic")]
     public void A_whole_airport_level_allocates_nothing(int level, bool right, string language)
     {
         Assert.True(s_warmUp >= 0);
