@@ -7,8 +7,9 @@ namespace Quorvan.Game.Tests;
 public sealed class SeaWholeLevelAllocationTests
 {
     // The first run of any code pays the runtime's one-time costs; a level of each kind played
-    // before the count leaves only the game's own.
-    private static readonly long s_warmUp = LevelPlay.Sea(1, right: true).PlayToEnd() + LevelPlay.Sea(1, right: false).PlayToEnd();
+    // before the count, and one in Arabic (code English levels never run), leaves only the game's own.
+    private static readonly long s_warmUp = LevelPlay.Sea(1, right: true).PlayToEnd() + LevelPlay.Sea(1, right: false).PlayToEnd()
+        + LevelPlay.Sea(2, right: true, language: "Arabic").PlayToEnd();
 
     [Theory]
     [InlineData(0, true, "English", 3)]   // the first level: intro tapped through, every container read and decided right, won

@@ -7,8 +7,10 @@ namespace Quorvan.Game.Tests;
 /// <summary>Every frame of a land level, its trucks, scans, decisions and end dialog included, allocates nothing once loaded.</summary>
 public sealed class WholeLandLevelAllocationTests
 {
-    // One level of each kind first, so the count holds only the game's own costs.
-    private static readonly long s_warmUp = LevelPlay.Start(LandScene.Name, 1, right: true).PlayToEnd() + LevelPlay.Start(LandScene.Name, 1, right: false).PlayToEnd();
+    // One level of each kind first, and one in Arabic, whose code English levels never run, so the
+    // count holds only the game's own costs.
+    private static readonly long s_warmUp = LevelPlay.Start(LandScene.Name, 1, right: true).PlayToEnd() + LevelPlay.Start(LandScene.Name, 1, right: false).PlayToEnd()
+        + LevelPlay.Start(LandScene.Name, 2, right: true, language: "Arabic").PlayToEnd();
 
     [Theory]
     [InlineData(0, true, "English")]   // the intro tapped through, then every truck inspected and detained or passed right: won
