@@ -17,9 +17,11 @@ public sealed class WholeLandLevelAllocationTests
     [InlineData(1, false, "English")]  // every truck passed: items slip through, the clock runs out, lost
     [InlineData(2, true, "English")]
     [InlineData(3, true, "English")]
+    [InlineData(4, true, "English")]   // a crate whose items are gathered and put back after the truck
     [InlineData(0, true, "Arabic")]    // right to left: each truck's goods, sender and country shaped
     [InlineData(1, true, "Arabic")]
     [InlineData(1, false, "Arabic")]
+    [InlineData(4, false, "Arabic")]
     public void A_whole_land_level_allocates_nothing(int level, bool right, string language)
     {
         Assert.True(s_warmUp >= 0);
