@@ -7,8 +7,10 @@ namespace Quorvan.Game.Tests;
 public sealed class WholeLevelAllocationTests
 {
     // The process's first run of any code pays the runtime's one-time costs (types loaded, caches
-    // made on first use); one level played before the count leaves only the game's own.
-    private static readonly long s_warmUp = LevelPlay.Airport(0, right: true).PlayToEnd() + LevelPlay.Airport(1, right: true).PlayToEnd();
+    // made on first use); one level played before the count leaves only the game's own. One more in
+    // Arabic: English levels never run its code (right-to-left layout, shaped documents).
+    private static readonly long s_warmUp = LevelPlay.Airport(0, right: true).PlayToEnd() + LevelPlay.Airport(1, right: true).PlayToEnd()
+        + LevelPlay.Airport(3, right: true, language: "Arabic").PlayToEnd();
 
     [Theory]
     [InlineData(0, true, "English")]   // the first level: intro tapped through, then every bag decided right, won
@@ -16,6 +18,9 @@ public sealed class WholeLevelAllocationTests
     [InlineData(1, false, "English")]  // every bag passed: items slip through, the clock runs out, lost
     [InlineData(4, true, "English")]
     [InlineData(2, false, "English")]
+    [InlineData(0, true, "Arabic")]    // right to left: texts shaped, numbers in Arabic digits
+    [InlineData(1, true, "Arabic")]
+    [InlineData(1, false, "Arabic")]
     public void A_whole_airport_level_allocates_nothing(int level, bool right, string language)
     {
         Assert.True(s_warmUp >= 0);

@@ -74,19 +74,37 @@ public sealed class Localization
         foreach (var (k, v) in phrases) t[k] = v;
         if (!rightToLeft) return;
         _rtl.Add(language);
-        // shaped with the table, so that showing a phrase in play makes nothing
-        foreach (var v in phrases.Values) Shaped(v, keepVowelMarks: false);
+        // shaped with the table, both ways a text may ask for, so that showing a phrase in play makes nothing
+        _shaped.EnsureCapacity(_shaped.Count + 2 * phrases.Count);
+        foreach (var v in phrases.Values)
+            foreach (var marks in (ReadOnlySpan<bool>)[false, true])
+            {
+                var key = (v, marks, false);
+                if (!_shaped.ContainsKey(key)) _shaped[key] = ArabicShaper.Shape(v, marks, false);
+            }
     }
 
-    // Right-to-left phrases as shown, by their text and whether the vowel marks stay.
-    private readonly Dictionary<(string Text, bool Marks), string> _shaped = new();
+    /// <summary>At most this many texts from outside the phrase tables are kept shaped.</summary>
+    public const int ShapedKept = 1024;
 
-    /// <summary>A right-to-left phrase shaped for display, made once for each text.</summary>
-    internal string Shaped(string phrase, bool keepVowelMarks)
+    // Right-to-left texts as shown, by their logical text and how they were shaped: the tables'
+    // phrases for as long as the tables live, other texts (amounts, names) up to ShapedKept.
+    private readonly Dictionary<(string Text, bool Marks, bool Eastern), string> _shaped = new();
+    private readonly Dictionary<(string Text, bool Marks, bool Eastern), string> _shapedOther = new();
+
+    /// <summary>
+    /// <paramref name="text"/> (logical order) shaped for display as <see cref="ArabicShaper.Shape"/> shapes it,
+    /// made once for each text: showing it again, or showing an equal text, makes nothing. A phrase of the
+    /// tables is shaped when its table is read; a level shapes the other texts it will show (figures,
+    /// names) while it loads.
+    /// </summary>
+    public string Shaped(string text, bool keepVowelMarks = false, bool easternDigits = false)
     {
-        if (!_shaped.TryGetValue((phrase, keepVowelMarks), out var shaped))
-            _shaped[(phrase, keepVowelMarks)] = shaped = ArabicShaper.Shape(phrase, keepVowelMarks, false);
-        return shaped;
+        var key = (text, keepVowelMarks, easternDigits);
+        if (_shaped.TryGetValue(key, out var shaped) || _shapedOther.TryGetValue(key, out shaped)) return shaped;
+        // the whole set goes at once when full: dropping one by one would need an order kept for each
+        if (_shapedOther.Count >= ShapedKept) _shapedOther.Clear();
+        return _shapedOther[key] = ArabicShaper.Shape(text, keepVowelMarks, easternDigits);
     }
 
     /// <summary>Reads a table: { "language": "Arabic", "rightToLeft": true, "phrases": { "name": "text", … } }.</summary>

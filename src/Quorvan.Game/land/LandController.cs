@@ -107,6 +107,7 @@ public sealed class LandController : Component
     {
         instance = this;
         scanCaption?.Prepare(s_itemPhrases);
+        if (StoredLanguage != "English") PrepareAmounts();
         if (StoredLanguage == "Arabic") SetDetailsTransform(detailsOriginal, detailsArabic);
         GameConstants.time = Level.time;
         if (GameConstants.currentLevel == 0) introPanel.SetActive(true);
@@ -172,6 +173,20 @@ public sealed class LandController : Component
     {
         if (text.GetComponent<LocalizedText>() is { } l) l.Term = phrase;
     }
+
+    // Every document's figures shaped while the level loads, as SetDetails will show them.
+    private void PrepareAmounts()
+    {
+        foreach (var set in listDetails)
+            foreach (var doc in set.listDetails)
+            {
+                PrepareAmount(detailsText[4], doc.totalCost);
+                PrepareAmount(detailsText[5], doc.unitCost);
+                PrepareAmount(detailsText[6], doc.taxableAmount);
+            }
+    }
+
+    private static void PrepareAmount(Text text, string amount) => text.GetComponent<Fix3dTextCS>()?.Prepare(amount);
 
     private static void SetAmount(Text text, string amount)
     {

@@ -312,6 +312,9 @@ public static class LandScene
             }
         }
         board.items = items;
+        // Shuffled through its parents once while the scene loads, so that putting the items back
+        // after a truck finds room for them there and costs nothing.
+        if (board.specialContainer) board.SpecialContainerReset();
         picture.SetActive(false);
     }
 

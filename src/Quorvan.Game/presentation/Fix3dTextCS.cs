@@ -1,6 +1,6 @@
 namespace Quorvan.Game.Presentation;
 
-/// <summary>Shapes <see cref="text"/> (Arabic in logical order) into its object's text, on request or once on its next frame.</summary>
+/// <summary>Shapes <see cref="text"/> (Arabic in logical order) into its object's text, on request or once on its next frame; each text is shaped once and kept.</summary>
 public sealed class Fix3dTextCS : Component
 {
     public string text = "";
@@ -14,8 +14,11 @@ public sealed class Fix3dTextCS : Component
     public void SetText()
     {
         if (extraText) text = text + " " + text1 + " " + text2;
-        if (GetComponent<Text>() is { } t) t.Content = ArabicShaper.Shape(text, tashkeel, hinduNumbers);
+        if (GetComponent<Text>() is { } t) t.Content = Localization.Shaped(text, tashkeel, hinduNumbers);
     }
+
+    /// <summary>Shapes <paramref name="source"/> as this text would show it, ahead: the level shows it later without making anything.</summary>
+    public void Prepare(string source) => Localization.Shaped(source, tashkeel, hinduNumbers);
 
     protected override void Update()
     {

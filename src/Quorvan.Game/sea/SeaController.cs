@@ -116,7 +116,7 @@ public sealed class SeaController : Component
     protected override void Start()
     {
         scanCaption?.Prepare(s_missedPhrases);
-        _texts.Prepare(listDetails);
+        _texts.Prepare(listDetails, StoredLanguage == "Arabic" ? detailsText : null);
         if (StoredLanguage == "Arabic") SetTansforms();
         GameConstants.time = Level.time;
         if (GameConstants.currentLevel == 0) introPanel.SetActive(true);
@@ -213,9 +213,9 @@ public sealed class SeaController : Component
         var paid = doc.taxPaid - shortfall;
         if (StoredLanguage == "Arabic")
         {
-            Shape(detailsText[3], doc.noOfItems);
-            Shape(detailsText[4], doc.taxPerItem);
-            Shape(detailsText[5], paid);
+            Shape(detailsText[3], _texts.Plain(doc.noOfItems));
+            Shape(detailsText[4], _texts.Plain(doc.taxPerItem));
+            Shape(detailsText[5], _texts.Plain(paid));
             RighAlign();
         }
         else
@@ -228,13 +228,14 @@ public sealed class SeaController : Component
         if (flag.GetComponent<Image>() is { } flagImage) flagImage.Sprite = countriesFlag[currentCountry];
     }
 
-    /// <summary>The documents' amount lines in English, made once for each amount shown.</summary>
+    /// <summary>The documents' amount lines, made once for each amount shown: in English with their unit, in Arabic the bare figure, shaped.</summary>
     private sealed class DocumentTexts
     {
-        private readonly Dictionary<int, string> _perPiece = new(), _paid = new();
+        private readonly Dictionary<int, string> _perPiece = new(), _paid = new(), _plain = new();
 
         public string PerPiece(int n) => Of(_perPiece, n, " KVD");
         public string Paid(int n) => Of(_paid, n, " KVD / PAID");
+        public string Plain(int n) => Of(_plain, n, "");
 
         private static string Of(Dictionary<int, string> made, int n, string unit)
         {
@@ -242,16 +243,25 @@ public sealed class SeaController : Component
             return text;
         }
 
-        /// <summary>Makes the lines of every document with every shortfall, before the level plays.</summary>
-        public void Prepare(List<ContainerDetailsList> sets)
+        /// <summary>
+        /// Makes the lines of every document with every shortfall, before the level plays; given the
+        /// documents' texts (in Arabic), also the figures shaped as those texts show them.
+        /// </summary>
+        public void Prepare(List<ContainerDetailsList> sets, Text[]? shaping)
         {
             foreach (var set in sets)
                 foreach (var doc in set.listDetails)
                 {
                     PerPiece(doc.taxPerItem);
                     for (var shortfall = 0; shortfall <= 300; shortfall += 100) Paid(doc.taxPaid - shortfall);
+                    if (shaping is null) continue;
+                    Prepare(shaping[3], doc.noOfItems);
+                    Prepare(shaping[4], doc.taxPerItem);
+                    for (var shortfall = 0; shortfall <= 300; shortfall += 100) Prepare(shaping[5], doc.taxPaid - shortfall);
                 }
         }
+
+        private void Prepare(Text text, int n) => text.GetComponent<Fix3dTextCS>()?.Prepare(Plain(n));
     }
 
     private int OtherSlot(int slot)
@@ -264,10 +274,10 @@ public sealed class SeaController : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void Shape(Text text, int n)
+    private static void Shape(Text text, string figure)
     {
         if (text.GetComponent<Fix3dTextCS>() is not { } fix) return;
-        fix.text = Number(n);
+        fix.text = figure;
         fix.SetText();
     }
 
