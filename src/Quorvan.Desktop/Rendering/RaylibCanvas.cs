@@ -12,10 +12,21 @@ namespace Quorvan.Desktop.Rendering;
 internal sealed class RaylibCanvas : ICanvas
 {
     private readonly FontLibrary _fonts;
-    private readonly List<Vector2> _a = new();
-    private readonly List<Vector2> _b = new();
-    private readonly List<int> _tri = new();
-    private readonly Vector2[] _scaled = new Vector2[64];
+    private readonly List<Vector2> _a;
+    private readonly List<Vector2> _b;
+    private readonly List<int> _tri;
+    private Vector2[] _scaled;
+
+    /// <summary>The outlines a canvas builds its shapes in, shared by every canvas of a thread: a sprite painted while the game runs adds no lists.</summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? t_scratch;
+        public readonly List<Vector2> A = new(), B = new();
+        public readonly List<int> Triangles = new();
+        public Vector2[] Scaled = new Vector2[64];
+
+        public static Scratch Get() => t_scratch ??= new Scratch();
+    }
 
     public RaylibCanvas(float width, float height, float factor, FontLibrary fonts)
     {
@@ -23,6 +34,8 @@ internal sealed class RaylibCanvas : ICanvas
         Height = height;
         Factor = factor;
         _fonts = fonts;
+        var scratch = Scratch.Get();
+        (_a, _b, _tri, _scaled) = (scratch.A, scratch.B, scratch.Triangles, scratch.Scaled);
     }
 
     public float Width { get; }
@@ -176,7 +189,8 @@ internal sealed class RaylibCanvas : ICanvas
 
     private ReadOnlySpan<Vector2> Scale(ReadOnlySpan<Vector2> points)
     {
-        var dst = points.Length <= _scaled.Length ? _scaled.AsSpan(0, points.Length) : new Vector2[points.Length];
+        if (points.Length > _scaled.Length) _scaled = Scratch.Get().Scaled = new Vector2[Math.Max(points.Length, 2 * _scaled.Length)];
+        var dst = _scaled.AsSpan(0, points.Length);
         for (var i = 0; i < points.Length; i++) dst[i] = points[i] * Factor;
         return dst;
     }
