@@ -24,6 +24,7 @@ internal sealed class RaylibCanvas : ICanvas
         public readonly List<Vector2> A = new(), B = new();
         public readonly List<int> Triangles = new();
         public Vector2[] Scaled = new Vector2[64];
+        public RaylibCanvas? Canvas;
 
         public static Scratch Get() => t_scratch ??= new Scratch();
     }
@@ -38,9 +39,22 @@ internal sealed class RaylibCanvas : ICanvas
         (_a, _b, _tri, _scaled) = (scratch.A, scratch.B, scratch.Triangles, scratch.Scaled);
     }
 
-    public float Width { get; }
-    public float Height { get; }
-    public float Factor { get; }
+    /// <summary>
+    /// The thread's one canvas, set up for a sprite of <paramref name="width"/> × <paramref name="height"/>
+    /// painted at <paramref name="factor"/>: painting with it allocates nothing of the canvas's own.
+    /// Good until the next call on the thread.
+    /// </summary>
+    public static RaylibCanvas Reused(float width, float height, float factor, FontLibrary fonts)
+    {
+        var scratch = Scratch.Get();
+        if (scratch.Canvas is not { } canvas || !ReferenceEquals(canvas._fonts, fonts)) return scratch.Canvas = new RaylibCanvas(width, height, factor, fonts);
+        (canvas.Width, canvas.Height, canvas.Factor) = (width, height, factor);
+        return canvas;
+    }
+
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Factor { get; private set; }
 
     private Vector2 P(float x, float y) => new(x * Factor, y * Factor);
 
