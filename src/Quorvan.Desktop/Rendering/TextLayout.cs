@@ -31,7 +31,7 @@ public readonly record struct PlacedLine(ReadOnlyMemory<char> Chars, float X, fl
 /// <summary>The lines of a placement, kept from one layout to the next; walking them allocates nothing.</summary>
 public sealed class PlacedLines : IReadOnlyList<PlacedLine>
 {
-    private PlacedLine[] _items = new PlacedLine[8];
+    private PlacedLine[] _items = new PlacedLine[4];
 
     public int Count { get; private set; }
 
@@ -71,14 +71,24 @@ public sealed class PlacedLines : IReadOnlyList<PlacedLine>
 /// </summary>
 public sealed class TextPlacement
 {
-    private const int MinRoom = 256;
-    private char[] _chars = new char[MinRoom];
-    private (int Index, bool RightToLeft)[] _sources = new (int, bool)[MinRoom];
+    // the least a placement's buffers hold once used: a caption or a count changing fits without growing them
+    private const int MinRoom = 64;
+    private char[] _chars;
+    private (int Index, bool RightToLeft)[] _sources;
     private int _charCount;
     private int _sourceCount;
     private readonly List<(float Left, float Right, float Y)> _selection = new();
     // how the lines measure, for the caret and selections; null for a text drawn as it arrived
     private TextLayout.Widths? _widths;
+
+    public TextPlacement() : this(0) { }
+
+    /// <param name="room">How many characters its texts may have before its buffers grow.</param>
+    public TextPlacement(int room)
+    {
+        _chars = room > 0 ? new char[room] : [];
+        _sources = room > 0 ? new (int, bool)[room] : [];
+    }
 
     public PlacedLines Lines { get; } = new();
     public float FontSize { get; private set; }
@@ -88,8 +98,8 @@ public sealed class TextPlacement
     // Room for a text of this length: its lines never hold more characters than it has.
     internal void Begin(int length)
     {
-        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
-        if (_sources.Length < length) _sources = new (int, bool)[Math.Max(length, _sources.Length * 2)];
+        if (_chars.Length < length) _chars = new char[Math.Max(Math.Max(length, MinRoom), _chars.Length * 2)];
+        if (_sources.Length < length) _sources = new (int, bool)[Math.Max(Math.Max(length, MinRoom), _sources.Length * 2)];
         Restart();
     }
 
