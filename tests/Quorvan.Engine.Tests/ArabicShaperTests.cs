@@ -225,6 +225,34 @@ public class ArabicShaperTests
         Assert.Equal([(5, true), (4, true), (3, true), (2, true), (1, true), (0, false)], map);
     }
 
+    public static TheoryData<string, bool?, string> BufferedLines => new()
+    {
+        { "ab \u0644\u0627", false, "ab \uFEFB" },
+        { "x " + Mariam, true, MariamShown + " x" },
+        // a joiner in a Latin line steers nothing there and is dropped
+        { "a\u200Cb c", false, "ab c" },
+        { Ahmed + " 25", null, "25 " + AhmedShown },
+        // longer than the shaper's stack buffers
+        { string.Concat(Enumerable.Repeat(Mariam + " ", 80)), true, string.Concat(Enumerable.Repeat(" " + MariamShown, 80)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BufferedLines))]
+    public void A_line_laid_into_buffers_is_the_line_displayed_with_one_source_per_character(string line, bool? rtl, string expected)
+    {
+        var map = new List<(int, bool)>();
+        Assert.Equal(expected, ArabicShaper.Display(line, rtl, logicalOf: map));
+        Assert.Equal(expected.Length, map.Count);
+        var shown = new char[line.Length];
+        var sources = new (int, bool)[line.Length];
+        var n = ArabicShaper.DisplayInto(line, rtl, shown, sources);
+        Assert.Equal(expected, new string(shown, 0, n));
+        Assert.Equal(map, sources[..n]);
+        // without sources asked for, the same characters
+        Assert.Equal(n, ArabicShaper.DisplayInto(line, rtl, shown, default));
+        Assert.Equal(expected, new string(shown, 0, n));
+    }
+
     [Fact]
     public void A_shaped_string_remembers_its_source_but_a_copy_does_not()
     {

@@ -13,7 +13,7 @@ namespace Quorvan.Desktop.Rendering;
 /// fontconfig), scaled to the same em and set on the same baseline. Sizes given here are em sizes
 /// in window pixels.
 /// </summary>
-public sealed unsafe class FontLibrary : IDisposable
+public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
 {
     /// <summary>DejaVu Sans' line box (ascent plus descent) per em.</summary>
     public const float DejaVuBoxPerEm = 1.164f;
@@ -119,9 +119,16 @@ public sealed unsafe class FontLibrary : IDisposable
         if (UsesBuiltinFont || content.Length == 0) return;
         var box = emPx * BoxPerEm;
         var arabic = TextLayout.ContainsArabic(content);
-        var latin = !arabic || content.Any(c => c < 0x0600 && c != ' ');
+        var latin = !arabic || HasLatin(content);
         if (latin) PreloadGroup(bold, LatinGroup, box);
         if (arabic) PreloadGroup(bold, ArabicGroup, box);
+    }
+
+    private static bool HasLatin(string content)
+    {
+        foreach (var c in content)
+            if (c < 0x0600 && c != ' ') return true;
+        return false;
     }
 
     // The face a style draws from (bold falls back to regular).
@@ -213,7 +220,8 @@ public sealed unsafe class FontLibrary : IDisposable
             if (bi < 0) bi = builtin.IndexOf('?');
             return bi < 0 ? null : new Glyph(builtin, bi, Regular, emPx * BoxPerEm);
         }
-        foreach (var face in bold && _faces[Bold] is not null ? [Bold, Regular] : new[] { Regular })
+        // bold first when there is a bold face, then regular
+        for (var face = bold && _faces[Bold] is not null ? Bold : Regular; face >= Regular; face--)
         {
             if (!Has(face, cp)) continue;
             var box = emPx * _faces[face]!.BoxPerEm;
@@ -258,7 +266,10 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>Width in pixels of <paramref name="text"/> at an em size of <paramref name="emPx"/> pixels.</summary>
-    public float Measure(string text, float emPx, bool bold)
+    public float Measure(string text, float emPx, bool bold) => Measure(text.AsSpan(), emPx, bold);
+
+    /// <inheritdoc cref="Measure(string, float, bool)"/>
+    public float Measure(ReadOnlySpan<char> text, float emPx, bool bold)
     {
         var w = 0f;
         foreach (var rune in text.EnumerateRunes())
@@ -270,6 +281,17 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         return w;
     }
+
+    float ITextMeasure.Width(ReadOnlySpan<char> text, float em, bool bold) => Measure(text, em, bold);
+
+    /// <summary>
+    /// Lays <paramref name="text"/> out in <paramref name="rect"/> (window pixels) at an em of
+    /// <paramref name="emPx"/>, measured with these fonts. Given <paramref name="into"/>, the last
+    /// placement of the same text, the new lines go there and laying out allocates nothing.
+    /// </summary>
+    public TextPlacement Place(string text, RectF rect, float emPx, TextAnchor alignment, bool wrap, bool rightToLeft, bool bestFit,
+        float lineSpacing, bool bold, TextPlacement? into = null) =>
+        TextLayout.Place(text, rect, emPx, alignment, wrap, rightToLeft, bestFit, lineSpacing, BoxPerEm, this, MathF.Max(1, emPx), bold, into);
 
     /// <summary>The pen's advance over a glyph: exact from its font file, else the atlas's.</summary>
     private float AdvanceOf(int cp, Glyph g, float emPx)
@@ -283,7 +305,10 @@ public sealed unsafe class FontLibrary : IDisposable
     /// A vowel mark takes no room: it is centred on the ink of the letter before it and set clear of
     /// it, above or below, stacked over a mark already there (a vowel over a shadda).
     /// </summary>
-    public void DrawLine(string text, float x, float y, float emPx, bool bold, RlColor tint)
+    public void DrawLine(string text, float x, float y, float emPx, bool bold, RlColor tint) => DrawLine(text.AsSpan(), x, y, emPx, bold, tint);
+
+    /// <inheritdoc cref="DrawLine(string, float, float, float, bool, RlColor)"/>
+    public void DrawLine(ReadOnlySpan<char> text, float x, float y, float emPx, bool bold, RlColor tint)
     {
         var pen = x;
         // the ink of the last letter drawn and how far the marks on it reach

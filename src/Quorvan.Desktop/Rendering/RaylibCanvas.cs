@@ -12,10 +12,22 @@ namespace Quorvan.Desktop.Rendering;
 internal sealed class RaylibCanvas : ICanvas
 {
     private readonly FontLibrary _fonts;
-    private readonly List<Vector2> _a = new();
-    private readonly List<Vector2> _b = new();
-    private readonly List<int> _tri = new();
-    private readonly Vector2[] _scaled = new Vector2[64];
+    private readonly List<Vector2> _a;
+    private readonly List<Vector2> _b;
+    private readonly List<int> _tri;
+    private Vector2[] _scaled;
+
+    /// <summary>The outlines a canvas builds its shapes in, shared by every canvas of a thread: a sprite painted while the game runs adds no lists.</summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? t_scratch;
+        public readonly List<Vector2> A = new(), B = new();
+        public readonly List<int> Triangles = new();
+        public Vector2[] Scaled = new Vector2[64];
+        public RaylibCanvas? Canvas;
+
+        public static Scratch Get() => t_scratch ??= new Scratch();
+    }
 
     public RaylibCanvas(float width, float height, float factor, FontLibrary fonts)
     {
@@ -23,11 +35,26 @@ internal sealed class RaylibCanvas : ICanvas
         Height = height;
         Factor = factor;
         _fonts = fonts;
+        var scratch = Scratch.Get();
+        (_a, _b, _tri, _scaled) = (scratch.A, scratch.B, scratch.Triangles, scratch.Scaled);
     }
 
-    public float Width { get; }
-    public float Height { get; }
-    public float Factor { get; }
+    /// <summary>
+    /// The thread's one canvas, set up for a sprite of <paramref name="width"/> × <paramref name="height"/>
+    /// painted at <paramref name="factor"/>: painting with it allocates nothing of the canvas's own.
+    /// Good until the next call on the thread.
+    /// </summary>
+    public static RaylibCanvas Reused(float width, float height, float factor, FontLibrary fonts)
+    {
+        var scratch = Scratch.Get();
+        if (scratch.Canvas is not { } canvas || !ReferenceEquals(canvas._fonts, fonts)) return scratch.Canvas = new RaylibCanvas(width, height, factor, fonts);
+        (canvas.Width, canvas.Height, canvas.Factor) = (width, height, factor);
+        return canvas;
+    }
+
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Factor { get; private set; }
 
     private Vector2 P(float x, float y) => new(x * Factor, y * Factor);
 
@@ -176,7 +203,8 @@ internal sealed class RaylibCanvas : ICanvas
 
     private ReadOnlySpan<Vector2> Scale(ReadOnlySpan<Vector2> points)
     {
-        var dst = points.Length <= _scaled.Length ? _scaled.AsSpan(0, points.Length) : new Vector2[points.Length];
+        if (points.Length > _scaled.Length) _scaled = Scratch.Get().Scaled = new Vector2[Math.Max(points.Length, 2 * _scaled.Length)];
+        var dst = _scaled.AsSpan(0, points.Length);
         for (var i = 0; i < points.Length; i++) dst[i] = points[i] * Factor;
         return dst;
     }

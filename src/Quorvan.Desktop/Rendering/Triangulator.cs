@@ -5,12 +5,16 @@ namespace Quorvan.Desktop.Rendering;
 /// <summary>Cuts a simple polygon (convex or concave, either winding) into triangles by ear clipping.</summary>
 public static class Triangulator
 {
+    // the corners still to cut, one list a thread: a polygon painted while the game runs adds none
+    [ThreadStatic] private static List<int>? t_corners;
+
     /// <summary>Appends index triples into <paramref name="points"/> to <paramref name="triangles"/>; returns the number of triangles.</summary>
     public static int Triangulate(ReadOnlySpan<Vector2> points, List<int> triangles)
     {
         var n = points.Length;
         if (n < 3) return 0;
-        var idx = new List<int>(n);
+        var idx = t_corners ??= new List<int>();
+        idx.Clear();
         for (var i = 0; i < n; i++)
         {
             // drop repeated points; they make zero-length edges that no ear test likes

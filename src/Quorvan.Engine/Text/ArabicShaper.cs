@@ -108,14 +108,45 @@ public static class ArabicShaper
         List<(int Index, bool RightToLeft)>? logicalOf = null, char before = '\0', char after = '\0')
     {
         var rtl = rightToLeft ?? StrongDirection(line) ?? false;
-        if (!rtl && !NeedsReordering(line) && !easternDigits)
+        if (!rtl && !NeedsReordering(line) && !easternDigits && line.IndexOfAny(Zwj, Zwnj) < 0)
         {
-            if (logicalOf is not null) for (var i = 0; i < line.Length; i++) if (line[i] is not (Zwj or Zwnj)) logicalOf.Add((i, false));
-            if (line.IndexOfAny(Zwj, Zwnj) < 0) return line.ToString();
+            if (logicalOf is not null) for (var i = 0; i < line.Length; i++) logicalOf.Add((i, false));
+            return line.ToString();
         }
-        var sb = new StringBuilder(line.Length);
-        Lay(line, sb, rtl, keepVowelMarks, easternDigits, logicalOf, before, after);
-        return sb.ToString();
+        char[]? rentedShown = null;
+        (int, bool)[]? rentedMap = null;
+        var small = line.Length <= StackLimit;
+        Span<char> shown = small ? stackalloc char[StackLimit] : (rentedShown = ArrayPool<char>.Shared.Rent(line.Length));
+        Span<(int, bool)> map = logicalOf is null ? default
+            : small ? stackalloc (int, bool)[StackLimit] : (rentedMap = ArrayPool<(int, bool)>.Shared.Rent(line.Length));
+        var n = DisplayInto(line, rtl, shown, map, keepVowelMarks, easternDigits, before, after);
+        if (logicalOf is not null) foreach (var m in map[..n]) logicalOf.Add(m);
+        var result = new string(shown[..n]);
+        if (rentedShown != null) ArrayPool<char>.Shared.Return(rentedShown);
+        if (rentedMap != null) ArrayPool<(int, bool)>.Shared.Return(rentedMap);
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="Display"/> into buffers the caller keeps, for a layout that allocates nothing: the
+    /// shown characters go to <paramref name="shown"/> and, unless <paramref name="logicalOf"/> is
+    /// empty, where each comes from to it. Each needs room for the whole line; a line never grows.
+    /// Returns how many characters were written.
+    /// </summary>
+    public static int DisplayInto(ReadOnlySpan<char> line, bool? rightToLeft, Span<char> shown, Span<(int Index, bool RightToLeft)> logicalOf,
+        bool keepVowelMarks = true, bool easternDigits = false, char before = '\0', char after = '\0')
+    {
+        var mapped = !logicalOf.IsEmpty;
+        if (shown.Length < line.Length || mapped && logicalOf.Length < line.Length)
+            throw new ArgumentException("The buffers need room for the whole line", nameof(shown));
+        var rtl = rightToLeft ?? StrongDirection(line) ?? false;
+        if (!rtl && !NeedsReordering(line) && !easternDigits && line.IndexOfAny(Zwj, Zwnj) < 0)
+        {
+            line.CopyTo(shown);
+            if (mapped) for (var i = 0; i < line.Length; i++) logicalOf[i] = (i, false);
+            return line.Length;
+        }
+        return Lay(line, shown, logicalOf, rtl, keepVowelMarks, easternDigits, before, after);
     }
 
     /// <summary>True for a right-to-left first strong letter, false for a left-to-right one, null for none.</summary>
@@ -148,12 +179,20 @@ public static class ArabicShaper
             if (eastern && !ContainsLetter(line)) AppendEastern(sb, line);
             else sb.Append(line);
         }
-        else Lay(line, sb, true, keepMarks, eastern, null);
+        else
+        {
+            char[]? rented = null;
+            Span<char> shown = line.Length <= StackLimit ? stackalloc char[StackLimit] : (rented = ArrayPool<char>.Shared.Rent(line.Length));
+            sb.Append(shown[..Lay(line, shown, default, true, keepMarks, eastern)]);
+            if (rented != null) ArrayPool<char>.Shared.Return(rented);
+        }
 
         if (cr) sb.Append('\r');
     }
 
-    static void Lay(ReadOnlySpan<char> line, StringBuilder sb, bool rtl, bool keepMarks, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf,
+    // Shapes and orders a line into shown (and where each character comes from into logicalOf, unless
+    // it is empty); both have room for the line. Returns the count written.
+    static int Lay(ReadOnlySpan<char> line, Span<char> shown, Span<(int Index, bool RightToLeft)> logicalOf, bool rtl, bool keepMarks, bool eastern,
         char before = '\0', char after = '\0')
     {
         char[]? rentedChars = null, rentedPrep = null;
@@ -175,7 +214,7 @@ public static class ArabicShaper
         for (int i = 0; i < n; i++) types[i] = Classify(chars, i);
         byte para = rtl ? R : L;
         Resolve(chars, types, pairs[..n], para);
-        Emit(chars, src[..n], types, sb, eastern, logicalOf);
+        int written = Emit(chars, src[..n], types, shown, logicalOf, eastern);
 
         if (rentedPrep != null) ArrayPool<char>.Shared.Return(rentedPrep);
         if (rentedPrepSrc != null) ArrayPool<int>.Shared.Return(rentedPrepSrc);
@@ -183,6 +222,7 @@ public static class ArabicShaper
         if (rentedSrc != null) ArrayPool<int>.Shared.Return(rentedSrc);
         if (rentedTypes != null) ArrayPool<byte>.Shared.Return(rentedTypes);
         if (rentedPairs != null) ArrayPool<int>.Shared.Return(rentedPairs);
+        return written;
     }
 
     // ---- Marks ---------------------------------------------------------------------------------
@@ -646,11 +686,12 @@ public static class ArabicShaper
     /// Writes the line in display order: stretches of a higher level reversed inside lower ones, a
     /// letter with its marks (or a surrogate pair) moved as one, mirrored signs in right-to-left stretches.
     /// </summary>
-    static void Emit(ReadOnlySpan<char> s, ReadOnlySpan<int> src, ReadOnlySpan<byte> level, StringBuilder sb, bool eastern, List<(int Index, bool RightToLeft)>? logicalOf)
+    static int Emit(ReadOnlySpan<char> s, ReadOnlySpan<int> src, ReadOnlySpan<byte> level, Span<char> shown, Span<(int Index, bool RightToLeft)> logicalOf, bool eastern)
     {
         int n = s.Length;
         // clusters: a start index each, in logical order
-        var starts = n <= StackLimit ? stackalloc int[StackLimit] : new int[n];
+        int[]? rented = null;
+        var starts = n <= StackLimit ? stackalloc int[StackLimit] : (rented = ArrayPool<int>.Shared.Rent(n));
         int count = 0;
         for (int i = 0; i < n; i++)
             if (i == 0 || !IsAttached(s[i]) || level[i] != level[i - 1]) starts[count++] = i;
@@ -670,6 +711,8 @@ public static class ArabicShaper
             }
         }
 
+        int written = 0;
+        bool mapped = !logicalOf.IsEmpty;
         foreach (var start in starts)
         {
             int end = start + 1;
@@ -681,10 +724,12 @@ public static class ArabicShaper
                 if (c is '\u200E' or '\u200F' or '\u061C') continue;
                 if (odd) c = Mirror(c);
                 if (eastern && c is >= '0' and <= '9') c = (char)(c - '0' + '\u0660');
-                sb.Append(c);
-                logicalOf?.Add((src[k], odd));
+                if (mapped) logicalOf[written] = (src[k], odd);
+                shown[written++] = c;
             }
         }
+        if (rented != null) ArrayPool<int>.Shared.Return(rented);
+        return written;
     }
 
     static char Mirror(char c)
