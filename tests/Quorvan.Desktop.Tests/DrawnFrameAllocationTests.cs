@@ -22,6 +22,8 @@ public sealed class DrawnFrameAllocationTests
     [InlineData("Airport", "Arabic")]
     [InlineData("Land", "English")]
     [InlineData("Land", "Arabic")]
+    [InlineData("Sea", "English")]
+    [InlineData("Sea", "Arabic")]
     public void A_running_level_is_drawn_without_allocating(string episode, string language)
     {
         Display.Require();

@@ -50,7 +50,7 @@ public sealed class SceneRenderer
             float left = 0, top = 0, right = 0, bottom = 0;
             foreach (var line in p.Lines)
             {
-                if (line.Text.Length == 0) continue;
+                if (line.Chars.Length == 0) continue;
                 var (l, t, rr, b) = (line.X, line.Y, line.X + line.Width, line.Y + p.LineBox);
                 if (!any) (left, top, right, bottom, any) = (l, t, rr, b, true);
                 else (left, top, right, bottom) = (MathF.Min(left, l), MathF.Min(top, t), MathF.Max(right, rr), MathF.Max(bottom, b));
@@ -90,8 +90,9 @@ public sealed class SceneRenderer
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
             if (it.Image is not { Sprite: { } sprite } image) continue;
-            if (Seen(it)) _textures.Ensure(sprite, ShownScale(image, sprite, it.Rect));
-            else _textures.Queue(sprite);
+            var shown = ShownScale(image, sprite, it.Rect);
+            if (Seen(it)) _textures.Ensure(sprite, shown);
+            else _textures.Queue(sprite, shown);
         }
     }
 
@@ -449,10 +450,8 @@ public sealed class SceneRenderer
             | ((int)MathF.Round(text.LineSpacing * 1000) << 12);
         var cache = _layouts.GetOrCreateValue(text);
         if (cache.Placement is { } p && cache.Content == text.Content && cache.Rect == windowRect && cache.Em == em && cache.Flags == flags) return p;
-        var bold = text.Bold;
-        var unitEm = MathF.Max(1, em);
-        p = TextLayout.Place(text.Content, windowRect, em, text.Alignment, text.Wrap, text.RightToLeft, text.BestFit, text.LineSpacing,
-            _fonts.BoxPerEm, t => _fonts.Measure(t, unitEm, bold) / unitEm);
+        // laid out again into the placement it had, so a changing text allocates nothing
+        p = _fonts.Place(text.Content, windowRect, em, text.Alignment, text.Wrap, text.RightToLeft, text.BestFit, text.LineSpacing, text.Bold, cache.Placement);
         cache.Content = text.Content;
         cache.Rect = windowRect;
         cache.Em = em;
@@ -471,7 +470,7 @@ public sealed class SceneRenderer
         var rotated = Rotate(rect, rotation);
         var tint = Primitives.ToRl(color);
         foreach (var line in p.Lines)
-            if (line.Text.Length > 0) _fonts.DrawLine(line.Text, line.X, line.Y, p.FontSize, text.Bold, tint);
+            if (line.Chars.Length > 0) _fonts.DrawLine(line.Span, line.X, line.Y, p.FontSize, text.Bold, tint);
         if (rotated) Rlgl.PopMatrix();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }

@@ -19,7 +19,8 @@ public sealed unsafe class SpriteTextures : IDisposable
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
-    private readonly Queue<Sprite> _pending = new();
+    // what waits to be painted, with the scale it was last seen at (1 when not yet known)
+    private readonly Queue<(Sprite Sprite, float Shown)> _pending = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     // the names queued by Queue, so a picture that stays unseen is queued once
     private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
@@ -105,15 +106,18 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Prepare(Sprite sprite)
     {
-        if (DeferPreparation) _pending.Enqueue(sprite);
+        if (DeferPreparation) _pending.Enqueue((sprite, 1f));
         else Ensure(sprite);
     }
 
-    /// <summary>Queues the sprite for <see cref="PaintPending"/>, unless it is painted or queued already.</summary>
-    public void Queue(Sprite sprite)
+    /// <summary>
+    /// Queues the sprite for <see cref="PaintPending"/> at the scale it would be shown at, unless it
+    /// is painted or queued already (so it need not be painted again once it shows).
+    /// </summary>
+    public void Queue(Sprite sprite, float shown)
     {
         if (_cache.ContainsKey(sprite.Name) || _failed.Contains(sprite.Name) || !_queued.Add(sprite.Name)) return;
-        _pending.Enqueue(sprite);
+        _pending.Enqueue((sprite, shown));
     }
 
     /// <summary>Paints queued sprites for up to <paramref name="budgetMs"/> milliseconds.</summary>
@@ -123,10 +127,10 @@ public sealed unsafe class SpriteTextures : IDisposable
         var start = Stopwatch.GetTimestamp();
         while (_pending.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
         {
-            var sprite = _pending.Dequeue();
+            var (sprite, shown) = _pending.Dequeue();
             _queued.Remove(sprite.Name);
             // one painted meanwhile keeps the size it was painted for
-            if (!_cache.ContainsKey(sprite.Name)) Ensure(sprite);
+            if (!_cache.ContainsKey(sprite.Name)) Ensure(sprite, shown);
         }
     }
 
@@ -235,7 +239,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            sprite.Paint(new RaylibCanvas(sprite.Width, sprite.Height, scale, _fonts));
+            sprite.Paint(RaylibCanvas.Reused(sprite.Width, sprite.Height, scale, _fonts));
         }
         catch (Exception ex)
         {
@@ -349,10 +353,10 @@ public sealed unsafe class SpriteTextures : IDisposable
             _cache.Remove(name);
         }
         _failed.Clear();
-        var still = _pending.Where(s => names.Contains(s.Name)).ToList();
+        var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
         _pending.Clear();
-        _queued.IntersectWith(still.Select(s => s.Name));
-        foreach (var s in still) _pending.Enqueue(s);
+        _queued.IntersectWith(still.Select(p => p.Sprite.Name));
+        foreach (var p in still) _pending.Enqueue(p);
     }
 
     public void Dispose()

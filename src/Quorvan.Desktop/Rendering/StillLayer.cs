@@ -108,6 +108,7 @@ internal sealed class StillLayer : IDisposable
         {
             _seen.Clear();
             _seenScene = view.Scene;
+            Reserve(view.Scene);
         }
         _now.Clear();
         _still.Clear();
@@ -165,6 +166,38 @@ internal sealed class StillLayer : IDisposable
         _keptScene = view.Scene;
         _keptBox = box;
         _keptBackground = background;
+    }
+
+    // Room for every object the scene has, and as many again for those it makes as it plays, so
+    // the bookkeeping does not grow while a level runs.
+    private void Reserve(Scene? scene)
+    {
+        if (scene is null) return;
+        var room = 2 * CountObjects(scene.Root);
+        _seen.EnsureCapacity(room);
+        _keptSet.EnsureCapacity(room);
+        _now.EnsureCapacity(room);
+        _still.EnsureCapacity(room);
+        _everChanged.EnsureCapacity(room);
+        _drawn.EnsureCapacity(room);
+        _over.EnsureCapacity(room);
+        _kept.EnsureCapacity(room);
+        _keptAt.EnsureCapacity(room);
+        _next.EnsureCapacity(room);
+        _nextAt.EnsureCapacity(room);
+        _gone.EnsureCapacity(room);
+        if (_held.Length < room)
+        {
+            _held = new bool[room];
+            _heldBounds = new RectF[room];
+        }
+    }
+
+    private static int CountObjects(GameObject o)
+    {
+        var n = 1;
+        for (var i = 0; i < o.ChildCount; i++) n += CountObjects(o.GetChild(i));
+        return n;
     }
 
     // Items not seen for a while are let go (a scene's objects come and go).

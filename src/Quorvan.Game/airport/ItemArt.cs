@@ -18,8 +18,8 @@ internal static class ItemArt
 
     internal sealed record Poly(Vector2[] Pts) : Part
     {
-        public override void Fill(ICanvas k, float ox, float oy, Color c) => k.FillPolygon(ArtHelpers.Offset(Pts, ox, oy), c);
-        public override void Stroke(ICanvas k, float ox, float oy, float t, Color c) => k.StrokePolygon(ArtHelpers.Offset(Pts, ox, oy), t, c);
+        public override void Fill(ICanvas k, float ox, float oy, Color c) => k.FillPolygon(ArtHelpers.Moved(Pts, ox, oy), c);
+        public override void Stroke(ICanvas k, float ox, float oy, float t, Color c) => k.StrokePolygon(ArtHelpers.Moved(Pts, ox, oy), t, c);
     }
 
     internal sealed record Box(float X, float Y, float W, float H, float R) : Part

@@ -41,6 +41,10 @@ internal static class ArtHelpers
         return r;
     }
 
+    /// <summary>The points moved by (<paramref name="dx"/>, <paramref name="dy"/>) for a canvas to read: the points themselves when they do not move.</summary>
+    public static ReadOnlySpan<Vector2> Moved(Vector2[] pts, float dx, float dy) =>
+        dx == 0 && dy == 0 ? pts : Offset(pts, dx, dy);
+
     /// <summary>Mirrors points about the vertical line x = <paramref name="axis"/>.</summary>
     public static Vector2[] MirrorX(Vector2[] pts, float axis)
     {
