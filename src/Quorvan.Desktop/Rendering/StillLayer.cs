@@ -398,15 +398,27 @@ internal sealed class StillLayer : IDisposable
     // The picture of the held items is in the texture.
     internal void Drawn() => Ready = true;
 
-    /// <summary>Copies the layer's picture over the whole window, as it is (no blending: it is the picture's bottom).</summary>
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    // Raylib's own block copy, whose binding here takes no arguments: its corners are the first and
+    // last corner (x0, y0, x1, y1), not a size.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>
+    /// Copies the layer's picture over the whole window, as it is (it is the picture's bottom):
+    /// a block copy from its framebuffer to the window's, which a software driver does far faster
+    /// than it draws a textured quad. Both are drawn the same way up, so it copies straight.
+    /// </summary>
     public void Copy()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // render targets keep their bottom row first
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var (w, h) = (_target.Texture.Width, _target.Texture.Height);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        Blit(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
     public void Dispose()
