@@ -8,6 +8,7 @@ namespace Quorvan.Desktop.Tests;
 
 /// <summary>A level drawn in a real window, in this process: once it is running, drawing a frame allocates nothing.</summary>
 [Trait("Category", "Window")]
+[Collection(AllocationCounting.Name)]
 public sealed class DrawnFrameAllocationTests
 {
     private const float Frame = 1 / 30f;

@@ -4,6 +4,7 @@ using Quorvan.Engine;
 namespace Quorvan.Desktop.Tests;
 
 /// <summary>A text laid out again into the placement it had: the same lines as a fresh layout, and nothing allocated.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class LayoutReuseTests
 {
     /// <summary>Every character one unit wide at size 1, marks none; measures without allocating.</summary>

@@ -36,12 +36,12 @@ public sealed class StillLayerTests
         layer.Observe(loop.View, 0, Box, Color.Hex("#1F3A5F"), allowed: true, _ => 0);
 
     [Theory]
-    [InlineData("moved", 4)]
-    [InlineData("recoloured", 4)]
-    [InlineData("new text", 4)]
-    [InlineData("hidden", 5)]  // gone, it overlaps nothing: the items after it stay held
-    [InlineData("faded", 4)]
-    public void A_change_in_the_still_part_draws_it_anew_up_to_the_changed_item(string change, int most)
+    [InlineData("moved", 6)]
+    [InlineData("recoloured", 6)]
+    [InlineData("new text", 6)]
+    [InlineData("hidden", 5)]  // gone: the layer holds the rest
+    [InlineData("faded", 6)]
+    public void A_change_in_the_still_part_is_painted_again_where_it_was_and_is(string change, int held)
     {
         var (loop, items) = Scene();
         var layer = new StillLayer();
@@ -55,8 +55,10 @@ public sealed class StillLayerTests
         loop.Step(1 / 30f);
         Look(layer, loop);
         Assert.True(layer.Ready); // unchanged: the picture is copied as it is
+        Assert.Null(layer.Patch);
 
         var changed = items[3];
+        var was = changed.WorldRect();
         switch (change)
         {
             case "moved": changed.LocalPosition += new Vector3(1, 0, 0); break;
@@ -67,11 +69,16 @@ public sealed class StillLayerTests
         }
         loop.Step(1 / 30f);
         Look(layer, loop);
+        var now = changed.ActiveInHierarchy ? changed.WorldRect() : was;
 
-        Assert.False(layer.Ready);
-        Assert.InRange(layer.Count, 0, most); // the floor and the items under the changed one at most
-        if (change != "hidden") Assert.False(layer.Holds(IndexOf(loop.View, items[3])));
+        // either the whole layer is drawn anew, or the part where the item was and is
+        Assert.True(!layer.Ready || layer.Patch is { } p && Covers(p, was) && Covers(p, now), $"patch {layer.Patch}");
+        Assert.Equal(held, layer.Count);
+        if (change != "hidden") Assert.True(layer.Holds(IndexOf(loop.View, changed)));
     }
+
+    private static bool Covers(RectF outer, RectF inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
 
     [Fact]
     public void Nothing_is_kept_where_it_is_not_allowed_or_the_window_changes_size()
@@ -228,6 +235,27 @@ public sealed class StillLayerHoldingTests
 
         Assert.Equal(1, redrawn);
         Assert.InRange(patched, 18, 20); // each blink
+        Assert.True(layer.Holds(IndexOf(loop.View, still)));
+    }
+
+    [Fact]
+    public void What_changes_off_the_canvas_never_paints_the_layer_again()
+    {
+        var (loop, mover, still) = Scene("an empty group");
+        // waiting to walk in, beyond the left edge, and fidgeting there
+        mover.LocalPosition = new Vector3(-GameLoop.CanvasWidth / 2f - 200, 0, 0);
+        var layer = new StillLayer();
+        var (redrawn, patched) = (0, 0);
+        for (var f = 0; f < 120; f++)
+        {
+            mover.LocalScale = new Vector3(1 + f % 7 * 0.01f, 1, 1);
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+            if (layer.Count > 0 && !layer.Ready) { redrawn++; layer.Drawn(); }
+            if (layer.Patch is not null) patched++;
+        }
+
+        Assert.Equal((1, 0), (redrawn, patched));
         Assert.True(layer.Holds(IndexOf(loop.View, still)));
     }
 

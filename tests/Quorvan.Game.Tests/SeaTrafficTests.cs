@@ -119,6 +119,7 @@ public class SeaTrafficTests
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public class SeaSteadyFrameTests
 {
     [Fact]

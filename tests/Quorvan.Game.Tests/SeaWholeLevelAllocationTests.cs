@@ -4,6 +4,7 @@ using Quorvan.Game.Presentation;
 namespace Quorvan.Game.Tests;
 
 /// <summary>Every frame of a sea level, its containers' documents, scans, decisions and end dialog included, allocates nothing once the level is loaded.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class SeaWholeLevelAllocationTests
 {
     // The first run of any code pays the runtime's one-time costs; a level of each kind played
@@ -23,13 +24,12 @@ public sealed class SeaWholeLevelAllocationTests
     public void A_whole_sea_level_allocates_nothing(int level, bool right, string language, int seed)
     {
         Assert.True(s_warmUp >= 0);
-        var play = LevelPlay.Sea(level, right, seed, language);
-        var allocated = play.PlayToEnd();
+        var (play, allocated, first) = AllocationCounting.Count(() => LevelPlay.Sea(level, right, seed, language));
 
         // the run was a real level: containers of every kind decided, then a win's or a loss's dialog
         Assert.True(play.Decisions >= 4, $"only {play.Decisions} decisions");
         Assert.Equal(0b111, play.KindsMet);
         Assert.Equal(right, UIManager.instance!.isWin);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} B allocated (the first play: {first} B)");
     }
 }

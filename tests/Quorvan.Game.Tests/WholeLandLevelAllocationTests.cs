@@ -5,6 +5,7 @@ using Quorvan.Game.Presentation;
 namespace Quorvan.Game.Tests;
 
 /// <summary>Every frame of a land level, its trucks, scans, decisions and end dialog included, allocates nothing once loaded.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class WholeLandLevelAllocationTests
 {
     // One level of each kind first, and one in Arabic, whose code English levels never run, so the
@@ -25,11 +26,10 @@ public sealed class WholeLandLevelAllocationTests
     public void A_whole_land_level_allocates_nothing(int level, bool right, string language)
     {
         Assert.True(s_warmUp >= 0);
-        var play = LevelPlay.Start(LandScene.Name, level, right, language: language);
-        var allocated = play.PlayToEnd();
+        var (play, allocated, first) = AllocationCounting.Count(() => LevelPlay.Start(LandScene.Name, level, right, language: language));
 
         Assert.True(play.Decisions >= 3, $"only {play.Decisions} decisions");
         Assert.Equal(right, UIManager.instance!.isWin);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} B allocated (the first play: {first} B)");
     }
 }

@@ -4,6 +4,7 @@ using Quorvan.Game.Presentation;
 namespace Quorvan.Game.Tests;
 
 /// <summary>Every frame of a level, its events and its end dialog included, allocates nothing once the level is loaded.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class WholeLevelAllocationTests
 {
     // The process's first run of any code pays the runtime's one-time costs (types loaded, caches
@@ -24,12 +25,11 @@ public sealed class WholeLevelAllocationTests
     public void A_whole_airport_level_allocates_nothing(int level, bool right, string language)
     {
         Assert.True(s_warmUp >= 0);
-        var play = LevelPlay.Airport(level, right, language: language);
-        var allocated = play.PlayToEnd();
+        var (play, allocated, first) = AllocationCounting.Count(() => LevelPlay.Airport(level, right, language: language));
 
         // the run was a real level: bags decided, then the dialog of a win or of a loss
         Assert.True(play.Decisions >= 8, $"only {play.Decisions} decisions");
         Assert.Equal(right, UIManager.instance!.isWin);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} B allocated (the first play: {first} B)");
     }
 }

@@ -122,6 +122,8 @@ internal sealed class StillLayer : IDisposable
             var texture = it.Image?.Sprite is { } sprite ? paint.TextureOf(sprite) : 0;
             if (!Paints(it, texture)) continue;
             var look = LookOf(it, texture, paint);
+            // wholly off the canvas it shows nothing, and is neither held nor in the way
+            if (Bounds(look) is { Width: <= 0 } or { Height: <= 0 }) continue;
             var seen = _seen.TryGetValue(it.Object, out var s)
                 ? s.Look == look ? s with { Visited = _frame } : new Seen(look, _frame, true, _frame)
                 : new Seen(look, _frame, false, _frame);
@@ -341,7 +343,12 @@ internal sealed class StillLayer : IDisposable
             if (l.Ink is { } ink) r = l.Sprite is null && l.ImageColor.A <= 0.001f ? ink : r.Union(ink);
             else r = new RectF(-GameLoop.CanvasWidth, r.Y - r.Height / 2, 3 * GameLoop.CanvasWidth, 2 * r.Height);
         }
-        return new RectF(r.X - margin, r.Y - margin, r.Width + 2 * margin, r.Height + 2 * margin);
+        // nothing shows beyond the canvas (drawing is clipped to it)
+        var x0 = MathF.Max(r.X - margin, -margin);
+        var y0 = MathF.Max(r.Y - margin, -margin);
+        var x1 = MathF.Min(r.Right + margin, GameLoop.CanvasWidth + margin);
+        var y1 = MathF.Min(r.Bottom + margin, GameLoop.CanvasHeight + margin);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     /// <summary>Whether the renderer puts any paint on the window for the item (the same tests it draws by).</summary>
