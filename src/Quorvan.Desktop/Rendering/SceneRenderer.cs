@@ -28,8 +28,6 @@ public sealed class SceneRenderer
     private readonly StillLayer _still = new();
     private readonly Paint _paint;
     private Button? _ringButton;
-    // the part of the still layer being painted again (canvas units)
-    private RectF _patch;
 
     public SceneRenderer(FontLibrary fonts, SpriteTextures textures)
     {
@@ -138,9 +136,8 @@ public sealed class SceneRenderer
             }
             else if (_still.Ready && _still.Patch is { } patch && WindowArea(patch) is { } clip)
             {
-                _patch = patch;
                 _still.BeginPatch();
-                DrawRange(view, cover, bg, first, Layer.Held, (clip, bars));
+                DrawRange(view, cover, bg, first, Layer.Held, (clip, patch, bars));
                 _still.EndPicture();
             }
             if (_still.Ready)
@@ -163,9 +160,9 @@ public sealed class SceneRenderer
     /// <summary>
     /// Draws the items from view index <paramref name="from"/> that <paramref name="which"/> names,
     /// with the background first when <paramref name="cover"/> is -1; with a <paramref name="clip"/>
-    /// (window pixels), only inside it, over the bars' colour.
+    /// (window pixels; <c>Patch</c> the same part in canvas units), only inside it, over the bars' colour.
     /// </summary>
-    private void DrawRange(SceneView view, int cover, Color bg, int from, Layer which, (PixelRect Area, Raylib_cs.Color Bars)? clip = null)
+    private void DrawRange(SceneView view, int cover, Color bg, int from, Layer which, (PixelRect Area, RectF Patch, Raylib_cs.Color Bars)? clip = null)
     {
         var area = new PixelRect(_box.CanvasArea.X, _box.CanvasArea.Y, _box.CanvasArea.Width, _box.CanvasArea.Height);
         if (clip is { } c)
@@ -180,7 +177,7 @@ public sealed class SceneRenderer
         if (view.Scene is not null && area.Width > 0 && area.Height > 0)
         {
             Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            DrawItems(view, from, which, clip is null ? null : _patch);
+            DrawItems(view, from, which, clip?.Patch);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         }
         Raylib.EndScissorMode();

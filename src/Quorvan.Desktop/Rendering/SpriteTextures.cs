@@ -106,7 +106,7 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Prepare(Sprite sprite)
     {
-        if (DeferPreparation) _pending.Enqueue((sprite, 1f));
+        if (DeferPreparation) Queue(sprite, 1f);
         else Ensure(sprite);
     }
 

@@ -48,17 +48,22 @@ internal sealed class StillLayer : IDisposable
     /// <summary>An item as last seen: how it looked, the frame it last changed, whether it ever has, the frame it was seen.</summary>
     private readonly record struct Seen(Look Look, long Changed, bool EverChanged, long Visited);
 
-    private readonly List<Look> _now = new();
-    // how many frames each of this frame's items has looked as it does
-    private readonly List<long> _still = new();
-    private readonly List<bool> _everChanged = new();
+    /// <summary>
+    /// One of this frame's items: how it looks, where it may put paint, how many frames it has
+    /// looked so, and whether it ever changed.
+    /// </summary>
+    private readonly record struct Item(Look Look, RectF Bounds, long Still, bool EverChanged);
+
+    /// <summary>A held item: how it looked when painted, where, and its place among this frame's items.</summary>
+    private readonly record struct Held(Look Look, RectF Bounds, int At);
+
+    private readonly List<Item> _now = new();
     private readonly Dictionary<GameObject, Seen> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> _gone = new();
     private Scene? _seenScene;
     private long _frame;
-    private readonly List<Look> _kept = new();
-    // where in the frame's drawn items each held one is
-    private readonly List<int> _keptAt = new();
+    private readonly List<Held> _kept = new();
+    // the view index of each of this frame's items
     private readonly List<int> _drawn = new();
     // the rectangles of what is drawn over the layer, so far in the walk
     private readonly List<RectF> _over = new();
@@ -66,15 +71,11 @@ internal sealed class StillLayer : IDisposable
     private RectF[] _heldBounds = [];
     private readonly HashSet<GameObject> _keptSet = new(ReferenceEqualityComparer.Instance);
     // the held items as Update finds them, before they replace the kept ones
-    private readonly List<Look> _next = new();
-    private readonly List<int> _nextAt = new();
+    private readonly List<Held> _next = new();
     private RenderTexture2D _target;
     private Letterbox _keptBox;
     private Color _keptBackground;
     private Scene? _keptScene;
-
-    /// <summary>The view indices drawn this frame (from the first one drawn), as the walk reaches them.</summary>
-    public IReadOnlyList<int> Shown => _drawn;
 
     /// <summary>How many of this frame's drawn items the layer holds (0: none).</summary>
     public int Count { get; private set; }
@@ -111,8 +112,6 @@ internal sealed class StillLayer : IDisposable
             Reserve(view.Scene);
         }
         _now.Clear();
-        _still.Clear();
-        _everChanged.Clear();
         _drawn.Clear();
         for (var i = first; i < view.Count; i++)
         {
@@ -123,15 +122,14 @@ internal sealed class StillLayer : IDisposable
             if (!Paints(it, texture)) continue;
             var look = LookOf(it, texture, paint);
             // wholly off the canvas it shows nothing, and is neither held nor in the way
-            if (Bounds(look) is { Width: <= 0 } or { Height: <= 0 }) continue;
+            var bounds = Bounds(look);
+            if (bounds.Width <= 0 || bounds.Height <= 0) continue;
             var seen = _seen.TryGetValue(it.Object, out var s)
                 ? s.Look == look ? s with { Visited = _frame } : new Seen(look, _frame, true, _frame)
                 : new Seen(look, _frame, false, _frame);
             _seen[it.Object] = seen;
             _drawn.Add(i);
-            _now.Add(look);
-            _still.Add(_frame - seen.Changed);
-            _everChanged.Add(seen.EverChanged);
+            _now.Add(new Item(look, bounds, _frame - seen.Changed, seen.EverChanged));
         }
         Forget();
 
@@ -153,14 +151,14 @@ internal sealed class StillLayer : IDisposable
         Patch = null;
         Count = 0;
         _kept.Clear();
-        _keptAt.Clear();
         _keptSet.Clear();
         if (!allowed) return;
-        Gather();
+        // drawn anew: everything that can be held joins
+        Update(whole: true);
+        Patch = null;
         if (_kept.Count < MinItems)
         {
             _kept.Clear();
-            _keptAt.Clear();
             _keptSet.Clear();
             return;
         }
@@ -179,14 +177,10 @@ internal sealed class StillLayer : IDisposable
         _seen.EnsureCapacity(room);
         _keptSet.EnsureCapacity(room);
         _now.EnsureCapacity(room);
-        _still.EnsureCapacity(room);
-        _everChanged.EnsureCapacity(room);
         _drawn.EnsureCapacity(room);
         _over.EnsureCapacity(room);
         _kept.EnsureCapacity(room);
-        _keptAt.EnsureCapacity(room);
         _next.EnsureCapacity(room);
-        _nextAt.EnsureCapacity(room);
         _gone.EnsureCapacity(room);
         if (_held.Length < room)
         {
@@ -213,26 +207,6 @@ internal sealed class StillLayer : IDisposable
         _gone.Clear();
     }
 
-    // Gathers the items that can be held now: each still long enough, with nothing
-    // left out before it overlapping it. An item that never changed is still from its second frame;
-    // one that has changed waits the longer the smaller it is, up to LongestWait frames.
-    private void Gather()
-    {
-        _over.Clear();
-        _keptSet.Clear();
-        for (var k = 0; k < _now.Count; k++)
-        {
-            var bounds = Bounds(_now[k]);
-            if (Holdable(k, bounds))
-            {
-                _kept.Add(_now[k]);
-                _keptAt.Add(k);
-                _keptSet.Add(_now[k].Object);
-            }
-            else _over.Add(bounds);
-        }
-    }
-
     // Frames an item must stay still before holding it pays: a drawing of the layer costs about one
     // canvas of paint, leaving the item out costs its own area every frame.
     private static long WaitFor(RectF bounds)
@@ -244,79 +218,73 @@ internal sealed class StillLayer : IDisposable
     private void Hold()
     {
         Count = _kept.Count;
-        for (var m = 0; m < _keptAt.Count; m++)
+        foreach (var h in _kept)
         {
-            var at = _drawn[_keptAt[m]];
+            var at = _drawn[h.At];
             _held[at] = true;
-            _heldBounds[at] = Bounds(_kept[m]);
+            _heldBounds[at] = h.Bounds;
         }
     }
 
     /// <summary>Where the held item of view index <paramref name="viewIndex"/> may put paint, in canvas units.</summary>
     public RectF HeldBounds(int viewIndex) => _heldBounds[viewIndex];
 
-    // The held items are all still there, in their order and as they were, and nothing drawn over
-    // the layer before one of them overlaps it.
     // Brings the held items up to this frame without drawing the layer anew: a held item that
     // changed stays held and its part of the picture is painted again (Patch); one that went, or
     // that now lies under something left out before it, leaves the layer the same way; an item that
-    // has come to rest joins it. False when the part to paint again is so large that drawing the
-    // whole layer costs no more.
-    private bool Update()
+    // has come to rest joins it (from nothing held, that is every item that can be). False when the
+    // part to paint again is so large that drawing the whole layer costs no more (unless it is
+    // being drawn <paramref name="whole"/> anyway).
+    private bool Update(bool whole = false)
     {
         _over.Clear();
         _next.Clear();
-        _nextAt.Clear();
         var j = 0;
         RectF? patch = null;
         for (var k = 0; k < _now.Count; k++)
         {
-            var look = _now[k];
-            var bounds = Bounds(look);
-            if (_keptSet.Contains(look.Object))
+            var item = _now[k];
+            if (_keptSet.Contains(item.Look.Object))
             {
                 // the held ones before it that did not come have gone, or moved on in the order
-                while (!ReferenceEquals(_kept[j].Object, look.Object)) Drop(ref patch, _kept[j++]);
+                while (!ReferenceEquals(_kept[j].Look.Object, item.Look.Object)) Drop(ref patch, _kept[j++]);
                 var old = _kept[j++];
-                if (Overlaps(bounds))
+                if (Overlaps(item.Bounds))
                 {
                     Drop(ref patch, old);
-                    _over.Add(bounds);
+                    _over.Add(item.Bounds);
                     continue;
                 }
-                if (old != look) patch = Grow(patch, bounds.Union(Bounds(old)));
-                _next.Add(look);
-                _nextAt.Add(k);
+                if (old.Look != item.Look) patch = Grow(patch, item.Bounds.Union(old.Bounds));
+                _next.Add(new Held(item.Look, item.Bounds, k));
             }
-            else if (Holdable(k, bounds))
+            else if (Holdable(item))
             {
-                patch = Grow(patch, bounds);
-                _next.Add(look);
-                _nextAt.Add(k);
-                _keptSet.Add(look.Object);
+                patch = Grow(patch, item.Bounds);
+                _next.Add(new Held(item.Look, item.Bounds, k));
+                _keptSet.Add(item.Look.Object);
             }
-            else _over.Add(bounds);
+            else _over.Add(item.Bounds);
         }
         while (j < _kept.Count) Drop(ref patch, _kept[j++]);
-        if (patch is { } d && d.Width * d.Height > MostPatched * GameLoop.CanvasWidth * GameLoop.CanvasHeight) return false;
+        if (!whole && patch is { } d && d.Width * d.Height > MostPatched * GameLoop.CanvasWidth * GameLoop.CanvasHeight) return false;
         _kept.Clear();
         _kept.AddRange(_next);
-        _keptAt.Clear();
-        _keptAt.AddRange(_nextAt);
         Patch = patch;
         return true;
     }
 
-    private void Drop(ref RectF? patch, in Look old)
+    private void Drop(ref RectF? patch, in Held old)
     {
-        patch = Grow(patch, Bounds(old));
-        _keptSet.Remove(old.Object);
+        patch = Grow(patch, old.Bounds);
+        _keptSet.Remove(old.Look.Object);
     }
 
     private static RectF Grow(RectF? patch, RectF r) => patch is { } p ? p.Union(r) : r;
 
-    // Still long enough, and clear of everything left out before it.
-    private bool Holdable(int k, RectF bounds) => _still[k] >= (_everChanged[k] ? WaitFor(bounds) : 1) && !Overlaps(bounds);
+    // Still long enough, and clear of everything left out before it. An item that never changed is
+    // still from its second frame; one that has changed waits the longer the smaller it is.
+    private bool Holdable(in Item item) => item.Still >= (item.EverChanged ? WaitFor(item.Bounds) : 1) && !Overlaps(item.Bounds);
 
     private bool Overlaps(RectF r)
     {
