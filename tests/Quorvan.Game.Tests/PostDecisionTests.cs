@@ -1,0 +1,337 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvan.Engine;
+using Quorvan.Game.Airport;
+using Quorvan.Game.Core;
+using Quorvan.Game.Sea;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>
+/// One decision on the vehicle in the scanner, at every post: the bag, truck or container, what
+/// the player does, and what the post makes of it. The table is the tests' own reading of the
+/// rules; the game's own rules are never consulted.
+/// </summary>
+public class PostDecisionTests
+{
+    /// <summary>What the decision counts as: a right or wrong mark and count, or neither.</summary>
+    public enum Verdict { Right, Wrong, None }
+
+    /// <summary>Which of the sea documents' outlines come up after the decision.</summary>
+    public enum Outline { None, Tax, Detail, Both }
+
+    /// <summary>
+    /// Episode, vehicle ("clean", "items", or one of the sea's documents problems), how many
+    /// items it carries, what the player does ("pass", "inspect", "detain:N" = inspect, tap N
+    /// items, detain; "tap:N"; joined by ","), then the points, the verdict, the lamp, how many
+    /// items end found (green) and missed (red), the documents outlines and the airport
+    /// customer's reaction.
+    /// </summary>
+    public static IEnumerable<object?[]> Table => new object?[][]
+    {
+        ["Airport", "clean", 0, "pass", 20, Verdict.Right, "green", 0, 0, Outline.None, "happy"],
+        ["Airport", "items", 1, "pass", 0, Verdict.Wrong, "green", 0, 1, Outline.None, "happy"],
+        ["Airport", "items", 1, "inspect", 20, Verdict.Right, "red", 1, 0, Outline.None, "angry"],
+        ["Airport", "clean", 0, "inspect", 0, Verdict.Wrong, "red", 0, 0, Outline.None, "happy"],
+
+        ["Land", "clean", 0, "pass", 10, Verdict.Right, "green", 0, 0, Outline.None, null],
+        ["Land", "clean", 0, "inspect", 0, Verdict.Wrong, "red", 0, 0, Outline.None, null],
+        ["Land", "items", 3, "pass", 0, Verdict.Wrong, "green", 0, 3, Outline.None, null],
+        ["Land", "items", 3, "detain:3", 30, Verdict.Right, "red", 3, 0, Outline.None, null],
+        ["Land", "items", 3, "detain:0", 0, Verdict.Wrong, "red", 0, 3, Outline.None, null],
+        ["Land", "items", 3, "detain:1", 10, Verdict.None, "red", 1, 2, Outline.None, null],
+        ["Land", "items", 3, "inspect,tap:1,pass", 0, Verdict.Wrong, "green", 1, 2, Outline.None, null],
+
+        ["Sea", "clean", 0, "pass", 10, Verdict.Right, "green", 0, 0, Outline.None, null],
+        ["Sea", "clean", 0, "inspect", 0, Verdict.Wrong, "red", 0, 0, Outline.None, null],
+        ["Sea", "other papers", 0, "pass", 0, Verdict.Wrong, "green", 0, 0, Outline.Detail, null],
+        ["Sea", "other papers", 0, "inspect", 10, Verdict.Right, "red", 0, 0, Outline.Detail, null],
+        ["Sea", "tax short", 0, "pass", 0, Verdict.Wrong, "green", 0, 0, Outline.Tax, null],
+        ["Sea", "tax short", 0, "inspect", 10, Verdict.Right, "red", 0, 0, Outline.Tax, null],
+        ["Sea", "other papers and tax short", 0, "pass", 0, Verdict.Wrong, "green", 0, 0, Outline.Both, null],
+        ["Sea", "other papers and tax short", 0, "inspect", 10, Verdict.Right, "red", 0, 0, Outline.Both, null],
+        ["Sea", "items", 3, "pass", 0, Verdict.Wrong, "green", 0, 3, Outline.None, null],
+        ["Sea", "items", 3, "detain:3", 30, Verdict.Right, "red", 3, 0, Outline.None, null],
+        ["Sea", "items", 3, "detain:0", 0, Verdict.Wrong, "red", 0, 3, Outline.None, null],
+        ["Sea", "items", 3, "detain:1", 10, Verdict.None, "red", 1, 2, Outline.None, null],
+        ["Sea", "items", 2, "inspect,pass", 0, Verdict.Wrong, "green", 0, 2, Outline.None, null],
+        ["Sea", "items", 2, "inspect,tap:1,pass", 0, Verdict.Wrong, "green", 1, 1, Outline.None, null],
+        ["Sea", "items", 0, "detain:0", 0, Verdict.Right, "red", 0, 0, Outline.None, null], // a loaded container that drew no item
+    };
+
+    [Theory, MemberData(nameof(Table))]
+    public void A_decision_scores_marks_lights_and_sends_the_vehicle_on(string episode, string vehicle, int items, string actions,
+        int points, Verdict verdict, string lamp, int found, int missed, Outline outline, string? customer)
+    {
+        Post post = episode switch
+        {
+            "Airport" => new AirportPost(),
+            "Land" => new LandPost(),
+            _ => new SeaPost(),
+        };
+        var what = $"{episode}, {vehicle} ({items}), {actions}";
+        post.Arrange(vehicle, items);
+        foreach (var action in actions.Split(','))
+        {
+            var (verb, count) = action.Split(':') is [var v, var n] ? (v, int.Parse(n, CultureInfo.InvariantCulture)) : (action, 0);
+            post.Do(verb, count);
+        }
+
+        var host = post.Host;
+        Assert.Equal(points, post.Score);
+        Assert.Equal(points.ToString(CultureInfo.InvariantCulture), host.TextOf("scores"));
+        Assert.Equal((verdict == Verdict.Right ? 1 : 0, verdict == Verdict.Wrong ? 1 : 0), post.Counts);
+        Assert.Equal(verdict == Verdict.Right, host.IsShown("checkSign0"));
+        Assert.Equal(verdict == Verdict.Wrong, host.IsShown("checkSign1"));
+        if (verdict != Verdict.None) Assert.Equal($"sfx-{(int)verdict}", post.Played("button").Last());
+        Assert.True(post.LampLit(lamp), what);
+        Assert.False(post.DecisionOpen, what);
+
+        post.AssertAfterDecision(new Outcome(points, verdict, lamp, found, missed, outline, customer));
+    }
+
+    /// <summary>What the row expects once the decision is made, for the post's own checks.</summary>
+    private sealed record Outcome(int Points, Verdict Verdict, string Lamp, int Found, int Missed, Outline Outline, string? Customer)
+    {
+        public int Mark => (int)Verdict;
+    }
+
+    /// <summary>One post under test: how its vehicle is set up and decided, and what only it shows.</summary>
+    private abstract class Post
+    {
+        public abstract Engine.Testing.TestHost Host { get; }
+        public abstract int Score { get; }
+        public abstract (int Right, int Wrong) Counts { get; }
+        public abstract bool DecisionOpen { get; }
+        public abstract bool LampLit(string lamp);
+        public abstract void Arrange(string vehicle, int items);
+        public abstract void Do(string verb, int count);
+        public abstract void AssertAfterDecision(Outcome o);
+        public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);
+    }
+
+    private sealed class AirportPost : Post
+    {
+        private readonly AirportGame _g = AirportGame.Start(1);
+        private LuggageBag? _bag;
+        private bool _weapon;
+
+        public override Engine.Testing.TestHost Host => _g.Host;
+        public override int Score => GameConstants.score;
+        public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
+        public override bool DecisionOpen => _g.ButtonsOpen;
+        public override bool LampLit(string lamp) => _g.Ctrl.lightAnimator.GetBool(lamp);
+
+        public override void Arrange(string vehicle, int items)
+        {
+            _weapon = vehicle == "items";
+            _g.LoadBelt(_weapon);
+            _bag = _g.WaitForBag();
+            Assert.Equal(_weapon, _g.Ctrl.haveWeapon);
+        }
+
+        public override void Do(string verb, int count) => _g.Host.Tap(verb);
+
+        public override void AssertAfterDecision(Outcome o)
+        {
+            var g = _g;
+            var sign = o.Mark;
+            var glow = o.Found > 0 ? "green" : o.Missed > 0 ? "red" : null;
+            Assert.True(_bag!.isChecked);
+            Assert.Equal(g.Ui.checkSprites[sign], g.Host.Find($"checkSign{sign}").GetComponent<Image>()!.Sprite);
+            Assert.Equal(g.Ctrl.manExpressions[sign], g.Host.Find("Avatar0").GetComponent<Image>()!.Sprite);
+
+            // Watch the next two seconds frame by frame.
+            var t0 = g.Host.Time;
+            var customer = g.Host.Find($"customer{CustomerManager.instance!.random}");
+            var animator = customer.GetComponent<Animator>()!;
+            var face = customer.Find(o.Customer == "happy" ? "glad" : "angry")!.GetComponent<Image>()!;
+            double? glowAt = null, markGoneAt = null, restAt = null, faceFrom = null, faceTo = null;
+            var states = new HashSet<string>();
+            while (g.Host.Time - t0 < 2.0)
+            {
+                g.Host.Step();
+                var t = g.Host.Time - t0;
+                states.Add(animator.CurrentState!);
+                if (glowAt is null && g.Ctrl.pro is { } p && p.GetChild(0).ActiveInHierarchy) glowAt = t;
+                if (markGoneAt is null && !g.Shown($"checkSign{sign}")) markGoneAt = t;
+                if (restAt is null && g.Host.Find("Avatar0").GetComponent<Image>()!.Sprite == g.Ctrl.manExpressions[2]) restAt = t;
+                if (face.Color.A > 0.99f) { faceFrom ??= t; faceTo = t; }
+            }
+            Assert.Contains(o.Customer!, states);
+            Assert.InRange(faceTo!.Value - faceFrom!.Value, 0.8, 1.2); // the face shows for about 1.2 s
+            Assert.Equal("desk", animator.CurrentState);
+            Assert.Equal(0f, face.Color.A, 2);
+            AirportGame.AssertFirstFrameAt(0.75, markGoneAt!.Value);
+            AirportGame.AssertFirstFrameAt(1.5, restAt!.Value);
+
+            var slot = g.Ctrl.pro;
+            if (glow is null)
+            {
+                Assert.Null(glowAt);
+                Assert.All(g.Ctrl.bagImage!.Children, c => Assert.False(c.ActiveSelf));
+            }
+            else
+            {
+                AirportGame.AssertFirstFrameAt(0.7, glowAt!.Value);
+                var glowImage = slot!.GetChild(0);
+                Assert.Equal(glow == "green" ? AirportController.FoundGlow : AirportController.MissedGlow, glowImage.GetComponent<Image>()!.Color);
+                // and its shape beside it: a check on a found item, a cross on a missed one
+                Assert.Equal(glow == "green", slot.Find("foundMark")!.ActiveSelf);
+                Assert.Equal(glow == "red", slot.Find("missedMark")!.ActiveSelf);
+                Assert.Equal(new Vector3(1.3f), glowImage.LocalScale);
+                Assert.Equal(new Vector3(1.3f), slot.GetChild(1).LocalScale);
+                Assert.Equal(1, slot.SiblingIndex); // drawn above its sibling slot
+                Assert.True(glowImage.GetComponent<GlowHandler>()!.enabled);
+            }
+
+            g.WaitForBagToLeave();
+            Assert.Equal(o.Points, GameConstants.score); // judged once
+            Assert.False(g.Ctrl.lightAnimator.GetBool("green"));
+            Assert.False(g.Ctrl.lightAnimator.GetBool("red"));
+            Assert.False(g.Shown("InnerImage"));
+        }
+    }
+
+    private sealed class LandPost : Post
+    {
+        private readonly LandGame _g = LandGame.Start(1);
+        private Land.ProhibitedItemManager? _board;
+        private List<GameObject> _items = [];
+        private int _tapped;
+
+        public override Engine.Testing.TestHost Host => _g.Host;
+        public override int Score => _g.Ctrl.score;
+        public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
+        public override bool DecisionOpen => _g.ButtonsOpen;
+        public override bool LampLit(string lamp) => _g.Shown(lamp == "green" ? "GreenLight" : "redLight");
+
+        public override void Arrange(string vehicle, int items)
+        {
+            _g.ItemsPerTruck(items == 0 ? 3 : items);
+            _g.Load(vehicle == "items");
+            _board = _g.WaitForScan();
+            _items = LandGame.Placed(_board).ToList();
+            Assert.Equal(items, _items.Count);
+            Assert.Equal(items, _board.noOfItems);
+        }
+
+        public override void Do(string verb, int count)
+        {
+            switch (verb)
+            {
+                case "detain":
+                    Do("inspect", 0);
+                    Do("tap", count);
+                    _g.Host.Tap("detain");
+                    break;
+                case "tap":
+                    foreach (var item in _items.Skip(_tapped).Take(count)) _g.TapItem(item);
+                    _tapped += count;
+                    Assert.Equal(_items.Count - _tapped, _board!.noOfItems);
+                    Assert.Equal(10 * _tapped, _board.score);
+                    break;
+                case "inspect":
+                    _g.Host.Tap("inspect");
+                    if (_items.Count == 0) break;
+                    // Detain takes Inspect's place, and the rings show what can be tapped.
+                    Assert.False(_g.Shown("inspect"));
+                    Assert.True(_g.Shown("detain"));
+                    Assert.True(_g.Shown("monitor/scan"));
+                    Assert.All(_items, i => Assert.True(i.GetChild(1).Find("ring")!.ActiveSelf));
+                    Assert.Equal("sfx-0", Played("button").Last());
+                    Assert.False(_g.Shown("checkSign0") || _g.Shown("checkSign1"));
+                    break;
+                default:
+                    _g.Host.Tap(verb);
+                    break;
+            }
+        }
+
+        public override void AssertAfterDecision(Outcome o)
+        {
+            var g = _g;
+            // What was found glows green, what was missed red.
+            Assert.Equal(o.Found, _tapped);
+            Assert.All(_items.Take(o.Found), i => Assert.True(LandGame.Found(i)));
+            Assert.All(_items.Skip(o.Found), i => Assert.True(LandGame.Missed(i)));
+            Assert.Equal(o.Missed, _items.Count - o.Found);
+
+            // The truck goes one second after the decision; the lamp goes after two.
+            var lamp = o.Lamp == "green" ? "GreenLight" : "redLight";
+            var t0 = g.Host.Time;
+            g.Host.RunUntil(() => GameConstants.truckSpeed == 20, 2, "the truck to be sent away");
+            LandGameTiming.AssertFirstFrameAt(1, g.Host.Time - t0);
+            Assert.Equal("sfx-9", Played("truckSound").Last());
+            Assert.False(g.ScanShown);
+            Assert.All(_items, i => Assert.False(i.ActiveSelf));
+            g.Host.RunUntil(() => !g.Shown(lamp), 2, "the lamp to go out");
+            LandGameTiming.AssertFirstFrameAt(2, g.Host.Time - t0);
+        }
+    }
+
+    private sealed class SeaPost : Post
+    {
+        private readonly SeaGame _g = SeaGame.Start(1, seed: 4);
+        private ContainerManager? _board;
+
+        public override Engine.Testing.TestHost Host => _g.Host;
+        public override int Score => _g.Ctrl.score;
+        public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
+        public override bool DecisionOpen => _g.Open("pass") || _g.Open("inspect") || _g.Open("detains");
+        public override bool LampLit(string lamp) => _g.Shown(lamp == "green" ? "GreenLight" : "redLight");
+
+        public override void Arrange(string vehicle, int items)
+        {
+            var kind = vehicle switch
+            {
+                "clean" => GameConstants.ContainerState.Pass,
+                "items" => GameConstants.ContainerState.IllegalItems,
+                _ => GameConstants.ContainerState.DocumentsProblem,
+            };
+            _g.Force(kind, taxPaid: !vehicle.Contains("tax short", StringComparison.Ordinal),
+                ownDocuments: !vehicle.Contains("other papers", StringComparison.Ordinal), items);
+            _board = _g.WaitForScan();
+            Assert.Equal(items, _board.noOfItemsWas);
+        }
+
+        public override void Do(string verb, int count)
+        {
+            if (verb == "tap") _g.TapAllItems(count);
+            else if (verb != "detain") _g.Host.Tap(verb);
+            else
+            {
+                _g.Host.Tap("inspect");
+                Assert.True(_g.Shown("detains"));
+                Assert.False(_g.Shown("inspect"));
+                _g.TapAllItems(count);
+                _g.Host.Tap("detains");
+                Assert.True(_g.Shown("inspect") && !_g.Shown("detains"));
+            }
+        }
+
+        public override void AssertAfterDecision(Outcome o)
+        {
+            var g = _g;
+            var colour = o.Points > 0 ? SeaController.RightColor : SeaController.WrongColor;
+            void AssertOutline(string name, bool shown)
+            {
+                var outline = g.Host.Find(name);
+                Assert.Equal(shown, outline.ActiveSelf);
+                if (shown) Assert.Equal(colour, outline.GetComponent<Image>()!.Color);
+            }
+            AssertOutline("containerTaxOutline", o.Outline is Outline.Tax or Outline.Both);
+            AssertOutline("containerDetailOutline", o.Outline is Outline.Detail or Outline.Both);
+            AssertOutline("DetailBtnGlow", o.Outline != Outline.None);
+
+            var glows = _board!.items.Where(i => i.ActiveSelf && i.GetChild(0).ActiveSelf).Select(i => i.GetChild(0).GetComponent<Image>()!.Color).ToList();
+            Assert.Equal(o.Found, glows.Count(c => c == ContainerManager.Found));
+            Assert.Equal(o.Missed, glows.Count(c => c == ContainerManager.Missed));
+
+            // Decided: the container speeds off a second later.
+            g.Host.Advance(1.05);
+            Assert.Equal(15f, GameConstants.containerSpeed);
+            Assert.Contains("sfx-9", Played("engine"));
+        }
+    }
+}
