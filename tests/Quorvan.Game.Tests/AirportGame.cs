@@ -2,39 +2,23 @@ using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
-using Quorvan.Game.Presentation;
 using Timer = Quorvan.Game.Core.Timer;
 
 namespace Quorvan.Game.Tests;
 
 /// <summary>An airport level started as the menu would start it, with what the tests look at.</summary>
-internal sealed class AirportGame
+internal sealed class AirportGame : PostGame
 {
-    private AirportGame(TestHost host) => Host = host;
+    private AirportGame(TestHost host) : base(host) { }
 
-    public TestHost Host { get; }
-    public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)Host.Prefs;
     public AirportController Ctrl => AirportController.instance!;
-    public UIManager Ui => UIManager.instance!;
     public Timer Countdown => Timer.instance!;
     public LuggageScanner Scanner => LuggageScanner.instance!;
 
     /// <summary>Starts level <paramref name="level"/> (0-based) in <paramref name="language"/>; "rate" is stored as Rated unless <paramref name="rated"/> is false.</summary>
     public static AirportGame Start(int level, int seed = 1, string language = "English", bool rated = true,
-        GameConstants.Characters character = GameConstants.Characters.Man, Action<MemoryPreferenceStore>? prefs = null, float frameDelta = 1f / 30f)
-    {
-        var store = new MemoryPreferenceStore();
-        if (language.Length > 0) store.SetString(GameConstants.langPref, language);
-        if (rated) store.SetString(PrefKeys.Rate, "Rated");
-        prefs?.Invoke(store);
-        var host = GameHost.New(seed, store);
-        host.FrameDelta = frameDelta;
-        GameConstants.currentLevel = level;
-        GameConstants.CurrentEpisode = "Airport";
-        GameConstants.selectedCharacter = character;
-        host.Load("Airport");
-        return new AirportGame(host);
-    }
+        GameConstants.Characters character = GameConstants.Characters.Man, Action<MemoryPreferenceStore>? prefs = null, float frameDelta = 1f / 30f) =>
+        new(Begin("Airport", level, seed, language, rated, character, prefs, frameDelta));
 
     /// <summary>The airport level a host has loaded already.</summary>
     public static AirportGame Attach(TestHost host) => new(host);
@@ -70,9 +54,6 @@ internal sealed class AirportGame
         foreach (var b in ActiveBags) b.isWeapon = weapons;
     }
 
-    public bool Shown(string name) => Host.IsShown(name);
-    public string TextOf(string name) => Host.TextOf(name);
-    public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);
 
     /// <summary>Decides the bag in the scanner right (or wrong) by tapping the button a player would.</summary>
     public void Decide(bool right)

@@ -2,42 +2,24 @@ using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
-using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Tests;
 
 /// <summary>A land level started as the menu would start it, with what the land tests look at.</summary>
-internal sealed class LandGame
+internal sealed class LandGame : PostGame
 {
     /// <summary>A land level already loaded in <paramref name="host"/>.</summary>
-    public LandGame(TestHost host) => Host = host;
+    public LandGame(TestHost host) : base(host) { }
 
-    public TestHost Host { get; }
-    public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)Host.Prefs;
     public LandController Ctrl => LandController.instance!;
-    public UIManager Ui => UIManager.instance!;
     public Timer2 Countdown => Timer2.instance!;
     public TruckLevel Level => Ctrl.LevelList[GameConstants.currentLevel];
 
     /// <summary>Starts land level <paramref name="level"/> (0-based) in <paramref name="language"/> ("" stores none).</summary>
     /// <param name="beforeLoad">Runs on the fresh process just before the scene loads (shared flags a previous level left).</param>
-    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null)
-    {
-        var store = new MemoryPreferenceStore();
-        if (language.Length > 0) store.SetString(GameConstants.langPref, language);
-        store.SetString(PrefKeys.Rate, "Rated");
-        prefs?.Invoke(store);
-        var host = GameHost.New(seed, store);
-        GameConstants.currentLevel = level;
-        GameConstants.CurrentEpisode = "Land";
-        beforeLoad?.Invoke();
-        host.Load(LandScene.Name);
-        return new LandGame(host);
-    }
+    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null) =>
+        new(Begin(LandScene.Name, level, seed, language, prefs: prefs, beforeLoad: beforeLoad));
 
-    public bool Shown(string name) => Host.IsShown(name);
-    public string TextOf(string name) => Host.TextOf(name);
-    public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);
 
     public IEnumerable<TruckMove> Trucks => Host.Scene.FindAll<TruckMove>(includeInactive: true);
     public TruckMove Truck => Trucks.Single(t => t.gameObject.ActiveSelf);

@@ -99,7 +99,8 @@ public class PostDecisionTests
     /// <summary>One post under test: how its vehicle is set up and decided, and what only it shows.</summary>
     private abstract class Post
     {
-        public abstract Engine.Testing.TestHost Host { get; }
+        protected abstract PostGame Game { get; }
+        public Engine.Testing.TestHost Host => Game.Host;
         public abstract int Score { get; }
         public abstract (int Right, int Wrong) Counts { get; }
         public abstract bool DecisionOpen { get; }
@@ -107,7 +108,7 @@ public class PostDecisionTests
         public abstract void Arrange(string vehicle, int items);
         public abstract void Do(string verb, int count);
         public abstract void AssertAfterDecision(Outcome o);
-        public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);
+        public IEnumerable<string> Played(string source) => Game.Played(source);
     }
 
     private sealed class AirportPost : Post
@@ -116,7 +117,7 @@ public class PostDecisionTests
         private LuggageBag? _bag;
         private bool _weapon;
 
-        public override Engine.Testing.TestHost Host => _g.Host;
+        protected override PostGame Game => _g;
         public override int Score => GameConstants.score;
         public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
         public override bool DecisionOpen => _g.ButtonsOpen;
@@ -200,7 +201,7 @@ public class PostDecisionTests
         private List<GameObject> _items = [];
         private int _tapped;
 
-        public override Engine.Testing.TestHost Host => _g.Host;
+        protected override PostGame Game => _g;
         public override int Score => _g.Ctrl.score;
         public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
         public override bool DecisionOpen => _g.ButtonsOpen;
@@ -275,7 +276,7 @@ public class PostDecisionTests
         private readonly SeaGame _g = SeaGame.Start(1, seed: 4);
         private ContainerManager? _board;
 
-        public override Engine.Testing.TestHost Host => _g.Host;
+        protected override PostGame Game => _g;
         public override int Score => _g.Ctrl.score;
         public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
         public override bool DecisionOpen => _g.Open("pass") || _g.Open("inspect") || _g.Open("detains");

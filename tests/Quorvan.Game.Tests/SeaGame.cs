@@ -1,42 +1,26 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Core;
-using Quorvan.Game.Presentation;
 using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Tests;
 
 /// <summary>A sea level started as the menu would start it, with what the tests look at.</summary>
-internal sealed class SeaGame
+internal sealed class SeaGame : PostGame
 {
-    private SeaGame(TestHost host) => Host = host;
+    private SeaGame(TestHost host) : base(host) { }
 
-    public TestHost Host { get; }
     public SeaController Ctrl => SeaController.instance!;
-    public UIManager Ui => UIManager.instance!;
     public Timer3 Countdown => Timer3.instance!;
 
     /// <summary>Starts sea level <paramref name="level"/> (0-based) in <paramref name="language"/> ("" stores none).</summary>
     public static SeaGame Start(int level, int seed = 1, string language = "English",
-        GameConstants.Characters character = GameConstants.Characters.Man, Action<MemoryPreferenceStore>? prefs = null)
-    {
-        var store = new MemoryPreferenceStore();
-        if (language.Length > 0) store.SetString(GameConstants.langPref, language);
-        prefs?.Invoke(store);
-        var host = GameHost.New(seed, store);
-        GameConstants.currentLevel = level;
-        GameConstants.CurrentEpisode = "Sea";
-        GameConstants.selectedCharacter = character;
-        host.Load("Sea");
-        return new SeaGame(host);
-    }
+        GameConstants.Characters character = GameConstants.Characters.Man, Action<MemoryPreferenceStore>? prefs = null) =>
+        new(Begin("Sea", level, seed, language, rated: false, character, prefs));
 
     /// <summary>The sea level a host has loaded by playing its way there.</summary>
     public static SeaGame Attach(TestHost host) => new(host);
 
-    public bool Shown(string name) => Host.IsShown(name);
-    public string TextOf(string name) => Host.TextOf(name);
-    public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);
 
     public bool Open(string button) => Host.Find(button).GetComponent<Button>()!.Interactable;
     public bool DecisionOpen => Shown("pass") && Open("pass");

@@ -1,0 +1,47 @@
+using Quorvan.Engine;
+using Quorvan.Engine.Testing;
+using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>
+/// A level of any post, started the one way the game starts a level: through <see cref="GameStart"/>
+/// with the episode, the level and the scene to build first, the player's choices in the store.
+/// The airport, land and sea fixtures add what their own tests look at.
+/// </summary>
+internal class PostGame
+{
+    protected PostGame(TestHost host) => Host = host;
+
+    public TestHost Host { get; }
+    public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)Host.Prefs;
+    public UIManager Ui => UIManager.instance!;
+
+    /// <summary>
+    /// Starts level <paramref name="level"/> (0-based) of <paramref name="episode"/> in
+    /// <paramref name="language"/> ("" stores none), with "rate" stored as Rated when
+    /// <paramref name="rated"/>, and the inspector stored as the menu stores the player's choice.
+    /// </summary>
+    /// <param name="beforeLoad">Runs on the fresh process just before the scene is built (shared flags a previous level left).</param>
+    protected static TestHost Begin(string episode, int level, int seed, string language, bool rated = true,
+        GameConstants.Characters character = GameConstants.Characters.Man, Action<MemoryPreferenceStore>? prefs = null,
+        float frameDelta = 1f / 30f, Action? beforeLoad = null)
+    {
+        var store = new MemoryPreferenceStore();
+        if (language.Length > 0) store.SetString(GameConstants.langPref, language);
+        if (rated) store.SetString(PrefKeys.Rate, "Rated");
+        if (character != GameConstants.Characters.Man) store.SetString(PrefKeys.Inspector, character.ToString());
+        prefs?.Invoke(store);
+        var host = GameHost.New(new StartOptions { Episode = episode, Level = level, FirstScene = episode }, seed, store);
+        host.FrameDelta = frameDelta;
+        beforeLoad?.Invoke();
+        host.Step();
+        if (host.Loop.Scenes.Active?.Name != episode) throw new InvalidOperationException($"Scene '{episode}' did not load");
+        return host;
+    }
+
+    public bool Shown(string name) => Host.IsShown(name);
+    public string TextOf(string name) => Host.TextOf(name);
+    public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);
+}
