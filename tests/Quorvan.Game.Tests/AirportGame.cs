@@ -36,6 +36,8 @@ internal sealed class AirportGame : PostGame
     public IEnumerable<LuggageBag> Bags => Host.Scene.FindAll<LuggageBag>();
     public IEnumerable<LuggageBag> ActiveBags => Bags.Where(b => b.gameObject.ActiveSelf);
 
+    public override bool LevelStarted => GameConstants.isStart;
+
     public bool ButtonsOpen => Host.Find("pass").GetComponent<Button>()!.Interactable;
 
     /// <summary>The bag now in the scanner with the decision open.</summary>
@@ -54,23 +56,11 @@ internal sealed class AirportGame : PostGame
         foreach (var b in ActiveBags) b.isWeapon = weapons;
     }
 
-
     /// <summary>Decides the bag in the scanner right (or wrong) by tapping the button a player would.</summary>
     public void Decide(bool right)
     {
         var weapon = Ctrl.haveWeapon;
         Host.Tap(weapon == right ? "inspect" : "pass");
-    }
-
-    /// <summary>Taps through the story intro until the level starts.</summary>
-    public void SkipIntro()
-    {
-        Host.RunUntil(() =>
-        {
-            if (!GameConstants.isStart) Host.TapAt(640, 620);
-            Host.Advance(0.2);
-            return GameConstants.isStart;
-        }, 30, "the intro to end");
     }
 
     /// <summary>Wins the level at once: the target becomes one right decision away.</summary>

@@ -20,9 +20,10 @@ internal sealed class LandGame : PostGame
     public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null) =>
         new(Begin(LandScene.Name, level, seed, language, prefs: prefs, beforeLoad: beforeLoad));
 
-
     public IEnumerable<TruckMove> Trucks => Host.Scene.FindAll<TruckMove>(includeInactive: true);
     public TruckMove Truck => Trucks.Single(t => t.gameObject.ActiveSelf);
+
+    public override bool LevelStarted => GameConstants.truckGameStart;
 
     public bool ButtonsOpen => Host.Find("pass").GetComponent<Button>()!.Interactable;
     public bool ScanShown => Ctrl.containerVariant is { ActiveSelf: true };
@@ -74,17 +75,6 @@ internal sealed class LandGame : PostGame
     public static bool Missed(GameObject item) => Glow(item) == ProhibitedItemManager.Missed;
     private static Color? Glow(GameObject item) =>
         item.GetChild(0).ActiveSelf ? item.GetChild(0).GetComponent<Image>()!.Color : null;
-
-    /// <summary>Taps through the story intro until the level starts.</summary>
-    public void SkipIntro()
-    {
-        Host.RunUntil(() =>
-        {
-            if (!GameConstants.truckGameStart) Host.TapAt(640, 620);
-            Host.Advance(0.2);
-            return GameConstants.truckGameStart;
-        }, 40, "the intro to end");
-    }
 
     /// <summary>
     /// Plays until the end dialog opens. A careful player passes clean trucks and inspects loaded

@@ -10,7 +10,7 @@ namespace Quorvan.Game.Tests;
 /// with the episode, the level and the scene to build first, the player's choices in the store.
 /// The airport, land and sea fixtures add what their own tests look at.
 /// </summary>
-internal class PostGame
+internal abstract class PostGame
 {
     protected PostGame(TestHost host) => Host = host;
 
@@ -39,6 +39,20 @@ internal class PostGame
         host.Step();
         if (host.Loop.Scenes.Active?.Name != episode) throw new InvalidOperationException($"Scene '{episode}' did not load");
         return host;
+    }
+
+    /// <summary>The episode's start flag: the intro has handed the level over (at once after level 0).</summary>
+    public abstract bool LevelStarted { get; }
+
+    /// <summary>Taps through the story intro until the level starts.</summary>
+    public void SkipIntro()
+    {
+        Host.RunUntil(() =>
+        {
+            if (!LevelStarted) Host.TapAt(640, 620);
+            Host.Advance(0.2);
+            return LevelStarted && !Shown("introPanel");
+        }, 60, "the intro to end");
     }
 
     public bool Shown(string name) => Host.IsShown(name);

@@ -21,6 +21,7 @@ internal sealed class SeaGame : PostGame
     /// <summary>The sea level a host has loaded by playing its way there.</summary>
     public static SeaGame Attach(TestHost host) => new(host);
 
+    public override bool LevelStarted => GameConstants.containerGameStart;
 
     public bool Open(string button) => Host.Find(button).GetComponent<Button>()!.Interactable;
     public bool DecisionOpen => Shown("pass") && Open("pass");
@@ -101,16 +102,5 @@ internal sealed class SeaGame : PostGame
             else Host.Step();
         }
         return (Ctrl.correctCurrent, Ctrl.incorrectCurrent);
-    }
-
-    /// <summary>Taps through the story intro until the level starts.</summary>
-    public void SkipIntro()
-    {
-        Host.RunUntil(() =>
-        {
-            if (Shown("introPanel")) Host.TapAt(640, 620);
-            Host.Advance(0.2);
-            return !Shown("introPanel") && GameConstants.containerGameStart;
-        }, 60, "the intro to end");
     }
 }
