@@ -43,7 +43,7 @@ public class AirportBeltTests
         Assert.Empty(g.Played("conveyer"));
 
         g.Host.RunUntil(() => GameConstants.speed > 0, 2, "the belt");
-        AirportGame.AssertFirstFrameAt(1.0, g.Host.Time - running);
+        PostGame.AssertFirstFrameAt(1.0, g.Host.Time - running);
         Assert.Equal(x, bag.LocalPosition.X); // nothing moved while the belt stood
         Assert.Equal(1.1f, GameConstants.speed);
         Assert.Equal(1f, belt.GetFloat("timescale"));

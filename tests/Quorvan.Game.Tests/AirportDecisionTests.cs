@@ -78,8 +78,8 @@ public class AirportDecisionTests
         }
         for (var i = 0; i < arrivals.Count; i++)
         {
-            AirportGame.AssertFirstFrameAt(1 + 8.5 * i, arrivals[i]);
-            if (i < departures.Count) AirportGame.AssertFirstFrameAt(8 + 8.5 * i, departures[i]);
+            PostGame.AssertFirstFrameAt(1 + 8.5 * i, arrivals[i]);
+            if (i < departures.Count) PostGame.AssertFirstFrameAt(8 + 8.5 * i, departures[i]);
         }
         Assert.Equal([0, 1, 2, 3], who.Order());
     }

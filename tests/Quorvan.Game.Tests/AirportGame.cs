@@ -23,16 +23,6 @@ internal sealed class AirportGame : PostGame
     /// <summary>The airport level a host has loaded already.</summary>
     public static AirportGame Attach(TestHost host) => new(host);
 
-    /// <summary>The test host's frame, in seconds.</summary>
-    public const double Frame = 1.0 / 30;
-
-    /// <summary>
-    /// Asserts that something due <paramref name="due"/> seconds after a moment happened
-    /// <paramref name="elapsed"/> seconds after it: in the first frame at or after the due time.
-    /// </summary>
-    public static void AssertFirstFrameAt(double due, double elapsed, double frame = Frame) =>
-        Assert.InRange(elapsed, due - 1e-6, due + frame - 1e-6);
-
     public IEnumerable<LuggageBag> Bags => Host.Scene.FindAll<LuggageBag>();
     public IEnumerable<LuggageBag> ActiveBags => Bags.Where(b => b.gameObject.ActiveSelf);
 

@@ -22,7 +22,7 @@ public class AirportRateTests
         Assert.False(g.Shown("rateUsPanel"));
         var asked = g.Host.Time;
         g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
-        AirportGame.AssertFirstFrameAt(0.5, g.Host.Time - asked);
+        PostGame.AssertFirstFrameAt(0.5, g.Host.Time - asked);
         g.Host.RunUntil(() => g.Shown("NextLevel"), 30, "the next-level control");
         Assert.Equal("LEVEL 1 COMPLETED", g.TextOf("LevelText"));
 
@@ -46,7 +46,7 @@ public class AirportRateTests
         g.WinWithNextBag();
         var won = g.Host.Time;
         g.Host.RunUntil(() => g.Shown("EndDialog"), 3, "the end dialog");
-        AirportGame.AssertFirstFrameAt(1.25, g.Host.Time - won);
+        PostGame.AssertFirstFrameAt(1.25, g.Host.Time - won);
         Assert.False(g.Shown("rateUsPanel"));
     }
 

@@ -14,8 +14,6 @@ public class IntroTests
         ? g.Host.Find("introPanel").GetComponent<SeaIntro>()!
         : g.Host.Find("introPanel").GetComponent<TestAirportIntro>()!;
     private static TestAirportIntro Intro(AirportGame g) => g.Host.Find("introPanel").GetComponent<TestAirportIntro>()!;
-    private const double Frame = AirportGame.Frame;
-    private static void AssertFirstFrameAt(double due, double elapsed) => AirportGame.AssertFirstFrameAt(due, elapsed);
 
     /// <summary>The first level of <paramref name="episode"/>, where its intro plays.</summary>
     private static PostGame FirstLevel(string episode, string language = "English",
@@ -78,7 +76,7 @@ public class IntroTests
             return g.LevelStarted;
         }, 200, "the level to start");
 
-        AssertFirstFrameAt(expected, g.Host.Time - begun);
+        PostGame.AssertFirstFrameAt(expected, g.Host.Time - begun);
         Assert.Equal(explanations.Select(e => e.Info).ToHashSet(), seen);
         Assert.False(g.Shown("introPanel"));
         Assert.Equal(typed, g.Played("button").Count(c => c == "sfx-4"));
@@ -115,7 +113,7 @@ public class IntroTests
         g.Host.RunUntil(() => g.TextOf("texts0") == full, 0.15, "the whole page");
         var shown = g.Host.Time;
         g.Host.RunUntil(() => g.TextOf("texts0") == "", 3, "the page to clear");
-        AssertFirstFrameAt(1.5, g.Host.Time - shown);
+        PostGame.AssertFirstFrameAt(1.5, g.Host.Time - shown);
         g.SkipIntro();
         if (closingLine is not null) Assert.True(g.Host.Logged(closingLine));
         else Assert.DoesNotContain(g.Host.Lines, l => l.Message.StartsWith("GameConstants.CurrentEpisode", StringComparison.Ordinal));
@@ -154,11 +152,11 @@ public class IntroTests
             return g.LevelStarted;
         }, 40, "the level to start");
 
-        for (var i = 0; i < pages.Length; i++) AssertFirstFrameAt(1 + 3.0 * i, firstShown[i]!.Value);
-        for (var i = 0; i < pages.Length - 1; i++) AssertFirstFrameAt(1 + 3.0 * (i + 1) - Frame, lastShown[i]!.Value);
+        for (var i = 0; i < pages.Length; i++) PostGame.AssertFirstFrameAt(1 + 3.0 * i, firstShown[i]!.Value);
+        for (var i = 0; i < pages.Length - 1; i++) PostGame.AssertFirstFrameAt(1 + 3.0 * (i + 1) - PostGame.Frame, lastShown[i]!.Value);
         // The last page stays until the closing hides it.
-        AssertFirstFrameAt(1 + 3.0 * pages.Length + 2.6 - Frame, lastShown[^1]!.Value);
-        AssertFirstFrameAt(1 + 3.0 * pages.Length + 2.6 + 1, g.Host.Time - begun);
+        PostGame.AssertFirstFrameAt(1 + 3.0 * pages.Length + 2.6 - PostGame.Frame, lastShown[^1]!.Value);
+        PostGame.AssertFirstFrameAt(1 + 3.0 * pages.Length + 2.6 + 1, g.Host.Time - begun);
         Assert.DoesNotContain("sfx-4", g.Played("button"));
         var name = stored ?? (man ? GameConstants.arabicManName : GameConstants.arabicWomanName);
         Assert.Equal(name + " " + intro.arabic[0] + "\n" + (man ? intro.arabic[1] : intro.arabic[2]), pages[0].GetComponent<Text>()!.Content);
@@ -273,7 +271,7 @@ public class IntroTests
         Assert.False(GameConstants.isStart);
         var closing = g.Host.Time;
         g.Host.RunUntil(() => GameConstants.isStart, 2, "the level to start");
-        AssertFirstFrameAt(1.0, g.Host.Time - closing);
+        PostGame.AssertFirstFrameAt(1.0, g.Host.Time - closing);
         Assert.False(g.Shown("introPanel"));
         g.WaitForBag(5);
     }

@@ -76,11 +76,3 @@ public class LandDecisionTests
         Assert.True(g.Host.Find("inspect").GetComponent<Button>()!.Interactable);
     }
 }
-
-internal static class LandGameTiming
-{
-    public const double Frame = 1.0 / 30;
-
-    /// <summary>Something due <paramref name="due"/> s after a moment came in the first frame at or after it.</summary>
-    public static void AssertFirstFrameAt(double due, double elapsed) => Assert.InRange(elapsed, due - 1e-6, due + Frame + 1e-6);
-}

@@ -33,8 +33,8 @@ public class LandLevelEndTests
         }, T + 5, "the end dialog");
 
         Assert.Equal(Enumerable.Range(0, T + 1).Reverse().Select(i => i.ToString()), shown.Select(v => v.Value));
-        LandGameTiming.AssertFirstFrameAt(T + 1, upAt!.Value);
-        LandGameTiming.AssertFirstFrameAt(T + 2, g.Host.Time - entered);
+        PostGame.AssertFirstFrameAt(T + 1, upAt!.Value);
+        PostGame.AssertFirstFrameAt(T + 2, g.Host.Time - entered);
         Assert.Equal(Color.Red, g.Host.Find("seconds").GetComponent<Text>()!.Color);
         Assert.True(g.Host.Find("clockImage").GetComponent<ScalePulse>()!.enabled);
         g.Host.RunUntil(() => g.Shown("EndDialog/card/Replay"), 20, "the dialog's buttons");
@@ -90,7 +90,7 @@ public class LandLevelEndTests
         Assert.False(g.Countdown.canPlay);
 
         g.Host.RunUntil(() => g.Shown("EndDialog"), 5, "the end dialog");
-        LandGameTiming.AssertFirstFrameAt(3, g.Host.Time - won);
+        PostGame.AssertFirstFrameAt(3, g.Host.Time - won);
         Assert.True(GameConstants.stopOtherTrucks);
         g.Host.RunUntil(() => g.Shown("EndDialog/card/NextLevel"), 30, "the next-level button");
         Assert.Equal("LEVEL 2 COMPLETED", g.TextOf("LevelText"));

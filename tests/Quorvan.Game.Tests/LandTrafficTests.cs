@@ -109,7 +109,7 @@ public class LandTrafficTests
             Assert.False(g.Shown("Details") || g.Shown("detain") || g.Shown("monitor/scan"));
 
             g.Host.RunUntil(() => g.Trucks.Any(t => t.gameObject.ActiveSelf), 2, "the next truck");
-            LandGameTiming.AssertFirstFrameAt(1, g.Host.Time - gone);
+            PostGame.AssertFirstFrameAt(1, g.Host.Time - gone);
             Assert.Equal(TruckCatcher.SpawnX, g.Truck.gameObject.LocalPosition.X, 3);
             Assert.Equal(2f, GameConstants.truckSpeed);
             Assert.Single(g.Trucks, t => t.gameObject.ActiveSelf);

@@ -163,8 +163,8 @@ public class PostDecisionTests
             Assert.InRange(faceTo!.Value - faceFrom!.Value, 0.8, 1.2); // the face shows for about 1.2 s
             Assert.Equal("desk", animator.CurrentState);
             Assert.Equal(0f, face.Color.A, 2);
-            AirportGame.AssertFirstFrameAt(0.75, markGoneAt!.Value);
-            AirportGame.AssertFirstFrameAt(1.5, restAt!.Value);
+            PostGame.AssertFirstFrameAt(0.75, markGoneAt!.Value);
+            PostGame.AssertFirstFrameAt(1.5, restAt!.Value);
 
             var slot = g.Ctrl.pro;
             if (glow is null)
@@ -174,7 +174,7 @@ public class PostDecisionTests
             }
             else
             {
-                AirportGame.AssertFirstFrameAt(0.7, glowAt!.Value);
+                PostGame.AssertFirstFrameAt(0.7, glowAt!.Value);
                 var glowImage = slot!.GetChild(0);
                 Assert.Equal(glow == "green" ? AirportController.FoundGlow : AirportController.MissedGlow, glowImage.GetComponent<Image>()!.Color);
                 // and its shape beside it: a check on a found item, a cross on a missed one
@@ -262,12 +262,12 @@ public class PostDecisionTests
             var lamp = o.Lamp == "green" ? "GreenLight" : "redLight";
             var t0 = g.Host.Time;
             g.Host.RunUntil(() => GameConstants.truckSpeed == 20, 2, "the truck to be sent away");
-            LandGameTiming.AssertFirstFrameAt(1, g.Host.Time - t0);
+            PostGame.AssertFirstFrameAt(1, g.Host.Time - t0);
             Assert.Equal("sfx-9", Played("truckSound").Last());
             Assert.False(g.ScanShown);
             Assert.All(_items, i => Assert.False(i.ActiveSelf));
             g.Host.RunUntil(() => !g.Shown(lamp), 2, "the lamp to go out");
-            LandGameTiming.AssertFirstFrameAt(2, g.Host.Time - t0);
+            PostGame.AssertFirstFrameAt(2, g.Host.Time - t0);
         }
     }
 

@@ -55,6 +55,17 @@ internal abstract class PostGame
         }, 60, "the intro to end");
     }
 
+    /// <summary>The test host's frame, in seconds.</summary>
+    public const double Frame = 1.0 / 30;
+
+    /// <summary>
+    /// Asserts that something due <paramref name="due"/> seconds after a moment happened
+    /// <paramref name="elapsed"/> seconds after it: in the first frame at or after the due time,
+    /// so not before it, and not a whole frame after it (that frame came late).
+    /// </summary>
+    public static void AssertFirstFrameAt(double due, double elapsed, double frame = Frame) =>
+        Assert.InRange(elapsed, due - 1e-6, due + frame - 1e-6);
+
     public bool Shown(string name) => Host.IsShown(name);
     public string TextOf(string name) => Host.TextOf(name);
     public IEnumerable<string> Played(string source) => Host.Audio.Played.Where(p => p.Source == source).Select(p => p.Clip);

@@ -17,10 +17,10 @@ public class SeaDecisionTests
         g.Host.Tap(decision);
         var at = g.Host.Time;
         g.Host.RunUntil(() => !g.Shown(mark), 2, "the mark to go");
-        AirportGame.AssertFirstFrameAt(0.75, g.Host.Time - at);
+        PostGame.AssertFirstFrameAt(0.75, g.Host.Time - at);
         Assert.True(g.Shown(lamp));
         g.Host.RunUntil(() => !g.Shown(lamp), 3, "the lamp to go out");
-        AirportGame.AssertFirstFrameAt(2, g.Host.Time - at);
+        PostGame.AssertFirstFrameAt(2, g.Host.Time - at);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class SeaTrafficTests
         var entered = g.Host.Time;
         Assert.False(GameConstants.containerTimeStart); // taken by the countdown
         g.Host.RunUntil(() => g.TextOf("seconds") != time, 2, "the first tick");
-        AirportGame.AssertFirstFrameAt(1, g.Host.Time - entered);
+        PostGame.AssertFirstFrameAt(1, g.Host.Time - entered);
 
         // The next container's entry asks for nothing more.
         g.WaitForScan();
@@ -62,7 +62,7 @@ public class SeaTrafficTests
             var left = g.Host.Time;
             Assert.Empty(g.ActiveContainers);
             g.Host.RunUntil(() => g.ActiveContainers.Any(), 2, "the next container");
-            AirportGame.AssertFirstFrameAt(1, g.Host.Time - left);
+            PostGame.AssertFirstFrameAt(1, g.Host.Time - left);
             var next = g.ActiveContainers.Single();
             Assert.Equal(ContainerCatcher.SpawnX, next.LocalPosition.X, 0);
             Assert.Equal(2f, GameConstants.containerSpeed);

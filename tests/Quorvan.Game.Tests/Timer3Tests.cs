@@ -26,9 +26,9 @@ public class Timer3Tests
         }, 20, "the end dialog");
 
         Assert.Equal(Enumerable.Range(0, 13).Reverse().Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
-        AirportGame.AssertFirstFrameAt(2, redAt!.Value);
+        PostGame.AssertFirstFrameAt(2, redAt!.Value);
         // 13 values, one a second, then the end sequence waits one more second.
-        AirportGame.AssertFirstFrameAt(13 + 1, endAt!.Value);
+        PostGame.AssertFirstFrameAt(13 + 1, endAt!.Value);
         Assert.Equal(11, g.Played("button").Count(c => c == "sfx-5"));
         Assert.True(g.Countdown.clockImage!.GetComponent<ScalePulse>()!.enabled);
         Assert.False(g.Countdown.canPlay);

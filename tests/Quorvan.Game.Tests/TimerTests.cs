@@ -40,10 +40,10 @@ public class TimerTests
         Assert.Equal(Enumerable.Range(0, 46).Reverse().Select(i => i.ToString()), ticks.Select(t => t.Shown));
         for (var i = 0; i < ticks.Count; i++)
         {
-            AirportGame.AssertFirstFrameAt(i, ticks[i].At - firstScan);
+            PostGame.AssertFirstFrameAt(i, ticks[i].At - firstScan);
             Assert.Equal(i >= 35, ticks[i].Red);
         }
-        AirportGame.AssertFirstFrameAt(46, g.Host.Time - firstScan);
+        PostGame.AssertFirstFrameAt(46, g.Host.Time - firstScan);
         Assert.Equal(11, g.Played("button").Count(c => c == "sfx-5"));
         Assert.True(g.Host.Find("clockImage").GetComponent<ScalePulse>()!.enabled);
         Assert.True(GameConstants.stopOther);
