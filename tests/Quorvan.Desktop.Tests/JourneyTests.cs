@@ -23,92 +23,9 @@ public sealed class JourneyTests
     private const int JourneySeed = 7;
     private const int SecondLevel = 1;
 
-    private static bool DecisionOpen(TestHost host) =>
-        GameConstants.isStart && !GameConstants.stopOther && host.Find("pass").GetComponent<Button>()!.Interactable;
-
-    private static string Right(bool weapon) => weapon ? "inspect" : "pass";
-    private static string Wrong(bool weapon) => weapon ? "pass" : "inspect";
-
-    /// <summary>
-    /// Decides every bag that reaches the scanner until the level is over and its end dialog has
-    /// counted up every line (through the rating prompt, if it comes). Returns the decisions made.
-    /// </summary>
-    private static int PlayLevel(ScriptRecorder p, Func<bool, string> decide, Action<int>? afterDecision = null)
-    {
-        var host = p.Host;
-        var start = host.Loop.Time.UnscaledTime;
-        var decided = 0;
-        while (!host.IsShown("EndDialog") && !host.IsShown("rateUsPanel"))
-        {
-            if (host.Loop.Time.UnscaledTime - start > 150) throw new TimeoutException("the level never ended");
-            if (!DecisionOpen(host)) { host.Step(); continue; }
-            // a moment to look at the picture, as a player would
-            host.Advance(0.3);
-            if (!DecisionOpen(host)) continue;
-            p.Tap(decide(AirportController.instance!.haveWeapon));
-            decided++;
-            afterDecision?.Invoke(decided);
-        }
-        if (host.IsShown("rateUsPanel"))
-        {
-            host.Advance(0.5);
-            p.Tap("Later");
-        }
-        host.RunUntil(() => host.IsShown("NextLevel") || host.IsShown("Replay"), 30, "the end dialog's controls");
-        return decided;
-    }
-
-    /// <summary>Taps through the story intro until play begins.</summary>
-    private static void SkipIntro(ScriptRecorder p)
-    {
-        var host = p.Host;
-        host.RunUntil(() => GameConstants.isStart || host.IsShown("introPanel"), 5, "the story intro");
-        var start = host.Loop.Time.UnscaledTime;
-        while (!GameConstants.isStart)
-        {
-            if (host.Loop.Time.UnscaledTime - start > 120) throw new TimeoutException("the intro never ended");
-            p.TapAt(640, 120);
-            host.Advance(0.3);
-        }
-    }
-
     /// <summary>The first page of the intro as it stands: the woman's greeting, typed out in English or shown whole in Arabic.</summary>
     private static string Greeting(TestHost host) =>
         host.IsShown("arabicTexts0") ? host.TextOf("arabicTexts0") : host.IsShown("Woman") ? host.TextOf("Woman") : "";
-
-    /// <summary>The end dialog's heading as the player reads it: "complete" or "fail" of level <paramref name="number"/> (from 1).</summary>
-    private static string Heading(TestHost host, string language, string outcome, int number)
-    {
-        if (language == GameConstants.englishLang)
-            return string.Create(CultureInfo.InvariantCulture, $"LEVEL {number} {(outcome == "complete" ? "COMPLETED" : "FAILED")}");
-        var phrase = (outcome == "complete" ? "lc" : "lf") + number.ToString(CultureInfo.InvariantCulture);
-        Assert.True(host.Loop.Localization.Has(language, phrase), $"no phrase '{phrase}' in {language}");
-        return ArabicShaper.Shape(host.Loop.Localization.Get(language, phrase));
-    }
-
-    private static void AssertDrawn(string shot)
-    {
-        var png = Png.Read(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < png.Height; y += 3)
-            for (var x = 0; x < png.Width; x += 3)
-                colours.Add(png.At(x, y));
-        Assert.True(colours.Count > 50, $"{Path.GetFileName(shot)} has only {colours.Count} colours");
-    }
-
-    /// <summary>The window reached the same score as the recording; otherwise its draws or steps went another way.</summary>
-    private static void AssertFollowed(TestHost recorded, Dump window)
-    {
-        var expected = recorded.TextOf("scores");
-        var actual = window.Text("scores");
-        Assert.True(expected == actual, $"the window run scored {actual} where the headless recording scored {expected}: the two did not draw or step alike");
-    }
-
-    private static RunResult Play(string script, string prefsDir, int seed, params string[] options) =>
-        DesktopBinary.Launch([.. options, .. HeadlessGame.StepOptions(seed), "--prefs-dir", prefsDir, "--script", script], limit: TimeSpan.FromMinutes(3));
-
-    private static readonly string[] SecondAirportLevel = ["--scene", "Airport", "--episode", "Airport", "--level", "1"];
 
     [WindowFact]
     public void A_level_decided_right_on_every_bag_ends_completed_at_its_target()
@@ -125,7 +42,7 @@ public sealed class JourneyTests
         var host = HeadlessGame.New(LevelSeed, prefs, "Airport", SecondLevel);
         host.Load("Airport");
         var p = new ScriptRecorder(host);
-        var decisions = PlayLevel(p, Right, n => { if (n == 4) p.Shot(Path.Combine(shots, "level-2-playing.png")); });
+        var decisions = PostJourney.PlayLevel(p, new AirportPlayer(AirportPlayer.Right, n => { if (n == 4) p.Shot(Path.Combine(shots, "level-2-playing.png")); }));
         host.Advance(0.3);
         var shot = Path.Combine(shots, "level-2-completed.png");
         p.Shot(shot);
@@ -133,14 +50,14 @@ public sealed class JourneyTests
         var target = AirportLevelData.Targets[SecondLevel];
         Assert.Equal(target / GameConstants.passScore, decisions);
 
-        var run = Play(p.Save(dir.File("level.script")), prefsDir, LevelSeed, SecondAirportLevel);
+        var run = PostJourney.Play(p.Save(dir.File("level.script")), prefsDir, LevelSeed, PostJourney.Level("Airport", SecondLevel));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var d = Dump.Read(dir.File("end.json"));
         Assert.Equal("Airport", d.Scene);
-        AssertFollowed(host, d);
+        PostJourney.AssertFollowed(host, d);
         Assert.True(d.IsShown("EndDialog"));
-        Assert.Equal(Heading(host, GameConstants.englishLang, "complete", SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
+        Assert.Equal(PostJourney.Heading(host, GameConstants.englishLang, true, SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
         var targetText = target.ToString(CultureInfo.InvariantCulture);
         Assert.Equal(targetText, d.Text("targetScore"));
         Assert.Equal(targetText, d.Text("EndDialog/card/score"));
@@ -148,7 +65,7 @@ public sealed class JourneyTests
         Assert.Equal("0", d.Text("EndDialog/card/incorrectAttempts"));
         Assert.True(d.IsShown("NextLevel"));
         Assert.False(d.IsShown("Replay"));
-        AssertDrawn(shot);
+        PostJourney.AssertDrawn(shot);
         Assert.Equal(2, new FilePreferenceStore(new Log(), prefsDir).GetInt(PrefKeys.AirportComplete));
     }
 
@@ -164,27 +81,27 @@ public sealed class JourneyTests
         host.Load("Airport");
         var language = host.Loop.Localization.CurrentLanguage;
         var p = new ScriptRecorder(host);
-        var decisions = PlayLevel(p, Wrong);
+        var decisions = PostJourney.PlayLevel(p, new AirportPlayer(AirportPlayer.Wrong));
         host.Advance(0.3);
         var shot = Path.Combine(shots, "level-2-failed.png");
         p.Shot(shot);
         p.Dump(dir.File("end.json"));
         Assert.True(decisions >= 5, $"only {decisions} bags reached the scanner");
 
-        var run = Play(p.Save(dir.File("level.script")), prefsDir, LevelSeed, SecondAirportLevel);
+        var run = PostJourney.Play(p.Save(dir.File("level.script")), prefsDir, LevelSeed, PostJourney.Level("Airport", SecondLevel));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var d = Dump.Read(dir.File("end.json"));
-        AssertFollowed(host, d);
+        PostJourney.AssertFollowed(host, d);
         Assert.True(d.IsShown("EndDialog"));
-        Assert.Equal(Heading(host, language, "fail", SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
+        Assert.Equal(PostJourney.Heading(host, language, false, SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
         Assert.Equal("0", d.Text("EndDialog/card/score"));
         Assert.Equal("0", d.Text("EndDialog/card/correctAttempts"));
         Assert.Equal(decisions.ToString(CultureInfo.InvariantCulture), d.Text("EndDialog/card/incorrectAttempts"));
         Assert.True(d.IsShown("Replay"));
         Assert.False(d.IsShown("NextLevel"));
         Assert.True(d.IsShown("EndDialog/card/Back"));
-        AssertDrawn(shot);
+        PostJourney.AssertDrawn(shot);
         Assert.Equal(0, new FilePreferenceStore(new Log(), prefsDir).GetInt(PrefKeys.AirportComplete));
     }
 
@@ -248,8 +165,9 @@ public sealed class JourneyTests
         host.Advance(0.5);
         Shot("08-intro");
         p.Dump(dir.File("intro.json"));
-        SkipIntro(p);
-        PlayLevel(p, Right, n => { if (n == 3) Shot("09-level-1"); });
+        var player = new AirportPlayer(AirportPlayer.Right, n => { if (n == 3) Shot("09-level-1"); });
+        PostJourney.SkipIntro(p, player);
+        PostJourney.PlayLevel(p, player);
         host.Advance(0.3);
         Shot("10-level-1-completed");
         p.Dump(dir.File("level-1.json"));
@@ -272,13 +190,13 @@ public sealed class JourneyTests
         p.Dump(dir.File("menu.json"));
 
         var prefsDir = dir.File("prefs");
-        var run = Play(p.Save(dir.File("journey.script")), prefsDir, JourneySeed);
+        var run = PostJourney.Play(p.Save(dir.File("journey.script")), prefsDir, JourneySeed);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var intro = Dump.Read(dir.File("intro.json"));
         Assert.Contains(shownName, language == "English" ? intro.Text("Woman") : intro.Text("arabicTexts0"), StringComparison.Ordinal);
         var end = Dump.Read(dir.File("level-1.json"));
-        Assert.Equal(Heading(host, language, "complete", 1), end.Text("EndDialog/card/LevelText"));
+        Assert.Equal(PostJourney.Heading(host, language, true, 1), end.Text("EndDialog/card/LevelText"));
         Assert.True(end.IsShown("NextLevel"));
 
         var menu = Dump.Read(dir.File("menu.json"));
@@ -295,6 +213,6 @@ public sealed class JourneyTests
         Assert.Equal(1, values.GetProperty(PrefKeys.AirportComplete).GetProperty("int").GetInt32());
         Assert.Equal(name, values.GetProperty(PrefKeys.GirlName).GetProperty("string").GetString());
         Assert.Equal(language, values.GetProperty(GameConstants.langPref).GetProperty("string").GetString());
-        foreach (var picture in pictures) AssertDrawn(picture);
+        foreach (var picture in pictures) PostJourney.AssertDrawn(picture);
     }
 }

@@ -1,6 +1,5 @@
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
-using Quorvan.Engine.Testing;
 using Quorvan.Game;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
@@ -18,69 +17,7 @@ public sealed class LandJourneyTests
 {
     private const int Seed = 1;
     private const int SecondLevel = 1;
-    private static readonly string[] SecondLandLevel = ["--scene", "Land", "--episode", "Land", "--level", "1"];
-
     private static LandController Ctrl => LandController.instance!;
-
-    private static bool DecisionOpen(TestHost host) =>
-        Ctrl.Running && Ctrl.AwaitingDecision && host.Find("pass").GetComponent<Button>()!.Interactable;
-
-    /// <summary>
-    /// Decides every truck until the end dialog has counted up: a careful inspector passes clean
-    /// trucks, and inspects loaded ones, taps each item and detains; a careless one passes all.
-    /// <paramref name="moment"/> hears of each step ("scan", "documents", "inspected", "detained", "missed").
-    /// </summary>
-    private static int PlayLevel(ScriptRecorder p, bool careful, Action<string, int>? moment = null)
-    {
-        var host = p.Host;
-        var start = host.Loop.Time.UnscaledTime;
-        var trucks = 0;
-        while (!host.IsShown("EndDialog"))
-        {
-            if (host.Loop.Time.UnscaledTime - start > 200) throw new TimeoutException("the level never ended");
-            if (!DecisionOpen(host)) { host.Step(); continue; }
-            trucks++;
-            moment?.Invoke("scan", trucks);
-            if (trucks == 1)
-            {
-                p.Tap("info");
-                host.Advance(0.4);
-                moment?.Invoke("documents", trucks);
-                p.Tap("closeDetails");
-            }
-            host.Advance(0.4);
-            if (!DecisionOpen(host)) continue;
-            var board = Ctrl.prohibitedManager!;
-            if (!careful || board.noOfItems == 0)
-            {
-                var missed = board.noOfItems > 0;
-                p.Tap("pass");
-                host.Advance(0.1);
-                if (missed) moment?.Invoke("missed", trucks);
-                continue;
-            }
-            p.Tap("inspect");
-            host.Step();
-            moment?.Invoke("inspected", trucks);
-            var items = board.items.Where(i => i.ActiveSelf).ToList();
-            foreach (var item in items)
-            {
-                host.Advance(0.3);
-                if (host.IsShown("EndDialog") || !Ctrl.AwaitingDecision) break;
-                p.Tap(item.GetChild(1).Path);
-            }
-            host.Advance(0.2);
-            if (host.IsShown("EndDialog") || !Ctrl.AwaitingDecision) continue;
-            p.Tap("detain");
-            host.Advance(0.1);
-            moment?.Invoke("detained", trucks);
-        }
-        host.RunUntil(() => host.IsShown("NextLevel") || host.IsShown("Replay"), 40, "the end dialog's controls");
-        return trucks;
-    }
-
-    private static RunResult Play(string script, string prefsDir) =>
-        DesktopBinary.Launch([.. SecondLandLevel, .. HeadlessGame.StepOptions(Seed), "--prefs-dir", prefsDir, "--script", script], limit: TimeSpan.FromMinutes(4));
 
     [WindowTheory]
     [InlineData("English", true)]
@@ -111,20 +48,20 @@ public sealed class LandJourneyTests
         host.RunUntil(() => Ctrl.ScanStarted, 10, "the first truck in the gantry");
         host.Step(8);
         Shot("01-truck-in-gantry");
-        var trucks = PlayLevel(p, careful, (what, n) =>
+        var trucks = PostJourney.PlayLevel(p, new LandPlayer(careful, (what, n) =>
         {
             if (what == "scan" && Ctrl.prohibitedManager!.noOfItems > 0) Shot("02-scan-with-items");
             if (what == "documents") Shot("03-documents");
             if (what == "inspected") Shot("04-inspected");
             if (what == "detained") Shot("05-glows-after-detain");
             if (what == "missed") Shot("05-red-glows-after-pass");
-        });
+        }));
         host.Advance(0.3);
         Shot("06-end-dialog");
         p.Dump(dir.File("end.json"));
         Assert.True(trucks >= 5, $"only {trucks} trucks were decided");
 
-        var run = Play(p.Save(dir.File("level.script")), prefsDir);
+        var run = PostJourney.Play(p.Save(dir.File("level.script")), prefsDir, Seed, PostJourney.Level("Land", SecondLevel));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var d = Dump.Read(dir.File("end.json"));
@@ -158,12 +95,9 @@ public sealed class LandJourneyTests
         host.RunUntil(() => host.IsShown("Dialog"), 3, "the intro");
         host.Advance(1.5);
         p.Shot(Path.Combine(shots, "03-intro.png"));
-        while (!GameConstants.truckGameStart)
-        {
-            p.TapAt(640, 120);
-            host.Advance(0.3);
-        }
-        PlayLevel(p, careful: true);
+        var player = new LandPlayer(careful: true);
+        PostJourney.SkipIntro(p, player);
+        PostJourney.PlayLevel(p, player);
         host.Advance(0.3);
         p.Shot(Path.Combine(shots, "04-level-1-completed.png"));
         p.Tap("EndDialog/card/Back");
@@ -173,8 +107,7 @@ public sealed class LandJourneyTests
         p.Dump(dir.File("menu.json"));
 
         var prefsDir = dir.File("prefs");
-        var run = DesktopBinary.Launch([.. HeadlessGame.StepOptions(Seed), "--prefs-dir", prefsDir, "--script", p.Save(dir.File("journey.script"))],
-            limit: TimeSpan.FromMinutes(4));
+        var run = PostJourney.Play(p.Save(dir.File("journey.script")), prefsDir, Seed);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var menu = Dump.Read(dir.File("menu.json"));

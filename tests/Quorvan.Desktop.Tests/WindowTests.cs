@@ -34,11 +34,8 @@ public sealed class WindowTests
 
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < png.Height; y += 3)
-            for (var x = 0; x < png.Width; x += 3)
-                colours.Add(png.At(x, y));
-        Assert.True(colours.Count > 50, $"the window drew only {colours.Count} colours");
+        var colours = png.Colours();
+        Assert.True(colours > 50, $"the window drew only {colours} colours");
 
         // The Arabic text's rectangle: ink covers part of it, the paper the rest.
         var (rx, ry, rw, rh) = d.RectOf("texts/arabic");

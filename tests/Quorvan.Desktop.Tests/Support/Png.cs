@@ -25,6 +25,16 @@ public sealed class Png
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
+    /// <summary>The colours met on a grid of every <paramref name="step"/>th pixel: a blank or one-colour window has few.</summary>
+    public int Colours(int step = 3)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < Height; y += step)
+            for (var x = 0; x < Width; x += step)
+                colours.Add(At(x, y));
+        return colours.Count;
+    }
+
     public static Png Read(string path)
     {
         var data = File.ReadAllBytes(path);
