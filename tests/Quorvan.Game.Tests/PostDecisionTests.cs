@@ -63,19 +63,10 @@ public class PostDecisionTests
     public void A_decision_scores_marks_lights_and_sends_the_vehicle_on(string episode, string vehicle, int items, string actions,
         int points, Verdict verdict, string lamp, int found, int missed, Outline outline, string? customer)
     {
-        Post post = episode switch
-        {
-            "Airport" => new AirportPost(),
-            "Land" => new LandPost(),
-            _ => new SeaPost(),
-        };
+        var post = StartPost(episode);
         var what = $"{episode}, {vehicle} ({items}), {actions}";
         post.Arrange(vehicle, items);
-        foreach (var action in actions.Split(','))
-        {
-            var (verb, count) = action.Split(':') is [var v, var n] ? (v, int.Parse(n, CultureInfo.InvariantCulture)) : (action, 0);
-            post.Do(verb, count);
-        }
+        Play(post, actions);
 
         var host = post.Host;
         Assert.Equal(points, post.Score);
@@ -88,6 +79,106 @@ public class PostDecisionTests
         Assert.False(post.DecisionOpen, what);
 
         post.AssertAfterDecision(new Outcome(points, verdict, lamp, found, missed, outline, customer));
+    }
+
+    private static Post StartPost(string episode) => episode switch
+    {
+        "Airport" => new AirportPost(),
+        "Land" => new LandPost(),
+        _ => new SeaPost(),
+    };
+
+    /// <summary>Plays <paramref name="actions"/> on the vehicle in the scanner, as the decision table writes them.</summary>
+    private static void Play(Post post, string actions)
+    {
+        foreach (var action in actions.Split(','))
+        {
+            var (verb, count) = action.Split(':') is [var v, var n] ? (v, int.Parse(n, CultureInfo.InvariantCulture)) : (action, 0);
+            post.Do(verb, count);
+        }
+    }
+
+    /// <summary>Decided vehicles, right and wrong, at every post: episode, vehicle, items, what the player does.</summary>
+    public static TheoryData<string, string, int, string> Decided => new()
+    {
+        { "Airport", "clean", 0, "pass" },
+        { "Airport", "items", 1, "pass" },
+        { "Airport", "items", 1, "inspect" },
+        { "Land", "clean", 0, "pass" },
+        { "Land", "items", 2, "pass" },
+        { "Land", "items", 2, "detain:2" },
+        { "Sea", "clean", 0, "pass" },
+        { "Sea", "other papers", 0, "pass" },
+        { "Sea", "tax short", 0, "inspect" },
+        { "Sea", "items", 2, "pass" },
+        { "Sea", "items", 2, "detain:2" },
+    };
+
+    [Theory, MemberData(nameof(Decided))]
+    public void A_decided_vehicle_leaves_without_the_undecided_caption(string episode, string vehicle, int items, string actions)
+    {
+        var post = StartPost(episode);
+        post.Arrange(vehicle, items);
+        Play(post, actions);
+        var captioned = false;
+        post.Host.RunUntil(() =>
+        {
+            captioned |= post.Host.IsShown("captionPill");
+            return post.Gone;
+        }, 40, "the vehicle to leave");
+        for (var frame = 0; frame < 30; frame++)
+        {
+            post.Host.Step();
+            captioned |= post.Host.IsShown("captionPill");
+        }
+        Assert.False(captioned, $"{episode}: a {vehicle} vehicle decided by {actions} showed \"{post.Host.TextOf("captionText")}\"");
+    }
+
+    [Theory, MemberData(nameof(Decided))]
+    public void A_second_decision_on_the_same_vehicle_changes_nothing(string episode, string vehicle, int items, string actions)
+    {
+        var post = StartPost(episode);
+        post.Arrange(vehicle, items);
+        Play(post, actions);
+        var decided = (post.Score, post.Counts);
+        var marks = post.Played("button").Count();
+
+        // Every decision asked for again as a player can, twice: a click on each button, each shortcut key.
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var button in post.Decisions)
+            {
+                var at = post.Host.Loop.Ui.CheckTap(post.Host.Find(button)).Point;
+                post.Host.TapAt(at.X, at.Y);
+            }
+            foreach (var key in new[] { KeyCode.P, KeyCode.I, KeyCode.D }) post.Host.Key(key);
+            post.Host.Advance(0.3);
+        }
+
+        Assert.Equal(decided, (post.Score, post.Counts));
+        Assert.Equal(marks, post.Played("button").Count());
+    }
+
+    [Theory]
+    [InlineData("Airport")]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void Nothing_reopens_after_the_level_is_won(string episode)
+    {
+        var post = StartPost(episode);
+        post.TargetOneRightDecisionAway();
+        post.Arrange("clean", 0);
+        post.Do("pass", 0);
+        var opened = new List<double>();
+        var t0 = post.Host.Time;
+        while (post.Host.Time - t0 < 8)
+        {
+            post.Host.Step();
+            if (post.DecisionOpen || post.Decisions.Any(b => post.Host.Find(b).GetComponent<Button>()!.Interactable && post.Host.IsShown(b)))
+                opened.Add(post.Host.Time - t0);
+        }
+        Assert.True(post.Host.IsShown("EndDialog"), $"{episode}: the end dialog never came");
+        Assert.Empty(opened);
     }
 
     /// <summary>What the row expects once the decision is made, for the post's own checks.</summary>
@@ -104,6 +195,11 @@ public class PostDecisionTests
         public abstract int Score { get; }
         public abstract (int Right, int Wrong) Counts { get; }
         public abstract bool DecisionOpen { get; }
+        /// <summary>The post's decision buttons, by their names.</summary>
+        public abstract string[] Decisions { get; }
+        /// <summary>The vehicle that was scanned has gone on.</summary>
+        public abstract bool Gone { get; }
+        public abstract void TargetOneRightDecisionAway();
         public abstract bool LampLit(string lamp);
         public abstract void Arrange(string vehicle, int items);
         public abstract void Do(string verb, int count);
@@ -121,6 +217,9 @@ public class PostDecisionTests
         public override int Score => GameConstants.score;
         public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
         public override bool DecisionOpen => _g.ButtonsOpen;
+        public override string[] Decisions => ["pass", "inspect"];
+        public override bool Gone => !_g.Shown("InnerImage");
+        public override void TargetOneRightDecisionAway() => _g.Ctrl.LevelsList[GameConstants.currentLevel].targetScore = GameConstants.score + GameConstants.passScore;
         public override bool LampLit(string lamp) => _g.Ctrl.lightAnimator.GetBool(lamp);
 
         public override void Arrange(string vehicle, int items)
@@ -205,12 +304,17 @@ public class PostDecisionTests
         public override int Score => _g.Ctrl.score;
         public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
         public override bool DecisionOpen => _g.ButtonsOpen;
+        public override string[] Decisions => ["pass", "inspect", "detain"];
+        public override bool Gone => _truck is { } t && !t.gameObject.ActiveSelf;
+        public override void TargetOneRightDecisionAway() => _g.Level.targetScore = _g.Ctrl.score + Land.LandController.PassPoints;
         public override bool LampLit(string lamp) => _g.Shown(lamp == "green" ? "GreenLight" : "redLight");
+        private Land.TruckMove? _truck;
 
         public override void Arrange(string vehicle, int items)
         {
             _g.ItemsPerTruck(items == 0 ? 3 : items);
             _g.Load(vehicle == "items");
+            _truck = _g.Truck;
             _board = _g.WaitForScan();
             _items = LandGame.Placed(_board).ToList();
             Assert.Equal(items, _items.Count);
@@ -280,6 +384,9 @@ public class PostDecisionTests
         public override int Score => _g.Ctrl.score;
         public override (int, int) Counts => (_g.Ctrl.correctCurrent, _g.Ctrl.incorrectCurrent);
         public override bool DecisionOpen => _g.Open("pass") || _g.Open("inspect") || _g.Open("detains");
+        public override string[] Decisions => ["pass", "inspect", "detains"];
+        public override bool Gone => !_g.ActiveContainers.Any();
+        public override void TargetOneRightDecisionAway() => _g.Ctrl.LevelList[GameConstants.currentLevel].targetScore = _g.Ctrl.score + 10;
         public override bool LampLit(string lamp) => _g.Shown(lamp == "green" ? "GreenLight" : "redLight");
 
         public override void Arrange(string vehicle, int items)
