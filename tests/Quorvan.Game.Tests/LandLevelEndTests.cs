@@ -155,11 +155,7 @@ public class LandLevelEndTests
     {
         var store = new MemoryPreferenceStore();
         store.SetString(GameConstants.langPref, "English");
-        var host = GameHost.New(1, store);
-        GameConstants.isSound = false;
-        GameConstants.currentLevel = 1;
-        GameConstants.CurrentEpisode = "Land";
-        host.Load(LandScene.Name);
+        var host = GameHost.Level(LandScene.Name, 1, store, beforeBuild: () => GameConstants.isSound = false);
         host.Advance(12);
         Assert.DoesNotContain(host.Audio.Played, p => p.Source is "truckSound" or "ambient" or "button");
     }

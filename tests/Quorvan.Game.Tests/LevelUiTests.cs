@@ -150,10 +150,7 @@ public class TextScaleTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(GameConstants.langPref, language);
-        var host = GameHost.New(1, prefs);
-        GameConstants.CurrentEpisode = scene is "Land" or "Sea" ? scene : "Airport";
-        GameConstants.currentLevel = level;
-        host.Load(scene);
+        var host = GameHost.Level(scene is "Land" or "Sea" ? scene : "Airport", level, prefs, scene: scene);
         var sizes = Enum.GetValues<TextStyle>().Select(s => (int)s).ToHashSet();
         var odd = host.Scene.FindAll<Text>(includeInactive: true)
             .Where(t => !sizes.Contains(t.FontSize))

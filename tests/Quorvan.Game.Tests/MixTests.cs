@@ -14,12 +14,8 @@ public class MixTests
 {
     private static TestHost Scene(string name)
     {
+        if (name != MainScene.Name) return GameHost.Level(name, 1, MenuKit.ReturningPlayer());
         var host = GameHost.New(1, MenuKit.ReturningPlayer());
-        if (name != MainScene.Name)
-        {
-            GameConstants.CurrentEpisode = name;
-            GameConstants.currentLevel = 1;
-        }
         host.Load(name);
         return host;
     }

@@ -102,10 +102,7 @@ public sealed partial class ObjectNamesTests
         var listed = Read()[scene];
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(GameConstants.langPref, GameConstants.englishLang);
-        var host = GameHost.New(1, prefs);
-        GameConstants.CurrentEpisode = scene is "Land" or "Sea" ? scene : "Airport";
-        GameConstants.currentLevel = 0;
-        host.Load(scene);
+        var host = GameHost.Level(scene is "Land" or "Sea" ? scene : "Airport", 0, prefs, scene: scene);
 
         var missing = new List<string>();
         foreach (var l in listed)

@@ -33,12 +33,7 @@ internal abstract class PostGame
         if (rated) store.SetString(PrefKeys.Rate, "Rated");
         if (character != GameConstants.Characters.Man) store.SetString(PrefKeys.Inspector, character.ToString());
         prefs?.Invoke(store);
-        var host = GameHost.New(new StartOptions { Episode = episode, Level = level, FirstScene = episode }, seed, store);
-        host.FrameDelta = frameDelta;
-        beforeLoad?.Invoke();
-        host.Step();
-        if (host.Loop.Scenes.Active?.Name != episode) throw new InvalidOperationException($"Scene '{episode}' did not load");
-        return host;
+        return GameHost.Level(episode, level, store, seed, beforeLoad, frameDelta: frameDelta);
     }
 
     /// <summary>The episode's start flag: the intro has handed the level over (at once after level 0).</summary>

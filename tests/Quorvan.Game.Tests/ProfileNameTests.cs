@@ -256,11 +256,7 @@ public class IntroNameTests
     {
         var prefs = MenuKit.ReturningPlayer();
         prefs.SetString(PrefKeys.BoyName, "\u202eOmar\u2028\u0085");
-        var host = GameHost.New(1, prefs);
-        GameConstants.CurrentEpisode = episode;
-        GameConstants.currentLevel = 0;
-        GameConstants.selectedCharacter = GameConstants.Characters.Man;
-        host.Load(episode);
+        var host = GameHost.Level(episode, 0, prefs, beforeBuild: () => GameConstants.selectedCharacter = GameConstants.Characters.Man);
         host.RunUntil(() => host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Any(i => i.isActiveAndEnabled), 5, "the intro");
 
         var intro = host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Single(i => i.isActiveAndEnabled);

@@ -30,11 +30,7 @@ public class SoundManagerAirportTests
         var store = new MemoryPreferenceStore();
         store.SetString(GameConstants.langPref, "English");
         store.SetString(PrefKeys.Rate, "Rated");
-        var host = GameHost.New(1, store);
-        GameConstants.isSound = false;
-        GameConstants.isMusic = false;
-        GameConstants.currentLevel = 1;
-        host.Load("Airport");
+        var host = GameHost.Level("Airport", 1, store, beforeBuild: () => GameConstants.isSound = GameConstants.isMusic = false);
         host.RunUntil(() => host.Find("pass").GetComponent<Button>()!.Interactable, 10, "a bag in the scanner");
         host.Tap("pass");
         host.Advance(5);
