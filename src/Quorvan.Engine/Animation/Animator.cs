@@ -225,11 +225,12 @@ public sealed class Animator : Component, IAnimated
         if (clip is null) return;
         var t = _stateTime;
         if (_state!.Loop && clip.Length > 0) t %= clip.Length;
+        var still = gameObject.Scene?.Loop.ReduceMotion == true;
         foreach (var track in clip.Tracks)
         {
             var target = Target(track.Path);
             if (target is null) continue;
-            var v = track.Evaluate(t);
+            var v = still ? Still(track, t, _state.Loop) : track.Evaluate(t);
             switch (track.Property)
             {
                 case AnimProperty.PositionX: target.LocalPosition = target.LocalPosition with { X = v }; break;
@@ -246,6 +247,23 @@ public sealed class Animator : Component, IAnimated
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A track for a player who asked for less motion: a slide, growth or turn stands at its end
+    /// (at its start when it loops); a fade plays as made, and a looping fade holds at its fullest.
+    /// </summary>
+    private static float Still(AnimTrack track, float t, bool loop)
+    {
+        var keys = track.Keys;
+        if (track.Property is AnimProperty.GroupAlpha or AnimProperty.ImageAlpha)
+        {
+            if (!loop) return track.Evaluate(t);
+            var most = keys[0].Value;
+            foreach (var k in keys) most = MathF.Max(most, k.Value);
+            return most;
+        }
+        return loop ? keys[0].Value : keys[^1].Value;
     }
 
     private GameObject? Target(string? path)

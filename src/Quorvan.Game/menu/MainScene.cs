@@ -452,6 +452,20 @@ internal sealed class MenuBuilder
             initial: "Keys", text: TextStyle.Small);
         _mirrored.Add(keysButton.gameObject);
 
+        // the access settings likewise, from the other top corner
+        var (accessPanel, accessCard, accessCloser) = MenuModal("accessPanel", "accessCard", AccessPanel.CardW, AccessPanel.CardH, waitForExit: true);
+        AccessPanel.Build(k, accessPanel, accessCard, () => accessCloser.StopAnim(0), _back, a => Click(a), _mirrored.Add, _sideAligned);
+        var accessButton = k.Button("accessButton", card, new Box(170, -265, 160, 52), ButtonStyle.Secondary, "access", Click(() => accessPanel.SetActive(true)),
+            initial: "Access", text: TextStyle.Small);
+        _mirrored.Add(accessButton.gameObject);
+        if (AccessPanel.ReopenOnNextMenu)
+        {
+            // built again for a new text size: back where the player chose it
+            AccessPanel.ReopenOnNextMenu = false;
+            panel.SetActive(true);
+            accessPanel.SetActive(true);
+        }
+
         Row("languageLabel", card, "language", -185);
         var eng = LanguageButton("eng", card, new Box(60, -185, 160, 60), "English", arabicLabel: false, mirrored: true);
         var arabic = LanguageButton("arabic", card, new Box(235, -185, 160, 60), "العربية", arabicLabel: true, mirrored: true);
