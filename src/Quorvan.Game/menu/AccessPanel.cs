@@ -11,7 +11,7 @@ namespace Quorvan.Game.Menu;
 public static class AccessPanel
 {
     public const float CardW = 640, CardH = 440;
-    private const float RowH = 80, FirstRowY = -70;
+    private const float RowH = 80, FirstRowY = -110;
 
     /// <summary>The text sizes as the panel offers them, with the names of their buttons.</summary>
     public static readonly (string Name, float Scale, string Label)[] Sizes =
@@ -40,23 +40,24 @@ public static class AccessPanel
         for (var i = 0; i < Sizes.Length; i++)
         {
             var (name, scale, text) = Sizes[i];
-            var box = new Box(40 + i * 116, FirstRowY, 108, 56);
+            // the sizes on a row of their own, under their label, wide enough for "150 %" at 150 %
+            var box = new Box((i - 1) * 160, FirstRowY + 62, 144, 60);
             var button = kit.Picture(name, card, box, UiArt.Button(ButtonStyle.Paper, (int)box.W, (int)box.H));
             button.Color = Palette.PaperEdge;
             button.gameObject.AddComponent<Button>().AddListener(click(() => view.Choose(scale)));
             // the chosen size: an amber face and a tick, so it is told by shape as well as colour
             var chosen = kit.Picture("selected", button.gameObject, new Box(0, 0, box.W, box.H), UiArt.Button(ButtonStyle.Primary, (int)box.W, (int)box.H)).gameObject;
             kit.Picture("tick", chosen, new Box(-box.W / 2 + 16, -box.H / 2 + 14, 20, 20), UiArt.Icon(IconKind.Tick)).Color = Palette.Ink;
-            kit.Label("label", button.gameObject, new Box(6, 0, box.W - 24, box.H - 8), text, TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
+            kit.Label("label", button.gameObject, new Box(8, 0, box.W - 36, box.H - 8), text, TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
             chosen.SetActive(false);
             view.looks[i] = chosen;
             view.scales[i] = scale;
             mirror(button.gameObject);
         }
 
-        Option(kit, card, "reduceMotion", FirstRowY + RowH, () => settings.ReduceMotion, on => { settings.ReduceMotion = on; loop.ReduceMotion = on; },
+        Option(kit, card, "reduceMotion", FirstRowY + 62 + RowH, () => settings.ReduceMotion, on => { settings.ReduceMotion = on; loop.ReduceMotion = on; },
             click, mirror, sideAligned);
-        Option(kit, card, "soundCaptions", FirstRowY + 2 * RowH, () => settings.SoundCaptions, on => settings.SoundCaptions = on,
+        Option(kit, card, "soundCaptions", FirstRowY + 62 + 2 * RowH, () => settings.SoundCaptions, on => settings.SoundCaptions = on,
             click, mirror, sideAligned);
     }
 

@@ -372,7 +372,7 @@ internal sealed class MenuBuilder
             k.Picture("done", lv, new Box(0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
             // A completed level keeps its number, small, beside the tick.
             info.numberBesideTick[i] = k.Label("doneNumber", lv, new Box(-38, -38, 36, 32), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                TextStyle.Body, Palette.OnDark, bold: true, wrap: false).gameObject;
+                TextStyle.Body, Palette.OnDark, bold: true, bestFit: true, wrap: false).gameObject;
             info.numberBesideTick[i].SetActive(false);
             // Under the button: the best total, the target and the time, each a caption and a value.
             // On a darker plate of the button's width, so each level's lines read as its own.
@@ -572,7 +572,7 @@ internal sealed class MenuBuilder
         btn.AddComponent(new Button());
         var selected = k.Picture("selected", btn, new Box(0, 0, w, h), UiArt.Button(ButtonStyle.Primary, (int)w, (int)h)).gameObject;
         selected.SetActive(false);
-        var text = k.Label("label", btn, new Box(14, 0, w - 44, h - 8), label, TextStyle.Body, Palette.Ink, bold: true, wrap: false);
+        var text = k.Label("label", btn, new Box(14, 0, w - 44, h - 8), label, TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
         if (arabicLabel)
         {
             text.RightToLeft = true;
