@@ -10,12 +10,12 @@ namespace Quorvan.Game.Menu;
 /// </summary>
 public static class AccessPanel
 {
-    public const float CardW = 640, CardH = 440;
-    private const float RowH = 80, FirstRowY = -110;
+    public const float CardW = 640, CardH = 400;
+    private const float RowH = 80, FirstRowY = -100;
 
     /// <summary>The text sizes as the panel offers them, with the names of their buttons.</summary>
     public static readonly (string Name, float Scale, string Label)[] Sizes =
-        [("textSize100", 1f, "100 %"), ("textSize125", 1.25f, "125 %"), ("textSize150", 1.5f, "150 %")];
+        [("textSize100", 1f, "100%"), ("textSize125", 1.25f, "125%"), ("textSize150", 1.5f, "150%")];
 
     /// <summary>Set when the menu is built again for a new text size: the new menu opens on this panel.</summary>
     public static bool ReopenOnNextMenu;
@@ -41,14 +41,18 @@ public static class AccessPanel
         {
             var (name, scale, text) = Sizes[i];
             // the sizes on a row of their own, under their label, wide enough for "150 %" at 150 %
-            var box = new Box((i - 1) * 160, FirstRowY + 62, 144, 60);
+            var box = new Box((i - 1) * 172, FirstRowY + 62, 156, 60);
             var button = kit.Picture(name, card, box, UiArt.Button(ButtonStyle.Paper, (int)box.W, (int)box.H));
             button.Color = Palette.PaperEdge;
             button.gameObject.AddComponent<Button>().AddListener(click(() => view.Choose(scale)));
             // the chosen size: an amber face and a tick, so it is told by shape as well as colour
             var chosen = kit.Picture("selected", button.gameObject, new Box(0, 0, box.W, box.H), UiArt.Button(ButtonStyle.Primary, (int)box.W, (int)box.H)).gameObject;
-            kit.Picture("tick", chosen, new Box(-box.W / 2 + 16, -box.H / 2 + 14, 20, 20), UiArt.Icon(IconKind.Tick)).Color = Palette.Ink;
-            kit.Label("label", button.gameObject, new Box(8, 0, box.W - 36, box.H - 8), text, TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
+            var tick = kit.Picture("tick", chosen, new Box(-box.W / 2 + 22, 0, 24, 24), UiArt.Icon(IconKind.Tick));
+            tick.Color = Palette.Ink;
+            var label = kit.Label("label", button.gameObject, new Box(14, 0, box.W - 56, box.H - 8), text, TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
+            // the tick leads: at the right end in Arabic
+            mirror(tick.gameObject);
+            mirror(label.gameObject);
             chosen.SetActive(false);
             view.looks[i] = chosen;
             view.scales[i] = scale;
@@ -63,7 +67,7 @@ public static class AccessPanel
 
     private static void Label(SceneKit kit, GameObject card, string name, string phrase, float y, Func<GameObject, GameObject> mirror, List<Text> sideAligned)
     {
-        var label = kit.Phrase(name, card, new Box(-150, y, 300, RowH - 8), phrase, TextStyle.Body, Palette.Ink, bold: true,
+        var label = kit.Phrase(name, card, new Box(-130, y, 320, RowH - 8), phrase, TextStyle.Body, Palette.Ink, bold: true,
             align: TextAnchor.MiddleLeft, bestFit: true, wrap: true);
         sideAligned.Add(label);
         mirror(label.gameObject);
@@ -78,7 +82,7 @@ public static class AccessPanel
             kit.Scene.Prepare(UiArt.Toggle(on, 120, 60));
             kit.Scene.Prepare(UiArt.ToggleRightToLeft(on, 120, 60));
         }
-        var picture = kit.Picture(name, card, new Box(156, y, 120, 60), UiArt.Toggle(get(), 120, 60));
+        var picture = kit.Picture(name, card, new Box(200, y, 120, 60), UiArt.Toggle(get(), 120, 60));
         var sw = picture.gameObject.AddComponent(new ReadingSwitch { get = get, set = set, picture = picture });
         picture.gameObject.AddComponent<Button>().AddListener(click(sw.Flip));
         mirror(picture.gameObject);

@@ -439,7 +439,7 @@ internal sealed class MenuBuilder
         var (panel, card, closer) = MenuModal("settingsPanel", "settingsCard", 680, 640, waitForExit: true);
         _settingsPanel = panel;
         _settingsCard = closer;
-        Phrase("settingsTitle", card, new Box(0, -265, 480, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
+        Phrase("settingsTitle", card, new Box(0, -265, 250, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
         var close = k.IconButton("settingsClose", card, new Box(290, -265, 56, 56), ButtonStyle.Secondary, IconKind.Close,
             Click(() => _settingsCard.StopAnim(0)), tint: Palette.Ink, plate: false);
         _mirrored.Add(close.gameObject);
@@ -455,7 +455,7 @@ internal sealed class MenuBuilder
         // the access settings likewise, from the other top corner
         var (accessPanel, accessCard, accessCloser) = MenuModal("accessPanel", "accessCard", AccessPanel.CardW, AccessPanel.CardH, waitForExit: true);
         AccessPanel.Build(k, accessPanel, accessCard, () => accessCloser.StopAnim(0), _back, a => Click(a), _mirrored.Add, _sideAligned);
-        var accessButton = k.Button("accessButton", card, new Box(170, -265, 160, 52), ButtonStyle.Secondary, "access", Click(() => accessPanel.SetActive(true)),
+        var accessButton = k.Button("accessButton", card, new Box(195, -265, 120, 52), ButtonStyle.Secondary, "access", Click(() => accessPanel.SetActive(true)),
             initial: "Access", text: TextStyle.Small);
         _mirrored.Add(accessButton.gameObject);
         if (AccessPanel.ReopenOnNextMenu)
