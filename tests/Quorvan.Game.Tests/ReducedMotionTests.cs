@@ -89,4 +89,27 @@ public sealed class ReducedMotionTests : IDisposable
         // a page shown whole stands at least as long as it took to type
         if (reduce) Assert.True(host.Time - shown >= page.Length * 0.08 - 0.05, $"the page stood {host.Time - shown:0.00} s");
     }
+
+    [Fact]
+    public void The_end_dialog_heading_shows_whole_for_less_motion_and_the_dialog_ends_when_it_did()
+    {
+        var ended = new List<double>();
+        foreach (var reduce in new[] { true, false })
+        {
+            var prefs = MenuKit.ReturningPlayer();
+            prefs.SetString(PrefKeys.Rate, "Rated");
+            var host = Host(reduce, prefs);
+            GameConstants.CurrentEpisode = "Airport";
+            GameConstants.currentLevel = 1;
+            host.Load("Airport");
+            AirportGame.Attach(host).WinWithNextBag();
+            host.RunUntil(() => host.IsShown("EndDialog") && host.TextOf("LevelText").Length > 0, 60, "the heading");
+            if (reduce) Assert.Equal("LEVEL 2 COMPLETED", host.TextOf("LevelText"));
+            else Assert.Equal("L", host.TextOf("LevelText"));
+            var from = host.Time;
+            host.RunUntil(() => host.IsShown("Back"), 60, "the end dialog's controls");
+            ended.Add(host.Time - from);
+        }
+        Assert.Equal(ended[1], ended[0], 0.1);
+    }
 }
