@@ -250,8 +250,9 @@ public sealed class Animator : Component, IAnimated
     }
 
     /// <summary>
-    /// A track for a player who asked for less motion: a slide, growth or turn stands at its end
-    /// (at its start when it loops); a fade plays as made, and a looping fade holds at its fullest.
+    /// A track for a player who asked for less motion: a growth stands at its end; a slide or turn
+    /// stays where it starts and is at its end once its time is up, so things arrive when they would
+    /// have; a loop stands at its start; a fade plays as made, and a looping fade holds at its fullest.
     /// </summary>
     private static float Still(AnimTrack track, float t, bool loop)
     {
@@ -263,7 +264,9 @@ public sealed class Animator : Component, IAnimated
             foreach (var k in keys) most = MathF.Max(most, k.Value);
             return most;
         }
-        return loop ? keys[0].Value : keys[^1].Value;
+        if (loop) return keys[0].Value;
+        if (track.Property is AnimProperty.Scale or AnimProperty.ScaleX or AnimProperty.ScaleY) return keys[^1].Value;
+        return t >= keys[^1].Time ? keys[^1].Value : keys[0].Value;
     }
 
     private GameObject? Target(string? path)

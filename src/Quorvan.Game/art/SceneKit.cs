@@ -117,7 +117,7 @@ public sealed class SceneKit(Scene scene)
     /// <summary>A style's size at the player's text size (the loop's), in whole pixels.</summary>
     public int SizeOf(TextStyle style) => Scaled((int)style, Scene.Loop?.TextScale ?? 1f);
 
-    public static int Scaled(int size, float scale) => scale == 1f ? size : (int)MathF.Round(size * scale);
+    private static int Scaled(int size, float scale) => scale == 1f ? size : (int)MathF.Round(size * scale);
 
     /// <summary>
     /// A text that shows a phrase in the current language. Until the phrase is first shown (an

@@ -2,7 +2,7 @@ using Quorvan.Engine.Tests.Support;
 
 namespace Quorvan.Engine.Tests.Animation;
 
-/// <summary>For a player who asked for less motion: slides and growths stand at their end, loops at their start, fades play, pulses hold.</summary>
+/// <summary>For a player who asked for less motion: a growth stands at its end, a slide jumps when its time is up, loops stand at their start, fades play, pulses hold.</summary>
 public sealed class StillMotionTests
 {
     private static AnimatorController One(AnimClip clip, bool loop) => new()
@@ -14,7 +14,7 @@ public sealed class StillMotionTests
     public static TheoryData<string, bool, float?> Cases => new()
     {
         // what, looping, the value it holds for less motion (none: it plays as made)
-        { "slide", false, 100 },
+        { "slide", false, 0 },
         { "grow", false, 2 },
         { "fade", false, null },
         { "looping slide", true, 0 },
@@ -57,6 +57,18 @@ public sealed class StillMotionTests
         Assert.InRange(played, 0.05f, 99f); // a tenth of the way, moving
         if (still is { } s) Assert.Equal(s, held, 3);
         else Assert.Equal(played, held);
+    }
+
+    [Fact]
+    public void A_slide_arrives_whole_when_its_time_is_up()
+    {
+        GameObject? o = null;
+        var host = Fixture.Host(s => o = s.Create("card").With(new Animator { Controller = One(new AnimClip(0.5f, Track("slide")), loop: false) }).gameObject);
+        host.Loop.ReduceMotion = true;
+        host.Advance(0.9);
+        Assert.Equal(0f, o!.LocalPosition.X);
+        host.Advance(0.2);
+        Assert.Equal(100f, o.LocalPosition.X);
     }
 
     [Fact]
