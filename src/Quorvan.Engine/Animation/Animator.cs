@@ -250,7 +250,7 @@ public sealed class Animator : Component, IAnimated
     }
 
     /// <summary>
-    /// A track for a player who asked for less motion: a growth stands at its end; a slide or turn
+    /// A track for a player who asked for less motion: a growth stands at its natural size; a slide or turn
     /// stays where it starts and is at its end once its time is up, so things arrive when they would
     /// have; a loop stands at its start; a fade plays as made, and a looping fade holds at its fullest.
     /// </summary>
@@ -265,7 +265,9 @@ public sealed class Animator : Component, IAnimated
             return most;
         }
         if (loop) return keys[0].Value;
-        if (track.Property is AnimProperty.Scale or AnimProperty.ScaleX or AnimProperty.ScaleY) return keys[^1].Value;
+        // a growth or shrink stands at whichever end is nearer the natural size: a pop in or out only fades
+        if (track.Property is AnimProperty.Scale or AnimProperty.ScaleX or AnimProperty.ScaleY)
+            return MathF.Abs(keys[0].Value - 1) <= MathF.Abs(keys[^1].Value - 1) ? keys[0].Value : keys[^1].Value;
         return t >= keys[^1].Time ? keys[^1].Value : keys[0].Value;
     }
 

@@ -2,7 +2,7 @@ using Quorvan.Engine.Tests.Support;
 
 namespace Quorvan.Engine.Tests.Animation;
 
-/// <summary>For a player who asked for less motion: a growth stands at its end, a slide jumps when its time is up, loops stand at their start, fades play, pulses hold.</summary>
+/// <summary>For a player who asked for less motion: a growth stands at its natural size, a slide jumps when its time is up, loops stand at their start, fades play, pulses hold.</summary>
 public sealed class StillMotionTests
 {
     private static AnimatorController One(AnimClip clip, bool loop) => new()
@@ -15,7 +15,8 @@ public sealed class StillMotionTests
     {
         // what, looping, the value it holds for less motion (none: it plays as made)
         { "slide", false, 0 },
-        { "grow", false, 2 },
+        { "grow", false, 1 },
+        { "shrink", false, 1 },
         { "fade", false, null },
         { "looping slide", true, 0 },
         { "looping fade", true, 1 },
@@ -24,14 +25,15 @@ public sealed class StillMotionTests
     private static AnimTrack Track(string what) => what switch
     {
         "slide" or "looping slide" => AnimClip.Track(AnimProperty.PositionX, 0, 100, 1, Ease.Linear),
-        "grow" => AnimClip.Track(AnimProperty.Scale, 1, 2, 1, Ease.Linear),
+        "grow" => AnimClip.Track(AnimProperty.Scale, 0.5f, 1, 1, Ease.Linear),
+        "shrink" => AnimClip.Track(AnimProperty.Scale, 1, 0.5f, 1, Ease.Linear),
         _ => AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, 1, Ease.Linear),
     };
 
     private static float Read(GameObject o, string what) => what switch
     {
         "slide" or "looping slide" => o.LocalPosition.X,
-        "grow" => o.LocalScale.X,
+        "grow" or "shrink" => o.LocalScale.X,
         _ => o.GetComponent<CanvasGroup>()!.Alpha,
     };
 
