@@ -93,7 +93,7 @@ public sealed class TextFitTests(ITestOutputHelper output)
         return found;
     }
 
-    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "sea", "won", "lost"];
+    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
 
     public static TheoryData<string, float> Cases()
     {

@@ -12,7 +12,7 @@ namespace Quorvan.Game.Tests;
 internal static class SceneScenarios
 {
     public static readonly string[] All = ["menu", "settings", "keys", "access", "name", "quit", "levels", "levels-all-clear",
-        "airport-intro", "airport", "paused", "land", "sea", "won", "lost"];
+        "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
 
     /// <param name="settingsFile">A settings.json the game starts with, or null.</param>
     public static TestHost Open(string scenario, string language, string? settingsFile = null)
@@ -78,11 +78,22 @@ internal static class SceneScenarios
             "airport" => Level("Airport", 2),
             "paused" => Opened(Level("Airport", 2), "pause"),
             "land" => Level("Land", 0),
+            "land-documents" => Documents(Level("Land", 1)),
             "sea" => Level("Sea", 0),
+            "sea-documents" => Documents(Level("Sea", 1)),
             "won" => Ended(won: true),
             "lost" => Ended(won: false),
             _ => throw new ArgumentOutOfRangeException(nameof(scenario)),
         };
+    }
+
+    // the documents of the first vehicle scanned, opened as soon as they can be
+    private static TestHost Documents(TestHost host)
+    {
+        host.RunUntil(() => host.CanTap("info"), 60, "the documents button");
+        host.Tap("info");
+        host.Advance(0.5);
+        return host;
     }
 
     private static TestHost Quit(TestHost host)
