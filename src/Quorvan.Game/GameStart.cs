@@ -87,6 +87,9 @@ public static class GameStart
         GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
         var settings = GameSettings.Load(o.SettingsFile, log);
         loop.SetService(settings);
+        loop.TextScale = settings.TextScale;
+        loop.ReduceMotion = settings.ReduceMotion;
+        Menu.AccessPanel.ReopenOnNextMenu = false;
         loop.Audio.SetLevels(settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume);
         KeyActions.Define(loop.Keys);
         settings.Bind(loop.Keys);

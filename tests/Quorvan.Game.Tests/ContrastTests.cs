@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvan.Engine;
-using Quorvan.Engine.Testing;
 using Quorvan.Game.Art;
-using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 
 namespace Quorvan.Game.Tests;
@@ -115,70 +113,15 @@ public class ContrastTests
 
     private static Color Worse(Color a, Color b, Text text) => Ratio(text.Color, a) < Ratio(text.Color, b) ? a : b;
 
-    /// <summary>A scene as a player sees it, in <paramref name="language"/>: built, or with its colours set by play.</summary>
-    private static TestHost Open(string scenario, string language)
-    {
-        TestHost Level(string episode, int level)
-        {
-            var host = GameHost.New(1, MenuKit.ReturningPlayer(language));
-            GameConstants.CurrentEpisode = episode;
-            GameConstants.currentLevel = level;
-            host.Load(episode);
-            return host.Step();
-        }
-        TestHost Levels(int counter)
-        {
-            var prefs = MenuKit.ReturningPlayer(language);
-            prefs.SetInt(PrefKeys.AirportComplete, counter);
-            var host = MenuKit.StartMenu(prefs);
-            MenuKit.OpenEpisodes(host);
-            MenuKit.OpenLevels(host, "airport");
-            return host;
-        }
-        TestHost Ended(bool won)
-        {
-            var prefs = MenuKit.ReturningPlayer(language);
-            prefs.SetString(PrefKeys.Rate, "Rated");
-            var host = GameHost.New(1, prefs);
-            GameConstants.CurrentEpisode = "Airport";
-            GameConstants.currentLevel = 1;
-            host.Load("Airport");
-            var g = AirportGame.Attach(host);
-            if (won) g.WinWithNextBag();
-            else g.LoseQuickly(1);
-            host.RunUntil(() => host.IsShown("Back"), 60, "the end dialog's controls");
-            return host;
-        }
-        return scenario switch
-        {
-            "menu" => MenuKit.StartMenu(MenuKit.ReturningPlayer(language)),
-            "levels" => Levels(2),
-            "levels-all-clear" => Levels(5),
-            "airport-intro" => Level("Airport", 0),
-            "airport" => Level("Airport", 2),
-            "land" => Level("Land", 0),
-            "sea" => Level("Sea", 0),
-            "won" => Ended(won: true),
-            "lost" => Ended(won: false),
-            _ => throw new ArgumentOutOfRangeException(nameof(scenario)),
-        };
-    }
+    public static TheoryData<string> Scenarios => new(SceneScenarios.All);
 
     [Theory]
-    [InlineData("menu")]
-    [InlineData("levels")]
-    [InlineData("levels-all-clear")]
-    [InlineData("airport-intro")]
-    [InlineData("airport")]
-    [InlineData("land")]
-    [InlineData("sea")]
-    [InlineData("won")]
-    [InlineData("lost")]
+    [MemberData(nameof(Scenarios))]
     public void Every_text_reads_on_its_background(string scenario)
     {
         foreach (var language in new[] { "English", "Arabic" })
         {
-            var host = Open(scenario, language);
+            var host = SceneScenarios.Open(scenario, language);
             var order = DrawOrder(host.Scene.Root).ToList();
             var failures = new List<string>();
             var checkedTexts = 0;

@@ -225,11 +225,12 @@ public sealed class Animator : Component, IAnimated
         if (clip is null) return;
         var t = _stateTime;
         if (_state!.Loop && clip.Length > 0) t %= clip.Length;
+        var still = gameObject.Scene?.Loop.ReduceMotion == true;
         foreach (var track in clip.Tracks)
         {
             var target = Target(track.Path);
             if (target is null) continue;
-            var v = track.Evaluate(t);
+            var v = still ? Still(track, t, _state.Loop) : track.Evaluate(t);
             switch (track.Property)
             {
                 case AnimProperty.PositionX: target.LocalPosition = target.LocalPosition with { X = v }; break;
@@ -246,6 +247,28 @@ public sealed class Animator : Component, IAnimated
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A track for a player who asked for less motion: a growth stands at its natural size; a slide or turn
+    /// stays where it starts and is at its end once its time is up, so things arrive when they would
+    /// have; a loop stands at its start; a fade plays as made, and a looping fade holds at its fullest.
+    /// </summary>
+    private static float Still(AnimTrack track, float t, bool loop)
+    {
+        var keys = track.Keys;
+        if (track.Property is AnimProperty.GroupAlpha or AnimProperty.ImageAlpha)
+        {
+            if (!loop) return track.Evaluate(t);
+            var most = keys[0].Value;
+            foreach (var k in keys) most = MathF.Max(most, k.Value);
+            return most;
+        }
+        if (loop) return keys[0].Value;
+        // a growth or shrink stands at whichever end is nearer the natural size: a pop in or out only fades
+        if (track.Property is AnimProperty.Scale or AnimProperty.ScaleX or AnimProperty.ScaleY)
+            return MathF.Abs(keys[0].Value - 1) <= MathF.Abs(keys[^1].Value - 1) ? keys[0].Value : keys[^1].Value;
+        return t >= keys[^1].Time ? keys[^1].Value : keys[0].Value;
     }
 
     private GameObject? Target(string? path)

@@ -85,6 +85,11 @@ public sealed class GameLoop
     /// <summary>The walk of what the frame shows, made at its end (and after a scene change): what the host draws and taps hit.</summary>
     public SceneView View { get; }
 
+    /// <summary>How much larger than designed texts are built (the player's text size); 1 as designed.</summary>
+    public float TextScale { get; set; } = 1f;
+    /// <summary>The player asked for less motion: animators do not slide, grow or pulse (fades and clip lengths stay), pulses stand still.</summary>
+    public bool ReduceMotion { get; set; }
+
     private readonly Dictionary<Type, object> _slots = new();
 
     /// <summary>Hands the game's components a service the engine knows nothing of, one per type (the game's settings, say).</summary>

@@ -295,6 +295,7 @@ public sealed class ScalePulse : Component, IAnimated
     public void Animate()
     {
         _t += Time.DeltaTime;
+        if (gameObject.Scene?.Loop.ReduceMotion == true) { gameObject.LocalScale = _base; return; }
         var k = 1f + Amount * (0.5f - 0.5f * MathF.Cos((float)(_t / Period * 2 * Math.PI)));
         gameObject.LocalScale = _base * k;
     }

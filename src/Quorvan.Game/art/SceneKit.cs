@@ -106,13 +106,18 @@ public sealed class SceneKit(Scene scene)
         Group(name, parent, box).AddComponent(new Text
         {
             Content = content,
-            FontSize = (int)style,
+            FontSize = SizeOf(style),
             Color = color,
             Bold = bold,
             Alignment = align,
             BestFit = bestFit,
             Wrap = wrap,
         });
+
+    /// <summary>A style's size at the player's text size (the loop's), in whole pixels.</summary>
+    public int SizeOf(TextStyle style) => Scaled((int)style, Scene.Loop?.TextScale ?? 1f);
+
+    private static int Scaled(int size, float scale) => scale == 1f ? size : (int)MathF.Round(size * scale);
 
     /// <summary>
     /// A text that shows a phrase in the current language. Until the phrase is first shown (an
@@ -175,13 +180,18 @@ public sealed class SceneKit(Scene scene)
         button.Hotkey = action;
         var o = button.gameObject;
         var label = KeyBindings.Label(Scene.Loop?.Keys.Get(action) ?? KeyCode.None);
+        // the cap grows with the player's text size, so its small print does too
+        var capH = MathF.Round(KeyCapH * (Scene.Loop?.TextScale ?? 1f));
         // wide enough for the key it shows now; a longer name given later shrinks to fit
-        var w = MathF.Max(KeyCapH, label.Length <= 1 ? KeyCapH : 12 * label.Length + 12);
+        var designed = label.Length <= 1 ? KeyCapH : 12 * label.Length + 12;
+        var w = MathF.Max(capH, label.Length <= 1 ? capH : MathF.Round(designed * capH / KeyCapH));
+        // inside a button the cap leaves the label most of the room, however large the text
+        if (inside && capH > KeyCapH) w = MathF.Min(w, MathF.Max(designed, o.Size.X * 0.4f));
         var at = inside
-            ? new Box(o.Size.X / 2 - KeyCapGap - w / 2, 0, w, KeyCapH)
-            : new Box(0, o.Size.Y / 2 + 4 + KeyCapH / 2, w, KeyCapH);
-        var cap = Picture("keyCap", o, at, UiArt.KeyCap((int)w, (int)KeyCapH));
-        var text = Label("keyLabel", cap.gameObject, new Box(0, 0, w - 6, KeyCapH - 4), label, TextStyle.Small, Palette.Ink,
+            ? new Box(o.Size.X / 2 - KeyCapGap - w / 2, 0, w, capH)
+            : new Box(0, o.Size.Y / 2 + 4 + capH / 2, w, capH);
+        var cap = Picture("keyCap", o, at, UiArt.KeyCap((int)w, (int)capH));
+        var text = Label("keyLabel", cap.gameObject, new Box(0, 0, w - 6, capH - 4), label, TextStyle.Small, Palette.Ink,
             bold: true, bestFit: true, wrap: false);
         cap.gameObject.AddComponent(new KeyCap { action = action, label = text });
         return cap.gameObject;

@@ -127,6 +127,7 @@ public sealed class GameSettings
                         settings._storedKeys[k.Name] = code;
             if (root.TryGetProperty(WindowKey, out var w) && w.ValueKind == JsonValueKind.Object)
                 settings.Window = ReadWindow(w);
+            if (root.ValueKind == JsonValueKind.Object) settings.ReadAccess(root, log, path);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -185,6 +186,7 @@ public sealed class GameSettings
             }
             if (Window is { } w)
                 root[WindowKey] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height, ["fullscreen"] = w.Fullscreen };
+            WriteAccess(root);
             // a whole new file or none: a crash halfway leaves the old one
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))!;
             Directory.CreateDirectory(dir);
@@ -225,5 +227,64 @@ public sealed class GameSettings
         {
             log.Warning($"Could not open {Log.Excerpt(safe)}: {Log.Excerpt(ex.Message)}");
         }
+    }
+
+    // ---- access: larger text, less motion, captions for sounds
+
+    public const string TextScaleKey = "textScale", ReduceMotionKey = "reduceMotion", SoundCaptionsKey = "soundCaptions";
+
+    /// <summary>The text sizes the game offers, as factors of the style's four sizes.</summary>
+    public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
+
+    private float _textScale = 1f;
+    private bool _reduceMotion, _soundCaptions;
+    // written back only once the player has one of them, so a file without them stays as it was
+    private bool _accessSet;
+
+    /// <summary>How much larger every text is drawn: 1, 1.25 or 1.5. Scenes built after a change show it.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set { if (_textScale != value && Array.IndexOf(TextScales, value) >= 0) { _textScale = value; _accessSet = true; Save(); } }
+    }
+
+    /// <summary>Slides, bounces and pulses become short fades or stand still; typed pages show whole.</summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set { if (_reduceMotion != value) { _reduceMotion = value; _accessSet = true; Save(); } }
+    }
+
+    /// <summary>Sounds that carry meaning are shown as a caption too.</summary>
+    public bool SoundCaptions
+    {
+        get => _soundCaptions;
+        set { if (_soundCaptions != value) { _soundCaptions = value; _accessSet = true; Save(); } }
+    }
+
+    private void ReadAccess(JsonElement root, Log log, string path)
+    {
+        if (root.TryGetProperty(TextScaleKey, out var t))
+        {
+            _accessSet = true;
+            var scale = t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out var d) ? Array.Find(TextScales, x => Math.Abs(x - d) < 1e-6) : 0f;
+            if (scale > 0) _textScale = scale;
+            else log.Warning($"Settings file {path}: textScale {Log.Excerpt(t.GetRawText())} is not 1, 1.25 or 1.5; texts keep their size");
+        }
+        foreach (var (key, apply) in new (string, Action<bool>)[] { (ReduceMotionKey, v => _reduceMotion = v), (SoundCaptionsKey, v => _soundCaptions = v) })
+            if (root.TryGetProperty(key, out var b))
+            {
+                _accessSet = true;
+                if (b.ValueKind is JsonValueKind.True or JsonValueKind.False) apply(b.GetBoolean());
+                else log.Warning($"Settings file {path}: {key} is not true or false; it stays off");
+            }
+    }
+
+    private void WriteAccess(JsonObject root)
+    {
+        if (!_accessSet) return;
+        root[TextScaleKey] = _textScale;
+        root[ReduceMotionKey] = _reduceMotion;
+        root[SoundCaptionsKey] = _soundCaptions;
     }
 }

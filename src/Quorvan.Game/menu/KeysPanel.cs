@@ -70,7 +70,7 @@ public static class KeysPanel
     private static void Option(SceneKit kit, GameObject card, string name, float y, Func<bool> get, Action<bool> set,
         Func<Action, Action> click, Func<GameObject, GameObject> mirror)
     {
-        mirror(kit.Phrase(name + "Label", card, new Box(-60, y, 360, RowH), name, TextStyle.Small, Palette.Ink, bold: true, wrap: true).gameObject);
+        mirror(kit.Phrase(name + "Label", card, new Box(-60, y, 360, RowH), name, TextStyle.Small, Palette.Ink, bold: true, bestFit: true, wrap: true).gameObject);
         kit.Scene.Prepare(UiArt.Toggle(true));
         var picture = kit.Picture(name, card, new Box(190, y, 96, 48), UiArt.Toggle(false));
         var sw = picture.gameObject.AddComponent(new OptionSwitch { get = get, set = set, picture = picture });

@@ -372,7 +372,7 @@ internal sealed class MenuBuilder
             k.Picture("done", lv, new Box(0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
             // A completed level keeps its number, small, beside the tick.
             info.numberBesideTick[i] = k.Label("doneNumber", lv, new Box(-38, -38, 36, 32), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                TextStyle.Body, Palette.OnDark, bold: true, wrap: false).gameObject;
+                TextStyle.Body, Palette.OnDark, bold: true, bestFit: true, wrap: false).gameObject;
             info.numberBesideTick[i].SetActive(false);
             // Under the button: the best total, the target and the time, each a caption and a value.
             // On a darker plate of the button's width, so each level's lines read as its own.
@@ -439,7 +439,7 @@ internal sealed class MenuBuilder
         var (panel, card, closer) = MenuModal("settingsPanel", "settingsCard", 680, 640, waitForExit: true);
         _settingsPanel = panel;
         _settingsCard = closer;
-        Phrase("settingsTitle", card, new Box(0, -265, 480, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
+        Phrase("settingsTitle", card, new Box(0, -265, 250, 56), "settings", TextStyle.Heading, Palette.Ink, bold: true);
         var close = k.IconButton("settingsClose", card, new Box(290, -265, 56, 56), ButtonStyle.Secondary, IconKind.Close,
             Click(() => _settingsCard.StopAnim(0)), tint: Palette.Ink, plate: false);
         _mirrored.Add(close.gameObject);
@@ -451,6 +451,20 @@ internal sealed class MenuBuilder
         var keysButton = k.Button("keysButton", card, new Box(-250, -265, 140, 52), ButtonStyle.Secondary, "keys", Click(() => keysPanel.SetActive(true)),
             initial: "Keys", text: TextStyle.Small);
         _mirrored.Add(keysButton.gameObject);
+
+        // the access settings likewise, from the other top corner
+        var (accessPanel, accessCard, accessCloser) = MenuModal("accessPanel", "accessCard", AccessPanel.CardW, AccessPanel.CardH, waitForExit: true);
+        AccessPanel.Build(k, accessPanel, accessCard, () => accessCloser.StopAnim(0), _back, a => Click(a), _mirrored.Add, _sideAligned);
+        var accessButton = k.Button("accessButton", card, new Box(195, -265, 120, 52), ButtonStyle.Secondary, "access", Click(() => accessPanel.SetActive(true)),
+            initial: "Access", text: TextStyle.Small);
+        _mirrored.Add(accessButton.gameObject);
+        if (AccessPanel.ReopenOnNextMenu)
+        {
+            // built again for a new text size: back where the player chose it
+            AccessPanel.ReopenOnNextMenu = false;
+            panel.SetActive(true);
+            accessPanel.SetActive(true);
+        }
 
         Row("languageLabel", card, "language", -185);
         var eng = LanguageButton("eng", card, new Box(60, -185, 160, 60), "English", arabicLabel: false, mirrored: true);
@@ -558,7 +572,7 @@ internal sealed class MenuBuilder
         btn.AddComponent(new Button());
         var selected = k.Picture("selected", btn, new Box(0, 0, w, h), UiArt.Button(ButtonStyle.Primary, (int)w, (int)h)).gameObject;
         selected.SetActive(false);
-        var text = k.Label("label", btn, new Box(14, 0, w - 44, h - 8), label, TextStyle.Body, Palette.Ink, bold: true, wrap: false);
+        var text = k.Label("label", btn, new Box(14, 0, w - 44, h - 8), label, TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
         if (arabicLabel)
         {
             text.RightToLeft = true;

@@ -124,6 +124,14 @@ public abstract class StoryIntro : Component
     {
         textField.Content = "";
         Log.Debug("AnimateText " + texttoAnimate);
+        if (Loop.ReduceMotion)
+        {
+            // the page stands whole for as long as it would have taken to type
+            textField.Content = texttoAnimate;
+            for (var left = texttoAnimate.Length * animateSpeed; left > 0 && !canSkip; left -= 0.1f)
+                yield return new WaitForSeconds(MathF.Min(0.1f, left));
+            yield break;
+        }
         foreach (var ch in texttoAnimate)
         {
             if (canSkip)

@@ -197,7 +197,9 @@ public sealed class UIManager : Component
                 _field.Content = _prefixes[^1];
                 return End;
             }
-            _field.Content = _prefixes[_shown++];
+            // for less motion the line stands whole from the start, over the same time
+            _field.Content = ui.Loop.ReduceMotion ? _prefixes[^1] : _prefixes[_shown];
+            _shown++;
             return ui._typeDelay;
         }
     }
