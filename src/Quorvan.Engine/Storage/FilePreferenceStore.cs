@@ -93,6 +93,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             // a link is not followed: the lock file would be made or held wherever it points
             if (new FileInfo(lockPath).LinkTarget is { } target)
                 return FolderClaim.Unavailable($"'{lockPath}' is a link (to '{target}'), not a lock file");
+            if (Directory.Exists(lockPath)) return FolderClaim.Unavailable($"'{lockPath}' is a folder, not a lock file");
             return FolderClaim.Held(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException ex) when ((ex.HResult & 0xFFFF) is WouldBlockLinux or WouldBlockMac or SharingViolation or LockViolation)
@@ -163,12 +164,19 @@ public sealed class FilePreferenceStore : IPreferenceStore
             _file.SetAside("are not in the expected form");
             return;
         }
+        var leftOut = false;
         foreach (var entry in values.EnumerateObject())
         {
             if (TryReadEntry(entry.Value, out var value)) _values[entry.Name] = value;
-            else _log.Warning($"Preferences in '{FilePath}': the entry '{Log.Excerpt(entry.Name, 60)}' ({Log.Excerpt(entry.Value.GetRawText(), 60)}) " +
-                              "is neither a 32-bit integer nor a string; it is left out and the others are kept");
+            else
+            {
+                leftOut = true;
+                _log.Warning($"Preferences in '{FilePath}': the entry '{Log.Excerpt(entry.Name, 60)}' ({Log.Excerpt(entry.Value.GetRawText(), 60)}) " +
+                             "is neither a 32-bit integer nor a string; it is left out and the others are kept");
+            }
         }
+        // written again without it at once: the file is whole again and the warning given once
+        if (leftOut) Save();
     }
 
     private static bool TryReadEntry(JsonElement e, out object value)

@@ -72,15 +72,16 @@ public sealed class GameSettings
             var fallback = keys.Default(action);
             chosen[action] = holder.TryAdd(fallback, action) ? fallback : KeyCode.None;
         }
-        foreach (var action in _storedKeys.Keys)
-            if (!chosen.ContainsKey(action)) _log?.Warning($"Settings in '{FilePath}': the keys name an action '{Log.Excerpt(action, 60)}' the game does not have; it is left out");
+        var unknown = _storedKeys.Keys.Where(a => !chosen.ContainsKey(a)).ToList();
+        foreach (var action in unknown)
+            _log?.Warning($"Settings in '{FilePath}': the keys name an action '{Log.Excerpt(action, 60)}' the game does not have; it is left out");
         foreach (var (action, keeper, key) in lost)
             _log?.Warning($"Settings in '{FilePath}': the key {KeyBindings.Label(key)} is given to both '{keeper}' and '{action}'; '{keeper}' keeps it and '{action}' " +
                           (chosen[action] is var got and not KeyCode.None ? $"gets its default key {KeyBindings.Label(got)}" : "is left without a key"));
         keys.SetAll(chosen);
         _bound = keys;
         // the file then says what the game uses, and the warning is not given again
-        if (lost.Count > 0) Save();
+        if (lost.Count > 0 || unknown.Count > 0 || _keysLeftOut) Save();
         keys.Changed += () =>
         {
             if (keys.Rebinding is null) Save();
@@ -142,6 +143,8 @@ public sealed class GameSettings
             }
         }
         settings._file.RemoveLeftovers();
+        // an entry left out is written over at once, so the file is whole again and the warning given once
+        if (settings._leftOut) settings.Save();
         return settings;
     }
 
@@ -201,9 +204,15 @@ public sealed class GameSettings
         return null;
     }
 
-    private void LeftOut(string key, JsonElement value, string why) =>
+    private bool _leftOut, _keysLeftOut;
+
+    private void LeftOut(string key, JsonElement value, string why)
+    {
+        _leftOut = true;
+        _keysLeftOut |= key.StartsWith(KeysKey, StringComparison.Ordinal);
         _log?.Warning($"Settings in '{FilePath}': the entry '{Log.Excerpt(key, 60)}' ({Log.Excerpt(value.GetRawText(), 60)}) {why}; " +
                       "it is left out and the others are kept");
+    }
 
     private static WindowPlace? ReadWindow(JsonElement w)
     {
