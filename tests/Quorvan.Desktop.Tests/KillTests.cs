@@ -13,7 +13,7 @@ namespace Quorvan.Desktop.Tests;
 /// long before a kill lands inside the write. CI kills a few times; QUORVAN_KILLS sets how many
 /// for a long run (see the README).
 /// </summary>
-public sealed class KillTests
+public sealed class KillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int CiKills = 4;
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -150,6 +150,74 @@ public sealed class KillTests
         Assert.True(reads > 0, "the files were never read while the game ran");
         Assert.True(settingsSaved, "no run got as far as saving the settings before it was killed");
         if (Kills > 1) Assert.True(renamed, "no run got as far as giving a name before it was killed");
+    }
+
+    private const string Progress =
+        """{ "version": 1, "values": { "Arabic": { "string": "English" }, "newinstall": { "int": -1 }, "airportComplete": { "int": 1 }, "boyName": { "string": "Omar" } } }""";
+
+    // the airport's second level decided right on every bag, recorded headless for the binary to play the same
+    private static string WonLevel(TempDir dir)
+    {
+        var memory = new MemoryPreferenceStore();
+        memory.SetString(GameConstants.langPref, GameConstants.englishLang);
+        var host = HeadlessGame.New(3, memory, "Airport", 1);
+        host.Load("Airport");
+        var p = new ScriptRecorder(host);
+        bool Open() => GameConstants.isStart && !GameConstants.stopOther && host.Find("pass").GetComponent<Button>()!.Interactable;
+        while (!host.IsShown("EndDialog"))
+        {
+            if (host.Loop.Time.UnscaledTime > 200) throw new TimeoutException("the level never ended");
+            if (!Open()) { host.Step(); continue; }
+            host.Advance(0.3);
+            if (Open()) p.Tap(Game.Airport.AirportController.instance!.haveWeapon ? "inspect" : "pass");
+        }
+        host.RunUntil(() => host.IsShown("NextLevel"), 30, "the end dialog's controls");
+        return p.Save(dir.File("won.script"));
+    }
+
+    [Fact]
+    public void A_kill_around_a_won_level_leaves_its_progress_stored_whole()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File("prefs");
+        Directory.CreateDirectory(prefs);
+        var prefsFile = Path.Combine(prefs, FilePreferenceStore.FileName);
+        string[] args = [.. HeadlessGame.StepOptions(3), "--headless", "--scene", "Airport", "--episode", "Airport", "--level", "1", "--prefs-dir", prefs, "--script", WonLevel(dir)];
+
+        // played whole once: how long it takes to the win, and that it is one
+        File.WriteAllText(prefsFile, Progress);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var whole = DesktopBinary.Launch(args, s_noDisplay);
+        var length = clock.Elapsed;
+        Assert.True(whole.ExitCode == 0, whole.ToString());
+        Assert.Equal(2, new FilePreferenceStore(new Log(), prefs).GetInt(PrefKeys.AirportComplete));
+
+        var draw = new Random(5);
+        var after = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            File.WriteAllText(prefsFile, Progress);
+            using (var watcher = new Watcher(prefsFile))
+            {
+                using (var run = DesktopBinary.Start(args, s_noDisplay))
+                {
+                    // anywhere from the start-up to the end, where the win is stored
+                    Thread.Sleep(length * (0.2 + draw.NextDouble() * 0.8));
+                    run.Kill();
+                }
+                Assert.True(watcher.Torn.Count == 0, $"kill {kill}: " + string.Join("; ", watcher.Torn.Distinct()));
+            }
+            var warnings = new List<string>();
+            var log = new Log();
+            log.Written += e => { if (e.Level >= LogLevel.Warning) warnings.Add(e.Message); };
+            var store = new FilePreferenceStore(log, prefs);
+            Assert.True(warnings.Count == 0, $"kill {kill}: " + string.Join("\n", warnings));
+            Assert.Contains(store.GetInt(PrefKeys.AirportComplete), new[] { 1, 2 });
+            if (store.GetInt(PrefKeys.AirportComplete) == 2) after++;
+            Assert.Equal(("Omar", "English", -1), (store.GetString(PrefKeys.BoyName), store.GetString(GameConstants.langPref), store.GetInt(PrefKeys.NewInstall)));
+            Assert.Empty(Directory.GetFiles(prefs, "*.corrupt-*"));
+        }
+        output.WriteLine($"{after} of {Kills} kills came after the win was stored (a whole run: {length.TotalSeconds:0.00} s)");
     }
 
     [Fact]

@@ -217,7 +217,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Equal((0, -1, 4, "Omar", "English"),
             (s.GetInt("airportComplete"), s.GetInt("newinstall"), s.GetInt("landComplete"), s.GetString("boyName"), s.GetString("Arabic")));
-        Assert.Contains("'airportComplete'", Assert.Single(Warnings).Message, StringComparison.Ordinal);
+        Assert.True(Warnings.Count() == 1 && Warnings.Single().Message.Contains("'airportComplete'", StringComparison.Ordinal), what);
         Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
 
         // the next change writes a good file, and the next run reads it without a word
@@ -227,7 +227,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_lines);
         Assert.Equal((2, 4, "Omar"), (again.GetInt("seaComplete"), again.GetInt("landComplete"), again.GetString("boyName")));
         Assert.DoesNotContain("airportComplete", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
-        _ = what;
     }
 
     [Fact]
