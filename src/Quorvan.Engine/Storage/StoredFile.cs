@@ -254,6 +254,11 @@ internal sealed class RealStoredFileSystem : IStoredFileSystem
     public bool DirectoryExists(string path) => Directory.Exists(path);
     public byte[] ReadAtMost(string path, int limit)
     {
+        // A pipe or a device reports no length, and opening a pipe waits for a writer for ever: a
+        // file of no length is read as empty without being opened (an empty file is no different).
+        var info = new FileInfo(path);
+        if ((info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true)) is not FileInfo { Exists: true, Length: > 0 })
+            return [];
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         var buffer = new byte[(int)Math.Min(limit, Math.Max(fs.Length, 0))];
         var n = 0;

@@ -229,6 +229,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.DoesNotContain("airportComplete", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_pipe_in_place_of_the_file_is_set_aside_as_empty_without_waiting_for_a_writer(bool throughALink)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var pipe = Path.Combine(_dir, throughALink ? "pipe" : "prefs.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        if (throughALink) File.CreateSymbolicLink(PrefsPath, pipe);
+
+        var opened = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Contains("are empty", Assert.Single(Warnings).Message, StringComparison.Ordinal);
+        opened.SetInt("k", 1);
+        Assert.Equal(1, Open().GetInt("k"));
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_one_set_aside()
     {
