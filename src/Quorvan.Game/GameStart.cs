@@ -17,6 +17,8 @@ public sealed record StartOptions
     public string? FirstScene { get; init; }
     /// <summary>The settings file (addresses the game opens); the defaults when null or missing.</summary>
     public string? SettingsFile { get; init; }
+    /// <summary>Read the settings file but never write it (another copy may hold the folder).</summary>
+    public bool SettingsReadOnly { get; init; }
     /// <summary>Scenes a host adds to the game's own (the desktop's widget showcase).</summary>
     public Action<SceneCatalog>? ExtraScenes { get; init; }
     /// <summary>The scenes instead of the game's own (a test of a game with fewer of them).</summary>
@@ -85,7 +87,7 @@ public static class GameStart
             Log = log,
         });
         GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
-        var settings = GameSettings.Load(o.SettingsFile, log);
+        var settings = GameSettings.Load(o.SettingsFile, log, o.SettingsReadOnly);
         loop.SetService(settings);
         loop.TextScale = settings.TextScale;
         loop.ReduceMotion = settings.ReduceMotion;

@@ -39,25 +39,6 @@ public sealed class SettingsStorageTests : IDisposable
     }
 
     [Theory]
-    // a file the player may want to mend is never overwritten
-    [InlineData("not json")]
-    [InlineData("[1, 2, 3]")]
-    public void A_file_that_holds_no_settings_is_left_as_it_is(string content)
-    {
-        File.WriteAllText(FilePath, content);
-        var log = new Log();
-        var warnings = new List<string>();
-        log.Written += e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); };
-        var s = GameSettings.Load(FilePath, log);
-
-        s.MuteOnFocusLoss = false;
-
-        Assert.Equal(content, File.ReadAllText(FilePath));
-        Assert.Contains(warnings, w => w.Contains("not saved", StringComparison.Ordinal));
-        Assert.False(File.Exists(FilePath + ".tmp"));
-    }
-
-    [Theory]
     // unknown names, reserved keys and wrong kinds of value keep the default
     [InlineData("""{ "keys": { "pass": "K", "inspect": "Escape", "detain": 7, "nonsense": "Q" } }""", "K", "I", "D")]
     [InlineData("""{ "keys": { "pass": "k", "inspect": "3" } }""", "K", "3", "D")]

@@ -6,17 +6,20 @@ using Quorvan.Game.Core;
 using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 using Quorvan.Game.Sea;
+using Quorvan.Tests.Shared;
 using Timer = Quorvan.Game.Core.Timer;
 
 namespace Quorvan.Game.Tests;
 
 /// <summary>
 /// A seeded storm of what a hostile player does: taps on whatever takes taps and on random points,
-/// back presses, keys, texts (hostile ones too), idle stretches, and now and then a restart of the
-/// game on the same preferences. After every frame it checks what must always hold; the first
-/// broken rule stops the storm with the seed, the event and the frame, so the run can be replayed.
+/// back presses, keys, texts (hostile ones and random ones of any script), idle stretches, now and
+/// then a restart of the game on the same preferences and settings files in a folder of its own,
+/// and now and then a damaged file there before a restart. After every frame it checks what must
+/// always hold; the first broken rule stops the storm with the seed, the event and the frame, so
+/// the run can be replayed.
 /// </summary>
-internal sealed class Storm
+internal sealed class Storm : IDisposable
 {
     // panels that ask the player something; more than one shown at once is two dialogs at once
     private static readonly string[] s_modals = ["settingsPanel", "inputNamePanel", "lnguageSelectPopUp", "quitPopUp", "pausePanel", "rateUsPanel", "EndDialog"];
@@ -29,8 +32,17 @@ internal sealed class Storm
 
     private readonly Random _draw;
     private readonly int _seed;
-    private readonly MemoryPreferenceStore _prefs = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorvan-storm-").FullName;
+    private FilePreferenceStore _prefs = null!;
+    // what the stored files said while they were opened at the last start
+    private readonly List<string> _fileWarnings = new();
+    // a damaged file was laid before this start: its warnings are expected, and its progress is the new floor
+    private string? _damage;
     private TestHost _host = null!;
+    // the level now played: its score so far, the scanner's bag last seen, and bags come and judged
+    private object? _scored;
+    private int _lastScore, _lastDecisions, _arrivals;
+    private GameObject? _lastBag;
     private readonly int[] _stored = new int[3];
     private bool _firstRunDone;
     // the level now played: whether its countdown ran out before its target was reached
@@ -40,6 +52,7 @@ internal sealed class Storm
     public long Events { get; private set; }
     public long Frames { get; private set; }
     public long Restarts { get; private set; }
+    public long Damaged { get; private set; }
     /// <summary>How many frames each scene was played for.</summary>
     public Dictionary<string, long> FramesIn { get; } = new(StringComparer.Ordinal);
 
@@ -49,12 +62,15 @@ internal sealed class Storm
         _draw = new Random(seed);
     }
 
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     /// <summary>Plays <paramref name="events"/> events; throws at the first broken rule.</summary>
     public Storm Run(long events)
     {
         Start();
         while (Events < events)
         {
+            if (_draw.Next(4000) == 0) Damage();
             if (_host.Platform.QuitRequested || _draw.Next(4000) == 0) Start();
             Act();
             Events++;
@@ -62,11 +78,47 @@ internal sealed class Storm
         return this;
     }
 
-    // a new process on the same preferences, in the start-up scene or, as --scene does, in a level
+    // what a hand edit, a pasted block or a cut-off copy makes of a stored file; the next start meets it
+    private void Damage()
+    {
+        Damaged++;
+        var prefsPath = Path.Combine(_folder, FilePreferenceStore.FileName);
+        var settingsPath = Path.Combine(_folder, GameSettings.FileName);
+        var roll = _draw.Next(3);
+        if (roll == 0)
+        {
+            var c = DamagedFiles.All[_draw.Next(DamagedFiles.All.Length)];
+            File.WriteAllText(prefsPath, c.PrefsJson);
+            if (c.Settings is { } settings) File.WriteAllText(settingsPath, settings);
+            _damage = c.What;
+        }
+        else
+        {
+            // a file cut short anywhere
+            var path = roll == 1 ? prefsPath : settingsPath;
+            if (!File.Exists(path)) File.WriteAllText(path, roll == 1 ? DamagedFiles.Prefs() : """{ "masterVolume": 0.7, "keys": { "pass": "K" } }""");
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, bytes[..(_draw.Next(bytes.Length))]);
+            _damage = Path.GetFileName(path) + " cut short";
+        }
+        Start();
+    }
+
+    // a new process on the same files, in the start-up scene or, as --scene does, in a level
     private void Start()
     {
         Restarts++;
-        _host = GameHost.New(_draw.Next(), _prefs);
+        _fileWarnings.Clear();
+        var log = new Log();
+        log.Written += e => { if (e.Level >= LogLevel.Warning) _fileWarnings.Add(e.Message); };
+        _prefs = new FilePreferenceStore(log, _folder);
+        _host = GameHost.New(new StartOptions { SettingsFile = Path.Combine(_folder, GameSettings.FileName) }, _draw.Next(), _prefs);
+        if (_damage is not null)
+        {
+            // a file set aside, or an entry left out, is a new start for the progress rules
+            for (var i = 0; i < s_progressKeys.Length; i++) _stored[i] = _prefs.GetInt(s_progressKeys[i]);
+            _firstRunDone = false;
+        }
         var where = _draw.Next(10);
         if (where < 4) _host.Load(GameScenes.Startup);
         else if (where < 7) _host.Load("Main");
@@ -77,7 +129,8 @@ internal sealed class Storm
             GameConstants.currentLevel = _draw.Next(5);
             _host.Load(GameConstants.CurrentEpisode);
         }
-        Check("the start");
+        Check("the start" + (_damage is { } d ? $" on {d}" : ""));
+        _damage = null;
     }
 
     private void Act()
@@ -101,7 +154,7 @@ internal sealed class Storm
         else if (roll < 77) { what = "back"; _host.Back(); }
         else if (roll < 84)
         {
-            var text = s_texts[_draw.Next(s_texts.Length)];
+            var text = _draw.Next(2) == 0 ? s_texts[_draw.Next(s_texts.Length)] : AnyText();
             var enter = _draw.Next(3) == 0;
             what = "type " + Log.Excerpt(text, 20) + (enter ? " + enter" : "");
             _host.Type(text, enter);
@@ -120,6 +173,30 @@ internal sealed class Storm
             return;
         }
         Check(what);
+    }
+
+    // the scripts of the world and what lies between them: marks, controls, halves of pairs, emoji
+    private static readonly (int From, int To)[] s_scripts =
+    [
+        (0x20, 0x7E), (0x00, 0x1F), (0x7F, 0x9F), (0xA0, 0x24F), (0x300, 0x36F), (0x370, 0x52F), (0x591, 0x5F4), (0x600, 0x6FF),
+        (0x750, 0x77F), (0x900, 0x97F), (0xE00, 0xE5B), (0x1100, 0x11FF), (0x200B, 0x200F), (0x2028, 0x202E), (0x2066, 0x2069),
+        (0x3040, 0x30FF), (0x4E00, 0x9FFF), (0xAC00, 0xD7A3), (0xD800, 0xDFFF), (0xE000, 0xE0FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
+        (0xFFF0, 0xFFFF), (0x1F300, 0x1FAFF), (0x10000, 0x1007F), (0xE0000, 0xE007F),
+    ];
+
+    private string AnyText()
+    {
+        var length = _draw.Next(30) == 0 ? _draw.Next(100, 400) : _draw.Next(0, 24);
+        var b = new System.Text.StringBuilder(length * 2);
+        while (b.Length < length)
+        {
+            var (from, to) = s_scripts[_draw.Next(s_scripts.Length)];
+            var c = _draw.Next(from, to + 1);
+            // a code point beyond the first plane as its pair; one inside the surrogates as a half alone
+            if (c > 0xFFFF) b.Append(char.ConvertFromUtf32(c));
+            else b.Append((char)c);
+        }
+        return b.ToString();
     }
 
     private List<GameObject> Tappable()
@@ -141,8 +218,14 @@ internal sealed class Storm
         FramesIn[scene.Name] = FramesIn.GetValueOrDefault(scene.Name) + 1;
 
         foreach (var line in _host.Lines)
+        {
             if (line.Level == LogLevel.Error) Broken(what, "an error was logged: " + Log.Excerpt(line.Message, 600));
+            if (line.Level == LogLevel.Warning && !Expected(line.Message)) Broken(what, "an unexpected warning: " + Log.Excerpt(line.Message, 600));
+        }
         _host.Lines.Clear();
+        foreach (var line in _fileWarnings)
+            if (!Expected(line)) Broken(what, "an unexpected warning from the preferences: " + Log.Excerpt(line, 600));
+        _fileWarnings.Clear();
 
         var open = s_modals.Where(m => scene.Find(m)?.ActiveInHierarchy == true).ToList();
         if (open.Count > 1) Broken(what, "two dialogs at once: " + string.Join(", ", open));
@@ -156,6 +239,10 @@ internal sealed class Storm
             if (Timer.instance is { } timer && (timer.second < -1 || int.TryParse(timer.seconds.Content, out var shown) && shown < 0))
                 Broken(what, $"the countdown went past its end: {timer.second} s, showing '{timer.seconds.Content}'");
             if (_level != scene) (_level, _won, _lost) = (scene, false, false);
+            // a bag is judged once: never more decisions than bags that came into the scanner
+            if (LuggageScanner.instance?.currentObj is { } bag && bag != _lastBag) (_lastBag, _arrivals) = (bag, _arrivals + 1);
+            if (ctrl.correctCurrent + ctrl.incorrectCurrent > _arrivals)
+                Broken(what, $"{ctrl.correctCurrent + ctrl.incorrectCurrent} decisions counted for {_arrivals} bags come into the scanner");
             var reached = ctrl.scoreCurrent >= ctrl.LevelsList[GameConstants.currentLevel].targetScore;
             if (Timer.instance is { second: < 0 } && !_won) _lost = true;
             else if (reached && !_lost) _won = true;
@@ -168,6 +255,23 @@ internal sealed class Storm
             _ => (0, 0, 0),
         };
         if (score < 0 || right < 0 || wrong < 0) Broken(what, $"a counter is negative: score {score}, right {right}, wrong {wrong}");
+        if (scene.Name == "Airport" && AirportController.instance is { } airport) (score, right, wrong) = (airport.scoreCurrent, airport.correctCurrent, airport.incorrectCurrent);
+        // within one level the score never falls, and a frame counts at most one decision
+        object? playing = scene.Name switch
+        {
+            "Airport" => AirportController.instance,
+            "Land" => LandController.instance,
+            "Sea" => SeaController.instance,
+            _ => null,
+        };
+        if (playing is null || playing != _scored)
+            (_scored, _lastScore, _lastDecisions, _lastBag, _arrivals) = (playing, score, right + wrong, null, 0);
+        else
+        {
+            if (score < _lastScore) Broken(what, $"the score fell from {_lastScore} to {score} within the level");
+            if (right + wrong > _lastDecisions + 1) Broken(what, $"{right + wrong - _lastDecisions} decisions counted in one frame");
+            (_lastScore, _lastDecisions) = (score, right + wrong);
+        }
 
         // stored progress: never above five, never lowered once the first run is done, and raised only by a win
         var firstRunDone = _prefs.GetInt(PrefKeys.NewInstall) == -1;
@@ -184,6 +288,10 @@ internal sealed class Storm
         }
         _firstRunDone = firstRunDone;
     }
+
+    // the stored files speak only of the damage laid before this start
+    private bool Expected(string warning) =>
+        _damage is not null && (warning.Contains(FilePreferenceStore.FileName, StringComparison.Ordinal) || warning.Contains(GameSettings.FileName, StringComparison.Ordinal));
 
     // the level's target as the HUD shows it
     private static int Target() =>

@@ -22,22 +22,24 @@ public sealed class StormTests(ITestOutputHelper output)
     {
         var total = Events;
         var clock = Stopwatch.StartNew();
-        long played = 0, frames = 0, restarts = 0;
+        long played = 0, frames = 0, restarts = 0, damaged = 0;
         var scenes = new Dictionary<string, long>(StringComparer.Ordinal);
         for (var i = 0; played < total; i++)
         {
             var seed = i < s_seeds.Length ? s_seeds[i] : 1000 + i;
             var share = Math.Min(total / s_seeds.Length + 1, total - played);
-            var storm = new Storm(seed).Run(share);
+            using var storm = new Storm(seed);
+            storm.Run(share);
             played += storm.Events;
             frames += storm.Frames;
             restarts += storm.Restarts;
+            damaged += storm.Damaged;
             foreach (var (scene, n) in storm.FramesIn) scenes[scene] = scenes.GetValueOrDefault(scene) + n;
         }
         var seconds = clock.Elapsed.TotalSeconds;
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{played} events, {frames} frames, {restarts} starts in {seconds:0.0} s: {played / seconds:0} events per second"));
+            $"{played} events, {frames} frames, {restarts} starts ({damaged} on a damaged file) in {seconds:0.0} s: {played / seconds:0} events per second"));
         output.WriteLine("frames per scene: " + string.Join(", ", scenes.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => $"{s.Key} {s.Value}")));
         Assert.True(played >= total);
         // the storm reaches every scene a player can reach, the levels included

@@ -100,18 +100,6 @@ public sealed class VolumeSettingsTests : IDisposable
         Assert.False(File.Exists(SettingsFile + ".tmp"));
     }
 
-    [Fact]
-    public void A_file_that_is_not_settings_is_never_overwritten()
-    {
-        const string broken = "{ not json";
-        File.WriteAllText(SettingsFile, broken);
-        var host = OpenSettings(Menu(MenuKit.ReturningPlayer()));
-        host.Tap("musicVolumeDown");
-        Assert.Equal("90%", host.TextOf("musicVolumeValue")); // heard for this run
-        Assert.Equal(broken, File.ReadAllText(SettingsFile));
-        Assert.True(host.Logged("not saved"));
-    }
-
     [Theory]
     [InlineData("0.3", 0.3f)]
     [InlineData("0", 0f)]
@@ -119,6 +107,7 @@ public sealed class VolumeSettingsTests : IDisposable
     [InlineData("7", 1f)]
     [InlineData("\"loud\"", 1f)]
     [InlineData("null", 1f)]
+    [InlineData("1e400", 1f)]
     public void Stored_volumes_are_read_within_bounds(string json, float expected)
     {
         File.WriteAllText(SettingsFile, $$"""{ "masterVolume": {{json}} }""");

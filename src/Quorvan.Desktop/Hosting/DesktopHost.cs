@@ -2,6 +2,7 @@ using Quorvan.Desktop.Automation;
 using Quorvan.Desktop.Input;
 using Quorvan.Engine;
 using Quorvan.Game;
+using Quorvan.Game.Core;
 
 namespace Quorvan.Desktop.Hosting;
 
@@ -22,7 +23,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly Task<(string? Regular, string? Bold)>? _fontSearch;
 
     private (int Code, string Message)? _failure;
-    private IDisposable? _prefsClaim;
+    private FolderClaim? _prefsClaim;
     private Session? _session;
 
     /// <summary>What a run plays with, made by <see cref="Prepare"/>.</summary>
@@ -97,16 +98,22 @@ public sealed class DesktopHost : IScriptHost
         }
         // one running copy per preferences folder, claimed for the whole run (the system frees it at exit)
         _prefsClaim = FilePreferenceStore.TryClaimFolder(o.PrefsDir);
-        if (_prefsClaim is null)
+        var prefsFolder = Path.GetFullPath(string.IsNullOrEmpty(o.PrefsDir) ? FilePreferenceStore.DefaultFolder() : o.PrefsDir);
+        if (_prefsClaim.IsHeldElsewhere)
         {
-            _failure = (1, $"Another copy of {Title} is already running with the saved progress in '{Path.GetFullPath(o.PrefsDir ?? FilePreferenceStore.DefaultFolder())}'. Close it first, or give this copy its own folder with --prefs-dir.");
+            _failure = (1, $"Another copy of {Title} is already running with the saved progress in '{prefsFolder}'. Close it first, or give this copy its own folder with --prefs-dir.");
             return null;
         }
+        // without the lock another copy may be writing there: this one reads and never writes
+        var readOnly = !_prefsClaim.IsHeld;
+        if (readOnly)
+            _log.Warning($"The saved progress in '{prefsFolder}' is opened read-only: {_prefsClaim.Why}, so another copy may be running on it. " +
+                         "Nothing this copy changes is saved; mend or remove the lock file, or give this copy its own folder with --prefs-dir.");
 
         // the one place a run chooses between a window and none
         IHostBackend backend = o.Headless ? new HeadlessBackend(_log) : new WindowBackend(o, _log, _fontSearch);
         var input = new ScriptedInput(backend.Device) { DeviceHover = o.Script is null };
-        var prefs = new FilePreferenceStore(_log, o.PrefsDir);
+        var prefs = new FilePreferenceStore(_log, o.PrefsDir, readOnly);
         var loop = GameStart.Begin(new StartOptions
         {
             Seed = o.Seed,
@@ -115,7 +122,8 @@ public sealed class DesktopHost : IScriptHost
             Level = o.Level,
             FirstScene = start,
             // the addresses the game opens sit beside the preferences
-            SettingsFile = Path.Combine(prefs.Folder, "settings.json"),
+            SettingsFile = Path.Combine(prefs.Folder, GameSettings.FileName),
+            SettingsReadOnly = readOnly,
             ExtraScenes = ExtraScenes,
             Audio = backend.Audio,
             Input = input,

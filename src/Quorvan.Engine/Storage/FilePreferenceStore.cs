@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Quorvan.Engine;
@@ -10,17 +9,16 @@ namespace Quorvan.Engine;
 /// <code>
 /// { "version": 1, "values": { "newinstall": { "int": -1 }, "rate": { "string": "Rated" } } }
 /// </code>
-/// Each entry is an object with exactly one member, "int" (a 32-bit integer) or "string".
-/// Anything else (an empty, truncated or foreign file) is moved aside as
-/// <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store starts empty: a damaged file costs the
-/// player their settings, never the game.
+/// Each entry is an object with exactly one member, "int" (a 32-bit integer) or "string". An
+/// entry of any other form is left out with a warning naming it, and every other entry is kept.
+/// A file that is damaged as a whole (see <see cref="StoredFile"/>) or not in this form is moved
+/// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the store starts empty: a damaged
+/// file costs the player their settings, never the game.
 /// </para>
 /// <para>
-/// A write never touches <c>prefs.json</c> itself: the new content goes to a temporary file in
-/// the same folder, is flushed to the disk, and then renamed over the old file, so at every
-/// moment the file on disk is either the old content or the new one, whole. Temporary files a
-/// crash left behind are removed at start and never read. When the folder cannot be written,
-/// the store warns once and keeps its values in memory for the rest of the run.
+/// Writes and leftovers follow <see cref="StoredFile"/>: at every moment the file on disk is the
+/// old content or the new one, whole. When the folder cannot be written, the store warns once
+/// and keeps its values in memory for the rest of the run; read-only, it never writes at all.
 /// </para>
 /// Used from the game thread only.
 /// </summary>
@@ -33,37 +31,28 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// </summary>
     public const int MaxFileBytes = 256 * 1024;
     private const int FormatVersion = 1;
-    private const string TempSuffix = ".tmp";
 
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly IPrefsFileSystem _fs;
-    private readonly Func<DateTimeOffset> _clock;
+    private readonly StoredFile _file;
     private readonly Log _log;
-    private readonly string _tempPath;
-    private bool _writeWarned;
-    // Set when a file we could not read could not be moved aside either: it is left alone, not overwritten.
-    private bool _memoryOnly;
     // Cleared when a write fails: the file is then behind the values, even those set again unchanged.
     private bool _fileCurrent = true;
 
-    /// <summary>Opens the store in <paramref name="folder"/>, or in <see cref="DefaultFolder()"/> when null.</summary>
+    /// <summary>Opens the store in <paramref name="folder"/>, or in <see cref="DefaultFolder()"/> when null; <paramref name="readOnly"/> never writes the folder.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The name of a damaged file set aside carries the date it happened, for the player to find; no game timing reads it")]
-    public FilePreferenceStore(Log log, string? folder = null)
-        : this(log, folder, RealPrefsFileSystem.Instance, static () => DateTimeOffset.UtcNow)
+    public FilePreferenceStore(Log log, string? folder = null, bool readOnly = false)
+        : this(log, folder, RealStoredFileSystem.Instance, static () => DateTimeOffset.UtcNow, readOnly)
     {
     }
 
-    internal FilePreferenceStore(Log log, string? folder, IPrefsFileSystem fs, Func<DateTimeOffset> clock)
+    internal FilePreferenceStore(Log log, string? folder, IStoredFileSystem fs, Func<DateTimeOffset> clock, bool readOnly = false)
     {
         _log = log;
-        _fs = fs;
-        _clock = clock;
         Folder = Path.GetFullPath(string.IsNullOrEmpty(folder) ? DefaultFolder() : folder);
         FilePath = Path.Combine(Folder, FileName);
-        // One writer per process; the pid keeps two running copies of the game from sharing a temp file.
-        _tempPath = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}{TempSuffix}");
+        _file = new StoredFile(FilePath, MaxFileBytes, "Preferences", log, readOnly, fs, clock);
         Load();
-        RemoveLeftoverTempFiles();
+        _file.RemoveLeftovers();
     }
 
     public string Folder { get; }
@@ -89,24 +78,31 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// Claims <paramref name="folder"/> for one running copy of the game: two copies writing the same
     /// file would each rewrite it from their own values, and progress one made the other lowers.
     /// The claim is an exclusive lock on <c>prefs.lock</c>, which the system lets go of when the
-    /// process ends, however it ends. Null when another copy holds it; a folder that cannot hold a
-    /// lock file at all is no one's, so the claim then succeeds empty (the store copes on its own).
+    /// process ends, however it ends. <see cref="FolderClaim.HeldElsewhere"/> when another copy holds
+    /// it; when the lock cannot be taken for any other reason (the lock is a folder, a link, a file
+    /// that cannot be opened for writing; the folder cannot be made) no one can tell whether another
+    /// copy runs, so the claim is <see cref="FolderClaim.Unavailable"/> and this copy must write nothing there.
     /// </summary>
-    public static IDisposable? TryClaimFolder(string? folder)
+    public static FolderClaim TryClaimFolder(string? folder)
     {
         var full = Path.GetFullPath(string.IsNullOrEmpty(folder) ? DefaultFolder() : folder);
+        var lockPath = Path.Combine(full, LockFileName);
         try
         {
             Directory.CreateDirectory(full);
-            return new FileStream(Path.Combine(full, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // a link is not followed: the lock file would be made or held wherever it points
+            if (new FileInfo(lockPath).LinkTarget is { } target)
+                return FolderClaim.Unavailable($"'{lockPath}' is a link (to '{target}'), not a lock file");
+            if (Directory.Exists(lockPath)) return FolderClaim.Unavailable($"'{lockPath}' is a folder, not a lock file");
+            return FolderClaim.Held(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException ex) when ((ex.HResult & 0xFFFF) is WouldBlockLinux or WouldBlockMac or SharingViolation or LockViolation)
         {
-            return null;
+            return FolderClaim.HeldElsewhere;
         }
-        catch (Exception ex) when (IsFileProblem(ex))
+        catch (Exception ex) when (StoredFile.IsFileProblem(ex))
         {
-            return new MemoryStream();
+            return FolderClaim.Unavailable($"'{lockPath}' cannot be locked ({ex.Message})");
         }
     }
 
@@ -158,87 +154,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        using var doc = _file.Read();
+        if (doc is null) return;
+        var root = doc.RootElement;
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out var v) || v != FormatVersion
+            || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
         {
-            if (!_fs.Exists(FilePath)) return;
-            bytes = _fs.ReadAtMost(FilePath, MaxFileBytes + 1);
-        }
-        catch (Exception ex) when (IsFileProblem(ex))
-        {
-            SetAside($"could not be read ({ex.Message})");
+            _file.SetAside("are not in the expected form");
             return;
         }
-        if (bytes.Length > MaxFileBytes)
+        var leftOut = false;
+        foreach (var entry in values.EnumerateObject())
         {
-            SetAside($"are larger than preferences can be (over {MaxFileBytes} bytes)");
-            return;
-        }
-        if (!TryParse(bytes, _values, out var why))
-        {
-            _values.Clear();
-            SetAside(why);
-        }
-    }
-
-    private void SetAside(string why)
-    {
-        var stamp = _clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = Path.Combine(Folder, $"{FileName}.corrupt-{stamp}");
-        for (var n = 1; _fs.Exists(aside); n++)
-            aside = Path.Combine(Folder, $"{FileName}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}");
-        try
-        {
-            _fs.Move(FilePath, aside, overwrite: false);
-            _log.Warning($"Preferences in '{FilePath}' {why}; kept as '{aside}', starting with empty preferences");
-        }
-        catch (Exception ex) when (IsFileProblem(ex))
-        {
-            _memoryOnly = true;
-            _log.Warning($"Preferences in '{FilePath}' {why} and could not be set aside ({ex.Message}); " +
-                         "starting with empty preferences that are kept in memory only, the file is left as it is");
-        }
-    }
-
-    internal static bool TryParse(byte[] file, IDictionary<string, object> into, out string why)
-    {
-        ReadOnlyMemory<byte> bytes = file;
-        if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-        if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty)
-        {
-            why = "are empty";
-            return false;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out var v) || v != FormatVersion
-                || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            if (TryReadEntry(entry.Value, out var value)) _values[entry.Name] = value;
+            else
             {
-                why = "are not in the expected form";
-                return false;
+                leftOut = true;
+                _log.Warning($"Preferences in '{FilePath}': the entry '{Log.Excerpt(entry.Name, 60)}' ({Log.Excerpt(entry.Value.GetRawText(), 60)}) " +
+                             "is neither a 32-bit integer nor a string; it is left out and the others are kept");
             }
-            foreach (var entry in values.EnumerateObject())
-            {
-                if (!TryReadEntry(entry.Value, out var value))
-                {
-                    why = $"have an entry '{entry.Name}' that is neither an integer nor a string";
-                    return false;
-                }
-                into[entry.Name] = value;
-            }
-            why = "";
-            return true;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-        {
-            // InvalidOperationException: well-formed JSON holding a key or string that is no UTF-16 text (a lone surrogate escape)
-            why = $"are damaged ({ex.Message})";
-            return false;
-        }
+        // written again without it at once: the file is whole again and the warning given once
+        if (leftOut) Save();
     }
 
     private static bool TryReadEntry(JsonElement e, out object value)
@@ -278,86 +216,31 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return buffer.ToArray();
     }
 
-    private void Save()
-    {
-        if (_memoryOnly) return;
-        try
-        {
-            _fs.CreateDirectory(Folder);
-            _fs.WriteDurably(_tempPath, Serialize());
-            _fs.Move(_tempPath, FilePath, overwrite: true);
-            _fileCurrent = true;
-        }
-        catch (Exception ex) when (IsFileProblem(ex))
-        {
-            _fileCurrent = false;
-            try { if (_fs.Exists(_tempPath)) _fs.Delete(_tempPath); }
-            catch (Exception cleanup) when (IsFileProblem(cleanup)) { }
-            if (!_writeWarned)
-            {
-                _writeWarned = true;
-                _log.Warning($"Could not save preferences to '{FilePath}' ({ex.Message}); changes are kept until the game closes");
-            }
-        }
-    }
-
-    private void RemoveLeftoverTempFiles()
-    {
-        try
-        {
-            if (!_fs.DirectoryExists(Folder)) return;
-            foreach (var f in _fs.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
-            {
-                try { _fs.Delete(f); }
-                catch (Exception ex) when (IsFileProblem(ex)) { }
-            }
-        }
-        catch (Exception ex) when (IsFileProblem(ex)) { }
-    }
-
-    private static bool IsFileProblem(Exception ex) =>
-        ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentException;
+    private void Save() => _fileCurrent = _file.Write(Serialize()) || _file.ReadOnly || _file.LeftAlone;
 }
 
-/// <summary>The few file operations the preference store needs; tests replace them to fail on purpose.</summary>
-internal interface IPrefsFileSystem
+/// <summary>What <see cref="FilePreferenceStore.TryClaimFolder"/> found: the lock held by this copy, by another, or not to be had.</summary>
+public sealed class FolderClaim : IDisposable
 {
-    bool Exists(string path);
-    bool DirectoryExists(string path);
-    /// <summary>The file's first <paramref name="limit"/> bytes (all of it when shorter).</summary>
-    byte[] ReadAtMost(string path, int limit);
-    /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="data"/> and flushes it to the disk.</summary>
-    void WriteDurably(string path, byte[] data);
-    void Move(string from, string to, bool overwrite);
-    void Delete(string path);
-    void CreateDirectory(string path);
-    IEnumerable<string> EnumerateFiles(string folder, string pattern);
-}
+    private readonly IDisposable? _lock;
 
-internal sealed class RealPrefsFileSystem : IPrefsFileSystem
-{
-    public static readonly RealPrefsFileSystem Instance = new();
-
-    public bool Exists(string path) => File.Exists(path);
-    public bool DirectoryExists(string path) => Directory.Exists(path);
-    public byte[] ReadAtMost(string path, int limit)
+    private FolderClaim(IDisposable? held, bool elsewhere, string? why)
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[(int)Math.Min(limit, Math.Max(fs.Length, 0))];
-        var n = 0;
-        while (n < buffer.Length && fs.Read(buffer, n, buffer.Length - n) is var got and > 0) n += got;
-        return n == buffer.Length ? buffer : buffer[..n];
+        _lock = held;
+        IsHeldElsewhere = elsewhere;
+        Why = why;
     }
 
-    public void WriteDurably(string path, byte[] data)
-    {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(data);
-        fs.Flush(flushToDisk: true);
-    }
+    internal static FolderClaim Held(IDisposable handle) => new(handle, false, null);
+    internal static readonly FolderClaim HeldElsewhere = new(null, true, null);
+    internal static FolderClaim Unavailable(string why) => new(null, false, why);
 
-    public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
-    public void Delete(string path) => File.Delete(path);
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
-    public IEnumerable<string> EnumerateFiles(string folder, string pattern) => Directory.EnumerateFiles(folder, pattern);
+    /// <summary>This copy holds the folder: it may write there.</summary>
+    public bool IsHeld => _lock is not null;
+    /// <summary>Another running copy holds it.</summary>
+    public bool IsHeldElsewhere { get; }
+    /// <summary>Why the lock could not be taken, when it is neither held here nor elsewhere.</summary>
+    public string? Why { get; }
+
+    public void Dispose() => _lock?.Dispose();
 }

@@ -58,6 +58,25 @@ public sealed class KeyBindings
         return true;
     }
 
+    /// <summary>
+    /// Binds every action named in <paramref name="keys"/> at once (None leaves one without a key);
+    /// unknown actions and reserved keys are passed over, and a key given twice stays with the first action in order.
+    /// </summary>
+    public void SetAll(IReadOnlyDictionary<string, KeyCode> keys)
+    {
+        var taken = new HashSet<KeyCode>();
+        foreach (var action in _order)
+        {
+            if (!keys.TryGetValue(action, out var key)) continue;
+            if (key != KeyCode.None && (IsReserved(key) || !taken.Add(key))) continue;
+            _keys[action] = key;
+        }
+        // an action left with a key another now holds gives it up
+        foreach (var action in _order)
+            if (!keys.ContainsKey(action) && _keys[action] != KeyCode.None && taken.Contains(_keys[action])) _keys[action] = KeyCode.None;
+        Bump();
+    }
+
     /// <summary>Gives <paramref name="action"/> its default key back (null: every action).</summary>
     public void Reset(string? action = null)
     {

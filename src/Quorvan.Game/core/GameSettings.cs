@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Quorvan.Game.Core;
 
@@ -51,12 +50,38 @@ public sealed class GameSettings
 
     /// <summary>
     /// Takes the stored keys into <paramref name="keys"/> (whose actions the game has defined),
-    /// and saves every later change of them.
+    /// and saves every later change of them. One key stored for several actions: the first of
+    /// them in the game's action order keeps it; each later one is reported, and gets its default
+    /// key if no action holds that, else none. An action stored without a key, or not at all,
+    /// gets its default key if no action holds that, else none.
     /// </summary>
     public void Bind(KeyBindings keys)
     {
-        foreach (var (action, key) in _storedKeys) keys.Set(action, key);
+        var holder = new Dictionary<KeyCode, string>();
+        var chosen = new Dictionary<string, KeyCode>(StringComparer.Ordinal);
+        var lost = new List<(string Action, string Keeper, KeyCode Key)>();
+        foreach (var action in keys.Actions)
+        {
+            if (!_storedKeys.TryGetValue(action, out var key)) continue;
+            if (holder.TryGetValue(key, out var keeper)) lost.Add((action, keeper, key));
+            else (holder[key], chosen[action]) = (action, key);
+        }
+        foreach (var action in keys.Actions)
+        {
+            if (chosen.ContainsKey(action)) continue;
+            var fallback = keys.Default(action);
+            chosen[action] = holder.TryAdd(fallback, action) ? fallback : KeyCode.None;
+        }
+        var unknown = _storedKeys.Keys.Where(a => !chosen.ContainsKey(a)).ToList();
+        foreach (var action in unknown)
+            _log?.Warning($"Settings in '{FilePath}': the keys name an action '{Log.Excerpt(action, 60)}' the game does not have; it is left out");
+        foreach (var (action, keeper, key) in lost)
+            _log?.Warning($"Settings in '{FilePath}': the key {KeyBindings.Label(key)} is given to both '{keeper}' and '{action}'; '{keeper}' keeps it and '{action}' " +
+                          (chosen[action] is var got and not KeyCode.None ? $"gets its default key {KeyBindings.Label(got)}" : "is left without a key"));
+        keys.SetAll(chosen);
         _bound = keys;
+        // the file then says what the game uses, and the warning is not given again
+        if (lost.Count > 0 || unknown.Count > 0 || _keysLeftOut) Save();
         keys.Changed += () =>
         {
             if (keys.Rebinding is null) Save();
@@ -82,10 +107,6 @@ public sealed class GameSettings
 
     private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
-    // A volume that is missing or not a number is full, as a new player has it.
-    private static float Volume(JsonElement root, string key) =>
-        root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : 1f;
-
     /// <summary>The store's details page of the game.</summary>
     public string StoreUrl =>
         StoreHost.TrimEnd('/') + StorePath + "?id=" + Uri.EscapeDataString(GameConstants.bundleIdentifier);
@@ -93,50 +114,106 @@ public sealed class GameSettings
     /// <summary>Two addresses fit many times over; a larger file is not settings.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    public const string FileName = "settings.json";
+
     /// <summary>The settings of the game <paramref name="loop"/> runs; the defaults when its host set none.</summary>
     public static GameSettings Of(GameLoop loop) => loop.Service<GameSettings>() ?? new GameSettings();
 
-    /// <summary>Reads { "storeHost": "...", "privacyPolicyUrl": "..." } from <paramref name="path"/>; the defaults when there is no such file.</summary>
-    public static GameSettings Load(string? path, Log log)
+    // the file, read and written by the rules every stored file follows; null keeps the settings for this run only
+    private StoredFile? _file;
+    // the file's members as last read, in their order: the game's own are written over at a save, the others kept
+    private JsonElement? _read;
+
+    /// <summary>
+    /// Reads the settings from <paramref name="path"/>; the defaults when there is no such file. A
+    /// damaged file is set aside (see <see cref="StoredFile"/>); one entry the game cannot use is
+    /// left out with a warning naming it and the others are kept. <paramref name="readOnly"/>: never written.
+    /// </summary>
+    public static GameSettings Load(string? path, Log log, bool readOnly = false)
     {
         var settings = new GameSettings { FilePath = path, _log = log };
-        if (path is null || !File.Exists(path)) return settings;
-        try
+        if (path is null) return settings;
+        settings._file = new StoredFile(path, MaxFileBytes, "Settings", log, readOnly);
+        using (var doc = settings._file.Read())
         {
-            using var file = File.OpenRead(path);
-            if (file.Length > MaxFileBytes)
+            if (doc is not null)
             {
-                log.Warning($"Settings file {path} not read: it holds {file.Length} bytes, more than the {MaxFileBytes} settings can take");
-                return settings;
+                settings._read = doc.RootElement.Clone();
+                settings.Take(doc.RootElement);
             }
-            using var doc = JsonDocument.Parse(file);
-            var root = doc.RootElement;
-            if (root.TryGetProperty("storeHost", out var h) && IsWebAddress(h.GetString(), out var host)) settings.StoreHost = host;
-            if (root.TryGetProperty("privacyPolicyUrl", out var p) && IsWebAddress(p.GetString(), out var pp)) settings.PrivacyPolicyUrl = pp;
-            if (root.ValueKind == JsonValueKind.Object)
-            {
-                settings.MasterVolume = Volume(root, MasterVolumeKey);
-                settings.MusicVolume = Volume(root, MusicVolumeKey);
-                settings.EffectsVolume = Volume(root, EffectsVolumeKey);
-            }
-            if (root.TryGetProperty(PauseKey, out var pause) && pause.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._pauseOnFocusLoss = pause.GetBoolean();
-            if (root.TryGetProperty(MuteKey, out var mute) && mute.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._muteOnFocusLoss = mute.GetBoolean();
-            if (root.TryGetProperty(KeysKey, out var keys) && keys.ValueKind == JsonValueKind.Object)
-                foreach (var k in keys.EnumerateObject())
-                    if (k.Value.ValueKind == JsonValueKind.String && KeyBindings.Parse(k.Value.GetString()) is var code and not KeyCode.None)
-                        settings._storedKeys[k.Name] = code;
-            if (root.TryGetProperty(WindowKey, out var w) && w.ValueKind == JsonValueKind.Object)
-                settings.Window = ReadWindow(w);
-            if (root.ValueKind == JsonValueKind.Object) settings.ReadAccess(root, log, path);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            log.Warning($"Settings file {path} not read: {ex.Message}");
-        }
+        settings._file.RemoveLeftovers();
+        // an entry left out is written over at once, so the file is whole again and the warning given once
+        if (settings._leftOut) settings.Save();
         return settings;
     }
 
+    private void Take(JsonElement root)
+    {
+        if (root.TryGetProperty(StoreHostKey, out var h)) StoreHost = Address(h, StoreHostKey) ?? StoreHost;
+        if (root.TryGetProperty(PrivacyKey, out var p)) PrivacyPolicyUrl = Address(p, PrivacyKey) ?? PrivacyPolicyUrl;
+        MasterVolume = Volume(root, MasterVolumeKey);
+        MusicVolume = Volume(root, MusicVolumeKey);
+        EffectsVolume = Volume(root, EffectsVolumeKey);
+        _pauseOnFocusLoss = Switch(root, PauseKey) ?? _pauseOnFocusLoss;
+        _muteOnFocusLoss = Switch(root, MuteKey) ?? _muteOnFocusLoss;
+        if (root.TryGetProperty(KeysKey, out var keys))
+        {
+            if (keys.ValueKind != JsonValueKind.Object) LeftOut(KeysKey, keys, "is not an object of actions and keys");
+            else
+                foreach (var k in keys.EnumerateObject())
+                {
+                    // "" is an action the player left without a key
+                    if (k.Value.ValueKind == JsonValueKind.String && k.Value.GetString() is "") continue;
+                    if (k.Value.ValueKind == JsonValueKind.String && KeyBindings.Parse(k.Value.GetString()) is var code and not KeyCode.None && !KeyBindings.IsReserved(code))
+                        _storedKeys[k.Name] = code;
+                    else LeftOut($"{KeysKey}.{k.Name}", k.Value, "is not a key that can be bound");
+                }
+        }
+        if (root.TryGetProperty(WindowKey, out var w))
+        {
+            Window = w.ValueKind == JsonValueKind.Object ? ReadWindow(w) : null;
+            if (Window is null) LeftOut(WindowKey, w, "is not a window's place and size");
+        }
+        ReadAccess(root);
+    }
+
+    private const string StoreHostKey = "storeHost", PrivacyKey = "privacyPolicyUrl";
     private const string PauseKey = "pauseOnFocusLoss", MuteKey = "muteOnFocusLoss", KeysKey = "keys", WindowKey = "window";
+
+    private string? Address(JsonElement v, string key)
+    {
+        if (v.ValueKind == JsonValueKind.String && IsWebAddress(v.GetString(), out var url)) return url;
+        LeftOut(key, v, "is not an http or https address");
+        return null;
+    }
+
+    // A volume that is missing or not a number is full, as a new player has it.
+    private float Volume(JsonElement root, string key)
+    {
+        if (!root.TryGetProperty(key, out var v)) return 1f;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d)) return (float)d;
+        LeftOut(key, v, "is not a number from 0 to 1");
+        return 1f;
+    }
+
+    private bool? Switch(JsonElement root, string key)
+    {
+        if (!root.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        LeftOut(key, v, "is neither true nor false");
+        return null;
+    }
+
+    private bool _leftOut, _keysLeftOut;
+
+    private void LeftOut(string key, JsonElement value, string why)
+    {
+        _leftOut = true;
+        _keysLeftOut |= key.StartsWith(KeysKey, StringComparison.Ordinal);
+        _log?.Warning($"Settings in '{FilePath}': the entry '{Log.Excerpt(key, 60)}' ({Log.Excerpt(value.GetRawText(), 60)}) {why}; " +
+                      "it is left out and the others are kept");
+    }
 
     private static WindowPlace? ReadWindow(JsonElement w)
     {
@@ -148,8 +225,46 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// Writes the keys this class owns into the file, keeping the others; a file that cannot be
-    /// read as settings is left alone (it may be the player's to mend) and the failure logged.
+    /// The keys this class writes, each with its value. A section with nothing of the game's in it
+    /// (keys never bound, no window yet) is not written, so the file keeps what it has there.
+    /// </summary>
+    private IEnumerable<(string Key, Action<Utf8JsonWriter> Value)> Owned()
+    {
+        yield return (MasterVolumeKey, w => w.WriteNumberValue(Math.Round(MasterVolume, 3)));
+        yield return (MusicVolumeKey, w => w.WriteNumberValue(Math.Round(MusicVolume, 3)));
+        yield return (EffectsVolumeKey, w => w.WriteNumberValue(Math.Round(EffectsVolume, 3)));
+        yield return (PauseKey, w => w.WriteBooleanValue(_pauseOnFocusLoss));
+        yield return (MuteKey, w => w.WriteBooleanValue(_muteOnFocusLoss));
+        if (_bound is { } keys)
+            yield return (KeysKey, w =>
+            {
+                // as a player would write them: "P", "3", "Space"; an action left without a key, ""
+                w.WriteStartObject();
+                foreach (var a in keys.Actions) w.WriteString(a, keys.Get(a) is var k and not KeyCode.None ? KeyBindings.Label(k) : "");
+                w.WriteEndObject();
+            });
+        if (Window is { } place)
+            yield return (WindowKey, w =>
+            {
+                w.WriteStartObject();
+                w.WriteNumber("x", place.X);
+                w.WriteNumber("y", place.Y);
+                w.WriteNumber("width", place.Width);
+                w.WriteNumber("height", place.Height);
+                w.WriteBoolean("fullscreen", place.Fullscreen);
+                w.WriteEndObject();
+            });
+        if (_accessSet)
+        {
+            yield return (TextScaleKey, w => w.WriteNumberValue(_textScale));
+            yield return (ReduceMotionKey, w => w.WriteBooleanValue(_reduceMotion));
+            yield return (SoundCaptionsKey, w => w.WriteBooleanValue(_soundCaptions));
+        }
+    }
+
+    /// <summary>
+    /// Writes the keys this class owns into the file, keeping the others (a file damaged
+    /// meanwhile is set aside first, and the others are those last read).
     /// </summary>
     public void Save(Log log)
     {
@@ -160,44 +275,32 @@ public sealed class GameSettings
     /// <summary>As <see cref="Save(Log)"/>, logging to the log the settings were read with.</summary>
     public void Save()
     {
-        if (FilePath is null) return;
-        try
+        if (_file is null || _file.ReadOnly || _file.LeftAlone) return;
+        // read again: the player may have added a key of their own since the start
+        using (var doc = _file.Read())
+            if (doc is not null) _read = doc.RootElement.Clone();
+        var owned = Owned().ToList();
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            JsonObject root;
-            if (File.Exists(FilePath))
+            w.WriteStartObject();
+            if (_read is { } read)
+                foreach (var member in read.EnumerateObject())
+                {
+                    var mine = owned.FindIndex(o => o.Key == member.Name);
+                    if (mine < 0) { member.WriteTo(w); continue; }
+                    w.WritePropertyName(member.Name);
+                    owned[mine].Value(w);
+                    owned.RemoveAt(mine);
+                }
+            foreach (var (key, value) in owned)
             {
-                if (new FileInfo(FilePath).Length > MaxFileBytes) { _log?.Warning($"Settings not saved: {FilePath} is larger than settings can be"); return; }
-                var text = File.ReadAllText(FilePath);
-                if (JsonNode.Parse(text) is not JsonObject existing) { _log?.Warning($"Settings not saved: {FilePath} does not hold a settings object"); return; }
-                root = existing;
+                w.WritePropertyName(key);
+                value(w);
             }
-            else root = new JsonObject();
-            root[MasterVolumeKey] = Math.Round(MasterVolume, 3);
-            root[MusicVolumeKey] = Math.Round(MusicVolume, 3);
-            root[EffectsVolumeKey] = Math.Round(EffectsVolume, 3);
-            root[PauseKey] = _pauseOnFocusLoss;
-            root[MuteKey] = _muteOnFocusLoss;
-            if (_bound is { } keys)
-            {
-                var o = new JsonObject();
-                // as a player would write them: "P", "3", "Space"; an action left without a key, ""
-                foreach (var a in keys.Actions) o[a] = keys.Get(a) is var k and not KeyCode.None ? KeyBindings.Label(k) : "";
-                root[KeysKey] = o;
-            }
-            if (Window is { } w)
-                root[WindowKey] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height, ["fullscreen"] = w.Fullscreen };
-            WriteAccess(root);
-            // a whole new file or none: a crash halfway leaves the old one
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(dir);
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, FilePath, overwrite: true);
+            w.WriteEndObject();
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log?.Warning($"Settings not saved to {FilePath}: {ex.Message}");
-        }
+        _file.Write(buffer.ToArray());
     }
 
     /// <summary>True for an absolute http or https address.</summary>
@@ -262,29 +365,25 @@ public sealed class GameSettings
         set { if (_soundCaptions != value) { _soundCaptions = value; _accessSet = true; Save(); } }
     }
 
-    private void ReadAccess(JsonElement root, Log log, string path)
+    // a size that is not offered, or a switch that is not true or false, is left out and the designed value kept
+    private void ReadAccess(JsonElement root)
     {
         if (root.TryGetProperty(TextScaleKey, out var t))
         {
             _accessSet = true;
             var scale = t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out var d) ? Array.Find(TextScales, x => Math.Abs(x - d) < 1e-6) : 0f;
             if (scale > 0) _textScale = scale;
-            else log.Warning($"Settings file {path}: textScale {Log.Excerpt(t.GetRawText())} is not 1, 1.25 or 1.5; texts keep their size");
+            else LeftOut(TextScaleKey, t, "is not 1, 1.25 or 1.5; texts keep their size");
         }
-        foreach (var (key, apply) in new (string, Action<bool>)[] { (ReduceMotionKey, v => _reduceMotion = v), (SoundCaptionsKey, v => _soundCaptions = v) })
-            if (root.TryGetProperty(key, out var b))
+        foreach (var key in new[] { ReduceMotionKey, SoundCaptionsKey })
+            if (root.TryGetProperty(key, out _))
             {
                 _accessSet = true;
-                if (b.ValueKind is JsonValueKind.True or JsonValueKind.False) apply(b.GetBoolean());
-                else log.Warning($"Settings file {path}: {key} is not true or false; it stays off");
+                if (Switch(root, key) is { } on)
+                {
+                    if (key == ReduceMotionKey) _reduceMotion = on;
+                    else _soundCaptions = on;
+                }
             }
-    }
-
-    private void WriteAccess(JsonObject root)
-    {
-        if (!_accessSet) return;
-        root[TextScaleKey] = _textScale;
-        root[ReduceMotionKey] = _reduceMotion;
-        root[SoundCaptionsKey] = _soundCaptions;
     }
 }

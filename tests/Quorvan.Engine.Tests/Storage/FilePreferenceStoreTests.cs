@@ -25,8 +25,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private string PrefsPath => Path.Combine(_dir, "prefs.json");
     private IEnumerable<LogEntry> Warnings => _lines.Where(l => l.Level == LogLevel.Warning);
 
-    private FilePreferenceStore Open(string? dir = null) => new(_log, dir ?? _dir, RealPrefsFileSystem.Instance, () => Now);
-    private FilePreferenceStore Open(IPrefsFileSystem fs, string? dir = null) => new(_log, dir ?? _dir, fs, () => Now);
+    private FilePreferenceStore Open(string? dir = null) => new(_log, dir ?? _dir, RealStoredFileSystem.Instance, () => Now);
+    private FilePreferenceStore Open(IStoredFileSystem fs, string? dir = null) => new(_log, dir ?? _dir, fs, () => Now);
 
     // ---- values survive a restart ----
 
@@ -152,13 +152,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
             { "an array", U("[1,2,3]") },
             { "no values", U("{\"version\":1}") },
             { "another version", U("{\"version\":2,\"values\":{}}") },
-            { "a bare number", U("{\"version\":1,\"values\":{\"k\":5}}") },
-            { "an int as text", U("{\"version\":1,\"values\":{\"k\":{\"int\":\"5\"}}}") },
-            { "an int too large", U("{\"version\":1,\"values\":{\"k\":{\"int\":3000000000}}}") },
-            { "a fraction", U("{\"version\":1,\"values\":{\"k\":{\"int\":1.5}}}") },
-            { "two types at once", U("{\"version\":1,\"values\":{\"k\":{\"int\":5,\"string\":\"x\"}}}") },
-            { "an unknown type", U("{\"version\":1,\"values\":{\"k\":{\"bool\":true}}}") },
-            { "a null string", U("{\"version\":1,\"values\":{\"k\":{\"string\":null}}}") },
+            { "a duplicate entry", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},\"k\":{\"int\":6}}}") },
+            { "a duplicate member", U("{\"version\":1,\"version\":1,\"values\":{}}") },
+            { "NaN", U("{\"version\":1,\"values\":{\"k\":{\"int\":NaN}}}") },
+            { "Infinity", U("{\"version\":1,\"values\":{\"k\":{\"int\":-Infinity}}}") },
+            { "a comment", U("{\"version\":1, /* mine */ \"values\":{\"k\":{\"int\":5}}}") },
+            { "a trailing comma", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},}}") },
             // valid JSON text whose string no UTF-16 reader can turn into text
             { "a lone surrogate escape", U("{\"version\":1,\"values\":{\"k\":{\"int\":5},\"s\":{\"string\":\"Layla\\udc00\"}}}") },
             { "a lone surrogate pair half", U("{\"version\":1,\"values\":{\"s\":{\"string\":\"\\ud800x\"}}}") },
@@ -191,6 +190,60 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(9, Open().GetInt("k"));
         Assert.Empty(_lines);
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    public static TheoryData<string, string> WrongEntries() => new()
+    {
+        { "a bare number", "5" },
+        { "an int as text", "{\"int\":\"3\"}" },
+        { "an int too large", "{\"int\":3000000000}" },
+        { "a huge number", "{\"int\":1e400}" },
+        { "a fraction", "{\"int\":3.5}" },
+        { "two types at once", "{\"int\":5,\"string\":\"x\"}" },
+        { "an unknown type", "{\"bool\":true}" },
+        { "a null string", "{\"string\":null}" },
+        { "a name given as a number", "{\"string\":42}" },
+        { "no type", "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongEntries))]
+    public void One_entry_of_a_wrong_form_is_left_out_with_a_warning_naming_it_and_every_other_entry_is_kept(string what, string entry)
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"newinstall\":{\"int\":-1},\"airportComplete\":" + entry +
+                                     ",\"landComplete\":{\"int\":4},\"boyName\":{\"string\":\"Omar\"},\"Arabic\":{\"string\":\"English\"}}}");
+
+        var s = Open();
+
+        Assert.Equal((0, -1, 4, "Omar", "English"),
+            (s.GetInt("airportComplete"), s.GetInt("newinstall"), s.GetInt("landComplete"), s.GetString("boyName"), s.GetString("Arabic")));
+        Assert.True(Warnings.Count() == 1 && Warnings.Single().Message.Contains("'airportComplete'", StringComparison.Ordinal), what);
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+
+        // the next change writes a good file, and the next run reads it without a word
+        s.SetInt("seaComplete", 2);
+        _lines.Clear();
+        var again = Open();
+        Assert.Empty(_lines);
+        Assert.Equal((2, 4, "Omar"), (again.GetInt("seaComplete"), again.GetInt("landComplete"), again.GetString("boyName")));
+        Assert.DoesNotContain("airportComplete", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_pipe_in_place_of_the_file_is_set_aside_as_empty_without_waiting_for_a_writer(bool throughALink)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var pipe = Path.Combine(_dir, throughALink ? "pipe" : "prefs.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        if (throughALink) File.CreateSymbolicLink(PrefsPath, pipe);
+
+        var opened = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Contains("are empty", Assert.Single(Warnings).Message, StringComparison.Ordinal);
+        opened.SetInt("k", 1);
+        Assert.Equal(1, Open().GetInt("k"));
     }
 
     [Fact]
@@ -365,22 +418,84 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void A_folder_is_claimed_by_one_copy_at_a_time_until_that_copy_lets_go()
     {
         var first = FilePreferenceStore.TryClaimFolder(_dir);
-        Assert.NotNull(first);
-        Assert.Null(FilePreferenceStore.TryClaimFolder(_dir));
-        Assert.NotNull(FilePreferenceStore.TryClaimFolder(Path.Combine(_dir, "other")));
+        Assert.True(first.IsHeld);
+        using (var second = FilePreferenceStore.TryClaimFolder(_dir))
+            Assert.Equal((false, true), (second.IsHeld, second.IsHeldElsewhere));
+        using (var other = FilePreferenceStore.TryClaimFolder(Path.Combine(_dir, "other")))
+            Assert.True(other.IsHeld);
 
         first.Dispose();
         using var again = FilePreferenceStore.TryClaimFolder(_dir);
-        Assert.NotNull(again);
+        Assert.True(again.IsHeld);
+    }
+
+    public static TheoryData<string> UnlockableFolders() => ["a folder as the lock", "a dangling link as the lock", "a link to a file as the lock", "a file where the folder should be"];
+
+    [Theory]
+    [MemberData(nameof(UnlockableFolders))]
+    public void A_lock_that_cannot_be_taken_is_neither_held_nor_another_copy_and_says_why(string what)
+    {
+        var folder = _dir;
+        var lockPath = Path.Combine(_dir, FilePreferenceStore.LockFileName);
+        var elsewhere = Path.Combine(_dir, "elsewhere");
+        switch (what)
+        {
+            case "a folder as the lock": Directory.CreateDirectory(lockPath); break;
+            case "a dangling link as the lock": File.CreateSymbolicLink(lockPath, Path.Combine(_dir, "gone", "lock")); break;
+            case "a link to a file as the lock": File.WriteAllText(elsewhere, "theirs"); File.CreateSymbolicLink(lockPath, elsewhere); break;
+            default:
+                File.WriteAllText(Path.Combine(_dir, "not-a-folder"), "");
+                folder = Path.Combine(_dir, "not-a-folder", "quorvan");
+                break;
+        }
+
+        using var claim = FilePreferenceStore.TryClaimFolder(folder);
+
+        Assert.Equal((false, false), (claim.IsHeld, claim.IsHeldElsewhere));
+        Assert.False(string.IsNullOrEmpty(claim.Why));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "gone")));
+        if (File.Exists(elsewhere)) Assert.Equal("theirs", File.ReadAllText(elsewhere));
     }
 
     [Fact]
-    public void A_folder_that_cannot_hold_a_lock_file_is_claimed_empty()
+    public void A_read_only_store_reads_and_never_writes_moves_or_removes_anything()
     {
-        var blocker = Path.Combine(_dir, "not-a-folder");
-        File.WriteAllText(blocker, "");
-        using var claim = FilePreferenceStore.TryClaimFolder(Path.Combine(blocker, "quorvan"));
-        Assert.NotNull(claim);
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"landComplete\":{\"int\":1}}}");
+        var leftover = Path.Combine(_dir, "prefs.json.abc.tmp");
+        File.WriteAllText(leftover, "another copy's");
+        var before = Directory.GetFiles(_dir).Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))).ToList();
+
+        var s = new FilePreferenceStore(_log, _dir, RealStoredFileSystem.Instance, () => Now, readOnly: true);
+        s.SetInt("landComplete", 0);
+        s.SetString("boyName", "Omar");
+
+        Assert.Equal((0, "Omar"), (s.GetInt("landComplete"), s.GetString("boyName")));
+        Assert.Equal(before, Directory.GetFiles(_dir).Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))).ToList());
+
+        // damaged, it is left where it is too
+        File.WriteAllText(PrefsPath, "{ broken");
+        _ = new FilePreferenceStore(_log, _dir, RealStoredFileSystem.Instance, () => Now, readOnly: true);
+        Assert.Equal("{ broken", File.ReadAllText(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_planted_link_named_as_a_temporary_file_is_never_written_through()
+    {
+        var target = Path.Combine(_dir, "precious");
+        File.WriteAllText(target, "mine");
+        var s = Open();
+        // any name a write might pick: every one of them exists as a link before the write
+        foreach (var name in new[] { "prefs.json.tmp", $"prefs.json.{Environment.ProcessId}.tmp" })
+            File.CreateSymbolicLink(Path.Combine(_dir, name), target);
+
+        s.SetInt("k", 1);
+
+        Assert.Equal("mine", File.ReadAllText(target));
+        Assert.Equal(1, Open().GetInt("k"));
+        // the next start has removed the links, as leftovers, and left what they pointed at
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json*.tmp"));
+        Assert.Equal("mine", File.ReadAllText(target));
     }
 
     [Fact]

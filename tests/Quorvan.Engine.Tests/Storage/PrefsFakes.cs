@@ -9,7 +9,7 @@ internal sealed class SimulatedCrash() : IOException("simulated power cut");
 /// A file system in memory that can die at a chosen point: after a number of bytes of a write,
 /// or just before a rename. After it dies every call fails, so nothing can tidy up, as after a real crash.
 /// </summary>
-internal sealed class MemoryFileSystem : IPrefsFileSystem
+internal sealed class MemoryFileSystem : IStoredFileSystem
 {
     public Dictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
     public HashSet<string> Directories { get; } = new(StringComparer.Ordinal);
@@ -44,6 +44,7 @@ internal sealed class MemoryFileSystem : IPrefsFileSystem
 
     public bool Exists(string path) { Alive(); return Files.ContainsKey(path); }
     public bool DirectoryExists(string path) { Alive(); return Directories.Contains(path); }
+    public bool IsLink(string path) { Alive(); return false; }
 
     public byte[] ReadAtMost(string path, int limit)
     {
@@ -52,10 +53,11 @@ internal sealed class MemoryFileSystem : IPrefsFileSystem
         return Files.TryGetValue(path, out var b) ? b[..Math.Min(b.Length, limit)] : throw new FileNotFoundException(path);
     }
 
-    public void WriteDurably(string path, byte[] data)
+    public void WriteNew(string path, byte[] data)
     {
         Alive();
         if (!Directories.Contains(Path.GetDirectoryName(path)!)) throw new DirectoryNotFoundException(path);
+        if (Files.ContainsKey(path)) throw new IOException($"{path} exists");
         WrittenPaths.Add(path);
         if (CrashAfterBytes is { } n && n < data.Length)
         {
@@ -95,16 +97,17 @@ internal sealed class MemoryFileSystem : IPrefsFileSystem
 }
 
 /// <summary>The real file system, with every path written to recorded.</summary>
-internal sealed class RecordingFileSystem : IPrefsFileSystem
+internal sealed class RecordingFileSystem : IStoredFileSystem
 {
-    private readonly IPrefsFileSystem _real = RealPrefsFileSystem.Instance;
+    private readonly IStoredFileSystem _real = RealStoredFileSystem.Instance;
     public List<string> WrittenPaths { get; } = new();
     public List<(string From, string To)> Moves { get; } = new();
 
     public bool Exists(string path) => _real.Exists(path);
     public bool DirectoryExists(string path) => _real.DirectoryExists(path);
     public byte[] ReadAtMost(string path, int limit) => _real.ReadAtMost(path, limit);
-    public void WriteDurably(string path, byte[] data) { WrittenPaths.Add(path); _real.WriteDurably(path, data); }
+    public bool IsLink(string path) => _real.IsLink(path);
+    public void WriteNew(string path, byte[] data) { WrittenPaths.Add(path); _real.WriteNew(path, data); }
     public void Move(string from, string to, bool overwrite) { Moves.Add((from, to)); _real.Move(from, to, overwrite); }
     public void Delete(string path) => _real.Delete(path);
     public void CreateDirectory(string path) => _real.CreateDirectory(path);
