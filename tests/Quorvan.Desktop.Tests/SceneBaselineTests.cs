@@ -97,6 +97,17 @@ public sealed class SceneBaselineTests
         Assert.True(failures.Length == 0, failures.ToString());
     }
 
+    // A level started before any language is chosen is the Arabic level, object for object.
+    [Theory]
+    [InlineData("airport-play"), InlineData("airport-end"), InlineData("sea-play"), InlineData("sea-end"), InlineData("land-play"), InlineData("land-end")]
+    public void A_level_with_no_stored_language_is_built_as_the_Arabic_one(string dump)
+    {
+        static List<Entry> Kept(string name) => File.ReadAllLines(Path.Combine(BaselineDir, name + ".txt")).Where(l => l.Length > 0).Select(Entry.Parse).ToList();
+        var failures = new StringBuilder();
+        Compare(dump + "-none", Kept(dump + "-ar"), Kept(dump + "-none"), failures);
+        Assert.True(failures.Length == 0, failures.ToString());
+    }
+
     private static string BaselineDir => Path.Combine(DesktopBinary.RepoRoot, "tests", "Quorvan.Desktop.Tests", "Baselines");
 
     private static void Compare(string name, List<Entry> kept, List<Entry> now, StringBuilder failures)

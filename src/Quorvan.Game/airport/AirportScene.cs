@@ -45,7 +45,7 @@ public static class AirportScene
         var kit = new SceneKit(s);
         // The level is laid out right to left when it is played in Arabic (the HUD and dialogs
         // move when it starts); the pictures with words and the intro are built for it.
-        var arabic = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var arabic = LevelLanguage.Of(s.Loop.Prefs).Arabic;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
         var m = LevelScene.Managers<AirportController>(s, o => o.AddComponent<CustomerManager>());

@@ -122,7 +122,7 @@ public sealed class LandController : Component
         androidBack.AllowInteract(0);
     }
 
-    private string StoredLanguage => Prefs.GetString(GameConstants.langPref);
+    private string StoredLanguage => LevelLanguage.Of(Prefs).Name;
 
     private void SetLevel()
     {

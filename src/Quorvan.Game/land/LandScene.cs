@@ -45,7 +45,7 @@ public static class LandScene
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
-        var english = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.englishLang;
+        var english = LevelLanguage.Of(s.Loop.Prefs).IsEnglish;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
         var m = LevelScene.Managers<LandController>(s);

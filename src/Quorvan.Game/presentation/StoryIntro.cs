@@ -43,7 +43,7 @@ public abstract class StoryIntro : Component
     protected readonly record struct Aside(Text Label, string LabelText, Text Dots, string DotsText);
 
     protected bool IsWoman => GameConstants.selectedCharacter != GameConstants.Characters.Man;
-    protected string StoredLanguage => Prefs.GetString(GameConstants.langPref);
+    protected string StoredLanguage => LevelLanguage.Of(Prefs).Name;
 
     protected override void Update()
     {

@@ -95,7 +95,7 @@ public sealed class SeaController : Component
     }
 
     private SeaLevel Level => LevelList[GameConstants.currentLevel];
-    private string StoredLanguage => Prefs.GetString(GameConstants.langPref);
+    private string StoredLanguage => LevelLanguage.Of(Prefs).Name;
 
     protected override void Awake()
     {

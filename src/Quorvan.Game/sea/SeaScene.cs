@@ -157,7 +157,7 @@ public static class SeaScene
         }
 
         // Drawn after the containers, so they drive through the crane.
-        var arabic = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var arabic = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
         var front = kit.Picture("craneFront", crane, Box.At(0, 0), arabic ? SeaArt.CraneFrontArabic : SeaArt.CraneFront).gameObject;
         var lamp = kit.Picture("lamp", front, Box.At(SeaArt.CraneLampOffset.X, SeaArt.CraneLampOffset.Y), SeaArt.LampOff).gameObject;
         ctrl.GreenLight = kit.Picture("GreenLight", lamp, Box.At(0, 0), SeaArt.LampGreen).gameObject;
@@ -429,7 +429,7 @@ public static class SeaScene
         var english = new IntroTexts(SeaTexts.Pages, SeaTexts.Inspect, SeaTexts.Dot1, SeaTexts.Pass, SeaTexts.Dot2);
         // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
         var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
-        var rightToLeft = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var rightToLeft = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
         var shared = LevelUi.StoryIntro(kit, english, arabic, rightToLeft);
         // The shared panel carries the airport's intro component; the sea runs its own twin on it.
         shared.enabled = false;
