@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvan.Engine;
+using Quorvan.Game.Post;
 using Quorvan.Game.Sea;
 using Kind = Quorvan.Game.Core.GameConstants.ContainerState;
 
@@ -148,7 +149,7 @@ public class SeaDocumentsTests
         Assert.Equal(new[] { "Aldoria", "Bexmark", "Caldora", "Dravania", "Estrelia", "Farrowland", "Galdera", "Halvenia" }[country], en.TextOf("detailsText0"));
 
         var ar = SeaGame.Start(1, seed: 5, language: "Arabic");
-        Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", SeaScene.CountryPhrases[country])), ar.TextOf("detailsText0"));
+        Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", Countries.Phrase(country))), ar.TextOf("detailsText0"));
     }
 
     [Theory]

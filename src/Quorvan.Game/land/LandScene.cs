@@ -55,7 +55,7 @@ public static class LandScene
         ctrl.LevelList = LandData.CreateLevels();
         foreach (var level in ctrl.LevelList)
             foreach (var sprite in level.prohibitedItems.Concat(level.prohibitedItemsGlow)) s.Prepare(sprite);
-        FillCountriesAndDocuments(s, ctrl, english);
+        FillCountriesAndDocuments(s, ctrl, LevelLanguage.Of(s.Loop.Prefs));
         yield return 0.05f;
 
         BuildSounds(s);
@@ -96,17 +96,14 @@ public static class LandScene
 
     // Scene data read in the level's language: the country names and the shipment types are shown as plain texts.
 
-    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, bool english)
+    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, LevelLanguage language)
     {
         var loc = s.Loop.Localization;
-        string Say(string phrase) => english ? loc.Get("English", phrase) : ArabicShaper.Shape(loc.Get("Arabic", phrase));
-        var n = FlagArt.Count;
-        ctrl.countriesList = Enumerable.Range(0, n).Select(i => Say(LandData.CountryPhrase(i))).ToArray();
-        ctrl.countriesFlag = Enumerable.Range(0, n).Select(FlagArt.Flag).ToArray();
-        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
-        ctrl.countriesToSelect = new bool[n];
+        ctrl.countriesList = Countries.Shown(loc, language);
+        ctrl.countriesFlag = Countries.Flags(s);
+        ctrl.countriesToSelect = new bool[Countries.Count];
         ctrl.checkInContainer = new bool[CargoArt.Slots];
-        ctrl.listDetails = LandData.CreateDocuments(kind => Say(LandData.KindPhrase(kind)));
+        ctrl.listDetails = LandData.CreateDocuments(kind => language.Say(loc, LandData.KindPhrase(kind)));
     }
 
     // Sound
@@ -146,7 +143,7 @@ public static class LandScene
             foreach (var at in LandArt.WheelOffsets(i))
             {
                 var wheel = kit.Picture($"wheel{w++}", truck, Box.At(at.X, at.Y), LandArt.Wheel).gameObject;
-                wheel.AddComponent<WheelSpin>().truck = truck;
+                wheel.AddComponent<WheelSpin>().vehicle = truck;
             }
             // The engine's rumble: a puff from the exhaust stack behind the cab, again and again.
             var puff = kit.Picture("exhaust", truck, Box.At(-LandArt.TruckWidth / 2f + 150, -LandArt.TruckHeight / 2f - 12), LandArt.Exhaust).gameObject;
@@ -336,18 +333,7 @@ public static class LandScene
         return item;
     }
 
-    /// <summary>The dashed amber ring round an item that can be tapped.</summary>
-    public static Sprite TapRing => SpriteCache.Get("land-tap-ring", 92, 92, k =>
-    {
-        const float c = 46, r = 40;
-        for (var i = 0; i < 16; i++)
-        {
-            var a0 = i * MathF.PI / 8;
-            var a1 = a0 + MathF.PI / 14;
-            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 5, Palette.Ink.WithAlpha(0.6f));
-            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 3, Palette.Amber);
-        }
-    });
+    public static Sprite TapRing => PostArt.TapRing;
 
     // The documents panel
 

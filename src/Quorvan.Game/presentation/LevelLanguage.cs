@@ -25,5 +25,9 @@ public readonly record struct LevelLanguage
     public static LevelLanguage Of(IPreferenceStore prefs) =>
         prefs.GetString(GameConstants.langPref) == GameConstants.englishLang ? English : ArabicLanguage;
 
+    /// <summary>A phrase as the level shows it as plain text: shaped for display in Arabic.</summary>
+    public string Say(Localization loc, string phrase) =>
+        Arabic ? ArabicShaper.Shape(loc.Get(GameConstants.arabicLang, phrase)) : loc.Get(GameConstants.englishLang, phrase);
+
     public override string ToString() => Name;
 }

@@ -2,7 +2,6 @@
 using System.Globalization;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
-using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Sea;

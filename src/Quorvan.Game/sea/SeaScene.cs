@@ -1,7 +1,6 @@
 using Quorvan.Game.Art;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
-using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Sea;
@@ -34,9 +33,6 @@ public static class SeaScene
     /// <summary>The declared goods' line, between the bottom of the screen and the bottom of the monitor card's face.</summary>
     public const float DeclaredY = 163;
 
-    /// <summary>The countries' phrases, by flag index (shared with the land border).</summary>
-    public static readonly string[] CountryPhrases =
-        ["countryAldoria", "countryBexmark", "countryCaldora", "countryDravania", "countryEstrelia", "countryFarrowland", "countryGaldera", "countryHalvenia"];
 
     private static float VehicleY => -VehicleScale * (SeaArt.QuayY - SeaArt.CarrierCentreY);
     private static float CraneY => CraneScale * (SeaArt.CraneCentreY - SeaArt.QuayY);
@@ -45,8 +41,8 @@ public static class SeaScene
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
-        // The country names are shown in the language the phrases show in (Arabic when none is stored yet).
-        var shownRtl = s.Loop.Localization.CurrentIsRightToLeft;
+        var language = LevelLanguage.Of(s.Loop.Prefs);
+        var shownRtl = language.Arabic;
 
         // Managers first: the controller registers before the containers ask it for documents.
         var m = LevelScene.Managers<SeaController>(s);
@@ -59,15 +55,9 @@ public static class SeaScene
         if (shownRtl)
             foreach (var set in ctrl.listDetails)
                 foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
-        ctrl.countriesFlag = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.Flag).ToArray();
-        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
-        ctrl.countriesToSelect = new bool[FlagArt.Count];
-        // Country names are scene data in the level's language (it cannot change during a level).
-        ctrl.countriesList = Enumerable.Range(0, FlagArt.Count).Select(i =>
-        {
-            var name = s.Loop.Localization.Get(CountryPhrases[i]);
-            return shownRtl ? ArabicShaper.Shape(name) : name;
-        }).ToArray();
+        ctrl.countriesFlag = Countries.Flags(s);
+        ctrl.countriesToSelect = new bool[Countries.Count];
+        ctrl.countriesList = Countries.Shown(s.Loop.Localization, language);
         foreach (var record in ctrl.LevelList)
             foreach (var sprite in record.prohibitedItems.Concat(record.prohibitedItemsGlow)) s.Prepare(sprite);
         yield return 0.05f;
@@ -144,7 +134,7 @@ public static class SeaScene
             kit.Picture("box", v, Box.At(box.X, box.Y), SeaArt.Container(i));
             var wheels = SeaArt.CarrierWheelOffsets;
             for (var w = 0; w < wheels.Length; w++)
-                kit.Picture($"wheel{w}", v, Box.At(wheels[w].X, wheels[w].Y), LandArt.Wheel).gameObject.AddComponent<WheelSpin>().radius = LandArt.WheelRadius;
+                kit.Picture($"wheel{w}", v, Box.At(wheels[w].X, wheels[w].Y), PostArt.Wheel).gameObject.AddComponent<WheelSpin>().vehicle = v;
             // The container's box is what the scanner sees and what leaves the road.
             var body = v.AddComponent<Collider>();
             body.BoxSize = new Vector2(SeaArt.ContainerWidth, SeaArt.ContainerHeight);
@@ -278,7 +268,7 @@ public static class SeaScene
             button.AddListener(() => board.ButtonClick(index));
             button.enabled = false;
             // The land's ring round an item that can be tapped.
-            var ring = kit.Picture("ring", picked, Box.At(0, 0), LandScene.TapRing).gameObject;
+            var ring = kit.Picture("ring", picked, Box.At(0, 0), PostArt.TapRing).gameObject;
             ring.SetActive(false);
             var hint = picked.AddComponent<TapHint>();
             hint.button = button;
@@ -467,18 +457,4 @@ public static class SeaScene
     }
 
     private static Box BoxOf(GameObject o) => new(o.LocalPosition.X, o.LocalPosition.Y, o.Size.X, o.Size.Y);
-}
-
-/// <summary>Turns a carrier's wheel as fast as the container rolls.</summary>
-public sealed class WheelSpin : Component
-{
-    public float radius = 28;
-
-    protected override void Update()
-    {
-        if (GameConstants.stopOtherContainer) return;
-        var pxPerSecond = GameConstants.containerSpeed * GameLoop.CanvasWidth * ContainerMove.PixelsPerThousand / 1000f;
-        // Rolling left turns the wheel anticlockwise.
-        gameObject.LocalRotation = (gameObject.LocalRotation - pxPerSecond * Time.DeltaTime / radius * 180f / MathF.PI) % 360f;
-    }
 }
