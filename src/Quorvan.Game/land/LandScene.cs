@@ -415,29 +415,12 @@ public static class LandScene
         var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
             () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
-        {
-            ctrl.Inspect();
-            // Items to find: Detain takes Inspect's place, and the hint says what to do.
-            if (ctrl.prohibitedManager is { noOfItems: >= 1, isChecked: true } && ctrl.AwaitingDecision)
-            {
-                ctrl.inspect.SetActive(false);
-                ctrl.detains.SetActive(true);
-                if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = true;
-                ctrl.scan.SetActive(true);
-            }
-        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
-        {
-            ctrl.Detain();
-            ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
-        {
-            ctrl.Pass();
-            ctrl.scan.SetActive(false);
-            if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = false;
-        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
+        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", ctrl.Inspect,
+            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
+        var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", ctrl.Detain,
+            initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
+        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", ctrl.Pass,
+            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         ctrl.info = info.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
