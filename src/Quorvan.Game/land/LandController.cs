@@ -41,6 +41,8 @@ public sealed class LandController : InspectionPost
             new(PostKind.Loaded, PostDecision.DetainAllFound, Verdict.Right, PostLamp.Red, BoardPoints: true, Glows: true),
             new(PostKind.Loaded, PostDecision.DetainNoneFound, Verdict.Wrong, PostLamp.Red, BoardPoints: true, Glows: true),
             new(PostKind.Loaded, PostDecision.DetainSomeFound, Verdict.None, PostLamp.Red, BoardPoints: true, Glows: true),
+            // Detain without an Inspect (no button offers it): the truck leaves unmarked
+            new(PostKind.Clean, PostDecision.DetainAllFound, Verdict.None, PostLamp.Red, BoardPoints: true, Glows: true),
         ],
     };
 

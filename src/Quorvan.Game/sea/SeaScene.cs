@@ -387,22 +387,12 @@ public static class SeaScene
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
             () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
         ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
-        {
-            ctrl.Inspect();
-            // Items to find: the hint says what to do until a decision is made.
-            if (ctrl.detains.ActiveSelf) ctrl.scan.SetActive(true);
-        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
-        {
-            ctrl.Detain();
-            ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
-        {
-            ctrl.Pass();
-            if (ctrl.Decided) ctrl.scan.SetActive(false);
-        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
+        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", ctrl.Inspect,
+            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
+        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", ctrl.Detain,
+            initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
+        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", ctrl.Pass,
+            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         ctrl.info = info.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
