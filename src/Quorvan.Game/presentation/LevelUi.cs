@@ -282,11 +282,15 @@ public static class LevelUi
     /// intro (the level is played in Arabic) has "Tap to skip" at the left and the two
     /// explanations' keywords, coloured as in English, under the Arabic pages that give them.
     /// </summary>
-    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false)
+    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false) =>
+        StoryIntro<TestAirportIntro>(kit, english, arabic, rightToLeft);
+
+    /// <summary>The story intro with the episode's own intro component <typeparamref name="T"/>, which the episode fills further.</summary>
+    public static T StoryIntro<T>(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false) where T : StoryIntro, new()
     {
         var panel = kit.Screen("introPanel");
         kit.Backdrop(panel);
-        var intro = panel.AddComponent<TestAirportIntro>();
+        var intro = panel.AddComponent<T>();
         intro.intro = panel;
 
         intro.Boy = Speaker(kit, "Boy", panel, PeopleArt.InspectorLarge(false));

@@ -410,40 +410,14 @@ public static class SeaScene
         // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
         var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
         var rightToLeft = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
-        var shared = LevelUi.StoryIntro(kit, english, arabic, rightToLeft);
-        // The shared panel carries the airport's intro component; the sea runs its own twin on it.
-        shared.enabled = false;
-        var panel = shared.intro;
-        var sea = panel.AddComponent<SeaIntro>();
-        shared.skipButton.RemoveAllListeners();
-        shared.skipButton.AddListener(sea.Okay);
-        sea.skip = shared.skip;
-        sea.Girl = shared.Girl;
-        sea.Boy = shared.Boy;
-        sea.Dialog = shared.Dialog;
-        sea.intro = panel;
-        sea.text = shared.text;
-        sea.texts = shared.texts;
-        sea.dot1 = shared.dot1;
-        sea.dot2 = shared.dot2;
-        sea.pass = shared.pass;
-        sea.inspect = shared.inspect;
-        sea.Woman = shared.Woman;
-        sea.textsString = shared.textsString;
-        sea.dot1String = shared.dot1String;
-        sea.dot2String = shared.dot2String;
-        sea.passString = shared.passString;
-        sea.inspectString = shared.inspectString;
-        sea.arabic = shared.arabic;
-        sea.arabicObj = shared.arabicObj;
-        sea.arabicTexts = shared.arabicTexts;
+        var sea = LevelUi.StoryIntro<SeaIntro>(kit, english, arabic, rightToLeft);
         // The documents explanation: a keyword in the documents button's colour and its line,
         // where the other explanations stand.
-        sea.details = kit.Label("detailsInfo", shared.Dialog, BoxOf(shared.inspect.gameObject), "", TextStyle.Heading, Palette.Panel, bold: true, align: TextAnchor.MiddleLeft);
-        sea.dot3 = kit.Label("dot3", shared.Dialog, BoxOf(shared.dot1.gameObject), "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+        sea.details = kit.Label("detailsInfo", sea.Dialog, BoxOf(sea.inspect.gameObject), "", TextStyle.Heading, Palette.Panel, bold: true, align: TextAnchor.MiddleLeft);
+        sea.dot3 = kit.Label("dot3", sea.Dialog, BoxOf(sea.dot1.gameObject), "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
         sea.detailString = SeaTexts.Details;
         sea.dot3String = SeaTexts.Dot3;
-        return panel;
+        return sea.intro;
     }
 
     private static Box BoxOf(GameObject o) => new(o.LocalPosition.X, o.LocalPosition.Y, o.Size.X, o.Size.Y);
