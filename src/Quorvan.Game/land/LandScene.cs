@@ -77,12 +77,7 @@ public static class LandScene
 
         LevelUi.VerdictMarks(kit, ui, Monitor.Sized(200, 200));
         var hud = LevelUi.Hud(kit, ui, pause, LandData.Target(GameConstants.currentLevel));
-        var timer = hud.Clock.Root.AddComponent<Timer2>();
-        timer.seconds = hud.Clock.Seconds;
-        timer.hour = hud.Clock.Hour;
-        timer.minute = hud.Clock.Minute;
-        timer.clockImage = hud.Clock.Icon;
-        timer.timerClock = hud.Clock.Root;
+        var timer = hud.Clock.Countdown<Timer2>();
         timer.TargetScore = ui.targetScore;
         yield return 0.7f;
 
@@ -112,14 +107,13 @@ public static class LandScene
     {
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
         // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
         sm.truckSound = sounds.Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
-        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sounds.EffectsMade();
     }
 
     // The road, the gantry and the trucks

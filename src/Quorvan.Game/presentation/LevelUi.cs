@@ -396,7 +396,20 @@ public sealed record HudParts(GameObject Root, HudClock Clock, Button Pause);
 /// The HUD's countdown clock: the object a scene puts its countdown component on, the clock
 /// icon (its pulse is off until the last seconds), and the texts the countdown writes.
 /// </summary>
-public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Text Hour, Text Minute);
+public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Text Hour, Text Minute)
+{
+    /// <summary>The episode's countdown <typeparamref name="T"/> on this clock, showing its figures.</summary>
+    public T Countdown<T>() where T : Core.LevelCountdown, new()
+    {
+        var timer = Root.AddComponent<T>();
+        timer.seconds = Seconds;
+        timer.hour = Hour;
+        timer.minute = Minute;
+        timer.clockImage = Icon;
+        timer.timerClock = Root;
+        return timer;
+    }
+}
 
 /// <summary>An intro's English pages: page 0 is rebuilt from the player's name; the two explanations each have a keyword and a line.</summary>
 public sealed record IntroTexts(string[] Pages, string Inspect, string Dot1, string Pass, string Dot2);

@@ -81,12 +81,7 @@ public static class SeaScene
 
         var level = Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1);
         var hud = LevelUi.Hud(kit, ui, pause, SeaLevelData.Levels[level].Target);
-        var timer = hud.Clock.Root.AddComponent<Timer3>();
-        timer.seconds = hud.Clock.Seconds;
-        timer.hour = hud.Clock.Hour;
-        timer.minute = hud.Clock.Minute;
-        timer.clockImage = hud.Clock.Icon;
-        timer.timerClock = hud.Clock.Root;
+        hud.Clock.Countdown<Timer3>();
         yield return 0.75f;
 
         LevelUi.PausePanel(kit, pause, back);
@@ -103,13 +98,12 @@ public static class SeaScene
     {
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
         sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
-        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sounds.EffectsMade();
         return sm;
     }
 
