@@ -212,12 +212,6 @@ public sealed class LandController : InspectionPost
 
     // Decisions
 
-    public void Pass() => Decide(PostDecision.Pass);
-
-    public void Inspect() => Decide(PostDecision.Inspect);
-
-    public void Detain() => Decide(PostDecision.DetainAllFound);
-
     /// <summary>The truck on the monitor drove past undecided: say what it carried (the scoring stays as it is).</summary>
     public void ShowUndecided() => SayUndecided();
 

@@ -213,6 +213,13 @@ public abstract class InspectionPost : Component
 
     // Decisions
 
+    public void Pass() => Decide(PostDecision.Pass);
+
+    public void Inspect() => Decide(PostDecision.Inspect);
+
+    /// <summary>Detain after Inspect: judged by how many of the items were found.</summary>
+    public void Detain() => Decide(PostDecision.DetainAllFound);
+
     /// <summary>
     /// The player's <paramref name="decision"/> on the vehicle on screen, judged by the episode's
     /// verdict table. A second decision on the same vehicle, or any after the end, changes nothing.

@@ -338,12 +338,6 @@ public sealed class SeaController : InspectionPost
         if (o.GetComponent<Image>() is { } image) image.Color = color;
     }
 
-    public void Pass() => Decide(PostDecision.Pass);
-
-    public void Inspect() => Decide(PostDecision.Inspect);
-
-    public void Detain() => Decide(PostDecision.DetainAllFound);
-
     public void FastContainer()
     {
         SoundManager.instance?.TruckSound(true, 1);

@@ -26,70 +26,57 @@ public static class SeaScene
     public const float RoadEndX = -760;
     public const int PoolSize = 4;
 
-    // The interface above the quay (boxes about the canvas centre), as the land's.
-    public static readonly Box Monitor = new(-310, -92, 600, 384);
-    public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
-    public const float SideX = Layout.Right - 184;
+    // The interface above the quay, as every post's.
+    public static readonly Box Monitor = PostScene.Monitor;
+    public static readonly Box DocumentsPanel = PostScene.DocumentsPanel;
+    public const float SideX = PostScene.SideX;
     /// <summary>The declared goods' line, between the bottom of the screen and the bottom of the monitor card's face.</summary>
     public const float DeclaredY = 163;
-
 
     private static float VehicleY => -VehicleScale * (SeaArt.QuayY - SeaArt.CarrierCentreY);
     private static float CraneY => CraneScale * (SeaArt.CraneCentreY - SeaArt.QuayY);
 
-    public static IEnumerable<float> Build(Scene s)
+    public static IEnumerable<float> Build(Scene s) => PostScene.Build(s, new QuayLayout());
+
+    /// <summary>The sea's part of the post: the quay with the crane, the containers' documents with their outlines and the tax lines.</summary>
+    private sealed class QuayLayout : PostLayout<SeaController>
     {
-        s.Camera.BackgroundColor = Palette.Deep;
-        var kit = new SceneKit(s);
-        var language = LevelLanguage.Of(s.Loop.Prefs);
-        var shownRtl = language.Arabic;
+        private SoundManager _sound = null!;
+        private bool Rtl => Language.Arabic;
+        public override string DetainName => "detains";
+        public override Box MarksAt => new(PostScene.Monitor.X, 190, 200, 200);
+        public override int Target => SeaLevelData.Levels[Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1)].Target;
+        public override bool Running(SeaController ctrl) => ctrl.IsRunning;
 
-        // Managers first: the controller registers before the containers ask it for documents.
-        var m = LevelScene.Managers<SeaController>(s);
-        var (ctrl, ui, testBack, back, pause) = (m.Controller, m.Ui, m.TestBack, m.Back, m.Pause);
-        pause.running = () => ctrl.IsRunning;
-        ctrl.androidBack = back;
-        ctrl.LevelList = SeaLevelData.CreateLevels();
-        // The senders are scene data in the level's language too, shaped for display as the country names are.
-        ctrl.listDetails = SeaLevelData.CreateDocuments(arabic: shownRtl);
-        if (shownRtl)
-            foreach (var set in ctrl.listDetails)
-                foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
-        ctrl.countriesFlag = Countries.Flags(s);
-        ctrl.countriesToSelect = new bool[Countries.Count];
-        ctrl.countriesList = Countries.Shown(s.Loop.Localization, language);
-        foreach (var record in ctrl.LevelList)
-            foreach (var sprite in record.prohibitedItems.Concat(record.prohibitedItemsGlow)) s.Prepare(sprite);
-        yield return 0.05f;
+        public override void Data(Scene s, SeaController ctrl)
+        {
+            ctrl.LevelList = SeaLevelData.CreateLevels();
+            // The senders are scene data in the level's language too, shaped for display as the country names are.
+            ctrl.listDetails = SeaLevelData.CreateDocuments(arabic: Rtl);
+            if (Rtl)
+                foreach (var set in ctrl.listDetails)
+                    foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
+            ctrl.countriesFlag = Countries.Flags(s);
+            ctrl.countriesToSelect = new bool[Countries.Count];
+            ctrl.countriesList = Countries.Shown(s.Loop.Localization, Language);
+            PostScene.Prepare(s, ctrl.LevelList);
+        }
 
-        var sound = BuildSounds(s);
-        yield return 0.15f;
+        public override void Sounds(Scene s) => _sound = BuildSounds(s);
 
-        kit.Picture("harbour", null, Box.At(0, 0), SeaArt.Quay);
-        BuildQuay(kit, ctrl, sound);
-        yield return 0.35f;
+        public override void Lane(SceneKit kit, SeaController ctrl)
+        {
+            kit.Picture("harbour", null, Box.At(0, 0), SeaArt.Quay);
+            BuildQuay(kit, ctrl, _sound, Rtl);
+        }
 
-        BuildMonitor(kit, ctrl, shownRtl);
-        // over the monitor's scan, built after it so it draws above
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
-        yield return 0.5f;
-
-        BuildDocuments(kit, ctrl, shownRtl);
-        BuildDecisions(kit, ctrl);
-        LevelUi.VerdictMarks(kit, ui, new Box(Monitor.X, 190, 200, 200));
-        yield return 0.65f;
-
-        var level = Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1);
-        var hud = LevelUi.Hud(kit, ui, pause, SeaLevelData.Levels[level].Target);
-        hud.Clock.Countdown<Timer3>();
-        yield return 0.75f;
-
-        LevelUi.PausePanel(kit, pause, back);
-        ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
-        yield return 0.85f;
-
-        ctrl.introPanel = BuildIntro(kit);
-        yield return 1f;
+        public override void Monitor(SceneKit kit, SeaController ctrl) => BuildMonitor(kit, ctrl, Rtl);
+        public override void Documents(SceneKit kit, SeaController ctrl) => BuildDocuments(kit, ctrl, Rtl);
+        // the documents button glows with the outlines over the faulty documents
+        public override void Decisions(SceneKit kit, SeaController ctrl, Button info) =>
+            ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
+        public override void Countdown(HudClock clock, UIManager ui) => clock.Countdown<Timer3>();
+        public override GameObject Intro(SceneKit kit) => BuildIntro(kit, Rtl);
     }
 
     // Sound
@@ -109,7 +96,7 @@ public static class SeaScene
 
     // The quay: the lane with the crane scanner and the pool of containers
 
-    private static void BuildQuay(SceneKit kit, SeaController ctrl, SoundManager sound)
+    private static void BuildQuay(SceneKit kit, SeaController ctrl, SoundManager sound, bool arabic)
     {
         var lane = kit.Group("quay", null, new Box(LaneX, LaneY, Layout.CanvasW, 200));
 
@@ -141,7 +128,6 @@ public static class SeaScene
         }
 
         // Drawn after the containers, so they drive through the crane.
-        var arabic = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
         var front = kit.Picture("craneFront", crane, Box.At(0, 0), arabic ? SeaArt.CraneFrontArabic : SeaArt.CraneFront).gameObject;
         var lamp = kit.Picture("lamp", front, Box.At(SeaArt.CraneLampOffset.X, SeaArt.CraneLampOffset.Y), SeaArt.LampOff).gameObject;
         ctrl.GreenLight = kit.Picture("GreenLight", lamp, Box.At(0, 0), SeaArt.LampGreen).gameObject;
@@ -373,37 +359,13 @@ public static class SeaScene
         k.StrokeRoundedRect(9, 9, w - 18, h - 18, 6, 1.5f, Color.White.WithAlpha(0.5f));
     });
 
-    // The documents button and the three decisions, right of the documents, as the land's
-
-    private static void BuildDecisions(SceneKit kit, SeaController ctrl)
-    {
-        var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
-        var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
-            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
-        ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", ctrl.Inspect,
-            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", ctrl.Detain,
-            initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", ctrl.Pass,
-            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
-        ctrl.info = info.gameObject;
-        ctrl.inspect = inspect.gameObject;
-        ctrl.detains = detain.gameObject;
-        ctrl.pass = pass.gameObject;
-        ctrl.detains.SetActive(false);
-        // Closed until a scan's cover has gone; the renderer fades a closed button.
-        foreach (var b in new[] { info, pass, inspect, detain }) b.Interactable = false;
-    }
-
     // The story intro of the first level
 
-    private static GameObject BuildIntro(SceneKit kit)
+    private static GameObject BuildIntro(SceneKit kit, bool rightToLeft)
     {
         var english = new IntroTexts(SeaTexts.Pages, SeaTexts.Inspect, SeaTexts.Dot1, SeaTexts.Pass, SeaTexts.Dot2);
         // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
         var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
-        var rightToLeft = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
         var sea = LevelUi.StoryIntro<SeaIntro>(kit, english, arabic, rightToLeft);
         // The documents explanation: a keyword in the documents button's colour and its line,
         // where the other explanations stand.
