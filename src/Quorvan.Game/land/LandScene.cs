@@ -36,77 +36,54 @@ public static class LandScene
     public const float CabColliderWidth = 40;
     public const int TruckPool = 4;
 
-    // The interface above the road (boxes about the canvas centre).
-    public static readonly Box Monitor = new(-310, -92, 600, 384);
-    public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
-    public const float SideX = Layout.Right - 184;
+    // The interface above the road, as every post's.
+    public static readonly Box Monitor = PostScene.Monitor;
+    public static readonly Box DocumentsPanel = PostScene.DocumentsPanel;
+    public const float SideX = PostScene.SideX;
 
-    public static IEnumerable<float> Build(Scene s)
+    public static IEnumerable<float> Build(Scene s) => PostScene.Build(s, new RoadLayout());
+
+    /// <summary>The land's part of the post: the road with the gantry, the trucks' documents and the gantry's lamps.</summary>
+    private sealed class RoadLayout : PostLayout<LandController>
     {
-        s.Camera.BackgroundColor = Palette.Deep;
-        var kit = new SceneKit(s);
-        var english = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.englishLang;
+        private bool English => Language.IsEnglish;
+        public override string DetainName => "detain";
+        public override Box MarksAt => PostScene.Monitor.Sized(200, 200);
+        public override int Target => LandData.Target(GameConstants.currentLevel);
+        public override bool Running(LandController ctrl) => ctrl.Running;
 
-        // Managers come first: their start hooks run before the countdown's and the HUD's.
-        var m = LevelScene.Managers<LandController>(s);
-        var (ctrl, ui, testBack, back, pause) = (m.Controller, m.Ui, m.TestBack, m.Back, m.Pause);
-        pause.running = () => ctrl.Running;
-        ctrl.androidBack = back;
-        ctrl.LevelList = LandData.CreateLevels();
-        foreach (var level in ctrl.LevelList)
-            foreach (var sprite in level.prohibitedItems.Concat(level.prohibitedItemsGlow)) s.Prepare(sprite);
-        FillCountriesAndDocuments(s, ctrl, english);
-        yield return 0.05f;
+        public override void Data(Scene s, LandController ctrl)
+        {
+            ctrl.LevelList = LandData.CreateLevels();
+            PostScene.Prepare(s, ctrl.LevelList);
+            FillCountriesAndDocuments(s, ctrl, Language);
+        }
 
-        BuildSounds(s);
-        yield return 0.15f;
+        public override void Sounds(Scene s) => BuildSounds(s);
 
-        kit.Picture("road", null, Box.At(0, 0), LandArt.Road);
-        // The gantry reaches up beside the documents; the panels are drawn above it.
-        BuildRoad(kit, ctrl, english);
-        yield return 0.3f;
+        public override void Lane(SceneKit kit, LandController ctrl)
+        {
+            kit.Picture("road", null, Box.At(0, 0), LandArt.Road);
+            // The gantry reaches up beside the documents; the panels are drawn above it.
+            BuildRoad(kit, ctrl, English);
+        }
 
-        BuildMonitor(kit, ctrl, english);
-        // over the monitor's scan, built after it so it draws above
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
-        yield return 0.45f;
-
-        BuildDocuments(kit, ctrl, english);
-        BuildButtons(kit, ctrl);
-        yield return 0.6f;
-
-        LevelUi.VerdictMarks(kit, ui, Monitor.Sized(200, 200));
-        var hud = LevelUi.Hud(kit, ui, pause, LandData.Target(GameConstants.currentLevel));
-        var timer = hud.Clock.Root.AddComponent<Timer2>();
-        timer.seconds = hud.Clock.Seconds;
-        timer.hour = hud.Clock.Hour;
-        timer.minute = hud.Clock.Minute;
-        timer.clockImage = hud.Clock.Icon;
-        timer.timerClock = hud.Clock.Root;
-        timer.TargetScore = ui.targetScore;
-        yield return 0.7f;
-
-        LevelUi.PausePanel(kit, pause, back);
-        ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
-        yield return 0.85f;
-
-        ctrl.introPanel = LevelUi.StoryIntro(kit, LandTexts.English, LandTexts.Arabic, rightToLeft: !english).intro;
-        yield return 1f;
+        public override void Monitor(SceneKit kit, LandController ctrl) => BuildMonitor(kit, ctrl, English);
+        public override void Documents(SceneKit kit, LandController ctrl) => BuildDocuments(kit, ctrl, English);
+        public override void Countdown(HudClock clock, UIManager ui) => clock.Countdown<Timer2>().TargetScore = ui.targetScore;
+        public override GameObject Intro(SceneKit kit) => LevelUi.StoryIntro(kit, LandTexts.English, LandTexts.Arabic, rightToLeft: !English).intro;
     }
 
     // Scene data read in the level's language: the country names and the shipment types are shown as plain texts.
 
-    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, bool english)
+    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, LevelLanguage language)
     {
         var loc = s.Loop.Localization;
-        string Say(string phrase) => english ? loc.Get("English", phrase) : ArabicShaper.Shape(loc.Get("Arabic", phrase));
-        var n = FlagArt.Count;
-        ctrl.countriesList = Enumerable.Range(0, n).Select(i => Say(LandData.CountryPhrase(i))).ToArray();
-        ctrl.countriesFlag = Enumerable.Range(0, n).Select(FlagArt.Flag).ToArray();
-        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
-        ctrl.countriesToSelect = new bool[n];
+        ctrl.countriesList = Countries.Shown(loc, language);
+        ctrl.countriesFlag = Countries.Flags(s);
+        ctrl.countriesToSelect = new bool[Countries.Count];
         ctrl.checkInContainer = new bool[CargoArt.Slots];
-        ctrl.listDetails = LandData.CreateDocuments(kind => Say(LandData.KindPhrase(kind)));
+        ctrl.listDetails = LandData.CreateDocuments(kind => language.Say(loc, LandData.KindPhrase(kind)));
     }
 
     // Sound
@@ -115,14 +92,13 @@ public static class LandScene
     {
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
         // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
         sm.truckSound = sounds.Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
-        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sounds.EffectsMade();
     }
 
     // The road, the gantry and the trucks
@@ -146,7 +122,7 @@ public static class LandScene
             foreach (var at in LandArt.WheelOffsets(i))
             {
                 var wheel = kit.Picture($"wheel{w++}", truck, Box.At(at.X, at.Y), LandArt.Wheel).gameObject;
-                wheel.AddComponent<WheelSpin>().truck = truck;
+                wheel.AddComponent<WheelSpin>().vehicle = truck;
             }
             // The engine's rumble: a puff from the exhaust stack behind the cab, again and again.
             var puff = kit.Picture("exhaust", truck, Box.At(-LandArt.TruckWidth / 2f + 150, -LandArt.TruckHeight / 2f - 12), LandArt.Exhaust).gameObject;
@@ -336,18 +312,7 @@ public static class LandScene
         return item;
     }
 
-    /// <summary>The dashed amber ring round an item that can be tapped.</summary>
-    public static Sprite TapRing => SpriteCache.Get("land-tap-ring", 92, 92, k =>
-    {
-        const float c = 46, r = 40;
-        for (var i = 0; i < 16; i++)
-        {
-            var a0 = i * MathF.PI / 8;
-            var a1 = a0 + MathF.PI / 14;
-            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 5, Palette.Ink.WithAlpha(0.6f));
-            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 3, Palette.Amber);
-        }
-    });
+    public static Sprite TapRing => PostArt.TapRing;
 
     // The documents panel
 
@@ -420,44 +385,5 @@ public static class LandScene
         var title = panel.Find("docsTitle")!.GetComponent<Text>()!;
         ctrl.arabicAlign = [.. captions, country, title];
         panel.SetActive(false);
-    }
-
-    // The documents button and the three decisions, right of the documents
-
-    private static void BuildButtons(SceneKit kit, LandController ctrl)
-    {
-        var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
-        var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
-            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
-        {
-            ctrl.Inspect();
-            // Items to find: Detain takes Inspect's place, and the hint says what to do.
-            if (ctrl.prohibitedManager is { noOfItems: >= 1, isChecked: true } && ctrl.AwaitingDecision)
-            {
-                ctrl.inspect.SetActive(false);
-                ctrl.detains.SetActive(true);
-                if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = true;
-                ctrl.scan.SetActive(true);
-            }
-        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
-        {
-            ctrl.Detain();
-            ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
-        {
-            ctrl.Pass();
-            ctrl.scan.SetActive(false);
-            if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = false;
-        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
-        ctrl.info = info.gameObject;
-        ctrl.inspect = inspect.gameObject;
-        ctrl.detains = detain.gameObject;
-        ctrl.pass = pass.gameObject;
-        detain.gameObject.SetActive(false);
-        // Closed until a scanned truck's cover has gone.
-        ctrl.makeButtonActive(false);
     }
 }

@@ -1,7 +1,6 @@
 using Quorvan.Game.Art;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
-using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Sea;
@@ -27,84 +26,57 @@ public static class SeaScene
     public const float RoadEndX = -760;
     public const int PoolSize = 4;
 
-    // The interface above the quay (boxes about the canvas centre), as the land's.
-    public static readonly Box Monitor = new(-310, -92, 600, 384);
-    public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
-    public const float SideX = Layout.Right - 184;
+    // The interface above the quay, as every post's.
+    public static readonly Box Monitor = PostScene.Monitor;
+    public static readonly Box DocumentsPanel = PostScene.DocumentsPanel;
+    public const float SideX = PostScene.SideX;
     /// <summary>The declared goods' line, between the bottom of the screen and the bottom of the monitor card's face.</summary>
     public const float DeclaredY = 163;
-
-    /// <summary>The countries' phrases, by flag index (shared with the land border).</summary>
-    public static readonly string[] CountryPhrases =
-        ["countryAldoria", "countryBexmark", "countryCaldora", "countryDravania", "countryEstrelia", "countryFarrowland", "countryGaldera", "countryHalvenia"];
 
     private static float VehicleY => -VehicleScale * (SeaArt.QuayY - SeaArt.CarrierCentreY);
     private static float CraneY => CraneScale * (SeaArt.CraneCentreY - SeaArt.QuayY);
 
-    public static IEnumerable<float> Build(Scene s)
+    public static IEnumerable<float> Build(Scene s) => PostScene.Build(s, new QuayLayout());
+
+    /// <summary>The sea's part of the post: the quay with the crane, the containers' documents with their outlines and the tax lines.</summary>
+    private sealed class QuayLayout : PostLayout<SeaController>
     {
-        s.Camera.BackgroundColor = Palette.Deep;
-        var kit = new SceneKit(s);
-        // The country names are shown in the language the phrases show in (Arabic when none is stored yet).
-        var shownRtl = s.Loop.Localization.CurrentIsRightToLeft;
+        private SoundManager _sound = null!;
+        private bool Rtl => Language.Arabic;
+        public override string DetainName => "detains";
+        public override Box MarksAt => new(PostScene.Monitor.X, 190, 200, 200);
+        public override int Target => SeaLevelData.Levels[Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1)].Target;
+        public override bool Running(SeaController ctrl) => ctrl.IsRunning;
 
-        // Managers first: the controller registers before the containers ask it for documents.
-        var m = LevelScene.Managers<SeaController>(s);
-        var (ctrl, ui, testBack, back, pause) = (m.Controller, m.Ui, m.TestBack, m.Back, m.Pause);
-        pause.running = () => ctrl.IsRunning;
-        ctrl.androidBack = back;
-        ctrl.LevelList = SeaLevelData.CreateLevels();
-        // The senders are scene data in the level's language too, shaped for display as the country names are.
-        ctrl.listDetails = SeaLevelData.CreateDocuments(arabic: shownRtl);
-        if (shownRtl)
-            foreach (var set in ctrl.listDetails)
-                foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
-        ctrl.countriesFlag = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.Flag).ToArray();
-        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
-        ctrl.countriesToSelect = new bool[FlagArt.Count];
-        // Country names are scene data in the level's language (it cannot change during a level).
-        ctrl.countriesList = Enumerable.Range(0, FlagArt.Count).Select(i =>
+        public override void Data(Scene s, SeaController ctrl)
         {
-            var name = s.Loop.Localization.Get(CountryPhrases[i]);
-            return shownRtl ? ArabicShaper.Shape(name) : name;
-        }).ToArray();
-        foreach (var record in ctrl.LevelList)
-            foreach (var sprite in record.prohibitedItems.Concat(record.prohibitedItemsGlow)) s.Prepare(sprite);
-        yield return 0.05f;
+            ctrl.LevelList = SeaLevelData.CreateLevels();
+            // The senders are scene data in the level's language too, shaped for display as the country names are.
+            ctrl.listDetails = SeaLevelData.CreateDocuments(arabic: Rtl);
+            if (Rtl)
+                foreach (var set in ctrl.listDetails)
+                    foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
+            ctrl.countriesFlag = Countries.Flags(s);
+            ctrl.countriesToSelect = new bool[Countries.Count];
+            ctrl.countriesList = Countries.Shown(s.Loop.Localization, Language);
+            PostScene.Prepare(s, ctrl.LevelList);
+        }
 
-        var sound = BuildSounds(s);
-        yield return 0.15f;
+        public override void Sounds(Scene s) => _sound = BuildSounds(s);
 
-        kit.Picture("harbour", null, Box.At(0, 0), SeaArt.Quay);
-        BuildQuay(kit, ctrl, sound);
-        yield return 0.35f;
+        public override void Lane(SceneKit kit, SeaController ctrl)
+        {
+            kit.Picture("harbour", null, Box.At(0, 0), SeaArt.Quay);
+            BuildQuay(kit, ctrl, _sound, Rtl);
+        }
 
-        BuildMonitor(kit, ctrl, shownRtl);
-        // over the monitor's scan, built after it so it draws above
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
-        yield return 0.5f;
-
-        BuildDocuments(kit, ctrl, shownRtl);
-        BuildDecisions(kit, ctrl);
-        LevelUi.VerdictMarks(kit, ui, new Box(Monitor.X, 190, 200, 200));
-        yield return 0.65f;
-
-        var level = Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1);
-        var hud = LevelUi.Hud(kit, ui, pause, SeaLevelData.Levels[level].Target);
-        var timer = hud.Clock.Root.AddComponent<Timer3>();
-        timer.seconds = hud.Clock.Seconds;
-        timer.hour = hud.Clock.Hour;
-        timer.minute = hud.Clock.Minute;
-        timer.clockImage = hud.Clock.Icon;
-        timer.timerClock = hud.Clock.Root;
-        yield return 0.75f;
-
-        LevelUi.PausePanel(kit, pause, back);
-        ctrl.EndDialog = LevelUi.EndDialog(kit, ui, testBack);
-        yield return 0.85f;
-
-        ctrl.introPanel = BuildIntro(kit);
-        yield return 1f;
+        public override void Monitor(SceneKit kit, SeaController ctrl) => BuildMonitor(kit, ctrl, Rtl);
+        public override void Documents(SceneKit kit, SeaController ctrl) => BuildDocuments(kit, ctrl, Rtl);
+        // the documents button glows with the outlines over the faulty documents
+        public override void Decisions(SceneKit kit, SeaController ctrl, Button info) =>
+            ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
+        public override void Countdown(HudClock clock, UIManager ui) => clock.Countdown<Timer3>();
+        public override GameObject Intro(SceneKit kit) => BuildIntro(kit, Rtl);
     }
 
     // Sound
@@ -113,19 +85,18 @@ public static class SeaScene
     {
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
         sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
-        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sounds.EffectsMade();
         return sm;
     }
 
     // The quay: the lane with the crane scanner and the pool of containers
 
-    private static void BuildQuay(SceneKit kit, SeaController ctrl, SoundManager sound)
+    private static void BuildQuay(SceneKit kit, SeaController ctrl, SoundManager sound, bool arabic)
     {
         var lane = kit.Group("quay", null, new Box(LaneX, LaneY, Layout.CanvasW, 200));
 
@@ -144,7 +115,7 @@ public static class SeaScene
             kit.Picture("box", v, Box.At(box.X, box.Y), SeaArt.Container(i));
             var wheels = SeaArt.CarrierWheelOffsets;
             for (var w = 0; w < wheels.Length; w++)
-                kit.Picture($"wheel{w}", v, Box.At(wheels[w].X, wheels[w].Y), LandArt.Wheel).gameObject.AddComponent<WheelSpin>().radius = LandArt.WheelRadius;
+                kit.Picture($"wheel{w}", v, Box.At(wheels[w].X, wheels[w].Y), PostArt.Wheel).gameObject.AddComponent<WheelSpin>().vehicle = v;
             // The container's box is what the scanner sees and what leaves the road.
             var body = v.AddComponent<Collider>();
             body.BoxSize = new Vector2(SeaArt.ContainerWidth, SeaArt.ContainerHeight);
@@ -157,7 +128,6 @@ public static class SeaScene
         }
 
         // Drawn after the containers, so they drive through the crane.
-        var arabic = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
         var front = kit.Picture("craneFront", crane, Box.At(0, 0), arabic ? SeaArt.CraneFrontArabic : SeaArt.CraneFront).gameObject;
         var lamp = kit.Picture("lamp", front, Box.At(SeaArt.CraneLampOffset.X, SeaArt.CraneLampOffset.Y), SeaArt.LampOff).gameObject;
         ctrl.GreenLight = kit.Picture("GreenLight", lamp, Box.At(0, 0), SeaArt.LampGreen).gameObject;
@@ -278,7 +248,7 @@ public static class SeaScene
             button.AddListener(() => board.ButtonClick(index));
             button.enabled = false;
             // The land's ring round an item that can be tapped.
-            var ring = kit.Picture("ring", picked, Box.At(0, 0), LandScene.TapRing).gameObject;
+            var ring = kit.Picture("ring", picked, Box.At(0, 0), PostArt.TapRing).gameObject;
             ring.SetActive(false);
             var hint = picked.AddComponent<TapHint>();
             hint.button = button;
@@ -389,96 +359,22 @@ public static class SeaScene
         k.StrokeRoundedRect(9, 9, w - 18, h - 18, 6, 1.5f, Color.White.WithAlpha(0.5f));
     });
 
-    // The documents button and the three decisions, right of the documents, as the land's
-
-    private static void BuildDecisions(SceneKit kit, SeaController ctrl)
-    {
-        var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
-        var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
-            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
-        ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
-        {
-            ctrl.Inspect();
-            // Items to find: the hint says what to do until a decision is made.
-            if (ctrl.detains.ActiveSelf) ctrl.scan.SetActive(true);
-        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
-        {
-            ctrl.Detain();
-            ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
-        {
-            ctrl.Pass();
-            if (ctrl.Decided) ctrl.scan.SetActive(false);
-        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
-        ctrl.info = info.gameObject;
-        ctrl.inspect = inspect.gameObject;
-        ctrl.detains = detain.gameObject;
-        ctrl.pass = pass.gameObject;
-        ctrl.detains.SetActive(false);
-        // Closed until a scan's cover has gone; the renderer fades a closed button.
-        foreach (var b in new[] { info, pass, inspect, detain }) b.Interactable = false;
-    }
-
     // The story intro of the first level
 
-    private static GameObject BuildIntro(SceneKit kit)
+    private static GameObject BuildIntro(SceneKit kit, bool rightToLeft)
     {
         var english = new IntroTexts(SeaTexts.Pages, SeaTexts.Inspect, SeaTexts.Dot1, SeaTexts.Pass, SeaTexts.Dot2);
         // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
         var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
-        var rightToLeft = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
-        var shared = LevelUi.StoryIntro(kit, english, arabic, rightToLeft);
-        // The shared panel carries the airport's intro component; the sea runs its own twin on it.
-        shared.enabled = false;
-        var panel = shared.intro;
-        var sea = panel.AddComponent<SeaIntro>();
-        shared.skipButton.RemoveAllListeners();
-        shared.skipButton.AddListener(sea.Okay);
-        sea.skip = shared.skip;
-        sea.Girl = shared.Girl;
-        sea.Boy = shared.Boy;
-        sea.Dialog = shared.Dialog;
-        sea.intro = panel;
-        sea.text = shared.text;
-        sea.texts = shared.texts;
-        sea.dot1 = shared.dot1;
-        sea.dot2 = shared.dot2;
-        sea.pass = shared.pass;
-        sea.inspect = shared.inspect;
-        sea.Woman = shared.Woman;
-        sea.textsString = shared.textsString;
-        sea.dot1String = shared.dot1String;
-        sea.dot2String = shared.dot2String;
-        sea.passString = shared.passString;
-        sea.inspectString = shared.inspectString;
-        sea.arabic = shared.arabic;
-        sea.arabicObj = shared.arabicObj;
-        sea.arabicTexts = shared.arabicTexts;
+        var sea = LevelUi.StoryIntro<SeaIntro>(kit, english, arabic, rightToLeft);
         // The documents explanation: a keyword in the documents button's colour and its line,
         // where the other explanations stand.
-        sea.details = kit.Label("detailsInfo", shared.Dialog, BoxOf(shared.inspect.gameObject), "", TextStyle.Heading, Palette.Panel, bold: true, align: TextAnchor.MiddleLeft);
-        sea.dot3 = kit.Label("dot3", shared.Dialog, BoxOf(shared.dot1.gameObject), "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+        sea.details = kit.Label("detailsInfo", sea.Dialog, BoxOf(sea.inspect.gameObject), "", TextStyle.Heading, Palette.Panel, bold: true, align: TextAnchor.MiddleLeft);
+        sea.dot3 = kit.Label("dot3", sea.Dialog, BoxOf(sea.dot1.gameObject), "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
         sea.detailString = SeaTexts.Details;
         sea.dot3String = SeaTexts.Dot3;
-        return panel;
+        return sea.intro;
     }
 
     private static Box BoxOf(GameObject o) => new(o.LocalPosition.X, o.LocalPosition.Y, o.Size.X, o.Size.Y);
-}
-
-/// <summary>Turns a carrier's wheel as fast as the container rolls.</summary>
-public sealed class WheelSpin : Component
-{
-    public float radius = 28;
-
-    protected override void Update()
-    {
-        if (GameConstants.stopOtherContainer) return;
-        var pxPerSecond = GameConstants.containerSpeed * GameLoop.CanvasWidth * ContainerMove.PixelsPerThousand / 1000f;
-        // Rolling left turns the wheel anticlockwise.
-        gameObject.LocalRotation = (gameObject.LocalRotation - pxPerSecond * Time.DeltaTime / radius * 180f / MathF.PI) % 360f;
-    }
 }
