@@ -15,7 +15,7 @@ namespace Quorvan.Desktop.Input;
 public sealed class WindowInput : IInputSource
 {
     private readonly StringBuilder _typed = new();
-    private readonly List<KeyCode> _keys = new();
+    private readonly PointerEdges _clicks = new();
     private bool _touchHeld;
     private bool? _focused;
 
@@ -27,7 +27,18 @@ public sealed class WindowInput : IInputSource
     public Letterbox Box { get; set; } = Letterbox.For(GameLoop.CanvasWidth, GameLoop.CanvasHeight);
 
     /// <summary>Set once the window is up; before that there is nothing to read.</summary>
-    public bool Live { get; set; }
+    public bool Live
+    {
+        get => _live;
+        set
+        {
+            _live = value;
+            // the window's own record of presses and releases, from now on
+            if (value) DeviceEvents.Install();
+        }
+    }
+
+    private bool _live;
 
     public InputSnapshot Poll()
     {
@@ -46,38 +57,40 @@ public sealed class WindowInput : IInputSource
         }
         else
         {
-            s.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            s.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-            s.PointerPosition = Box.ToCanvas(Raylib.GetMousePosition());
+            var now = Box.ToCanvas(Raylib.GetMousePosition());
+            if (DeviceEvents.Installed)
+            {
+                foreach (var (down, at) in DeviceEvents.Clicks) _clicks.Add(down, Box.ToCanvas(at));
+                DeviceEvents.Clicks.Clear();
+            }
+            else
+            {
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _clicks.Add(true, now);
+                if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _clicks.Add(false, now);
+            }
+            _clicks.TakeFrame(ref s, Raylib.IsMouseButtonDown(MouseButton.Left), now);
         }
-
-        s.BackDown = Raylib.IsKeyPressed(KeyboardKey.Escape);
 
         _typed.Clear();
         for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
             if (cp is < 0xD800 or > 0xDFFF and <= 0x10FFFF) _typed.Append(char.ConvertFromUtf32(cp));
         s.Typed = _typed.Length > 0 ? _typed.ToString() : null;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.Backspaces = 1;
-        s.Enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) s.ArrowSteps++;
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) s.ArrowSteps--;
-        s.Home = Raylib.IsKeyPressed(KeyboardKey.Home);
-        s.End = Raylib.IsKeyPressed(KeyboardKey.End);
-        s.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-
-        _keys.Clear();
+        // Raylib's queue keeps every key that went down since the last frame, however soon it came
+        // up again; its per-key state would miss those
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (Map((KeyboardKey)k) is var code and not KeyCode.None && !_keys.Contains(code)) _keys.Add(code);
+            s.Press(Map((KeyboardKey)k));
         foreach (var (rl, code) in Repeating)
-            if (Raylib.IsKeyPressedRepeat(rl) && !_keys.Contains(code)) _keys.Add(code);
+            if (Raylib.IsKeyPressedRepeat(rl)) s.Press(code);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.Backspaces = Math.Max(s.Backspaces, 1);
+        // shift held now, or held for a key that went down and up before the frame (shift+Tab sent at once)
+        s.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || DeviceEvents.ShiftedKeys.Count > 0;
+        DeviceEvents.ShiftedKeys.Clear();
         if (AltEnterPressed())
         {
             s.Enter = false;
-            _keys.Remove(KeyCode.Enter);
+            s.Keys = s.Keys?.Where(k => k != KeyCode.Enter).ToArray() is { Length: > 0 } rest ? rest : null;
         }
-        s.Keys = _keys.Count > 0 ? _keys.ToArray() : null;
         s.Hovering = !touching && !_touchHeld && Raylib.IsCursorOnScreen();
 
         var focused = Raylib.IsWindowFocused();

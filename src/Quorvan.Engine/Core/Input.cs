@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvan.Engine;
 
 /// <summary>One frame of input as the host saw it. Pointer positions are in canvas coordinates.</summary>
-public struct InputSnapshot
+public partial struct InputSnapshot
 {
     public bool PointerDown;
     public bool PointerUp;
