@@ -56,13 +56,10 @@ public abstract class StoryIntro : Component
         text.Content = "";
         var key = IsWoman ? PrefKeys.GirlName : PrefKeys.BoyName;
         var fallback = (IsWoman ? defaultWonmanName : defaultManName) ?? "";
-        name = StoredName(Prefs.GetString(key, fallback));
+        name = Menu.NameText.Stored(Prefs.GetString(key, fallback), fallback);
         if (textsString.Length > 0) textsString[0] = GameConstants.introStart + name + GameConstants.introEnd;
         StartIntro();
     }
-
-    // a name stored before names were cleaned shows by today's rule, in every intro
-    private static string StoredName(string stored) => Menu.NameText.Clean(stored);
 
     public virtual void SetName()
     {
