@@ -60,6 +60,26 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    // the break that ends each line; only LF and CRLF do, whatever else Unicode calls a break is text
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void A_script_line_ends_only_at_LF_or_CRLF_so_type_can_send_any_other_break(string eol)
+    {
+        using var dir = new TempDir();
+        const string typed = "a\u2028b\u0085c\u2029d\fe\rf";
+        var path = dir.File("breaks.txt");
+        File.WriteAllText(path, string.Join(eol, "# first", $"at 1 type {typed}", "at 2 tap x", "at 3 bogus"));
+
+        var error = Assert.Throws<Quorvan.Desktop.Automation.ScriptException>(() => Quorvan.Desktop.Automation.ScriptParser.ParseFile(path));
+        Assert.Equal(4, error.LineNumber);
+
+        File.WriteAllText(path, string.Join(eol, "# first", $"at 1 type {typed}", "at 2 tap x"));
+        var commands = Quorvan.Desktop.Automation.ScriptParser.ParseFile(path);
+        Assert.Equal(typed, commands[0].Argument);
+        Assert.Equal([2, 3], commands.Select(c => c.Line));
+    }
+
+    [Theory]
     [InlineData("long type", ":3: the line is 70010 characters long")]
     [InlineData("many lines", "goes on past 4194304 characters")]
     [InlineData("endless", "goes on past 4194304 characters")]

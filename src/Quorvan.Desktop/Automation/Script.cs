@@ -77,8 +77,24 @@ public static class ScriptParser
         var n = reader.ReadBlock(buffer, 0, buffer.Length);
         if (n > MaxScriptChars)
             throw new ScriptException(path, buffer.AsSpan(0, MaxScriptChars).Count('\n') + 1, $"the script goes on past {MaxScriptChars} characters; scripts are at most that long");
-        return Parse(path, new string(buffer, 0, n).ReplaceLineEndings("\n").Split('\n'));
+        return Parse(path, Lines(new string(buffer, 0, n)));
     }
+
+    /// <summary>
+    /// The lines of a script, ended by LF or CRLF only: the other breaks Unicode knows (NEL, the
+    /// line and paragraph separators, form feed, a lone CR) stay in their line, so <c>type</c> can
+    /// send them and line numbers agree with an editor's.
+    /// </summary>
+    public static string[] Lines(string text)
+    {
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+            if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
+        return lines;
+    }
+
+    // what lays a line out: only these are trimmed and part words, so a typed text keeps every other character
+    private static readonly char[] Blank = [' ', '\t'];
 
     public static List<ScriptCommand> Parse(string file, IReadOnlyList<string> lines)
     {
@@ -87,7 +103,7 @@ public static class ScriptParser
         {
             if (lines[i].Length > MaxLineChars)
                 throw new ScriptException(file, i + 1, $"the line is {lines[i].Length} characters long; a line is at most {MaxLineChars}");
-            var line = StripComment(lines[i]).Trim();
+            var line = StripComment(lines[i]).Trim(Blank);
             if (line.Length == 0) continue;
             commands.Add(ParseLine(file, i + 1, line));
         }
@@ -97,7 +113,7 @@ public static class ScriptParser
     private static string StripComment(string line)
     {
         for (var i = 0; i < line.Length; i++)
-            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+            if (line[i] == '#' && (i == 0 || Array.IndexOf(Blank, line[i - 1]) >= 0)) return line[..i];
         return line;
     }
 
@@ -236,9 +252,9 @@ public static class ScriptParser
 
     private static (string Word, string Remainder) Next(string s)
     {
-        s = s.TrimStart();
+        s = s.TrimStart(Blank);
         var i = 0;
-        while (i < s.Length && !char.IsWhiteSpace(s[i])) i++;
-        return (s[..i], s[i..].Trim());
+        while (i < s.Length && Array.IndexOf(Blank, s[i]) < 0) i++;
+        return (s[..i], s[i..].Trim(Blank));
     }
 }
