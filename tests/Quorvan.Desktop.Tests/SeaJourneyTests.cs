@@ -7,6 +7,7 @@ using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 using Quorvan.Game.Sea;
 using Kind = Quorvan.Game.Core.GameConstants.ContainerState;
+using Xunit.Abstractions;
 
 namespace Quorvan.Desktop.Tests;
 
@@ -16,7 +17,7 @@ namespace Quorvan.Desktop.Tests;
 /// moves become the script the binary plays. Screenshots go to <see cref="Shots.Root"/>.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class SeaJourneyTests
+public sealed class SeaJourneyTests(ITestOutputHelper output)
 {
     private const int Seed = 5;
 
@@ -133,7 +134,7 @@ public sealed class SeaJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("sea-level-won-" + language);
+        var shots = Shots.For("sea-level-won-" + language, output);
         var prefs = Stored(language);
         var prefsDir = PrefsFolder(dir, prefs);
         var host = HeadlessGame.New(Seed, prefs, "Sea", 1);
@@ -163,7 +164,7 @@ public sealed class SeaJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("sea-level-lost");
+        var shots = Shots.For("sea-level-lost", output);
         var prefs = Stored(GameConstants.englishLang);
         var prefsDir = PrefsFolder(dir, prefs);
         var host = HeadlessGame.New(Seed, prefs, "Sea", 1);
@@ -189,7 +190,7 @@ public sealed class SeaJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("sea-journey");
+        var shots = Shots.For("sea-journey", output);
         var prefs = Stored(GameConstants.englishLang);
         prefs.SetInt(PrefKeys.NewInstall, -1);
         var prefsDir = PrefsFolder(dir, prefs);
