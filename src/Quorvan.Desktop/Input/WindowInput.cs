@@ -91,6 +91,7 @@ public sealed class WindowInput : IInputSource
             s.Enter = false;
             s.Keys = s.Keys?.Where(k => k != KeyCode.Enter).ToArray() is { Length: > 0 } rest ? rest : null;
         }
+        PollPad(ref s);
         s.Hovering = !touching && !_touchHeld && Raylib.IsCursorOnScreen();
 
         var focused = Raylib.IsWindowFocused();
@@ -103,6 +104,46 @@ public sealed class WindowInput : IInputSource
         _focused = focused;
         return s;
     }
+
+    private bool _padHere;
+    private int _stickX, _stickY;
+
+    /// <summary>The first gamepad: its buttons as the keys they act as, the d-pad and the left stick as the arrows.</summary>
+    private void PollPad(ref InputSnapshot s)
+    {
+        var here = Raylib.IsGamepadAvailable(0);
+        if (here != _padHere)
+        {
+            s.PadLost = !here;
+            s.PadFound = here;
+            _padHere = here;
+        }
+        if (!here) return;
+        var keys = s.Keys?.Length ?? 0;
+        foreach (var (button, code) in PadButtons)
+            if (Raylib.IsGamepadButtonPressed(0, button)) s.Press(code);
+        // the stick steps once each time it is pushed past the half way, and again after it came back
+        var x = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), _stickX);
+        var y = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY), _stickY);
+        if (x != 0 && x != _stickX) s.Press(x > 0 ? KeyCode.Right : KeyCode.Left);
+        if (y != 0 && y != _stickY) s.Press(y > 0 ? KeyCode.Down : KeyCode.Up);
+        (_stickX, _stickY) = (x, y);
+        // a frame with keys from both counts as the gamepad's: a player holds one or the other
+        if ((s.Keys?.Length ?? 0) > keys) s.PadUsed = true;
+    }
+
+    // pushed past 0.5 one way, back only below 0.3: a trembling thumb steps once
+    private static int Stick(float v, int was) => v > 0.5f ? 1 : v < -0.5f ? -1 : MathF.Abs(v) < 0.3f ? 0 : was;
+
+    private static readonly (GamepadButton, KeyCode)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.PadA), (GamepadButton.RightFaceRight, KeyCode.PadB),
+        (GamepadButton.RightFaceLeft, KeyCode.PadX), (GamepadButton.RightFaceUp, KeyCode.PadY),
+        (GamepadButton.MiddleRight, KeyCode.PadStart),
+        (GamepadButton.LeftTrigger1, KeyCode.PadLeftShoulder), (GamepadButton.RightTrigger1, KeyCode.PadRightShoulder),
+        (GamepadButton.LeftFaceUp, KeyCode.Up), (GamepadButton.LeftFaceDown, KeyCode.Down),
+        (GamepadButton.LeftFaceLeft, KeyCode.Left), (GamepadButton.LeftFaceRight, KeyCode.Right),
+    ];
 
     private static readonly (KeyboardKey, KeyCode)[] Repeating =
     [

@@ -61,7 +61,7 @@ public partial struct InputSnapshot
         switch (key)
         {
             case KeyCode.Enter: Enter = true; break;
-            case KeyCode.Escape: BackDown = true; break;
+            case KeyCode.Escape or KeyCode.PadB: BackDown = true; break;
             case KeyCode.Left: ArrowSteps--; break;
             case KeyCode.Right: ArrowSteps++; break;
             case KeyCode.Home: Home = true; break;

@@ -184,6 +184,25 @@ public sealed class TestHost : IInputSource
         return Step();
     }
 
+    /// <summary>
+    /// Presses gamepad buttons within one frame: the pad's own (A, B, X, Y, Start, the shoulders)
+    /// and the d-pad or stick as <see cref="KeyCode.Up"/> and the other arrows.
+    /// </summary>
+    public TestHost Pad(params KeyCode[] buttons)
+    {
+        _next.PadUsed = true;
+        foreach (var b in buttons) _next.Press(b);
+        return Step();
+    }
+
+    /// <summary>The gamepad is pulled out (or plugged in) in the next frame.</summary>
+    public TestHost PadConnected(bool connected)
+    {
+        _next.PadLost = !connected;
+        _next.PadFound = connected;
+        return Step();
+    }
+
     /// <summary>Rests a mouse pointer over the middle of an object for a frame (no button goes down).</summary>
     public TestHost Hover(string nameOrPath)
     {

@@ -127,6 +127,7 @@ public sealed class GameSettings
                         settings._storedKeys[k.Name] = code;
             if (root.TryGetProperty(WindowKey, out var w) && w.ValueKind == JsonValueKind.Object)
                 settings.Window = ReadWindow(w);
+            settings.ReadPad(root);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -183,6 +184,7 @@ public sealed class GameSettings
                 foreach (var a in keys.Actions) o[a] = keys.Get(a) is var k and not KeyCode.None ? KeyBindings.Label(k) : "";
                 root[KeysKey] = o;
             }
+            WritePad(root);
             if (Window is { } w)
                 root[WindowKey] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height, ["fullscreen"] = w.Fullscreen };
             // a whole new file or none: a crash halfway leaves the old one
@@ -225,5 +227,39 @@ public sealed class GameSettings
         {
             log.Warning($"Could not open {Log.Excerpt(safe)}: {Log.Excerpt(ex.Message)}");
         }
+    }
+
+    // ---- the gamepad's buttons, beside the keys under a key of their own ----
+
+    private const string PadKeysKey = "gamepad";
+    private readonly Dictionary<string, KeyCode> _storedPad = new(StringComparer.Ordinal);
+    private KeyBindings? _boundPad;
+
+    /// <summary>Takes the stored gamepad buttons into <paramref name="pad"/> and saves every later change of them.</summary>
+    public void BindPad(KeyBindings pad)
+    {
+        foreach (var (action, button) in _storedPad) pad.Set(action, button);
+        _boundPad = pad;
+        pad.Changed += () =>
+        {
+            if (pad.Rebinding is null) Save();
+        };
+    }
+
+    private void ReadPad(JsonElement root)
+    {
+        if (!root.TryGetProperty(PadKeysKey, out var pad) || pad.ValueKind != JsonValueKind.Object) return;
+        foreach (var b in pad.EnumerateObject())
+            if (b.Value.ValueKind == JsonValueKind.String && KeyBindings.Parse(b.Value.GetString()) is var code && KeyBindings.IsPad(code))
+                _storedPad[b.Name] = code;
+    }
+
+    private void WritePad(JsonObject root)
+    {
+        if (_boundPad is not { } pad) return;
+        var o = new JsonObject();
+        // by the button's full name ("PadA", "PadStart"): a bare "A" is the keyboard's
+        foreach (var a in pad.Actions) o[a] = pad.Get(a) is var b and not KeyCode.None ? b.ToString() : "";
+        root[PadKeysKey] = o;
     }
 }

@@ -47,7 +47,8 @@ public abstract class StoryIntro : Component
 
     protected override void Update()
     {
-        if (Input.PointerWentDown) canSkip = true;
+        // a tap, or a gamepad's shoulder button, turns the page
+        if (Input.PointerWentDown || Input.KeyWentDown(KeyCode.PadLeftShoulder) || Input.KeyWentDown(KeyCode.PadRightShoulder)) canSkip = true;
     }
 
     protected override void OnEnable()
