@@ -134,7 +134,6 @@ public class ProfileNameTests
 
     [Theory]
     [InlineData("\u202eLayla\u2028\u0085", "Layla")]
-    [InlineData("Layla\u2066\u2069Abcdefghijkl", "LaylaAbcdefgh")] // cut as a typed one is, after the controls go
     [InlineData("\u200b\u2067\u200d", "Mariam")] // nothing left to show: the default name
     public void A_name_stored_by_an_older_game_is_shown_by_the_rule_of_a_typed_one(string stored, string shown)
     {

@@ -19,8 +19,11 @@ internal static class NameText
         return ShowsNothing(kept) ? "" : kept;
     }
 
-    /// <summary>A stored name by the same rule as a typed one; <paramref name="fallback"/> when nothing of it is left.</summary>
-    public static string Stored(string stored, string fallback) => Keep(stored) is { Length: > 0 } kept ? kept : fallback;
+    /// <summary>
+    /// A stored name cleaned by the rule of a typed one (not cut again: a longer name stored by
+    /// hand still shows whole); <paramref name="fallback"/> when nothing of it would show.
+    /// </summary>
+    public static string Stored(string stored, string fallback) => Clean(stored) is var clean && !ShowsNothing(clean) ? clean : fallback;
 
     /// <summary>
     /// Whether <paramref name="s"/> has no character that leaves a mark: only spaces, zero-width
