@@ -14,8 +14,6 @@ public sealed class QuickInputTests
 {
     private const int Times = 10;
 
-    private static bool HaveXdotool => Proc.Run("sh", ["-c", "command -v xdotool"], null, null, TimeSpan.FromSeconds(10)).ExitCode == 0;
-
     public static TheoryData<string, string, string> Cases => new()
     {
         // what is sent, what it opens, how the script closes it again
@@ -23,16 +21,12 @@ public sealed class QuickInputTests
         { "key Escape", "quitPopUp", "tap resume" },
     };
 
-    [WindowTheory]
+    [XdotoolTheory]
     [MemberData(nameof(Cases))]
     public void Every_instant_press_on_the_first_view_is_taken(string send, string opens, string close)
     {
         Display.Require();
-        if (!HaveXdotool)
-        {
-            if (Display.Required) Assert.Fail("xdotool is missing (.ci/run installs it)");
-            return;
-        }
+        Assert.True(XdotoolTheoryAttribute.Present, "xdotool is missing (.ci/run installs it)");
         using var dir = new TempDir();
         var prefs = new FilePreferenceStore(new Log(), dir.File("prefs"));
         prefs.SetInt(PrefKeys.NewInstall, -1);
@@ -100,5 +94,17 @@ public sealed class QuickInputTests
             try { return Dump.Read(path); }
             catch (Exception) when (i < 50) { Thread.Sleep(50); }
         }
+    }
+}
+
+/// <summary>A table of window cases that send input with xdotool: skipped where it is not installed, unless a display is required (CI installs it).</summary>
+public sealed class XdotoolTheoryAttribute : TheoryAttribute
+{
+    public static bool Present => Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool"))) == true;
+
+    public XdotoolTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required) Skip = Display.SkipReason;
+        else if (!Present && !Display.Required) Skip = "xdotool is not installed: apt-get install xdotool";
     }
 }

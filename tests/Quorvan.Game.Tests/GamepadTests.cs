@@ -35,7 +35,12 @@ public class GamepadTests
     public void A_whole_airport_level_is_played_by_the_gamepad_from_the_intro_to_the_end()
     {
         var g = AirportGame.Start(0);
-        // the shoulder buttons turn the intro's pages
+        // the shoulder buttons turn the intro's pages: the page being typed shows whole at once
+        g.Host.Advance(1.5);
+        Assert.InRange(g.TextOf("texts0").Length, 1, 10);
+        g.Host.Pad(KeyCode.PadLeftShoulder);
+        var page = g.Host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Single(i => i.isActiveAndEnabled).textsString[0];
+        g.Host.RunUntil(() => g.TextOf("texts0") == page, 0.15, "the whole page");
         g.Host.RunUntil(() =>
         {
             g.Host.Pad(KeyCode.PadRightShoulder);
@@ -182,8 +187,9 @@ public class GamepadTests
             GameSettings.Load(path, new Log()).BindPad(again);
             Assert.Equal(KeyCode.PadY, again.Get(KeyActions.Pass));
             Assert.Equal(KeyCode.None, again.Get(KeyActions.Documents));
-            // inspect and detain share X, each on its own post
+            // inspect and detain share X, each on its own post; A, taken from pass, still confirms
             Assert.Equal((KeyCode.PadX, KeyCode.PadX), (again.Get(KeyActions.Inspect), again.Get(KeyActions.Detain)));
+            Assert.Equal(KeyCode.PadA, again.Get(KeyActions.Confirm));
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -116,8 +116,7 @@ public sealed class UiEvents
         var bindings = KeyBindings.IsPad(key) ? _loop.PadKeys : _loop.Keys;
         foreach (var action in bindings.ActionsOf(key))
             if (PressAction(action)) return true;
-        // A is the gamepad's Enter: with nothing of its own to press, the view's default button
-        return key == KeyCode.PadA && PressAction(ConfirmAction);
+        return false;
     }
 
     /// <summary>

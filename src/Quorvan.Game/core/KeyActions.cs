@@ -25,7 +25,10 @@ public static class KeyActions
         (Confirm, KeyCode.Enter),
     ];
 
-    /// <summary>The gamepad's: A passes, X inspects (and detains, where detain stands for it), Y the documents, Start pauses; B is the back button.</summary>
+    /// <summary>
+    /// The gamepad's: A passes (and presses a view's default button), X inspects (and detains,
+    /// where detain stands for it), Y the documents, Start pauses; B is the back button.
+    /// </summary>
     public static readonly (string Action, KeyCode Button)[] PadDefaults =
     [
         (Inspect, KeyCode.PadX),
@@ -33,6 +36,7 @@ public static class KeyActions
         (Detain, KeyCode.PadX),
         (Documents, KeyCode.PadY),
         (Pause, KeyCode.PadStart),
+        (Confirm, KeyCode.PadA),
     ];
 
     public static void Define(KeyBindings keys)
