@@ -33,6 +33,9 @@ internal static unsafe class DeviceEvents
 
     public static bool Installed { get; private set; }
 
+    /// <summary>Where the callbacks were found, in pointers from the window record's start.</summary>
+    public static int Offset { get; private set; } = -1;
+
     /// <summary>Takes the window's callbacks; false (and nothing touched) when they cannot be recognised.</summary>
     public static bool Install()
     {
@@ -43,8 +46,9 @@ internal static unsafe class DeviceEvents
             || !NativeLibrary.TryGetExport(lib, "InitWindow", out var anchor)) return false;
         // Raylib's callbacks are its own code, near its exported functions
         bool Code(nint p) => p != 0 && Math.Abs((long)p - (long)anchor) < 16L << 20;
-        // the callbacks come after the window's settings, keys and context: well inside its first pages
-        for (var i = 0; i + Slots <= 512; i++)
+        // the callbacks come after the window's settings, keys and context (90 pointers in with
+        // Raylib 5.5's GLFW), and the platform's own part follows them: never read far beyond that
+        for (var i = 0; i + Slots <= 192; i++)
         {
             var c = window + i;
             if (!Matches(c, Code)) continue;
@@ -52,6 +56,7 @@ internal static unsafe class DeviceEvents
             s_rayKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)c[KeySlot];
             c[MouseButtonSlot] = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton;
             c[KeySlot] = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey;
+            Offset = i;
             return Installed = true;
         }
         return false;
