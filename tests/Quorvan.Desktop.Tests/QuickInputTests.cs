@@ -67,6 +67,31 @@ public sealed class QuickInputTests
         Assert.Equal(0, game.Process.ExitCode);
     }
 
+    [XdotoolTheory]
+    [InlineData("1")]
+    [InlineData("12")]
+    public void Caret_keys_sent_at_once_each_move_the_caret(string delayMs)
+    {
+        Display.Require();
+        Assert.True(XdotoolTheoryAttribute.Present, "xdotool is missing (.ci/run installs it)");
+        using var dir = new TempDir();
+        var (ready, done) = (dir.File("ready.json"), dir.File("done.json"));
+        var script = dir.Script("at 1 wait interactable field within 60s", "then tap field", "then type abcd", $"then dump {ready}",
+            "then wait text field/fieldText azbcd within 20s", $"then dump {done}", "then quit");
+
+        using var game = DesktopBinary.Start(["--scene", "Showcase", "--script", script, "--prefs-dir", dir.File("prefs")]);
+        Assert.True(WaitFor(() => File.Exists(ready), game, 60), "the field never took the text\n" + game.Stderr);
+        var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Xdotool("windowfocus", "--sync", window);
+        // Home 0, Right 1, End 4, Left 3, Left 2, Home 0, Right 1: one lost key and the z lands elsewhere
+        Xdotool("key", "--delay", delayMs, "Home", "Right", "End", "Left", "Left", "Home", "Right");
+        Xdotool("type", "--delay", delayMs, "z");
+
+        Assert.True(WaitFor(() => File.Exists(done), game, 20), "the caret keys did not all count\n" + game.Stderr);
+        Assert.True(WaitFor(() => game.Exited, game, 20), game.Stderr);
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
     private static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
     private static string Xdotool(params string[] args)

@@ -17,19 +17,23 @@ internal static unsafe class DeviceEvents
 {
     // GLFW 3.4's window callbacks: pos, size, close, refresh, focus, iconify, maximize, fbsize,
     // scale, mouseButton, cursorPos, cursorEnter, scroll, key, character, charmods, drop
-    private const int Slots = 17, MouseButtonSlot = 9, KeySlot = 13;
+    private const int Slots = 17, MouseButtonSlot = 9, KeySlot = 13, CharSlot = 14;
     // Raylib sets size, focus, iconify, mouse button, cursor, enter, scroll, key, char and drop; never close, refresh, framebuffer size or char-with-mods
     private static readonly int[] Set = [1, 4, 5, 9, 10, 11, 12, 13, 14, 16];
     private static readonly int[] Unset = [2, 3, 7, 15];
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_rayMouse;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_rayKey;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> s_rayChar;
 
     /// <summary>Left-button presses (true) and releases, at the pointer's window position when they came.</summary>
     public static readonly List<(bool Down, Vector2 At)> Clicks = new();
 
-    /// <summary>Key presses with shift held, as GLFW key codes (Raylib's key numbers).</summary>
-    public static readonly List<int> ShiftedKeys = new();
+    /// <summary>
+    /// Key presses (GLFW's key codes, which are Raylib's, with the modifiers held: 1 shift, 4 alt)
+    /// and typed characters, in the order they came: Raylib keeps the two in separate queues.
+    /// </summary>
+    public static readonly List<(bool IsChar, int Value, int Mods)> Keys = new();
 
     public static bool Installed { get; private set; }
 
@@ -54,8 +58,10 @@ internal static unsafe class DeviceEvents
             if (!Matches(c, Code)) continue;
             s_rayMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)c[MouseButtonSlot];
             s_rayKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)c[KeySlot];
+            s_rayChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)c[CharSlot];
             c[MouseButtonSlot] = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton;
             c[KeySlot] = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey;
+            c[CharSlot] = (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar;
             Offset = i;
             return Installed = true;
         }
@@ -83,7 +89,14 @@ internal static unsafe class DeviceEvents
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
         s_rayKey(window, key, scancode, action, mods);
-        // GLFW_PRESS, GLFW_MOD_SHIFT
-        if (action == 1 && (mods & 1) != 0) ShiftedKeys.Add(key);
+        // GLFW_PRESS
+        if (action == 1) Keys.Add((false, key, mods));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChar(nint window, uint codepoint)
+    {
+        s_rayChar(window, codepoint);
+        Keys.Add((true, (int)codepoint, 0));
     }
 }

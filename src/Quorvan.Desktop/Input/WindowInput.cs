@@ -72,20 +72,20 @@ public sealed class WindowInput : IInputSource
         }
 
         _typed.Clear();
-        for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
-            if (cp is < 0xD800 or > 0xDFFF and <= 0x10FFFF) _typed.Append(char.ConvertFromUtf32(cp));
+        if (DeviceEvents.Installed) TakeKeys(ref s);
+        else
+        {
+            for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed()) Type(cp);
+            // Raylib's queue keeps every key that went down since the last frame, however soon it came
+            // up again; its per-key state would miss those
+            for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                s.Press(Map((KeyboardKey)k));
+        }
         s.Typed = _typed.Length > 0 ? _typed.ToString() : null;
-
-        // Raylib's queue keeps every key that went down since the last frame, however soon it came
-        // up again; its per-key state would miss those
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            s.Press(Map((KeyboardKey)k));
         foreach (var (rl, code) in Repeating)
             if (Raylib.IsKeyPressedRepeat(rl)) s.Press(code);
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) s.Backspaces = Math.Max(s.Backspaces, 1);
-        // shift held now, or held for a key that went down and up before the frame (shift+Tab sent at once)
-        s.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || DeviceEvents.ShiftedKeys.Count > 0;
-        DeviceEvents.ShiftedKeys.Clear();
+        s.Shift |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         if (AltEnterPressed())
         {
             s.Enter = false;
@@ -103,6 +103,55 @@ public sealed class WindowInput : IInputSource
         }
         _focused = focused;
         return s;
+    }
+
+    private readonly Queue<(bool IsChar, int Value, int Mods)> _keyEvents = new();
+
+    private void Type(int cp)
+    {
+        if (cp is < 0xD800 or > 0xDFFF and <= 0x10FFFF) _typed.Append(char.ConvertFromUtf32(cp));
+    }
+
+    /// <summary>
+    /// This frame's keys and characters from the ordered record. A frame holds what its snapshot
+    /// can tell in order: a key that moves the caret, edits, walks or goes back comes first in its
+    /// frame, and only characters typed after a caret move follow it; a key twice waits too. The
+    /// rest is left for the next frames, so keys sent faster than frames still act in turn.
+    /// </summary>
+    private void TakeKeys(ref InputSnapshot s)
+    {
+        // Raylib's own queues hold the same presses; emptied, as they would fill up otherwise
+        while (Raylib.GetCharPressed() > 0) { }
+        while (Raylib.GetKeyPressed() != 0) { }
+        foreach (var e in DeviceEvents.Keys) _keyEvents.Enqueue(e);
+        DeviceEvents.Keys.Clear();
+        var first = KeyCode.None;
+        var any = false;
+        while (_keyEvents.TryPeek(out var e))
+        {
+            if (e.IsChar)
+            {
+                if (first is not (KeyCode.None or KeyCode.Left or KeyCode.Right or KeyCode.Home or KeyCode.End)) break;
+                Type(e.Value);
+            }
+            // keys the game does not use, and Alt+Enter, which is the window's (fullscreen)
+            else if (Map((KeyboardKey)e.Value) is var code && (code == KeyCode.None || code == KeyCode.Enter && (e.Mods & 4) != 0))
+            {
+                _keyEvents.Dequeue();
+                continue;
+            }
+            else
+            {
+                var ordered = code is KeyCode.Left or KeyCode.Right or KeyCode.Home or KeyCode.End or KeyCode.Backspace
+                    or KeyCode.Enter or KeyCode.Tab or KeyCode.Up or KeyCode.Down or KeyCode.Escape;
+                if (ordered ? any : first != KeyCode.None || (s.Keys is { } taken && Array.IndexOf(taken, code) >= 0)) break;
+                if (ordered) first = code;
+                s.Press(code);
+                s.Shift |= (e.Mods & 1) != 0;
+            }
+            any = true;
+            _keyEvents.Dequeue();
+        }
     }
 
     private bool _padHere;
