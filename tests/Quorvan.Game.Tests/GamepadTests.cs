@@ -118,6 +118,39 @@ public class GamepadTests
         Assert.Equal(0, g.Ctrl.incorrectCurrent);
     }
 
+    private static string PlayCap(TestHost host) => host.Find("play").GetComponentInChildren<Quorvan.Game.Art.KeyCap>()!.label.Content;
+
+    [Fact]
+    public void In_the_menu_B_asks_to_quit_and_closes_the_prompt_and_A_presses_the_default_button()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        host.Advance(2);
+        Assert.Equal("Enter", PlayCap(host));
+        host.Pad(KeyCode.PadB);
+        host.Advance(0.5);
+        Assert.True(host.IsShown("quitPopUp")); // the back button asks to quit on the first view
+        Assert.Equal("A", PlayCap(host));
+        host.Pad(KeyCode.PadB);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("quitPopUp"));
+
+        host.Pad(KeyCode.PadA); // nothing is focused: the view's default, play
+        host.RunUntil(() => host.IsShown("EpisodeBack"), 3, "the episode panel");
+    }
+
+    [Fact]
+    public void A_presses_the_button_the_d_pad_walked_to()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        host.Advance(2);
+        PressWithPad(host, "settingsButton");
+        host.RunUntil(() => host.IsShown("settingsPanel"), 2, "the settings");
+        host.Advance(0.5);
+        host.Pad(KeyCode.PadB);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("settingsPanel"));
+    }
+
     [Fact]
     public void The_key_caps_show_the_gamepad_while_it_was_the_last_used_and_the_keys_after_a_key()
     {

@@ -182,7 +182,7 @@ public sealed class WindowInput : IInputSource
     }
 
     // pushed past 0.5 one way, back only below 0.3: a trembling thumb steps once
-    private static int Stick(float v, int was) => v > 0.5f ? 1 : v < -0.5f ? -1 : MathF.Abs(v) < 0.3f ? 0 : was;
+    internal static int Stick(float v, int was) => v > 0.5f ? 1 : v < -0.5f ? -1 : MathF.Abs(v) < 0.3f ? 0 : was;
 
     private static readonly (GamepadButton, KeyCode)[] PadButtons =
     [
