@@ -3,7 +3,7 @@ using Quorvan.Engine;
 
 namespace Quorvan.Desktop.Automation;
 
-public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait }
+public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait, Pad }
 
 /// <summary>The keys a player can press: <see cref="Character"/> types <see cref="ScriptCommand.Argument"/>.</summary>
 public enum ScriptKey { Enter, Backspace, Escape, F11, Character, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd, Tab, ShiftTab, Up, Down }
@@ -32,7 +32,7 @@ public sealed record ScriptCommand(int Line, ScriptAction Action)
     public double Limit { get; init; } = ScriptParser.DefaultWaitLimit;
 
     /// <summary>Input reaches the game in the frame it is due; the others run once that frame is drawn.</summary>
-    public bool IsInput => Action is ScriptAction.Tap or ScriptAction.TapAt or ScriptAction.Back or ScriptAction.Type or ScriptAction.Key;
+    public bool IsInput => Action is ScriptAction.Tap or ScriptAction.TapAt or ScriptAction.Back or ScriptAction.Type or ScriptAction.Key or ScriptAction.Pad;
 
     /// <summary>A command with neither (written after <c>then</c>) is due once the ones before it are done.</summary>
     public bool IsDue(long frame, double seconds) =>
@@ -60,7 +60,7 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
-    public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
+    public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, pad BUTTON, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
     public const string KeyNames = "enter, kp-enter, backspace, escape, f11, space, tab, shift+tab, up, down, left, right, home, end, shift+ before those four, or one character";
     /// <summary>How long a <c>wait</c> without <c>within</c> waits, in seconds.</summary>
     public const double DefaultWaitLimit = 30;
@@ -153,6 +153,7 @@ public static class ScriptParser
                 ? new ScriptCommand(n, ScriptAction.Type) { Argument = afterWhen[(verb.Length + 1)..] }
                 : throw Fail("'type' needs the text to type"),
             "key" => Key(n, args, Fail),
+            "pad" => Pad(n, args, Fail),
             "wait" => Wait(n, args, Fail),
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
@@ -223,6 +224,30 @@ public static class ScriptParser
             : c.Argument is [var ch] && (char.IsAsciiLetter(ch) || char.IsAsciiDigit(ch)) ? KeyBindings.Parse(c.Argument) : KeyCode.None,
         _ => KeyBindings.Parse(c.Key.ToString()),
     };
+
+    public const string PadNames = "a, b, x, y, start, lb, rb, up, down, left, right";
+
+    /// <summary>A gamepad button: the face buttons, Start, the shoulders, and the d-pad as the arrows.</summary>
+    private static ScriptCommand Pad(int n, string args, Func<string, ScriptException> fail)
+    {
+        var code = args.ToLowerInvariant() switch
+        {
+            "a" => KeyCode.PadA,
+            "b" => KeyCode.PadB,
+            "x" => KeyCode.PadX,
+            "y" => KeyCode.PadY,
+            "start" => KeyCode.PadStart,
+            "lb" => KeyCode.PadLeftShoulder,
+            "rb" => KeyCode.PadRightShoulder,
+            "up" => KeyCode.Up,
+            "down" => KeyCode.Down,
+            "left" => KeyCode.Left,
+            "right" => KeyCode.Right,
+            "" => throw fail($"'pad' needs a button name: {PadNames}"),
+            _ => throw fail($"unknown gamepad button '{args}'; the buttons are {PadNames}"),
+        };
+        return new ScriptCommand(n, ScriptAction.Pad) { Code = code };
+    }
 
     private static ScriptCommand Wait(int n, string args, Func<string, ScriptException> fail)
     {

@@ -264,6 +264,7 @@ public sealed class ScriptedInput : IInputSource
         s.Shift |= n.Shift;
         if (n.Keys is { Length: > 0 }) s.Keys = s.Keys is { } mine ? [.. mine, .. n.Keys] : n.Keys;
         s.Hovering |= n.Hovering;
+        s.PadUsed |= n.PadUsed;
         return s;
     }
 }
