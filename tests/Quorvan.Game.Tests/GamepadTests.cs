@@ -190,6 +190,38 @@ public class GamepadTests
     }
 
     [Fact]
+    public void The_keys_panel_rebinds_a_gamepad_button_beside_the_key_and_B_gives_up_the_wait()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        host.Advance(2);
+        host.Tap("settingsButton");
+        host.Advance(0.5);
+        host.Tap("keysButton");
+        host.Advance(0.5);
+        const string pass = "keysPanel/keysCard/padBind_pass", documents = "keysPanel/keysCard/padBind_documents";
+        Assert.Equal(("A", "Y"), (host.TextOf(pass + "/padName"), host.TextOf(documents + "/padName")));
+
+        host.Tap(pass);
+        Assert.True(host.IsShown(pass + "/pressButton"));
+        host.Key(KeyCode.K); // a key is no gamepad button: the wait goes on
+        Assert.True(host.IsShown(pass + "/pressButton"));
+        host.Pad(KeyCode.PadY);
+        Assert.Equal(KeyCode.PadY, host.Loop.PadKeys.Get(KeyActions.Pass));
+        Assert.Equal(("Y", "–"), (host.TextOf(pass + "/padName"), host.TextOf(documents + "/padName")));
+        Assert.Equal("P", host.TextOf("keysPanel/keysCard/keyBind_pass/keyName")); // the key stays
+
+        host.Tap(documents);
+        host.Pad(KeyCode.PadB);
+        Assert.True(host.IsShown("keysPanel")); // B gave up the wait, not the panel
+        Assert.False(host.IsShown(documents + "/pressButton"));
+        Assert.Equal(KeyCode.None, host.Loop.PadKeys.Get(KeyActions.Documents));
+
+        host.Tap("keysReset");
+        Assert.Equal(("A", "Y"), (host.TextOf(pass + "/padName"), host.TextOf(documents + "/padName")));
+        Assert.True(host.Loop.PadKeys.AllDefault);
+    }
+
+    [Fact]
     public void The_gamepads_buttons_are_stored_beside_the_keys_and_read_back()
     {
         var dir = Directory.CreateTempSubdirectory("quorvan-pad-");

@@ -67,8 +67,8 @@ public sealed class UiEvents
         else if (_pressed is Button held && !IsLive(held)) SetPressed(null);
         SetHovered(input.Hovering ? HitTest(scene, input.PointerPosition) : null);
 
-        // a rebinding takes the next key, and the back key only gives it up
-        var keys = _loop.Keys;
+        // a rebinding takes the next key (or gamepad button), and the back key only gives it up
+        var keys = _loop.Keys.Rebinding is not null ? _loop.Keys : _loop.PadKeys;
         if (keys.Rebinding is not null)
         {
             if (input.BackWentDown)
