@@ -15,7 +15,11 @@ dotnet run --project tools/Quorvan.IconExport -c Release -v q -- dist/quorvan-cu
 for rid in "$@"; do
   out="dist/quorvan-customs-$rid"
   rm -rf "$out"
-  dotnet publish src/Quorvan.Desktop -c Release -r "$rid" --self-contained -v q -nologo -o "$out"
+  # what a player runs, nothing more: no debug symbols, no API docs, no translations of the
+  # libraries' own messages (the game's texts are its own, in English and Arabic)
+  dotnet publish src/Quorvan.Desktop -c Release -r "$rid" --self-contained -v q -nologo -o "$out" \
+    -p:DebugType=none -p:DebugSymbols=false -p:PublishDocumentationFile=false \
+    -p:PublishReferencesDocumentationFiles=false -p:SatelliteResourceLanguages=en
   cp dist/quorvan-customs.svg "$out/"
   case "$rid" in
     linux-*)

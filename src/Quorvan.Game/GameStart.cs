@@ -95,6 +95,15 @@ public static class GameStart
         loop.Audio.SetLevels(settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume);
         KeyActions.Define(loop.Keys);
         settings.Bind(loop.Keys);
+        KeyActions.DefinePad(loop.PadKeys);
+        settings.BindPad(loop.PadKeys);
+        // a gamepad pulled out mid-level: the level waits for the player
+        loop.Ui.GamepadLost += () =>
+        {
+            if (loop.Scenes.Active is not { } scene) return;
+            foreach (var pause in scene.FindAll<Presentation.PauseControl>(includeInactive: false))
+                if (pause.isActiveAndEnabled) pause.Pause();
+        };
         // a level left running behind another window would run out its countdown unseen
         loop.Ui.WindowFocusGained += () => loop.Audio.Muted = false;
         loop.Ui.WindowFocusLost += () =>

@@ -59,6 +59,44 @@ public sealed class CommandLineTests
         Assert.False(File.Exists(dir.File("never.png")));
     }
 
+    [Fact]
+    public void A_script_plays_the_gamepad_B_asks_to_quit_and_the_caps_show_its_buttons()
+    {
+        using var dir = new TempDir();
+        var prefs = new Quorvan.Engine.FilePreferenceStore(new Quorvan.Engine.Log(), dir.File("prefs"));
+        prefs.SetInt(Quorvan.Game.Core.PrefKeys.NewInstall, -1);
+        prefs.SetString(Quorvan.Game.Core.GameConstants.langPref, Quorvan.Game.Core.GameConstants.englishLang);
+        var dump = dir.File("quit.json");
+        var script = dir.Script("at 1 wait interactable settingsButton within 30s", "then pad b", "then wait shown quitPopUp within 5s", $"then dump {dump}", "then quit");
+
+        var run = DesktopBinary.Launch(["--headless", "--uncapped", "--fixed-dt", "0.05", "--script", script, "--prefs-dir", dir.File("prefs")], s_noDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var d = Dump.Read(dump);
+        Assert.True(d.IsShown("quitPopUp"));
+        Assert.Equal("A", d.Text("play/keyCap/keyLabel"));
+    }
+
+    [Theory]
+    // the break that ends each line; only LF and CRLF do, whatever else Unicode calls a break is text
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void A_script_line_ends_only_at_LF_or_CRLF_so_type_can_send_any_other_break(string eol)
+    {
+        using var dir = new TempDir();
+        const string typed = "a\u2028b\u0085c\u2029d\fe\rf";
+        var path = dir.File("breaks.txt");
+        File.WriteAllText(path, string.Join(eol, "# first", $"at 1 type {typed}", "at 2 tap x", "at 3 bogus"));
+
+        var error = Assert.Throws<Quorvan.Desktop.Automation.ScriptException>(() => Quorvan.Desktop.Automation.ScriptParser.ParseFile(path));
+        Assert.Equal(4, error.LineNumber);
+
+        File.WriteAllText(path, string.Join(eol, "# first", $"at 1 type {typed}", "at 2 tap x"));
+        var commands = Quorvan.Desktop.Automation.ScriptParser.ParseFile(path);
+        Assert.Equal(typed, commands[0].Argument);
+        Assert.Equal([2, 3], commands.Select(c => c.Line));
+    }
+
     [Theory]
     [InlineData("long type", ":3: the line is 70010 characters long")]
     [InlineData("many lines", "goes on past 4194304 characters")]
@@ -100,6 +138,8 @@ public sealed class CommandLineTests
     [InlineData("then", "nothing to do at then")]
     [InlineData("at 1 key", "'key' needs a key name")]
     [InlineData("at 1 key ctrl", "unknown key 'ctrl'")]
+    [InlineData("at 1 pad", "'pad' needs a button name")]
+    [InlineData("at 1 pad z", "unknown gamepad button 'z'")]
     public void A_script_line_it_cannot_read_stops_before_the_first_frame(string line, string reason)
     {
         using var dir = new TempDir();

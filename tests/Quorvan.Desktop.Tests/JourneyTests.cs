@@ -7,6 +7,7 @@ using Quorvan.Game;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
+using Xunit.Abstractions;
 
 namespace Quorvan.Desktop.Tests;
 
@@ -17,7 +18,7 @@ namespace Quorvan.Desktop.Tests;
 /// binary then plays. Screenshots go to <see cref="Shots.Root"/>.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class JourneyTests
+public sealed class JourneyTests(ITestOutputHelper output)
 {
     private const int LevelSeed = 3;
     private const int JourneySeed = 7;
@@ -32,7 +33,7 @@ public sealed class JourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("airport-level-won");
+        var shots = Shots.For("airport-level-won", output);
         // the player chose English earlier
         var prefsDir = dir.File("prefs");
         new FilePreferenceStore(new Log(), prefsDir).SetString(GameConstants.langPref, GameConstants.englishLang);
@@ -74,7 +75,7 @@ public sealed class JourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("airport-level-lost");
+        var shots = Shots.For("airport-level-lost", output);
         // a fresh preference folder: the level plays in the game's first language
         var prefsDir = dir.File("prefs");
         var host = HeadlessGame.New(LevelSeed, new MemoryPreferenceStore(), "Airport", SecondLevel);
@@ -112,7 +113,7 @@ public sealed class JourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("journey-" + language);
+        var shots = Shots.For("journey-" + language, output);
         var prefs = new MemoryPreferenceStore();
         var host = HeadlessGame.New(JourneySeed, prefs);
         var p = new ScriptRecorder(host);

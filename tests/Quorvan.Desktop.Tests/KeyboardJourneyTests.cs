@@ -4,12 +4,13 @@ using Quorvan.Game;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
+using Xunit.Abstractions;
 
 namespace Quorvan.Desktop.Tests;
 
 /// <summary>The game in a real window played without the mouse, and the window remembered between runs.</summary>
 [Trait("Category", "Window")]
-public sealed class KeyboardJourneyTests
+public sealed class KeyboardJourneyTests(ITestOutputHelper output)
 {
     private const int Seed = 5;
 
@@ -44,7 +45,7 @@ public sealed class KeyboardJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("keyboard-journey");
+        var shots = Shots.For("keyboard-journey", output);
         var prefsDir = dir.File("prefs");
         ReturningPlayer(new FilePreferenceStore(new Log(), prefsDir));
         var prefs = new MemoryPreferenceStore();
@@ -123,7 +124,7 @@ public sealed class KeyboardJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("keyboard-escape");
+        var shots = Shots.For("keyboard-escape", output);
         var prefsDir = dir.File("prefs");
         ReturningPlayer(new FilePreferenceStore(new Log(), prefsDir));
         var prefs = new MemoryPreferenceStore();

@@ -4,6 +4,7 @@ using Quorvan.Game;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
 using Quorvan.Game.Menu;
+using Xunit.Abstractions;
 
 namespace Quorvan.Desktop.Tests;
 
@@ -13,7 +14,7 @@ namespace Quorvan.Desktop.Tests;
 /// items by their path in the scan) become the script the binary plays.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class LandJourneyTests
+public sealed class LandJourneyTests(ITestOutputHelper output)
 {
     private const int Seed = 1;
     private const int SecondLevel = 1;
@@ -27,7 +28,7 @@ public sealed class LandJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For($"land-level-{(careful ? "won" : "lost")}-{language}");
+        var shots = Shots.For($"land-level-{(careful ? "won" : "lost")}-{language}", output);
         var prefsDir = dir.File("prefs");
         new FilePreferenceStore(new Log(), prefsDir).SetString(GameConstants.langPref, language);
         var prefs = new MemoryPreferenceStore();
@@ -81,7 +82,7 @@ public sealed class LandJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("land-journey");
+        var shots = Shots.For("land-journey", output);
         var host = HeadlessGame.New(Seed, new MemoryPreferenceStore());
         var p = new ScriptRecorder(host);
         host.Load(GameScenes.Startup);

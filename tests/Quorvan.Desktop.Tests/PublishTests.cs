@@ -18,6 +18,12 @@ public sealed class PublishTests
         foreach (var f in new[] { "quorvan-customs", "Quorvan.Desktop", "libraylib.so", "quorvan-customs.svg", "quorvan-customs.desktop", "install-menu-entry.sh" })
             Assert.True(File.Exists(Path.Combine(folder, f)), $"{f} is missing from the build");
         Assert.Contains("Exec=quorvan-customs", File.ReadAllText(Path.Combine(folder, "quorvan-customs.desktop")));
+        // what a player runs and nothing more: no debug symbols, API docs or the libraries' translated messages
+        var extra = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".xml", StringComparison.Ordinal) || f.EndsWith(".resources.dll", StringComparison.Ordinal))
+            .Concat(Directory.EnumerateDirectories(folder))
+            .Select(f => Path.GetRelativePath(folder, f)).ToList();
+        Assert.True(extra.Count == 0, "the build carries " + string.Join(", ", extra.Take(10)));
 
         using var dir = new TempDir();
         // nothing of the SDK: a plain PATH and no DOTNET_ variables

@@ -4,6 +4,7 @@ using Quorvan.Game;
 using Quorvan.Game.Core;
 using Quorvan.Game.Menu;
 using Quorvan.Game.Sea;
+using Xunit.Abstractions;
 
 namespace Quorvan.Desktop.Tests;
 
@@ -13,7 +14,7 @@ namespace Quorvan.Desktop.Tests;
 /// moves become the script the binary plays. Screenshots go to <see cref="Shots.Root"/>.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class SeaJourneyTests
+public sealed class SeaJourneyTests(ITestOutputHelper output)
 {
     private const int Seed = 5;
 
@@ -31,7 +32,7 @@ public sealed class SeaJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("sea-level-won-" + language);
+        var shots = Shots.For("sea-level-won-" + language, output);
         var prefs = Stored(language);
         var prefsDir = PostJourney.PrefsFolder(dir, prefs);
         var host = HeadlessGame.New(Seed, prefs, "Sea", 1);
@@ -63,7 +64,7 @@ public sealed class SeaJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("sea-level-lost");
+        var shots = Shots.For("sea-level-lost", output);
         var prefs = Stored(GameConstants.englishLang);
         var prefsDir = PostJourney.PrefsFolder(dir, prefs);
         var host = HeadlessGame.New(Seed, prefs, "Sea", 1);
@@ -90,7 +91,7 @@ public sealed class SeaJourneyTests
     {
         Display.Require();
         using var dir = new TempDir();
-        var shots = Shots.For("sea-journey");
+        var shots = Shots.For("sea-journey", output);
         var prefs = Stored(GameConstants.englishLang);
         prefs.SetInt(PrefKeys.NewInstall, -1);
         var prefsDir = PostJourney.PrefsFolder(dir, prefs);

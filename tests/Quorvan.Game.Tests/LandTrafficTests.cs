@@ -61,7 +61,8 @@ public class LandTrafficTests
 
         g.Host.RunUntil(() => GameConstants.truckSpeed == 20, 20, "the undecided truck to be sent away");
 
-        Assert.True(g.Host.Logged("LandController.instance.containerVariant " + variant));
+        // a diagnostic line: the terminal shows it only with --verbose
+        Assert.Contains(g.Host.Lines, l => l == new LogEntry(LogLevel.Debug, "LandController.instance.containerVariant " + variant));
         Assert.False(g.ScanShown);
         Assert.False(g.ButtonsOpen);
         Assert.Equal("sfx-9", g.Played("truckSound").Last());

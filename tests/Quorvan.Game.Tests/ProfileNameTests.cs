@@ -107,6 +107,10 @@ public class ProfileNameTests
         { @"\u202d\u202d\u202d\u202d\u202d\u202dNour", "Nour" }, // controls do not take up the 13
         { @"\u0645\u0631\u064a\u0645", "\u0645\u0631\u064a\u0645" }, // Arabic stays as typed
         { @"Zo\u00eb \ud83d\ude00", "Zo\u00eb \ud83d\ude00" },     // and so do accents, spaces and emoji
+        { @"\u200b\u200c\u200d\ufeff\u2060", "" },          // zero-width only: shows nothing, refused as an empty name
+        { @"\u2067\u200f\u202e\u2069 ", "" },               // marks of direction and a space
+        { @"\u3164\u2800\ufe0f", "" },                      // blank fillers and a variation selector
+        { @"\u200dA\u200d", "\u200dA\u200d" },             // a joiner beside a letter stays
     };
 
     [Theory]
@@ -128,16 +132,18 @@ public class ProfileNameTests
         Assert.Equal(kept, prefs.GetString(PrefKeys.GirlName));
     }
 
-    [Fact]
-    public void A_name_stored_by_an_older_game_with_controls_in_it_is_shown_without_them()
+    [Theory]
+    [InlineData("\u202eLayla\u2028\u0085", "Layla")]
+    [InlineData("\u200b\u2067\u200d", "Mariam")] // nothing left to show: the default name
+    public void A_name_stored_by_an_older_game_is_shown_by_the_rule_of_a_typed_one(string stored, string shown)
     {
         var prefs = MenuKit.ReturningPlayer();
-        prefs.SetString(PrefKeys.GirlName, "\u202eLayla\u2028\u0085");
+        prefs.SetString(PrefKeys.GirlName, stored);
         var host = FirstView(prefs);
         host.Tap("avatar");
         host.Step();
-        Assert.Equal("Layla", host.TextOf("womanName"));
-        Assert.Equal("Layla", Placeholder(host, "womanNameField"));
+        Assert.Equal(shown, host.TextOf("womanName"));
+        Assert.Equal(shown, Placeholder(host, "womanNameField"));
     }
 
     [Fact]
@@ -249,17 +255,18 @@ public class ProfileNameTests
 public class IntroNameTests
 {
     [Theory]
-    [InlineData("Airport")]
-    [InlineData("Land")]
-    [InlineData("Sea")]
-    public void Every_intro_greets_with_a_stored_name_cleaned_as_the_menu_shows_it(string episode)
+    [InlineData("Airport", "\u202eOmar\u2028\u0085", "Omar")]
+    [InlineData("Land", "\u202eOmar\u2028\u0085", "Omar")]
+    [InlineData("Sea", "\u202eOmar\u2028\u0085", "Omar")]
+    [InlineData("Airport", "\u200b\u200f", "Ahmed")]
+    public void Every_intro_greets_with_a_stored_name_cleaned_as_the_menu_shows_it(string episode, string stored, string greeted)
     {
         var prefs = MenuKit.ReturningPlayer();
-        prefs.SetString(PrefKeys.BoyName, "\u202eOmar\u2028\u0085");
+        prefs.SetString(PrefKeys.BoyName, stored);
         var host = GameHost.Level(episode, 0, prefs, beforeBuild: () => GameConstants.selectedCharacter = GameConstants.Characters.Man);
         host.RunUntil(() => host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Any(i => i.isActiveAndEnabled), 5, "the intro");
 
         var intro = host.Scene.FindAll<Quorvan.Game.Presentation.StoryIntro>(includeInactive: false).Single(i => i.isActiveAndEnabled);
-        Assert.Equal(GameConstants.introStart + "Omar" + GameConstants.introEnd, intro.textsString[0]);
+        Assert.Equal(GameConstants.introStart + greeted + GameConstants.introEnd, intro.textsString[0]);
     }
 }

@@ -3,7 +3,7 @@ using Quorvan.Engine;
 
 namespace Quorvan.Desktop.Automation;
 
-public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait }
+public enum ScriptAction { Tap, TapAt, Back, Type, Key, Screenshot, Dump, Quit, Wait, Pad }
 
 /// <summary>The keys a player can press: <see cref="Character"/> types <see cref="ScriptCommand.Argument"/>.</summary>
 public enum ScriptKey { Enter, Backspace, Escape, F11, Character, Left, Right, Home, End, ShiftLeft, ShiftRight, ShiftHome, ShiftEnd, Tab, ShiftTab, Up, Down }
@@ -32,7 +32,7 @@ public sealed record ScriptCommand(int Line, ScriptAction Action)
     public double Limit { get; init; } = ScriptParser.DefaultWaitLimit;
 
     /// <summary>Input reaches the game in the frame it is due; the others run once that frame is drawn.</summary>
-    public bool IsInput => Action is ScriptAction.Tap or ScriptAction.TapAt or ScriptAction.Back or ScriptAction.Type or ScriptAction.Key;
+    public bool IsInput => Action is ScriptAction.Tap or ScriptAction.TapAt or ScriptAction.Back or ScriptAction.Type or ScriptAction.Key or ScriptAction.Pad;
 
     /// <summary>A command with neither (written after <c>then</c>) is due once the ones before it are done.</summary>
     public bool IsDue(long frame, double seconds) =>
@@ -60,7 +60,7 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
-    public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
+    public const string Usage = "expected 'at <frame>|<seconds>s <command>' or 'then <command>' where the command is one of: tap NAME, tap-at X Y, back, type TEXT, key NAME, pad BUTTON, wait shown|hidden|interactable NAME [within Ns], wait text NAME VALUE [within Ns], screenshot FILE.png, dump FILE.json, quit";
     public const string KeyNames = "enter, kp-enter, backspace, escape, f11, space, tab, shift+tab, up, down, left, right, home, end, shift+ before those four, or one character";
     /// <summary>How long a <c>wait</c> without <c>within</c> waits, in seconds.</summary>
     public const double DefaultWaitLimit = 30;
@@ -77,8 +77,24 @@ public static class ScriptParser
         var n = reader.ReadBlock(buffer, 0, buffer.Length);
         if (n > MaxScriptChars)
             throw new ScriptException(path, buffer.AsSpan(0, MaxScriptChars).Count('\n') + 1, $"the script goes on past {MaxScriptChars} characters; scripts are at most that long");
-        return Parse(path, new string(buffer, 0, n).ReplaceLineEndings("\n").Split('\n'));
+        return Parse(path, Lines(new string(buffer, 0, n)));
     }
+
+    /// <summary>
+    /// The lines of a script, ended by LF or CRLF only: the other breaks Unicode knows (NEL, the
+    /// line and paragraph separators, form feed, a lone CR) stay in their line, so <c>type</c> can
+    /// send them and line numbers agree with an editor's.
+    /// </summary>
+    public static string[] Lines(string text)
+    {
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+            if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
+        return lines;
+    }
+
+    // what lays a line out: only these are trimmed and part words, so a typed text keeps every other character
+    private static readonly char[] Blank = [' ', '\t'];
 
     public static List<ScriptCommand> Parse(string file, IReadOnlyList<string> lines)
     {
@@ -87,7 +103,7 @@ public static class ScriptParser
         {
             if (lines[i].Length > MaxLineChars)
                 throw new ScriptException(file, i + 1, $"the line is {lines[i].Length} characters long; a line is at most {MaxLineChars}");
-            var line = StripComment(lines[i]).Trim();
+            var line = StripComment(lines[i]).Trim(Blank);
             if (line.Length == 0) continue;
             commands.Add(ParseLine(file, i + 1, line));
         }
@@ -97,7 +113,7 @@ public static class ScriptParser
     private static string StripComment(string line)
     {
         for (var i = 0; i < line.Length; i++)
-            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+            if (line[i] == '#' && (i == 0 || Array.IndexOf(Blank, line[i - 1]) >= 0)) return line[..i];
         return line;
     }
 
@@ -137,6 +153,7 @@ public static class ScriptParser
                 ? new ScriptCommand(n, ScriptAction.Type) { Argument = afterWhen[(verb.Length + 1)..] }
                 : throw Fail("'type' needs the text to type"),
             "key" => Key(n, args, Fail),
+            "pad" => Pad(n, args, Fail),
             "wait" => Wait(n, args, Fail),
             "screenshot" => args.Length == 0 ? throw Fail("'screenshot' needs a file name ending in .png")
                 : !args.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? throw Fail($"screenshots are written as PNG: '{args}' should end in .png")
@@ -208,6 +225,30 @@ public static class ScriptParser
         _ => KeyBindings.Parse(c.Key.ToString()),
     };
 
+    public const string PadNames = "a, b, x, y, start, lb, rb, up, down, left, right";
+
+    /// <summary>A gamepad button: the face buttons, Start, the shoulders, and the d-pad as the arrows.</summary>
+    private static ScriptCommand Pad(int n, string args, Func<string, ScriptException> fail)
+    {
+        var code = args.ToLowerInvariant() switch
+        {
+            "a" => KeyCode.PadA,
+            "b" => KeyCode.PadB,
+            "x" => KeyCode.PadX,
+            "y" => KeyCode.PadY,
+            "start" => KeyCode.PadStart,
+            "lb" => KeyCode.PadLeftShoulder,
+            "rb" => KeyCode.PadRightShoulder,
+            "up" => KeyCode.Up,
+            "down" => KeyCode.Down,
+            "left" => KeyCode.Left,
+            "right" => KeyCode.Right,
+            "" => throw fail($"'pad' needs a button name: {PadNames}"),
+            _ => throw fail($"unknown gamepad button '{args}'; the buttons are {PadNames}"),
+        };
+        return new ScriptCommand(n, ScriptAction.Pad) { Code = code };
+    }
+
     private static ScriptCommand Wait(int n, string args, Func<string, ScriptException> fail)
     {
         const string how = "'wait' needs shown, hidden or interactable and a name, or text, a name and the text to wait for, then optionally 'within' and seconds such as 10s";
@@ -236,9 +277,9 @@ public static class ScriptParser
 
     private static (string Word, string Remainder) Next(string s)
     {
-        s = s.TrimStart();
+        s = s.TrimStart(Blank);
         var i = 0;
-        while (i < s.Length && !char.IsWhiteSpace(s[i])) i++;
-        return (s[..i], s[i..].Trim());
+        while (i < s.Length && Array.IndexOf(Blank, s[i]) < 0) i++;
+        return (s[..i], s[i..].Trim(Blank));
     }
 }

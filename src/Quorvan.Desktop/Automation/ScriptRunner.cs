@@ -72,6 +72,10 @@ public sealed class ScriptRunner
             case ScriptAction.Type:
                 s.Typed = c.Argument;
                 break;
+            case ScriptAction.Pad:
+                s.PadUsed = true;
+                s.Press(c.Code);
+                break;
             case ScriptAction.Key:
                 s.Shift = c.Key is ScriptKey.ShiftLeft or ScriptKey.ShiftRight or ScriptKey.ShiftHome or ScriptKey.ShiftEnd or ScriptKey.ShiftTab;
                 // as the window reports a key: its name for hotkeys and the walk, and what a field makes of it

@@ -201,6 +201,7 @@ public sealed class WindowBackend : IHostBackend
         _windowedAt = WindowAt();
         if (fullscreen) ToggleFullscreen();
         _input.Live = true;
+        _log.Debug(DeviceEvents.Installed ? $"mouse and keys: every press and release as GLFW reports them (callbacks at {DeviceEvents.Offset})" : "mouse and keys: polled once a frame (GLFW's callbacks were not found)");
         return null;
     }
 

@@ -82,6 +82,8 @@ public sealed class GameLoop
     public UiEvents Ui { get; }
     /// <summary>Which key presses which kind of button; the game defines the actions.</summary>
     public KeyBindings Keys { get; } = new();
+    /// <summary>Which gamepad button presses which kind of button, beside the keys.</summary>
+    public KeyBindings PadKeys { get; } = new(pad: true);
     /// <summary>The walk of what the frame shows, made at its end (and after a scene change): what the host draws and taps hit.</summary>
     public SceneView View { get; }
 

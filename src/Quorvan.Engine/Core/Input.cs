@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvan.Engine;
 
 /// <summary>One frame of input as the host saw it. Pointer positions are in canvas coordinates.</summary>
-public struct InputSnapshot
+public partial struct InputSnapshot
 {
     public bool PointerDown;
     public bool PointerUp;
@@ -25,6 +25,10 @@ public struct InputSnapshot
     public bool Hovering;
     /// <summary>The window lost (or got back) the keyboard focus in this frame.</summary>
     public bool FocusLost, FocusGained;
+    /// <summary>The gamepad was pulled out (or plugged in) in this frame.</summary>
+    public bool PadLost, PadFound;
+    /// <summary>The keys of this frame came from the gamepad (its d-pad and stick give the arrows).</summary>
+    public bool PadUsed;
 }
 
 /// <summary>The keys the game can bind or walk with, whatever the host's keyboard.</summary>
@@ -36,6 +40,8 @@ public enum KeyCode
     Space, Enter, Tab, Backspace, Escape,
     Up, Down, Left, Right, Home, End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>A gamepad's buttons by their place (A below, Y above, X left, B right), as the keys they act as; B is the back key and the d-pad the arrows.</summary>
+    PadA, PadB, PadX, PadY, PadStart, PadLeftShoulder, PadRightShoulder,
 }
 
 /// <summary>The host's input, sampled once at the start of each frame.</summary>
@@ -71,6 +77,8 @@ public sealed class InputState
     public bool Hovering => Current.Hovering;
     public bool FocusLost => Current.FocusLost;
     public bool FocusGained => Current.FocusGained;
+    public bool PadLost => Current.PadLost;
+    public bool PadFound => Current.PadFound;
 
     /// <summary>The keys that went down in this frame.</summary>
     public ReadOnlySpan<KeyCode> KeysDown => Current.Keys;

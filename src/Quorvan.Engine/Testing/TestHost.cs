@@ -171,22 +171,35 @@ public sealed class TestHost : IInputSource
     }
 
     /// <summary>
-    /// Presses keys in one frame as the window reports them: Enter also ends a field's edit, the
-    /// arrows left and right move its caret; with <paramref name="shift"/> held.
+    /// Presses (and releases) keys within one frame as the window reports them: Enter also ends a
+    /// field's edit, the arrows, Home and End move its caret, Backspace deletes; with
+    /// <paramref name="shift"/> held.
     /// </summary>
     public TestHost Key(KeyCode key, bool shift = false) => Keys([key], shift);
 
     public TestHost Keys(KeyCode[] keys, bool shift = false)
     {
-        _next.Keys = keys;
         _next.Shift = shift;
-        foreach (var k in keys)
-        {
-            if (k == KeyCode.Enter) _next.Enter = true;
-            if (k == KeyCode.Escape) _next.BackDown = true;
-            if (k == KeyCode.Left) _next.ArrowSteps--;
-            if (k == KeyCode.Right) _next.ArrowSteps++;
-        }
+        foreach (var k in keys) _next.Press(k);
+        return Step();
+    }
+
+    /// <summary>
+    /// Presses gamepad buttons within one frame: the pad's own (A, B, X, Y, Start, the shoulders)
+    /// and the d-pad or stick as <see cref="KeyCode.Up"/> and the other arrows.
+    /// </summary>
+    public TestHost Pad(params KeyCode[] buttons)
+    {
+        _next.PadUsed = true;
+        foreach (var b in buttons) _next.Press(b);
+        return Step();
+    }
+
+    /// <summary>The gamepad is pulled out (or plugged in) in the next frame.</summary>
+    public TestHost PadConnected(bool connected)
+    {
+        _next.PadLost = !connected;
+        _next.PadFound = connected;
         return Step();
     }
 

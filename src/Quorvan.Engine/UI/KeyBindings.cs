@@ -12,6 +12,16 @@ public sealed class KeyBindings
     private readonly Dictionary<string, KeyCode> _defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, KeyCode> _keys = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
+    private readonly bool _pad;
+
+    /// <param name="pad">Bindings of the gamepad's buttons instead of the keyboard's keys.</param>
+    public KeyBindings(bool pad = false) => _pad = pad;
+
+    /// <summary>A gamepad's button (as a key).</summary>
+    public static bool IsPad(KeyCode key) => key >= KeyCode.PadA;
+
+    /// <summary>Whether these bindings can give <paramref name="key"/> to an action: a keyboard's own key, or a gamepad's button but B (the back button).</summary>
+    public bool Binds(KeyCode key) => _pad ? IsPad(key) && key != KeyCode.PadB : !IsReserved(key) && !IsPad(key);
 
     /// <summary>Keys that keep their own job and cannot be bound: the back key, the walk of the buttons, the typing keys.</summary>
     public static bool IsReserved(KeyCode key) =>
@@ -50,9 +60,10 @@ public sealed class KeyBindings
     /// </summary>
     public bool Set(string action, KeyCode key)
     {
-        if (!_defaults.ContainsKey(action) || IsReserved(key)) return false;
+        if (!_defaults.ContainsKey(action) || !Binds(key)) return false;
         foreach (var other in _order)
-            if (other != action && _keys[other] == key) _keys[other] = KeyCode.None;
+            // two actions that share a key by default (one on each post) keep sharing it
+            if (other != action && _keys[other] == key && !(_defaults[other] == key && _defaults[action] == key)) _keys[other] = KeyCode.None;
         _keys[action] = key;
         Bump();
         return true;
@@ -116,7 +127,7 @@ public sealed class KeyBindings
     {
         if (Rebinding is not { } action) return false;
         if (back) { CancelRebind(); return true; }
-        if (IsReserved(key)) return true;
+        if (!Binds(key)) return true;
         Rebinding = null;
         Set(action, key);
         return true;
@@ -139,6 +150,9 @@ public sealed class KeyBindings
         KeyCode.None => "–",
         >= KeyCode.D0 and <= KeyCode.D9 => ((char)('0' + (key - KeyCode.D0))).ToString(),
         KeyCode.Escape => "Esc",
+        KeyCode.PadLeftShoulder => "LB",
+        KeyCode.PadRightShoulder => "RB",
+        >= KeyCode.PadA => key.ToString()[3..],
         _ => key.ToString(),
     };
 

@@ -34,6 +34,12 @@ public sealed class UiEvents
     /// <summary>The window got the keyboard focus back.</summary>
     public event Action? WindowFocusGained;
 
+    /// <summary>The gamepad was pulled out (raised during the frame's UI events).</summary>
+    public event Action? GamepadLost;
+
+    /// <summary>A gamepad's button went down after the last key did: the key caps show the gamepad's buttons.</summary>
+    public bool PadLastUsed { get; private set; }
+
     /// <summary>The action whose button Enter presses when no button has the focus.</summary>
     public const string ConfirmAction = "confirm";
 
@@ -42,6 +48,8 @@ public sealed class UiEvents
         var input = _loop.Input;
         if (input.FocusLost) WindowFocusLost?.Invoke();
         if (input.FocusGained) WindowFocusGained?.Invoke();
+        if (input.PadLost) GamepadLost?.Invoke();
+        if (input.KeysDown.Length > 0) PadLastUsed = input.Current.PadUsed;
         if (input.PointerWentDown)
         {
             FocusRingShown = false;
@@ -59,8 +67,8 @@ public sealed class UiEvents
         else if (_pressed is Button held && !IsLive(held)) SetPressed(null);
         SetHovered(input.Hovering ? HitTest(scene, input.PointerPosition) : null);
 
-        // a rebinding takes the next key, and the back key only gives it up
-        var keys = _loop.Keys;
+        // a rebinding takes the next key (or gamepad button), and the back key only gives it up
+        var keys = _loop.Keys.Rebinding is not null ? _loop.Keys : _loop.PadKeys;
         if (keys.Rebinding is not null)
         {
             if (input.BackWentDown)
@@ -101,11 +109,12 @@ public sealed class UiEvents
             case KeyCode.Down: return Move(0, 1);
             case KeyCode.Left: return Move(-1, 0);
             case KeyCode.Right: return Move(1, 0);
-            case KeyCode.Enter when FocusedButton is { } b && Reaches(b):
+            case KeyCode.Enter or KeyCode.PadA when FocusedButton is { } b && Reaches(b):
                 Press(b);
                 return true;
         }
-        foreach (var action in _loop.Keys.ActionsOf(key))
+        var bindings = KeyBindings.IsPad(key) ? _loop.PadKeys : _loop.Keys;
+        foreach (var action in bindings.ActionsOf(key))
             if (PressAction(action)) return true;
         return false;
     }

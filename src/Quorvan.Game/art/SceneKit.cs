@@ -292,7 +292,7 @@ public sealed class SceneKit(Scene scene)
     }
 }
 
-/// <summary>The key a button's hotkey is bound to, shown on its cap and read again whenever the bindings change.</summary>
+/// <summary>The key (or gamepad button) a button's hotkey is bound to, shown on its cap and read again whenever the bindings or the device in use change.</summary>
 public sealed class KeyCap : Component
 {
     public string action = "";
@@ -304,9 +304,12 @@ public sealed class KeyCap : Component
 
     private void Refresh()
     {
-        var keys = Loop.Keys;
-        if (keys.Version == _seen) return;
-        _seen = keys.Version;
+        // the gamepad's button while the gamepad was the last thing used, else the key
+        var pad = Loop.Ui.PadLastUsed;
+        var keys = pad ? Loop.PadKeys : Loop.Keys;
+        var seen = keys.Version * 2 + (pad ? 1 : 0);
+        if (seen == _seen) return;
+        _seen = seen;
         label.Content = KeyBindings.Label(keys.Get(action));
     }
 }

@@ -176,6 +176,7 @@ public sealed class GameSettings
             if (Window is null) LeftOut(WindowKey, w, "is not a window's place and size");
         }
         ReadAccess(root);
+        ReadPad(root);
     }
 
     private const string StoreHostKey = "storeHost", PrivacyKey = "privacyPolicyUrl";
@@ -254,6 +255,7 @@ public sealed class GameSettings
                 w.WriteBoolean("fullscreen", place.Fullscreen);
                 w.WriteEndObject();
             });
+        foreach (var pad in OwnedPad()) yield return pad;
         if (_accessSet)
         {
             yield return (TextScaleKey, w => w.WriteNumberValue(_textScale));
@@ -385,5 +387,47 @@ public sealed class GameSettings
                     else _soundCaptions = on;
                 }
             }
+    }
+
+    // ---- the gamepad's buttons, beside the keys under a key of their own ----
+
+    private const string PadKeysKey = "gamepad";
+    private readonly Dictionary<string, KeyCode> _storedPad = new(StringComparer.Ordinal);
+    private KeyBindings? _boundPad;
+
+    /// <summary>Takes the stored gamepad buttons into <paramref name="pad"/> and saves every later change of them.</summary>
+    public void BindPad(KeyBindings pad)
+    {
+        foreach (var (action, button) in _storedPad) pad.Set(action, button);
+        _boundPad = pad;
+        pad.Changed += () =>
+        {
+            if (pad.Rebinding is null) Save();
+        };
+    }
+
+    private void ReadPad(JsonElement root)
+    {
+        if (!root.TryGetProperty(PadKeysKey, out var pad)) return;
+        if (pad.ValueKind != JsonValueKind.Object) { LeftOut(PadKeysKey, pad, "is not an object of actions and gamepad buttons"); return; }
+        foreach (var b in pad.EnumerateObject())
+        {
+            if (b.Value.ValueKind == JsonValueKind.String && b.Value.GetString() is "") continue;
+            if (b.Value.ValueKind == JsonValueKind.String && KeyBindings.Parse(b.Value.GetString()) is var code && KeyBindings.IsPad(code))
+                _storedPad[b.Name] = code;
+            else LeftOut($"{PadKeysKey}.{b.Name}", b.Value, "is not a gamepad button");
+        }
+    }
+
+    private IEnumerable<(string Key, Action<Utf8JsonWriter> Value)> OwnedPad()
+    {
+        if (_boundPad is not { } pad) yield break;
+        yield return (PadKeysKey, w =>
+        {
+            // by the button's full name ("PadA", "PadStart"): a bare "A" is the keyboard's
+            w.WriteStartObject();
+            foreach (var a in pad.Actions) w.WriteString(a, pad.Get(a) is var b and not KeyCode.None ? b.ToString() : "");
+            w.WriteEndObject();
+        });
     }
 }

@@ -25,8 +25,27 @@ public static class KeyActions
         (Confirm, KeyCode.Enter),
     ];
 
+    /// <summary>
+    /// The gamepad's: A passes (and presses a view's default button), X inspects (and detains,
+    /// where detain stands for it), Y the documents, Start pauses; B is the back button.
+    /// </summary>
+    public static readonly (string Action, KeyCode Button)[] PadDefaults =
+    [
+        (Inspect, KeyCode.PadX),
+        (Pass, KeyCode.PadA),
+        (Detain, KeyCode.PadX),
+        (Documents, KeyCode.PadY),
+        (Pause, KeyCode.PadStart),
+        (Confirm, KeyCode.PadA),
+    ];
+
     public static void Define(KeyBindings keys)
     {
         foreach (var (action, key) in Defaults) keys.Define(action, key);
+    }
+
+    public static void DefinePad(KeyBindings pad)
+    {
+        foreach (var (action, button) in PadDefaults) pad.Define(action, button);
     }
 }

@@ -81,20 +81,13 @@ public sealed class ClearPlaceHolderOnfocus : Component
     {
         if (placeholderText is not null) placeholderText.enabled = true;
         Log.Debug("onEndChange");
-        // the one rule of names: what could reorder or break the name goes before it is measured
+        // the one rule of names: cleaned, cut, and refused when nothing of it would show
         var typed = NameText.Clean(Typed());
-        if (typed.Length > 0)
+        var kept = NameText.Keep(typed);
+        if (kept.Length > 0)
         {
-            if (typed.Length <= MaxNameLength)
-            {
-                Prefs.SetString(genderString, typed);
-            }
-            else
-            {
-                var cut = NameText.Cut(typed, MaxNameLength);
-                Prefs.SetString(genderString, cut);
-                Log.Debug("text " + typed + "   " + cut);
-            }
+            Prefs.SetString(genderString, kept);
+            if (kept.Length < typed.Length) Log.Debug("text " + typed + "   " + kept);
         }
         if (inputF is not null && inputF.Value.Length > 0) inputF.Value = "";
         if (text is not null)
@@ -110,7 +103,7 @@ public sealed class ClearPlaceHolderOnfocus : Component
 
     private void ShowStored()
     {
-        if (placeholderText is not null) placeholderText.Content = NameText.Display(Prefs.GetString(genderString, defaultName));
+        if (placeholderText is not null) placeholderText.Content = NameText.Display(NameText.Stored(Prefs.GetString(genderString, defaultName), defaultName));
     }
 
     // The field's own value: its text widget shows Arabic shaped, and a name is kept as typed.

@@ -40,11 +40,11 @@ public sealed class InputManager : Component
     {
         if (isBoy)
         {
-            if (manName is not null) manName.Content = NameText.Display(Prefs.GetString(PrefKeys.BoyName, defaultManName));
+            if (manName is not null) manName.Content = NameText.Display(NameText.Stored(Prefs.GetString(PrefKeys.BoyName, defaultManName), defaultManName));
         }
         else if (womanName is not null)
         {
-            womanName.Content = NameText.Display(Prefs.GetString(PrefKeys.GirlName, defaultWonmanName));
+            womanName.Content = NameText.Display(NameText.Stored(Prefs.GetString(PrefKeys.GirlName, defaultWonmanName), defaultWonmanName));
         }
     }
 

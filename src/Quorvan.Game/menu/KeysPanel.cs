@@ -4,9 +4,10 @@ using Quorvan.Game.Core;
 namespace Quorvan.Game.Menu;
 
 /// <summary>
-/// The keys panel, opened from the settings: one row per action with the key bound to it. A tap
-/// on (or Enter at) a key waits for the next key pressed and binds it; Escape gives up the wait.
-/// "Reset keys" brings every default back. Below the keys, two switches: pause and mute while
+/// The keys panel, opened from the settings: one row per action with the key and the gamepad
+/// button bound to it. A tap on (or Enter at) a key waits for the next key pressed and binds it,
+/// on a button the next gamepad button; Escape (or B) gives up the wait. "Reset keys" brings
+/// every default back. Below the keys, two switches: pause and mute while
 /// the window is in the background. All of it is stored by the settings file.
 /// </summary>
 public static class KeysPanel
@@ -22,8 +23,8 @@ public static class KeysPanel
         (KeyActions.Confirm, "keyConfirm"),
     ];
 
-    public const float CardW = 560, CardH = 660;
-    private const float RowH = 56, FirstRowY = -218;
+    public const float CardW = 640, CardH = 660;
+    private const float RowH = 56, FirstRowY = -206;
 
     /// <summary>Fills the modal <paramref name="card"/> of <paramref name="panel"/>; <paramref name="close"/> closes it.</summary>
     public static void Build(SceneKit kit, GameObject panel, GameObject card, Action close, AndroidBack back, Func<Action, Action> click,
@@ -38,26 +39,27 @@ public static class KeysPanel
         var view = card.AddComponent<KeysView>();
         var keyTexts = new Text[Rows.Length];
         var waits = new GameObject[Rows.Length];
+        var padTexts = new Text[Rows.Length];
+        var padWaits = new GameObject[Rows.Length];
+        mirror(kit.Phrase("keysColumnKeyboard", card, new Box(KeyX, FirstRowY - 38, KeyW, 24), "keysColumnKeyboard", TextStyle.Small, Palette.Ink,
+            bold: true, bestFit: true, wrap: false, initial: "Keyboard").gameObject);
+        mirror(kit.Phrase("keysColumnGamepad", card, new Box(PadX, FirstRowY - 38, PadW, 24), "keysColumnGamepad", TextStyle.Small, Palette.Ink,
+            bold: true, bestFit: true, wrap: false, initial: "Gamepad").gameObject);
         for (var i = 0; i < Rows.Length; i++)
         {
             var (action, phrase) = Rows[i];
             var y = FirstRowY + i * RowH;
-            mirror(kit.Phrase("keyRow_" + action, card, new Box(-100, y, 280, RowH - 8), phrase, TextStyle.Body, Palette.Ink, bold: true,
+            mirror(kit.Phrase("keyRow_" + action, card, new Box(-165, y, 250, RowH - 8), phrase, TextStyle.Body, Palette.Ink, bold: true,
                 bestFit: true, wrap: false).gameObject);
-            var bindBox = new Box(150, y, 200, RowH - 8);
-            var bindImage = kit.Picture("keyBind_" + action, card, bindBox, UiArt.Button(ButtonStyle.Paper, (int)bindBox.W, (int)bindBox.H));
-            bindImage.gameObject.AddComponent<Button>().AddListener(click(() => view.Rebind(action)));
-            mirror(bindImage.gameObject);
-            // the key's name; while a key is awaited, "Press a key" takes its place
-            keyTexts[i] = kit.Label("keyName", bindImage.gameObject, new Box(0, 0, bindBox.W - 16, bindBox.H - 8), "", TextStyle.Body, Palette.Ink,
-                bold: true, bestFit: true, wrap: false);
-            var wait = kit.Phrase("pressKey", bindImage.gameObject, new Box(0, 0, bindBox.W - 16, bindBox.H - 8), "pressKey", TextStyle.Small, Palette.Ink,
-                bold: true, bestFit: true, wrap: false, initial: "Press a key");
-            wait.gameObject.SetActive(false);
-            waits[i] = wait.gameObject;
+            (keyTexts[i], waits[i]) = Bind(kit, card, "keyBind_" + action, "keyName", "pressKey", "Press a key", new Box(KeyX, y, KeyW, RowH - 8),
+                click(() => view.Rebind(action)), mirror);
+            (padTexts[i], padWaits[i]) = Bind(kit, card, "padBind_" + action, "padName", "pressButton", "Press a button", new Box(PadX, y, PadW, RowH - 8),
+                click(() => view.RebindPad(action)), mirror);
         }
         view.keyTexts = keyTexts;
         view.waiting = waits;
+        view.padTexts = padTexts;
+        view.padWaiting = padWaits;
 
         var settings = GameSettings.Of(kit.Scene.Loop);
         var optionsY = FirstRowY + Rows.Length * RowH + 16;
@@ -65,6 +67,23 @@ public static class KeysPanel
         Option(kit, card, "muteOnFocusLoss", optionsY + RowH + 4, () => settings.MuteOnFocusLoss, on => settings.MuteOnFocusLoss = on, click, mirror);
         kit.Button("keysReset", card, new Box(0, CardH / 2 - 56, 260, 60), ButtonStyle.Secondary, "resetKeys", click(view.ResetAll),
             initial: "Reset keys");
+    }
+
+    private const float KeyX = 60, KeyW = 150, PadX = 215, PadW = 130;
+
+    // A key (or button) on a row: its name, and while one is awaited the prompt in its place.
+    private static (Text Name, GameObject Wait) Bind(SceneKit kit, GameObject card, string name, string label, string prompt, string initial, Box box,
+        Action onClick, Func<GameObject, GameObject> mirror)
+    {
+        var image = kit.Picture(name, card, box, UiArt.Button(ButtonStyle.Paper, (int)box.W, (int)box.H));
+        image.gameObject.AddComponent<Button>().AddListener(onClick);
+        mirror(image.gameObject);
+        var text = kit.Label(label, image.gameObject, new Box(0, 0, box.W - 16, box.H - 8), "", TextStyle.Body, Palette.Ink, bold: true, bestFit: true, wrap: false);
+        // on two lines where the box is narrow
+        var wait = kit.Phrase(prompt, image.gameObject, new Box(0, 0, box.W - 16, box.H - 8), prompt, TextStyle.Small, Palette.Ink,
+            bold: true, bestFit: true, wrap: true, initial: initial);
+        wait.gameObject.SetActive(false);
+        return (text, wait.gameObject);
     }
 
     private static void Option(SceneKit kit, GameObject card, string name, float y, Func<bool> get, Action<bool> set,
@@ -97,28 +116,40 @@ public sealed class OptionSwitch : Component
     private void Show() => picture.Sprite = UiArt.Toggle(get());
 }
 
-/// <summary>Shows the bound keys on the panel's rows, and the wait for a key on the row being rebound.</summary>
+/// <summary>Shows the bound keys and gamepad buttons on the panel's rows, and the wait on the one being rebound.</summary>
 public sealed class KeysView : Component
 {
     public Text[] keyTexts = [];
     public GameObject[] waiting = [];
-    private int _seen = -1;
+    public Text[] padTexts = [];
+    public GameObject[] padWaiting = [];
+    private int _seen = -1, _padSeen = -1;
 
     public void Rebind(string action)
     {
+        Loop.PadKeys.CancelRebind();
         Loop.Keys.BeginRebind(action);
+        Refresh();
+    }
+
+    public void RebindPad(string action)
+    {
+        Loop.Keys.CancelRebind();
+        Loop.PadKeys.BeginRebind(action);
         Refresh();
     }
 
     public void ResetAll()
     {
         Loop.Keys.CancelRebind();
+        Loop.PadKeys.CancelRebind();
         Loop.Keys.Reset();
+        Loop.PadKeys.Reset();
     }
 
     protected override void OnEnable()
     {
-        _seen = -1;
+        _seen = _padSeen = -1;
         Refresh();
     }
 
@@ -126,22 +157,28 @@ public sealed class KeysView : Component
     {
         // a panel closed while a key was awaited awaits nothing
         gameObject.Scene?.Loop.Keys.CancelRebind();
+        gameObject.Scene?.Loop.PadKeys.CancelRebind();
     }
 
     protected override void Update() => Refresh();
 
     private void Refresh()
     {
-        var keys = Loop.Keys;
-        if (keys.Version == _seen) return;
-        _seen = keys.Version;
-        for (var i = 0; i < keyTexts.Length && i < KeysPanel.Rows.Length; i++)
+        Show(Loop.Keys, ref _seen, keyTexts, waiting);
+        Show(Loop.PadKeys, ref _padSeen, padTexts, padWaiting);
+    }
+
+    private static void Show(KeyBindings keys, ref int seen, Text[] texts, GameObject[] waits)
+    {
+        if (keys.Version == seen) return;
+        seen = keys.Version;
+        for (var i = 0; i < texts.Length && i < KeysPanel.Rows.Length; i++)
         {
             var action = KeysPanel.Rows[i].Action;
             var awaited = keys.Rebinding == action;
-            keyTexts[i].Content = KeyBindings.Label(keys.Get(action));
-            keyTexts[i].gameObject.SetActive(!awaited);
-            waiting[i].SetActive(awaited);
+            texts[i].Content = KeyBindings.Label(keys.Get(action));
+            texts[i].gameObject.SetActive(!awaited);
+            waits[i].SetActive(awaited);
         }
     }
 }

@@ -9,8 +9,40 @@ internal static class NameText
     /// <summary>Names are kept as typed (Arabic in logical order); a text widget needs them shaped.</summary>
     public static string Display(string name) => ArabicShaper.Shape(Clean(name), false, false);
 
-    /// <summary>What a typed name is kept as, by the name fields and the name panel alike: clean, then cut.</summary>
-    public static string Keep(string typed) => Cut(Clean(typed), MaxLength);
+    /// <summary>
+    /// What a typed name is kept as, by the name fields and the name panel alike: clean, then cut;
+    /// empty (refused) when nothing of it would show.
+    /// </summary>
+    public static string Keep(string typed)
+    {
+        var kept = Cut(Clean(typed), MaxLength);
+        return ShowsNothing(kept) ? "" : kept;
+    }
+
+    /// <summary>
+    /// A stored name cleaned by the rule of a typed one (not cut again: a longer name stored by
+    /// hand still shows whole); <paramref name="fallback"/> when nothing of it would show.
+    /// </summary>
+    public static string Stored(string stored, string fallback) => Clean(stored) is var clean && !ShowsNothing(clean) ? clean : fallback;
+
+    /// <summary>
+    /// Whether <paramref name="s"/> has no character that leaves a mark: only spaces, zero-width
+    /// and format characters (joiners, marks of direction), variation selectors and the blank
+    /// fillers that some scripts have.
+    /// </summary>
+    public static bool ShowsNothing(string s)
+    {
+        foreach (var r in s.EnumerateRunes())
+            if (!Blank(r)) return false;
+        return true;
+    }
+
+    private static bool Blank(System.Text.Rune r) =>
+        System.Text.Rune.GetUnicodeCategory(r) is System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.SpaceSeparator or System.Globalization.UnicodeCategory.LineSeparator
+            or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.Control
+        || r.Value is 0x034F or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or 0x2800 or 0x3164 or 0xFFA0
+            or (>= 0x180B and <= 0x180F) or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
 
     /// <summary>
     /// <paramref name="s"/> without what can reorder or break how a name is shown: control

@@ -49,7 +49,8 @@ public abstract class StoryIntro : Component
 
     protected override void Update()
     {
-        if (Input.PointerWentDown) canSkip = true;
+        // a tap, or a gamepad's shoulder button, turns the page
+        if (Input.PointerWentDown || Input.KeyWentDown(KeyCode.PadLeftShoulder) || Input.KeyWentDown(KeyCode.PadRightShoulder)) canSkip = true;
     }
 
     protected override void OnEnable()
@@ -58,13 +59,10 @@ public abstract class StoryIntro : Component
         text.Content = "";
         var key = IsWoman ? PrefKeys.GirlName : PrefKeys.BoyName;
         var fallback = (IsWoman ? defaultWonmanName : defaultManName) ?? "";
-        name = StoredName(Prefs.GetString(key, fallback));
+        name = Menu.NameText.Stored(Prefs.GetString(key, fallback), fallback);
         if (textsString.Length > 0) textsString[0] = GameConstants.introStart + name + GameConstants.introEnd;
         StartIntro();
     }
-
-    // a name stored before names were cleaned shows by today's rule, in every intro
-    private static string StoredName(string stored) => Menu.NameText.Clean(stored);
 
     public virtual void SetName()
     {

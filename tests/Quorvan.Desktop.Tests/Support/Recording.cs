@@ -111,10 +111,11 @@ public static class Shots
         !string.IsNullOrEmpty(named) ? Path.GetFullPath(named)
             : Path.Combine(temp, string.Create(CultureInfo.InvariantCulture, $"quorvan-shots-{started:yyyyMMdd'T'HHmmss}-{pid}"));
 
-    /// <summary>An emptied folder for the pictures of one run.</summary>
-    public static string For(string run)
+    /// <summary>An emptied folder for the pictures of one run, named in the test's output so a person can find them.</summary>
+    public static string For(string run, Xunit.Abstractions.ITestOutputHelper? output = null)
     {
         var dir = Path.Combine(Root, run);
+        output?.WriteLine($"screenshots: {dir}");
         Directory.CreateDirectory(dir);
         foreach (var old in Directory.EnumerateFiles(dir, "*.png")) File.Delete(old);
         return dir;
