@@ -44,7 +44,7 @@ public class MixTests
         var host = Scene(scene);
         var music = AsPlayed(host, "music");
         Assert.InRange(music, -32, -26); // about -36 buried it
-        var bedLevel = AsPlayed(host, bed, bed == "truckSound" ? SoundBank.EngineLoop : null);
+        var bedLevel = AsPlayed(host, bed, bed == "truckSound" ? SoundBank.Numbered(8) : null);
         Assert.True(music - bedLevel >= over, $"{scene}: music {music:0.0} only {music - bedLevel:0.0} LU over {bed} ({bedLevel:0.0})");
     }
 
@@ -53,7 +53,7 @@ public class MixTests
     {
         var host = Scene("Land");
         var music = AsPlayed(host, "music");
-        var engine = AsPlayed(host, "truckSound", SoundBank.EngineLoop);
+        var engine = AsPlayed(host, "truckSound", SoundBank.Numbered(8));
         Assert.True(music - engine >= 2, $"music {music:0.0}, engine {engine:0.0}");
     }
 
@@ -86,7 +86,8 @@ public class MixTests
     {
         var d = new TheoryData<string>();
         foreach (var n in SoundBank.Names)
-            if (n.StartsWith("sfx-", StringComparison.Ordinal) || n.StartsWith("chime-", StringComparison.Ordinal) ||
+            if (n.StartsWith("sfx-", StringComparison.Ordinal) && !n.StartsWith("sfx-8", StringComparison.Ordinal) && !n.StartsWith("sfx-9", StringComparison.Ordinal)
+                || n.StartsWith("chime-", StringComparison.Ordinal) ||
                 n is "scanner" or "item-tap" or "inspect-tap")
                 d.Add(n);
         return d;

@@ -86,7 +86,7 @@ public class SeaDecisionTests
         Assert.False(g.Open("pass") || g.Open("inspect") || g.Open("detains"), what);
         g.Host.Advance(1.05);
         Assert.Equal(15f, GameConstants.containerSpeed);
-        Assert.Contains("sfx-9", g.Played("engine"));
+        Assert.Contains("sfx-9-carrier", g.Played("engine"));
     }
 
     [Theory]

@@ -16,8 +16,10 @@ public class SoundBankTests
         for (var i = 0; i < SoundBank.NumberedCount; i++)
         {
             var k = i;
-            d[$"sfx-{k}"] = (() => SoundBank.Numbered(k), Kind.Effect);
+            d[$"sfx-{k}"] = (() => SoundBank.Numbered(k), k is 8 or 9 ? Kind.Loop : Kind.Effect);
         }
+        d["sfx-8-carrier"] = (() => SoundBank.CarrierDriving, Kind.Loop);
+        d["sfx-9-carrier"] = (() => SoundBank.CarrierAway, Kind.Loop);
         d["scanner"] = (() => SoundBank.ScannerSweep, Kind.Effect);
         d["item-tap"] = (() => SoundBank.ItemTap, Kind.Effect);
         d["inspect-tap"] = (() => SoundBank.InspectTap, Kind.Effect);
@@ -25,7 +27,6 @@ public class SoundBankTests
         d["chime-up"] = (() => SoundBank.ChimeUp, Kind.Effect);
         d["conveyor-loop"] = (() => SoundBank.ConveyorLoop, Kind.Loop);
         d["airport-ambience"] = (() => SoundBank.AirportAmbience, Kind.Loop);
-        d["engine-loop"] = (() => SoundBank.EngineLoop, Kind.Loop);
         d["road-ambience"] = (() => SoundBank.RoadAmbience, Kind.Loop);
         d["harbour-ambience"] = (() => SoundBank.HarbourAmbience, Kind.Loop);
         d["music-menu"] = (() => SoundBank.MenuMusic, Kind.Music);
@@ -181,10 +182,41 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData(8, 1.3, 1.7)]
-    [InlineData(9, 1.0, 1.4)]
-    public void Vehicle_clips_last_as_long_as_the_drive(int index, double min, double max) =>
-        Assert.InRange(SoundBank.Numbered(index).Length, min, max);
+    [InlineData("sfx-8")]
+    [InlineData("sfx-9")]
+    [InlineData("sfx-8-carrier")]
+    [InlineData("sfx-9-carrier")]
+    public void An_engine_runs_steadily_loop_after_loop(string name)
+    {
+        // four loops back to back, as the looping source plays them: no dip, no swell, no seam
+        var one = Samples(name);
+        var s = Enumerable.Repeat(one, 4).SelectMany(x => x).ToArray();
+        var w = Probe.At(0.1);
+        var levels = new List<double>();
+        for (var st = 0; st + w <= s.Length; st += w / 2)
+        {
+            double e = 0;
+            for (var j = 0; j < w; j++) e += (double)s[st + j] * s[st + j];
+            levels.Add(10 * Math.Log10(e / w));
+        }
+        Assert.True(levels.Max() - levels.Min() <= 3, $"{name}: 100 ms level swings {levels.Max() - levels.Min():0.0} dB");
+        var steps = Enumerable.Range(1, one.Length - 1).Select(i => Math.Abs(one[i] - one[i - 1])).ToArray();
+        var seam = Math.Abs(one[0] - one[^1]);
+        Assert.True(seam <= steps.Max() / 2.0, $"{name}: seam step {seam} against the largest inside {steps.Max()}");
+    }
+
+    [Fact]
+    public void The_seas_carriers_have_their_own_voice()
+    {
+        var land = SoundBank.NumberedClips("Land");
+        var sea = SoundBank.NumberedClips("Sea");
+        Assert.Equal(["sfx-8", "sfx-9"], land[8..].Select(c => c.Name));
+        Assert.Equal(["sfx-8-carrier", "sfx-9-carrier"], sea[8..].Select(c => c.Name));
+        Assert.Equal(land[..8], sea[..8]);
+        // the carrier's pump whines over its diesel; the truck has no whine
+        var whine = Probe.BandPower(sea[8].Samples, 0, Probe.At(2), 576, 598) / Probe.BandPower(land[8].Samples, 0, Probe.At(2), 576, 598);
+        Assert.True(10 * Math.Log10(whine) >= 6, $"the carrier's whine only {10 * Math.Log10(whine):0.0} dB over the truck there");
+    }
 
     [Fact]
     public void Clips_come_out_the_same_every_time_and_are_made_once()

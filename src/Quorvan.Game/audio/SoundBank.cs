@@ -25,7 +25,11 @@ public static class SoundBank
         return clip;
     }
 
-    /// <summary>The numbered clips: 0 right, 1 wrong, 2 level complete, 3 level failed, 4 typewriter tick, 5 countdown tick, 6 button click, 7 whoosh, 8 vehicle driving in, 9 vehicle sped away.</summary>
+    /// <summary>
+    /// The numbered clips: 0 right, 1 wrong, 2 level complete, 3 level failed, 4 typewriter tick,
+    /// 5 countdown tick, 6 button click, 7 whoosh, 8 the vehicle's engine while it drives, 9 its
+    /// engine sped away (8 and 9 are seamless loops: the land truck's diesel).
+    /// </summary>
     public static AudioClip Numbered(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
@@ -43,7 +47,6 @@ public static class SoundBank
     public static AudioClip ScannerSweep => Get("scanner");
     public static AudioClip ItemTap => Get("item-tap");
     public static AudioClip InspectTap => Get("inspect-tap");
-    public static AudioClip EngineLoop => Get("engine-loop");
     /// <summary>The land border's ambient loop: wind, far traffic, a bird.</summary>
     public static AudioClip RoadAmbience => Get("road-ambience");
     /// <summary>The harbour's ambient loop: water, gulls, a distant horn.</summary>
@@ -51,20 +54,33 @@ public static class SoundBank
     public static AudioClip MenuMusic => Get("music-menu");
     public static AudioClip GameplayMusic => Get("music-gameplay");
 
-    /// <summary>The numbered clips as a list, in order, for a scene's sound manager.</summary>
-    public static AudioClip[] NumberedClips()
+    /// <summary>The sea's carriers, in their own voice, instead of the truck's clips 8 and 9.</summary>
+    public static AudioClip CarrierDriving => Get("sfx-8-carrier");
+    public static AudioClip CarrierAway => Get("sfx-9-carrier");
+
+    /// <summary>
+    /// The numbered clips as a list, in order, for the sound manager of the scene named
+    /// <paramref name="scene"/>: the sea's vehicles are carriers, every other scene's are trucks.
+    /// </summary>
+    public static AudioClip[] NumberedClips(string? scene = null)
     {
         var a = new AudioClip[NumberedCount];
         for (var i = 0; i < a.Length; i++) a[i] = Numbered(i);
+        if (scene == "Sea")
+        {
+            a[8] = CarrierDriving;
+            a[9] = CarrierAway;
+        }
         return a;
     }
 
     /// <summary>Names of every clip, in the order <see cref="Preload"/> makes them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "music-menu", "music-gameplay", "airport-ambience", "chime-down", "chime-up", "road-ambience", "harbour-ambience", "conveyor-loop", "engine-loop", "scanner",
+        "music-menu", "music-gameplay", "airport-ambience", "chime-down", "chime-up", "road-ambience", "harbour-ambience", "conveyor-loop", "scanner",
         "item-tap", "inspect-tap",
         "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
+        "sfx-8-carrier", "sfx-9-carrier",
     ];
 
     /// <summary>
@@ -99,8 +115,10 @@ public static class SoundBank
         "sfx-5" => SoundDesign.CountdownTick(),
         "sfx-6" => SoundDesign.ButtonClick(),
         "sfx-7" => SoundDesign.Whoosh(),
-        "sfx-8" => SoundDesign.VehicleIn(),
-        "sfx-9" => SoundDesign.VehicleAway(),
+        "sfx-8" => SoundDesign.TruckDriving(),
+        "sfx-9" => SoundDesign.TruckAway(),
+        "sfx-8-carrier" => SoundDesign.CarrierDriving(),
+        "sfx-9-carrier" => SoundDesign.CarrierAway(),
         "conveyor-loop" => SoundDesign.Conveyor(),
         "chime-down" => SoundDesign.Chime(rising: false),
         "chime-up" => SoundDesign.Chime(rising: true),
@@ -110,7 +128,6 @@ public static class SoundBank
         "scanner" => SoundDesign.Scanner(),
         "item-tap" => SoundDesign.ItemTap(),
         "inspect-tap" => SoundDesign.InspectTap(),
-        "engine-loop" => SoundDesign.EngineIdle(),
         "music-menu" => SoundDesign.MenuMusic(),
         "music-gameplay" => SoundDesign.GameplayMusic(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),

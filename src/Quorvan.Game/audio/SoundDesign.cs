@@ -188,86 +188,58 @@ internal static class SoundDesign
         }
     }
 
-    /// <summary>
-    /// A diesel-like engine whose firing rate, level and brightness follow the curves given.
-    /// </summary>
-    private static void Engine(float[] b, Func<double, double> rate, Func<double, double> level,
-        Func<double, double> bright, uint seed)
-    {
-        var noise = new EngineNoise(seed);
-        var osc = new Phasor(rate(0));
-        double lv = 0, br = 0;
-        for (var i = 0; i < b.Length; i++)
-        {
-            if ((i & 63) == 0)
-            {
-                var t = (double)i / Rate;
-                var r = rate(t);
-                lv = level(t);
-                br = bright(t);
-                osc.SetFreq(r);
-                noise.Tune(r, br);
-            }
-            var hum = EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * br);
-            b[i] = (float)(lv * (0.4 * hum + noise.Next(osc.Sin)));
-            osc.Step();
-        }
-    }
+    /// <summary>The land truck driving: a diesel pulling steadily, a seamless loop for as long as it drives.</summary>
+    public static short[] TruckDriving() => RunningEngine(new EngineVoice(Seconds: 4, Firing: 46, Bright: 0.45, Lope: 0.10, Sway: 0.05, Seed: 0xD21), -8);
 
-    /// <summary>Drives up from a distance, the engine climbing to a steady pull, then stopping.</summary>
-    public static short[] VehicleIn()
-    {
-        var b = new float[Samples(1.5)];
-        Engine(b,
-            rate: t => 34 + 16 * Smooth(t / 0.9),
-            level: t => Smooth(t / 0.5) * (1 - Smooth((t - 1.15) / 0.3)), // stops: silent before the clip ends
-            bright: t => 0.2 + 0.5 * Smooth(t / 0.9),
-            seed: 0xD21);
-        return OneShot(b, -6, 0.01, 0.05);
-    }
-
-    /// <summary>Revs hard and pulls away, fading and darkening with distance.</summary>
-    public static short[] VehicleAway()
-    {
-        var b = new float[Samples(1.2)];
-        Engine(b,
-            rate: t => 40 + 55 * Smooth(t / 0.45) - 10 * Smooth((t - 0.55) / 0.5),
-            level: t => Smooth(t / 0.06) * Math.Exp(-Math.Max(0, t - 0.35) / 0.3) * (1 - Smooth((t - 0.85) / 0.3)),
-            bright: t => 0.9 * Smooth(t / 0.3) * Math.Exp(-Math.Max(0, t - 0.4) / 0.5),
-            seed: 0xA3A);
-        return OneShot(b, -6, 0.004, 0.05);
-    }
+    /// <summary>The land truck sped away: the same diesel revved harder and brighter, a seamless loop.</summary>
+    public static short[] TruckAway() => RunningEngine(new EngineVoice(Seconds: 3, Firing: 64, Bright: 0.8, Lope: 0.06, Sway: 0.04, Seed: 0xA3A), -7);
 
     /// <summary>
-    /// A truck idling. The firing rate fits a whole number of cycles in the loop and the gentle
-    /// lope follows the loop too, so the tone repeats exactly; the noise is cross-faded over the seam.
+    /// A carrier bringing a container along the quay: a slower, heavier diesel under the whine of
+    /// its hydraulics, a seamless loop.
     /// </summary>
-    public static short[] EngineIdle()
-    {
-        const int n = 88200; // 2 s
-        const int fade = 8820;
-        const double firing = 38; // 76 whole cycles in the loop
-        const double bright = 0.2;
+    public static short[] CarrierDriving() => RunningEngine(new EngineVoice(Seconds: 4, Firing: 31, Bright: 0.3, Lope: 0.14, Sway: 0.06, Seed: 0xCA1, Whine: 587, WhineLevel: 0.16), -8);
 
-        // Every other firing a touch weaker, and a slow sway in level: whole cycles too.
+    /// <summary>The carrier sped away: heavier revs, its whine climbing, a seamless loop.</summary>
+    public static short[] CarrierAway() => RunningEngine(new EngineVoice(Seconds: 3, Firing: 44, Bright: 0.65, Lope: 0.08, Sway: 0.05, Seed: 0xCA2, Whine: 784, WhineLevel: 0.18), -7);
+
+    /// <summary>
+    /// How a running engine sounds: firing rate, brightness, the lope of every other firing, a slow
+    /// sway, and an optional whine (a hydraulic pump) above it.
+    /// </summary>
+    private readonly record struct EngineVoice(int Seconds, double Firing, double Bright, double Lope, double Sway, uint Seed,
+        double Whine = 0, double WhineLevel = 0);
+
+    /// <summary>
+    /// An engine running steadily as a seamless loop. Every periodic part (firing, lope, sway,
+    /// whine) is rounded to whole cycles of the loop, so the tone meets itself exactly; the noise
+    /// is cross-faded over the seam, so nothing dips or jumps there.
+    /// </summary>
+    private static short[] RunningEngine(EngineVoice v, double peakDb)
+    {
+        var n = v.Seconds * Rate;
+        var fade = Rate / 4;
+        // an even number of firings, so the half-rate lope fits too
+        var firing = Math.Round(v.Firing * v.Seconds / 2) * 2 / v.Seconds;
+        var swayHz = Math.Max(1, Math.Round(1.5 * v.Seconds)) / v.Seconds;
         var lopeOsc = new Phasor(firing / 2);
-        var sway = new Phasor(1.5);
+        var sway = new Phasor(swayHz);
         var osc = new Phasor(firing);
         var lope = new float[n];
         var firingSin = new float[n];
         var hum = new float[n];
         for (var i = 0; i < n; i++)
         {
-            lope[i] = (float)(1 + 0.12 * lopeOsc.Sin + 0.06 * sway.Sin);
+            lope[i] = (float)(1 + v.Lope * lopeOsc.Sin + v.Sway * sway.Sin);
             firingSin[i] = (float)osc.Sin;
-            hum[i] = (float)(0.4 * EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * bright));
+            hum[i] = (float)(0.4 * EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * v.Bright));
             lopeOsc.Step();
             sway.Step();
             osc.Step();
         }
 
-        var noise = new EngineNoise(0xE1D1);
-        noise.Tune(firing, bright);
+        var noise = new EngineNoise(v.Seed);
+        noise.Tune(firing, v.Bright);
         for (var i = 0; i < 2205; i++) noise.Next(firingSin[i]);
         var src = new float[n + fade];
         for (var i = 0; i < src.Length; i++)
@@ -277,7 +249,21 @@ internal static class SoundDesign
         }
         var b = LoopCrossfade(src, n, fade);
         for (var i = 0; i < n; i++) b[i] += lope[i] * hum[i];
-        return Loop(b, -10);
+
+        if (v.Whine > 0)
+        {
+            // whole cycles, a slow wobble of level (whole cycles too), and a touch of its octave
+            var whine = new Phasor(Math.Round(v.Whine * v.Seconds) / v.Seconds);
+            var wobble = new Phasor(2.0 / v.Seconds);
+            for (var i = 0; i < n; i++)
+            {
+                var s = whine.Sin;
+                b[i] += (float)(v.WhineLevel * (0.8 + 0.2 * wobble.Sin) * (s + 0.5 * s * whine.Cos));
+                whine.Step();
+                wobble.Step();
+            }
+        }
+        return Loop(b, peakDb);
     }
 
     private static double Smooth(double x) => x <= 0 ? 0 : x >= 1 ? 1 : x * x * (3 - 2 * x);

@@ -104,6 +104,8 @@ public sealed class SoundManager : Component
         if (truckSound is null) return;
         if (i == 0 && sounds.Length > 8) truckSound.Clip = sounds[8];
         else if (i == 1 && sounds.Length > 9) truckSound.Clip = sounds[9];
+        // the engine clips are seamless loops: the engine runs until the vehicle is paused, whatever the source was made as
+        if (i is 0 or 1) truckSound.Looping = true;
         if (state) truckSound.Play();
         else truckSound.Pause();
     }

@@ -46,7 +46,7 @@ public static class LevelScene
         var root = s.Create("Sounds");
         var sm = root.AddComponent<SoundManager>();
         sm.gameplay = true;
-        sm.sounds = SoundBank.NumberedClips();
+        sm.sounds = SoundBank.NumberedClips(s.Name);
         foreach (var clip in sm.sounds) s.Prepare(clip);
         return new LevelSounds(s, root, sm);
     }
