@@ -31,6 +31,7 @@ public sealed class DesktopHost : IScriptHost
         public required GameLoop Loop;
         public required IHostBackend Backend;
         public ScriptRunner? Script;
+        public MixRecorder? Recording;
         public long Frames;
     }
 
@@ -123,10 +124,13 @@ public sealed class DesktopHost : IScriptHost
             Resources = backend.Resources,
             Log = _log,
         });
+        var recording = AudioRecording.For(o, _log);
+        loop.Audio.Recorder = recording;
         var session = new Session
         {
             Loop = loop,
             Backend = backend,
+            Recording = recording,
             Script = o.Script is { } file ? new ScriptRunner(file, commands, loop, input, this, _log) : null,
         };
         _session = session;
@@ -172,7 +176,25 @@ public sealed class DesktopHost : IScriptHost
             _err.WriteLine(ex.Message);
             return 2;
         }
-        finally { s.Backend.Dispose(); }
+        finally
+        {
+            FinishRecording(s);
+            s.Backend.Dispose();
+        }
+    }
+
+    /// <summary>Whatever ended the run, the recording is rendered to its last frame and its files made whole.</summary>
+    private void FinishRecording(Session s)
+    {
+        if (s.Recording is not { } r) return;
+        try { r.Finish(s.Loop.Time.UnscaledTime); }
+        catch (AggregateException ex)
+        {
+            foreach (var e in ex.InnerExceptions) _log.Warning($"Recording: {e.Message}");
+        }
+        var peak = r.Peak > 0 ? 20 * Math.Log10(r.Peak) : double.NegativeInfinity;
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Recording: {r.Position / (double)MixRecorder.Rate:0.0} s, peak {peak:0.0} dBFS, {r.Clipped} samples over full scale, {r.StemPaths.Count} sources"));
     }
 
     /// <summary>The one frame loop, in a window or headless; the first frame's step ran in <see cref="Prepare"/>.</summary>
