@@ -26,7 +26,7 @@ internal static class SoundDesign
         Tone(b, 0.00, Note(64), 0.8, 0.12, attack: 0.008, wave: Wave.Triangle);  // E4
         Tone(b, 0.16, Note(60), 1.0, 0.24, attack: 0.008, wave: Wave.Triangle,
             freqEnd: Note(60) * 0.97, glide: 0.35);                            // C4
-        return OneShot(b, -5);
+        return OneShot(b, -3.5);
     }
 
     /// <summary>C major arpeggio up to the octave, settling on a soft chord.</summary>
@@ -438,7 +438,7 @@ internal static class SoundDesign
             Tone(b, at, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
             Tone(b, at + 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
         }
-        return Loop(b, -18);
+        return Loop(b, -16);
     }
 
     /// <summary>
@@ -472,7 +472,7 @@ internal static class SoundDesign
         // the horn: two low notes a fifth apart, softened by distance
         Held(b, 6.2, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
         Held(b, 6.2, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
-        return Loop(b, -17);
+        return Loop(b, -15);
     }
 
     /// <summary>A band of noise sweeping up through the bag with a faint mains hum.</summary>
