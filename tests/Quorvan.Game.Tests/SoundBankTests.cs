@@ -30,7 +30,9 @@ public class SoundBankTests
         d["road-ambience"] = (() => SoundBank.RoadAmbience, Kind.Loop);
         d["harbour-ambience"] = (() => SoundBank.HarbourAmbience, Kind.Loop);
         d["music-menu"] = (() => SoundBank.MenuMusic, Kind.Music);
-        d["music-gameplay"] = (() => SoundBank.GameplayMusic, Kind.Music);
+        d["music-airport"] = (() => SoundBank.GameplayMusic("Airport"), Kind.Music);
+        d["music-land"] = (() => SoundBank.GameplayMusic("Land"), Kind.Music);
+        d["music-sea"] = (() => SoundBank.GameplayMusic("Sea"), Kind.Music);
         return d;
     }
 
@@ -124,22 +126,63 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData("music-menu")]
-    [InlineData("music-gameplay")]
-    public void Music_keeps_to_its_key(string name)
+    [InlineData("music-menu", new[] { 0 })]        // C major
+    [InlineData("music-airport", new[] { 9, 0 })]  // A minor and C
+    [InlineData("music-land", new[] { 7 })]        // around G
+    [InlineData("music-sea", new[] { 2, 9 })]      // around D minor
+    public void Music_keeps_to_its_key(string name, int[] tonics)
     {
-        // Both pieces live on the white keys (C major and its relative minor).
+        // every piece lives on the white keys
         var chroma = Probe.Chroma(Samples(name));
         int[] inKey = [0, 2, 4, 5, 7, 9, 11];
         var loudestOut = Enumerable.Range(0, 12).Except(inKey).Max(c => chroma[c]);
-        var tonic = name == "music-menu" ? chroma[0] : Math.Max(chroma[9], chroma[0]);
-        Assert.True(Probe.Db(tonic / loudestOut) > 15, $"{name}: off-key notes too strong");
+        var tonic = tonics.Max(c => chroma[c]);
+        Assert.True(Probe.Db(tonic / loudestOut) > 15, $"{name}: off-key notes too strong: " + string.Join(" ", chroma.Select(c => Probe.Db(c / tonic).ToString("0"))));
         Assert.All(new[] { 0, 4, 7 }, c => Assert.True(Probe.Db(chroma[c] / loudestOut) > 10, $"{name}: C-E-G missing"));
+    }
+
+    [Fact]
+    public void Each_post_has_its_own_piece_a_minute_or_more_long_that_never_repeats_a_stretch()
+    {
+        string[] posts = ["Airport", "Land", "Sea"];
+        var pieces = posts.Select(SoundBank.GameplayMusic).ToArray();
+        Assert.Equal(3, pieces.Select(p => p.Name).Distinct().Count());
+        Assert.All(pieces, p => Assert.True(p.Length >= 60, $"{p.Name} repeats after {p.Length:0.0} s"));
+        Assert.NotEqual(SoundBank.MenuMusic.Name, pieces[0].Name);
+        foreach (var p in pieces)
+        {
+            // no 12 s of the piece comes back the same later in it: its sections vary
+            var x = p.Samples;
+            var w = Probe.At(12);
+            var head = x.AsSpan(0, w);
+            for (var at = Probe.At(2); at + w <= x.Length; at += Probe.At(0.5))
+            {
+                var c = Correlation(head, x.AsSpan(at, w));
+                Assert.True(c < 0.9, $"{p.Name}: the stretch at {at / Probe.Rate:0.0} s is the opening again (correlation {c:0.00})");
+            }
+        }
+        // and the posts sound different from one another
+        var spread = pieces.Select(p => Probe.Chroma(p.Samples)).ToArray();
+        Assert.NotEqual(Array.IndexOf(spread[1], spread[1].Max()), Array.IndexOf(spread[0], spread[0].Max()));
+    }
+
+    private static double Correlation(ReadOnlySpan<short> a, ReadOnlySpan<short> b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < a.Length; i += 2)
+        {
+            ab += (double)a[i] * b[i];
+            aa += (double)a[i] * a[i];
+            bb += (double)b[i] * b[i];
+        }
+        return ab / Math.Sqrt(aa * bb);
     }
 
     [Theory]
     [InlineData("music-menu")]
-    [InlineData("music-gameplay")]
+    [InlineData("music-airport")]
+    [InlineData("music-land")]
+    [InlineData("music-sea")]
     [InlineData("airport-ambience")]
     [InlineData("road-ambience")]
     [InlineData("harbour-ambience")]

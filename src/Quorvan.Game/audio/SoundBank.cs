@@ -52,7 +52,13 @@ public static class SoundBank
     /// <summary>The harbour's ambient loop: water, gulls, a distant horn.</summary>
     public static AudioClip HarbourAmbience => Get("harbour-ambience");
     public static AudioClip MenuMusic => Get("music-menu");
-    public static AudioClip GameplayMusic => Get("music-gameplay");
+    /// <summary>The gameplay music of the post played in the scene named <paramref name="scene"/>: each post has its own piece.</summary>
+    public static AudioClip GameplayMusic(string scene) => Get(scene switch
+    {
+        "Land" => "music-land",
+        "Sea" => "music-sea",
+        _ => "music-airport",
+    });
 
     /// <summary>The sea's carriers, in their own voice, instead of the truck's clips 8 and 9.</summary>
     public static AudioClip CarrierDriving => Get("sfx-8-carrier");
@@ -77,7 +83,7 @@ public static class SoundBank
     /// <summary>Names of every clip, in the order <see cref="Preload"/> makes them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "music-menu", "music-gameplay", "airport-ambience", "chime-down", "chime-up", "road-ambience", "harbour-ambience", "conveyor-loop", "scanner",
+        "music-menu", "music-airport", "music-land", "music-sea", "airport-ambience", "chime-down", "chime-up", "road-ambience", "harbour-ambience", "conveyor-loop", "scanner",
         "item-tap", "inspect-tap",
         "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
         "sfx-8-carrier", "sfx-9-carrier",
@@ -129,7 +135,9 @@ public static class SoundBank
         "item-tap" => SoundDesign.ItemTap(),
         "inspect-tap" => SoundDesign.InspectTap(),
         "music-menu" => SoundDesign.MenuMusic(),
-        "music-gameplay" => SoundDesign.GameplayMusic(),
+        "music-airport" => SoundDesign.AirportMusic(),
+        "music-land" => SoundDesign.LandMusic(),
+        "music-sea" => SoundDesign.SeaMusic(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
     };
 }

@@ -498,38 +498,46 @@ internal static class SoundDesign
 
     // ---- music ----
 
-    private readonly record struct Bar(int[] Chord, int Bass, (double At, int Note, double Beats)[] Tune);
+    /// <summary>How busy a bar is: a calm pad and slow bass, a walking bass with a shaker, or that with an arpeggio over it.</summary>
+    private enum Feel { Calm, Moving, Full }
+
+    private readonly record struct Bar(int[] Chord, int Bass, (double At, int Note, double Beats)[] Tune, Feel Feel = Feel.Full);
+
+    /// <summary>The voice a piece's melody sings in, and the room it sings in.</summary>
+    private sealed record Voice(Wave Lead = Wave.Sine, double Harmonic = 0.2, double EchoBeats = 1.5, double EchoGain = 0.28,
+        double LeadAmp = 0.28, double PadAmp = 0.06, int[]? ArpShape = null);
+
+    private static readonly int[] s_arpUpDown = [0, 1, 2, 1, 0, 1, 2, 3];
 
     /// <summary>
     /// Lays a bar-by-bar piece on a loop-sized buffer. Every voice wraps its tail round into the
     /// start, so the loop point is no different from any other bar line.
     /// </summary>
-    private static float[] Compose(Bar[] bars, double bpm, bool busy, uint seed)
+    private static float[] Compose(Bar[] bars, double bpm, Voice voice, uint seed)
     {
         var beat = 60 / bpm;
         var bar = 4 * beat;
         var b = new float[Samples(bars.Length * bar)];
+        var shape = voice.ArpShape ?? s_arpUpDown;
         for (var k = 0; k < bars.Length; k++)
         {
             var t0 = k * bar;
-            var (chord, bass, tune) = bars[k];
+            var (chord, bass, tune, feel) = bars[k];
 
             // Pad: sine with a slightly detuned twin for width; ends overlap the next bar.
             foreach (var n in chord)
             {
-                var f = Note(n);
-                var amp = busy ? 0.06 : 0.075;
-                Held(b, t0, bar + 0.7, f, amp, 0.35, 0.8, wrap: true, phase0: k * 0.17, twin: 0.6);
+                var amp = feel == Feel.Calm ? voice.PadAmp * 1.25 : voice.PadAmp;
+                Held(b, t0, bar + 0.7, Note(n), amp, 0.35, 0.8, wrap: true, phase0: k * 0.17, twin: 0.6);
             }
 
             // Bass: round plucks on the root, a fifth on the way.
             var fb = Note(bass);
-            if (busy)
+            if (feel != Feel.Calm)
             {
-                double[] at = [0, 1, 2, 3];
                 int[] step = [0, 0, 7, 0];
                 for (var j = 0; j < 4; j++)
-                    Tone(b, t0 + at[j] * beat, fb * Math.Pow(2, step[j] / 12.0), 0.30, 0.28, attack: 0.012,
+                    Tone(b, t0 + j * beat, fb * Math.Pow(2, step[j] / 12.0), 0.30, 0.28, attack: 0.012,
                         length: 1.2, release: 0.1, harmonic2: 0.5, wrap: true);
             }
             else
@@ -539,50 +547,49 @@ internal static class SoundDesign
                     harmonic2: 0.5, wrap: true);
             }
 
-            // Arpeggio in soft triangle eighths, only in the busier piece.
-            if (busy)
+            // Arpeggio in soft triangle eighths, only in the fullest bars.
+            if (feel == Feel.Full)
             {
-                int[] shape = [0, 1, 2, 1, 0, 1, 2, 3];
                 for (var j = 0; j < 8; j++)
                 {
-                    var idx = shape[j];
+                    var idx = shape[j % shape.Length];
                     var note = idx < chord.Length ? chord[idx] + 12 : chord[0] + 24;
                     Tone(b, t0 + j * beat / 2, Note(note), 0.05, 0.16, attack: 0.006, length: 0.8, release: 0.05,
                         wave: Wave.Triangle, wrap: true);
                 }
             }
 
-            // Melody, with a quiet echo three eighths later.
+            // Melody, with a quiet echo.
             foreach (var (at, note, beats) in tune)
             {
                 var tau = 0.25 + 0.18 * beats;
-                Tone(b, t0 + at * beat, Note(note), 0.28, tau, attack: 0.008, length: tau * 5, release: 0.05,
-                    harmonic2: 0.2, wrap: true, echoDelay: 1.5 * beat, echoGain: 0.28);
+                Tone(b, t0 + at * beat, Note(note), voice.LeadAmp, tau, attack: 0.008, length: tau * 5, release: 0.05,
+                    wave: voice.Lead, harmonic2: voice.Harmonic, wrap: true, echoDelay: voice.EchoBeats * beat, echoGain: voice.EchoGain);
             }
-        }
 
-        // A brushed shaker on the off-beats keeps the busier piece moving.
-        if (busy)
-        {
-            var noise = new Noise(seed);
-            var decay = Math.Exp(-1.0 / (0.018 * Rate));
-            var len = Samples(0.09);
-            var hits = bars.Length * 8;
-            for (var h = 0; h < hits; h++)
-            {
-                if (h % 2 == 0) continue;
-                var start = Samples(h * beat / 2);
-                var f = new Svf(7000, 0.9);
-                var e = h % 4 == 3 ? 0.035 : 0.022;
-                for (var i = 0; i < len; i++)
-                {
-                    var ramp = i < 88 ? i / 88.0 : 1;
-                    b[(start + i) % b.Length] += (float)(f.Band(noise.Next()) * e * ramp * (len - i) / len);
-                    e *= decay;
-                }
-            }
+            // A brushed shaker on the off-beats keeps the busier bars moving.
+            if (feel != Feel.Calm) Shaker(b, t0, beat, seed + (uint)k * 7919);
         }
         return b;
+    }
+
+    private static void Shaker(float[] b, double t0, double beat, uint seed)
+    {
+        var noise = new Noise(seed);
+        var decay = Math.Exp(-1.0 / (0.018 * Rate));
+        var len = Samples(0.09);
+        for (var h = 1; h < 8; h += 2)
+        {
+            var start = Samples(t0 + h * beat / 2);
+            var f = new Svf(7000, 0.9);
+            var e = h % 4 == 3 ? 0.035 : 0.022;
+            for (var i = 0; i < len; i++)
+            {
+                var ramp = i < 88 ? i / 88.0 : 1;
+                b[(start + i) % b.Length] += (float)(f.Band(noise.Next()) * e * ramp * (len - i) / len);
+                e *= decay;
+            }
+        }
     }
 
     /// <summary>Eight calm bars in C major at 92 bpm.</summary>
@@ -590,32 +597,116 @@ internal static class SoundDesign
     {
         Bar[] bars =
         [
-            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 76, 1), (3, 74, 1)]),        // C
-            new([57, 60, 64], 45, [(0, 72, 1.5), (1.5, 76, 0.5), (2, 81, 2)]),                   // Am
-            new([53, 57, 60], 41, [(0, 81, 1), (1, 79, 0.5), (1.5, 77, 0.5), (2, 76, 1), (3, 72, 1)]), // F
-            new([55, 59, 62], 43, [(0, 74, 1.5), (1.5, 76, 0.5), (2, 74, 2)]),                   // G
-            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 84, 1), (3, 83, 1)]),        // C
-            new([55, 59, 64], 40, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 71, 2)]),                   // Em
-            new([53, 57, 62], 38, [(0, 81, 1), (1, 77, 1), (2, 74, 1), (3, 77, 1)]),             // Dm
-            new([55, 59, 62], 43, [(0, 76, 1), (1, 74, 1), (2, 71, 1), (3, 74, 1)]),             // G
+            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 76, 1), (3, 74, 1)], Feel.Calm),        // C
+            new([57, 60, 64], 45, [(0, 72, 1.5), (1.5, 76, 0.5), (2, 81, 2)], Feel.Calm),                   // Am
+            new([53, 57, 60], 41, [(0, 81, 1), (1, 79, 0.5), (1.5, 77, 0.5), (2, 76, 1), (3, 72, 1)], Feel.Calm), // F
+            new([55, 59, 62], 43, [(0, 74, 1.5), (1.5, 76, 0.5), (2, 74, 2)], Feel.Calm),                   // G
+            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 84, 1), (3, 83, 1)], Feel.Calm),        // C
+            new([55, 59, 64], 40, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 71, 2)], Feel.Calm),                   // Em
+            new([53, 57, 62], 38, [(0, 81, 1), (1, 77, 1), (2, 74, 1), (3, 77, 1)], Feel.Calm),             // Dm
+            new([55, 59, 62], 43, [(0, 76, 1), (1, 74, 1), (2, 71, 1), (3, 74, 1)], Feel.Calm),             // G
         ];
-        return Loop(Compose(bars, 92, busy: false, seed: 1), -12);
+        return Loop(Compose(bars, 92, new Voice(PadAmp: 0.06), seed: 1), -12);
     }
 
-    /// <summary>Eight lightly moving bars around A minor and C at 100 bpm.</summary>
-    public static short[] GameplayMusic()
+    // ---- the posts' pieces: sections of four bars, each bar a chord and a motif sung over it ----
+
+    private static readonly int[] s_whiteKeys = [0, 2, 4, 5, 7, 9, 11];
+
+    /// <summary><paramref name="steps"/> steps along the white keys from <paramref name="note"/> (a white key).</summary>
+    private static int ScaleStep(int note, int steps)
     {
-        Bar[] bars =
-        [
-            new([57, 60, 64], 45, [(0, 76, 2), (2, 72, 1), (3, 74, 1)]),                          // Am
-            new([53, 57, 60], 41, [(0, 72, 1.5), (1.5, 69, 0.5), (2, 72, 2)]),                   // F
-            new([55, 60, 64], 36, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 79, 1), (3, 76, 1)]),        // C
-            new([55, 59, 62], 43, [(0, 74, 3), (3, 71, 1)]),                                     // G
-            new([57, 60, 64], 45, [(0, 76, 1), (1, 81, 1), (2, 79, 1), (3, 76, 1)]),             // Am
-            new([53, 57, 60], 41, [(0, 77, 1.5), (1.5, 76, 0.5), (2, 72, 2)]),                   // F
-            new([55, 60, 64], 36, [(0, 76, 1), (1, 79, 1), (2, 84, 1.5), (3.5, 83, 0.5)]),        // C
-            new([55, 59, 62], 43, [(0, 74, 2), (3, 71, 1)]),                                     // G
-        ];
-        return Loop(Compose(bars, 100, busy: true, seed: 0x5A5A), -12);
+        var octave = Math.DivRem(note, 12, out var pc);
+        var degree = Array.IndexOf(s_whiteKeys, pc);
+        if (degree < 0) throw new ArgumentException($"{note} is not a white key", nameof(note));
+        var d = degree + steps;
+        var o = octave + (int)Math.Floor(d / 7.0);
+        return o * 12 + s_whiteKeys[((d % 7) + 7) % 7];
+    }
+
+    /// <summary>Rhythms with a shape in scale steps: each sung from a chord note of the bar it is in.</summary>
+    private static readonly (double At, int Steps, double Beats)[][] s_motifs =
+    [
+        [(0, 2, 1.5), (1.5, 1, 0.5), (2, 0, 1), (3, -1, 1)],            // 0: a falling turn
+        [(0, 0, 1), (1, 2, 1), (2, 4, 1.5), (3.5, 3, 0.5)],              // 1: a rising answer
+        [(0, 4, 2), (2, 2, 1), (3, 1, 1)],                               // 2: a long call stepping down
+        [(0, 0, 3), (3, -1, 1)],                                         // 3: a close, held
+        [(0, 1, 0.5), (0.5, 2, 0.5), (1, 4, 1), (2, 2, 1), (3, 0, 1)],   // 4: a quick run up and back
+        [(0, 0, 0.5), (0.5, 1, 0.5), (1, 2, 0.5), (1.5, 4, 0.5), (2, 5, 2)], // 5: a climb to a held top
+        [(2, 2, 2)],                                                     // 6: a breath, then one note
+        [(0, 7, 1), (1, 4, 1), (2, 2, 1), (3, 4, 1)],                    // 7: up the octave, swaying
+    ];
+
+    /// <summary>Four bars: chords with their bass, the motif of each bar, how busy they are, and where the melody sits.</summary>
+    private readonly record struct Section((int[] Chord, int Bass)[] Chords, int[] Motifs, Feel Feel, int Lift = 12);
+
+    private static Bar[] Piece(params Section[] sections)
+    {
+        var bars = new List<Bar>();
+        foreach (var (chords, motifs, feel, lift) in sections)
+            for (var i = 0; i < chords.Length; i++)
+            {
+                var (chord, bass) = chords[i];
+                var from = chord[0] + lift;
+                var tune = s_motifs[motifs[i % motifs.Length]].Select(m => (m.At, ScaleStep(from, m.Steps), m.Beats)).ToArray();
+                bars.Add(new Bar(chord, bass, tune, feel));
+            }
+        return [.. bars];
+    }
+
+    // chords on the white keys, with their bass notes
+    private static readonly (int[], int) Am = ([57, 60, 64], 45), F = ([53, 57, 60], 41), C = ([55, 60, 64], 36),
+        G = ([55, 59, 62], 43), Em = ([55, 59, 64], 40), Dm = ([53, 57, 62], 38);
+
+    /// <summary>
+    /// The airport: lightly moving around A minor and C at 104 bpm, 32 bars (about 74 s) in eight
+    /// sections, a calm bridge twice, sung by a round sine with an echo.
+    /// </summary>
+    public static short[] AirportMusic()
+    {
+        var bars = Piece(
+            new Section([Am, F, C, G], [0, 1, 0, 3], Feel.Moving),
+            new Section([Am, F, C, G], [0, 1, 4, 3], Feel.Full),
+            new Section([F, G, Em, Am], [2, 4, 2, 3], Feel.Full),
+            new Section([Dm, G, C, Am], [6, 2, 6, 3], Feel.Calm),
+            new Section([Am, F, C, G], [1, 5, 0, 3], Feel.Full),
+            new Section([F, G, C, C], [2, 4, 1, 3], Feel.Moving),
+            new Section([F, C, G, Am], [2, 6, 0, 3], Feel.Calm),
+            new Section([Am, F, G, Am], [0, 1, 5, 3], Feel.Full));
+        return Loop(Compose(bars, 104, new Voice(), seed: 0x5A5A), -11.4);
+    }
+
+    /// <summary>
+    /// The land border: an open-road tune around G on the white keys at 96 bpm, 32 bars (80 s),
+    /// sung by a reedy triangle over a bass that walks.
+    /// </summary>
+    public static short[] LandMusic()
+    {
+        var bars = Piece(
+            new Section([G, F, C, G], [1, 0, 2, 3], Feel.Moving),
+            new Section([G, F, C, G], [1, 4, 5, 3], Feel.Full),
+            new Section([Am, C, G, G], [2, 0, 4, 3], Feel.Full),
+            new Section([C, Dm, F, G], [6, 2, 6, 3], Feel.Calm),
+            new Section([G, F, C, G], [5, 1, 0, 3], Feel.Full),
+            new Section([Am, C, F, G], [4, 2, 1, 3], Feel.Moving),
+            new Section([Em, Am, F, G], [2, 6, 0, 3], Feel.Calm),
+            new Section([G, F, C, G], [1, 0, 7, 3], Feel.Full));
+        return Loop(Compose(bars, 96, new Voice(Lead: Wave.Triangle, Harmonic: 0.05, EchoBeats: 1, EchoGain: 0.2, LeadAmp: 0.3, ArpShape: [0, 2, 1, 2, 0, 2, 1, 3]), seed: 0x1A2D), -11.4);
+    }
+
+    /// <summary>
+    /// The sea port: swaying around D minor at 84 bpm, 24 bars (about 69 s), calmer, with a long
+    /// echo as if over water.
+    /// </summary>
+    public static short[] SeaMusic()
+    {
+        var bars = Piece(
+            new Section([Dm, C, Am, Dm], [3, 0, 2, 3], Feel.Calm),
+            new Section([Dm, C, Am, Dm], [0, 1, 4, 3], Feel.Moving),
+            new Section([F, C, G, Am], [2, 4, 2, 3], Feel.Moving),
+            new Section([Dm, Am, C, G], [5, 1, 0, 3], Feel.Full),
+            new Section([Dm, C, Am, Dm], [1, 6, 2, 3], Feel.Calm),
+            new Section([F, C, Dm, Am], [4, 2, 7, 3], Feel.Moving));
+        return Loop(Compose(bars, 84, new Voice(EchoBeats: 3, EchoGain: 0.35, PadAmp: 0.07, Harmonic: 0.1, ArpShape: [0, 1, 2, 3, 2, 1, 0, 1]), seed: 0x5EA), -11.9);
     }
 }

@@ -74,10 +74,10 @@ public sealed class LevelSounds(Scene scene, GameObject root, SoundManager manag
         return a;
     }
 
-    /// <summary>The gameplay music, made the manager's music source; it waits for the music switch.</summary>
+    /// <summary>The gameplay music of the scene's post, made the manager's music source; it waits for the music switch.</summary>
     public AudioSource Music()
     {
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
+        var music = Source("music", SoundBank.GameplayMusic(scene.Name), loop: true, volume: Mix.GameplayMusic);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;
