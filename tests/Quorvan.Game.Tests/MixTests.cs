@@ -223,6 +223,52 @@ public class MixTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("Airport")]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void Every_button_in_a_level_clicks_under_the_musics_loudest_moments(string post)
+    {
+        var s = Played(post);
+        var clicks = s.Host.Audio.Played.Count(p => p.Source == "cues" && p.Clip == "cue-click");
+        var taps = s.Host.Audio.Played.Count(p => p.Source == "button" && p.Clip is "sfx-0" or "sfx-1");
+        Assert.True(clicks >= taps, $"{post}: {clicks} clicks for {taps} decisions");
+        var loudest = Loudness.MaxMomentary(s.Stem("music"), MixRecorder.Rate);
+        var x = s.Stem("cues");
+        var length = SoundBank.CueClip(Cue.Click).FrameCount;
+        foreach (var p in s.Host.Audio.Played.Where(p => p.Clip == "cue-click"))
+        {
+            var at = (int)Math.Round(p.Time * MixRecorder.Rate);
+            var click = Loudness.MaxMomentary(x[at..Math.Min(x.Length, at + length)], MixRecorder.Rate);
+            Assert.True(click < loudest, $"{post}: a click ({click:0.0}) over the music's loudest moment ({loudest:0.0})");
+        }
+    }
+
+    [Theory]
+    [InlineData(Cue.Missed, 6, 10)]          // it carries meaning, as right and wrong do
+    [InlineData(Cue.DocumentsOpen, -30, 0)]  // the rest are incidental: under the music's loudest moments
+    [InlineData(Cue.DocumentsClose, -30, 0)]
+    [InlineData(Cue.Detain, -30, 0)]
+    public void Each_cue_stands_where_its_meaning_puts_it(Cue cue, double over, double under)
+    {
+        var s = Played("Land");
+        var music = s.Lufs("music");
+        var loudest = Loudness.MaxMomentary(s.Stem("music"), MixRecorder.Rate);
+        var clip = Loudness.Samples(SoundBank.CueClip(cue), Mix.Cues);
+        if (cue == Cue.Missed)
+        {
+            var heard = Loudness.Lufs(clip, MixRecorder.Rate);
+            output.WriteLine($"{cue}: {heard - music:0.0} LU over the music");
+            Assert.InRange(heard - music, over, under);
+        }
+        else
+        {
+            var heard = Loudness.MaxMomentary(clip, MixRecorder.Rate);
+            output.WriteLine($"{cue}: {heard - loudest:0.0} LU against the music's loudest moment");
+            Assert.InRange(heard - loudest, over, under);
+        }
+    }
+
+    [Theory]
     [InlineData("Land", "truckSound")]
     [InlineData("Sea", "engine")]
     public void The_engine_runs_without_dips_while_a_vehicle_drives(string post, string source)
@@ -261,7 +307,7 @@ public class MixTests(ITestOutputHelper output)
         var d = new TheoryData<string>();
         foreach (var n in SoundBank.Names)
             if (n.StartsWith("sfx-", StringComparison.Ordinal) && !n.StartsWith("sfx-8", StringComparison.Ordinal) && !n.StartsWith("sfx-9", StringComparison.Ordinal)
-                || n.StartsWith("chime-", StringComparison.Ordinal) ||
+                || n.StartsWith("chime-", StringComparison.Ordinal) || n.StartsWith("cue-", StringComparison.Ordinal) ||
                 n is "scanner" or "item-tap" or "inspect-tap")
                 d.Add(n);
         return d;

@@ -20,6 +20,7 @@ public class SoundBankTests
         }
         d["sfx-8-carrier"] = (() => SoundBank.CarrierDriving, Kind.Loop);
         d["sfx-9-carrier"] = (() => SoundBank.CarrierAway, Kind.Loop);
+        foreach (var cue in Enum.GetValues<Cue>()) d[SoundBank.CueClip(cue).Name] = (() => SoundBank.CueClip(cue), Kind.Effect);
         d["scanner"] = (() => SoundBank.ScannerSweep, Kind.Effect);
         d["item-tap"] = (() => SoundBank.ItemTap, Kind.Effect);
         d["inspect-tap"] = (() => SoundBank.InspectTap, Kind.Effect);
@@ -246,6 +247,32 @@ public class SoundBankTests
         var steps = Enumerable.Range(1, one.Length - 1).Select(i => Math.Abs(one[i] - one[i - 1])).ToArray();
         var seam = Math.Abs(one[0] - one[^1]);
         Assert.True(seam <= steps.Max() / 2.0, $"{name}: seam step {seam} against the largest inside {steps.Max()}");
+    }
+
+    [Theory]
+    [InlineData(Cue.Missed)]
+    [InlineData(Cue.DocumentsOpen)]
+    [InlineData(Cue.DocumentsClose)]
+    [InlineData(Cue.Detain)]
+    [InlineData(Cue.Click)]
+    public void Every_cue_is_told_from_right_and_wrong_by_pitch_and_envelope(Cue cue)
+    {
+        var c = SoundBank.CueClip(cue).Samples;
+        foreach (var verdict in new[] { SoundBank.Numbered(0).Samples, SoundBank.Numbered(1).Samples })
+        {
+            var semitones = Math.Abs(12 * Math.Log2(Probe.Dominant(c, 0, c.Length) / Probe.Dominant(verdict, 0, verdict.Length)));
+            Assert.True(semitones >= 3, $"{cue}: its pitch is {semitones:0.0} semitones from a verdict's");
+            // the envelope: how long the cue takes to reach its peak, and how long it lasts, against the verdict's
+            static (double Rise, double Length) Shape(short[] s)
+            {
+                var peak = s.Max(x => Math.Abs((int)x));
+                return (Array.FindIndex(s, v => Math.Abs((int)v) >= 0.9 * peak) / Probe.Rate, s.Length / Probe.Rate);
+            }
+            var (rise, length) = Shape(c);
+            var (vRise, vLength) = Shape(verdict);
+            Assert.True(Math.Abs(rise - vRise) >= 0.02 || Math.Abs(length - vLength) >= 0.2,
+                $"{cue}: peaks after {rise:0.000} s and lasts {length:0.00} s, as a verdict ({vRise:0.000}, {vLength:0.00})");
+        }
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public static class Mix
     public const float GameplayMusic = 0.75f;
     /// <summary>The decisions, stings and ticks of a level (its "button" source).</summary>
     public const float LevelEffects = 0.6f;
+    /// <summary>The cues of a level's events (a vehicle missed, the documents, a detain, a click).</summary>
+    public const float Cues = 0.6f;
     public const float Conveyor = 0.4f;
     public const float AirportAmbience = 0.68f;
     /// <summary>The hall's chime: soft, a little over the hall it rings in.</summary>

@@ -60,6 +60,20 @@ public static class SoundBank
         _ => "music-airport",
     });
 
+    /// <summary>The cue of a level's event that has no numbered clip.</summary>
+    public static AudioClip CueClip(Cue cue) => Get(cue switch
+    {
+        Cue.Missed => "cue-missed",
+        Cue.DocumentsOpen => "cue-documents-open",
+        Cue.DocumentsClose => "cue-documents-close",
+        Cue.Detain => "cue-detain",
+        Cue.Click => "cue-click",
+        _ => throw new ArgumentOutOfRangeException(nameof(cue)),
+    });
+
+    /// <summary>Every cue's clip, by <see cref="Cue"/>, for a scene's sound manager.</summary>
+    public static AudioClip[] CueClips() => [.. Enum.GetValues<Cue>().Select(CueClip)];
+
     /// <summary>The sea's carriers, in their own voice, instead of the truck's clips 8 and 9.</summary>
     public static AudioClip CarrierDriving => Get("sfx-8-carrier");
     public static AudioClip CarrierAway => Get("sfx-9-carrier");
@@ -87,6 +101,7 @@ public static class SoundBank
         "item-tap", "inspect-tap",
         "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
         "sfx-8-carrier", "sfx-9-carrier",
+        "cue-missed", "cue-documents-open", "cue-documents-close", "cue-detain", "cue-click",
     ];
 
     /// <summary>
@@ -125,6 +140,11 @@ public static class SoundBank
         "sfx-9" => SoundDesign.TruckAway(),
         "sfx-8-carrier" => SoundDesign.CarrierDriving(),
         "sfx-9-carrier" => SoundDesign.CarrierAway(),
+        "cue-missed" => SoundDesign.Missed(),
+        "cue-documents-open" => SoundDesign.DocumentsOpen(),
+        "cue-documents-close" => SoundDesign.DocumentsClose(),
+        "cue-detain" => SoundDesign.Detain(),
+        "cue-click" => SoundDesign.LevelClick(),
         "conveyor-loop" => SoundDesign.Conveyor(),
         "chime-down" => SoundDesign.Chime(rising: false),
         "chime-up" => SoundDesign.Chime(rising: true),
@@ -140,4 +160,16 @@ public static class SoundBank
         "music-sea" => SoundDesign.SeaMusic(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
     };
+}
+
+/// <summary>A level's events that have a cue of their own, beside the numbered clips.</summary>
+public enum Cue
+{
+    /// <summary>A bag, truck or container left undecided.</summary>
+    Missed,
+    DocumentsOpen,
+    DocumentsClose,
+    Detain,
+    /// <summary>Any button inside a level.</summary>
+    Click,
 }

@@ -138,6 +138,73 @@ internal static class SoundDesign
         return OneShot(b, -6, 0.001);
     }
 
+    // ---- cues of a level's events ----
+
+    /// <summary>
+    /// A vehicle left undecided: two soft low notes on one pitch (G3), swelling in rather than
+    /// struck, so it is neither the rise of a right decision nor the fall of a wrong one.
+    /// </summary>
+    public static short[] Missed()
+    {
+        var b = new float[Samples(RungOut(0.26, 0.22, 0.04))];
+        Tone(b, 0.00, Note(55), 0.8, 0.16, attack: 0.04, wave: Wave.Triangle, harmonic2: 0.25);
+        Tone(b, 0.26, Note(55), 1.0, 0.22, attack: 0.04, wave: Wave.Triangle, harmonic2: 0.25);
+        Tone(b, 0.26, Note(43), 0.35, 0.22, attack: 0.04);
+        return OneShot(b, -4);
+    }
+
+    /// <summary>A sheet of paper drawn out: a band of noise sliding up, soft.</summary>
+    public static short[] DocumentsOpen() => Paper(0.24, 1100, 3600, 0xD0C1, thump: false);
+
+    /// <summary>The papers put away: a band of noise sliding down onto a soft tap.</summary>
+    public static short[] DocumentsClose() => Paper(0.18, 3200, 1000, 0xD0C2, thump: true);
+
+    private static short[] Paper(double seconds, double from, double to, uint seed, bool thump)
+    {
+        var b = new float[Samples(seconds + (thump ? 0.12 : 0.02))];
+        var noise = new Noise(seed);
+        var f = new Svf(from, 1.3);
+        var n = Samples(seconds);
+        for (var i = 0; i < n; i++)
+        {
+            var x = (double)i / n;
+            if ((i & 31) == 0) f.Set(from * Math.Pow(to / from, x), 1.3);
+            var env = Math.Pow(Math.Sin(Math.PI * Math.Pow(x, 0.6)), 2);
+            b[i] = f.Band(noise.Next()) * (float)env;
+        }
+        if (thump) Tone(b, seconds - 0.01, 150, 0.25, 0.025, attack: 0.002);
+        return OneShot(b, -12);
+    }
+
+    /// <summary>A detain: a heavy stamp, a low thud dropping under a short ring of steel.</summary>
+    public static short[] Detain()
+    {
+        var b = new float[Samples(RungOut(0, 0.12, 0.002))];
+        Tone(b, 0, 95, 1.0, 0.09, attack: 0.002, freqEnd: 62, glide: 0.08);
+        Tone(b, 0.004, 1230, 0.12, 0.05, attack: 0.002);
+        Tone(b, 0.004, 1870, 0.08, 0.04, attack: 0.002);
+        Tone(b, 0.004, 2650, 0.05, 0.03, attack: 0.002);
+        var noise = new Noise(0xDE7A);
+        var f = new Svf(2000, 0.8);
+        var decay = Math.Exp(-1.0 / (0.004 * Rate));
+        var e = 0.5;
+        for (var i = 0; i < Samples(0.02); i++)
+        {
+            b[i] += f.Band(noise.Next()) * (float)e;
+            e *= decay;
+        }
+        return OneShot(b, -8, 0.001);
+    }
+
+    /// <summary>A button inside a level: a tiny dry tick, softer than the menu's click.</summary>
+    public static short[] LevelClick()
+    {
+        var b = new float[Samples(RungOut(0, 0.008, 0.001))];
+        Tone(b, 0, 1500, 1.0, 0.006, attack: 0.001);
+        Tone(b, 0, 2900, 0.3, 0.003, attack: 0.001);
+        return OneShot(b, -14, 0.0005, 0.004);
+    }
+
     // ---- engines ----
 
     private static readonly double[] s_engineHarmonics = [0.6, 0.9, 0.7, 0.75, 0.5, 0.45, 0.35, 0.3, 0.2, 0.15];

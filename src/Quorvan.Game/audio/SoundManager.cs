@@ -20,7 +20,12 @@ public sealed class SoundManager : Component
     public AudioSource? truckSound;
     public GameObject[] sound = [];
     public AudioSource? scanner;
+    /// <summary>The source of a level's cues (<see cref="Cue"/>); the sound switch silences it with the others.</summary>
+    public AudioSource? cues;
+    /// <summary>The cue clips, by <see cref="Cue"/>.</summary>
+    public AudioClip[] cueClips = [];
     public static SoundManager? instance;
+    private Action<Button>? _click;
 
     protected override void Awake()
     {
@@ -28,6 +33,19 @@ public sealed class SoundManager : Component
         // the music sources follow the music volume; the rest follow the effects volume
         foreach (var o in MusicSources)
             if (o.GetComponent<AudioSource>() is { } s) s.Bus = AudioBus.Music;
+    }
+
+    // In a level every button clicks; the menu's controls click through ButtonSound(6) themselves.
+    protected override void OnEnable()
+    {
+        if (!gameplay) return;
+        _click ??= _ => CueSound(Cue.Click);
+        Loop.Ui.Clicked += _click;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_click is not null) Loop.Ui.Clicked -= _click;
     }
 
     protected override void Start()
@@ -66,6 +84,7 @@ public sealed class SoundManager : Component
         GameConstants.isSound = state;
         foreach (var o in SoundSources)
             if (o.GetComponent<AudioSource>() is { } s) s.enabled = state;
+        if (cues is not null) cues.enabled = state;
     }
 
     public void MusicOFFON(bool state)
@@ -81,6 +100,14 @@ public sealed class SoundManager : Component
         if (button is null || index < 0 || index >= sounds.Length) return;
         button.Clip = sounds[index];
         button.Play();
+    }
+
+    /// <summary>Plays the cue of <paramref name="cue"/> (a vehicle missed, the documents, a detain, a click) on the cue source.</summary>
+    public void CueSound(Cue cue)
+    {
+        if (cues is null || (int)cue >= cueClips.Length) return;
+        cues.Clip = cueClips[(int)cue];
+        cues.Play();
     }
 
     public void TapSound() => Tap?.Play();

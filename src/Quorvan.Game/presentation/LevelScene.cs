@@ -48,7 +48,12 @@ public static class LevelScene
         sm.gameplay = true;
         sm.sounds = SoundBank.NumberedClips(s.Name);
         foreach (var clip in sm.sounds) s.Prepare(clip);
-        return new LevelSounds(s, root, sm);
+        var sounds = new LevelSounds(s, root, sm);
+        // the cues of the level's events, on a source of their own so they never cut a verdict
+        sm.cues = sounds.Source("cues", null, volume: Mix.Cues);
+        sm.cueClips = SoundBank.CueClips();
+        foreach (var clip in sm.cueClips) s.Prepare(clip);
+        return sounds;
     }
 }
 
