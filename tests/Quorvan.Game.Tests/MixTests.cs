@@ -269,6 +269,22 @@ public class MixTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("Land", new[] { "road-bird", "road-car" })]
+    [InlineData("Sea", new[] { "harbour-gull", "harbour-horn" })]
+    public void A_places_moments_come_at_changing_gaps_over_its_bed(string post, string[] heard)
+    {
+        var s = Played(post);
+        var events = s.Host.Audio.Played.Where(p => p.Source == "placeEvents").ToList();
+        Assert.True(events.Count >= 4, $"{post}: {events.Count} moments in 45 s");
+        var gaps = events.Zip(events.Skip(1), (a, b) => Math.Round(b.Time - a.Time, 1)).ToList();
+        Assert.True(gaps.Distinct().Count() == gaps.Count, $"{post}: the moments keep one beat: " + string.Join(", ", gaps));
+        Assert.All(heard, h => Assert.Contains(h, events.Select(e => e.Clip)));
+        var bed = s.Lufs("ambient");
+        var moments = s.Lufs("placeEvents");
+        output.WriteLine($"{post}: moments {moments:0.0} LUFS over a bed of {bed:0.0}");
+    }
+
+    [Theory]
     [InlineData("Land", "truckSound")]
     [InlineData("Sea", "engine")]
     public void The_engine_runs_without_dips_while_a_vehicle_drives(string post, string source)

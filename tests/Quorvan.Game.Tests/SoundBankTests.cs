@@ -21,6 +21,8 @@ public class SoundBankTests
         d["sfx-8-carrier"] = (() => SoundBank.CarrierDriving, Kind.Loop);
         d["sfx-9-carrier"] = (() => SoundBank.CarrierAway, Kind.Loop);
         foreach (var cue in Enum.GetValues<Cue>()) d[SoundBank.CueClip(cue).Name] = (() => SoundBank.CueClip(cue), Kind.Effect);
+        foreach (var post in new[] { "Land", "Sea" })
+            foreach (var clip in SoundBank.PlaceEvents(post)) d[clip.Name] = (() => clip, Kind.Effect);
         d["scanner"] = (() => SoundBank.ScannerSweep, Kind.Effect);
         d["item-tap"] = (() => SoundBank.ItemTap, Kind.Effect);
         d["inspect-tap"] = (() => SoundBank.InspectTap, Kind.Effect);
@@ -200,17 +202,22 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData("road-ambience", 3.55, 0.4, 1.0, 3000, 5000)]      // a bird chirps, over wind and far cars
-    [InlineData("road-ambience", 8.05, 0.4, 5.0, 3000, 5000)]
-    [InlineData("harbour-ambience", 1.35, 0.6, 3.0, 1200, 2500)]   // a gull calls over the water
-    [InlineData("harbour-ambience", 9.25, 0.6, 11.0, 1200, 2500)]
-    [InlineData("harbour-ambience", 6.6, 1.5, 0.5, 90, 160)]       // the ship's horn, far off
-    public void Ambience_lets_its_moments_stand_out(string name, double at, double span, double calmAt, double lowHz, double highHz)
+    [InlineData("road-bird", 3000, 5000)]       // a bird chirps high over the wind
+    [InlineData("road-bird-2", 3000, 5000)]
+    [InlineData("road-car", 400, 1100)]         // a car's tyres hiss by
+    [InlineData("harbour-gull", 1200, 2500)]    // a gull calls over the water
+    [InlineData("harbour-gull-2", 1200, 2500)]
+    [InlineData("harbour-horn", 90, 160)]       // the ship's horn, far off
+    public void A_places_moments_stand_out_over_its_bed(string name, double lowHz, double highHz)
     {
         var s = Samples(name);
-        var moment = Probe.BandPower(s, Probe.At(at), Probe.At(at + span), lowHz, highHz);
-        var calm = Probe.BandPower(s, Probe.At(calmAt), Probe.At(calmAt + span), lowHz, highHz);
-        Assert.True(10 * Math.Log10(moment / calm) >= 8, $"{name} at {at} s: only {10 * Math.Log10(moment / calm):F1} dB over the calm at {calmAt} s");
+        var bed = Samples(name.StartsWith("road", StringComparison.Ordinal) ? "road-ambience" : "harbour-ambience");
+        // the heart of the moment against as long a stretch of its bed, at the levels the scene plays them
+        var (from, to) = (s.Length / 4, 3 * s.Length / 4);
+        var moment = Probe.BandPower(s, from, to, lowHz, highHz) * Mix.PlaceEvents * Mix.PlaceEvents;
+        var level = name.StartsWith("road", StringComparison.Ordinal) ? Mix.RoadAmbience : Mix.HarbourAmbience;
+        var calm = Probe.BandPower(bed, from, to, lowHz, highHz) * level * level;
+        Assert.True(10 * Math.Log10(moment / calm) >= 8, $"{name}: only {10 * Math.Log10(moment / calm):F1} dB over its bed");
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public static class Mix
     public const float LevelEffects = 0.6f;
     /// <summary>The cues of a level's events (a vehicle missed, the documents, a detain, a click).</summary>
     public const float Cues = 0.6f;
+    /// <summary>The road's birds and cars, the harbour's gulls and horn, over their beds.</summary>
+    public const float PlaceEvents = 0.7f;
     public const float Conveyor = 0.4f;
     public const float AirportAmbience = 0.68f;
     /// <summary>The hall's chime: soft, a little over the hall it rings in.</summary>
@@ -24,7 +26,7 @@ public static class Mix
     public const float RoadAmbience = 0.69f;
     /// <summary>The land's truck engine, a steady loop while a truck drives.</summary>
     public const float TruckEngine = 0.3f;
-    public const float HarbourAmbience = 0.8f;
+    public const float HarbourAmbience = 0.7f;
     /// <summary>The sea's carrier engine, a steady loop while a container is carried.</summary>
     public const float Carrier = 0.25f;
     public const float MenuMusic = 0.7f;

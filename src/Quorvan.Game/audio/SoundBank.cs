@@ -47,9 +47,9 @@ public static class SoundBank
     public static AudioClip ScannerSweep => Get("scanner");
     public static AudioClip ItemTap => Get("item-tap");
     public static AudioClip InspectTap => Get("inspect-tap");
-    /// <summary>The land border's ambient loop: wind, far traffic, a bird.</summary>
+    /// <summary>The land border's ambient loop: wind; its cars and birds come now and then (<see cref="PlaceEvents"/>).</summary>
     public static AudioClip RoadAmbience => Get("road-ambience");
-    /// <summary>The harbour's ambient loop: water, gulls, a distant horn.</summary>
+    /// <summary>The harbour's ambient loop: water; its gulls and horn come now and then (<see cref="PlaceEvents"/>).</summary>
     public static AudioClip HarbourAmbience => Get("harbour-ambience");
     public static AudioClip MenuMusic => Get("music-menu");
     /// <summary>The gameplay music of the post played in the scene named <paramref name="scene"/>: each post has its own piece.</summary>
@@ -59,6 +59,18 @@ public static class SoundBank
         "Sea" => "music-sea",
         _ => "music-airport",
     });
+
+    /// <summary>
+    /// What is heard now and then over the bed of the scene named <paramref name="scene"/>, in
+    /// turn: by the road birds and far cars, at the harbour gulls and a ship's horn; none elsewhere
+    /// (the hall has its chime).
+    /// </summary>
+    public static AudioClip[] PlaceEvents(string scene) => scene switch
+    {
+        "Land" => [Get("road-bird"), Get("road-car"), Get("road-bird-2"), Get("road-car")],
+        "Sea" => [Get("harbour-gull"), Get("harbour-gull-2"), Get("harbour-horn")],
+        _ => [],
+    };
 
     /// <summary>The cue of a level's event that has no numbered clip.</summary>
     public static AudioClip CueClip(Cue cue) => Get(cue switch
@@ -101,6 +113,7 @@ public static class SoundBank
         "item-tap", "inspect-tap",
         "sfx-0", "sfx-1", "sfx-2", "sfx-3", "sfx-4", "sfx-5", "sfx-6", "sfx-7", "sfx-8", "sfx-9",
         "sfx-8-carrier", "sfx-9-carrier",
+        "road-bird", "road-bird-2", "road-car", "harbour-gull", "harbour-gull-2", "harbour-horn",
         "cue-missed", "cue-documents-open", "cue-documents-close", "cue-detain", "cue-click",
     ];
 
@@ -140,6 +153,12 @@ public static class SoundBank
         "sfx-9" => SoundDesign.TruckAway(),
         "sfx-8-carrier" => SoundDesign.CarrierDriving(),
         "sfx-9-carrier" => SoundDesign.CarrierAway(),
+        "road-bird" => SoundDesign.Bird(3400),
+        "road-bird-2" => SoundDesign.Bird(3900),
+        "road-car" => SoundDesign.FarCar(),
+        "harbour-gull" => SoundDesign.Gull(1900),
+        "harbour-gull-2" => SoundDesign.Gull(2150),
+        "harbour-horn" => SoundDesign.Horn(),
         "cue-missed" => SoundDesign.Missed(),
         "cue-documents-open" => SoundDesign.DocumentsOpen(),
         "cue-documents-close" => SoundDesign.DocumentsClose(),

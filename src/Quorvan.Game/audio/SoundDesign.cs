@@ -471,8 +471,9 @@ internal static class SoundDesign
         (float)(floor + (1 - floor) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * (cycles * (double)i / n + phase))));
 
     /// <summary>
-    /// Open country by a road: a soft wind rising and falling, the hiss of cars passing far off and,
-    /// now and then, a small bird.
+    /// Open country by a road: a soft wind rising and falling. The cars passing far off and the
+    /// bird are clips of their own (<see cref="FarCar"/>, <see cref="Bird"/>), played at changing
+    /// moments, so no two passes of the loop sound alike.
     /// </summary>
     public static short[] RoadAmbience()
     {
@@ -482,35 +483,43 @@ internal static class SoundDesign
         var noise = new Noise(0x20AD);
         var wind = new Svf(260, 0.6);
         var gust = new Svf(900, 1.2);
-        var tyres = new Svf(700, 0.9);
-        // two far cars per loop: a band of noise that swells and fades as each goes by
-        double[] passes = [2.2, 6.6];
         for (var i = 0; i < src.Length; i++)
         {
             var x = noise.Next();
-            var t = (double)i / Rate;
-            var car = 0.0;
-            foreach (var p in passes)
-            {
-                var d = (t - p) / 1.1;
-                car += Math.Exp(-d * d);
-            }
-            src[i] = wind.Low(x) * 0.9f * Swell(i, n, 3, 0.45) + gust.Band(x) * 0.12f * Swell(i, n, 5, 0.1, 0.3)
-                + tyres.Band(x) * (float)(0.22 * car);
+            src[i] = wind.Low(x) * 0.9f * Swell(i, n, 3, 0.45) + gust.Band(x) * 0.12f * Swell(i, n, 5, 0.1, 0.3);
         }
-        var b = LoopCrossfade(src, n, fade);
-        // a bird's two short chirps, twice a loop, away from the seam
-        foreach (var (at, f) in new[] { (3.6, 3400.0), (8.1, 3900.0) })
+        return Loop(LoopCrossfade(src, n, fade), -16);
+    }
+
+    /// <summary>A small bird by the road: two short chirps.</summary>
+    public static short[] Bird(double f)
+    {
+        var b = new float[Samples(RungOut(0.14, 0.03, 0.004))];
+        Tone(b, 0, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
+        Tone(b, 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
+        return OneShot(b, -14);
+    }
+
+    /// <summary>A car going by far off: the hiss of its tyres swelling and fading.</summary>
+    public static short[] FarCar()
+    {
+        var b = new float[Samples(3.2)];
+        var noise = new Noise(0xCA55);
+        var tyres = new Svf(700, 0.9);
+        var body = new Svf(160, 0.8);
+        for (var i = 0; i < b.Length; i++)
         {
-            Tone(b, at, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
-            Tone(b, at + 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
+            var d = ((double)i / Rate - 1.6) / 0.7;
+            var x = noise.Next();
+            b[i] = (float)((tyres.Band(x) + 0.4 * body.Low(x)) * Math.Exp(-d * d));
         }
-        return Loop(b, -16);
+        return OneShot(b, -15.5, 0.05, 0.05);
     }
 
     /// <summary>
-    /// A harbour: water slapping at the quay in slow waves, gulls calling and, once a loop, a ship's
-    /// horn far across the water.
+    /// A harbour: water slapping at the quay in slow waves. The gulls and the ship's horn far
+    /// across the water are clips of their own (<see cref="Gull"/>, <see cref="Horn"/>), played
+    /// at changing moments.
     /// </summary>
     public static short[] HarbourAmbience()
     {
@@ -529,17 +538,25 @@ internal static class SoundDesign
             wave *= wave;
             src[i] = deep.Low(x) * 0.4f + lap.Band(x) * 0.35f * wave + spray.Band(x) * 0.02f * wave;
         }
-        var b = LoopCrossfade(src, n, fade);
-        // gulls: a falling cry in a few quick pieces
-        foreach (var (at, f) in new[] { (1.4, 1900.0), (4.9, 2150.0), (9.3, 1850.0) })
-        {
-            for (var j = 0; j < 3; j++)
-                Tone(b, at + j * 0.16, f * (1 - 0.04 * j), 0.13, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
-        }
-        // the horn: two low notes a fifth apart, softened by distance
-        Held(b, 6.2, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
-        Held(b, 6.2, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
-        return Loop(b, -15);
+        return Loop(LoopCrossfade(src, n, fade), -15);
+    }
+
+    /// <summary>A gull: a falling cry in a few quick pieces.</summary>
+    public static short[] Gull(double f)
+    {
+        var b = new float[Samples(RungOut(0.32, 0.05, 0.01))];
+        for (var j = 0; j < 3; j++)
+            Tone(b, j * 0.16, f * (1 - 0.04 * j), 0.13, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
+        return OneShot(b, -19);
+    }
+
+    /// <summary>A ship's horn far across the water: two low notes a fifth apart, softened by distance.</summary>
+    public static short[] Horn()
+    {
+        var b = new float[Samples(2.4)];
+        Held(b, 0.05, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
+        Held(b, 0.05, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
+        return OneShot(b, -19.5, 0.01, 0.05);
     }
 
     /// <summary>A band of noise sweeping up through the bag with a faint mains hum.</summary>

@@ -22,6 +22,8 @@ public sealed class SoundManager : Component
     public AudioSource? scanner;
     /// <summary>The source of a level's cues (<see cref="Cue"/>); the sound switch silences it with the others.</summary>
     public AudioSource? cues;
+    /// <summary>What is heard now and then over the place's bed (birds and cars, gulls and a horn); the sound switch silences it too.</summary>
+    public AudioSource? placeEvents;
     /// <summary>The cue clips, by <see cref="Cue"/>.</summary>
     public AudioClip[] cueClips = [];
     public static SoundManager? instance;
@@ -85,6 +87,7 @@ public sealed class SoundManager : Component
         foreach (var o in SoundSources)
             if (o.GetComponent<AudioSource>() is { } s) s.enabled = state;
         if (cues is not null) cues.enabled = state;
+        if (placeEvents is not null) placeEvents.enabled = state;
     }
 
     public void MusicOFFON(bool state)

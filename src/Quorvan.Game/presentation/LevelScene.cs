@@ -17,6 +17,9 @@ namespace Quorvan.Game.Presentation;
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>Seconds between the road's birds and cars, and the harbour's gulls and horn, in turn.</summary>
+    private static readonly float[] s_roadGaps = [6.5f, 11f, 4.5f, 9f, 13.5f, 7.5f, 5f], s_harbourGaps = [7f, 12.5f, 5.5f, 10f, 15f];
+
     /// <summary>
     /// "GameManager": LocalizationManager, the episode's controller, then whatever
     /// <paramref name="afterController"/> adds, then UIManager, TestBack, AndroidBack,
@@ -53,6 +56,13 @@ public static class LevelScene
         sm.cues = sounds.Source("cues", null, volume: Mix.Cues);
         sm.cueClips = SoundBank.CueClips();
         foreach (var clip in sm.cueClips) s.Prepare(clip);
+        // the road's and the harbour's moments, over their beds at changing gaps
+        if (SoundBank.PlaceEvents(s.Name) is { Length: > 0 } events)
+        {
+            sm.placeEvents = sounds.Source("placeEvents", null, volume: Mix.PlaceEvents);
+            root.AddComponent(new AmbienceChime { chime = sm.placeEvents, clips = events, gaps = s.Name == "Land" ? s_roadGaps : s_harbourGaps });
+            foreach (var clip in events) s.Prepare(clip);
+        }
         return sounds;
     }
 }
