@@ -36,7 +36,7 @@ public sealed class RecordingTests
         var mix = ReadWav(wav);
         Assert.InRange(mix.Length, 44100 * 9.9, 44100 * 10.1);
         var files = Directory.GetFiles(stems, "*.wav", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(stems, f)).Order().ToList();
-        Assert.Equal(["Sounds/ambient.wav", "Sounds/music.wav", "Sounds/truckSound.wav"], files);
+        Assert.Equal(["Sounds/ambient.wav", "Sounds/music.wav", "Sounds/placeEvents.wav", "Sounds/truckSound.wav"], files);
         var parts = files.Select(f => ReadWav(Path.Combine(stems, f))).ToList();
         Assert.All(parts, p => Assert.Equal(mix.Length, p.Length));
         // each rounded on its own: the sum is within a step or two of the mix
