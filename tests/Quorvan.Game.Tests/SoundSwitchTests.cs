@@ -111,4 +111,15 @@ public class SoundSwitchTests
             else Assert.Empty(pieces);
         }
     }
+
+    [Fact]
+    public void A_level_played_again_clicks_once_a_button()
+    {
+        var g = LandGame.Start(1);
+        g.Host.Load("Land"); // replayed: the first level's manager must no longer listen
+        g.Host.Advance(1);
+        var before = g.Host.Audio.Played.Count(p => p.Clip == "cue-click");
+        g.Host.Tap("pause");
+        Assert.Equal(before + 1, g.Host.Audio.Played.Count(p => p.Clip == "cue-click"));
+    }
 }

@@ -28,6 +28,7 @@ public sealed class SoundManager : Component
     public AudioClip[] cueClips = [];
     public static SoundManager? instance;
     private Action<Button>? _click;
+    private UiEvents? _ui;
 
     protected override void Awake()
     {
@@ -42,12 +43,19 @@ public sealed class SoundManager : Component
     {
         if (!gameplay) return;
         _click ??= _ => CueSound(Cue.Click);
-        Loop.Ui.Clicked += _click;
+        _ui = Loop.Ui;
+        _ui.Clicked += _click;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => StopClicking();
+
+    // a scene's end may not disable it first: the loop outlives the scene
+    protected override void OnDestroy() => StopClicking();
+
+    private void StopClicking()
     {
-        if (_click is not null) Loop.Ui.Clicked -= _click;
+        if (_ui is not null && _click is not null) _ui.Clicked -= _click;
+        _ui = null;
     }
 
     protected override void Start()
