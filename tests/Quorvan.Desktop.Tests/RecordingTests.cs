@@ -85,4 +85,29 @@ public sealed class RecordingTests
         Assert.Contains("is a symbolic link", run.Stderr);
         Assert.Empty(Directory.GetFiles(elsewhere));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    [Theory]
+    [InlineData(15, true)]   // terminated: the run ends as quitting does and the recording is finished
+    [InlineData(9, false)]   // killed outright: the file still holds whole seconds of what played
+    public void A_recording_stopped_from_outside_leaves_a_whole_file(int signal, bool finished)
+    {
+        using var dir = new TempDir();
+        var wav = dir.File("mix.wav");
+        using var run = DesktopBinary.Start(["--headless", "--scene", "Land", "--episode", "Land", "--level", "1", "--record-audio", wav, "--verbose", "--prefs-dir", dir.File("prefs")], s_noDisplay);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(wav) && new FileInfo(wav).Length > 44 + 2 * 44100 * 2))
+        {
+            Assert.True(DateTime.UtcNow < until && !run.Exited, "the recording never grew: " + run.Stderr);
+            Thread.Sleep(100);
+        }
+        Assert.Equal(0, kill(run.Id, signal));
+        Assert.True(run.Process.WaitForExit(20000), "it did not stop");
+        if (finished) Assert.Equal(0, run.Process.ExitCode);
+        var samples = ReadWav(wav);
+        Assert.True(samples.Length >= 44100 * 2, $"only {samples.Length / 44100.0:0.0} s");
+        if (finished) Assert.Contains("Recording: ", run.Stderr);
+    }
 }

@@ -203,7 +203,16 @@ public sealed class DesktopHost : IScriptHost
         var loop = s.Loop;
         var backend = s.Backend;
         var stepped = s.Frames > 0;
-        while (!backend.CloseRequested)
+        // while recording, an interrupt (Ctrl+C) or a terminate ends the run as quitting does, so the recording is finished
+        var interrupted = 0;
+        using var onInterrupt = s.Recording is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
+        using var onTerminate = s.Recording is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
+        void Stop(System.Runtime.InteropServices.PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref interrupted, 1);
+        }
+        while (!backend.CloseRequested && Volatile.Read(ref interrupted) == 0)
         {
             var fps = _options.Uncapped ? 0 : loop.Time.TargetFrameRate > 0 ? loop.Time.TargetFrameRate : 60;
             backend.BeginFrame(fps);
