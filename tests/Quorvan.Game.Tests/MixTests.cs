@@ -191,6 +191,7 @@ public class MixTests(ITestOutputHelper output)
         {
             var belt = s.Lufs("conveyer");
             output.WriteLine($"belt {belt:0.0} LUFS ({music - belt:0.0} LU under)");
+            if (s.Stems.ContainsKey("Sounds/chime")) output.WriteLine($"chime {s.Lufs("chime"):0.0} LUFS");
             Assert.True(music - belt >= 3, $"the belt ({belt:0.0}) only {music - belt:0.0} LU under the music");
         }
         else

@@ -453,14 +453,15 @@ internal static class SoundDesign
         return Loop(b, -16);
     }
 
-    /// <summary>The hall's soft two-note chime, falling (E5 then C5), or rising when <paramref name="rising"/>.</summary>
+    /// <summary>The hall's soft two-note chime, falling (E6 then C6), or rising when <paramref name="rising"/>.</summary>
     public static short[] Chime(bool rising)
     {
         var b = new float[Samples(RungOut(0.45, 0.8, 0.01))];
-        var (first, second) = rising ? (72, 76) : (76, 72);
+        // an octave over the music's melody, so it is heard as the hall's and not as a note of the tune
+        var (first, second) = rising ? (84, 88) : (88, 84);
         Tone(b, 0.0, Note(first), 0.3, 0.6, attack: 0.01, harmonic2: 0.1);
         Tone(b, 0.45, Note(second), 0.3, 0.8, attack: 0.01, harmonic2: 0.1);
-        return OneShot(b, -19);
+        return OneShot(b, -17);
     }
 
     /// <summary>
