@@ -74,6 +74,8 @@ public static class Program
         var frames = new Option<string?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window, GPU or sound (needs no display)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also write the game's diagnostic lines to the terminal (the log file always has them)" };
+        var recordAudio = new Option<string?>("--record-audio") { Description = "Write what the game's mixer plays to FILE (16-bit mono WAV), headless too", HelpName = "FILE.wav" };
+        var recordStems = new Option<string?>("--record-stems") { Description = "Write one WAV per audio source under DIR, named by its path in the scene (Sounds/music.wav ...)", HelpName = "DIR" };
         var script = new Option<string?>("--script") { Description = "Play an automation script: lines such as 'at 30 tap play', 'at 2.5s screenshot out.png' (see README)", HelpName = "FILE" };
 
         // Numbers are read here, not by the parser, so that a bad one gets a sentence rather than a
@@ -92,6 +94,16 @@ public static class Program
         Check(frames, v => HostOptions.ParseWhole(v, 1, long.MaxValue) is not null, "--frames is a whole number of frames, at least 1");
         Check(fixedDt, v => HostOptions.ParseStep(v) is not null, "--fixed-dt is a time step in seconds above 0 and at most 1, such as 0.0333");
 
+        Writable(recordAudio, AudioRecording.FileProblem);
+        Writable(recordStems, AudioRecording.FolderProblem);
+
+        // a recording's target is checked before anything plays, so a bad one costs no run
+        static void Writable(Option<string?> option, Func<string, string?> problem) =>
+            option.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && problem(v) is { } why) r.AddError($"{option.Name} cannot write '{Log.Excerpt(v, 80)}': {why}");
+            });
+
         static void Check(Option<string?> option, Func<string, bool> good, string rule) =>
             option.Validators.Add(r =>
             {
@@ -100,7 +112,7 @@ public static class Program
 
         var root = new RootCommand("Quorvan Customs: inspect bags, trucks and containers at the border, and stop what must not pass.")
         {
-            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, script,
+            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, script, recordAudio, recordStems,
         };
         HostOptions Read(ParseResult r)
         {
@@ -122,6 +134,8 @@ public static class Program
                 Headless = r.GetValue(headless),
                 Verbose = r.GetValue(verbose),
                 Script = r.GetValue(script),
+                RecordAudio = r.GetValue(recordAudio),
+                RecordStems = r.GetValue(recordStems),
             };
         }
         return (root, Read);

@@ -43,6 +43,17 @@ internal static class Loudness
         return L(kept.Average());
     }
 
+    /// <summary>The loudest 400 ms block (momentary loudness), stepped by 100 ms; a shorter signal is one block padded with silence.</summary>
+    public static double MaxMomentary(double[] x, int rate)
+    {
+        var block = (int)(0.4 * rate);
+        if (x.Length < block) x = [.. x, .. new double[block - x.Length]];
+        var k = KWeight(x, rate);
+        var best = 0.0;
+        for (var start = 0; start + block <= k.Length; start += rate / 10) best = Math.Max(best, MeanSquare(k, start, block));
+        return -0.691 + 10 * Math.Log10(Math.Max(best, 1e-20));
+    }
+
     /// <summary>Peak level in dB (full scale) of the samples.</summary>
     public static double PeakDb(double[] x, int from = 0, int to = -1)
     {

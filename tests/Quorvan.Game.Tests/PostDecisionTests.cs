@@ -439,7 +439,7 @@ public class PostDecisionTests
             // Decided: the container speeds off a second later.
             g.Host.Advance(1.05);
             Assert.Equal(15f, GameConstants.containerSpeed);
-            Assert.Contains("sfx-9", Played("engine"));
+            Assert.Contains("sfx-9-carrier", Played("engine"));
         }
     }
 }

@@ -16,8 +16,13 @@ public class SoundBankTests
         for (var i = 0; i < SoundBank.NumberedCount; i++)
         {
             var k = i;
-            d[$"sfx-{k}"] = (() => SoundBank.Numbered(k), Kind.Effect);
+            d[$"sfx-{k}"] = (() => SoundBank.Numbered(k), k is 8 or 9 ? Kind.Loop : Kind.Effect);
         }
+        d["sfx-8-carrier"] = (() => SoundBank.CarrierDriving, Kind.Loop);
+        d["sfx-9-carrier"] = (() => SoundBank.CarrierAway, Kind.Loop);
+        foreach (var cue in Enum.GetValues<Cue>()) d[SoundBank.CueClip(cue).Name] = (() => SoundBank.CueClip(cue), Kind.Effect);
+        foreach (var post in new[] { "Land", "Sea" })
+            foreach (var clip in SoundBank.PlaceEvents(post)) d[clip.Name] = (() => clip, Kind.Effect);
         d["scanner"] = (() => SoundBank.ScannerSweep, Kind.Effect);
         d["item-tap"] = (() => SoundBank.ItemTap, Kind.Effect);
         d["inspect-tap"] = (() => SoundBank.InspectTap, Kind.Effect);
@@ -25,11 +30,12 @@ public class SoundBankTests
         d["chime-up"] = (() => SoundBank.ChimeUp, Kind.Effect);
         d["conveyor-loop"] = (() => SoundBank.ConveyorLoop, Kind.Loop);
         d["airport-ambience"] = (() => SoundBank.AirportAmbience, Kind.Loop);
-        d["engine-loop"] = (() => SoundBank.EngineLoop, Kind.Loop);
         d["road-ambience"] = (() => SoundBank.RoadAmbience, Kind.Loop);
         d["harbour-ambience"] = (() => SoundBank.HarbourAmbience, Kind.Loop);
         d["music-menu"] = (() => SoundBank.MenuMusic, Kind.Music);
-        d["music-gameplay"] = (() => SoundBank.GameplayMusic, Kind.Music);
+        d["music-airport"] = (() => SoundBank.GameplayMusic("Airport"), Kind.Music);
+        d["music-land"] = (() => SoundBank.GameplayMusic("Land"), Kind.Music);
+        d["music-sea"] = (() => SoundBank.GameplayMusic("Sea"), Kind.Music);
         return d;
     }
 
@@ -123,22 +129,63 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData("music-menu")]
-    [InlineData("music-gameplay")]
-    public void Music_keeps_to_its_key(string name)
+    [InlineData("music-menu", new[] { 0 })]        // C major
+    [InlineData("music-airport", new[] { 9, 0 })]  // A minor and C
+    [InlineData("music-land", new[] { 7 })]        // around G
+    [InlineData("music-sea", new[] { 2, 9 })]      // around D minor
+    public void Music_keeps_to_its_key(string name, int[] tonics)
     {
-        // Both pieces live on the white keys (C major and its relative minor).
+        // every piece lives on the white keys
         var chroma = Probe.Chroma(Samples(name));
         int[] inKey = [0, 2, 4, 5, 7, 9, 11];
         var loudestOut = Enumerable.Range(0, 12).Except(inKey).Max(c => chroma[c]);
-        var tonic = name == "music-menu" ? chroma[0] : Math.Max(chroma[9], chroma[0]);
-        Assert.True(Probe.Db(tonic / loudestOut) > 15, $"{name}: off-key notes too strong");
+        var tonic = tonics.Max(c => chroma[c]);
+        Assert.True(Probe.Db(tonic / loudestOut) > 15, $"{name}: off-key notes too strong: " + string.Join(" ", chroma.Select(c => Probe.Db(c / tonic).ToString("0"))));
         Assert.All(new[] { 0, 4, 7 }, c => Assert.True(Probe.Db(chroma[c] / loudestOut) > 10, $"{name}: C-E-G missing"));
+    }
+
+    [Fact]
+    public void Each_post_has_its_own_piece_a_minute_or_more_long_that_never_repeats_a_stretch()
+    {
+        string[] posts = ["Airport", "Land", "Sea"];
+        var pieces = posts.Select(SoundBank.GameplayMusic).ToArray();
+        Assert.Equal(3, pieces.Select(p => p.Name).Distinct().Count());
+        Assert.All(pieces, p => Assert.True(p.Length >= 60, $"{p.Name} repeats after {p.Length:0.0} s"));
+        Assert.NotEqual(SoundBank.MenuMusic.Name, pieces[0].Name);
+        foreach (var p in pieces)
+        {
+            // no 12 s of the piece comes back the same later in it: its sections vary
+            var x = p.Samples;
+            var w = Probe.At(12);
+            var head = x.AsSpan(0, w);
+            for (var at = Probe.At(2); at + w <= x.Length; at += Probe.At(0.5))
+            {
+                var c = Correlation(head, x.AsSpan(at, w));
+                Assert.True(c < 0.9, $"{p.Name}: the stretch at {at / Probe.Rate:0.0} s is the opening again (correlation {c:0.00})");
+            }
+        }
+        // and the posts sound different from one another
+        var spread = pieces.Select(p => Probe.Chroma(p.Samples)).ToArray();
+        Assert.NotEqual(Array.IndexOf(spread[1], spread[1].Max()), Array.IndexOf(spread[0], spread[0].Max()));
+    }
+
+    private static double Correlation(ReadOnlySpan<short> a, ReadOnlySpan<short> b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < a.Length; i += 2)
+        {
+            ab += (double)a[i] * b[i];
+            aa += (double)a[i] * a[i];
+            bb += (double)b[i] * b[i];
+        }
+        return ab / Math.Sqrt(aa * bb);
     }
 
     [Theory]
     [InlineData("music-menu")]
-    [InlineData("music-gameplay")]
+    [InlineData("music-airport")]
+    [InlineData("music-land")]
+    [InlineData("music-sea")]
     [InlineData("airport-ambience")]
     [InlineData("road-ambience")]
     [InlineData("harbour-ambience")]
@@ -155,17 +202,22 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData("road-ambience", 3.55, 0.4, 1.0, 3000, 5000)]      // a bird chirps, over wind and far cars
-    [InlineData("road-ambience", 8.05, 0.4, 5.0, 3000, 5000)]
-    [InlineData("harbour-ambience", 1.35, 0.6, 3.0, 1200, 2500)]   // a gull calls over the water
-    [InlineData("harbour-ambience", 9.25, 0.6, 11.0, 1200, 2500)]
-    [InlineData("harbour-ambience", 6.6, 1.5, 0.5, 90, 160)]       // the ship's horn, far off
-    public void Ambience_lets_its_moments_stand_out(string name, double at, double span, double calmAt, double lowHz, double highHz)
+    [InlineData("road-bird", 3000, 5000)]       // a bird chirps high over the wind
+    [InlineData("road-bird-2", 3000, 5000)]
+    [InlineData("road-car", 400, 1100)]         // a car's tyres hiss by
+    [InlineData("harbour-gull", 1200, 2500)]    // a gull calls over the water
+    [InlineData("harbour-gull-2", 1200, 2500)]
+    [InlineData("harbour-horn", 90, 160)]       // the ship's horn, far off
+    public void A_places_moments_stand_out_over_its_bed(string name, double lowHz, double highHz)
     {
         var s = Samples(name);
-        var moment = Probe.BandPower(s, Probe.At(at), Probe.At(at + span), lowHz, highHz);
-        var calm = Probe.BandPower(s, Probe.At(calmAt), Probe.At(calmAt + span), lowHz, highHz);
-        Assert.True(10 * Math.Log10(moment / calm) >= 8, $"{name} at {at} s: only {10 * Math.Log10(moment / calm):F1} dB over the calm at {calmAt} s");
+        var bed = Samples(name.StartsWith("road", StringComparison.Ordinal) ? "road-ambience" : "harbour-ambience");
+        // the heart of the moment against as long a stretch of its bed, at the levels the scene plays them
+        var (from, to) = (s.Length / 4, 3 * s.Length / 4);
+        var moment = Probe.BandPower(s, from, to, lowHz, highHz) * Mix.PlaceEvents * Mix.PlaceEvents;
+        var level = name.StartsWith("road", StringComparison.Ordinal) ? Mix.RoadAmbience : Mix.HarbourAmbience;
+        var calm = Probe.BandPower(bed, from, to, lowHz, highHz) * level * level;
+        Assert.True(10 * Math.Log10(moment / calm) >= 8, $"{name}: only {10 * Math.Log10(moment / calm):F1} dB over its bed");
     }
 
     [Fact]
@@ -181,10 +233,67 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData(8, 1.3, 1.7)]
-    [InlineData(9, 1.0, 1.4)]
-    public void Vehicle_clips_last_as_long_as_the_drive(int index, double min, double max) =>
-        Assert.InRange(SoundBank.Numbered(index).Length, min, max);
+    [InlineData("sfx-8")]
+    [InlineData("sfx-9")]
+    [InlineData("sfx-8-carrier")]
+    [InlineData("sfx-9-carrier")]
+    public void An_engine_runs_steadily_loop_after_loop(string name)
+    {
+        // four loops back to back, as the looping source plays them: no dip, no swell, no seam
+        var one = Samples(name);
+        var s = Enumerable.Repeat(one, 4).SelectMany(x => x).ToArray();
+        var w = Probe.At(0.1);
+        var levels = new List<double>();
+        for (var st = 0; st + w <= s.Length; st += w / 2)
+        {
+            double e = 0;
+            for (var j = 0; j < w; j++) e += (double)s[st + j] * s[st + j];
+            levels.Add(10 * Math.Log10(e / w));
+        }
+        Assert.True(levels.Max() - levels.Min() <= 3, $"{name}: 100 ms level swings {levels.Max() - levels.Min():0.0} dB");
+        var steps = Enumerable.Range(1, one.Length - 1).Select(i => Math.Abs(one[i] - one[i - 1])).ToArray();
+        var seam = Math.Abs(one[0] - one[^1]);
+        Assert.True(seam <= steps.Max() / 2.0, $"{name}: seam step {seam} against the largest inside {steps.Max()}");
+    }
+
+    [Theory]
+    [InlineData(Cue.Missed)]
+    [InlineData(Cue.DocumentsOpen)]
+    [InlineData(Cue.DocumentsClose)]
+    [InlineData(Cue.Detain)]
+    [InlineData(Cue.Click)]
+    public void Every_cue_is_told_from_right_and_wrong_by_pitch_and_envelope(Cue cue)
+    {
+        var c = SoundBank.CueClip(cue).Samples;
+        foreach (var verdict in new[] { SoundBank.Numbered(0).Samples, SoundBank.Numbered(1).Samples })
+        {
+            var semitones = Math.Abs(12 * Math.Log2(Probe.Dominant(c, 0, c.Length) / Probe.Dominant(verdict, 0, verdict.Length)));
+            Assert.True(semitones >= 3, $"{cue}: its pitch is {semitones:0.0} semitones from a verdict's");
+            // the envelope: how long the cue takes to reach its peak, and how long it lasts, against the verdict's
+            static (double Rise, double Length) Shape(short[] s)
+            {
+                var peak = s.Max(x => Math.Abs((int)x));
+                return (Array.FindIndex(s, v => Math.Abs((int)v) >= 0.9 * peak) / Probe.Rate, s.Length / Probe.Rate);
+            }
+            var (rise, length) = Shape(c);
+            var (vRise, vLength) = Shape(verdict);
+            Assert.True(Math.Abs(rise - vRise) >= 0.02 || Math.Abs(length - vLength) >= 0.2,
+                $"{cue}: peaks after {rise:0.000} s and lasts {length:0.00} s, as a verdict ({vRise:0.000}, {vLength:0.00})");
+        }
+    }
+
+    [Fact]
+    public void The_seas_carriers_have_their_own_voice()
+    {
+        var land = SoundBank.NumberedClips("Land");
+        var sea = SoundBank.NumberedClips("Sea");
+        Assert.Equal(["sfx-8", "sfx-9"], land[8..].Select(c => c.Name));
+        Assert.Equal(["sfx-8-carrier", "sfx-9-carrier"], sea[8..].Select(c => c.Name));
+        Assert.Equal(land[..8], sea[..8]);
+        // the carrier's pump whines over its diesel; the truck has no whine
+        var whine = Probe.BandPower(sea[8].Samples, 0, Probe.At(2), 576, 598) / Probe.BandPower(land[8].Samples, 0, Probe.At(2), 576, 598);
+        Assert.True(10 * Math.Log10(whine) >= 6, $"the carrier's whine only {10 * Math.Log10(whine):0.0} dB over the truck there");
+    }
 
     [Fact]
     public void Clips_come_out_the_same_every_time_and_are_made_once()

@@ -13,7 +13,7 @@ public class SoundManagerAirportTests
         var sm = SoundManager.instance!;
         Assert.True(sm.gameplay);
         Assert.Equal(SoundBank.NumberedCount, sm.sounds.Length);
-        Assert.Contains(SoundBank.GameplayMusic.Name, g.Played("music"));
+        Assert.Contains(SoundBank.GameplayMusic("Airport").Name, g.Played("music"));
         Assert.Empty(g.Played("conveyer"));
         g.Host.Advance(1.1);
         Assert.Contains(SoundBank.ConveyorLoop.Name, g.Played("conveyer"));

@@ -84,4 +84,42 @@ public class SoundSwitchTests
         Assert.True(button.IsPlaying);
         Assert.Equal(["c0", "c1"], host.Audio.Played.Where(p => p.Source == "button").Select(p => p.Clip));
     }
+
+    [Theory]
+    [InlineData("Airport")]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void The_sound_switch_silences_every_cue_and_the_music_switch_every_posts_piece(string post)
+    {
+        foreach (var (sound, music) in new[] { (false, true), (true, false) })
+        {
+            var host = GameHost.New(1, MenuKit.ReturningPlayer());
+            GameConstants.CurrentEpisode = post;
+            GameConstants.currentLevel = 1;
+            GameConstants.isSound = sound;
+            GameConstants.isMusic = music;
+            host.Load(post);
+            host.Advance(3);
+            var sm = SoundManager.instance!;
+            foreach (var cue in Enum.GetValues<Cue>()) sm.CueSound(cue);
+            host.Step();
+            var cues = host.Audio.Played.Where(p => p.Source == "cues").Select(p => p.Clip).ToList();
+            var pieces = host.Audio.Played.Where(p => p.Clip.StartsWith("music-", StringComparison.Ordinal)).Select(p => p.Clip).ToList();
+            if (sound) Assert.Equal(Enum.GetValues<Cue>().Select(c => SoundBank.CueClip(c).Name), cues);
+            else Assert.Empty(cues);
+            if (music) Assert.Equal([SoundBank.GameplayMusic(post).Name], pieces.Distinct());
+            else Assert.Empty(pieces);
+        }
+    }
+
+    [Fact]
+    public void A_level_played_again_clicks_once_a_button()
+    {
+        var g = LandGame.Start(1);
+        g.Host.Load("Land"); // replayed: the first level's manager must no longer listen
+        g.Host.Advance(1);
+        var before = g.Host.Audio.Played.Count(p => p.Clip == "cue-click");
+        g.Host.Tap("pause");
+        Assert.Equal(before + 1, g.Host.Audio.Played.Count(p => p.Clip == "cue-click"));
+    }
 }

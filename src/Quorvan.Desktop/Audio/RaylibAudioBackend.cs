@@ -16,6 +16,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly short[] _chunk = new short[StreamChunk * 2];
+    private readonly HashSet<AudioClip> _making = new();
+    private readonly List<AudioClip> _made = new();
 
     private sealed class Voice
     {
@@ -51,8 +53,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend();
     }
 
-    /// <summary>Makes the clip's sound now, so its first play does not wait.</summary>
-    public void Prepare(AudioClip clip) => SoundFor(clip);
+    /// <summary>
+    /// Makes the clip's sound ahead of its first play. A clip whose samples are not made yet (a
+    /// minute of music takes a fifth of a second) is made on a worker, and its sound on the first
+    /// frame that finds it ready, so a scene's build never waits for synthesis.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (clip.IsMade) SoundFor(clip);
+        else if (_making.Add(clip)) _ = Task.Run(() => clip.Samples);
+    }
 
     private Sound SoundFor(AudioClip clip)
     {
@@ -172,6 +182,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
+        if (_making.Count > 0)
+        {
+            foreach (var clip in _making)
+                if (clip.IsMade) _made.Add(clip);
+            foreach (var clip in _made)
+            {
+                _making.Remove(clip);
+                SoundFor(clip);
+            }
+            _made.Clear();
+        }
         foreach (var v in _voices.Values)
             if (v is { Loop: true, HasStream: true, Paused: false, Clip: not null }) Fill(v);
     }
@@ -180,6 +201,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void ReleaseExcept(IReadOnlyCollection<AudioClip> keep)
     {
         var set = new HashSet<AudioClip>(keep);
+        _making.RemoveWhere(c => !set.Contains(c));
         foreach (var clip in _sounds.Keys.Where(c => !set.Contains(c)).ToList())
         {
             foreach (var v in _voices.Values)

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IScriptHost
         public required GameLoop Loop;
         public required IHostBackend Backend;
         public ScriptRunner? Script;
+        public MixRecorder? Recording;
         public long Frames;
     }
 
@@ -131,10 +132,13 @@ public sealed class DesktopHost : IScriptHost
             Resources = backend.Resources,
             Log = _log,
         });
+        var recording = AudioRecording.For(o, _log);
+        loop.Audio.Recorder = recording;
         var session = new Session
         {
             Loop = loop,
             Backend = backend,
+            Recording = recording,
             Script = o.Script is { } file ? new ScriptRunner(file, commands, loop, input, this, _log) : null,
         };
         _session = session;
@@ -180,7 +184,25 @@ public sealed class DesktopHost : IScriptHost
             _err.WriteLine(ex.Message);
             return 2;
         }
-        finally { s.Backend.Dispose(); }
+        finally
+        {
+            FinishRecording(s);
+            s.Backend.Dispose();
+        }
+    }
+
+    /// <summary>Whatever ended the run, the recording is rendered to its last frame and its files made whole.</summary>
+    private void FinishRecording(Session s)
+    {
+        if (s.Recording is not { } r) return;
+        try { r.Finish(s.Loop.Time.UnscaledTime); }
+        catch (AggregateException ex)
+        {
+            foreach (var e in ex.InnerExceptions) _log.Warning($"Recording: {e.Message}");
+        }
+        var peak = r.Peak > 0 ? 20 * Math.Log10(r.Peak) : double.NegativeInfinity;
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Recording: {r.Position / (double)MixRecorder.Rate:0.0} s, peak {peak:0.0} dBFS, {r.Clipped} samples over full scale, {r.StemPaths.Count} sources"));
     }
 
     /// <summary>The one frame loop, in a window or headless; the first frame's step ran in <see cref="Prepare"/>.</summary>
@@ -189,7 +211,16 @@ public sealed class DesktopHost : IScriptHost
         var loop = s.Loop;
         var backend = s.Backend;
         var stepped = s.Frames > 0;
-        while (!backend.CloseRequested)
+        // while recording, an interrupt (Ctrl+C) or a terminate ends the run as quitting does, so the recording is finished
+        var interrupted = 0;
+        using var onInterrupt = s.Recording is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
+        using var onTerminate = s.Recording is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
+        void Stop(System.Runtime.InteropServices.PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref interrupted, 1);
+        }
+        while (!backend.CloseRequested && Volatile.Read(ref interrupted) == 0)
         {
             var fps = _options.Uncapped ? 0 : loop.Time.TargetFrameRate > 0 ? loop.Time.TargetFrameRate : 60;
             backend.BeginFrame(fps);

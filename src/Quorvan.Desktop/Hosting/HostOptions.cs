@@ -19,6 +19,10 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
     public string? Script { get; init; }
+    /// <summary>Write the game's mix to this WAV file.</summary>
+    public string? RecordAudio { get; init; }
+    /// <summary>Write one WAV file per audio source under this folder.</summary>
+    public string? RecordStems { get; init; }
 
     /// <summary>The largest window: an 8K screen. Beyond it the window's buffers alone take gigabytes.</summary>
     public const int MaxWidth = 7680, MaxHeight = 4320;

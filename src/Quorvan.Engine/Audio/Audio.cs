@@ -80,6 +80,14 @@ public sealed class AudioMixer
 
     public IAudioBackend Backend => _backend;
 
+    /// <summary>
+    /// Renders what the backend is given into tracks (the mix and, if asked, one per source), on
+    /// the game's clock; none unless a host asks for a recording. Set it before the first frame.
+    /// </summary>
+    public MixRecorder? Recorder { get; set; }
+
+    private double Now => _loop.Time.UnscaledTime;
+
     public float MasterVolume { get; private set; } = 1f;
     public float MusicVolume { get; private set; } = 1f;
     public float EffectsVolume { get; private set; } = 1f;
@@ -121,18 +129,21 @@ public sealed class AudioMixer
     internal void Play(AudioSource s)
     {
         _live.Add(s);
+        Recorder?.Play(s.Voice, s, s.Clip!, s.Looping, Heard(s), Now);
         try { _backend.Play(s.Voice, s.Clip!, s.Looping, Heard(s)); }
         catch (Exception ex) { Failed(ex); }
     }
 
     internal void Pause(AudioSource s)
     {
+        Recorder?.Pause(s.Voice, Now);
         try { _backend.Pause(s.Voice); }
         catch (Exception ex) { Failed(ex); }
     }
 
     internal void Resume(AudioSource s)
     {
+        Recorder?.Resume(s.Voice, Now);
         try { _backend.Resume(s.Voice); }
         catch (Exception ex) { Failed(ex); }
     }
@@ -140,12 +151,14 @@ public sealed class AudioMixer
     internal void Stop(AudioSource s)
     {
         _live.Remove(s);
+        Recorder?.Stop(s.Voice, Now);
         try { _backend.Stop(s.Voice); }
         catch (Exception ex) { Failed(ex); }
     }
 
     internal void SetVolume(AudioSource s)
     {
+        Recorder?.SetVolume(s.Voice, Heard(s), Now);
         try { _backend.SetVolume(s.Voice, Heard(s)); }
         catch (Exception ex) { Failed(ex); }
     }
@@ -154,6 +167,7 @@ public sealed class AudioMixer
     {
         foreach (var s in _live)
         {
+            Recorder?.Stop(s.Voice, Now);
             try { _backend.Stop(s.Voice); }
             catch (Exception ex) { Failed(ex); }
         }
@@ -163,6 +177,7 @@ public sealed class AudioMixer
     // Once a frame: called directly, since a method group would allocate a delegate every frame.
     internal void Update()
     {
+        Recorder?.Advance(Now);
         try { _backend.Update(); }
         catch (Exception ex) { Failed(ex); }
     }

@@ -201,9 +201,16 @@ public sealed class UiEvents
         return true;
     }
 
+    /// <summary>A button is pressed by a tap or its key, just before its listeners run (a scene's click sound listens here).</summary>
+    public event Action<Button>? Clicked;
+
     private void Press(Button b)
     {
-        try { b.Press(); }
+        try
+        {
+            Clicked?.Invoke(b);
+            b.Press();
+        }
         catch (Exception ex) { _loop.Log.Error($"Button '{b.gameObject.Path}' failed: {ex}"); }
     }
 

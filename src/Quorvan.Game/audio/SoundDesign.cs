@@ -26,7 +26,7 @@ internal static class SoundDesign
         Tone(b, 0.00, Note(64), 0.8, 0.12, attack: 0.008, wave: Wave.Triangle);  // E4
         Tone(b, 0.16, Note(60), 1.0, 0.24, attack: 0.008, wave: Wave.Triangle,
             freqEnd: Note(60) * 0.97, glide: 0.35);                            // C4
-        return OneShot(b, -5);
+        return OneShot(b, -3.5);
     }
 
     /// <summary>C major arpeggio up to the octave, settling on a soft chord.</summary>
@@ -138,6 +138,73 @@ internal static class SoundDesign
         return OneShot(b, -6, 0.001);
     }
 
+    // ---- cues of a level's events ----
+
+    /// <summary>
+    /// A vehicle left undecided: two soft low notes on one pitch (G3), swelling in rather than
+    /// struck, so it is neither the rise of a right decision nor the fall of a wrong one.
+    /// </summary>
+    public static short[] Missed()
+    {
+        var b = new float[Samples(RungOut(0.26, 0.22, 0.04))];
+        Tone(b, 0.00, Note(55), 0.8, 0.16, attack: 0.04, wave: Wave.Triangle, harmonic2: 0.25);
+        Tone(b, 0.26, Note(55), 1.0, 0.22, attack: 0.04, wave: Wave.Triangle, harmonic2: 0.25);
+        Tone(b, 0.26, Note(43), 0.35, 0.22, attack: 0.04);
+        return OneShot(b, -4);
+    }
+
+    /// <summary>A sheet of paper drawn out: a band of noise sliding up, soft.</summary>
+    public static short[] DocumentsOpen() => Paper(0.24, 1100, 3600, 0xD0C1, thump: false);
+
+    /// <summary>The papers put away: a band of noise sliding down onto a soft tap.</summary>
+    public static short[] DocumentsClose() => Paper(0.18, 3200, 1000, 0xD0C2, thump: true);
+
+    private static short[] Paper(double seconds, double from, double to, uint seed, bool thump)
+    {
+        var b = new float[Samples(seconds + (thump ? 0.12 : 0.02))];
+        var noise = new Noise(seed);
+        var f = new Svf(from, 1.3);
+        var n = Samples(seconds);
+        for (var i = 0; i < n; i++)
+        {
+            var x = (double)i / n;
+            if ((i & 31) == 0) f.Set(from * Math.Pow(to / from, x), 1.3);
+            var env = Math.Pow(Math.Sin(Math.PI * Math.Pow(x, 0.6)), 2);
+            b[i] = f.Band(noise.Next()) * (float)env;
+        }
+        if (thump) Tone(b, seconds - 0.01, 150, 0.25, 0.025, attack: 0.002);
+        return OneShot(b, -12);
+    }
+
+    /// <summary>A detain: a heavy stamp, a low thud dropping under a short ring of steel.</summary>
+    public static short[] Detain()
+    {
+        var b = new float[Samples(RungOut(0, 0.12, 0.002))];
+        Tone(b, 0, 95, 1.0, 0.09, attack: 0.002, freqEnd: 62, glide: 0.08);
+        Tone(b, 0.004, 1230, 0.12, 0.05, attack: 0.002);
+        Tone(b, 0.004, 1870, 0.08, 0.04, attack: 0.002);
+        Tone(b, 0.004, 2650, 0.05, 0.03, attack: 0.002);
+        var noise = new Noise(0xDE7A);
+        var f = new Svf(2000, 0.8);
+        var decay = Math.Exp(-1.0 / (0.004 * Rate));
+        var e = 0.5;
+        for (var i = 0; i < Samples(0.02); i++)
+        {
+            b[i] += f.Band(noise.Next()) * (float)e;
+            e *= decay;
+        }
+        return OneShot(b, -8, 0.001);
+    }
+
+    /// <summary>A button inside a level: a tiny dry tick, softer than the menu's click.</summary>
+    public static short[] LevelClick()
+    {
+        var b = new float[Samples(RungOut(0, 0.008, 0.001))];
+        Tone(b, 0, 1500, 1.0, 0.006, attack: 0.001);
+        Tone(b, 0, 2900, 0.3, 0.003, attack: 0.001);
+        return OneShot(b, -14, 0.0005, 0.004);
+    }
+
     // ---- engines ----
 
     private static readonly double[] s_engineHarmonics = [0.6, 0.9, 0.7, 0.75, 0.5, 0.45, 0.35, 0.3, 0.2, 0.15];
@@ -188,86 +255,58 @@ internal static class SoundDesign
         }
     }
 
-    /// <summary>
-    /// A diesel-like engine whose firing rate, level and brightness follow the curves given.
-    /// </summary>
-    private static void Engine(float[] b, Func<double, double> rate, Func<double, double> level,
-        Func<double, double> bright, uint seed)
-    {
-        var noise = new EngineNoise(seed);
-        var osc = new Phasor(rate(0));
-        double lv = 0, br = 0;
-        for (var i = 0; i < b.Length; i++)
-        {
-            if ((i & 63) == 0)
-            {
-                var t = (double)i / Rate;
-                var r = rate(t);
-                lv = level(t);
-                br = bright(t);
-                osc.SetFreq(r);
-                noise.Tune(r, br);
-            }
-            var hum = EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * br);
-            b[i] = (float)(lv * (0.4 * hum + noise.Next(osc.Sin)));
-            osc.Step();
-        }
-    }
+    /// <summary>The land truck driving: a diesel pulling steadily, a seamless loop for as long as it drives.</summary>
+    public static short[] TruckDriving() => RunningEngine(new EngineVoice(Seconds: 4, Firing: 46, Bright: 0.45, Lope: 0.10, Sway: 0.05, Seed: 0xD21), -8);
 
-    /// <summary>Drives up from a distance, the engine climbing to a steady pull, then stopping.</summary>
-    public static short[] VehicleIn()
-    {
-        var b = new float[Samples(1.5)];
-        Engine(b,
-            rate: t => 34 + 16 * Smooth(t / 0.9),
-            level: t => Smooth(t / 0.5) * (1 - Smooth((t - 1.15) / 0.3)), // stops: silent before the clip ends
-            bright: t => 0.2 + 0.5 * Smooth(t / 0.9),
-            seed: 0xD21);
-        return OneShot(b, -6, 0.01, 0.05);
-    }
-
-    /// <summary>Revs hard and pulls away, fading and darkening with distance.</summary>
-    public static short[] VehicleAway()
-    {
-        var b = new float[Samples(1.2)];
-        Engine(b,
-            rate: t => 40 + 55 * Smooth(t / 0.45) - 10 * Smooth((t - 0.55) / 0.5),
-            level: t => Smooth(t / 0.06) * Math.Exp(-Math.Max(0, t - 0.35) / 0.3) * (1 - Smooth((t - 0.85) / 0.3)),
-            bright: t => 0.9 * Smooth(t / 0.3) * Math.Exp(-Math.Max(0, t - 0.4) / 0.5),
-            seed: 0xA3A);
-        return OneShot(b, -6, 0.004, 0.05);
-    }
+    /// <summary>The land truck sped away: the same diesel revved harder and brighter, a seamless loop.</summary>
+    public static short[] TruckAway() => RunningEngine(new EngineVoice(Seconds: 3, Firing: 64, Bright: 0.8, Lope: 0.06, Sway: 0.04, Seed: 0xA3A), -7);
 
     /// <summary>
-    /// A truck idling. The firing rate fits a whole number of cycles in the loop and the gentle
-    /// lope follows the loop too, so the tone repeats exactly; the noise is cross-faded over the seam.
+    /// A carrier bringing a container along the quay: a slower, heavier diesel under the whine of
+    /// its hydraulics, a seamless loop.
     /// </summary>
-    public static short[] EngineIdle()
-    {
-        const int n = 88200; // 2 s
-        const int fade = 8820;
-        const double firing = 38; // 76 whole cycles in the loop
-        const double bright = 0.2;
+    public static short[] CarrierDriving() => RunningEngine(new EngineVoice(Seconds: 4, Firing: 31, Bright: 0.3, Lope: 0.14, Sway: 0.06, Seed: 0xCA1, Whine: 587, WhineLevel: 0.16), -8);
 
-        // Every other firing a touch weaker, and a slow sway in level: whole cycles too.
+    /// <summary>The carrier sped away: heavier revs, its whine climbing, a seamless loop.</summary>
+    public static short[] CarrierAway() => RunningEngine(new EngineVoice(Seconds: 3, Firing: 44, Bright: 0.65, Lope: 0.08, Sway: 0.05, Seed: 0xCA2, Whine: 784, WhineLevel: 0.18), -7);
+
+    /// <summary>
+    /// How a running engine sounds: firing rate, brightness, the lope of every other firing, a slow
+    /// sway, and an optional whine (a hydraulic pump) above it.
+    /// </summary>
+    private readonly record struct EngineVoice(int Seconds, double Firing, double Bright, double Lope, double Sway, uint Seed,
+        double Whine = 0, double WhineLevel = 0);
+
+    /// <summary>
+    /// An engine running steadily as a seamless loop. Every periodic part (firing, lope, sway,
+    /// whine) is rounded to whole cycles of the loop, so the tone meets itself exactly; the noise
+    /// is cross-faded over the seam, so nothing dips or jumps there.
+    /// </summary>
+    private static short[] RunningEngine(EngineVoice v, double peakDb)
+    {
+        var n = v.Seconds * Rate;
+        var fade = Rate / 4;
+        // an even number of firings, so the half-rate lope fits too
+        var firing = Math.Round(v.Firing * v.Seconds / 2) * 2 / v.Seconds;
+        var swayHz = Math.Max(1, Math.Round(1.5 * v.Seconds)) / v.Seconds;
         var lopeOsc = new Phasor(firing / 2);
-        var sway = new Phasor(1.5);
+        var sway = new Phasor(swayHz);
         var osc = new Phasor(firing);
         var lope = new float[n];
         var firingSin = new float[n];
         var hum = new float[n];
         for (var i = 0; i < n; i++)
         {
-            lope[i] = (float)(1 + 0.12 * lopeOsc.Sin + 0.06 * sway.Sin);
+            lope[i] = (float)(1 + v.Lope * lopeOsc.Sin + v.Sway * sway.Sin);
             firingSin[i] = (float)osc.Sin;
-            hum[i] = (float)(0.4 * EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * bright));
+            hum[i] = (float)(0.4 * EngineHum(osc.Cos, osc.Sin, 0.8 + 0.17 * v.Bright));
             lopeOsc.Step();
             sway.Step();
             osc.Step();
         }
 
-        var noise = new EngineNoise(0xE1D1);
-        noise.Tune(firing, bright);
+        var noise = new EngineNoise(v.Seed);
+        noise.Tune(firing, v.Bright);
         for (var i = 0; i < 2205; i++) noise.Next(firingSin[i]);
         var src = new float[n + fade];
         for (var i = 0; i < src.Length; i++)
@@ -277,7 +316,21 @@ internal static class SoundDesign
         }
         var b = LoopCrossfade(src, n, fade);
         for (var i = 0; i < n; i++) b[i] += lope[i] * hum[i];
-        return Loop(b, -10);
+
+        if (v.Whine > 0)
+        {
+            // whole cycles, a slow wobble of level (whole cycles too), and a touch of its octave
+            var whine = new Phasor(Math.Round(v.Whine * v.Seconds) / v.Seconds);
+            var wobble = new Phasor(2.0 / v.Seconds);
+            for (var i = 0; i < n; i++)
+            {
+                var s = whine.Sin;
+                b[i] += (float)(v.WhineLevel * (0.8 + 0.2 * wobble.Sin) * (s + 0.5 * s * whine.Cos));
+                whine.Step();
+                wobble.Step();
+            }
+        }
+        return Loop(b, peakDb);
     }
 
     private static double Smooth(double x) => x <= 0 ? 0 : x >= 1 ? 1 : x * x * (3 - 2 * x);
@@ -400,14 +453,15 @@ internal static class SoundDesign
         return Loop(b, -16);
     }
 
-    /// <summary>The hall's soft two-note chime, falling (E5 then C5), or rising when <paramref name="rising"/>.</summary>
+    /// <summary>The hall's soft two-note chime, falling (E6 then C6), or rising when <paramref name="rising"/>.</summary>
     public static short[] Chime(bool rising)
     {
         var b = new float[Samples(RungOut(0.45, 0.8, 0.01))];
-        var (first, second) = rising ? (72, 76) : (76, 72);
+        // an octave over the music's melody, so it is heard as the hall's and not as a note of the tune
+        var (first, second) = rising ? (84, 88) : (88, 84);
         Tone(b, 0.0, Note(first), 0.3, 0.6, attack: 0.01, harmonic2: 0.1);
         Tone(b, 0.45, Note(second), 0.3, 0.8, attack: 0.01, harmonic2: 0.1);
-        return OneShot(b, -19);
+        return OneShot(b, -17);
     }
 
     /// <summary>
@@ -418,8 +472,9 @@ internal static class SoundDesign
         (float)(floor + (1 - floor) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * (cycles * (double)i / n + phase))));
 
     /// <summary>
-    /// Open country by a road: a soft wind rising and falling, the hiss of cars passing far off and,
-    /// now and then, a small bird.
+    /// Open country by a road: a soft wind rising and falling. The cars passing far off and the
+    /// bird are clips of their own (<see cref="FarCar"/>, <see cref="Bird"/>), played at changing
+    /// moments, so no two passes of the loop sound alike.
     /// </summary>
     public static short[] RoadAmbience()
     {
@@ -429,35 +484,43 @@ internal static class SoundDesign
         var noise = new Noise(0x20AD);
         var wind = new Svf(260, 0.6);
         var gust = new Svf(900, 1.2);
-        var tyres = new Svf(700, 0.9);
-        // two far cars per loop: a band of noise that swells and fades as each goes by
-        double[] passes = [2.2, 6.6];
         for (var i = 0; i < src.Length; i++)
         {
             var x = noise.Next();
-            var t = (double)i / Rate;
-            var car = 0.0;
-            foreach (var p in passes)
-            {
-                var d = (t - p) / 1.1;
-                car += Math.Exp(-d * d);
-            }
-            src[i] = wind.Low(x) * 0.9f * Swell(i, n, 3, 0.45) + gust.Band(x) * 0.12f * Swell(i, n, 5, 0.1, 0.3)
-                + tyres.Band(x) * (float)(0.22 * car);
+            src[i] = wind.Low(x) * 0.9f * Swell(i, n, 3, 0.45) + gust.Band(x) * 0.12f * Swell(i, n, 5, 0.1, 0.3);
         }
-        var b = LoopCrossfade(src, n, fade);
-        // a bird's two short chirps, twice a loop, away from the seam
-        foreach (var (at, f) in new[] { (3.6, 3400.0), (8.1, 3900.0) })
+        return Loop(LoopCrossfade(src, n, fade), -16);
+    }
+
+    /// <summary>A small bird by the road: two short chirps.</summary>
+    public static short[] Bird(double f)
+    {
+        var b = new float[Samples(RungOut(0.14, 0.03, 0.004))];
+        Tone(b, 0, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
+        Tone(b, 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
+        return OneShot(b, -14);
+    }
+
+    /// <summary>A car going by far off: the hiss of its tyres swelling and fading.</summary>
+    public static short[] FarCar()
+    {
+        var b = new float[Samples(3.2)];
+        var noise = new Noise(0xCA55);
+        var tyres = new Svf(700, 0.9);
+        var body = new Svf(160, 0.8);
+        for (var i = 0; i < b.Length; i++)
         {
-            Tone(b, at, f, 0.09, 0.025, attack: 0.004, freqEnd: f * 1.25, glide: 0.04);
-            Tone(b, at + 0.14, f * 1.05, 0.07, 0.03, attack: 0.004, freqEnd: f * 0.9, glide: 0.05);
+            var d = ((double)i / Rate - 1.6) / 0.7;
+            var x = noise.Next();
+            b[i] = (float)((tyres.Band(x) + 0.4 * body.Low(x)) * Math.Exp(-d * d));
         }
-        return Loop(b, -18);
+        return OneShot(b, -15.5, 0.05, 0.05);
     }
 
     /// <summary>
-    /// A harbour: water slapping at the quay in slow waves, gulls calling and, once a loop, a ship's
-    /// horn far across the water.
+    /// A harbour: water slapping at the quay in slow waves. The gulls and the ship's horn far
+    /// across the water are clips of their own (<see cref="Gull"/>, <see cref="Horn"/>), played
+    /// at changing moments.
     /// </summary>
     public static short[] HarbourAmbience()
     {
@@ -476,17 +539,25 @@ internal static class SoundDesign
             wave *= wave;
             src[i] = deep.Low(x) * 0.4f + lap.Band(x) * 0.35f * wave + spray.Band(x) * 0.02f * wave;
         }
-        var b = LoopCrossfade(src, n, fade);
-        // gulls: a falling cry in a few quick pieces
-        foreach (var (at, f) in new[] { (1.4, 1900.0), (4.9, 2150.0), (9.3, 1850.0) })
-        {
-            for (var j = 0; j < 3; j++)
-                Tone(b, at + j * 0.16, f * (1 - 0.04 * j), 0.13, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
-        }
-        // the horn: two low notes a fifth apart, softened by distance
-        Held(b, 6.2, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
-        Held(b, 6.2, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
-        return Loop(b, -17);
+        return Loop(LoopCrossfade(src, n, fade), -15);
+    }
+
+    /// <summary>A gull: a falling cry in a few quick pieces.</summary>
+    public static short[] Gull(double f)
+    {
+        var b = new float[Samples(RungOut(0.32, 0.05, 0.01))];
+        for (var j = 0; j < 3; j++)
+            Tone(b, j * 0.16, f * (1 - 0.04 * j), 0.13, 0.05, attack: 0.01, freqEnd: f * 0.7, glide: 0.12, harmonic2: 0.3);
+        return OneShot(b, -19);
+    }
+
+    /// <summary>A ship's horn far across the water: two low notes a fifth apart, softened by distance.</summary>
+    public static short[] Horn()
+    {
+        var b = new float[Samples(2.4)];
+        Held(b, 0.05, 2.2, 98, 0.14, 0.25, 0.8, Wave.Triangle, twin: 0.4);
+        Held(b, 0.05, 2.2, 147, 0.07, 0.3, 0.8, Wave.Triangle);
+        return OneShot(b, -19.5, 0.01, 0.05);
     }
 
     /// <summary>A band of noise sweeping up through the bag with a faint mains hum.</summary>
@@ -512,38 +583,46 @@ internal static class SoundDesign
 
     // ---- music ----
 
-    private readonly record struct Bar(int[] Chord, int Bass, (double At, int Note, double Beats)[] Tune);
+    /// <summary>How busy a bar is: a calm pad and slow bass, a walking bass with a shaker, or that with an arpeggio over it.</summary>
+    private enum Feel { Calm, Moving, Full }
+
+    private readonly record struct Bar(int[] Chord, int Bass, (double At, int Note, double Beats)[] Tune, Feel Feel = Feel.Full);
+
+    /// <summary>The voice a piece's melody sings in, and the room it sings in.</summary>
+    private sealed record Voice(Wave Lead = Wave.Sine, double Harmonic = 0.2, double EchoBeats = 1.5, double EchoGain = 0.28,
+        double LeadAmp = 0.28, double PadAmp = 0.06, int[]? ArpShape = null);
+
+    private static readonly int[] s_arpUpDown = [0, 1, 2, 1, 0, 1, 2, 3];
 
     /// <summary>
     /// Lays a bar-by-bar piece on a loop-sized buffer. Every voice wraps its tail round into the
     /// start, so the loop point is no different from any other bar line.
     /// </summary>
-    private static float[] Compose(Bar[] bars, double bpm, bool busy, uint seed)
+    private static float[] Compose(Bar[] bars, double bpm, Voice voice, uint seed)
     {
         var beat = 60 / bpm;
         var bar = 4 * beat;
         var b = new float[Samples(bars.Length * bar)];
+        var shape = voice.ArpShape ?? s_arpUpDown;
         for (var k = 0; k < bars.Length; k++)
         {
             var t0 = k * bar;
-            var (chord, bass, tune) = bars[k];
+            var (chord, bass, tune, feel) = bars[k];
 
             // Pad: sine with a slightly detuned twin for width; ends overlap the next bar.
             foreach (var n in chord)
             {
-                var f = Note(n);
-                var amp = busy ? 0.06 : 0.075;
-                Held(b, t0, bar + 0.7, f, amp, 0.35, 0.8, wrap: true, phase0: k * 0.17, twin: 0.6);
+                var amp = feel == Feel.Calm ? voice.PadAmp * 1.25 : voice.PadAmp;
+                Held(b, t0, bar + 0.7, Note(n), amp, 0.35, 0.8, wrap: true, phase0: k * 0.17, twin: 0.6);
             }
 
             // Bass: round plucks on the root, a fifth on the way.
             var fb = Note(bass);
-            if (busy)
+            if (feel != Feel.Calm)
             {
-                double[] at = [0, 1, 2, 3];
                 int[] step = [0, 0, 7, 0];
                 for (var j = 0; j < 4; j++)
-                    Tone(b, t0 + at[j] * beat, fb * Math.Pow(2, step[j] / 12.0), 0.30, 0.28, attack: 0.012,
+                    Tone(b, t0 + j * beat, fb * Math.Pow(2, step[j] / 12.0), 0.30, 0.28, attack: 0.012,
                         length: 1.2, release: 0.1, harmonic2: 0.5, wrap: true);
             }
             else
@@ -553,50 +632,49 @@ internal static class SoundDesign
                     harmonic2: 0.5, wrap: true);
             }
 
-            // Arpeggio in soft triangle eighths, only in the busier piece.
-            if (busy)
+            // Arpeggio in soft triangle eighths, only in the fullest bars.
+            if (feel == Feel.Full)
             {
-                int[] shape = [0, 1, 2, 1, 0, 1, 2, 3];
                 for (var j = 0; j < 8; j++)
                 {
-                    var idx = shape[j];
+                    var idx = shape[j % shape.Length];
                     var note = idx < chord.Length ? chord[idx] + 12 : chord[0] + 24;
                     Tone(b, t0 + j * beat / 2, Note(note), 0.05, 0.16, attack: 0.006, length: 0.8, release: 0.05,
                         wave: Wave.Triangle, wrap: true);
                 }
             }
 
-            // Melody, with a quiet echo three eighths later.
+            // Melody, with a quiet echo.
             foreach (var (at, note, beats) in tune)
             {
                 var tau = 0.25 + 0.18 * beats;
-                Tone(b, t0 + at * beat, Note(note), 0.28, tau, attack: 0.008, length: tau * 5, release: 0.05,
-                    harmonic2: 0.2, wrap: true, echoDelay: 1.5 * beat, echoGain: 0.28);
+                Tone(b, t0 + at * beat, Note(note), voice.LeadAmp, tau, attack: 0.008, length: tau * 5, release: 0.05,
+                    wave: voice.Lead, harmonic2: voice.Harmonic, wrap: true, echoDelay: voice.EchoBeats * beat, echoGain: voice.EchoGain);
             }
-        }
 
-        // A brushed shaker on the off-beats keeps the busier piece moving.
-        if (busy)
-        {
-            var noise = new Noise(seed);
-            var decay = Math.Exp(-1.0 / (0.018 * Rate));
-            var len = Samples(0.09);
-            var hits = bars.Length * 8;
-            for (var h = 0; h < hits; h++)
-            {
-                if (h % 2 == 0) continue;
-                var start = Samples(h * beat / 2);
-                var f = new Svf(7000, 0.9);
-                var e = h % 4 == 3 ? 0.035 : 0.022;
-                for (var i = 0; i < len; i++)
-                {
-                    var ramp = i < 88 ? i / 88.0 : 1;
-                    b[(start + i) % b.Length] += (float)(f.Band(noise.Next()) * e * ramp * (len - i) / len);
-                    e *= decay;
-                }
-            }
+            // A brushed shaker on the off-beats keeps the busier bars moving.
+            if (feel != Feel.Calm) Shaker(b, t0, beat, seed + (uint)k * 7919);
         }
         return b;
+    }
+
+    private static void Shaker(float[] b, double t0, double beat, uint seed)
+    {
+        var noise = new Noise(seed);
+        var decay = Math.Exp(-1.0 / (0.018 * Rate));
+        var len = Samples(0.09);
+        for (var h = 1; h < 8; h += 2)
+        {
+            var start = Samples(t0 + h * beat / 2);
+            var f = new Svf(7000, 0.9);
+            var e = h % 4 == 3 ? 0.035 : 0.022;
+            for (var i = 0; i < len; i++)
+            {
+                var ramp = i < 88 ? i / 88.0 : 1;
+                b[(start + i) % b.Length] += (float)(f.Band(noise.Next()) * e * ramp * (len - i) / len);
+                e *= decay;
+            }
+        }
     }
 
     /// <summary>Eight calm bars in C major at 92 bpm.</summary>
@@ -604,32 +682,116 @@ internal static class SoundDesign
     {
         Bar[] bars =
         [
-            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 76, 1), (3, 74, 1)]),        // C
-            new([57, 60, 64], 45, [(0, 72, 1.5), (1.5, 76, 0.5), (2, 81, 2)]),                   // Am
-            new([53, 57, 60], 41, [(0, 81, 1), (1, 79, 0.5), (1.5, 77, 0.5), (2, 76, 1), (3, 72, 1)]), // F
-            new([55, 59, 62], 43, [(0, 74, 1.5), (1.5, 76, 0.5), (2, 74, 2)]),                   // G
-            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 84, 1), (3, 83, 1)]),        // C
-            new([55, 59, 64], 40, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 71, 2)]),                   // Em
-            new([53, 57, 62], 38, [(0, 81, 1), (1, 77, 1), (2, 74, 1), (3, 77, 1)]),             // Dm
-            new([55, 59, 62], 43, [(0, 76, 1), (1, 74, 1), (2, 71, 1), (3, 74, 1)]),             // G
+            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 76, 1), (3, 74, 1)], Feel.Calm),        // C
+            new([57, 60, 64], 45, [(0, 72, 1.5), (1.5, 76, 0.5), (2, 81, 2)], Feel.Calm),                   // Am
+            new([53, 57, 60], 41, [(0, 81, 1), (1, 79, 0.5), (1.5, 77, 0.5), (2, 76, 1), (3, 72, 1)], Feel.Calm), // F
+            new([55, 59, 62], 43, [(0, 74, 1.5), (1.5, 76, 0.5), (2, 74, 2)], Feel.Calm),                   // G
+            new([60, 64, 67], 36, [(0, 76, 1.5), (1.5, 79, 0.5), (2, 84, 1), (3, 83, 1)], Feel.Calm),        // C
+            new([55, 59, 64], 40, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 71, 2)], Feel.Calm),                   // Em
+            new([53, 57, 62], 38, [(0, 81, 1), (1, 77, 1), (2, 74, 1), (3, 77, 1)], Feel.Calm),             // Dm
+            new([55, 59, 62], 43, [(0, 76, 1), (1, 74, 1), (2, 71, 1), (3, 74, 1)], Feel.Calm),             // G
         ];
-        return Loop(Compose(bars, 92, busy: false, seed: 1), -12);
+        return Loop(Compose(bars, 92, new Voice(PadAmp: 0.06), seed: 1), -12);
     }
 
-    /// <summary>Eight lightly moving bars around A minor and C at 100 bpm.</summary>
-    public static short[] GameplayMusic()
+    // ---- the posts' pieces: sections of four bars, each bar a chord and a motif sung over it ----
+
+    private static readonly int[] s_whiteKeys = [0, 2, 4, 5, 7, 9, 11];
+
+    /// <summary><paramref name="steps"/> steps along the white keys from <paramref name="note"/> (a white key).</summary>
+    private static int ScaleStep(int note, int steps)
     {
-        Bar[] bars =
-        [
-            new([57, 60, 64], 45, [(0, 76, 2), (2, 72, 1), (3, 74, 1)]),                          // Am
-            new([53, 57, 60], 41, [(0, 72, 1.5), (1.5, 69, 0.5), (2, 72, 2)]),                   // F
-            new([55, 60, 64], 36, [(0, 79, 1.5), (1.5, 76, 0.5), (2, 79, 1), (3, 76, 1)]),        // C
-            new([55, 59, 62], 43, [(0, 74, 3), (3, 71, 1)]),                                     // G
-            new([57, 60, 64], 45, [(0, 76, 1), (1, 81, 1), (2, 79, 1), (3, 76, 1)]),             // Am
-            new([53, 57, 60], 41, [(0, 77, 1.5), (1.5, 76, 0.5), (2, 72, 2)]),                   // F
-            new([55, 60, 64], 36, [(0, 76, 1), (1, 79, 1), (2, 84, 1.5), (3.5, 83, 0.5)]),        // C
-            new([55, 59, 62], 43, [(0, 74, 2), (3, 71, 1)]),                                     // G
-        ];
-        return Loop(Compose(bars, 100, busy: true, seed: 0x5A5A), -12);
+        var octave = Math.DivRem(note, 12, out var pc);
+        var degree = Array.IndexOf(s_whiteKeys, pc);
+        if (degree < 0) throw new ArgumentException($"{note} is not a white key", nameof(note));
+        var d = degree + steps;
+        var o = octave + (int)Math.Floor(d / 7.0);
+        return o * 12 + s_whiteKeys[((d % 7) + 7) % 7];
+    }
+
+    /// <summary>Rhythms with a shape in scale steps: each sung from a chord note of the bar it is in.</summary>
+    private static readonly (double At, int Steps, double Beats)[][] s_motifs =
+    [
+        [(0, 2, 1.5), (1.5, 1, 0.5), (2, 0, 1), (3, -1, 1)],            // 0: a falling turn
+        [(0, 0, 1), (1, 2, 1), (2, 4, 1.5), (3.5, 3, 0.5)],              // 1: a rising answer
+        [(0, 4, 2), (2, 2, 1), (3, 1, 1)],                               // 2: a long call stepping down
+        [(0, 0, 3), (3, -1, 1)],                                         // 3: a close, held
+        [(0, 1, 0.5), (0.5, 2, 0.5), (1, 4, 1), (2, 2, 1), (3, 0, 1)],   // 4: a quick run up and back
+        [(0, 0, 0.5), (0.5, 1, 0.5), (1, 2, 0.5), (1.5, 4, 0.5), (2, 5, 2)], // 5: a climb to a held top
+        [(2, 2, 2)],                                                     // 6: a breath, then one note
+        [(0, 7, 1), (1, 4, 1), (2, 2, 1), (3, 4, 1)],                    // 7: up the octave, swaying
+    ];
+
+    /// <summary>Four bars: chords with their bass, the motif of each bar, how busy they are, and where the melody sits.</summary>
+    private readonly record struct Section((int[] Chord, int Bass)[] Chords, int[] Motifs, Feel Feel, int Lift = 12);
+
+    private static Bar[] Piece(params Section[] sections)
+    {
+        var bars = new List<Bar>();
+        foreach (var (chords, motifs, feel, lift) in sections)
+            for (var i = 0; i < chords.Length; i++)
+            {
+                var (chord, bass) = chords[i];
+                var from = chord[0] + lift;
+                var tune = s_motifs[motifs[i % motifs.Length]].Select(m => (m.At, ScaleStep(from, m.Steps), m.Beats)).ToArray();
+                bars.Add(new Bar(chord, bass, tune, feel));
+            }
+        return [.. bars];
+    }
+
+    // chords on the white keys, with their bass notes
+    private static readonly (int[], int) Am = ([57, 60, 64], 45), F = ([53, 57, 60], 41), C = ([55, 60, 64], 36),
+        G = ([55, 59, 62], 43), Em = ([55, 59, 64], 40), Dm = ([53, 57, 62], 38);
+
+    /// <summary>
+    /// The airport: lightly moving around A minor and C at 104 bpm, 32 bars (about 74 s) in eight
+    /// sections, a calm bridge twice, sung by a round sine with an echo.
+    /// </summary>
+    public static short[] AirportMusic()
+    {
+        var bars = Piece(
+            new Section([Am, F, C, G], [0, 1, 0, 3], Feel.Moving),
+            new Section([Am, F, C, G], [0, 1, 4, 3], Feel.Full),
+            new Section([F, G, Em, Am], [2, 4, 2, 3], Feel.Full),
+            new Section([Dm, G, C, Am], [6, 2, 6, 3], Feel.Calm),
+            new Section([Am, F, C, G], [1, 5, 0, 3], Feel.Full),
+            new Section([F, G, C, C], [2, 4, 1, 3], Feel.Moving),
+            new Section([F, C, G, Am], [2, 6, 0, 3], Feel.Calm),
+            new Section([Am, F, G, Am], [0, 1, 5, 3], Feel.Full));
+        return Loop(Compose(bars, 104, new Voice(), seed: 0x5A5A), -11.4);
+    }
+
+    /// <summary>
+    /// The land border: an open-road tune around G on the white keys at 96 bpm, 32 bars (80 s),
+    /// sung by a reedy triangle over a bass that walks.
+    /// </summary>
+    public static short[] LandMusic()
+    {
+        var bars = Piece(
+            new Section([G, F, C, G], [1, 0, 2, 3], Feel.Moving),
+            new Section([G, F, C, G], [1, 4, 5, 3], Feel.Full),
+            new Section([Am, C, G, G], [2, 0, 4, 3], Feel.Full),
+            new Section([C, Dm, F, G], [6, 2, 6, 3], Feel.Calm),
+            new Section([G, F, C, G], [5, 1, 0, 3], Feel.Full),
+            new Section([Am, C, F, G], [4, 2, 1, 3], Feel.Moving),
+            new Section([Em, Am, F, G], [2, 6, 0, 3], Feel.Calm),
+            new Section([G, F, C, G], [1, 0, 7, 3], Feel.Full));
+        return Loop(Compose(bars, 96, new Voice(Lead: Wave.Triangle, Harmonic: 0.05, EchoBeats: 1, EchoGain: 0.2, LeadAmp: 0.3, ArpShape: [0, 2, 1, 2, 0, 2, 1, 3]), seed: 0x1A2D), -11.4);
+    }
+
+    /// <summary>
+    /// The sea port: swaying around D minor at 84 bpm, 24 bars (about 69 s), calmer, with a long
+    /// echo as if over water.
+    /// </summary>
+    public static short[] SeaMusic()
+    {
+        var bars = Piece(
+            new Section([Dm, C, Am, Dm], [3, 0, 2, 3], Feel.Calm),
+            new Section([Dm, C, Am, Dm], [0, 1, 4, 3], Feel.Moving),
+            new Section([F, C, G, Am], [2, 4, 2, 3], Feel.Moving),
+            new Section([Dm, Am, C, G], [5, 1, 0, 3], Feel.Full),
+            new Section([Dm, C, Am, Dm], [1, 6, 2, 3], Feel.Calm),
+            new Section([F, C, Dm, Am], [4, 2, 7, 3], Feel.Moving));
+        return Loop(Compose(bars, 84, new Voice(EchoBeats: 3, EchoGain: 0.35, PadAmp: 0.07, Harmonic: 0.1, ArpShape: [0, 1, 2, 3, 2, 1, 0, 1]), seed: 0x5EA), -11.9);
     }
 }

@@ -20,7 +20,15 @@ public sealed class SoundManager : Component
     public AudioSource? truckSound;
     public GameObject[] sound = [];
     public AudioSource? scanner;
+    /// <summary>The source of a level's cues (<see cref="Cue"/>); the sound switch silences it with the others.</summary>
+    public AudioSource? cues;
+    /// <summary>What is heard now and then over the place's bed (birds and cars, gulls and a horn); the sound switch silences it too.</summary>
+    public AudioSource? placeEvents;
+    /// <summary>The cue clips, by <see cref="Cue"/>.</summary>
+    public AudioClip[] cueClips = [];
     public static SoundManager? instance;
+    private Action<Button>? _click;
+    private UiEvents? _ui;
 
     protected override void Awake()
     {
@@ -28,6 +36,26 @@ public sealed class SoundManager : Component
         // the music sources follow the music volume; the rest follow the effects volume
         foreach (var o in MusicSources)
             if (o.GetComponent<AudioSource>() is { } s) s.Bus = AudioBus.Music;
+    }
+
+    // In a level every button clicks; the menu's controls click through ButtonSound(6) themselves.
+    protected override void OnEnable()
+    {
+        if (!gameplay) return;
+        _click ??= _ => CueSound(Cue.Click);
+        _ui = Loop.Ui;
+        _ui.Clicked += _click;
+    }
+
+    protected override void OnDisable() => StopClicking();
+
+    // a scene's end may not disable it first: the loop outlives the scene
+    protected override void OnDestroy() => StopClicking();
+
+    private void StopClicking()
+    {
+        if (_ui is not null && _click is not null) _ui.Clicked -= _click;
+        _ui = null;
     }
 
     protected override void Start()
@@ -66,6 +94,8 @@ public sealed class SoundManager : Component
         GameConstants.isSound = state;
         foreach (var o in SoundSources)
             if (o.GetComponent<AudioSource>() is { } s) s.enabled = state;
+        if (cues is not null) cues.enabled = state;
+        if (placeEvents is not null) placeEvents.enabled = state;
     }
 
     public void MusicOFFON(bool state)
@@ -81,6 +111,14 @@ public sealed class SoundManager : Component
         if (button is null || index < 0 || index >= sounds.Length) return;
         button.Clip = sounds[index];
         button.Play();
+    }
+
+    /// <summary>Plays the cue of <paramref name="cue"/> (a vehicle missed, the documents, a detain, a click) on the cue source.</summary>
+    public void CueSound(Cue cue)
+    {
+        if (cues is null || (int)cue >= cueClips.Length) return;
+        cues.Clip = cueClips[(int)cue];
+        cues.Play();
     }
 
     public void TapSound() => Tap?.Play();
@@ -104,6 +142,8 @@ public sealed class SoundManager : Component
         if (truckSound is null) return;
         if (i == 0 && sounds.Length > 8) truckSound.Clip = sounds[8];
         else if (i == 1 && sounds.Length > 9) truckSound.Clip = sounds[9];
+        // the engine clips are seamless loops: the engine runs until the vehicle is paused, whatever the source was made as
+        if (i is 0 or 1) truckSound.Looping = true;
         if (state) truckSound.Play();
         else truckSound.Pause();
     }

@@ -17,6 +17,9 @@ namespace Quorvan.Game.Presentation;
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>Seconds between the road's birds and cars, and the harbour's gulls and horn, in turn.</summary>
+    private static readonly float[] s_roadGaps = [6.5f, 11f, 4.5f, 9f, 13.5f, 7.5f, 5f], s_harbourGaps = [7f, 12.5f, 5.5f, 10f, 15f];
+
     /// <summary>
     /// "GameManager": LocalizationManager, the episode's controller, then whatever
     /// <paramref name="afterController"/> adds, then UIManager, TestBack, AndroidBack,
@@ -46,9 +49,21 @@ public static class LevelScene
         var root = s.Create("Sounds");
         var sm = root.AddComponent<SoundManager>();
         sm.gameplay = true;
-        sm.sounds = SoundBank.NumberedClips();
+        sm.sounds = SoundBank.NumberedClips(s.Name);
         foreach (var clip in sm.sounds) s.Prepare(clip);
-        return new LevelSounds(s, root, sm);
+        var sounds = new LevelSounds(s, root, sm);
+        // the cues of the level's events, on a source of their own so they never cut a verdict
+        sm.cues = sounds.Source("cues", null, volume: Mix.Cues);
+        sm.cueClips = SoundBank.CueClips();
+        foreach (var clip in sm.cueClips) s.Prepare(clip);
+        // the road's and the harbour's moments, over their beds at changing gaps
+        if (SoundBank.PlaceEvents(s.Name) is { Length: > 0 } events)
+        {
+            sm.placeEvents = sounds.Source("placeEvents", null, volume: Mix.PlaceEvents);
+            root.AddComponent(new AmbienceChime { chime = sm.placeEvents, clips = events, gaps = s.Name == "Land" ? s_roadGaps : s_harbourGaps });
+            foreach (var clip in events) s.Prepare(clip);
+        }
+        return sounds;
     }
 }
 
@@ -91,10 +106,10 @@ public sealed class LevelSounds(Scene scene, GameObject root, SoundManager manag
         return a;
     }
 
-    /// <summary>The gameplay music, made the manager's music source; it waits for the music switch.</summary>
+    /// <summary>The gameplay music of the scene's post, made the manager's music source; it waits for the music switch.</summary>
     public AudioSource Music()
     {
-        var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
+        var music = Source("music", SoundBank.GameplayMusic(scene.Name), loop: true, volume: Mix.GameplayMusic);
         _effects.Remove(music.gameObject);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
