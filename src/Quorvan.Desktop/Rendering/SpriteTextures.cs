@@ -42,6 +42,9 @@ public sealed unsafe class SpriteTextures : IDisposable
     public int Count => _cache.Count;
     public int PendingCount => _pending.Count;
 
+    /// <summary>Counts textures freed or painted again: a freed texture's number may come back for another picture.</summary>
+    public long Replaced { get; private set; }
+
     /// <summary>
     /// A painted sprite: its texture of <paramref name="Width"/> × <paramref name="Height"/> texels,
     /// <paramref name="Factor"/> texels a sprite unit, for shown scale <paramref name="Shown"/> (at
@@ -91,6 +94,7 @@ public sealed unsafe class SpriteTextures : IDisposable
             if (ratio is >= Smaller and <= Larger && (e.Mipmapped || !minified)) return e;
             size = keep;
             minified |= e.Mipmapped;
+            Replaced++;
             Raylib.UnloadTexture(e.Texture);
             _cache.Remove(sprite.Name);
         }
@@ -351,6 +355,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         {
             Raylib.UnloadTexture(_cache[name].Texture);
             _cache.Remove(name);
+            Replaced++;
         }
         _failed.Clear();
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
