@@ -149,6 +149,9 @@ public sealed class WindowBackend : IHostBackend
     public bool CanScreenshot => true;
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>How many frames were drawn and presented (a frame that rested is not).</summary>
+    public long Drawn { get; private set; }
+
     public void Prepared(GameLoop loop)
     {
         _settings = GameSettings.Of(loop);
@@ -280,6 +283,7 @@ public sealed class WindowBackend : IHostBackend
         if (script is not null)
             foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
         Raylib.EndDrawing();
+        Drawn++;
         _rested = false;
         _lastShown = _frameEnd = _clock.Elapsed.TotalSeconds;
         // the first picture is up; from now on preparing a sprite paints it at once
