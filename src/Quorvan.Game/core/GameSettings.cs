@@ -93,6 +93,24 @@ public sealed class GameSettings
     /// <summary>Two addresses fit many times over; a larger file is not settings.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    public const string FrameRateKey = "frameRate";
+    /// <summary>The frame rates a player may choose: the game's own, and a smoother one.</summary>
+    public const int DesignedFrameRate = 30, SmoothFrameRate = 60;
+
+    /// <summary>
+    /// Frames a second ("frameRate": 30 as the game is made, or 60 for smoother motion); every
+    /// timing is in game time, so the game plays the same at either. Any other value is 30.
+    /// </summary>
+    public int FrameRate { get; private set; } = DesignedFrameRate;
+
+    private static int ReadFrameRate(JsonElement root, string path, Log log)
+    {
+        if (!root.TryGetProperty(FrameRateKey, out var v)) return DesignedFrameRate;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n is DesignedFrameRate or SmoothFrameRate) return n;
+        log.Warning($"Settings file {path}: \"{FrameRateKey}\" is {DesignedFrameRate} or {SmoothFrameRate}, not {Log.Excerpt(v.GetRawText(), 40)}; playing at {DesignedFrameRate}");
+        return DesignedFrameRate;
+    }
+
     /// <summary>The settings of the game <paramref name="loop"/> runs; the defaults when its host set none.</summary>
     public static GameSettings Of(GameLoop loop) => loop.Service<GameSettings>() ?? new GameSettings();
 
@@ -118,6 +136,7 @@ public sealed class GameSettings
                 settings.MasterVolume = Volume(root, MasterVolumeKey);
                 settings.MusicVolume = Volume(root, MusicVolumeKey);
                 settings.EffectsVolume = Volume(root, EffectsVolumeKey);
+                settings.FrameRate = ReadFrameRate(root, path, log);
             }
             if (root.TryGetProperty(PauseKey, out var pause) && pause.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._pauseOnFocusLoss = pause.GetBoolean();
             if (root.TryGetProperty(MuteKey, out var mute) && mute.ValueKind is JsonValueKind.True or JsonValueKind.False) settings._muteOnFocusLoss = mute.GetBoolean();
