@@ -36,7 +36,7 @@ public sealed class IdleRestTests
         for (var i = 0; i < 3 * Fps; i++) Frame(window, loop);
         var wall = clock.Elapsed.TotalSeconds;
 
-        // drawn only to keep an uncovered window whole, twice a second
+        // drawn only to keep an uncovered window whole, once a second
         Assert.InRange(window.Drawn - drawn, 1, 8);
         Assert.InRange(wall, 2.8, 3.6);
         Assert.InRange(loop.Time.UnscaledTime - time, wall - 0.1, wall + 0.1);

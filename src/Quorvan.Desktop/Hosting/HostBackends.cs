@@ -297,7 +297,7 @@ public sealed class WindowBackend : IHostBackend
 
     // A window left alone this long is drawn again all the same: a window uncovered without a
     // compositor has lost its picture, and nothing tells the game so.
-    private const double LongestRest = 0.5;
+    private const double LongestRest = 1;
 
     // Whether this frame may skip drawing when its picture is the last one's: paced (an uncapped
     // run is measuring its frames), no screenshot due, and the window as it was.
