@@ -166,13 +166,13 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     private Raylib_cs.Image? Supersampled(Sprite sprite, int w, int h, float factor)
     {
-        var big = Raylib.LoadRenderTexture(2 * w, 2 * h);
+        var big = ColorTarget.Load(2 * w, 2 * h);
         if (big.Id == 0)
         {
             _log.Warning($"Could not make a {2 * w}×{2 * h} texture for sprite '{sprite.Name}'");
             return null;
         }
-        var small = Raylib.LoadRenderTexture(w, h);
+        var small = ColorTarget.Load(w, h);
         try
         {
             if (small.Id == 0)
@@ -214,7 +214,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     public Raylib_cs.Image? Rasterise(Sprite sprite, int pw, int ph, float scale)
     {
-        var target = Raylib.LoadRenderTexture(pw, ph);
+        var target = ColorTarget.Load(pw, ph);
         if (target.Id == 0)
         {
             _log.Warning($"Could not make a {pw}×{ph} texture for sprite '{sprite.Name}'");

@@ -380,7 +380,7 @@ internal sealed class StillLayer : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != box.WindowWidth || _target.Texture.Height != box.WindowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(box.WindowWidth, box.WindowHeight);
+            _target = ColorTarget.Load(box.WindowWidth, box.WindowHeight);
             if (_target.Id == 0)
             {
                 Count = 0;
