@@ -31,6 +31,7 @@ public sealed class LevelPlay : IInputSource
     private readonly GameObject? _detain;
     private readonly GameObject? _info;
     private readonly bool _right;
+    private bool _decide = true;
     private readonly bool _land;
     private readonly bool _sea;
     // A truck or container with items: inspected, its items being tapped one by one before Detain.
@@ -75,7 +76,9 @@ public sealed class LevelPlay : IInputSource
     /// inspected, each of its items tapped, and detained); when <paramref name="right"/> is false,
     /// everything is passed.
     /// </summary>
-    public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English")
+    /// <param name="log">The log the game writes to (a log file listening, say); its own when null.</param>
+    /// <param name="decide">False: the player never decides, and every bag, truck or container is left to go its way.</param>
+    public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English", Log? log = null, bool decide = true)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(PrefKeys.Rate, "Rated");
@@ -83,10 +86,10 @@ public sealed class LevelPlay : IInputSource
         var input = new Forward();
         var loop = GameStart.Begin(new StartOptions
         {
-            Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene,
+            Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene, Log = log,
         });
         loop.Step(FrameDelta);
-        var play = new LevelPlay(loop, right && scene is "Airport" or LandScene.Name or "Sea");
+        var play = new LevelPlay(loop, right && scene is "Airport" or LandScene.Name or "Sea") { _decide = decide };
         input.To = play;
         play.SkipIntro();
         return play;
@@ -109,7 +112,8 @@ public sealed class LevelPlay : IInputSource
     /// <summary>One frame, with the next tap the player makes once it has thought.</summary>
     public void Frame()
     {
-        if (_sea) SeaTurn();
+        if (!_decide) { }
+        else if (_sea) SeaTurn();
         else Turn();
         Loop.Step(FrameDelta);
         Frames++;

@@ -26,14 +26,26 @@ public class WindowStartBench
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_prefs, recursive: true);
 
-    [Benchmark(Baseline = true, Description = "empty window, one picture (the floor)")]
+    [Benchmark(Baseline = true, Description = "an empty window (the floor)")]
+    public int Empty() => Run(Built("bench/Quorvan.Floor", "Quorvan.Floor"), "--frames", "1", "--empty");
+
+    [Benchmark(Description = "a window with one picture")]
     public int Floor() => Run(Built("bench/Quorvan.Floor", "Quorvan.Floor"), "--frames", "1");
 
     [Benchmark(Description = "the game to its first frame")]
     public int Game() => Run(Built("src/Quorvan.Desktop", "Quorvan.Desktop"), "--frames", "1", "--prefs-dir", _prefs);
 
     [Benchmark(Description = "an airport level to its first frame")]
-    public int Airport() => Run(Built("src/Quorvan.Desktop", "Quorvan.Desktop"), "--frames", "1", "--prefs-dir", _prefs, "--scene", "Airport", "--episode", "Airport", "--level", "1");
+    public int Airport() => Level("Airport");
+
+    [Benchmark(Description = "a land level to its first frame")]
+    public int Land() => Level("Land");
+
+    [Benchmark(Description = "a sea level to its first frame")]
+    public int Sea() => Level("Sea");
+
+    private int Level(string episode) =>
+        Run(Built("src/Quorvan.Desktop", "Quorvan.Desktop"), "--frames", "1", "--prefs-dir", _prefs, "--scene", episode, "--episode", episode, "--level", "1");
 
     private static int Run(string program, params string[] args)
     {

@@ -77,6 +77,64 @@ public sealed class StillLayerTests
         if (change != "hidden") Assert.True(layer.Holds(IndexOf(loop.View, changed)));
     }
 
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("moved", false)]
+    [InlineData("moved a hair", false)]
+    [InlineData("recoloured", false)]
+    [InlineData("new text", false)]
+    [InlineData("hidden", false)]
+    [InlineData("faded", false)]
+    [InlineData("a new item", false)]
+    [InlineData("off the canvas, moved", true)]
+    [InlineData("the window resized", false)]
+    public void A_frame_repeats_the_last_only_while_nothing_in_it_looks_different(string change, bool repeats)
+    {
+        var (loop, items) = Scene();
+        var layer = new StillLayer();
+        Assert.False(layer.Repeats(loop.View, 0, Box, Color.Hex("#1F3A5F"), new Paint())); // nothing drawn yet
+        // off the canvas, and with no text, whose paint may reach across the canvas when its letters are not known
+        items[4].LocalPosition = new Vector3(2000, 0, 0);
+        items[4].GetComponent<Text>()!.Content = "";
+        for (var f = 0; f < 3; f++)
+        {
+            loop.Step(1 / 30f);
+            Look(layer, loop);
+            layer.Drawn();
+        }
+        var (count, ready) = (layer.Count, layer.Ready);
+
+        var box = Box;
+        switch (change)
+        {
+            case "moved": items[2].LocalPosition += new Vector3(10, 0, 0); break;
+            case "moved a hair": items[2].LocalPosition += new Vector3(0, 0.01f, 0); break;
+            case "recoloured": items[2].GetComponent<Image>()!.Color = Color.Hex("#E8A33D"); break;
+            case "new text": items[2].GetComponent<Text>()!.Content = "item 2!"; break;
+            case "hidden": items[2].SetActive(false); break;
+            case "faded": items[2].AddComponent(new CanvasGroup { Alpha = 0.99f }); break;
+            case "a new item":
+                var o = loop.Scenes.Active!.Create("late");
+                o.Size = new Vector2(10, 10);
+                o.AddComponent(new Image { Color = Color.Hex("#2E5E8C") });
+                break;
+            case "off the canvas, moved": items[4].LocalPosition += new Vector3(50, 0, 0); break;
+            case "the window resized": box = Letterbox.For(1281, 720); break;
+        }
+        loop.Step(1 / 30f);
+
+        Assert.Equal(repeats, layer.Repeats(loop.View, 0, box, Color.Hex("#1F3A5F"), new Paint()));
+        // asking changes nothing: a frame left undrawn leaves the layer as it was
+        Assert.Equal((count, ready), (layer.Count, layer.Ready));
+        Assert.Null(layer.Patch);
+    }
+
+    private sealed class Paint : StillLayer.IPaint
+    {
+        public uint TextureOf(Sprite sprite) => 0;
+        public RectF? InkOf(Text text, RectF rect) => null;
+    }
+
     private static bool Covers(RectF outer, RectF inner) =>
         outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
 

@@ -319,3 +319,47 @@ public class LongNameTests
         Assert.Contains(host.Scene.FindAll<Text>(), x => x.Content == name || x.Content.Contains(name, StringComparison.Ordinal));
     }
 }
+
+/// <summary>A paused level is a still picture: nothing in it moves until it is resumed.</summary>
+public class PausedPictureTests
+{
+    [Theory]
+    [InlineData("Airport", "Avatar0")]
+    [InlineData("Land", null)]
+    [InlineData("Sea", null)]
+    public void A_paused_level_stands_still_and_its_motion_goes_on_when_resumed(string episode, string? bobbing)
+    {
+        var host = episode switch
+        {
+            "Airport" => AirportGame.Start(1).Host,
+            "Land" => LandGame.Start(1).Host,
+            _ => SeaGame.Start(1).Host,
+        };
+        host.Advance(3);
+        host.Tap("pause");
+        host.Advance(3); // the panel has come in, and what was under way when paused has settled
+        var paused = Picture(host);
+
+        host.Advance(3);
+
+        Assert.Equal(paused, Picture(host));
+        if (bobbing is null) return;
+        var y = host.Find(bobbing).LocalPosition.Y;
+        host.Tap("resume").Advance(0.5);
+        Assert.NotEqual(y, host.Find(bobbing).LocalPosition.Y);
+    }
+
+    // every shown item as it would be drawn
+    private static List<string> Picture(Quorvan.Engine.Testing.TestHost host)
+    {
+        var view = host.Loop.View;
+        var items = new List<string>();
+        for (var i = 0; i < view.Count; i++)
+        {
+            var it = view[i];
+            if (!it.Visible) { i = it.End - 1; continue; }
+            items.Add($"{it.Object.Path} {it.Rect} {it.Rotation} {it.Scale} {it.Alpha} {it.ImageColor} {it.Image?.Sprite?.Name} {it.Image?.FillAmount} {it.Text?.Content}");
+        }
+        return items;
+    }
+}

@@ -118,6 +118,10 @@ public sealed class WindowBackend : IHostBackend
     private MouseCursor _cursor = MouseCursor.Default;
     private GameSettings? _settings;
     private (int X, int Y) _windowedAt;
+    // the idle rest: when the last frame ended and the last picture was shown, by this clock
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _frameEnd, _lastShown, _restedFor;
+    private bool _rested, _wasFocused, _wasMinimized;
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The font search started before the options were read; the window cannot draw a letter without its answer")]
     public WindowBackend(HostOptions options, Log log, Task<(string? Regular, string? Bold)>? fontSearch)
@@ -144,6 +148,9 @@ public sealed class WindowBackend : IHostBackend
     public DesktopPlatform Platform { get; }
     public bool CanScreenshot => true;
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>How many frames were drawn and presented (a frame that rested is not).</summary>
+    public long Drawn { get; private set; }
 
     public void Prepared(GameLoop loop)
     {
@@ -251,15 +258,14 @@ public sealed class WindowBackend : IHostBackend
         _textures.WindowScale = box.Scale;
     }
 
-    public float MeasuredDelta() => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+    // Raylib's clock measures a drawn frame; one that rested is measured here.
+    public float MeasuredDelta() => Math.Clamp(_rested ? (float)_restedFor : Raylib.GetFrameTime(), 0f, 0.1f);
 
     public void Present(GameLoop loop, ScriptRunner? script)
     {
         var view = loop.View;
         _renderer.PrepareFrame(view);
         if (++_presented > 1) _textures.PaintPending(4);
-        Raylib.BeginDrawing();
-        _renderer.Draw(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused, loop.Ui.FocusRing);
         // a hand over what a click would reach, the text cursor over a field
         var cursor = loop.Ui.Hovered switch
         {
@@ -268,17 +274,57 @@ public sealed class WindowBackend : IHostBackend
             _ => MouseCursor.Default,
         };
         if (cursor != _cursor) Raylib.SetMouseCursor(_cursor = cursor);
+        if (MayRest(script) && _renderer.Repeats(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused, loop.Ui.FocusRing))
+        {
+            Rest();
+            return;
+        }
+        Raylib.BeginDrawing();
+        _renderer.Draw(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused, loop.Ui.FocusRing);
         if (script is not null)
             foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
         Raylib.EndDrawing();
+        Drawn++;
+        _rested = false;
+        _lastShown = _frameEnd = _clock.Elapsed.TotalSeconds;
         // the first picture is up; from now on preparing a sprite paints it at once
         _textures.DeferPreparation = false;
         // the icon waits for the second frame: the first picture matters more
         if (_presented == 2) SetIcon();
     }
 
-    // Raylib keeps the pace inside EndDrawing.
+    // Raylib keeps the pace inside EndDrawing, and Rest for a frame that is not drawn.
     public void EndFrame(int fps) { }
+
+    // A window left alone this long is drawn again all the same: a window uncovered without a
+    // compositor has lost its picture, and nothing tells the game so.
+    private const double LongestRest = 1;
+
+    // Whether this frame may skip drawing when its picture is the last one's: paced (an uncapped
+    // run is measuring its frames), no screenshot due, and the window as it was.
+    private bool MayRest(ScriptRunner? script)
+    {
+        var focused = Raylib.IsWindowFocused();
+        var minimized = Raylib.IsWindowMinimized();
+        var same = focused == _wasFocused && minimized == _wasMinimized && !Raylib.IsWindowResized();
+        (_wasFocused, _wasMinimized) = (focused, minimized);
+        return same && _fps > 0 && script is not { ScreenshotsDue.Count: > 0 } && _clock.Elapsed.TotalSeconds - _lastShown < LongestRest;
+    }
+
+    // The picture on the window is this frame's already: nothing is drawn or presented, and the
+    // frame takes its time as a drawn one would, reading the input at its end as EndDrawing does.
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A frame that draws nothing waits out its time asleep, as Raylib would have waited after presenting it")]
+    private void Rest()
+    {
+        var wait = _frameEnd + 1.0 / _fps - _clock.Elapsed.TotalSeconds;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        Raylib.PollInputEvents();
+        var now = _clock.Elapsed.TotalSeconds;
+        (_rested, _restedFor, _frameEnd) = (true, now - _frameEnd, now);
+        // Raylib's frame clock starts anew here, as at the end of a drawn frame, so the next drawn
+        // frame keeps the pace (nothing is drawn until the next BeginDrawing)
+        Raylib.BeginDrawing();
+    }
 
     private static void Screenshot(ScriptRunner script, ScriptCommand shot)
     {

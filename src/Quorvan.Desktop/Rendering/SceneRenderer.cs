@@ -111,6 +111,30 @@ public sealed class SceneRenderer
         return MathF.Max(rect.Width / sprite.Width, rect.Height / sprite.Height);
     }
 
+    private static readonly Color NoSceneBackground = Color.Hex("#1F3A5F");
+
+    // what the last drawn picture was drawn with, besides its items
+    private bool _drawnOnce;
+    private Color _drawnBars;
+    private long _drawnTextures;
+    private (int Caret, (int, int) Selection, bool Lit) _drawnCaret;
+
+    /// <summary>
+    /// Whether <see cref="Draw"/> would put on the window the very picture it drew last: the same
+    /// items looking the same (none moved, faded, changed its text or lit up), over the same window,
+    /// with the same focus ring and caret. Call after <see cref="PrepareFrame"/>; changes nothing.
+    /// </summary>
+    public bool Repeats(SceneView view, Letterbox box, double unscaledTime, InputField? focused, Button? ring = null)
+    {
+        if (!_drawnOnce || box != _box || BarColor != _drawnBars || _textures.Replaced != _drawnTextures
+            || !ReferenceEquals(focused, _focused) || !ReferenceEquals(ring, _ringButton)
+            || (focused is not null && CaretOf(focused, unscaledTime) != _drawnCaret)) return false;
+        var cover = view.Scene is null ? -1 : LastCover(view);
+        return _still.Repeats(view, Math.Max(0, cover), box, view.Scene?.Camera.BackgroundColor ?? NoSceneBackground, _paint);
+    }
+
+    private static (int, (int, int), bool) CaretOf(InputField field, double time) => (field.CaretIndex, field.Selection, time * 2 % 2 < 1);
+
     /// <param name="ring">The button the keyboard focus is on, drawn with a ring round it (null: none).</param>
     public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused, Button? ring = null)
     {
@@ -118,11 +142,13 @@ public sealed class SceneRenderer
         _time = unscaledTime;
         _focused = focused;
         _ringButton = ring;
+        (_drawnOnce, _drawnBars, _drawnTextures) = (true, BarColor, _textures.Replaced);
+        _drawnCaret = focused is null ? default : CaretOf(focused, unscaledTime);
         var bars = Primitives.ToRl(BarColor);
         // an opaque picture over the whole canvas hides the background and all drawn before it
         var cover = view.Scene is null ? -1 : LastCover(view);
         var first = Math.Max(0, cover);
-        var bg = view.Scene?.Camera.BackgroundColor ?? Color.Hex("#1F3A5F");
+        var bg = view.Scene?.Camera.BackgroundColor ?? NoSceneBackground;
 
         // the still bottom of the picture comes from its texture; it needs an opaque bottom and no blinking caret
         var allowed = view.Scene is not null && focused is null && ring is null && (cover >= 0 || bg.A >= 1f);

@@ -42,6 +42,9 @@ public sealed unsafe class SpriteTextures : IDisposable
     public int Count => _cache.Count;
     public int PendingCount => _pending.Count;
 
+    /// <summary>Counts textures freed or painted again: a freed texture's number may come back for another picture.</summary>
+    public long Replaced { get; private set; }
+
     /// <summary>
     /// A painted sprite: its texture of <paramref name="Width"/> × <paramref name="Height"/> texels,
     /// <paramref name="Factor"/> texels a sprite unit, for shown scale <paramref name="Shown"/> (at
@@ -91,6 +94,7 @@ public sealed unsafe class SpriteTextures : IDisposable
             if (ratio is >= Smaller and <= Larger && (e.Mipmapped || !minified)) return e;
             size = keep;
             minified |= e.Mipmapped;
+            Replaced++;
             Raylib.UnloadTexture(e.Texture);
             _cache.Remove(sprite.Name);
         }
@@ -162,13 +166,13 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     private Raylib_cs.Image? Supersampled(Sprite sprite, int w, int h, float factor)
     {
-        var big = Raylib.LoadRenderTexture(2 * w, 2 * h);
+        var big = ColorTarget.Load(2 * w, 2 * h);
         if (big.Id == 0)
         {
             _log.Warning($"Could not make a {2 * w}×{2 * h} texture for sprite '{sprite.Name}'");
             return null;
         }
-        var small = Raylib.LoadRenderTexture(w, h);
+        var small = ColorTarget.Load(w, h);
         try
         {
             if (small.Id == 0)
@@ -210,7 +214,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     public Raylib_cs.Image? Rasterise(Sprite sprite, int pw, int ph, float scale)
     {
-        var target = Raylib.LoadRenderTexture(pw, ph);
+        var target = ColorTarget.Load(pw, ph);
         if (target.Id == 0)
         {
             _log.Warning($"Could not make a {pw}×{ph} texture for sprite '{sprite.Name}'");
@@ -351,6 +355,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         {
             Raylib.UnloadTexture(_cache[name].Texture);
             _cache.Remove(name);
+            Replaced++;
         }
         _failed.Clear();
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();

@@ -76,6 +76,9 @@ internal sealed class StillLayer : IDisposable
     private Letterbox _keptBox;
     private Color _keptBackground;
     private Scene? _keptScene;
+    private int _observedFirst;
+    private Letterbox _observedBox;
+    private Color _observedBackground;
 
     /// <summary>How many of this frame's drawn items the layer holds (0: none).</summary>
     public int Count { get; private set; }
@@ -113,17 +116,12 @@ internal sealed class StillLayer : IDisposable
         }
         _now.Clear();
         _drawn.Clear();
+        (_observedFirst, _observedBox, _observedBackground) = (first, box, background);
         for (var i = first; i < view.Count; i++)
         {
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
-            // what puts no paint on the window is neither held nor in the way of what is
-            var texture = it.Image?.Sprite is { } sprite ? paint.TextureOf(sprite) : 0;
-            if (!Paints(it, texture)) continue;
-            var look = LookOf(it, texture, paint);
-            // wholly off the canvas it shows nothing, and is neither held nor in the way
-            var bounds = Bounds(look);
-            if (bounds.Width <= 0 || bounds.Height <= 0) continue;
+            if (!Shows(it, paint, out var look, out var bounds)) continue;
             var seen = _seen.TryGetValue(it.Object, out var s)
                 ? s.Look == look ? s with { Visited = _frame } : new Seen(look, _frame, true, _frame)
                 : new Seen(look, _frame, false, _frame);
@@ -166,6 +164,40 @@ internal sealed class StillLayer : IDisposable
         _keptScene = view.Scene;
         _keptBox = box;
         _keptBackground = background;
+    }
+
+    // What puts no paint on the window, or only off the canvas, is neither held nor in the way of what is.
+    private static bool Shows(in ViewItem it, IPaint paint, out Look look, out RectF bounds)
+    {
+        var texture = it.Image?.Sprite is { } sprite ? paint.TextureOf(sprite) : 0;
+        if (!Paints(it, texture))
+        {
+            (look, bounds) = (default, default);
+            return false;
+        }
+        look = LookOf(it, texture, paint);
+        bounds = Bounds(look);
+        return bounds.Width > 0 && bounds.Height > 0;
+    }
+
+    /// <summary>
+    /// Whether this frame's items from <paramref name="first"/> look exactly as those of the frame
+    /// last observed, in the same order, over the same window and background: drawn, they would
+    /// make the same picture. Changes nothing, so a frame that is not drawn leaves the layer as it was.
+    /// </summary>
+    public bool Repeats(SceneView view, int first, Letterbox box, Color background, IPaint paint)
+    {
+        if (_frame == 0 || !ReferenceEquals(view.Scene, _seenScene) || first != _observedFirst || box != _observedBox || background != _observedBackground) return false;
+        var k = 0;
+        for (var i = first; i < view.Count; i++)
+        {
+            var it = view[i];
+            if (!it.Visible) { i = it.End - 1; continue; }
+            if (!Shows(it, paint, out var look, out _)) continue;
+            if (k >= _now.Count || _now[k].Look != look) return false;
+            k++;
+        }
+        return k == _now.Count;
     }
 
     // Room for every object the scene has, and as many again for those it makes as it plays, so
@@ -348,7 +380,7 @@ internal sealed class StillLayer : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != box.WindowWidth || _target.Texture.Height != box.WindowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(box.WindowWidth, box.WindowHeight);
+            _target = ColorTarget.Load(box.WindowWidth, box.WindowHeight);
             if (_target.Id == 0)
             {
                 Count = 0;

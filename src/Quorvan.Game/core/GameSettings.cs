@@ -116,6 +116,24 @@ public sealed class GameSettings
 
     public const string FileName = "settings.json";
 
+    public const string FrameRateKey = "frameRate";
+    /// <summary>The frame rates a player may choose: the game's own, and a smoother one.</summary>
+    public const int DesignedFrameRate = 30, SmoothFrameRate = 60;
+
+    /// <summary>
+    /// Frames a second ("frameRate": 30 as the game is made, or 60 for smoother motion); every
+    /// timing is in game time, so the game plays the same at either. Any other value is 30.
+    /// </summary>
+    public int FrameRate { get; private set; } = DesignedFrameRate;
+
+    private static int ReadFrameRate(JsonElement root, string path, Log log)
+    {
+        if (!root.TryGetProperty(FrameRateKey, out var v)) return DesignedFrameRate;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n is DesignedFrameRate or SmoothFrameRate) return n;
+        log.Warning($"Settings file {path}: \"{FrameRateKey}\" is {DesignedFrameRate} or {SmoothFrameRate}, not {Log.Excerpt(v.GetRawText(), 40)}; playing at {DesignedFrameRate}");
+        return DesignedFrameRate;
+    }
+
     /// <summary>The settings of the game <paramref name="loop"/> runs; the defaults when its host set none.</summary>
     public static GameSettings Of(GameLoop loop) => loop.Service<GameSettings>() ?? new GameSettings();
 
@@ -155,6 +173,7 @@ public sealed class GameSettings
         MasterVolume = Volume(root, MasterVolumeKey);
         MusicVolume = Volume(root, MusicVolumeKey);
         EffectsVolume = Volume(root, EffectsVolumeKey);
+        if (_log is { } log) FrameRate = ReadFrameRate(root, FilePath ?? FileName, log);
         _pauseOnFocusLoss = Switch(root, PauseKey) ?? _pauseOnFocusLoss;
         _muteOnFocusLoss = Switch(root, MuteKey) ?? _muteOnFocusLoss;
         if (root.TryGetProperty(KeysKey, out var keys))

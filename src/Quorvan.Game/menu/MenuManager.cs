@@ -61,7 +61,7 @@ public sealed class MenuManager : Component
 
     protected override void Start()
     {
-        Time.TargetFrameRate = 30;
+        Time.TargetFrameRate = GameSettings.Of(Loop).FrameRate;
         ManagePreferences();
         StartCoroutine(ManageState());
     }

@@ -19,6 +19,10 @@ public sealed class PauseControl : Component
     /// <summary>"Leave this level?": the pause panel's menu button asks before it leaves.</summary>
     public GameObject? leaveConfirm;
 
+    // what moves in the level (an inspector breathing, a pulsing hint) stands still while it is
+    // paused, so the paused picture is still; the panel's own motion goes on
+    private readonly List<Component> _stilled = new();
+
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
     public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
 
@@ -32,6 +36,7 @@ public sealed class PauseControl : Component
         testBack.GameplayBack(0);
         leaveConfirm?.SetActive(false);
         panel.SetActive(true);
+        Still();
         androidBack.CancelInteract();
         androidBack.AllowResume(0);
     }
@@ -41,8 +46,28 @@ public sealed class PauseControl : Component
         if (!panel.ActiveSelf) return;
         testBack.GameplayBack(1);
         panel.SetActive(false);
+        foreach (var c in _stilled) c.enabled = true;
+        _stilled.Clear();
         androidBack.CancelResume();
         androidBack.AllowInteract(0);
+    }
+
+    private void Still()
+    {
+        if (gameObject.Scene is not { } scene) return;
+        foreach (var c in scene.FindAll<Component>(includeInactive: false))
+            if (c is IAnimated && c.enabled && !Within(c.gameObject, panel))
+            {
+                c.enabled = false;
+                _stilled.Add(c);
+            }
+    }
+
+    private static bool Within(GameObject o, GameObject ancestor)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     public void Menu() => testBack.BAck();
