@@ -159,6 +159,7 @@ public sealed class InputField : Component
     {
         var v = Limit(value ?? "");
         _caret = _anchor = Math.Min(caret ?? v.Length, v.Length);
+        CaretLeadsNext = false;
         if (v == _text) { Refresh(); return; }
         _text = v;
         Refresh();
@@ -173,31 +174,134 @@ public sealed class InputField : Component
         return v[..n];
     }
 
-    /// <summary>Whether the field's text reads right to left, so that the arrows turn round.</summary>
-    private bool ReadsRightToLeft => ArabicShaper.StrongDirection(_text) ?? TextComponent?.RightToLeft ?? false;
+    /// <summary>
+    /// Whether the field's line is laid out right to left, as its text widget lays it out: a shaped
+    /// text when it holds Arabic, any other by its first strong letter.
+    /// </summary>
+    private bool ParagraphIsRightToLeft =>
+        TextComponent is { } t && ArabicShaper.TryGetSource(t.Content, out _)
+            ? ArabicShaper.ReadsRightToLeft(_text)
+            : ArabicShaper.StrongDirection(_text) ?? TextComponent?.RightToLeft ?? false;
 
     /// <summary>
-    /// Moves the caret by arrow presses (positive: right), one character of the reading order a press,
-    /// backwards for the right arrow in a right-to-left text; with <paramref name="extend"/> the selection follows.
+    /// The places a caret can stand on the line, in shown characters from its left edge: after each
+    /// reading-order index, at the trailing edge of the character before it (the reading start when
+    /// there is none) or at the leading edge of the character after it. Where a stretch of the other
+    /// direction meets the line's end only the second reaches that end.
+    /// </summary>
+    private List<(int Index, bool Leading, int At)> CaretStops()
+    {
+        var n = _text.Length;
+        var rtl = ParagraphIsRightToLeft;
+        var map = new List<(int Index, bool RightToLeft)>(n);
+        var shown = ArabicShaper.Display(_text, rtl, keepVowelMarks: true, logicalOf: map);
+        var stops = new List<(int, bool, int)>(2 * n + 2);
+        for (var i = 0; i <= n; i++)
+        {
+            if (i > 0 && i < n && char.IsLowSurrogate(_text[i]) && char.IsHighSurrogate(_text[i - 1])) continue;
+            int before = -1, beforeIndex = -1, after = -1;
+            for (var k = 0; k < map.Count; k++)
+            {
+                if (map[k].Index < i && map[k].Index > beforeIndex) { before = k; beforeIndex = map[k].Index; }
+                if (map[k].Index == i && after < 0) after = k;
+            }
+            if (before < 0) stops.Add((i, false, rtl ? shown.Length : 0));
+            else
+            {
+                var (from, to) = Cluster(shown, map, before);
+                stops.Add((i, false, map[before].RightToLeft ? from : to));
+            }
+            if (after >= 0)
+            {
+                var (from, to) = Cluster(shown, map, after);
+                stops.Add((i, true, map[after].RightToLeft ? to : from));
+            }
+        }
+        return stops;
+    }
+
+    // A shown character with its marks: they stand and move as one.
+    private static (int From, int To) Cluster(string shown, List<(int Index, bool RightToLeft)> map, int k)
+    {
+        var index = map[k].Index;
+        while (k > 0 && IsMark(shown[k])) k--;
+        var end = k + 1;
+        while (end < shown.Length && (map[end].Index == index || IsMark(shown[end]))) end++;
+        return (k, end);
+    }
+
+    private static bool IsMark(char c) =>
+        char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
+
+    private static int StopOf(List<(int Index, bool Leading, int At)> stops, int index, bool leading)
+    {
+        foreach (var s in stops)
+            if (s.Index == index && s.Leading == leading) return s.At;
+        foreach (var s in stops)
+            if (s.Index == index) return s.At;
+        return 0;
+    }
+
+    /// <summary>
+    /// Whether the caret is drawn at the leading edge of the character after it rather than the
+    /// trailing edge of the one before: the same place in the text, another place on the line where
+    /// two stretches of different directions meet.
+    /// </summary>
+    public bool CaretLeadsNext { get; private set; }
+
+    /// <summary>
+    /// Moves the caret by arrow presses (positive: right), each press to the nearest place on the line
+    /// that way as it is shown, whatever the direction of the stretches it crosses; with
+    /// <paramref name="extend"/> the selection follows.
     /// </summary>
     public void MoveCaret(int arrowSteps, bool extend)
     {
-        var forward = arrowSteps > 0 != ReadsRightToLeft;
+        var right = arrowSteps > 0;
         var c = CaretIndex;
+        var lead = CaretLeadsNext;
+        var stops = CaretStops();
         for (var i = 0; i < Math.Abs(arrowSteps); i++)
         {
-            if (!extend && _anchor != c) { c = forward ? Selection.To : Selection.From; break; }
-            if (forward && c < _text.Length) c += c + 1 < _text.Length && char.IsHighSurrogate(_text[c]) && char.IsLowSurrogate(_text[c + 1]) ? 2 : 1;
-            else if (!forward && c > 0) c -= c >= 2 && char.IsLowSurrogate(_text[c - 1]) && char.IsHighSurrogate(_text[c - 2]) ? 2 : 1;
+            if (!extend && _anchor != c)
+            {
+                // an arrow ends the selection at its side as shown
+                var (f, t) = Selection;
+                c = (StopOf(stops, f, false) < StopOf(stops, t, false)) == right ? t : f;
+                lead = false;
+                break;
+            }
+            var at = StopOf(stops, c, lead);
+            (int Index, bool Leading, int At)? pick = null;
+            foreach (var s in stops)
+            {
+                if (right ? s.At <= at : s.At >= at) continue;
+                if (pick is not { } p
+                    || (right ? s.At < p.At : s.At > p.At)
+                    || s.At == p.At && (Math.Abs(s.Index - c) < Math.Abs(p.Index - c) || s.Index == p.Index && !s.Leading))
+                    pick = s;
+            }
+            if (pick is { } found) (c, lead) = (found.Index, found.Leading);
         }
         _caret = c;
+        CaretLeadsNext = lead;
         if (!extend) _anchor = c;
     }
 
-    /// <summary>Moves the caret to the reading end (or start) of the text.</summary>
+    /// <summary>Moves the caret to where the line starts (or ends) for its reader: its right end in a right-to-left line.</summary>
     public void MoveCaretToEnd(bool end, bool extend)
     {
-        _caret = end ? _text.Length : 0;
+        var stops = CaretStops();
+        var towardsRight = end != ParagraphIsRightToLeft;
+        var target = end ? _text.Length : 0;
+        (int Index, bool Leading, int At)? pick = null;
+        foreach (var s in stops)
+        {
+            if (pick is not { } p
+                || (towardsRight ? s.At > p.At : s.At < p.At)
+                || s.At == p.At && (Math.Abs(s.Index - target) < Math.Abs(p.Index - target) || s.Index == p.Index && !s.Leading))
+                pick = s;
+        }
+        (_caret, CaretLeadsNext) = pick is { } found ? (found.Index, found.Leading) : (target, false);
         if (!extend) _anchor = _caret;
     }
 
