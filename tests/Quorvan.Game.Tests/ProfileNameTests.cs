@@ -107,6 +107,10 @@ public class ProfileNameTests
         { @"\u202d\u202d\u202d\u202d\u202d\u202dNour", "Nour" }, // controls do not take up the 13
         { @"\u0645\u0631\u064a\u0645", "\u0645\u0631\u064a\u0645" }, // Arabic stays as typed
         { @"Zo\u00eb \ud83d\ude00", "Zo\u00eb \ud83d\ude00" },     // and so do accents, spaces and emoji
+        // vowel marks are not shown in a name, so they cost no letter: the same letters are kept with them as without
+        { @"\u0645\u0631\u064a\u0645 3 (Maryam)", "\u0645\u0631\u064a\u0645 3 (Marya" },
+        { @"\u0645\u064e\u0631\u0652\u064a\u064e\u0645 3 (Maryam)", "\u0645\u064e\u0631\u0652\u064a\u064e\u0645 3 (Marya" },
+        { @"\u0645\u064e\u0631\u0652\u064a\u064e\u0645", "\u0645\u064e\u0631\u0652\u064a\u064e\u0645" },
     };
 
     [Theory]

@@ -166,12 +166,38 @@ public sealed class InputField : Component
         ValueChanged?.Invoke(_text);
     }
 
-    private string Limit(string v)
+    private string Limit(string v) => CharacterLimit <= 0 ? v : Cut(v, CharacterLimit, MarksAreFree);
+
+    /// <summary>
+    /// Combining marks (vowel marks, shadda) cost nothing against <see cref="CharacterLimit"/>: for a
+    /// field that shows its text without them, so that they never cost a letter.
+    /// </summary>
+    public bool MarksAreFree { get; set; }
+
+    /// <summary>
+    /// The longest start of <paramref name="s"/> within <paramref name="max"/> UTF-16 units, never
+    /// splitting a pair; with <paramref name="marksFree"/> combining marks are not counted, and the
+    /// marks of the last letter kept stay with it.
+    /// </summary>
+    public static string Cut(string s, int max, bool marksFree)
     {
-        if (CharacterLimit <= 0 || v.Length <= CharacterLimit) return v;
-        var n = CharacterLimit;
-        if (n > 0 && char.IsHighSurrogate(v[n - 1])) n--;
-        return v[..n];
+        var used = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (marksFree && IsMark(s[i])) continue;
+            var whole = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+            if (used + whole > max) return s[..i];
+            used += whole;
+            i += whole - 1;
+        }
+        return s;
+    }
+
+    private int Counted(string s)
+    {
+        var n = 0;
+        foreach (var c in s) if (!(MarksAreFree && IsMark(c))) n++;
+        return n;
     }
 
     /// <summary>
@@ -350,19 +376,20 @@ public sealed class InputField : Component
             t = t[..(caret - cut)] + t[caret..];
             caret -= cut;
         }
-        // one buffer, and nothing kept past the limit: a pasted million characters costs what is kept
+        // one buffer, and nothing kept past the limit: a pasted million characters costs what is kept;
+        // what does not fit is not typed, and half a pair is not a character
         var typed = new System.Text.StringBuilder();
-        foreach (var ch in chars)
+        var room = CharacterLimit > 0 ? CharacterLimit - Counted(t) : int.MaxValue;
+        for (var i = 0; i < chars.Length; i++)
         {
-            if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit) break;
-            if (!char.IsControl(ch)) typed.Append(ch);
-        }
-        if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit)
-        {
-            // what does not fit is not typed; half a pair is not a character
-            var room = Math.Max(0, CharacterLimit - t.Length);
-            if (room > 0 && room < typed.Length && char.IsHighSurrogate(typed[room - 1])) room--;
-            typed.Length = Math.Min(room, typed.Length);
+            var ch = chars[i];
+            if (char.IsControl(ch)) continue;
+            if (MarksAreFree && IsMark(ch)) { typed.Append(ch); continue; }
+            var whole = char.IsHighSurrogate(ch) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]) ? 2 : 1;
+            if (room < whole) break;
+            typed.Append(chars, i, whole);
+            room -= whole;
+            i += whole - 1;
         }
         t = t[..caret] + typed + t[caret..];
         SetValue(t, caret + typed.Length);

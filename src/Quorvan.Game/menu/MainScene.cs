@@ -610,6 +610,7 @@ internal sealed class MenuBuilder
             TextComponent = typed,
             Placeholder = placeholder,
             CharacterLimit = NameText.MaxLength,
+            MarksAreFree = true,
             DisplayTransform = NameText.Display,
         });
         _names.inputName = typed;
