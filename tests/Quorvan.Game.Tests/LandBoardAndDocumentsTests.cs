@@ -185,4 +185,18 @@ public class LandBoardAndDocumentsTests
         Assert.All(g.Host.Scene.FindAll<LocalizedText>(includeInactive: true).Select(t => t.Term).Where(t => t.Length > 0),
             n => Assert.True(loc.Has("English", n) && loc.Has("Arabic", n), n));
     }
+
+    [Fact]
+    public void Arabic_documents_keep_every_vowel_mark_of_their_phrases()
+    {
+        var g = LandGame.Start(1, language: "Arabic");
+        var shown = g.Ctrl.listDetails.SelectMany(set => set.listDetails).Select(d => d.shipmentType).Concat(g.Ctrl.countriesList).ToList();
+        static int Marks(string s) => s.Count(c => c is >= '\u064B' and <= '\u0652');
+        Assert.Contains(shown, t => t.Contains('\u0651')); // the shadda of a refrigerated load
+        Assert.All(shown, t =>
+        {
+            Assert.True(ArabicShaper.TryGetSource(t, out var source), t);
+            Assert.Equal(Marks(source.Text), Marks(t));
+        });
+    }
 }

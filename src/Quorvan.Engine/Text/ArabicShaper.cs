@@ -51,8 +51,11 @@ public static class ArabicShaper
 
     static readonly ConditionalWeakTable<string, ShapedSource> Sources = new();
 
-    /// <summary>Shapes and reorders <paramref name="text"/>; the input is never touched.</summary>
-    public static string Shape(string text, bool keepVowelMarks = false, bool easternDigits = false)
+    /// <summary>
+    /// Shapes and reorders <paramref name="text"/>; the input is never touched. Vowel marks are kept
+    /// unless asked otherwise: a shadda can make another word, so no text loses one by a default.
+    /// </summary>
+    public static string Shape(string text, bool keepVowelMarks = true, bool easternDigits = false)
     {
         if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
 

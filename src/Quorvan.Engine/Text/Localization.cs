@@ -98,7 +98,7 @@ public sealed class Localization
     /// tables is shaped when its table is read; a level shapes the other texts it will show (figures,
     /// names) while it loads.
     /// </summary>
-    public string Shaped(string text, bool keepVowelMarks = false, bool easternDigits = false)
+    public string Shaped(string text, bool keepVowelMarks = true, bool easternDigits = false)
     {
         var key = (text, keepVowelMarks, easternDigits);
         if (_shaped.TryGetValue(key, out var shaped) || _shapedOther.TryGetValue(key, out shaped)) return shaped;
