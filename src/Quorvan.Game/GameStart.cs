@@ -85,6 +85,7 @@ public static class GameStart
             Log = log,
         });
         GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
+        loop.Localization.AddressesWoman = GameConstants.selectedCharacter == GameConstants.Characters.Woman;
         var settings = GameSettings.Load(o.SettingsFile, log);
         loop.SetService(settings);
         loop.Audio.SetLevels(settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume);

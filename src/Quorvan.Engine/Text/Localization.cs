@@ -37,6 +37,27 @@ public sealed class Localization
         }
     }
 
+    private bool _addressesWoman;
+
+    /// <summary>
+    /// The player is the woman inspector: a phrase that addresses or names the inspector reads in its
+    /// woman's form where its table has one (Arabic tells the two apart). Shown phrases follow at once.
+    /// </summary>
+    public bool AddressesWoman
+    {
+        get => _addressesWoman;
+        set
+        {
+            if (value == _addressesWoman) return;
+            _addressesWoman = value;
+            foreach (var t in _watching.ToArray())
+                if (t.WatchIndex >= 0) t.Show();
+        }
+    }
+
+    // Per language, the phrases that read otherwise when addressing the woman inspector.
+    private readonly Dictionary<string, Dictionary<string, string>> _womanForms = new(StringComparer.Ordinal);
+
     internal void Watch(LocalizedText t)
     {
         if (t.WatchIndex >= 0) return;
@@ -68,15 +89,26 @@ public sealed class Localization
 
     public bool CurrentIsRightToLeft => _rtl.Contains(ShownLanguage);
 
-    public void AddTable(string language, IReadOnlyDictionary<string, string> phrases, bool rightToLeft = false)
+    /// <param name="womanForms">Phrases of the table as they read addressing the woman inspector, where they differ.</param>
+    public void AddTable(string language, IReadOnlyDictionary<string, string> phrases, bool rightToLeft = false,
+        IReadOnlyDictionary<string, string>? womanForms = null)
     {
         if (!_tables.TryGetValue(language, out var t)) _tables[language] = t = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in phrases) t[k] = v;
+        if (womanForms is { Count: > 0 })
+        {
+            if (!_womanForms.TryGetValue(language, out var w)) _womanForms[language] = w = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (k, v) in womanForms)
+            {
+                if (!t.ContainsKey(k)) throw new FormatException($"'{k}' has a woman's form in '{language}' but no phrase");
+                w[k] = v;
+            }
+        }
         if (!rightToLeft) return;
         _rtl.Add(language);
         // shaped with the table, both ways a text may ask for, so that showing a phrase in play makes nothing
         _shaped.EnsureCapacity(_shaped.Count + 2 * phrases.Count);
-        foreach (var v in phrases.Values)
+        foreach (var v in womanForms is null ? phrases.Values : phrases.Values.Concat(womanForms.Values))
             foreach (var marks in (ReadOnlySpan<bool>)[false, true])
             {
                 var key = (v, marks, false);
@@ -107,7 +139,11 @@ public sealed class Localization
         return _shapedOther[key] = ArabicShaper.Shape(text, keepVowelMarks, easternDigits);
     }
 
-    /// <summary>Reads a table: { "language": "Arabic", "rightToLeft": true, "phrases": { "name": "text", … } }.</summary>
+    /// <summary>
+    /// Reads a table: { "language": "Arabic", "rightToLeft": true, "phrases": { "name": "text", … },
+    /// "woman": { "name": "text", … } }, the last, optional, holding the phrases that address or name
+    /// the inspector as they read for the woman.
+    /// </summary>
     public void AddJson(string json)
     {
         using var doc = JsonDocument.Parse(json);
@@ -116,8 +152,18 @@ public sealed class Localization
         var rtl = root.TryGetProperty("rightToLeft", out var r) && r.GetBoolean();
         var phrases = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in root.GetProperty("phrases").EnumerateObject()) phrases[p.Name] = p.Value.GetString() ?? "";
-        AddTable(lang, phrases, rtl);
+        Dictionary<string, string>? woman = null;
+        if (root.TryGetProperty("woman", out var w))
+        {
+            woman = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in w.EnumerateObject()) woman[p.Name] = p.Value.GetString() ?? "";
+        }
+        AddTable(lang, phrases, rtl, woman);
     }
+
+    /// <summary>Whether <paramref name="phrase"/> reads otherwise for the woman inspector in <paramref name="language"/>.</summary>
+    public bool HasWomanForm(string language, string phrase) =>
+        _womanForms.TryGetValue(language, out var w) && w.ContainsKey(phrase);
 
     public bool Has(string language, string phrase) => _tables.TryGetValue(language, out var t) && t.ContainsKey(phrase);
 
@@ -127,8 +173,13 @@ public sealed class Localization
     /// <summary>The phrase in the current language (logical order), or its name when missing.</summary>
     public string Get(string phrase) => Get(ShownLanguage, phrase);
 
-    public string Get(string language, string phrase)
+    /// <summary>The phrase in <paramref name="language"/>, addressing the inspector as <see cref="AddressesWoman"/> says.</summary>
+    public string Get(string language, string phrase) => Get(language, phrase, _addressesWoman);
+
+    /// <summary>The phrase in <paramref name="language"/>, in the woman's form when <paramref name="woman"/> and there is one.</summary>
+    public string Get(string language, string phrase, bool woman)
     {
+        if (woman && _womanForms.TryGetValue(language, out var w) && w.TryGetValue(phrase, out var f)) return f;
         if (_tables.TryGetValue(language, out var t) && t.TryGetValue(phrase, out var s)) return s;
         if (_warned.Add((language, phrase))) _log?.Warning($"Missing phrase '{phrase}' in '{language}'");
         return phrase;
