@@ -116,7 +116,7 @@ public class ContrastTests
     private static Color Worse(Color a, Color b, Text text) => Ratio(text.Color, a) < Ratio(text.Color, b) ? a : b;
 
     /// <summary>A scene as a player sees it, in <paramref name="language"/>: built, or with its colours set by play.</summary>
-    private static TestHost Open(string scenario, string language)
+    internal static TestHost Open(string scenario, string language)
     {
         TestHost Level(string episode, int level)
         {

@@ -146,7 +146,7 @@ public class LandBoardAndDocumentsTests
         Assert.Same(FlagArt.Flag(ctrl.CurrentCountry), ctrl.flag.GetComponent<Image>()!.Sprite);
         Assert.False(string.IsNullOrEmpty(country));
         Assert.Equal(arabic ? ArabicShaper.Shape(doc.unitCost, true, true) : doc.unitCost, g.TextOf("Details/unitCost"));
-        if (arabic) Assert.DoesNotContain(g.TextOf("Details/taxableAmount"), c => c is >= '0' and <= '9');
+        if (arabic) Assert.DoesNotContain(g.TextOf("Details/taxableAmount"), c => c is >= '0' and <= '9' or ',');
 
         foreach (var i in new[] { 2, 3, 7 }) Assert.Equal(align, ctrl.detailsText[i].Alignment);
         for (var i = 4; i <= 6; i++) Assert.Equal(TextAnchor.MiddleRight, ctrl.detailsText[i].Alignment); // figures line up on the right
@@ -163,7 +163,7 @@ public class LandBoardAndDocumentsTests
     private static string Plain(string shown, bool arabic)
     {
         if (!arabic) return shown;
-        var digits = shown.Select(c => c is >= '\u0660' and <= '\u0669' ? (char)('0' + c - '\u0660') : c).ToArray();
+        var digits = shown.Select(c => c is >= '\u0660' and <= '\u0669' ? (char)('0' + c - '\u0660') : c == '\u066C' ? ',' : c).ToArray();
         var candidates = new[] { new string(digits), new string(digits.Reverse().ToArray()) };
         return candidates.First(c => c.Any(char.IsDigit));
     }

@@ -47,7 +47,7 @@ public class LocalizationTests
         var g = AirportGame.Start(1, language: "Arabic");
         g.LoseQuickly();
         g.Host.RunUntil(() => g.Shown("Replay"), 40, "the replay control");
-        Assert.Equal(ArabicShaper.Shape("لم تجتز المستوى 2"), g.TextOf("LevelText"));
+        Assert.Equal(ArabicShaper.Shape("لم تجتز المستوى 2", easternDigits: true), g.TextOf("LevelText"));
         Assert.True(At(g, "totalScoreLabel").X > 0);
         Assert.Equal(At(g, "totalScoreLabelFail"), At(g, "totalScoreLabel"));
     }

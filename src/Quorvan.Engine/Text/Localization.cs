@@ -89,6 +89,31 @@ public sealed class Localization
 
     public bool CurrentIsRightToLeft => _rtl.Contains(ShownLanguage);
 
+    private readonly HashSet<string> _easternDigits = new(StringComparer.Ordinal);
+
+    /// <summary>The language shown writes its numbers in Eastern Arabic digits, every one of them.</summary>
+    public bool CurrentUsesEasternDigits => _easternDigits.Contains(ShownLanguage);
+
+    /// <summary>Makes <paramref name="language"/> write its numbers in Eastern Arabic digits.</summary>
+    public void UseEasternDigits(string language) => _easternDigits.Add(language);
+
+    private readonly Dictionary<string, string> _eastern = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <paramref name="content"/> with Eastern Arabic digits: a shaped text shaped again so, a number
+    /// or a text with Arabic in it written so, a display-order text with each digit replaced; text of
+    /// Latin letters is left as it is. Made once for each text.
+    /// </summary>
+    public string WithEasternDigits(string content, bool displayOrder)
+    {
+        if (ArabicShaper.TryGetSource(content, out var source))
+            return source.EasternDigits ? content : Shaped(source.Text, source.KeepVowelMarks, true);
+        if (content.AsSpan().IndexOfAnyInRange('0', '9') < 0) return content;
+        if (_eastern.TryGetValue(content, out var made)) return made;
+        if (_eastern.Count >= ShapedKept) _eastern.Clear();
+        return _eastern[content] = displayOrder ? ArabicShaper.EasternDigits(content) : Shaped(content, true, true);
+    }
+
     /// <param name="womanForms">Phrases of the table as they read addressing the woman inspector, where they differ.</param>
     public void AddTable(string language, IReadOnlyDictionary<string, string> phrases, bool rightToLeft = false,
         IReadOnlyDictionary<string, string>? womanForms = null)
@@ -140,7 +165,7 @@ public sealed class Localization
     }
 
     /// <summary>
-    /// Reads a table: { "language": "Arabic", "rightToLeft": true, "phrases": { "name": "text", … },
+    /// Reads a table: { "language": "Arabic", "rightToLeft": true, "easternDigits": true, "phrases": { "name": "text", … },
     /// "woman": { "name": "text", … } }, the last, optional, holding the phrases that address or name
     /// the inspector as they read for the woman.
     /// </summary>
@@ -150,6 +175,7 @@ public sealed class Localization
         var root = doc.RootElement;
         var lang = root.GetProperty("language").GetString() ?? throw new FormatException("phrase table without a language");
         var rtl = root.TryGetProperty("rightToLeft", out var r) && r.GetBoolean();
+        if (root.TryGetProperty("easternDigits", out var e) && e.GetBoolean()) UseEasternDigits(lang);
         var phrases = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in root.GetProperty("phrases").EnumerateObject()) phrases[p.Name] = p.Value.GetString() ?? "";
         Dictionary<string, string>? woman = null;

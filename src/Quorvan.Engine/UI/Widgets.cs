@@ -47,7 +47,31 @@ public sealed class Image : Component
 /// </summary>
 public sealed class Text : Component
 {
-    public string Content { get; set; } = "";
+    private string _content = "";
+    // the last content written the language's way, and what it was made from
+    private string? _digitsOf, _digitsShown;
+
+    /// <summary>
+    /// What the text shows. In a language that writes Eastern Arabic digits (see
+    /// <see cref="Localization.CurrentUsesEasternDigits"/>) a number, or the digits of a text with Arabic
+    /// in it, reads in those digits; a text of Latin letters (a key's name, "F1") keeps its own.
+    /// </summary>
+    public string Content
+    {
+        get
+        {
+            if (_content.Length == 0 || gameObject?.Scene?.Loop.Localization is not { CurrentUsesEasternDigits: true } loc) return _content;
+            if (ReferenceEquals(_digitsOf, _content)) return _digitsShown!;
+            _digitsShown = loc.WithEasternDigits(_content, RightToLeft);
+            _digitsOf = _content;
+            return _digitsShown;
+        }
+        set => _content = value ?? "";
+    }
+
+    /// <summary>The content as it was written, before a language's digits.</summary>
+    public string Source => _content;
+
     public Color Color { get; set; } = Color.White;
     public int FontSize { get; set; } = 24;
     public bool Bold { get; set; }
