@@ -83,7 +83,7 @@ public sealed class JourneyTests
             return string.Create(CultureInfo.InvariantCulture, $"LEVEL {number} {(outcome == "complete" ? "COMPLETED" : "FAILED")}");
         var phrase = (outcome == "complete" ? "lc" : "lf") + number.ToString(CultureInfo.InvariantCulture);
         Assert.True(host.Loop.Localization.Has(language, phrase), $"no phrase '{phrase}' in {language}");
-        return ArabicShaper.Shape(host.Loop.Localization.Get(language, phrase));
+        return ArabicShaper.Shape(host.Loop.Localization.Get(language, phrase), easternDigits: true); // an Arabic screen writes its numbers in Eastern digits
     }
 
     private static void AssertDrawn(string shot)
@@ -178,9 +178,11 @@ public sealed class JourneyTests
         AssertFollowed(host, d);
         Assert.True(d.IsShown("EndDialog"));
         Assert.Equal(Heading(host, language, "fail", SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
-        Assert.Equal("0", d.Text("EndDialog/card/score"));
-        Assert.Equal("0", d.Text("EndDialog/card/correctAttempts"));
-        Assert.Equal(decisions.ToString(CultureInfo.InvariantCulture), d.Text("EndDialog/card/incorrectAttempts"));
+        // the game's first language is Arabic: its numbers are written in Eastern digits
+        string Number(int n) => ArabicShaper.Shape(n.ToString(CultureInfo.InvariantCulture), easternDigits: language == GameConstants.arabicLang);
+        Assert.Equal(Number(0), d.Text("EndDialog/card/score"));
+        Assert.Equal(Number(0), d.Text("EndDialog/card/correctAttempts"));
+        Assert.Equal(Number(decisions), d.Text("EndDialog/card/incorrectAttempts"));
         Assert.True(d.IsShown("Replay"));
         Assert.False(d.IsShown("NextLevel"));
         Assert.True(d.IsShown("EndDialog/card/Back"));

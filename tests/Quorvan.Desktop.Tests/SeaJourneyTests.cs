@@ -124,7 +124,7 @@ public sealed class SeaJourneyTests
     private static string Heading(TestHost host, string language, bool won, int number) =>
         language == GameConstants.englishLang
             ? string.Create(CultureInfo.InvariantCulture, $"LEVEL {number} {(won ? "COMPLETED" : "FAILED")}")
-            : ArabicShaper.Shape(host.Loop.Localization.Get(language, (won ? "lc" : "lf") + number.ToString(CultureInfo.InvariantCulture)));
+            : ArabicShaper.Shape(host.Loop.Localization.Get(language, (won ? "lc" : "lf") + number.ToString(CultureInfo.InvariantCulture)), easternDigits: true);
 
     [WindowTheory]
     [InlineData("English")]

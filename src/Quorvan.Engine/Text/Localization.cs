@@ -94,8 +94,25 @@ public sealed class Localization
     /// <summary>The language shown writes its numbers in Eastern Arabic digits, every one of them.</summary>
     public bool CurrentUsesEasternDigits => _easternDigits.Contains(ShownLanguage);
 
-    /// <summary>Makes <paramref name="language"/> write its numbers in Eastern Arabic digits.</summary>
-    public void UseEasternDigits(string language) => _easternDigits.Add(language);
+    /// <summary>
+    /// Makes <paramref name="language"/> write its numbers in Eastern Arabic digits. The whole numbers a
+    /// level counts through (up to <see cref="EasternKept"/>) are written so at once, so that a clock
+    /// or a score showing a new number a second makes nothing.
+    /// </summary>
+    public void UseEasternDigits(string language)
+    {
+        if (!_easternDigits.Add(language) || _eastern.Count > 0) return;
+        for (var i = 0; i <= EasternKept; i++)
+        {
+            var n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _eastern[n] = ArabicShaper.EasternDigits(n);
+        }
+        _easternNumbers = _eastern.Count;
+    }
+
+    /// <summary>Whole numbers from 0 up to this are kept in Eastern digits.</summary>
+    public const int EasternKept = 2048;
+    private int _easternNumbers;
 
     private readonly Dictionary<string, string> _eastern = new(StringComparer.Ordinal);
 
@@ -107,11 +124,13 @@ public sealed class Localization
     public string WithEasternDigits(string content, bool displayOrder)
     {
         if (ArabicShaper.TryGetSource(content, out var source))
-            return source.EasternDigits ? content : Shaped(source.Text, source.KeepVowelMarks, true);
+            return source.EasternDigits || source.Text.AsSpan().IndexOfAnyInRange('0', '9') < 0 ? content : Shaped(source.Text, source.KeepVowelMarks, true);
         if (content.AsSpan().IndexOfAnyInRange('0', '9') < 0) return content;
         if (_eastern.TryGetValue(content, out var made)) return made;
-        if (_eastern.Count >= ShapedKept) _eastern.Clear();
-        return _eastern[content] = displayOrder ? ArabicShaper.EasternDigits(content) : Shaped(content, true, true);
+        made = displayOrder ? ArabicShaper.EasternDigits(content) : Shaped(content, true, true);
+        // past the numbers, a bounded few; the rest are made each time they are asked for
+        if (_eastern.Count < _easternNumbers + ShapedKept) _eastern[content] = made;
+        return made;
     }
 
     /// <param name="womanForms">Phrases of the table as they read addressing the woman inspector, where they differ.</param>
@@ -138,6 +157,9 @@ public sealed class Localization
             {
                 var key = (v, marks, false);
                 if (!_shaped.ContainsKey(key)) _shaped[key] = ArabicShaper.Shape(v, marks, false);
+                // and as a language of Eastern digits shows it
+                if (_easternDigits.Contains(language) && v.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && !_shaped.ContainsKey((v, marks, true)))
+                    _shaped[(v, marks, true)] = ArabicShaper.Shape(v, marks, true);
             }
     }
 
@@ -161,6 +183,9 @@ public sealed class Localization
         if (_shaped.TryGetValue(key, out var shaped) || _shapedOther.TryGetValue(key, out shaped)) return shaped;
         // the whole set goes at once when full: dropping one by one would need an order kept for each
         if (_shapedOther.Count >= ShapedKept) _shapedOther.Clear();
+        // a text made while a level loads is shown in the digits of the language, made with it
+        if (!easternDigits && _easternDigits.Count > 0 && text.AsSpan().IndexOfAnyInRange('0', '9') >= 0)
+            _shapedOther[(text, keepVowelMarks, true)] = ArabicShaper.Shape(text, keepVowelMarks, true);
         return _shapedOther[key] = ArabicShaper.Shape(text, keepVowelMarks, easternDigits);
     }
 
