@@ -87,6 +87,7 @@ public static class GameStart
             Log = log,
         });
         GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
+        loop.Localization.AddressesWoman = GameConstants.selectedCharacter == GameConstants.Characters.Woman;
         var settings = GameSettings.Load(o.SettingsFile, log, o.SettingsReadOnly);
         loop.SetService(settings);
         loop.TextScale = settings.TextScale;

@@ -96,9 +96,11 @@ public sealed class JourneyTests(ITestOutputHelper output)
         PostJourney.AssertFollowed(host, d);
         Assert.True(d.IsShown("EndDialog"));
         Assert.Equal(PostJourney.Heading(host, language, false, SecondLevel + 1), d.Text("EndDialog/card/LevelText"));
-        Assert.Equal("0", d.Text("EndDialog/card/score"));
-        Assert.Equal("0", d.Text("EndDialog/card/correctAttempts"));
-        Assert.Equal(decisions.ToString(CultureInfo.InvariantCulture), d.Text("EndDialog/card/incorrectAttempts"));
+        // the game's first language is Arabic: its numbers are written in Eastern digits
+        string Number(int n) => ArabicShaper.Shape(n.ToString(CultureInfo.InvariantCulture), easternDigits: language == GameConstants.arabicLang);
+        Assert.Equal(Number(0), d.Text("EndDialog/card/score"));
+        Assert.Equal(Number(0), d.Text("EndDialog/card/correctAttempts"));
+        Assert.Equal(Number(decisions), d.Text("EndDialog/card/incorrectAttempts"));
         Assert.True(d.IsShown("Replay"));
         Assert.False(d.IsShown("NextLevel"));
         Assert.True(d.IsShown("EndDialog/card/Back"));

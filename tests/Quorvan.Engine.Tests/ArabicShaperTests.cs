@@ -68,7 +68,11 @@ public class ArabicShaperTests
     [InlineData(Ahmed + " 25", false, "25 " + AhmedShown)]
     [InlineData(Ahmed + " 25", true, "\u0662\u0665 " + AhmedShown)]
     [InlineData(Ahmed + " 1,500.75", false, "1,500.75 " + AhmedShown)]
-    [InlineData(Ahmed + " 1,500.75", true, "\u0661,\u0665\u0660\u0660.\u0667\u0665 " + AhmedShown)]
+    // Eastern digits take the Arabic thousands and decimal separators, and the Arabic percent sign
+    [InlineData(Ahmed + " 1,500.75", true, "\u0661\u066C\u0665\u0660\u0660\u066B\u0667\u0665 " + AhmedShown)]
+    [InlineData("16,000", true, "\u0661\u0666\u066C\u0660\u0660\u0660")]
+    [InlineData("100%", true, "\u0661\u0660\u0660\u066A")]
+    [InlineData("1, 2.", true, "\u0661, \u0662.")]               // a comma or point that does not stand between digits stays
     [InlineData("1500", false, "1500")]
     [InlineData("1500", true, "\u0661\u0665\u0660\u0660")]       // an amount shown in Arabic
     [InlineData("Level 3", true, "Level 3")]                   // Latin text is left alone

@@ -179,9 +179,9 @@ public class EndDialogTests
         var line = g.Host.Find("appreciation").GetComponent<LocalizedText>()!;
         Assert.Equal("lc2", heading.Term);
         Assert.Equal("goodJob", line.Term);
-        Assert.Equal(ArabicShaper.Shape("اكتمل المستوى 2"), g.TextOf("LevelText"));
+        Assert.Equal(ArabicShaper.Shape("اكتمل المستوى 2", easternDigits: true), g.TextOf("LevelText"));
         Assert.Equal(ArabicShaper.Shape("أحسنت!"), g.TextOf("appreciation"));
-        Assert.Equal("0", g.TextOf("score")); // the count-up began in the same frame
+        Assert.Equal("\u0660", g.TextOf("score")); // the count-up began in the same frame, in Eastern digits
         Assert.Equal(new Color(0, 1, 0, 1), g.Host.Find("LevelText").GetComponent<Text>()!.Color);
     }
 

@@ -147,7 +147,7 @@ public class LandBoardAndDocumentsTests
         Assert.Same(FlagArt.Flag(ctrl.CurrentCountry), ctrl.flag.GetComponent<Image>()!.Sprite);
         Assert.False(string.IsNullOrEmpty(country));
         Assert.Equal(arabic ? ArabicShaper.Shape(doc.unitCost, true, true) : doc.unitCost, g.TextOf("Details/unitCost"));
-        if (arabic) Assert.DoesNotContain(g.TextOf("Details/taxableAmount"), c => c is >= '0' and <= '9');
+        if (arabic) Assert.DoesNotContain(g.TextOf("Details/taxableAmount"), c => c is >= '0' and <= '9' or ',');
 
         foreach (var i in new[] { 2, 3, 7 }) Assert.Equal(align, ctrl.detailsText[i].Alignment);
         for (var i = 4; i <= 6; i++) Assert.Equal(TextAnchor.MiddleRight, ctrl.detailsText[i].Alignment); // figures line up on the right
@@ -164,7 +164,7 @@ public class LandBoardAndDocumentsTests
     private static string Plain(string shown, bool arabic)
     {
         if (!arabic) return shown;
-        var digits = shown.Select(c => c is >= '\u0660' and <= '\u0669' ? (char)('0' + c - '\u0660') : c).ToArray();
+        var digits = shown.Select(c => c is >= '\u0660' and <= '\u0669' ? (char)('0' + c - '\u0660') : c == '\u066C' ? ',' : c).ToArray();
         var candidates = new[] { new string(digits), new string(digits.Reverse().ToArray()) };
         return candidates.First(c => c.Any(char.IsDigit));
     }
@@ -185,5 +185,19 @@ public class LandBoardAndDocumentsTests
         Assert.Equal(8, g.Ctrl.countriesList.Distinct().Count());
         Assert.All(g.Host.Scene.FindAll<LocalizedText>(includeInactive: true).Select(t => t.Term).Where(t => t.Length > 0),
             n => Assert.True(loc.Has("English", n) && loc.Has("Arabic", n), n));
+    }
+
+    [Fact]
+    public void Arabic_documents_keep_every_vowel_mark_of_their_phrases()
+    {
+        var g = LandGame.Start(1, language: "Arabic");
+        var shown = g.Ctrl.listDetails.SelectMany(set => set.listDetails).Select(d => d.shipmentType).Concat(g.Ctrl.countriesList).ToList();
+        static int Marks(string s) => s.Count(c => c is >= '\u064B' and <= '\u0652');
+        Assert.Contains(shown, t => t.Contains('\u0651')); // the shadda of a refrigerated load
+        Assert.All(shown, t =>
+        {
+            Assert.True(ArabicShaper.TryGetSource(t, out var source), t);
+            Assert.Equal(Marks(source.Text), Marks(t));
+        });
     }
 }

@@ -70,7 +70,7 @@ public class LevelUiTests
         var scoreLabel = R(h, "EndDialog/card/scoreLabel");
         var scoreValue = R(h, "EndDialog/card/score");
 
-        Assert.Equal("250", h.TextOf("targetScore"));
+        Assert.Equal(language == "Arabic" ? "\u0662\u0665\u0660" : "250", h.TextOf("targetScore")); // every number of an Arabic screen in Eastern digits
         Assert.Equal(640, clock.Center.X, 0);
         var strip = new RectF(0, 0, 1280, Layout.HudHeight);
         foreach (var r in new[] { score, clock, pause }) Assert.True(r.Y >= strip.Y && r.Bottom <= strip.Bottom);

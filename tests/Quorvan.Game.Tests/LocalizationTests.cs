@@ -47,7 +47,7 @@ public class LocalizationTests
         var g = AirportGame.Start(1, language: "Arabic");
         g.LoseQuickly();
         g.Host.RunUntil(() => g.Shown("Replay"), 40, "the replay control");
-        Assert.Equal(ArabicShaper.Shape("لم تجتز المستوى 2"), g.TextOf("LevelText"));
+        Assert.Equal(ArabicShaper.Shape("لم تجتز المستوى 2", easternDigits: true), g.TextOf("LevelText"));
         Assert.True(At(g, "totalScoreLabel").X > 0);
         Assert.Equal(At(g, "totalScoreLabelFail"), At(g, "totalScoreLabel"));
     }
@@ -100,5 +100,33 @@ public class LocalizationTests
         var label = host.Scene.FindAll<LocalizedText>(includeInactive: false).First(t => t.Term == "rate").GetComponent<Text>()!;
         Assert.Equal(ArabicShaper.Shape(phrase, keepVowelMarks: true), label.Content);
         Assert.Contains('\u0651', label.Content);
+    }
+
+    [Fact]
+    public void The_woman_inspector_is_addressed_as_a_woman_and_the_man_as_a_man()
+    {
+        var prefs = MenuKit.ReturningPlayer("Arabic");
+        prefs.SetString(PrefKeys.Inspector, "Woman");
+        var host = MenuKit.StartMenu(prefs);
+        host.Advance(0.5);
+        string Shown(string name) => host.Scene.FindAll<LocalizedText>(includeInactive: true).First(t => t.Term == name).GetComponent<Text>()!.Content;
+
+        const string woman = "\u0623\u064A\u0646 \u062A\u0639\u0645\u0644\u064A\u0646 \u0627\u0644\u064A\u0648\u0645\u061F"; // أين تعملين اليوم؟
+        const string man = "\u0623\u064A\u0646 \u062A\u0639\u0645\u0644 \u0627\u0644\u064A\u0648\u0645\u061F"; // أين تعمل اليوم؟
+        var loc = host.Loop.Localization;
+        Assert.Equal(woman, loc.Get("chooseEpisode")); // from the stored avatar
+        Assert.Equal("\u0627\u0644\u0645\u0641\u062A\u0634\u0629", loc.Get("chooseInspector")); // المفتشة
+
+        host.Tap("avatar"); // the man
+        Assert.Equal(man, loc.Get("chooseEpisode"));
+        Assert.Equal("\u0627\u0644\u0645\u0641\u062A\u0634", loc.Get("chooseInspector"));
+        host.Tap("avatar"); // the woman again
+        MenuKit.OpenEpisodes(host);
+        Assert.Equal(ArabicShaper.Shape(woman), Shown("chooseEpisode"));
+
+        // every woman's form stands for a phrase of the table, and English needs none
+        foreach (var name in loc.PhraseNames("Arabic").Where(n => loc.HasWomanForm("Arabic", n)))
+            Assert.NotEqual(loc.Get("Arabic", name, woman: false), loc.Get("Arabic", name, woman: true));
+        Assert.DoesNotContain(loc.PhraseNames("English"), n => loc.HasWomanForm("English", n));
     }
 }

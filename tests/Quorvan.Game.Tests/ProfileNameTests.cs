@@ -111,6 +111,10 @@ public class ProfileNameTests
         { @"\u2067\u200f\u202e\u2069 ", "" },               // marks of direction and a space
         { @"\u3164\u2800\ufe0f", "" },                      // blank fillers and a variation selector
         { @"\u200dA\u200d", "\u200dA\u200d" },             // a joiner beside a letter stays
+        // vowel marks are not shown in a name, so they cost no letter: the same letters are kept with them as without
+        { @"\u0645\u0631\u064a\u0645 3 (Maryam)", "\u0645\u0631\u064a\u0645 3 (Marya" },
+        { @"\u0645\u064e\u0631\u0652\u064a\u064e\u0645 3 (Maryam)", "\u0645\u064e\u0631\u0652\u064a\u064e\u0645 3 (Marya" },
+        { @"\u0645\u064e\u0631\u0652\u064a\u064e\u0645", "\u0645\u064e\u0631\u0652\u064a\u064e\u0645" },
     };
 
     [Theory]

@@ -127,7 +127,9 @@ public class SeaDocumentsTests
         var c = g.Ctrl;
         var doc = c.listDetails[c.CurrentDocumentSet].listDetails.Single(d => d.sender == g.TextOf("detailsText1"));
         string Shown(int n) => digits == "arabic" ? ArabicShaper.Shape(n.ToString(CultureInfo.InvariantCulture), true, true) : n.ToString(CultureInfo.InvariantCulture);
-        Assert.Equal(Shown(doc.noOfItems), g.TextOf("detailsText3"));
+        // with nothing stored the screen reads Arabic around the English papers: a bare number there is Eastern too
+        Assert.Equal(language.Length == 0 ? ArabicShaper.Shape(doc.noOfItems.ToString(CultureInfo.InvariantCulture), true, true) : Shown(doc.noOfItems),
+            g.TextOf("detailsText3"));
         Assert.Equal(Shown(doc.taxPerItem) + perPieceEnd, g.TextOf("detailsText4"));
         Assert.Equal(Shown(doc.taxPaid - c.CurrentShortfall) + paidEnd, g.TextOf("detailsText5"));
         if (digits == "arabic") Assert.Matches("^[\u0660-\u0669]+$", g.TextOf("detailsText3"));

@@ -532,7 +532,7 @@ public sealed class SceneRenderer
             // the caret waits before the placeholder's first letter, never inside it
             (x, top, leftOf) = TextLayout.BeforeFirstLetter(Layout(placeholder, placeholder.gameObject.WorldRect()));
         }
-        else (x, top, leftOf) = p.CaretAt(field.CaretIndex);
+        else (x, top, leftOf) = p.CaretAt(field.CaretIndex, field.CaretLeadsNext);
         var width = MathF.Max(1, MathF.Round(2 * s));
         var gap = MathF.Round(1 * s);
         var caretX = leftOf ? x - gap - width : x + gap;

@@ -180,8 +180,33 @@ public sealed class TextPlacement
     /// goes to the left of X); at the line's reading start when nothing stands before it on that line.
     /// A text drawn as it arrived knows only its ends.
     /// </summary>
-    public (float X, float Y, bool RightToLeft) CaretAt(int index)
+    public (float X, float Y, bool RightToLeft) CaretAt(int index) => CaretAt(index, leading: false);
+
+    /// <summary>
+    /// <see cref="CaretAt(int)"/>, or with <paramref name="leading"/> at the leading edge of the
+    /// character after the caret (the side its stretch starts on), outside it.
+    /// </summary>
+    public (float X, float Y, bool RightToLeft) CaretAt(int index, bool leading)
     {
+        if (leading && _widths is not null && Lines[0].Source is not null)
+        {
+            foreach (var l in Lines)
+            {
+                if (index < l.Start || index >= l.End) continue;
+                var src = l.Source!.Value.Span;
+                var shown = l.Span;
+                for (var k = 0; k < src.Length; k++)
+                {
+                    if (src[k].Index != index) continue;
+                    var from = k;
+                    while (from > 0 && FontMetrics.IsZeroWidthMark(shown[from])) from--;
+                    var to = from + 1;
+                    while (to < shown.Length && (src[to].Index == index || FontMetrics.IsZeroWidthMark(shown[to]))) to++;
+                    var rtlChar = src[k].RightToLeft;
+                    return (rtlChar ? l.X + Measure(shown[..to]) : l.X + Measure(shown[..from]), l.Y, !rtlChar);
+                }
+            }
+        }
         if (_widths is null || Lines[0].Source is null)
         {
             if (index <= 0) return (RightToLeft ? Lines[0].X + Lines[0].Width : Lines[0].X, Lines[0].Y, RightToLeft);

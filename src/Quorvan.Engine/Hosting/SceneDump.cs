@@ -250,6 +250,11 @@ public static class SceneDump
                     w.WriteBoolean("enabled", f.enabled);
                     w.WriteString("value", f.Value);
                     w.WriteBoolean("focused", f.IsFocused);
+                    if (f.IsFocused)
+                    {
+                        w.WriteNumber("caret", f.CaretIndex);
+                        w.WriteBoolean("caretLeadsNext", f.CaretLeadsNext);
+                    }
                     w.WriteBoolean("interactable", f.Interactable);
                     w.WriteEndObject();
                     break;

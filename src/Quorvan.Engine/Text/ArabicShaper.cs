@@ -51,8 +51,11 @@ public static class ArabicShaper
 
     static readonly ConditionalWeakTable<string, ShapedSource> Sources = new();
 
-    /// <summary>Shapes and reorders <paramref name="text"/>; the input is never touched.</summary>
-    public static string Shape(string text, bool keepVowelMarks = false, bool easternDigits = false)
+    /// <summary>
+    /// Shapes and reorders <paramref name="text"/>; the input is never touched. Vowel marks are kept
+    /// unless asked otherwise: a shadda can make another word, so no text loses one by a default.
+    /// </summary>
+    public static string Shape(string text, bool keepVowelMarks = true, bool easternDigits = false)
     {
         if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
 
@@ -723,7 +726,7 @@ public static class ArabicShaper
                 char c = s[k];
                 if (c is '\u200E' or '\u200F' or '\u061C') continue;
                 if (odd) c = Mirror(c);
-                if (eastern && c is >= '0' and <= '9') c = (char)(c - '0' + '\u0660');
+                if (eastern) c = EasternAt(s, k) is var e && e != s[k] ? e : c;
                 if (mapped) logicalOf[written] = (src[k], odd);
                 shown[written++] = c;
             }
@@ -785,8 +788,29 @@ public static class ArabicShaper
         return sb.ToString();
     }
 
+    /// <summary>
+    /// <paramref name="text"/> with each digit 0-9 written as its Eastern Arabic digit, and the signs
+    /// that go with Eastern digits: the Arabic thousands separator (U+066C) for a comma between
+    /// digits, the Arabic decimal separator (U+066B) for a point between them, and the Arabic percent
+    /// sign (U+066A) after a digit. Nothing moves: the text keeps its order.
+    /// </summary>
+    public static string EasternDigits(string text) => WithEasternDigits(text);
+
     static void AppendEastern(StringBuilder sb, ReadOnlySpan<char> s)
     {
-        foreach (var c in s) sb.Append(c is >= '0' and <= '9' ? (char)(c - '0' + '\u0660') : c);
+        for (var i = 0; i < s.Length; i++) sb.Append(EasternAt(s, i));
+    }
+
+    static bool IsDigitAt(ReadOnlySpan<char> s, int i) => (uint)i < (uint)s.Length && s[i] is (>= '0' and <= '9') or (>= '\u0660' and <= '\u0669');
+
+    /// <summary>The character at <paramref name="i"/> as a text of Eastern digits writes it, by its neighbours in reading order.</summary>
+    static char EasternAt(ReadOnlySpan<char> s, int i)
+    {
+        var c = s[i];
+        if (c is >= '0' and <= '9') return (char)(c - '0' + '\u0660');
+        if (c == ',' && IsDigitAt(s, i - 1) && IsDigitAt(s, i + 1)) return '\u066C';
+        if (c == '.' && IsDigitAt(s, i - 1) && IsDigitAt(s, i + 1)) return '\u066B';
+        if (c == '%' && IsDigitAt(s, i - 1)) return '\u066A';
+        return c;
     }
 }

@@ -37,6 +37,27 @@ public sealed class Localization
         }
     }
 
+    private bool _addressesWoman;
+
+    /// <summary>
+    /// The player is the woman inspector: a phrase that addresses or names the inspector reads in its
+    /// woman's form where its table has one (Arabic tells the two apart). Shown phrases follow at once.
+    /// </summary>
+    public bool AddressesWoman
+    {
+        get => _addressesWoman;
+        set
+        {
+            if (value == _addressesWoman) return;
+            _addressesWoman = value;
+            foreach (var t in _watching.ToArray())
+                if (t.WatchIndex >= 0) t.Show();
+        }
+    }
+
+    // Per language, the phrases that read otherwise when addressing the woman inspector.
+    private readonly Dictionary<string, Dictionary<string, string>> _womanForms = new(StringComparer.Ordinal);
+
     internal void Watch(LocalizedText t)
     {
         if (t.WatchIndex >= 0) return;
@@ -68,19 +89,77 @@ public sealed class Localization
 
     public bool CurrentIsRightToLeft => _rtl.Contains(ShownLanguage);
 
-    public void AddTable(string language, IReadOnlyDictionary<string, string> phrases, bool rightToLeft = false)
+    private readonly HashSet<string> _easternDigits = new(StringComparer.Ordinal);
+
+    /// <summary>The language shown writes its numbers in Eastern Arabic digits, every one of them.</summary>
+    public bool CurrentUsesEasternDigits => _easternDigits.Contains(ShownLanguage);
+
+    /// <summary>
+    /// Makes <paramref name="language"/> write its numbers in Eastern Arabic digits. The whole numbers a
+    /// level counts through (up to <see cref="EasternKept"/>) are written so at once, so that a clock
+    /// or a score showing a new number a second makes nothing.
+    /// </summary>
+    public void UseEasternDigits(string language)
+    {
+        if (!_easternDigits.Add(language) || _eastern.Count > 0) return;
+        for (var i = 0; i <= EasternKept; i++)
+        {
+            var n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _eastern[n] = ArabicShaper.EasternDigits(n);
+        }
+        _easternNumbers = _eastern.Count;
+    }
+
+    /// <summary>Whole numbers from 0 up to this are kept in Eastern digits.</summary>
+    public const int EasternKept = 2048;
+    private int _easternNumbers;
+
+    private readonly Dictionary<string, string> _eastern = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <paramref name="content"/> with Eastern Arabic digits: a shaped text shaped again so, a number
+    /// or a text with Arabic in it written so, a display-order text with each digit replaced; text of
+    /// Latin letters is left as it is. Made once for each text.
+    /// </summary>
+    public string WithEasternDigits(string content, bool displayOrder)
+    {
+        if (ArabicShaper.TryGetSource(content, out var source))
+            return source.EasternDigits || source.Text.AsSpan().IndexOfAnyInRange('0', '9') < 0 ? content : Shaped(source.Text, source.KeepVowelMarks, true);
+        if (content.AsSpan().IndexOfAnyInRange('0', '9') < 0) return content;
+        if (_eastern.TryGetValue(content, out var made)) return made;
+        made = displayOrder ? ArabicShaper.EasternDigits(content) : Shaped(content, true, true);
+        // past the numbers, a bounded few; the rest are made each time they are asked for
+        if (_eastern.Count < _easternNumbers + ShapedKept) _eastern[content] = made;
+        return made;
+    }
+
+    /// <param name="womanForms">Phrases of the table as they read addressing the woman inspector, where they differ.</param>
+    public void AddTable(string language, IReadOnlyDictionary<string, string> phrases, bool rightToLeft = false,
+        IReadOnlyDictionary<string, string>? womanForms = null)
     {
         if (!_tables.TryGetValue(language, out var t)) _tables[language] = t = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in phrases) t[k] = v;
+        if (womanForms is { Count: > 0 })
+        {
+            if (!_womanForms.TryGetValue(language, out var w)) _womanForms[language] = w = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (k, v) in womanForms)
+            {
+                if (!t.ContainsKey(k)) throw new FormatException($"'{k}' has a woman's form in '{language}' but no phrase");
+                w[k] = v;
+            }
+        }
         if (!rightToLeft) return;
         _rtl.Add(language);
         // shaped with the table, both ways a text may ask for, so that showing a phrase in play makes nothing
         _shaped.EnsureCapacity(_shaped.Count + 2 * phrases.Count);
-        foreach (var v in phrases.Values)
+        foreach (var v in womanForms is null ? phrases.Values : phrases.Values.Concat(womanForms.Values))
             foreach (var marks in (ReadOnlySpan<bool>)[false, true])
             {
                 var key = (v, marks, false);
                 if (!_shaped.ContainsKey(key)) _shaped[key] = ArabicShaper.Shape(v, marks, false);
+                // and as a language of Eastern digits shows it
+                if (_easternDigits.Contains(language) && v.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && !_shaped.ContainsKey((v, marks, true)))
+                    _shaped[(v, marks, true)] = ArabicShaper.Shape(v, marks, true);
             }
     }
 
@@ -98,26 +177,44 @@ public sealed class Localization
     /// tables is shaped when its table is read; a level shapes the other texts it will show (figures,
     /// names) while it loads.
     /// </summary>
-    public string Shaped(string text, bool keepVowelMarks = false, bool easternDigits = false)
+    public string Shaped(string text, bool keepVowelMarks = true, bool easternDigits = false)
     {
         var key = (text, keepVowelMarks, easternDigits);
         if (_shaped.TryGetValue(key, out var shaped) || _shapedOther.TryGetValue(key, out shaped)) return shaped;
         // the whole set goes at once when full: dropping one by one would need an order kept for each
         if (_shapedOther.Count >= ShapedKept) _shapedOther.Clear();
+        // a text made while a level loads is shown in the digits of the language, made with it
+        if (!easternDigits && _easternDigits.Count > 0 && text.AsSpan().IndexOfAnyInRange('0', '9') >= 0)
+            _shapedOther[(text, keepVowelMarks, true)] = ArabicShaper.Shape(text, keepVowelMarks, true);
         return _shapedOther[key] = ArabicShaper.Shape(text, keepVowelMarks, easternDigits);
     }
 
-    /// <summary>Reads a table: { "language": "Arabic", "rightToLeft": true, "phrases": { "name": "text", … } }.</summary>
+    /// <summary>
+    /// Reads a table: { "language": "Arabic", "rightToLeft": true, "easternDigits": true, "phrases": { "name": "text", … },
+    /// "woman": { "name": "text", … } }, the last, optional, holding the phrases that address or name
+    /// the inspector as they read for the woman.
+    /// </summary>
     public void AddJson(string json)
     {
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         var lang = root.GetProperty("language").GetString() ?? throw new FormatException("phrase table without a language");
         var rtl = root.TryGetProperty("rightToLeft", out var r) && r.GetBoolean();
+        if (root.TryGetProperty("easternDigits", out var e) && e.GetBoolean()) UseEasternDigits(lang);
         var phrases = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in root.GetProperty("phrases").EnumerateObject()) phrases[p.Name] = p.Value.GetString() ?? "";
-        AddTable(lang, phrases, rtl);
+        Dictionary<string, string>? woman = null;
+        if (root.TryGetProperty("woman", out var w))
+        {
+            woman = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in w.EnumerateObject()) woman[p.Name] = p.Value.GetString() ?? "";
+        }
+        AddTable(lang, phrases, rtl, woman);
     }
+
+    /// <summary>Whether <paramref name="phrase"/> reads otherwise for the woman inspector in <paramref name="language"/>.</summary>
+    public bool HasWomanForm(string language, string phrase) =>
+        _womanForms.TryGetValue(language, out var w) && w.ContainsKey(phrase);
 
     public bool Has(string language, string phrase) => _tables.TryGetValue(language, out var t) && t.ContainsKey(phrase);
 
@@ -127,8 +224,13 @@ public sealed class Localization
     /// <summary>The phrase in the current language (logical order), or its name when missing.</summary>
     public string Get(string phrase) => Get(ShownLanguage, phrase);
 
-    public string Get(string language, string phrase)
+    /// <summary>The phrase in <paramref name="language"/>, addressing the inspector as <see cref="AddressesWoman"/> says.</summary>
+    public string Get(string language, string phrase) => Get(language, phrase, _addressesWoman);
+
+    /// <summary>The phrase in <paramref name="language"/>, in the woman's form when <paramref name="woman"/> and there is one.</summary>
+    public string Get(string language, string phrase, bool woman)
     {
+        if (woman && _womanForms.TryGetValue(language, out var w) && w.TryGetValue(phrase, out var f)) return f;
         if (_tables.TryGetValue(language, out var t) && t.TryGetValue(phrase, out var s)) return s;
         if (_warned.Add((language, phrase))) _log?.Warning($"Missing phrase '{phrase}' in '{language}'");
         return phrase;

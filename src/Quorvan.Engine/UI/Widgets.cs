@@ -47,7 +47,31 @@ public sealed class Image : Component
 /// </summary>
 public sealed class Text : Component
 {
-    public string Content { get; set; } = "";
+    private string _content = "";
+    // the last content written the language's way, and what it was made from
+    private string? _digitsOf, _digitsShown;
+
+    /// <summary>
+    /// What the text shows. In a language that writes Eastern Arabic digits (see
+    /// <see cref="Localization.CurrentUsesEasternDigits"/>) a number, or the digits of a text with Arabic
+    /// in it, reads in those digits; a text of Latin letters (a key's name, "F1") keeps its own.
+    /// </summary>
+    public string Content
+    {
+        get
+        {
+            if (_content.Length == 0 || gameObject?.Scene?.Loop.Localization is not { CurrentUsesEasternDigits: true } loc) return _content;
+            if (ReferenceEquals(_digitsOf, _content)) return _digitsShown!;
+            _digitsShown = loc.WithEasternDigits(_content, RightToLeft);
+            _digitsOf = _content;
+            return _digitsShown;
+        }
+        set => _content = value ?? "";
+    }
+
+    /// <summary>The content as it was written, before a language's digits.</summary>
+    public string Source => _content;
+
     public Color Color { get; set; } = Color.White;
     public int FontSize { get; set; } = 24;
     public bool Bold { get; set; }
@@ -159,45 +183,175 @@ public sealed class InputField : Component
     {
         var v = Limit(value ?? "");
         _caret = _anchor = Math.Min(caret ?? v.Length, v.Length);
+        CaretLeadsNext = false;
         if (v == _text) { Refresh(); return; }
         _text = v;
         Refresh();
         ValueChanged?.Invoke(_text);
     }
 
-    private string Limit(string v)
-    {
-        if (CharacterLimit <= 0 || v.Length <= CharacterLimit) return v;
-        var n = CharacterLimit;
-        if (n > 0 && char.IsHighSurrogate(v[n - 1])) n--;
-        return v[..n];
-    }
-
-    /// <summary>Whether the field's text reads right to left, so that the arrows turn round.</summary>
-    private bool ReadsRightToLeft => ArabicShaper.StrongDirection(_text) ?? TextComponent?.RightToLeft ?? false;
+    private string Limit(string v) => CharacterLimit <= 0 ? v : Cut(v, CharacterLimit, MarksAreFree);
 
     /// <summary>
-    /// Moves the caret by arrow presses (positive: right), one character of the reading order a press,
-    /// backwards for the right arrow in a right-to-left text; with <paramref name="extend"/> the selection follows.
+    /// Combining marks (vowel marks, shadda) cost nothing against <see cref="CharacterLimit"/>: for a
+    /// field that shows its text without them, so that they never cost a letter.
+    /// </summary>
+    public bool MarksAreFree { get; set; }
+
+    /// <summary>
+    /// The longest start of <paramref name="s"/> within <paramref name="max"/> UTF-16 units, never
+    /// splitting a pair; with <paramref name="marksFree"/> combining marks are not counted, and the
+    /// marks of the last letter kept stay with it.
+    /// </summary>
+    public static string Cut(string s, int max, bool marksFree)
+    {
+        var used = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (marksFree && IsMark(s[i])) continue;
+            var whole = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+            if (used + whole > max) return s[..i];
+            used += whole;
+            i += whole - 1;
+        }
+        return s;
+    }
+
+    private int Counted(string s)
+    {
+        var n = 0;
+        foreach (var c in s) if (!(MarksAreFree && IsMark(c))) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Whether the field's line is laid out right to left, as its text widget lays it out: a shaped
+    /// text when it holds Arabic, any other by its first strong letter.
+    /// </summary>
+    private bool ParagraphIsRightToLeft =>
+        TextComponent is { } t && ArabicShaper.TryGetSource(t.Content, out _)
+            ? ArabicShaper.ReadsRightToLeft(_text)
+            : ArabicShaper.StrongDirection(_text) ?? TextComponent?.RightToLeft ?? false;
+
+    /// <summary>
+    /// The places a caret can stand on the line, in shown characters from its left edge: after each
+    /// reading-order index, at the trailing edge of the character before it (the reading start when
+    /// there is none) or at the leading edge of the character after it. Where a stretch of the other
+    /// direction meets the line's end only the second reaches that end.
+    /// </summary>
+    private List<(int Index, bool Leading, int At)> CaretStops()
+    {
+        var n = _text.Length;
+        var rtl = ParagraphIsRightToLeft;
+        var map = new List<(int Index, bool RightToLeft)>(n);
+        var shown = ArabicShaper.Display(_text, rtl, keepVowelMarks: true, logicalOf: map);
+        var stops = new List<(int, bool, int)>(2 * n + 2);
+        for (var i = 0; i <= n; i++)
+        {
+            if (i > 0 && i < n && char.IsLowSurrogate(_text[i]) && char.IsHighSurrogate(_text[i - 1])) continue;
+            int before = -1, beforeIndex = -1, after = -1;
+            for (var k = 0; k < map.Count; k++)
+            {
+                if (map[k].Index < i && map[k].Index > beforeIndex) { before = k; beforeIndex = map[k].Index; }
+                if (map[k].Index == i && after < 0) after = k;
+            }
+            if (before < 0) stops.Add((i, false, rtl ? shown.Length : 0));
+            else
+            {
+                var (from, to) = Cluster(shown, map, before);
+                stops.Add((i, false, map[before].RightToLeft ? from : to));
+            }
+            if (after >= 0)
+            {
+                var (from, to) = Cluster(shown, map, after);
+                stops.Add((i, true, map[after].RightToLeft ? to : from));
+            }
+        }
+        return stops;
+    }
+
+    // A shown character with its marks: they stand and move as one.
+    private static (int From, int To) Cluster(string shown, List<(int Index, bool RightToLeft)> map, int k)
+    {
+        var index = map[k].Index;
+        while (k > 0 && IsMark(shown[k])) k--;
+        var end = k + 1;
+        while (end < shown.Length && (map[end].Index == index || IsMark(shown[end]))) end++;
+        return (k, end);
+    }
+
+    private static bool IsMark(char c) =>
+        char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
+
+    private static int StopOf(List<(int Index, bool Leading, int At)> stops, int index, bool leading)
+    {
+        foreach (var s in stops)
+            if (s.Index == index && s.Leading == leading) return s.At;
+        foreach (var s in stops)
+            if (s.Index == index) return s.At;
+        return 0;
+    }
+
+    /// <summary>
+    /// Whether the caret is drawn at the leading edge of the character after it rather than the
+    /// trailing edge of the one before: the same place in the text, another place on the line where
+    /// two stretches of different directions meet.
+    /// </summary>
+    public bool CaretLeadsNext { get; private set; }
+
+    /// <summary>
+    /// Moves the caret by arrow presses (positive: right), each press to the nearest place on the line
+    /// that way as it is shown, whatever the direction of the stretches it crosses; with
+    /// <paramref name="extend"/> the selection follows.
     /// </summary>
     public void MoveCaret(int arrowSteps, bool extend)
     {
-        var forward = arrowSteps > 0 != ReadsRightToLeft;
+        var right = arrowSteps > 0;
         var c = CaretIndex;
+        var lead = CaretLeadsNext;
+        var stops = CaretStops();
         for (var i = 0; i < Math.Abs(arrowSteps); i++)
         {
-            if (!extend && _anchor != c) { c = forward ? Selection.To : Selection.From; break; }
-            if (forward && c < _text.Length) c += c + 1 < _text.Length && char.IsHighSurrogate(_text[c]) && char.IsLowSurrogate(_text[c + 1]) ? 2 : 1;
-            else if (!forward && c > 0) c -= c >= 2 && char.IsLowSurrogate(_text[c - 1]) && char.IsHighSurrogate(_text[c - 2]) ? 2 : 1;
+            if (!extend && _anchor != c)
+            {
+                // an arrow ends the selection at its side as shown
+                var (f, t) = Selection;
+                c = (StopOf(stops, f, false) < StopOf(stops, t, false)) == right ? t : f;
+                lead = false;
+                break;
+            }
+            var at = StopOf(stops, c, lead);
+            (int Index, bool Leading, int At)? pick = null;
+            foreach (var s in stops)
+            {
+                if (right ? s.At <= at : s.At >= at) continue;
+                if (pick is not { } p
+                    || (right ? s.At < p.At : s.At > p.At)
+                    || s.At == p.At && (Math.Abs(s.Index - c) < Math.Abs(p.Index - c) || s.Index == p.Index && !s.Leading))
+                    pick = s;
+            }
+            if (pick is { } found) (c, lead) = (found.Index, found.Leading);
         }
         _caret = c;
+        CaretLeadsNext = lead;
         if (!extend) _anchor = c;
     }
 
-    /// <summary>Moves the caret to the reading end (or start) of the text.</summary>
+    /// <summary>Moves the caret to where the line starts (or ends) for its reader: its right end in a right-to-left line.</summary>
     public void MoveCaretToEnd(bool end, bool extend)
     {
-        _caret = end ? _text.Length : 0;
+        var stops = CaretStops();
+        var towardsRight = end != ParagraphIsRightToLeft;
+        var target = end ? _text.Length : 0;
+        (int Index, bool Leading, int At)? pick = null;
+        foreach (var s in stops)
+        {
+            if (pick is not { } p
+                || (towardsRight ? s.At > p.At : s.At < p.At)
+                || s.At == p.At && (Math.Abs(s.Index - target) < Math.Abs(p.Index - target) || s.Index == p.Index && !s.Leading))
+                pick = s;
+        }
+        (_caret, CaretLeadsNext) = pick is { } found ? (found.Index, found.Leading) : (target, false);
         if (!extend) _anchor = _caret;
     }
 
@@ -246,19 +400,20 @@ public sealed class InputField : Component
             t = t[..(caret - cut)] + t[caret..];
             caret -= cut;
         }
-        // one buffer, and nothing kept past the limit: a pasted million characters costs what is kept
+        // one buffer, and nothing kept past the limit: a pasted million characters costs what is kept;
+        // what does not fit is not typed, and half a pair is not a character
         var typed = new System.Text.StringBuilder();
-        foreach (var ch in chars)
+        var room = CharacterLimit > 0 ? CharacterLimit - Counted(t) : int.MaxValue;
+        for (var i = 0; i < chars.Length; i++)
         {
-            if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit) break;
-            if (!char.IsControl(ch)) typed.Append(ch);
-        }
-        if (CharacterLimit > 0 && t.Length + typed.Length > CharacterLimit)
-        {
-            // what does not fit is not typed; half a pair is not a character
-            var room = Math.Max(0, CharacterLimit - t.Length);
-            if (room > 0 && room < typed.Length && char.IsHighSurrogate(typed[room - 1])) room--;
-            typed.Length = Math.Min(room, typed.Length);
+            var ch = chars[i];
+            if (char.IsControl(ch)) continue;
+            if (MarksAreFree && IsMark(ch)) { typed.Append(ch); continue; }
+            var whole = char.IsHighSurrogate(ch) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]) ? 2 : 1;
+            if (room < whole) break;
+            typed.Append(chars, i, whole);
+            room -= whole;
+            i += whole - 1;
         }
         t = t[..caret] + typed + t[caret..];
         SetValue(t, caret + typed.Length);

@@ -162,6 +162,8 @@ internal static class HallArt
     private static readonly string[] StatusArabic = [.. new[] { "صعود", "في الموعد", "في الموعد", "متأخرة" }.Select(c => ArabicShaper.Shape(c))];
     private static readonly string[] Flights = ["QV 204", "QV 117", "QV 358", "QV 092"];
     private static readonly string[] Times = ["10:40", "11:05", "11:30", "12:15"];
+    // the times in the digits of the rest of an Arabic screen; a flight's code is Latin and keeps its own
+    private static readonly string[] TimesArabic = [.. Times.Select(ArabicShaper.EasternDigits)];
 
     private static void DeparturesBoardArabic(ICanvas k, float x, float y)
     {
@@ -180,7 +182,7 @@ internal static class HallArt
             float ry = y + 44 + row * 20;
             k.Text(Flights[row], x + 222, ry, 12, amber);
             k.Text(CitiesArabic[row], x + 152, ry - 1, 12, Palette.OnDark);
-            k.Text(Times[row], x + 100, ry, 12, Palette.OnDarkSoft);
+            k.Text(TimesArabic[row], x + 100, ry, 12, Palette.OnDarkSoft);
             k.Text(StatusArabic[row], x + 16, ry - 1, 12, StatusColour(row));
         }
     }

@@ -10,6 +10,8 @@ public sealed class ReadingSide : Component
 {
     /// <summary>Right to left, the object stands on the other side of its parent's centre.</summary>
     public bool MirrorPlace;
+    /// <summary>Right to left, its text aligns to the other side (left for right, right for left).</summary>
+    public bool MirrorAlignment;
     /// <summary>Degrees the object turns right to left (180 makes a left arrow point right).</summary>
     public float Turn;
     /// <summary>The picture its image shows right to left, if another.</summary>
@@ -20,6 +22,7 @@ public sealed class ReadingSide : Component
     private bool _captured;
     private float _x, _rotation;
     private Sprite? _sprite;
+    private TextAnchor _alignment;
     private AnimatorController? _animations;
     private bool? _shown;
     private bool _subscribed;
@@ -50,6 +53,7 @@ public sealed class ReadingSide : Component
             _rotation = o.LocalRotation;
             _sprite = image?.Sprite;
             _animations = animator?.Controller;
+            _alignment = GetComponent<Text>()?.Alignment ?? TextAnchor.MiddleCenter;
             _captured = true;
         }
         var rtl = Localization.CurrentIsRightToLeft;
@@ -57,6 +61,7 @@ public sealed class ReadingSide : Component
         _shown = rtl;
         if (MirrorPlace) o.LocalPosition = o.LocalPosition with { X = rtl ? -_x : _x };
         o.LocalRotation = rtl ? _rotation + Turn : _rotation;
+        if (MirrorAlignment && GetComponent<Text>() is { } text) text.Alignment = rtl ? Mirror(_alignment) : _alignment;
         if (image is not null && RightToLeftSprite is not null) image.Sprite = rtl ? RightToLeftSprite : _sprite;
         if (animator is not null && RightToLeftAnimations is not null)
         {
@@ -68,4 +73,16 @@ public sealed class ReadingSide : Component
             }
         }
     }
+
+    /// <summary>The alignment seen in a mirror: left and right change places, the middle stays.</summary>
+    public static TextAnchor Mirror(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => TextAnchor.UpperRight,
+        TextAnchor.UpperRight => TextAnchor.UpperLeft,
+        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+        TextAnchor.LowerLeft => TextAnchor.LowerRight,
+        TextAnchor.LowerRight => TextAnchor.LowerLeft,
+        _ => a,
+    };
 }

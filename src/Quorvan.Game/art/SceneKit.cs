@@ -71,6 +71,13 @@ public sealed class SceneKit(Scene scene)
 {
     public Scene Scene { get; } = scene;
 
+    /// <summary>
+    /// Where the parts of a control that change sides with the reading direction are handed, for a
+    /// scene whose language may change while it is shown (the menu); null: a scene laid out once in
+    /// the language it starts in, so such parts are put on their side when built.
+    /// </summary>
+    public Func<GameObject, GameObject>? MirrorsWith { get; set; }
+
     /// <summary>An empty object: a container or a placeholder.</summary>
     public GameObject Group(string name, GameObject? parent, Box box)
     {
@@ -146,8 +153,8 @@ public sealed class SceneKit(Scene scene)
     /// <paramref name="icon"/> the icon stands at the left end and the phrase beside it.
     /// </summary>
     /// <para>With a <paramref name="hotkey"/> (an action of the key bindings) the bound key presses
-    /// the button whenever a tap could, and a key cap "keyCap" at the button's right end shows
-    /// which key that is; the phrase makes room for it.</para>
+    /// the button whenever a tap could, and a key cap "keyCap" at the button's right end (left end
+    /// right to left) shows which key that is; the phrase makes room for it.</para>
     public Button Button(string name, GameObject? parent, Box box, ButtonStyle style, string phrase, Action onClick,
         string initial = "", TextStyle text = TextStyle.Body, IconKind? icon = null, Box? label = null, Color? ink = null,
         string? hotkey = null)
@@ -159,13 +166,21 @@ public sealed class SceneKit(Scene scene)
         if (icon is { } k)
             Picture("icon", img.gameObject, new Box(-box.W / 2 + 32, 0, 32, 32), UiArt.Icon(k)).Color = color;
         var place = label ?? (icon is null ? new Box(0, 0, box.W - 16, box.H - 8) : new Box(18, 0, box.W - 76, box.H - 12));
+        GameObject? capObj = null;
         if (hotkey is not null)
         {
-            var cap = KeyCapOn(button, hotkey, inside: true);
-            var room = cap.Size.X + KeyCapGap;
+            capObj = KeyCapOn(button, hotkey, inside: true);
+            var room = capObj.Size.X + KeyCapGap;
             place = place with { X = place.X - room / 2, W = place.W - room };
         }
-        Phrase("label", img.gameObject, place, phrase, text, color, bold: true, bestFit: true, wrap: false, initial: initial);
+        var shown = Phrase("label", img.gameObject, place, phrase, text, color, bold: true, bestFit: true, wrap: false, initial: initial);
+        if (capObj is not null && icon is null)
+        {
+            // the cap closes the label's line: at the right end in English, the left end in Arabic
+            if (MirrorsWith is { } mirror) { mirror(capObj); mirror(shown.gameObject); }
+            else if (Scene.Loop?.Localization.CurrentIsRightToLeft == true)
+                foreach (var part in new[] { capObj, shown.gameObject }) part.LocalPosition = part.LocalPosition with { X = -part.LocalPosition.X };
+        }
         return button;
     }
 

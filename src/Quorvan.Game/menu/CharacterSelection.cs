@@ -11,7 +11,11 @@ public sealed class CharacterSelection : Component
     public static GameConstants.Characters Stored(IPreferenceStore prefs) =>
         prefs.GetString(PrefKeys.Inspector) == nameof(GameConstants.Characters.Woman) ? GameConstants.Characters.Woman : GameConstants.Characters.Man;
 
-    private void Store() => Prefs.SetString(PrefKeys.Inspector, GameConstants.selectedCharacter.ToString());
+    private void Store()
+    {
+        Prefs.SetString(PrefKeys.Inspector, GameConstants.selectedCharacter.ToString());
+        Localization.AddressesWoman = GameConstants.selectedCharacter == GameConstants.Characters.Woman;
+    }
 
     public void ChangeCharacter()
     {

@@ -91,6 +91,8 @@ public static class KeysPanel
     {
         mirror(kit.Phrase(name + "Label", card, new Box(-60, y, 360, RowH), name, TextStyle.Small, Palette.Ink, bold: true, bestFit: true, wrap: true).gameObject);
         kit.Scene.Prepare(UiArt.Toggle(true));
+        kit.Scene.Prepare(UiArt.ToggleRightToLeft(true));
+        kit.Scene.Prepare(UiArt.ToggleRightToLeft(false));
         var picture = kit.Picture(name, card, new Box(190, y, 96, 48), UiArt.Toggle(false));
         var sw = picture.gameObject.AddComponent(new OptionSwitch { get = get, set = set, picture = picture });
         picture.gameObject.AddComponent<Button>().AddListener(click(sw.Flip));
@@ -98,7 +100,10 @@ public static class KeysPanel
     }
 }
 
-/// <summary>One option as a switch: the on and off pictures differ by the knob's side and its mark, not only by colour.</summary>
+/// <summary>
+/// One option as a switch: the on and off pictures differ by the knob's side and its mark, not only
+/// by colour; read right to left, on puts the knob at the left end, as the settings' switches do.
+/// </summary>
 public sealed class OptionSwitch : Component
 {
     public Func<bool> get = () => true;
@@ -111,9 +116,24 @@ public sealed class OptionSwitch : Component
         Show();
     }
 
-    protected override void OnEnable() => Show();
+    private bool _subscribed;
 
-    private void Show() => picture.Sprite = UiArt.Toggle(get());
+    protected override void OnEnable()
+    {
+        if (!_subscribed) { Localization.LanguageChanged += Show; _subscribed = true; }
+        Show();
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_subscribed) { Localization.LanguageChanged -= Show; _subscribed = false; }
+    }
+
+    private void Show() => picture.Sprite = Localization.CurrentIsRightToLeft ? UiArt.ToggleRightToLeft(get()) : UiArt.Toggle(get());
 }
 
 /// <summary>Shows the bound keys and gamepad buttons on the panel's rows, and the wait on the one being rebound.</summary>

@@ -36,7 +36,7 @@ public sealed class LevelInfo : Component
             if (i < best.Length)
                 best[i].Content = stored?.ToString(CultureInfo.InvariantCulture) ?? "–";
             if (i < target.Length) target[i].Content = facts?.Target.ToString(CultureInfo.InvariantCulture) ?? "";
-            if (i < time.Length) time[i].Content = facts is { } f ? f.Seconds.ToString(CultureInfo.InvariantCulture) + "s" : "";
+            if (i < time.Length) time[i].Content = facts is { } f ? string.Format(CultureInfo.InvariantCulture, Localization.Get("levelSeconds"), f.Seconds) : "";
             if (i < numberBesideTick.Length)
                 numberBesideTick[i].SetActive(Levels[i].ChildCount > 2 && Levels[i].GetChild(2).ActiveSelf);
         }

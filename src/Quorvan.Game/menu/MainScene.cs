@@ -64,6 +64,7 @@ internal sealed class MenuBuilder
         S = s;
         _kit = new SceneKit(s);
         _mirrored = new MirrorSet(_kit);
+        _kit.MirrorsWith = _mirrored.Add;
     }
 
     private Scene S { get; }
@@ -161,15 +162,19 @@ internal sealed class MenuBuilder
         var caption = new Box(-10, 188, 300, 48);
         _names.manName = k.Label("manName", card, caption, "", TextStyle.Heading, Palette.Ink, bold: true, bestFit: true, wrap: false);
         _names.womanName = k.Label("womanName", card, caption, "", TextStyle.Heading, Palette.Ink, bold: true, bestFit: true, wrap: false);
+        // right to left the pencil stands where the name ends, on the left
+        _mirrored.Add(_names.manName.gameObject);
+        _mirrored.Add(_names.womanName.gameObject);
         _names.manNameArabic = "أحمد";
         _names.womanNameArabic = "مريم";
 
-        k.IconButton("renameButton", card, new Box(165, 188, 48, 48), ButtonStyle.Secondary, IconKind.Edit, Click(() =>
+        var rename = k.IconButton("renameButton", card, new Box(165, 188, 48, 48), ButtonStyle.Secondary, IconKind.Edit, Click(() =>
         {
             _names.inputNamePanel?.SetActive(true);
             _names.ClearText();
             _names.inputNameField?.Select();
         }));
+        _mirrored.Add(rename.gameObject);
         ShowAvatar();
     }
 
@@ -194,7 +199,7 @@ internal sealed class MenuBuilder
 
         var play = k.Picture("play", panel, new Box(0, 140, 320, 84), UiArt.Button(ButtonStyle.Primary, 320, 84)).gameObject;
         var playButton = play.AddComponent(new Button());
-        k.KeyCapOn(playButton, KeyActions.Confirm, inside: true);
+        _mirrored.Add(k.KeyCapOn(playButton, KeyActions.Confirm, inside: true));
         Phrase("playLabel", play, new Box(0, 0, 300, 70), "play", TextStyle.Heading, Palette.Ink, bold: true);
         playButton.AddListener(Click(() =>
         {
@@ -226,6 +231,8 @@ internal sealed class MenuBuilder
         // A tap on the tick ends the edit like any tap beside the field; the field's end-of-edit does the rest.
         var tick = k.IconButton(who + "NameTick", fieldObj, mark, ButtonStyle.Secondary, IconKind.Tick, null, tint: Palette.Right, plate: false);
         tick.gameObject.SetActive(false);
+        // right to left the pencil and the tick stand where the name ends, on the left
+        foreach (var part in new[] { placeholder.gameObject, typed.gameObject, edit.gameObject, tick.gameObject }) _mirrored.Add(part);
         var component = fieldObj.AddComponent(new ClearPlaceHolderOnfocus
         {
             boy = boy,
@@ -368,11 +375,14 @@ internal sealed class MenuBuilder
             lv.AddComponent(new Button()).AddListener(Click(() => handler.SelectAirportLevel(index)));
             k.Label("number", lv, new Box(0, 0, 104, 104), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 TextStyle.Title, Palette.OnDark, bold: true, wrap: false);
-            k.Picture("lock", lv, new Box(34, 34, 42, 42), UiArt.Icon(IconKind.Lock)).Color = Palette.OnDark;
+            var lockIcon = k.Picture("lock", lv, new Box(34, 34, 42, 42), UiArt.Icon(IconKind.Lock));
+            lockIcon.Color = Palette.OnDark;
+            lockIcon.gameObject.AddComponent(new ReadingSide { MirrorPlace = true }); // the button's children keep their order: no slots among them
             k.Picture("done", lv, new Box(0, 0, 76, 76), UiArt.Icon(IconKind.Check)).Color = Palette.OnDark;
             // A completed level keeps its number, small, beside the tick.
             info.numberBesideTick[i] = k.Label("doneNumber", lv, new Box(-38, -38, 36, 32), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 TextStyle.Body, Palette.OnDark, bold: true, bestFit: true, wrap: false).gameObject;
+            info.numberBesideTick[i].AddComponent(new ReadingSide { MirrorPlace = true }); // at the tick's reading start
             info.numberBesideTick[i].SetActive(false);
             // Under the button: the best total, the target and the time, each a caption and a value.
             // On a darker plate of the button's width, so each level's lines read as its own.
@@ -380,9 +390,13 @@ internal sealed class MenuBuilder
             info.lines[i] = lines;
             Text Line(string caption, string phrase, float y, Color color, bool bold)
             {
-                Phrase(caption, lines, new Box(-22, y, 64, 24), phrase, TextStyle.Small, Palette.OnDarkSoft, align: TextAnchor.MiddleLeft);
-                return k.Label(caption + "Value", lines, new Box(30, y, 48, 24), "", TextStyle.Small, color, bold: bold,
+                // caption first in reading order: on the left in English, on the right in Arabic
+                var name = Phrase(caption, lines, new Box(-22, y, 64, 24), phrase, TextStyle.Small, Palette.OnDarkSoft, align: TextAnchor.MiddleLeft);
+                name.gameObject.AddComponent(new ReadingSide { MirrorPlace = true, MirrorAlignment = true });
+                var value = k.Label(caption + "Value", lines, new Box(30, y, 48, 24), "", TextStyle.Small, color, bold: bold,
                     align: TextAnchor.MiddleRight, bestFit: true, wrap: false);
+                value.gameObject.AddComponent(new ReadingSide { MirrorPlace = true, MirrorAlignment = true });
+                return value;
             }
             info.best[i] = Line("levelBest", "bestTotal", -24, Palette.OnDark, true);
             info.target[i] = Line("levelTarget", "target", 0, Palette.OnDarkSoft, false);
@@ -522,6 +536,7 @@ internal sealed class MenuBuilder
         {
             var b = k.Button(name + suffix, row, new Box(x, 0, 44, 44), ButtonStyle.Secondary, "", Click(() => slider.StepBy(steps)), initial: sign);
             b.gameObject.GetChild(0).GetComponent<LocalizedText>()!.enabled = false; // a sign, the same in every language
+            _mirrored.Add(b.gameObject); // right to left, louder is to the left: + stands there
         }
     }
 
@@ -624,6 +639,7 @@ internal sealed class MenuBuilder
             TextComponent = typed,
             Placeholder = placeholder,
             CharacterLimit = NameText.MaxLength,
+            MarksAreFree = true,
             DisplayTransform = NameText.Display,
         });
         _names.inputName = typed;

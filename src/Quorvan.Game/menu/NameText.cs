@@ -79,13 +79,8 @@ internal static class NameText
 
     /// <summary>
     /// The first <paramref name="max"/> UTF-16 units of <paramref name="s"/>, one fewer when the
-    /// cut would separate a surrogate pair: half a character is not a name.
+    /// cut would separate a surrogate pair: half a character is not a name. Vowel marks are not
+    /// counted: the name is shown without them, so they never cost a letter.
     /// </summary>
-    public static string Cut(string s, int max)
-    {
-        if (s.Length <= max) return s;
-        var n = max;
-        if (n > 0 && char.IsHighSurrogate(s[n - 1]) && char.IsLowSurrogate(s[n])) n--;
-        return s[..n];
-    }
+    public static string Cut(string s, int max) => InputField.Cut(s, max, marksFree: true);
 }

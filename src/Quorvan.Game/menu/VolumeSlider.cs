@@ -26,12 +26,27 @@ public sealed class VolumeSlider : Component
 
     public float Value { get; private set; }
 
+    private bool _subscribed;
+
     protected override void OnEnable()
     {
         _dragging = false;
         Value = Read(GameSettings.Of(Loop));
+        if (!_subscribed) { Localization.LanguageChanged += Show; _subscribed = true; }
         Show();
     }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_subscribed) { Localization.LanguageChanged -= Show; _subscribed = false; }
+    }
+
+    /// <summary>Read right to left, the slider fills from the right: louder lies to the left.</summary>
+    private bool Mirrored => Localization.CurrentIsRightToLeft;
 
     protected override void Update()
     {
@@ -87,13 +102,17 @@ public sealed class VolumeSlider : Component
     {
         var (c, s) = track.WorldTransform();
         var w = track.Size.X * s.X;
-        return w <= 0 ? Value : (x - (c.X - w / 2)) / w;
+        if (w <= 0) return Value;
+        var fromLeft = (x - (c.X - w / 2)) / w;
+        return Mirrored ? 1 - fromLeft : fromLeft;
     }
 
     private void Show()
     {
         fill.FillAmount = Value;
-        knob.LocalPosition = new Vector3((Value - 0.5f) * track.Size.X, 0, 0);
+        fill.FillFromEnd = Mirrored;
+        var x = (Value - 0.5f) * track.Size.X;
+        knob.LocalPosition = new Vector3(Mirrored ? -x : x, 0, 0);
         valueText.Content = MathF.Round(Value * 100).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -157,7 +157,8 @@ public static class LevelUi
         kit.Phrase("rateTitle", card, new Box(0, -70, 580, 44), "rateTitle", TextStyle.Heading, Palette.Ink, bold: true,
             bestFit: true, initial: "Enjoying Quorvan Customs?");
         kit.Phrase("rateBody", card, new Box(0, 0, 540, 72), "rateBody", TextStyle.Body, Palette.InkSoft);
-        var buttons = new Box(126, 108, 220, 64);
+        // the answer that goes on stands where the line ends, as in the end and leave dialogs
+        var buttons = kit.Scene.Loop?.Localization.CurrentIsRightToLeft == true ? new Box(-126, 108, 220, 64) : new Box(126, 108, 220, 64);
         kit.Button("Later", card, buttons.Mirrored(), ButtonStyle.Secondary, "rateLater", () =>
         {
             panel.Panel.SetActive(false);

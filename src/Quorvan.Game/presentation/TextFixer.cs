@@ -14,7 +14,7 @@ public sealed class TextFixer : Component
     protected override void OnEnable()
     {
         myText = GetComponent<Text>();
-        var content = myText?.Content ?? "";
+        var content = myText?.Source ?? "";
         // Shown again, the text still holds what was written last time: shaping that a second time
         // would turn it back round, so the source it came from is shaped instead.
         if (_shaped is null || content != _shaped) EnterText = content;

@@ -260,7 +260,7 @@ public static class PostJourney
             return string.Create(CultureInfo.InvariantCulture, $"LEVEL {number} {(won ? "COMPLETED" : "FAILED")}");
         var phrase = (won ? "lc" : "lf") + number.ToString(CultureInfo.InvariantCulture);
         Assert.True(host.Loop.Localization.Has(language, phrase), $"no phrase '{phrase}' in {language}");
-        return ArabicShaper.Shape(host.Loop.Localization.Get(language, phrase));
+        return ArabicShaper.Shape(host.Loop.Localization.Get(language, phrase), easternDigits: true); // an Arabic screen writes its numbers in Eastern digits
     }
 
     /// <summary>The picture is of the whole window and has something drawn in it.</summary>

@@ -15,7 +15,7 @@ public sealed class InputFieldTests
         public List<string> Events { get; } = new();
     }
 
-    private static Form Open(int limit = 0)
+    private static Form Open(int limit = 0, bool shaped = false)
     {
         InputField? field = null;
         Text? shown = null, placeholder = null;
@@ -25,7 +25,8 @@ public sealed class InputFieldTests
             o.AddComponent(new Image());
             shown = s.Create("text", o).With(new Text());
             placeholder = s.Create("placeholder", o).With(new Text { Content = "Ahmed" });
-            field = o.AddComponent(new InputField { TextComponent = shown, Placeholder = placeholder, CharacterLimit = limit });
+            field = o.AddComponent(new InputField { TextComponent = shown, Placeholder = placeholder, CharacterLimit = limit,
+                DisplayTransform = shaped ? v => ArabicShaper.Shape(v) : null });
             s.Box("elsewhere", new Vector2(640, 600), new Vector2(100, 60)).AddComponent(new Button());
         });
         var form = new Form { Host = h, Field = field!, Shown = shown!, Placeholder = placeholder! };
@@ -216,5 +217,37 @@ public sealed class InputFieldTests
         Play(f, "type:abc|home");
         f.Field.Value = "Mariam";
         Assert.Equal((6, 6, 6), (f.Field.CaretIndex, f.Field.Selection.From, f.Field.Selection.To));
+    }
+
+    // Keys: H home, E end, L left, R right. A name holding Arabic is a right-to-left line, as the
+    // menu shows it; each press takes the caret one place the way the arrow points, through every
+    // place between two shown characters, and only the line's own ends stop it. In "Ali 2 علي" the
+    // 2 belongs to Ali's stretch, so "Ali 2" stands at the right end, read left to right.
+    [Theory]
+    [InlineData("Ali 2 \u0639\u0644\u064A", "H L L L L L L L L L L", "0 4 3 2 1 0 6 7 8 9 9")]
+    [InlineData("Ali 2 \u0639\u0644\u064A", "E R R R R R R R R R R", "9 8 7 6 5 1 2 3 4 5 5")]
+    [InlineData("\u0639\u0644\u064A 12 Ali", "H L L L L L L L L L L L", "0 1 2 3 4 5 4 7 9 8 7 7")]
+    [InlineData("(\u0645\u062D\u0645\u062F) Ali", "H L L L L L L L L L L L", "0 1 2 3 4 5 6 7 9 8 7 7")]
+    [InlineData("(\u0645\u062D\u0645\u062F) Ali", "E R R R R R R R R R R R", "7 8 9 10 6 5 4 3 2 1 0 0")]
+    [InlineData("Ali 12", "H R R R E L", "0 1 2 3 6 5")]
+    public void Arrows_move_the_caret_the_way_they_point_in_mixed_text(string name, string keys, string carets)
+    {
+        var f = Open(shaped: true);
+        f.Host.Tap("name");
+        f.Host.Type(name);
+        var seen = new List<int>();
+        foreach (var key in keys.Split(' '))
+        {
+            switch (key)
+            {
+                case "H": f.Host.HomeOrEnd(end: false); break;
+                case "E": f.Host.HomeOrEnd(end: true); break;
+                case "L": f.Host.Arrow(-1); break;
+                case "R": f.Host.Arrow(1); break;
+            }
+            seen.Add(f.Field.CaretIndex);
+        }
+        Assert.Equal(carets, string.Join(' ', seen));
+        Assert.Equal(name, f.Field.Value);
     }
 }
