@@ -9,7 +9,9 @@ public sealed class RecordingTests
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     /// <summary>The samples of a 16-bit mono WAV file, checking its header on the way.</summary>
-    internal static short[] ReadWav(string path)
+    /// <summary>The samples a WAV file's header counts; <paramref name="exact"/>: and nothing after them
+    /// (a run killed outright may have written past its last header, which players ignore).</summary>
+    internal static short[] ReadWav(string path, bool exact = true)
     {
         var b = File.ReadAllBytes(path);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
@@ -17,7 +19,8 @@ public sealed class RecordingTests
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(22)));      // mono
         Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24)));
         var data = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40));
-        Assert.Equal(b.Length - 44, data);
+        if (exact) Assert.Equal(b.Length - 44, data);
+        else Assert.InRange(data, 0, b.Length - 44);
         var s = new short[data / 2];
         for (var i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + 2 * i));
         return s;
@@ -106,7 +109,7 @@ public sealed class RecordingTests
         Assert.Equal(0, kill(run.Id, signal));
         Assert.True(run.Process.WaitForExit(20000), "it did not stop");
         if (finished) Assert.Equal(0, run.Process.ExitCode);
-        var samples = ReadWav(wav);
+        var samples = ReadWav(wav, exact: finished);
         Assert.True(samples.Length >= 44100 * 2, $"only {samples.Length / 44100.0:0.0} s");
         if (finished) Assert.Contains("Recording: ", run.Stderr);
     }

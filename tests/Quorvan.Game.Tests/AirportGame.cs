@@ -65,7 +65,8 @@ internal sealed class AirportGame : PostGame
     /// <summary>Lets the countdown run out <paramref name="seconds"/> s after the first bag; the target stays out of reach.</summary>
     public void LoseQuickly(float seconds = 3)
     {
-        Ctrl.LevelsList[GameConstants.currentLevel].targetScore = int.MaxValue;
+        // out of reach, yet a target the HUD can show
+        Ctrl.LevelsList[GameConstants.currentLevel].targetScore = 99_999;
         Countdown.second = seconds;
     }
 

@@ -236,7 +236,7 @@ internal sealed class Storm : IDisposable
         {
             if (ctrl.scoreCurrent < 0 || ctrl.correctCurrent < 0 || ctrl.incorrectCurrent < 0)
                 Broken(what, $"a counter is negative: score {ctrl.scoreCurrent}, right {ctrl.correctCurrent}, wrong {ctrl.incorrectCurrent}");
-            if (Timer.instance is { } timer && (timer.second < -1 || int.TryParse(timer.seconds.Content, out var shown) && shown < 0))
+            if (Timer.instance is { } timer && (timer.second < -1 || int.TryParse(timer.seconds.Source, out var shown) && shown < 0))
                 Broken(what, $"the countdown went past its end: {timer.second} s, showing '{timer.seconds.Content}'");
             if (_level != scene) (_level, _won, _lost) = (scene, false, false);
             // a bag is judged once: never more decisions than bags that came into the scanner
@@ -295,7 +295,7 @@ internal sealed class Storm : IDisposable
 
     // the level's target as the HUD shows it
     private static int Target() =>
-        UIManager.instance is { } ui && int.TryParse(ui.targetScore.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : int.MaxValue;
+        UIManager.instance is { } ui && int.TryParse(ui.targetScore.Source, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : int.MaxValue;
 
     private void Broken(string what, string rule) =>
         throw new InvalidOperationException(
