@@ -16,6 +16,8 @@ public sealed class SceneBaselineTests
 {
     private const string English = """{"version":1,"values":{"newinstall":{"int":-1},"Arabic":{"string":"English"}}}""";
     private const string Arabic = """{"version":1,"values":{"newinstall":{"int":-1},"Arabic":{"string":"Arabic"}}}""";
+    // a player who has never chosen a language: the game's default (Arabic) holds
+    private const string NoLanguage = """{"version":1,"values":{"newinstall":{"int":-1}}}""";
 
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
@@ -50,6 +52,10 @@ public sealed class SceneBaselineTests
         // the first truck's scan with its buttons open, and the dialog after time has run out
         new Case("land-en", English, s_landLevel1, ["at 9s dump land-play-en", "at 80s dump land-end-en", "at 80.1s quit"]),
         new Case("land-ar", Arabic, s_landLevel1, ["at 9s dump land-play-ar", "at 80s dump land-end-ar", "at 80.1s quit"]),
+        // each level started with no stored language, at the same moments as the Arabic dumps
+        new Case("airport-none", NoLanguage, s_level1, ["at 10s dump airport-play-none", "at 70s dump airport-end-none", "at 70.1s quit"]),
+        new Case("sea-none", NoLanguage, s_seaLevel1, ["at 10s dump sea-play-none", "at 100s dump sea-end-none", "at 100.1s quit"]),
+        new Case("land-none", NoLanguage, s_landLevel1, ["at 9s dump land-play-none", "at 80s dump land-end-none", "at 80.1s quit"]),
         new Case("showcase", English, ["--scene", "Showcase"], ["at 2s dump showcase", "at 2.1s quit"]));
 
     [Theory]
@@ -88,6 +94,17 @@ public sealed class SceneBaselineTests
             var kept = File.ReadAllLines(keptPath).Where(l => l.Length > 0).Select(Entry.Parse).ToList();
             Compare(name, kept, now, failures);
         }
+        Assert.True(failures.Length == 0, failures.ToString());
+    }
+
+    // A level started before any language is chosen is the Arabic level, object for object.
+    [Theory]
+    [InlineData("airport-play"), InlineData("airport-end"), InlineData("sea-play"), InlineData("sea-end"), InlineData("land-play"), InlineData("land-end")]
+    public void A_level_with_no_stored_language_is_built_as_the_Arabic_one(string dump)
+    {
+        static List<Entry> Kept(string name) => File.ReadAllLines(Path.Combine(BaselineDir, name + ".txt")).Where(l => l.Length > 0).Select(Entry.Parse).ToList();
+        var failures = new StringBuilder();
+        Compare(dump + "-none", Kept(dump + "-ar"), Kept(dump + "-none"), failures);
         Assert.True(failures.Length == 0, failures.ToString());
     }
 

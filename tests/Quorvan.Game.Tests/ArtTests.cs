@@ -3,6 +3,7 @@ using Quorvan.Engine;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Art;
 using Quorvan.Game.Land;
+using Quorvan.Game.Post;
 using Quorvan.Game.Sea;
 using Color = Quorvan.Engine.Color;
 

@@ -1,7 +1,8 @@
-using Quorvan.Engine;
 using Quorvan.Engine.Testing;
+using Quorvan.Engine;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
+using Quorvan.Game.Post;
 using Quorvan.Game.Presentation;
 using Quorvan.Game.Sea;
 

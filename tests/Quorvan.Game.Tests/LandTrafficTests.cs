@@ -1,6 +1,7 @@
 using Quorvan.Engine;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
+using Quorvan.Game.Post;
 
 namespace Quorvan.Game.Tests;
 

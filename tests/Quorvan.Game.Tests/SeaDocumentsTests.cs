@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvan.Engine;
+using Quorvan.Game.Post;
 using Quorvan.Game.Sea;
 using Kind = Quorvan.Game.Core.GameConstants.ContainerState;
 
@@ -115,8 +116,8 @@ public class SeaDocumentsTests
         // stored language, pieces shape, tax per piece ending, paid ending, right-aligned
         { "English", "digits", " KVD", " KVD / PAID", false },
         { "Arabic", "arabic", "", "", true },
-        // Nothing stored yet: the documents of the level's first container read as English.
-        { "", "digits", " KVD", " KVD / PAID", false },
+        // Nothing stored yet: the game's default, so the first container's documents read as Arabic.
+        { "", "arabic", "", "", true },
     };
 
     [Theory, MemberData(nameof(Languages))]
@@ -133,12 +134,9 @@ public class SeaDocumentsTests
         // Right-aligned in Arabic; in English the words read from the left and the figures line up on the right.
         for (var i = 1; i <= 6; i++)
             Assert.Equal(rightAligned || i is >= 3 and <= 5 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, c.detailsText[i].Alignment);
-        if (language.Length > 0)
-        {
-            // In Arabic the documents are laid out mirrored, labels on the right and aligned to it.
-            Assert.Equal(rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, g.Host.Find("senderLabel").GetComponent<Text>()!.Alignment);
-            Assert.Equal(rightAligned, g.Host.Find("piecesLabel").LocalPosition.X > 0);
-        }
+        // In Arabic the documents are laid out mirrored, labels on the right and aligned to it.
+        Assert.Equal(rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, g.Host.Find("senderLabel").GetComponent<Text>()!.Alignment);
+        Assert.Equal(rightAligned, g.Host.Find("piecesLabel").LocalPosition.X > 0);
         Assert.Equal(c.flag.GetComponent<Image>()!.Sprite, c.countriesFlag.Single(f => f == c.flag.GetComponent<Image>()!.Sprite));
     }
 
@@ -151,7 +149,7 @@ public class SeaDocumentsTests
         Assert.Equal(new[] { "Aldoria", "Bexmark", "Caldora", "Dravania", "Estrelia", "Farrowland", "Galdera", "Halvenia" }[country], en.TextOf("detailsText0"));
 
         var ar = SeaGame.Start(1, seed: 5, language: "Arabic");
-        Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", SeaScene.CountryPhrases[country])), ar.TextOf("detailsText0"));
+        Assert.Equal(ArabicShaper.Shape(ar.Host.Loop.Localization.Get("Arabic", Countries.Phrase(country))), ar.TextOf("detailsText0"));
     }
 
     [Theory]

@@ -36,11 +36,10 @@ public static class AirportArt
     /// <summary>The centre of the lamp socket in the scanner sprite.</summary>
     public const int ScannerLampX = 240, ScannerLampY = 66;
 
-    /// <summary>The lamp on the scanner: off, green or red, 48×48.</summary>
-    public static Sprite LampOff => SpriteCache.Get("lamp-off", 48, 48, k => PaintLamp(k, null));
-    // Lit, each lamp also carries its shape (a check, a cross), so it is told by more than its colour.
-    public static Sprite LampGreen => SpriteCache.Get("lamp-green", 48, 48, k => PaintLamp(k, Palette.Right, check: true));
-    public static Sprite LampRed => SpriteCache.Get("lamp-red", 48, 48, k => PaintLamp(k, Palette.Wrong, check: false));
+    /// <summary>The lamp on the scanner: off, green or red, 48×48 (the posts' lamp).</summary>
+    public static Sprite LampOff => PostArt.LampOff;
+    public static Sprite LampGreen => PostArt.LampGreen;
+    public static Sprite LampRed => PostArt.LampRed;
 
     /// <summary>The customer's desk counter, 420×140; its top surface is the first 22 px.</summary>
     public static Sprite Desk => SpriteCache.Get("desk", 420, 140, PaintDesk);
@@ -207,48 +206,6 @@ public static class AirportArt
         k.StrokeRoundedRect(cx - 13, cy - 4, 26, 18, 3, 2.5f, white);
         k.StrokeRoundedRect(cx - 5, cy - 9, 10, 6, 2, 2, white);
         for (int i = 0; i < 3; i++) k.Line(cx - 16 + i * 12, cy - 18, cx - 12 + i * 10, cy - 12, 2, Palette.Amber);
-    }
-
-    // ---- lamp ---------------------------------------------------------------
-
-    private static void PaintLamp(ICanvas k, Color? lit, bool check = false)
-    {
-        const float c = 24;
-        if (lit is { } g)
-        {
-            // soft halo beyond the bezel
-            for (int i = 0; i < 5; i++) k.FillCircle(c, c, 23.5f - i * 1.4f, g.Tint(0.25f).WithAlpha(0.16f));
-        }
-        k.FillCircle(c, c, 18, X.SteelDark);
-        k.FillCircle(c, c, 16.5f, Palette.Highlight(X.SteelDark));
-        k.StrokeCircle(c, c, 18, Line, Palette.Outline(X.SteelDark));
-        var glass = lit ?? X.LampUnlit;
-        k.FillCircle(c, c, 13.5f, Palette.Shade(glass));
-        k.FillCircle(c - 1, c - 1, 12, glass);
-        if (lit is { } l)
-        {
-            k.FillCircle(c - 1.5f, c - 1.5f, 8.5f, l.Tint(0.35f));
-            k.FillCircle(c - 2.5f, c - 2.5f, 4.5f, l.Tint(0.7f));
-        }
-        k.FillEllipse(c - 5, c - 6, 4, 2.6f, Color.White.WithAlpha(lit is null ? 0.35f : 0.85f));
-        k.StrokeCircle(c, c, 13.5f, 1.5f, Palette.Outline(glass));
-        if (lit is { } shaped)
-        {
-            (Vector2, Vector2)[] strokes = check
-                ? [(new(17, 25), new(22, 30)), (new(22, 30), new(31, 18))]
-                : [(new(18, 18), new(30, 30)), (new(30, 18), new(18, 30))];
-            foreach (var (a, b) in strokes) Bar(k, a, b, 6, Palette.Outline(shaped));
-            foreach (var (a, b) in strokes) Bar(k, a, b, 3.2f, Color.White);
-        }
-    }
-
-    // A straight stroke with square ends, as a quad.
-    private static void Bar(ICanvas k, Vector2 a, Vector2 b, float width, Color color)
-    {
-        var d = Vector2.Normalize(b - a);
-        var n = new Vector2(-d.Y, d.X) * (width / 2);
-        var e = d * (width / 2);
-        k.FillPolygon([a - e + n, b + e + n, b + e - n, a - e - n], color);
     }
 
     // ---- desk ---------------------------------------------------------------

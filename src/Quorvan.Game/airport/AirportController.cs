@@ -142,7 +142,12 @@ public sealed class AirportController : Component
     {
         if (_over || !GameConstants.canClick) return;
         if (mode != "pass" && mode != "inspect") return;
-        if (LuggageScanner.instance?.currentObj?.GetComponent<LuggageBag>() is { } bag) bag.isChecked = true;
+        if (LuggageScanner.instance?.currentObj?.GetComponent<LuggageBag>() is { } bag)
+        {
+            // one decision per bag, however the call comes
+            if (bag.isChecked) return;
+            bag.isChecked = true;
+        }
 
         int outcome, points;
         if (mode == "pass")

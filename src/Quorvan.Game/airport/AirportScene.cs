@@ -45,7 +45,7 @@ public static class AirportScene
         var kit = new SceneKit(s);
         // The level is laid out right to left when it is played in Arabic (the HUD and dialogs
         // move when it starts); the pictures with words and the intro are built for it.
-        var arabic = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var arabic = LevelLanguage.Of(s.Loop.Prefs).Arabic;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
         var m = LevelScene.Managers<AirportController>(s, o => o.AddComponent<CustomerManager>());
@@ -97,18 +97,17 @@ public static class AirportScene
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
 
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.conveyer = sounds.Source("conveyer", SoundBank.ConveyorLoop, loop: true, volume: Mix.Conveyor);
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.AirportAmbience, loop: true, volume: Mix.AirportAmbience);
         sm.scanner = sounds.Source("scanner", SoundBank.ScannerSweep, volume: Mix.Scanner);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
         var chime = sounds.Source("chime", null, volume: Mix.Chime);
         sounds.Root.AddComponent(new AmbienceChime { chime = chime, ambience = sm.AmbientsSound, clips = [SoundBank.ChimeDown, SoundBank.ChimeUp] });
         s.Prepare(SoundBank.ChimeDown);
         s.Prepare(SoundBank.ChimeUp);
-        sm.SoundSources = [sm.button.gameObject, sm.conveyer.gameObject, sm.AmbientsSound.gameObject, sm.scanner.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject, chime.gameObject];
+        sounds.EffectsMade();
     }
 
     // Customers at the desk, left of the monitor
@@ -370,12 +369,7 @@ public static class AirportScene
     {
         var level = Math.Clamp(GameConstants.currentLevel, 0, 4);
         var clock = LevelUi.Hud(kit, ui, pause, AirportLevelData.Targets[level]).Clock;
-        var timer = clock.Root.AddComponent<Timer>();
-        timer.seconds = clock.Seconds;
-        timer.hour = clock.Hour;
-        timer.minute = clock.Minute;
-        timer.clockImage = clock.Icon;
-        timer.timerClock = clock.Root;
+        var timer = clock.Countdown<Timer>();
         timer.TargetScore = ui.targetScore;
     }
 }

@@ -20,9 +20,7 @@ public static class AirportTexts
 
     /// <summary>The Arabic pages in logical order; the scene shapes them for display.</summary>
     public static ArabicIntro Arabic { get; } = new(
-        "مرحبًا، أنا",
-        "وأنا مفتش الجمارك في جمارك كورفان.",
-        "وأنا مفتشة الجمارك في جمارك كورفان.",
+        PostTexts.ArabicOpening, PostTexts.ArabicCustomsManLine, PostTexts.ArabicCustomsWomanLine,
         [
             "تمرّ الحقائب على الحزام الناقل عبر جهاز الأشعة السينية، وتظهر صورة كل حقيبة على الشاشة ما دامت داخل الجهاز.",
             "إذا رأيت في الصورة مادة محظورة، كمسدس أو سكين أو قنبلة، فاضغط زر التفتيش لإيقاف الحقيبة.",

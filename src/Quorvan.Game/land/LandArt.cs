@@ -1,4 +1,3 @@
-using Quorvan.Game.Airport;
 using Quorvan.Game.Art;
 using static Quorvan.Game.Art.ArtHelpers;
 using X = Quorvan.Game.Art.PaletteExtra;
@@ -49,81 +48,17 @@ public static class LandArt
         return r;
     }
 
-    /// <summary>One wheel, <see cref="WheelSize"/> square, spokes and a valve so that turning it by LocalRotation shows.</summary>
-    public static Sprite Wheel => SpriteCache.Get("land-wheel", WheelSize, WheelSize, PaintWheel);
-    public const int WheelSize = 60;
-    public const float WheelRadius = 28;
+    public static Sprite Wheel => PostArt.Wheel;
+    public const int WheelSize = PostArt.WheelSize;
+    public const float WheelRadius = PostArt.WheelRadius;
+    public static Sprite Exhaust => PostArt.Exhaust;
+    public static Sprite LampOff => PostArt.SignedLampOff;
+    public static Sprite LampGreen => PostArt.SignedLampGreen;
+    public static Sprite LampRed => PostArt.SignedLampRed;
+    internal static int Wrap(int i, int n) => PostArt.Wrap(i, n);
 
     /// <summary>The top of a truck's exhaust stack (behind the cab), relative to the truck sprite's centre: where a puff starts.</summary>
     public static Vector2 ExhaustOffset => new(TruckArt.StackX - TruckWidth / 2f, TruckArt.StackTop - TruckHeight / 2f);
-
-    /// <summary>A soft grey puff of exhaust, 48×48.</summary>
-    public static Sprite Exhaust => SpriteCache.Get("land-exhaust", 48, 48, PaintExhaust);
-
-    /// <summary>The gantry's lamp, 48×48: off, green with a tick, red with a cross.</summary>
-    public static Sprite LampOff => SpriteCache.Get("land-lamp-off", 48, 48, k => PaintLamp(k, null));
-    public static Sprite LampGreen => SpriteCache.Get("land-lamp-green", 48, 48, k => PaintLamp(k, true));
-    public static Sprite LampRed => SpriteCache.Get("land-lamp-red", 48, 48, k => PaintLamp(k, false));
-
-    internal static int Wrap(int i, int n) => ((i % n) + n) % n;
-
-    private static void PaintWheel(ICanvas k)
-    {
-        const float c = WheelSize / 2f, r = WheelRadius;
-        var tyre = X.Rubber;
-        k.FillCircle(c, c, r, Palette.Outline(tyre));
-        k.FillCircle(c, c, r - 2, tyre);
-        // tread blocks round the rim
-        for (int i = 0; i < 16; i++)
-        {
-            float a = i * MathF.PI / 8;
-            k.Line(c + (r - 5) * MathF.Cos(a), c + (r - 5) * MathF.Sin(a), c + (r - 1.5f) * MathF.Cos(a), c + (r - 1.5f) * MathF.Sin(a), 3, Palette.Shade(tyre));
-        }
-        var rim = X.Steel;
-        k.FillCircle(c, c, 17, Palette.Outline(rim));
-        k.FillCircle(c, c, 15.5f, Palette.Shade(rim));
-        k.FillCircle(c - 1, c - 1, 13.5f, rim);
-        // five nuts and a marked valve: the turn shows
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * 2 * MathF.PI / 5 - MathF.PI / 2;
-            k.Line(c, c, c + 12 * MathF.Cos(a), c + 12 * MathF.Sin(a), 2.5f, Palette.Shade(rim));
-            k.FillCircle(c + 8 * MathF.Cos(a), c + 8 * MathF.Sin(a), 2.2f, X.SteelDark);
-        }
-        k.FillCircle(c, c, 5, X.SteelDark);
-        k.FillCircle(c - 1.2f, c - 1.2f, 2, Palette.Highlight(rim));
-        k.FillRoundedRect(c - 2, c - r + 3, 4, 6, 1.5f, Palette.Amber);
-    }
-
-    private static void PaintExhaust(ICanvas k)
-    {
-        var smoke = Color.Hex("#9AA3AD");
-        k.FillCircle(20, 28, 14, smoke.WithAlpha(0.45f));
-        k.FillCircle(30, 20, 12, smoke.WithAlpha(0.4f));
-        k.FillCircle(32, 32, 10, smoke.WithAlpha(0.35f));
-        k.FillCircle(17, 24, 6, smoke.Tint(0.4f).WithAlpha(0.4f));
-        k.StrokeCircle(20, 28, 14, 1.5f, smoke.Shade(0.8f).WithAlpha(0.3f));
-    }
-
-    private static void PaintLamp(ICanvas k, bool? green)
-    {
-        // the airport's lamp, with a sign inside that tells pass from stop without colour
-        const float c = 24;
-        var lamp = green switch { true => AirportArt.LampGreen, false => AirportArt.LampRed, _ => AirportArt.LampOff };
-        lamp.Paint(k);
-        var mark = Palette.OnDark;
-        if (green == true)
-        {
-            k.Line(c - 7, c + 0.5f, c - 2.5f, c + 5, 3.2f, mark);
-            k.Line(c - 2.5f, c + 5, c + 6.5f, c - 5, 3.2f, mark);
-        }
-        else if (green == false)
-        {
-            k.Line(c - 5.5f, c - 5.5f, c + 5.5f, c + 5.5f, 3.2f, mark);
-            k.Line(c - 5.5f, c + 5.5f, c + 5.5f, c - 5.5f, 3.2f, mark);
-        }
-        else k.StrokeCircle(c - 1, c - 1, 6, 2, Palette.OnDarkSoft.WithAlpha(0.5f));
-    }
 }
 
 /// <summary>The road scene: sky, far hills, the border post at the left and the road across the lower part.</summary>
@@ -170,32 +105,8 @@ internal static class RoadArt
 
     private const float RoadTopY = LandArt.RoadTop - 8;
 
-    /// <summary>A rolling skyline from x0 to x1 over a flat bottom at <paramref name="bottom"/>.</summary>
-    internal static Vector2[] Ridge(float x0, float bottom, float x1, float mid, float amp, int humps, int seed)
-    {
-        var pts = new List<Vector2> { new(x0, bottom) };
-        const int steps = 48;
-        for (int i = 0; i <= steps; i++)
-        {
-            float t = i / (float)steps, x = x0 + (x1 - x0) * t;
-            float y = mid - amp * MathF.Sin(t * MathF.PI * humps + seed) - amp * 0.35f * MathF.Sin(t * MathF.PI * humps * 3.1f + seed * 0.7f);
-            pts.Add(new Vector2(x, y));
-        }
-        pts.Add(new Vector2(x1, bottom));
-        return pts.ToArray();
-    }
-
-    internal static void Clouds(ICanvas k)
-    {
-        foreach (var (x, y, s) in new[] { (180f, 90f, 1f), (560f, 60f, 0.8f), (900f, 120f, 1.15f), (1160f, 70f, 0.7f) })
-        {
-            k.FillEllipse(x, y + 10 * s, 70 * s, 18 * s, Palette.Shade(Cloud).WithAlpha(0.9f));
-            k.FillCircle(x - 26 * s, y, 24 * s, Cloud);
-            k.FillCircle(x + 8 * s, y - 10 * s, 30 * s, Cloud);
-            k.FillCircle(x + 40 * s, y + 2 * s, 20 * s, Cloud);
-            k.FillEllipse(x, y + 8 * s, 64 * s, 14 * s, Cloud);
-        }
-    }
+    internal static Vector2[] Ridge(float x0, float bottom, float x1, float mid, float amp, int humps, int seed) => PostArt.Ridge(x0, bottom, x1, mid, amp, humps, seed);
+    internal static void Clouds(ICanvas k) => PostArt.Clouds(k);
 
     private static void Trees(ICanvas k)
     {
@@ -275,36 +186,6 @@ internal static class RoadArt
         k.StrokePolygon(new[] { pivot - across, end - across, end + across, pivot + across }, Line, Palette.Outline(Palette.Paper));
         k.FillCircle(x + 207, y + 102, 6, X.Steel);
         k.StrokeCircle(x + 207, y + 102, 6, Line, Palette.Outline(X.Steel));
-    }
-}
-
-/// <summary>What the road's gantry and the quay's crane share: the far side behind the vehicle and the lamp's socket.</summary>
-internal static class ArchArt
-{
-    /// <summary>
-    /// The far side of an arch over a lane: two legs standing on the lane's far edge (so higher in
-    /// the picture), the far beam, and the faint scan plane the vehicle drives through.
-    /// </summary>
-    public static void Back(ICanvas k, Color frame, float inset, float legW, float beamY, float beamH, float foot)
-    {
-        float w = k.Width, h = k.Height;
-        var far = Palette.Shade(frame);
-        foreach (float x in new[] { inset, w - inset - legW })
-        {
-            Block(k, x, beamY + beamH / 2, legW, foot - beamY - beamH / 2, 3, far, 0.05f, false);
-            Block(k, x - 7, foot - 12, legW + 14, 14, 3, X.SteelDark, 0.3f, false);
-        }
-        Block(k, inset - 6, beamY, w - 2 * inset + 12, beamH, 5, far, 0.2f, false);
-        k.FillRect(w / 2 - 15, beamY + beamH, 30, h - beamY - beamH - 26, X.XrayEdge.WithAlpha(0.10f));
-        k.FillRect(w / 2 - 3, beamY + beamH, 6, h - beamY - beamH - 26, X.XrayEdge.WithAlpha(0.28f));
-    }
-
-    /// <summary>The dark round socket the lamp sits in.</summary>
-    public static void LampSocket(ICanvas k, float cx, float cy, Color frame)
-    {
-        k.FillCircle(cx, cy, 29, Palette.Shade(frame));
-        k.FillCircle(cx, cy, 26, Color.Hex("#2A323C"));
-        k.StrokeCircle(cx, cy, 29, Line, Palette.Outline(frame));
     }
 }
 

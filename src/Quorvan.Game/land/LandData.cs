@@ -10,10 +10,10 @@ namespace Quorvan.Game.Land;
 /// </summary>
 public static class LandData
 {
-    /// <summary>The countries of the road, by flag index; their names are phrases "country" + name.</summary>
-    public static readonly string[] Countries = ["Aldoria", "Bexmark", "Caldora", "Dravania", "Estrelia", "Farrowland", "Galdera", "Halvenia"];
+    /// <summary>The countries of the road, by flag index.</summary>
+    public static string[] Countries => Post.Countries.Names;
 
-    public static string CountryPhrase(int country) => "country" + Countries[country];
+    public static string CountryPhrase(int country) => Post.Countries.Phrase(country);
 
     /// <summary>Level by level: seconds, target, fewest and most items in a loaded truck, the kinds of item that hide.</summary>
     private static readonly (int Time, int Target, int Min, int Max, CargoItem[] Items)[] Levels =

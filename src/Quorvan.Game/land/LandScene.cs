@@ -45,7 +45,7 @@ public static class LandScene
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
-        var english = s.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.englishLang;
+        var english = LevelLanguage.Of(s.Loop.Prefs).IsEnglish;
 
         // Managers come first: their start hooks run before the countdown's and the HUD's.
         var m = LevelScene.Managers<LandController>(s);
@@ -55,7 +55,7 @@ public static class LandScene
         ctrl.LevelList = LandData.CreateLevels();
         foreach (var level in ctrl.LevelList)
             foreach (var sprite in level.prohibitedItems.Concat(level.prohibitedItemsGlow)) s.Prepare(sprite);
-        FillCountriesAndDocuments(s, ctrl, english);
+        FillCountriesAndDocuments(s, ctrl, LevelLanguage.Of(s.Loop.Prefs));
         yield return 0.05f;
 
         BuildSounds(s);
@@ -77,12 +77,7 @@ public static class LandScene
 
         LevelUi.VerdictMarks(kit, ui, Monitor.Sized(200, 200));
         var hud = LevelUi.Hud(kit, ui, pause, LandData.Target(GameConstants.currentLevel));
-        var timer = hud.Clock.Root.AddComponent<Timer2>();
-        timer.seconds = hud.Clock.Seconds;
-        timer.hour = hud.Clock.Hour;
-        timer.minute = hud.Clock.Minute;
-        timer.clockImage = hud.Clock.Icon;
-        timer.timerClock = hud.Clock.Root;
+        var timer = hud.Clock.Countdown<Timer2>();
         timer.TargetScore = ui.targetScore;
         yield return 0.7f;
 
@@ -96,17 +91,14 @@ public static class LandScene
 
     // Scene data read in the level's language: the country names and the shipment types are shown as plain texts.
 
-    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, bool english)
+    private static void FillCountriesAndDocuments(Scene s, LandController ctrl, LevelLanguage language)
     {
         var loc = s.Loop.Localization;
-        string Say(string phrase) => english ? loc.Get("English", phrase) : ArabicShaper.Shape(loc.Get("Arabic", phrase));
-        var n = FlagArt.Count;
-        ctrl.countriesList = Enumerable.Range(0, n).Select(i => Say(LandData.CountryPhrase(i))).ToArray();
-        ctrl.countriesFlag = Enumerable.Range(0, n).Select(FlagArt.Flag).ToArray();
-        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
-        ctrl.countriesToSelect = new bool[n];
+        ctrl.countriesList = Countries.Shown(loc, language);
+        ctrl.countriesFlag = Countries.Flags(s);
+        ctrl.countriesToSelect = new bool[Countries.Count];
         ctrl.checkInContainer = new bool[CargoArt.Slots];
-        ctrl.listDetails = LandData.CreateDocuments(kind => Say(LandData.KindPhrase(kind)));
+        ctrl.listDetails = LandData.CreateDocuments(kind => language.Say(loc, LandData.KindPhrase(kind)));
     }
 
     // Sound
@@ -115,14 +107,13 @@ public static class LandScene
     {
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.RoadAmbience, loop: true, volume: Mix.RoadAmbience);
         // The engine: TruckSound picks clip 8 (driving in) or 9 (sped away) and plays it on a loop.
         sm.truckSound = sounds.Source("truckSound", null, loop: true, volume: Mix.TruckEngine);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
-        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sounds.EffectsMade();
     }
 
     // The road, the gantry and the trucks
@@ -146,7 +137,7 @@ public static class LandScene
             foreach (var at in LandArt.WheelOffsets(i))
             {
                 var wheel = kit.Picture($"wheel{w++}", truck, Box.At(at.X, at.Y), LandArt.Wheel).gameObject;
-                wheel.AddComponent<WheelSpin>().truck = truck;
+                wheel.AddComponent<WheelSpin>().vehicle = truck;
             }
             // The engine's rumble: a puff from the exhaust stack behind the cab, again and again.
             var puff = kit.Picture("exhaust", truck, Box.At(-LandArt.TruckWidth / 2f + 150, -LandArt.TruckHeight / 2f - 12), LandArt.Exhaust).gameObject;
@@ -336,18 +327,7 @@ public static class LandScene
         return item;
     }
 
-    /// <summary>The dashed amber ring round an item that can be tapped.</summary>
-    public static Sprite TapRing => SpriteCache.Get("land-tap-ring", 92, 92, k =>
-    {
-        const float c = 46, r = 40;
-        for (var i = 0; i < 16; i++)
-        {
-            var a0 = i * MathF.PI / 8;
-            var a1 = a0 + MathF.PI / 14;
-            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 5, Palette.Ink.WithAlpha(0.6f));
-            k.Line(c + r * MathF.Cos(a0), c + r * MathF.Sin(a0), c + r * MathF.Cos(a1), c + r * MathF.Sin(a1), 3, Palette.Amber);
-        }
-    });
+    public static Sprite TapRing => PostArt.TapRing;
 
     // The documents panel
 
@@ -429,29 +409,12 @@ public static class LandScene
         var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
             () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
-        {
-            ctrl.Inspect();
-            // Items to find: Detain takes Inspect's place, and the hint says what to do.
-            if (ctrl.prohibitedManager is { noOfItems: >= 1, isChecked: true } && ctrl.AwaitingDecision)
-            {
-                ctrl.inspect.SetActive(false);
-                ctrl.detains.SetActive(true);
-                if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = true;
-                ctrl.scan.SetActive(true);
-            }
-        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
-        {
-            ctrl.Detain();
-            ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
-        {
-            ctrl.Pass();
-            ctrl.scan.SetActive(false);
-            if (ctrl.detains.GetComponent<Button>() is { } d) d.Interactable = false;
-        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
+        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", ctrl.Inspect,
+            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
+        var detain = kit.Button("detain", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", ctrl.Detain,
+            initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
+        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", ctrl.Pass,
+            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         ctrl.info = info.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;

@@ -1,4 +1,3 @@
-using Quorvan.Game.Airport;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Land;
@@ -23,17 +22,12 @@ public static class LandTexts
         "PASS",
         "and the truck drives on across the border: 10 points for a clean truck.");
 
-    /// <summary>The Arabic pages in logical order; the opening lines are the airport's. Page 3 explains Inspect, page 4 Pass.</summary>
-    public static ArabicIntro Arabic { get; } = AirportTexts.Arabic with
-    {
-        InspectPage = 3,
-        PassPage = 4,
-        Pages =
+    /// <summary>The Arabic pages in logical order; the opening lines are every customs post's. Page 3 explains Inspect, page 4 Pass.</summary>
+    public static ArabicIntro Arabic { get; } = new(PostTexts.ArabicOpening, PostTexts.ArabicCustomsManLine, PostTexts.ArabicCustomsWomanLine,
         [
             "أحرس اليوم الحدود البرية. تصل الشاحنات من جيراننا الثمانية إلى المركز واحدة تلو الأخرى، وتمرّ عبر بوابة الأشعة السينية فتظهر حمولتها على الشاشة.",
             "اضغط زر المستندات لتقرأ أوراق الشاحنة: بلد المنشأ والمرسل والبضاعة وقيمتها.",
             "إذا رأيت في الحمولة شيئًا مخبأً، كمسدس أو مخدرات أو متفجرات أو سجائر مهربة، فاضغط زر التفتيش، ثم المس كل قطعة تجدها، واضغط زر الاحتجاز. لكل قطعة 10 نقاط.",
             "وإذا خلت الحمولة من الممنوعات، فاضغط زر المرور. المصباح الأخضر يعني أن الشاحنة مرّت، والأحمر أنها أوقفت. اجمع النقاط المطلوبة قبل أن ينفد الوقت!",
-        ],
-    };
+        ]) { InspectPage = 3, PassPage = 4 };
 }

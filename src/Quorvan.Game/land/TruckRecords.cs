@@ -3,17 +3,7 @@
 namespace Quorvan.Game.Land;
 
 /// <summary>One land level: the item pictures that may hide in a loaded truck, the countdown and the target.</summary>
-public sealed class TruckLevel
-{
-    public Sprite[] prohibitedItems = [];
-    public Sprite[] prohibitedItemsGlow = [];
-    public int time;
-    public int targetScore;
-    /// <summary>Most items a loaded truck carries.</summary>
-    public int noItems;
-    /// <summary>Fewest items a loaded truck carries.</summary>
-    public int minimumNoItems;
-}
+public sealed class TruckLevel : PostLevel;
 
 /// <summary>The document variants of one truck slot (three are used).</summary>
 public sealed class TrucDetailsList

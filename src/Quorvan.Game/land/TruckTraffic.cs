@@ -5,29 +5,18 @@ using Quorvan.Game.Core;
 namespace Quorvan.Game.Land;
 
 /// <summary>A truck of the pool: when it comes on the road it draws its load, slot and documents, then drives left.</summary>
-public sealed class TruckMove : Component
+public sealed class TruckMove : LaneVehicle
 {
     /// <summary>Road units per second at speed factor 1, per 1000 units of canvas width.</summary>
     public const float UnitsPerThousand = 58f;
     /// <summary>The speed factor while a truck drives in.</summary>
     public const float ApproachFactor = 2f;
 
-    public float t;
-    public bool isWeapon;
-    public Vector3 newPos;
-    public float speed;
-    public GameConstants.LuggageStates state;
-    public int random;
-    public bool isChecked;
     private bool start = true;
-    public float multiplier;
 
     protected override void OnEnable()
     {
-        t = 0;
-        // The road is laid out on the logical canvas, so the speed comes from the canvas width;
-        // the window's pixel width would make a larger window play faster.
-        multiplier = GameLoop.CanvasWidth * UnitsPerThousand / 1000f;
+        Arrive(UnitsPerThousand);
         // Resuming from a pause clears truckGameStart, so the running level is asked too:
         // without it every truck after a pause would come in silent.
         if (GameConstants.truckGameStart || LandController.instance?.Running == true) SoundManager.instance?.TruckSound(true, 0);
@@ -87,33 +76,16 @@ public sealed class NoActivityDetection : Component
 }
 
 /// <summary>The end of the road: retires the truck and sends the next one in a second later.</summary>
-public sealed class TruckCatcher : Component
+public sealed class TruckCatcher : LaneEnd<TruckMove>
 {
-    /// <summary>Where a truck comes on the road (its local x).</summary>
-    public const float SpawnX = 1100;
-    public const float SpawnDelay = 1f;
-
     public GameObject[] Trucks = [];
-    private readonly Action _spawn;
 
-    public TruckCatcher() => _spawn = spawn;
+    protected override GameObject[] Pool => Trucks;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void Retire()
     {
-        if (other.GetComponent<TruckMove>() is null) return;
-        SoundManager.instance?.TruckSound(false, 0);
         var ctrl = LandController.instance;
         ctrl?.RemoveInnerImage();
-        other.gameObject.SetActive(false);
         ctrl?.SetButtons();
-        Invoke(_spawn, SpawnDelay);
-    }
-
-    public void spawn()
-    {
-        var truck = Trucks[Random.Range(0, 4)];
-        var p = truck.LocalPosition;
-        truck.LocalPosition = new Vector3(SpawnX, p.Y, p.Z);
-        truck.SetActive(true);
     }
 }

@@ -62,6 +62,22 @@ public sealed class LevelSounds(Scene scene, GameObject root, SoundManager manag
     public GameObject Root { get; } = root;
     public SoundManager Manager { get; } = manager;
 
+    // the effect sources in the order they were made; the switch for effects turns them all
+    private readonly List<GameObject> _effects = new();
+
+    /// <summary>The buttons' source, first of the level's sources.</summary>
+    public void Button() => Manager.button = Source("button", null, volume: Mix.LevelEffects);
+
+    /// <summary>The item tap and the Inspect tap every level plays.</summary>
+    public void Taps()
+    {
+        Manager.itemTap = Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
+        Manager.Tap = Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+    }
+
+    /// <summary>Hands the manager every effect source made so far (all but the music), for the effects switch.</summary>
+    public void EffectsMade() => Manager.SoundSources = [.. _effects];
+
     /// <summary>A source named <paramref name="name"/> under "Sounds", its clip prepared with the scene.</summary>
     public AudioSource Source(string name, AudioClip? clip, bool loop = false, float volume = 1f)
     {
@@ -71,6 +87,7 @@ public sealed class LevelSounds(Scene scene, GameObject root, SoundManager manag
         a.Looping = loop;
         a.Volume = volume;
         scene.Prepare(clip);
+        _effects.Add(o);
         return a;
     }
 
@@ -78,6 +95,7 @@ public sealed class LevelSounds(Scene scene, GameObject root, SoundManager manag
     public AudioSource Music()
     {
         var music = Source("music", SoundBank.GameplayMusic, loop: true, volume: Mix.GameplayMusic);
+        _effects.Remove(music.gameObject);
         music.PlayOnEnable = true;
         // The music switch enables it when the scene starts, so music that is off never sounds.
         music.enabled = false;

@@ -282,11 +282,15 @@ public static class LevelUi
     /// intro (the level is played in Arabic) has "Tap to skip" at the left and the two
     /// explanations' keywords, coloured as in English, under the Arabic pages that give them.
     /// </summary>
-    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false)
+    public static TestAirportIntro StoryIntro(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false) =>
+        StoryIntro<TestAirportIntro>(kit, english, arabic, rightToLeft);
+
+    /// <summary>The story intro with the episode's own intro component <typeparamref name="T"/>, which the episode fills further.</summary>
+    public static T StoryIntro<T>(SceneKit kit, IntroTexts english, ArabicIntro arabic, bool rightToLeft = false) where T : StoryIntro, new()
     {
         var panel = kit.Screen("introPanel");
         kit.Backdrop(panel);
-        var intro = panel.AddComponent<TestAirportIntro>();
+        var intro = panel.AddComponent<T>();
         intro.intro = panel;
 
         intro.Boy = Speaker(kit, "Boy", panel, PeopleArt.InspectorLarge(false));
@@ -392,7 +396,20 @@ public sealed record HudParts(GameObject Root, HudClock Clock, Button Pause);
 /// The HUD's countdown clock: the object a scene puts its countdown component on, the clock
 /// icon (its pulse is off until the last seconds), and the texts the countdown writes.
 /// </summary>
-public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Text Hour, Text Minute);
+public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Text Hour, Text Minute)
+{
+    /// <summary>The episode's countdown <typeparamref name="T"/> on this clock, showing its figures.</summary>
+    public T Countdown<T>() where T : Core.LevelCountdown, new()
+    {
+        var timer = Root.AddComponent<T>();
+        timer.seconds = Seconds;
+        timer.hour = Hour;
+        timer.minute = Minute;
+        timer.clockImage = Icon;
+        timer.timerClock = Root;
+        return timer;
+    }
+}
 
 /// <summary>An intro's English pages: page 0 is rebuilt from the player's name; the two explanations each have a keyword and a line.</summary>
 public sealed record IntroTexts(string[] Pages, string Inspect, string Dot1, string Pass, string Dot2);

@@ -38,12 +38,14 @@ public abstract class StoryIntro : Component
     public GameObject arabicObj = null!;
     public GameObject[] arabicTexts = [];
     public float animateSpeed = 0.1f;
+    /// <summary>Ends the intro at once through <see cref="Okay"/>.</summary>
+    public Button skipButton = null!;
 
     /// <summary>A button's caption and its dots, typed after a page once that page is complete.</summary>
     protected readonly record struct Aside(Text Label, string LabelText, Text Dots, string DotsText);
 
     protected bool IsWoman => GameConstants.selectedCharacter != GameConstants.Characters.Man;
-    protected string StoredLanguage => Prefs.GetString(GameConstants.langPref);
+    protected string StoredLanguage => LevelLanguage.Of(Prefs).Name;
 
     protected override void Update()
     {
@@ -268,4 +270,7 @@ public abstract class StoryIntro : Component
     }
 
     public void MakeFalse() => canSkip = false;
+
+    /// <summary>Skips the intro: it closes and the episode begins.</summary>
+    public abstract void Okay();
 }

@@ -10,9 +10,6 @@ namespace Quorvan.Game.Presentation;
 /// </summary>
 public sealed class TestAirportIntro : StoryIntro
 {
-    /// <summary>Ends the intro at once through <see cref="Okay"/>.</summary>
-    public Button skipButton = null!;
-
     private int _inspectAfter = -1, _passAfter = -1;
 
     protected override string? WomanPageNote => "i=0 and woman";
@@ -52,7 +49,7 @@ public sealed class TestAirportIntro : StoryIntro
     protected override void Closed() =>
         Log.Debug("GameConstants.CurrentEpisode " + GameConstants.CurrentEpisode + "    " + GameConstants.truckGameStart);
 
-    public void Okay()
+    public override void Okay()
     {
         intro.SetActive(false);
         GameConstants.truckGameStart = true;

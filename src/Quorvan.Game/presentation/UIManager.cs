@@ -141,7 +141,7 @@ public sealed class UIManager : Component
                     return ui._nextFrame;
                 case 1:
                     ui.Open(_scores, _corrects, _incorrects, _status);
-                    if (ui.Prefs.GetString(GameConstants.langPref) == "Arabic")
+                    if (LevelLanguage.Of(ui.Prefs).Arabic)
                     {
                         ui.ArabicHeading(_status);
                         Step = 4;

@@ -1,5 +1,4 @@
 using Quorvan.Game.Art;
-using Quorvan.Game.Land;
 using static Quorvan.Game.Art.ArtHelpers;
 using X = Quorvan.Game.Art.PaletteExtra;
 
@@ -7,7 +6,7 @@ namespace Quorvan.Game.Sea;
 
 /// <summary>
 /// The harbour's pictures: the quay scene, the crane scanner over the lane, four containers and the
-/// carrier that brings them (its wheels are <see cref="LandArt.Wheel"/>).
+/// carrier that brings them (its wheels are <see cref="PostArt.Wheel"/>).
 /// </summary>
 public static class SeaArt
 {
@@ -35,7 +34,7 @@ public static class SeaArt
     /// <summary>Container look 0..3: four colours, each with corrugation, doors at the right-hand end and a company mark.</summary>
     public static Sprite Container(int look)
     {
-        int i = LandArt.Wrap(look, ContainerLooks);
+        int i = PostArt.Wrap(look, ContainerLooks);
         return SpriteCache.Get($"sea-container-{i}", ContainerWidth, ContainerHeight, k => ContainerArt.Paint(k, i));
     }
     public const int ContainerWidth = 440, ContainerHeight = 150;
@@ -44,7 +43,7 @@ public static class SeaArt
     public static Sprite Carrier => SpriteCache.Get("sea-carrier", CarrierWidth, CarrierHeight, CarrierArt.Paint);
     public const int CarrierWidth = 560, CarrierHeight = 130;
     /// <summary>The y of the carrier sprite's centre when its wheels rest on the quay.</summary>
-    public const float CarrierCentreY = QuayY - LandArt.WheelRadius - CarrierArt.AxleY + CarrierHeight / 2f;
+    public const float CarrierCentreY = QuayY - PostArt.WheelRadius - CarrierArt.AxleY + CarrierHeight / 2f;
     /// <summary>The wheel centres relative to the carrier sprite's centre.</summary>
     public static Vector2[] CarrierWheelOffsets =>
         CarrierArt.AxleXs.Select(x => new Vector2(x - CarrierWidth / 2f, CarrierArt.AxleY - CarrierHeight / 2f)).ToArray();
@@ -52,12 +51,12 @@ public static class SeaArt
     public static Vector2 ContainerOffset =>
         new(CarrierArt.BedLeft + ContainerWidth / 2f - CarrierWidth / 2f, CarrierArt.BedTop - ContainerHeight / 2f - CarrierHeight / 2f);
 
-    /// <summary>The top of the tractor's exhaust stack relative to the carrier's centre, where a puff of <see cref="LandArt.Exhaust"/> starts.</summary>
+    /// <summary>The top of the tractor's exhaust stack relative to the carrier's centre, where a puff of <see cref="PostArt.Exhaust"/> starts.</summary>
     public static Vector2 CarrierExhaustOffset => new(CarrierArt.StackX - CarrierWidth / 2f, CarrierArt.StackTop - CarrierHeight / 2f);
 
-    public static Sprite LampOff => LandArt.LampOff;
-    public static Sprite LampGreen => LandArt.LampGreen;
-    public static Sprite LampRed => LandArt.LampRed;
+    public static Sprite LampOff => PostArt.SignedLampOff;
+    public static Sprite LampGreen => PostArt.SignedLampGreen;
+    public static Sprite LampRed => PostArt.SignedLampRed;
 }
 
 /// <summary>The harbour: sky, the water with ships and cranes far off, and the quay's lane.</summary>
@@ -75,9 +74,9 @@ internal static class QuayArt
     {
         float w = k.Width;
         k.FillGradientRect(0, 0, w, 330, SkyTop, SkyLow);
-        RoadArt.Clouds(k);
+        PostArt.Clouds(k);
         // the far shore and the water
-        Shape(k, RoadArt.Ridge(0, 330, w, 300, 14, 2, 5), Color.Hex("#A7BBC6"));
+        Shape(k, PostArt.Ridge(0, 330, w, 300, 14, 2, 5), Color.Hex("#A7BBC6"));
         k.FillGradientRect(0, 320, w, 150, WaterFar, Water);
         for (int i = 0; i < 24; i++)
         {

@@ -46,7 +46,7 @@ public sealed class SeaIntro : StoryIntro
 
     protected override void BeginEpisode() => GameConstants.containerGameStart = true;
 
-    public void Okay()
+    public override void Okay()
     {
         intro.SetActive(false);
         GameConstants.containerGameStart = true;

@@ -23,10 +23,10 @@ public static class SeaLevelData
     public static int[] Targets => Levels.Select(l => l.Target).ToArray();
 
     /// <summary>The item kinds in the order the levels bring them in: the first levels use the easiest to spot.</summary>
-    public static readonly Land.CargoItem[] ItemOrder =
+    public static readonly CargoItem[] ItemOrder =
     [
-        Land.CargoItem.Pistol, Land.CargoItem.Knife, Land.CargoItem.Drugs, Land.CargoItem.Cigarettes,
-        Land.CargoItem.Ammunition, Land.CargoItem.Rifle, Land.CargoItem.Explosives,
+        CargoItem.Pistol, CargoItem.Knife, CargoItem.Drugs, CargoItem.Cigarettes,
+        CargoItem.Ammunition, CargoItem.Rifle, CargoItem.Explosives,
     ];
 
     public static List<SeaLevel> CreateLevels() => Levels.Select(l => new SeaLevel
@@ -35,8 +35,8 @@ public static class SeaLevelData
         targetScore = l.Target,
         minimumNoItems = l.MinItems,
         noItems = l.MaxItems,
-        prohibitedItems = ItemOrder.Take(l.Kinds).Select(Land.CargoArt.Item).ToArray(),
-        prohibitedItemsGlow = ItemOrder.Take(l.Kinds).Select(Land.CargoArt.ItemGlow).ToArray(),
+        prohibitedItems = ItemOrder.Take(l.Kinds).Select(CargoArt.Item).ToArray(),
+        prohibitedItemsGlow = ItemOrder.Take(l.Kinds).Select(CargoArt.ItemGlow).ToArray(),
     }).ToList();
 
     /// <summary>The goods each slot's cargo shows, as phrase names; slot i of the scans holds Goods[i].</summary>

@@ -1,15 +1,7 @@
 namespace Quorvan.Game.Sea;
 
 /// <summary>One sea level: its item pictures, countdown, target and how many items a loaded container carries.</summary>
-public sealed class SeaLevel
-{
-    public Sprite[] prohibitedItems = [];
-    public Sprite[] prohibitedItemsGlow = [];
-    public int time;
-    public int targetScore;
-    public int noItems;
-    public int minimumNoItems;
-}
+public sealed class SeaLevel : PostLevel;
 
 /// <summary>One document set of a container slot: the goods it declares and three documents.</summary>
 public sealed class ContainerDetailsList

@@ -1,7 +1,6 @@
 using Quorvan.Game.Art;
 using Quorvan.Game.Audio;
 using Quorvan.Game.Core;
-using Quorvan.Game.Land;
 using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Sea;
@@ -34,9 +33,6 @@ public static class SeaScene
     /// <summary>The declared goods' line, between the bottom of the screen and the bottom of the monitor card's face.</summary>
     public const float DeclaredY = 163;
 
-    /// <summary>The countries' phrases, by flag index (shared with the land border).</summary>
-    public static readonly string[] CountryPhrases =
-        ["countryAldoria", "countryBexmark", "countryCaldora", "countryDravania", "countryEstrelia", "countryFarrowland", "countryGaldera", "countryHalvenia"];
 
     private static float VehicleY => -VehicleScale * (SeaArt.QuayY - SeaArt.CarrierCentreY);
     private static float CraneY => CraneScale * (SeaArt.CraneCentreY - SeaArt.QuayY);
@@ -45,8 +41,8 @@ public static class SeaScene
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
-        // The country names are shown in the language the phrases show in (Arabic when none is stored yet).
-        var shownRtl = s.Loop.Localization.CurrentIsRightToLeft;
+        var language = LevelLanguage.Of(s.Loop.Prefs);
+        var shownRtl = language.Arabic;
 
         // Managers first: the controller registers before the containers ask it for documents.
         var m = LevelScene.Managers<SeaController>(s);
@@ -59,15 +55,9 @@ public static class SeaScene
         if (shownRtl)
             foreach (var set in ctrl.listDetails)
                 foreach (var doc in set.listDetails) doc.sender = ArabicShaper.Shape(doc.sender);
-        ctrl.countriesFlag = Enumerable.Range(0, FlagArt.Count).Select(FlagArt.Flag).ToArray();
-        foreach (var f in ctrl.countriesFlag) s.Prepare(f);
-        ctrl.countriesToSelect = new bool[FlagArt.Count];
-        // Country names are scene data in the level's language (it cannot change during a level).
-        ctrl.countriesList = Enumerable.Range(0, FlagArt.Count).Select(i =>
-        {
-            var name = s.Loop.Localization.Get(CountryPhrases[i]);
-            return shownRtl ? ArabicShaper.Shape(name) : name;
-        }).ToArray();
+        ctrl.countriesFlag = Countries.Flags(s);
+        ctrl.countriesToSelect = new bool[Countries.Count];
+        ctrl.countriesList = Countries.Shown(s.Loop.Localization, language);
         foreach (var record in ctrl.LevelList)
             foreach (var sprite in record.prohibitedItems.Concat(record.prohibitedItemsGlow)) s.Prepare(sprite);
         yield return 0.05f;
@@ -91,12 +81,7 @@ public static class SeaScene
 
         var level = Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1);
         var hud = LevelUi.Hud(kit, ui, pause, SeaLevelData.Levels[level].Target);
-        var timer = hud.Clock.Root.AddComponent<Timer3>();
-        timer.seconds = hud.Clock.Seconds;
-        timer.hour = hud.Clock.Hour;
-        timer.minute = hud.Clock.Minute;
-        timer.clockImage = hud.Clock.Icon;
-        timer.timerClock = hud.Clock.Root;
+        hud.Clock.Countdown<Timer3>();
         yield return 0.75f;
 
         LevelUi.PausePanel(kit, pause, back);
@@ -113,13 +98,12 @@ public static class SeaScene
     {
         var sounds = LevelScene.Sounds(s);
         var sm = sounds.Manager;
-        sm.button = sounds.Source("button", null, volume: Mix.LevelEffects);
+        sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
         sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
-        sm.itemTap = sounds.Source("itemTap", SoundBank.ItemTap, volume: Mix.Taps);
-        sm.Tap = sounds.Source("inspectTap", SoundBank.InspectTap, volume: Mix.Taps);
+        sounds.Taps();
         sounds.Music();
-        sm.SoundSources = [sm.button.gameObject, sm.AmbientsSound.gameObject, sm.truckSound.gameObject, sm.itemTap.gameObject, sm.Tap.gameObject];
+        sounds.EffectsMade();
         return sm;
     }
 
@@ -144,7 +128,7 @@ public static class SeaScene
             kit.Picture("box", v, Box.At(box.X, box.Y), SeaArt.Container(i));
             var wheels = SeaArt.CarrierWheelOffsets;
             for (var w = 0; w < wheels.Length; w++)
-                kit.Picture($"wheel{w}", v, Box.At(wheels[w].X, wheels[w].Y), LandArt.Wheel).gameObject.AddComponent<WheelSpin>().radius = LandArt.WheelRadius;
+                kit.Picture($"wheel{w}", v, Box.At(wheels[w].X, wheels[w].Y), PostArt.Wheel).gameObject.AddComponent<WheelSpin>().vehicle = v;
             // The container's box is what the scanner sees and what leaves the road.
             var body = v.AddComponent<Collider>();
             body.BoxSize = new Vector2(SeaArt.ContainerWidth, SeaArt.ContainerHeight);
@@ -157,7 +141,7 @@ public static class SeaScene
         }
 
         // Drawn after the containers, so they drive through the crane.
-        var arabic = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
+        var arabic = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
         var front = kit.Picture("craneFront", crane, Box.At(0, 0), arabic ? SeaArt.CraneFrontArabic : SeaArt.CraneFront).gameObject;
         var lamp = kit.Picture("lamp", front, Box.At(SeaArt.CraneLampOffset.X, SeaArt.CraneLampOffset.Y), SeaArt.LampOff).gameObject;
         ctrl.GreenLight = kit.Picture("GreenLight", lamp, Box.At(0, 0), SeaArt.LampGreen).gameObject;
@@ -278,7 +262,7 @@ public static class SeaScene
             button.AddListener(() => board.ButtonClick(index));
             button.enabled = false;
             // The land's ring round an item that can be tapped.
-            var ring = kit.Picture("ring", picked, Box.At(0, 0), LandScene.TapRing).gameObject;
+            var ring = kit.Picture("ring", picked, Box.At(0, 0), PostArt.TapRing).gameObject;
             ring.SetActive(false);
             var hint = picked.AddComponent<TapHint>();
             hint.button = button;
@@ -397,22 +381,12 @@ public static class SeaScene
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
             () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
         ctrl.DetailBtnGlow = FadingOutline(kit, "DetailBtnGlow", info.gameObject, new Box(0, 0, 264, 84));
-        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", () =>
-        {
-            ctrl.Inspect();
-            // Items to find: the hint says what to do until a decision is made.
-            if (ctrl.detains.ActiveSelf) ctrl.scan.SetActive(true);
-        }, initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
-        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", () =>
-        {
-            ctrl.Detain();
-            ctrl.scan.SetActive(false);
-        }, initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
-        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", () =>
-        {
-            ctrl.Pass();
-            if (ctrl.Decided) ctrl.scan.SetActive(false);
-        }, initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
+        var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", ctrl.Inspect,
+            initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
+        var detain = kit.Button("detains", side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", ctrl.Detain,
+            initial: "DETAIN", text: TextStyle.Heading, hotkey: KeyActions.Detain);
+        var pass = kit.Button("pass", side, new Box(0, 96, 240, 72), ButtonStyle.Right, "pass", ctrl.Pass,
+            initial: "PASS", text: TextStyle.Heading, hotkey: KeyActions.Pass);
         ctrl.info = info.gameObject;
         ctrl.inspect = inspect.gameObject;
         ctrl.detains = detain.gameObject;
@@ -429,56 +403,16 @@ public static class SeaScene
         var english = new IntroTexts(SeaTexts.Pages, SeaTexts.Inspect, SeaTexts.Dot1, SeaTexts.Pass, SeaTexts.Dot2);
         // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
         var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
-        var rightToLeft = kit.Scene.Loop.Prefs.GetString(GameConstants.langPref) == GameConstants.arabicLang;
-        var shared = LevelUi.StoryIntro(kit, english, arabic, rightToLeft);
-        // The shared panel carries the airport's intro component; the sea runs its own twin on it.
-        shared.enabled = false;
-        var panel = shared.intro;
-        var sea = panel.AddComponent<SeaIntro>();
-        shared.skipButton.RemoveAllListeners();
-        shared.skipButton.AddListener(sea.Okay);
-        sea.skip = shared.skip;
-        sea.Girl = shared.Girl;
-        sea.Boy = shared.Boy;
-        sea.Dialog = shared.Dialog;
-        sea.intro = panel;
-        sea.text = shared.text;
-        sea.texts = shared.texts;
-        sea.dot1 = shared.dot1;
-        sea.dot2 = shared.dot2;
-        sea.pass = shared.pass;
-        sea.inspect = shared.inspect;
-        sea.Woman = shared.Woman;
-        sea.textsString = shared.textsString;
-        sea.dot1String = shared.dot1String;
-        sea.dot2String = shared.dot2String;
-        sea.passString = shared.passString;
-        sea.inspectString = shared.inspectString;
-        sea.arabic = shared.arabic;
-        sea.arabicObj = shared.arabicObj;
-        sea.arabicTexts = shared.arabicTexts;
+        var rightToLeft = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
+        var sea = LevelUi.StoryIntro<SeaIntro>(kit, english, arabic, rightToLeft);
         // The documents explanation: a keyword in the documents button's colour and its line,
         // where the other explanations stand.
-        sea.details = kit.Label("detailsInfo", shared.Dialog, BoxOf(shared.inspect.gameObject), "", TextStyle.Heading, Palette.Panel, bold: true, align: TextAnchor.MiddleLeft);
-        sea.dot3 = kit.Label("dot3", shared.Dialog, BoxOf(shared.dot1.gameObject), "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
+        sea.details = kit.Label("detailsInfo", sea.Dialog, BoxOf(sea.inspect.gameObject), "", TextStyle.Heading, Palette.Panel, bold: true, align: TextAnchor.MiddleLeft);
+        sea.dot3 = kit.Label("dot3", sea.Dialog, BoxOf(sea.dot1.gameObject), "", TextStyle.Body, Palette.Ink, align: TextAnchor.UpperLeft);
         sea.detailString = SeaTexts.Details;
         sea.dot3String = SeaTexts.Dot3;
-        return panel;
+        return sea.intro;
     }
 
     private static Box BoxOf(GameObject o) => new(o.LocalPosition.X, o.LocalPosition.Y, o.Size.X, o.Size.Y);
-}
-
-/// <summary>Turns a carrier's wheel as fast as the container rolls.</summary>
-public sealed class WheelSpin : Component
-{
-    public float radius = 28;
-
-    protected override void Update()
-    {
-        if (GameConstants.stopOtherContainer) return;
-        var pxPerSecond = GameConstants.containerSpeed * GameLoop.CanvasWidth * ContainerMove.PixelsPerThousand / 1000f;
-        // Rolling left turns the wheel anticlockwise.
-        gameObject.LocalRotation = (gameObject.LocalRotation - pxPerSecond * Time.DeltaTime / radius * 180f / MathF.PI) % 360f;
-    }
 }

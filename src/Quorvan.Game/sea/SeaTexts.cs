@@ -23,7 +23,7 @@ public static class SeaTexts
     public const string Dot2 = "and the container goes on its way.";
 
     /// <summary>The Arabic intro in logical order; the scene shapes it for display.</summary>
-    public const string ArabicOpening = "مرحبًا، أنا";
+    public const string ArabicOpening = PostTexts.ArabicOpening;
     public const string ArabicManLine = "وأنا مفتش الجمارك في ميناء كورفان.";
     public const string ArabicWomanLine = "وأنا مفتشة الجمارك في ميناء كورفان.";
 

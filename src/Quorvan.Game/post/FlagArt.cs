@@ -1,7 +1,7 @@
 using Quorvan.Game.Art;
 using static Quorvan.Game.Art.ArtHelpers;
 
-namespace Quorvan.Game.Land;
+namespace Quorvan.Game.Post;
 
 /// <summary>
 /// The flags of Quorvan's eight neighbours, 96×64, each told apart by its pattern as well as its
@@ -14,7 +14,7 @@ public static class FlagArt
 
     public static Sprite Flag(int country)
     {
-        int i = LandArt.Wrap(country, Count);
+        int i = PostArt.Wrap(country, Count);
         return SpriteCache.Get($"flag-{i}", Width, Height, k => Paint(k, i));
     }
 

@@ -1,9 +1,8 @@
-using Quorvan.Game.Airport;
 using Quorvan.Game.Art;
 using static Quorvan.Game.Art.ArtHelpers;
 using X = Quorvan.Game.Art.PaletteExtra;
 
-namespace Quorvan.Game.Land;
+namespace Quorvan.Game.Post;
 
 /// <summary>The things a truck or container may hide.</summary>
 public enum CargoItem { Pistol, Rifle, Knife, Drugs, Explosives, Ammunition, Cigarettes }
@@ -33,14 +32,14 @@ public static class CargoArt
     /// </summary>
     public static Sprite Cargo(int slot, int variant)
     {
-        int s = LandArt.Wrap(slot, Slots), v = LandArt.Wrap(variant, Variants);
+        int s = PostArt.Wrap(slot, Slots), v = PostArt.Wrap(variant, Variants);
         return SpriteCache.Get($"cargo-{s}-{v}", Width, Height, k => CargoXray.Paint(k, s, v));
     }
 
     /// <summary>Where an item may hide in that picture: centres relative to the picture's centre, each far enough inside for a whole item.</summary>
     public static Vector2[] ItemSlots(int slot, int variant)
     {
-        int i = LandArt.Wrap(slot, Slots) * Variants + LandArt.Wrap(variant, Variants);
+        int i = PostArt.Wrap(slot, Slots) * Variants + PostArt.Wrap(variant, Variants);
         // worked out once from the drawing; each caller gets its own copy to keep
         var spots = s_spots[i] ??= CargoXray.Spots(i / Variants, i % Variants);
         return (Vector2[])spots.Clone();
@@ -901,7 +900,7 @@ internal static class CargoItems
 {
     private static Vector2[] P(params float[] xy) => ArtHelpers.P(xy);
 
-    internal sealed record ItemParts(ItemArt.Part[] Parts, ItemArt.Part[] Details);
+    internal sealed record ItemParts(ItemDraw.Part[] Parts, ItemDraw.Part[] Details);
 
     private const float Margin = 7f;
 
@@ -940,53 +939,53 @@ internal static class CargoItems
     private static ItemParts Build(CargoItem item) => item switch
     {
         CargoItem.Pistol => new(
-            new ItemArt.Part[]
+            new ItemDraw.Part[]
             {
-                new ItemArt.Box(8, 18, 46, 11, 2),
-                new ItemArt.Poly(P(38, 27, 54, 27, 56, 50, 44, 52)),
-                new ItemArt.Ring(34, 32, 6, 5, 2.5f),
+                new ItemDraw.Box(8, 18, 46, 11, 2),
+                new ItemDraw.Poly(P(38, 27, 54, 27, 56, 50, 44, 52)),
+                new ItemDraw.Ring(34, 32, 6, 5, 2.5f),
             },
-            new ItemArt.Part[] { new ItemArt.Box(20, 21, 12, 4, 1) }),
+            new ItemDraw.Part[] { new ItemDraw.Box(20, 21, 12, 4, 1) }),
         CargoItem.Rifle => new(
-            new ItemArt.Part[]
+            new ItemDraw.Part[]
             {
-                new ItemArt.Box(7, 27, 26, 4, 1),                       // barrel
-                new ItemArt.Box(30, 24, 16, 9, 2),                      // receiver
-                new ItemArt.Poly(P(44, 25, 57, 24, 57, 38, 52, 38, 44, 32)), // stock
-                new ItemArt.Poly(P(34, 32, 40, 32, 42, 44, 36, 45)),    // magazine
-                new ItemArt.Box(32, 20, 10, 4, 1),                      // sight
+                new ItemDraw.Box(7, 27, 26, 4, 1),                       // barrel
+                new ItemDraw.Box(30, 24, 16, 9, 2),                      // receiver
+                new ItemDraw.Poly(P(44, 25, 57, 24, 57, 38, 52, 38, 44, 32)), // stock
+                new ItemDraw.Poly(P(34, 32, 40, 32, 42, 44, 36, 45)),    // magazine
+                new ItemDraw.Box(32, 20, 10, 4, 1),                      // sight
             },
-            new ItemArt.Part[] { new ItemArt.Bar(46, 28, 55, 28, 1.5f) }),
+            new ItemDraw.Part[] { new ItemDraw.Bar(46, 28, 55, 28, 1.5f) }),
         CargoItem.Knife => new(
-            new ItemArt.Part[]
+            new ItemDraw.Part[]
             {
-                new ItemArt.Poly(new PathBuilder(38, 26).To(14, 27).Curve(8, 28, 7, 32).Curve(16, 38, 30, 38).To(38, 37).Done()),
-                new ItemArt.Box(36, 22, 5, 20, 1.5f),
-                new ItemArt.Box(40, 26, 18, 11, 5),
+                new ItemDraw.Poly(new PathBuilder(38, 26).To(14, 27).Curve(8, 28, 7, 32).Curve(16, 38, 30, 38).To(38, 37).Done()),
+                new ItemDraw.Box(36, 22, 5, 20, 1.5f),
+                new ItemDraw.Box(40, 26, 18, 11, 5),
             },
-            new ItemArt.Part[] { new ItemArt.Oval(47, 31.5f, 1.5f, 1.5f), new ItemArt.Oval(53, 31.5f, 1.5f, 1.5f) }),
+            new ItemDraw.Part[] { new ItemDraw.Oval(47, 31.5f, 1.5f, 1.5f), new ItemDraw.Oval(53, 31.5f, 1.5f, 1.5f) }),
         CargoItem.Drugs => new(
-            new ItemArt.Part[]
+            new ItemDraw.Part[]
             {
-                new ItemArt.Box(9, 14, 26, 18, 4), new ItemArt.Box(31, 12, 25, 18, 4),
-                new ItemArt.Box(10, 32, 25, 18, 4), new ItemArt.Box(32, 31, 24, 19, 4),
+                new ItemDraw.Box(9, 14, 26, 18, 4), new ItemDraw.Box(31, 12, 25, 18, 4),
+                new ItemDraw.Box(10, 32, 25, 18, 4), new ItemDraw.Box(32, 31, 24, 19, 4),
             },
-            new ItemArt.Part[]
+            new ItemDraw.Part[]
             {
-                new ItemArt.Bar(12, 17, 32, 29, 1.5f), new ItemArt.Bar(12, 29, 32, 17, 1.5f),
-                new ItemArt.Bar(34, 15, 53, 27, 1.5f), new ItemArt.Bar(34, 27, 53, 15, 1.5f),
-                new ItemArt.Bar(13, 35, 32, 47, 1.5f), new ItemArt.Bar(13, 47, 32, 35, 1.5f),
-                new ItemArt.Bar(35, 34, 53, 47, 1.5f), new ItemArt.Bar(35, 47, 53, 34, 1.5f),
+                new ItemDraw.Bar(12, 17, 32, 29, 1.5f), new ItemDraw.Bar(12, 29, 32, 17, 1.5f),
+                new ItemDraw.Bar(34, 15, 53, 27, 1.5f), new ItemDraw.Bar(34, 27, 53, 15, 1.5f),
+                new ItemDraw.Bar(13, 35, 32, 47, 1.5f), new ItemDraw.Bar(13, 47, 32, 35, 1.5f),
+                new ItemDraw.Bar(35, 34, 53, 47, 1.5f), new ItemDraw.Bar(35, 47, 53, 34, 1.5f),
             }),
         CargoItem.Explosives => new(
-            new ItemArt.Part[]
+            new ItemDraw.Part[]
             {
-                new ItemArt.Box(8, 22, 34, 8, 4), new ItemArt.Box(8, 31, 34, 8, 4), new ItemArt.Box(8, 40, 34, 8, 4),
-                new ItemArt.Box(14, 18, 6, 34, 1), new ItemArt.Box(30, 18, 6, 34, 1),
-                new ItemArt.Box(40, 12, 17, 12, 2),
-                new ItemArt.Bar(44, 24, 44, 30, 2), new ItemArt.Bar(52, 24, 48, 40, 2),
+                new ItemDraw.Box(8, 22, 34, 8, 4), new ItemDraw.Box(8, 31, 34, 8, 4), new ItemDraw.Box(8, 40, 34, 8, 4),
+                new ItemDraw.Box(14, 18, 6, 34, 1), new ItemDraw.Box(30, 18, 6, 34, 1),
+                new ItemDraw.Box(40, 12, 17, 12, 2),
+                new ItemDraw.Bar(44, 24, 44, 30, 2), new ItemDraw.Bar(52, 24, 48, 40, 2),
             },
-            new ItemArt.Part[] { new ItemArt.Box(42, 14, 12, 5, 1) }),
+            new ItemDraw.Part[] { new ItemDraw.Box(42, 14, 12, 5, 1) }),
         CargoItem.Ammunition => Ammunition(),
         _ => Cigarettes(),
     };
@@ -994,15 +993,15 @@ internal static class CargoItems
     private static ItemParts Ammunition()
     {
         // four rounds standing in a row in front of their box: pointed bullets on cases with a rim
-        var parts = new List<ItemArt.Part> { new ItemArt.Box(8, 40, 48, 14, 2) };
-        var details = new List<ItemArt.Part> { new ItemArt.Bar(12, 47, 52, 47, 1.5f) };
+        var parts = new List<ItemDraw.Part> { new ItemDraw.Box(8, 40, 48, 14, 2) };
+        var details = new List<ItemDraw.Part> { new ItemDraw.Bar(12, 47, 52, 47, 1.5f) };
         for (int i = 0; i < 4; i++)
         {
             float x = 11 + i * 11, top = i % 2 == 0 ? 12 : 16;
-            parts.Add(new ItemArt.Box(x - 1, 38, 10, 4, 1));                                  // rim
-            parts.Add(new ItemArt.Box(x, top + 10, 8, 30 - top + 10, 1));                     // case
-            parts.Add(new ItemArt.Poly(P(x, top + 11, x + 1.5f, top + 4, x + 4, top, x + 6.5f, top + 4, x + 8, top + 11))); // bullet
-            details.Add(new ItemArt.Bar(x + 1, top + 11, x + 7, top + 11, 1.2f));            // case mouth
+            parts.Add(new ItemDraw.Box(x - 1, 38, 10, 4, 1));                                  // rim
+            parts.Add(new ItemDraw.Box(x, top + 10, 8, 30 - top + 10, 1));                     // case
+            parts.Add(new ItemDraw.Poly(P(x, top + 11, x + 1.5f, top + 4, x + 4, top, x + 6.5f, top + 4, x + 8, top + 11))); // bullet
+            details.Add(new ItemDraw.Bar(x + 1, top + 11, x + 7, top + 11, 1.2f));            // case mouth
         }
         return new(parts.ToArray(), details.ToArray());
     }
@@ -1010,17 +1009,17 @@ internal static class CargoItems
     private static ItemParts Cigarettes()
     {
         // a carton behind an open pack, three cigarettes standing out of it with their filters
-        var parts = new ItemArt.Part[]
+        var parts = new ItemDraw.Part[]
         {
-            new ItemArt.Box(6, 33, 52, 22, 2),                                                  // carton
-            new ItemArt.Box(18, 23, 24, 33, 2),                                                 // pack
-            new ItemArt.Bar(23, 12, 23, 25, 4), new ItemArt.Bar(30, 10, 30, 25, 4), new ItemArt.Bar(37, 14, 37, 25, 4),
+            new ItemDraw.Box(6, 33, 52, 22, 2),                                                  // carton
+            new ItemDraw.Box(18, 23, 24, 33, 2),                                                 // pack
+            new ItemDraw.Bar(23, 12, 23, 25, 4), new ItemDraw.Bar(30, 10, 30, 25, 4), new ItemDraw.Bar(37, 14, 37, 25, 4),
         };
-        var details = new ItemArt.Part[]
+        var details = new ItemDraw.Part[]
         {
-            new ItemArt.Bar(23, 12, 23, 15, 3), new ItemArt.Bar(30, 10, 30, 13, 3), new ItemArt.Bar(37, 14, 37, 17, 3), // filters
-            new ItemArt.Bar(20, 33, 40, 33, 1.5f),
-            new ItemArt.Bar(10, 44, 16, 44, 1.5f), new ItemArt.Bar(44, 44, 54, 44, 1.5f),
+            new ItemDraw.Bar(23, 12, 23, 15, 3), new ItemDraw.Bar(30, 10, 30, 13, 3), new ItemDraw.Bar(37, 14, 37, 17, 3), // filters
+            new ItemDraw.Bar(20, 33, 40, 33, 1.5f),
+            new ItemDraw.Bar(10, 44, 16, 44, 1.5f), new ItemDraw.Bar(44, 44, 54, 44, 1.5f),
         };
         return new(parts, details);
     }

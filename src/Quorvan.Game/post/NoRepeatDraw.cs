@@ -1,4 +1,4 @@
-namespace Quorvan.Game.Land;
+namespace Quorvan.Game.Post;
 
 /// <summary>
 /// A random index of [start, end) that does not come again until every index of the range has
