@@ -19,8 +19,11 @@ public sealed class PauseControl : Component
     /// <summary>"Leave this level?": the pause panel's menu button asks before it leaves.</summary>
     public GameObject? leaveConfirm;
 
+    /// <summary>What holds the level as the pause does without the pause panel (the guide), while it is shown.</summary>
+    public GameObject? Holder { get; private set; }
+
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
-    public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
+    public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf && Holder is not { ActiveInHierarchy: true };
 
     private static bool AirportRunning => GameConstants.isStart && Timer.instance is not { canPlay: false };
 
@@ -46,6 +49,25 @@ public sealed class PauseControl : Component
     }
 
     public void Menu() => testBack.BAck();
+
+    /// <summary>Stops the level exactly as <see cref="Pause"/> does, for <paramref name="over"/> instead of the pause panel; false when the level could not be paused.</summary>
+    public bool Hold(GameObject over)
+    {
+        if (!CanPause) return false;
+        testBack.GameplayBack(0);
+        androidBack.CancelInteract();
+        Holder = over;
+        return true;
+    }
+
+    /// <summary>Lets the level run again as <see cref="Resume"/> does, once <paramref name="over"/> is done.</summary>
+    public void Release(GameObject over)
+    {
+        if (Holder != over) return;
+        Holder = null;
+        testBack.GameplayBack(1);
+        androidBack.AllowInteract(0);
+    }
 
     /// <summary>The pause panel's menu button: a level in progress is only left once the player says so.</summary>
     public void AskLeave()
