@@ -137,8 +137,9 @@ internal static class RulePictures
                 if (art != RuleArt.CargoClean)
                 {
                     var found = art == RuleArt.CargoTap;
-                    foreach (var (x, item) in new[] { (-22f, CargoItem.Pistol), (20f, CargoItem.Knife) })
+                    foreach (var (dx, item) in new[] { (-22f, CargoItem.Pistol), (20f, CargoItem.Knife) })
                     {
+                        var x = rtl ? -dx : dx;
                         if (found)
                         {
                             var glow = kit.Picture("glow", screen, new Box(x, 2, 34, 34), CargoArt.ItemGlow(item));
