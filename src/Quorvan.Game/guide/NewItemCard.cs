@@ -25,7 +25,7 @@ public sealed class NewItemCard : Component
     public static NewItemCard Show(SceneKit kit, IReadOnlyList<GuideItem> items, GuideButton? guide)
     {
         var rtl = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
-        var h = 124 + items.Count * 108f;
+        var h = 132 + items.Count * 108f;
         // over the monitor's standby screen: nothing there takes a tap before the first arrival
         var at = kit.Scene.Find("monitor") is { } monitor ? monitor.WorldRect().Center - new Vector2(Layout.CanvasW / 2, Layout.CanvasH / 2) : Vector2.Zero;
         var image = kit.Picture("NewItem", null, new Box(at.X, at.Y, CardW, h), UiArt.Panel((int)CardW, (int)h));
@@ -45,8 +45,8 @@ public sealed class NewItemCard : Component
         kit.Phrase("newItemTitle", o, new Box(X(24), top + 30, CardW - 120, 36), "guideNewItem", TextStyle.Body, Palette.OnDark, bold: true,
             align: start, bestFit: true, wrap: false, initial: "New item");
         for (var i = 0; i < items.Count; i++)
-            GuideBook.ItemTile(kit, o, new Box(0, top + 70 + 52 + i * 108, CardW - 32, 100), items[i], known: true, rtl);
-        var buttons = new Box(X(-CardW / 2 + 16 + 100), h / 2 - 40, 200, 52);
+            GuideBook.ItemTile(kit, o, new Box(0, top + 112 + i * 108, CardW - 32, 100), items[i], known: true, rtl);
+        var buttons = new Box(X(-CardW / 2 + 16 + 100), h / 2 - 38, 200, 52);
         if (guide is not null)
             kit.Button("newItemGuide", o, buttons, ButtonStyle.Secondary, "guideOpen", () =>
             {

@@ -20,10 +20,11 @@ public static class KeysPanel
         (KeyActions.Documents, "keyDocuments"),
         (KeyActions.Pause, "keyPause"),
         (KeyActions.Confirm, "keyConfirm"),
+        (KeyActions.Guide, "keyGuide"),
     ];
 
     public const float CardW = 560, CardH = 660;
-    private const float RowH = 56, FirstRowY = -218;
+    private const float RowH = 52, FirstRowY = -226;
 
     /// <summary>Fills the modal <paramref name="card"/> of <paramref name="panel"/>; <paramref name="close"/> closes it.</summary>
     public static void Build(SceneKit kit, GameObject panel, GameObject card, Action close, AndroidBack back, Func<Action, Action> click,
