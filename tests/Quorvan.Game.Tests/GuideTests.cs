@@ -328,6 +328,26 @@ public sealed class GuideTests
         Assert.True(other.IsShown("Guide/card/guidePageLand"));
     }
 
+    [Fact]
+    public void A_card_shown_while_the_level_runs_holds_it_until_it_is_closed()
+    {
+        var host = Start("Land", 2, met: AllMet);
+        WaitForClock(host);
+        var pause = host.Scene.FindAll<Presentation.PauseControl>().Single();
+        NewItemCard.Show(new Art.SceneKit(host.Scene), GuideCatalog.ItemsOf("Land", 2).Take(1).ToList(), null, hold: pause);
+        var seconds = Seconds(host);
+        host.Advance(3);
+        Assert.Equal(seconds, Seconds(host));
+        Assert.True(host.IsShown("NewItem"));
+        Assert.False(host.CanTap("inspect"));
+        // Enter answers it, as its Got it
+        host.Key(KeyCode.Enter);
+        Assert.Null(host.TryFind("NewItem"));
+        Assert.Null(host.TryFind("NewItemBackdrop"));
+        host.Advance(2.1);
+        Assert.True(Seconds(host) < seconds);
+    }
+
     [Theory]
     [InlineData("bag.Knife,,nonsense, bag.Handgun ", new[] { "bag.Handgun", "bag.Knife" })]
     [InlineData("\u0000\u00ff{\"x\":1}", new string[0])]

@@ -34,9 +34,10 @@ public static class GuideCatalog
 
     public static int LevelCount(string episode) => episode switch
     {
+        "Airport" => AirportLevelData.Items.Length,
         "Land" => LandData.LevelCount,
         "Sea" => SeaLevelData.Levels.Length,
-        _ => AirportLevelData.Items.Length,
+        _ => 0,
     };
 
     /// <summary>The kinds level <paramref name="level"/> (0-based) of <paramref name="episode"/> can show, in its own order.</summary>
@@ -47,7 +48,7 @@ public static class GuideCatalog
         {
             "Land" => LandData.ItemsOf(level).Select(Cargo).ToArray(),
             "Sea" => SeaLevelData.ItemOrder.Take(SeaLevelData.Levels[level].Kinds).Select(Cargo).ToArray(),
-            _ => AirportLevelData.Items[level].Select(Bag).ToArray(),
+            _ => AirportLevelData.Items[level].Select(Bag).ToArray(), // LevelCount says it is the airport
         };
     }
 

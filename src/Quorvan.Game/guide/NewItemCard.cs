@@ -11,27 +11,34 @@ namespace Quorvan.Game.Guide;
 /// or container, from the level's beginning until the clock starts (that first arrival), or until
 /// it is closed. It holds nothing: the level keeps its designed timings, and its "Guide" button
 /// opens the handbook, which does hold the level. Once gone it leaves the scene as it was.
+/// Shown while a level runs (a kind that first comes in mid-level) it holds the level as the pause
+/// does until it is closed.
 /// </summary>
 public sealed class NewItemCard : Component
 {
     public static NewItemCard? instance;
 
     public GameObject card = null!;
+    public GameObject? backdrop;
     public string[] kinds = [];
     private LevelCountdown? _clock;
+    private PauseControl? _holding;
 
     public const float CardW = 480;
 
-    public static NewItemCard Show(SceneKit kit, IReadOnlyList<GuideItem> items, GuideButton? guide)
+    /// <param name="hold">The level's pause, when the card comes while the level runs: the card holds the level until it is closed.</param>
+    public static NewItemCard Show(SceneKit kit, IReadOnlyList<GuideItem> items, GuideButton? guide, PauseControl? hold = null)
     {
         var rtl = LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic;
         var h = 132 + items.Count * 108f;
         // over the monitor's standby screen: nothing there takes a tap before the first arrival
         var at = kit.Scene.Find("monitor") is { } monitor ? monitor.WorldRect().Center - new Vector2(Layout.CanvasW / 2, Layout.CanvasH / 2) : Vector2.Zero;
+        // held, the level beneath is dimmed and takes no taps, as under the pause
+        var dim = hold is null ? null : kit.Backdrop(kit.Screen("NewItemBackdrop")).gameObject.Parent;
         var image = kit.Picture("NewItem", null, new Box(at.X, at.Y, CardW, h), UiArt.Panel((int)CardW, (int)h));
         image.RaycastTarget = true;
         var o = image.gameObject;
-        var c = o.AddComponent(new NewItemCard { card = o, kinds = items.Select(i => i.Key).ToArray() });
+        var c = o.AddComponent(new NewItemCard { card = o, backdrop = dim, kinds = items.Select(i => i.Key).ToArray() });
         o.AddComponent<CanvasGroup>();
         SceneKit.Play(o, new AnimClip(Motion.Panel,
             AnimClip.Track(AnimProperty.GroupAlpha, 0, 1, Motion.Panel),
@@ -53,7 +60,9 @@ public sealed class NewItemCard : Component
                 c.Close();
                 guide.Open();
             }, initial: "Guide");
-        kit.Button("newItemOk", o, buttons with { X = -buttons.X }, ButtonStyle.Primary, "guideGotIt", c.Close, initial: "Got it");
+        kit.Button("newItemOk", o, buttons with { X = -buttons.X }, ButtonStyle.Primary, "guideGotIt", c.Close, initial: "Got it",
+            hotkey: hold is null ? null : KeyActions.Confirm);
+        if (hold is not null && hold.Hold(o)) c._holding = hold;
         return c;
     }
 
@@ -65,7 +74,8 @@ public sealed class NewItemCard : Component
 
     protected override void Update()
     {
-        if (ClockStarted(_clock)) Close();
+        // a card that holds the level waits for the player; one before the clock goes when it starts
+        if (_holding is null && ClockStarted(_clock)) Close();
     }
 
     private static bool ClockStarted(LevelCountdown? clock) => clock switch
@@ -80,7 +90,11 @@ public sealed class NewItemCard : Component
     {
         if (!card.ActiveSelf) return;
         card.SetActive(false);
+        _holding?.Release(card);
+        _holding = null;
         card.SetParent(null);
+        backdrop?.SetActive(false);
+        backdrop?.SetParent(null);
         if (instance == this) instance = null;
     }
 
