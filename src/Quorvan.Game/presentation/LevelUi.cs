@@ -65,8 +65,8 @@ public static class LevelUi
 
         var pauseAt = new Box(Layout.Right - 52, HudY, 48, 48);
         pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32, hotkey: KeyActions.Pause);
-        // the contraband guide, beside the pause it works like
-        var guideAt = pauseAt.Offset(-64, 0);
+        // the contraband guide, beside the pause it works like; its key cap keeps clear of the pause's as the text grows
+        var guideAt = pauseAt.Offset(-64 - 90 * ((kit.Scene.Loop?.TextScale ?? 1f) - 1), 0);
         var guide = Guide.GuideButton.Hud(kit, hud, guideAt, pause);
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
