@@ -137,15 +137,15 @@ internal static class RulePictures
                 if (art != RuleArt.CargoClean)
                 {
                     var found = art == RuleArt.CargoTap;
-                    foreach (var (dx, item) in new[] { (-22f, CargoItem.Pistol), (20f, CargoItem.Knife) })
+                    // tapping: one item found (its green glow), the other still to tap (the post's amber ring round it)
+                    foreach (var (dx, item, first) in new[] { (-22f, CargoItem.Pistol, true), (20f, CargoItem.Knife, false) })
                     {
                         var x = rtl ? -dx : dx;
-                        if (found)
-                        {
-                            var glow = kit.Picture("glow", screen, new Box(x, 2, 34, 34), CargoArt.ItemGlow(item));
-                            glow.Color = Palette.GlowFound;
-                        }
+                        if (found && first)
+                            kit.Picture("glow", screen, new Box(x, 2, 34, 34), CargoArt.ItemGlow(item)).Color = Palette.GlowFound;
                         kit.Picture("item", screen, new Box(x, 2, 30, 30), CargoArt.Item(item));
+                        if (found && !first)
+                            kit.Picture("ring", screen, new Box(x, 2, 44, 44), PostArt.TapRing);
                     }
                 }
                 var (style, icon) = art switch
