@@ -95,6 +95,23 @@ public sealed class GuideTests
         Assert.Null(level.TryFind("Guide"));
     }
 
+    [Fact]
+    public void The_window_losing_the_focus_over_the_guide_leaves_the_level_held_by_the_guide_alone()
+    {
+        var host = Start("Sea", 2, met: AllMet);
+        WaitForClock(host);
+        host.Key(KeyCode.G);
+        var seconds = Seconds(host);
+        host.WindowFocus(false).Step().WindowFocus(true).Step();
+        host.Advance(2);
+        Assert.True(host.IsShown("Guide"));
+        Assert.False(host.IsShown("pausePanel"));
+        Assert.Equal(seconds, Seconds(host));
+        host.Back();
+        host.Advance(2.1);
+        Assert.True(Seconds(host) < seconds);
+    }
+
     /// <summary>Every kind a post's level records carry, by the sprite the scan draws, read from the records the scenes are built from.</summary>
     public static TheoryData<string, string[]> RecordedKinds => new()
     {
