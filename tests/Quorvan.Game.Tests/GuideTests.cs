@@ -233,8 +233,15 @@ public sealed class GuideTests
             reached.Add(host.Loop.Ui.FocusedButton!.gameObject.Name);
         }
         Assert.Equal(new[] { "guideClose", "guideNext", "guidePrev", "guideTabAirport", "guideTabLand", "guideTabSea" }, reached.Order());
-        // Enter presses the button the ring is on
+        // the arrows walk to the tab beside, and Enter presses the button the ring is on
+        while (host.Loop.Ui.FocusedButton!.gameObject.Name != "guideTabAirport") host.Key(KeyCode.Tab);
+        host.Key(KeyCode.Right);
+        Assert.Equal("guideTabLand", host.Loop.Ui.FocusedButton!.gameObject.Name);
+        host.Key(KeyCode.Enter);
+        Assert.Equal(1, book.page);
         while (host.Loop.Ui.FocusedButton!.gameObject.Name != "guidePrev") host.Key(KeyCode.Tab);
+        host.Key(KeyCode.Enter);
+        Assert.Equal(0, book.page);
         host.Key(KeyCode.Enter);
         Assert.Equal(2, book.page);
         var seconds = Seconds(host);
