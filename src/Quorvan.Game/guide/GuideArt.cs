@@ -160,6 +160,9 @@ internal static class RulePictures
             case RuleArt.Detain:
                 Plate(kit, at, IconKind.Lock);
                 break;
+            case RuleArt.Score:
+                Plate(kit, at, IconKind.Target);
+                break;
             case RuleArt.Documents:
                 Plate(kit, at, IconKind.Document);
                 Badge(kit, at, ButtonStyle.Wrong, IconKind.Search, rtl);

@@ -91,9 +91,10 @@ public static class GuideCatalog
             ("guideAirportInspect", RuleArt.BagWithItem),
             ("guideAirportPass", RuleArt.CleanBag),
             ("guideAirportUndecided", RuleArt.Undecided),
+            ("guideAirportScore", RuleArt.Score),
         ],
     };
 }
 
 /// <summary>The small pictures beside the rules.</summary>
-public enum RuleArt { BagWithItem, CleanBag, Undecided, CargoLoaded, CargoTap, Detain, CargoClean, Documents }
+public enum RuleArt { BagWithItem, CleanBag, Undecided, Score, CargoLoaded, CargoTap, Detain, CargoClean, Documents }
