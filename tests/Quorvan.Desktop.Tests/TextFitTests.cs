@@ -93,7 +93,8 @@ public sealed class TextFitTests(ITestOutputHelper output)
         return found;
     }
 
-    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
+    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
+        "guide-airport", "guide-land", "guide-sea", "new-item"];
 
     public static TheoryData<string, float> Cases()
     {
@@ -124,6 +125,9 @@ public sealed class TextFitTests(ITestOutputHelper output)
             failures.AddRange(found.Select(f => $"{language}: {f}"));
         }
         foreach (var f in failures) output.WriteLine(f);
+        // the guide and the New item card over a level fit at every size, whatever the level beneath them does
+        var guide = failures.Where(f => f.Contains(": Guide/", StringComparison.Ordinal) || f.Contains(": NewItem", StringComparison.Ordinal)).ToList();
+        Assert.True(guide.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", guide));
         // the play scenes' own texts grow next, with the posts they belong to; until then they are listed
         if (scale > 1 && s_inLevel.Contains(scenario)) return;
         Assert.True(failures.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", failures));

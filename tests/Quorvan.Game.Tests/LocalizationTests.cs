@@ -62,10 +62,10 @@ public class LocalizationTests
         Assert.Contains(new LogEntry(LogLevel.Debug, "Default Language: Arabic"), g.Host.Lines);
     }
 
-    private static Dictionary<string, string> Table(string file)
+    private static Dictionary<string, string> Table(string file, string folder = "presentation.")
     {
         var asm = typeof(GameScenes).Assembly;
-        var name = asm.GetManifestResourceNames().Single(n => n.EndsWith("presentation." + file, StringComparison.Ordinal));
+        var name = asm.GetManifestResourceNames().Single(n => n.EndsWith(folder + file, StringComparison.Ordinal));
         using var doc = JsonDocument.Parse(new StreamReader(asm.GetManifestResourceStream(name)!).ReadToEnd());
         return doc.RootElement.GetProperty("phrases").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
     }
@@ -82,10 +82,13 @@ public class LocalizationTests
         Assert.Equal("LEVEL 3 COMPLETED", en["lc3"]);
         Assert.Equal("LEVEL 4 FAILED", en["lf4"]);
 
+        // a fresh player's second level also shows the guide's "New item" card, whose phrases the guide's tables hold
+        var guideEn = Table("phrases.en.json", "guide.");
+        Assert.Equal(guideEn.Keys.Order(), Table("phrases.ar.json", "guide.").Keys.Order());
         var g = AirportGame.Start(1);
         var terms = g.Host.Scene.FindAll<LocalizedText>().Select(t => t.Term).Where(t => t.Length > 0).ToArray();
         Assert.True(terms.Length >= 15);
-        Assert.All(terms, t => Assert.Contains(t, en.Keys));
+        Assert.All(terms, t => Assert.True(en.ContainsKey(t) || guideEn.ContainsKey(t), t));
         Assert.DoesNotContain(g.Host.Lines, l => l.Message.StartsWith("Missing phrase", StringComparison.Ordinal) && l.Message.EndsWith("'English'", StringComparison.Ordinal));
     }
 

@@ -12,7 +12,8 @@ namespace Quorvan.Game.Tests;
 internal static class SceneScenarios
 {
     public static readonly string[] All = ["menu", "settings", "keys", "access", "name", "quit", "levels", "levels-all-clear",
-        "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
+        "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
+        "guide-airport", "guide-land", "guide-sea", "guide-unmet", "new-item"];
 
     /// <param name="settingsFile">A settings.json the game starts with, or null.</param>
     public static TestHost Open(string scenario, string language, string? settingsFile = null)
@@ -24,9 +25,11 @@ internal static class SceneScenarios
             host.Load(MainScene.Name);
             return host;
         }
-        TestHost Level(string episode, int level)
+        TestHost Level(string episode, int level, bool metAll = false)
         {
-            var host = GameHost.New(options, 1, MenuKit.ReturningPlayer(language));
+            var prefs = MenuKit.ReturningPlayer(language);
+            if (metAll) prefs.SetString(Guide.MetItems.Key, string.Join(",", Guide.GuideCatalog.Episodes.SelectMany(e => Guide.GuideCatalog.ItemsOf(e)).Select(i => i.Key)));
+            var host = GameHost.New(options, 1, prefs);
             GameConstants.CurrentEpisode = episode;
             GameConstants.currentLevel = level;
             host.Load(episode);
@@ -81,6 +84,13 @@ internal static class SceneScenarios
             "land-documents" => Documents(Level("Land", 1)),
             "sea" => Level("Sea", 0),
             "sea-documents" => Documents(Level("Sea", 1)),
+            // the contraband guide at each post's page, every kind met; then with none met, over the menu
+            "guide-airport" => Opened(Level("Airport", 2, metAll: true), "guide"),
+            "guide-land" => Opened(Level("Land", 2, metAll: true), "guide"),
+            "guide-sea" => Opened(Level("Sea", 2, metAll: true), "guide"),
+            "guide-unmet" => Opened(Menu(MenuKit.ReturningPlayer(language)), "guide"),
+            // a fresh player's airport level 4 opens with the blade and the explosive on the New item card
+            "new-item" => Opened(Level("Airport", 3)),
             "won" => Ended(won: true),
             "lost" => Ended(won: false),
             _ => throw new ArgumentOutOfRangeException(nameof(scenario)),

@@ -14,6 +14,8 @@ public static class KeyActions
     public const string Pause = "pause";
     /// <summary>The default button of a view or dialog: what Enter presses when no button has the focus.</summary>
     public const string Confirm = UiEvents.ConfirmAction;
+    /// <summary>Opens the contraband guide (and closes it again).</summary>
+    public const string Guide = "guide";
 
     public static readonly (string Action, KeyCode Key)[] Defaults =
     [
@@ -23,6 +25,7 @@ public static class KeyActions
         (Documents, KeyCode.O),
         (Pause, KeyCode.Space),
         (Confirm, KeyCode.Enter),
+        (Guide, KeyCode.G),
     ];
 
     /// <summary>

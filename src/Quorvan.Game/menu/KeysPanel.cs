@@ -21,10 +21,11 @@ public static class KeysPanel
         (KeyActions.Documents, "keyDocuments"),
         (KeyActions.Pause, "keyPause"),
         (KeyActions.Confirm, "keyConfirm"),
+        (KeyActions.Guide, "keyGuide"),
     ];
 
     public const float CardW = 640, CardH = 660;
-    private const float RowH = 56, FirstRowY = -206;
+    private const float RowH = 50, FirstRowY = -206;
 
     /// <summary>Fills the modal <paramref name="card"/> of <paramref name="panel"/>; <paramref name="close"/> closes it.</summary>
     public static void Build(SceneKit kit, GameObject panel, GameObject card, Action close, AndroidBack back, Func<Action, Action> click,

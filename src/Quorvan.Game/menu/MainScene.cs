@@ -133,6 +133,7 @@ internal sealed class MenuBuilder
         }));
         _mirrored.Add(settingsButton.gameObject);
         _mirrored.Add(quitButton.gameObject);
+        _mirrored.Add(Guide.GuideButton.Menu(k, boy, corner.Offset(-176, 0), Click(() => Guide.GuideBook.Open(S, null))).gameObject);
     }
 
     private void BuildAvatarCard(GameObject boy)

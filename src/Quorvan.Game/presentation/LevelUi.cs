@@ -65,9 +65,12 @@ public static class LevelUi
 
         var pauseAt = new Box(Layout.Right - 52, HudY, 48, 48);
         pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32, hotkey: KeyActions.Pause);
+        // the contraband guide, beside the pause it works like; its key cap keeps clear of the pause's as the text grows
+        var guideAt = pauseAt.Offset(-64 - 90 * ((kit.Scene.Loop?.TextScale ?? 1f) - 1), 0);
+        var guide = Guide.GuideButton.Hud(kit, hud, guideAt, pause);
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
-        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn];
+        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn, guide.gameObject];
         ui.scoreAndQuitArabic =
         [
             kit.Group("scoreGroupRtl", hud, Box.At(-scoreBox.X, HudY)),
@@ -75,6 +78,7 @@ public static class LevelUi
             kit.Group("scoreColumnRtl", scoreGroup, Box.At(-scoreAt.X, 0)),
             kit.Group("targetColumnRtl", scoreGroup, Box.At(scoreAt.X, 0)),
             kit.Group("levelColumnRtl", hud, Box.At(-levelAt.X, HudY)),
+            kit.Group("guideRtl", hud, Box.At(-guideAt.X, HudY)),
         ];
         return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute), pause.pauseButton);
     }

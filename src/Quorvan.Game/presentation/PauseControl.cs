@@ -23,8 +23,11 @@ public sealed class PauseControl : Component
     // paused, so the paused picture is still; the panel's own motion goes on
     private readonly List<Component> _stilled = new();
 
+    /// <summary>What holds the level as the pause does without the pause panel (the guide), while it is shown.</summary>
+    public GameObject? Holder { get; private set; }
+
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
-    public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
+    public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf && Holder is not { ActiveInHierarchy: true };
 
     private static bool AirportRunning => GameConstants.isStart && Timer.instance is not { canPlay: false };
 
@@ -46,8 +49,7 @@ public sealed class PauseControl : Component
         if (!panel.ActiveSelf) return;
         testBack.GameplayBack(1);
         panel.SetActive(false);
-        foreach (var c in _stilled) c.enabled = true;
-        _stilled.Clear();
+        Unstill();
         androidBack.CancelResume();
         androidBack.AllowInteract(0);
     }
@@ -56,11 +58,17 @@ public sealed class PauseControl : Component
     {
         if (gameObject.Scene is not { } scene) return;
         foreach (var c in scene.FindAll<Component>(includeInactive: false))
-            if (c is IAnimated && c.enabled && !Within(c.gameObject, panel))
+            if (c is IAnimated && c.enabled && !Within(c.gameObject, panel) && (Holder is null || !Within(c.gameObject, Holder)))
             {
                 c.enabled = false;
                 _stilled.Add(c);
             }
+    }
+
+    private void Unstill()
+    {
+        foreach (var c in _stilled) c.enabled = true;
+        _stilled.Clear();
     }
 
     private static bool Within(GameObject o, GameObject ancestor)
@@ -71,6 +79,27 @@ public sealed class PauseControl : Component
     }
 
     public void Menu() => testBack.BAck();
+
+    /// <summary>Stops the level exactly as <see cref="Pause"/> does, for <paramref name="over"/> instead of the pause panel; false when the level could not be paused.</summary>
+    public bool Hold(GameObject over)
+    {
+        if (!CanPause) return false;
+        testBack.GameplayBack(0);
+        androidBack.CancelInteract();
+        Holder = over;
+        Still();
+        return true;
+    }
+
+    /// <summary>Lets the level run again as <see cref="Resume"/> does, once <paramref name="over"/> is done.</summary>
+    public void Release(GameObject over)
+    {
+        if (Holder != over) return;
+        Holder = null;
+        Unstill();
+        testBack.GameplayBack(1);
+        androidBack.AllowInteract(0);
+    }
 
     /// <summary>The pause panel's menu button: a level in progress is only left once the player says so.</summary>
     public void AskLeave()
