@@ -12,7 +12,8 @@ namespace Quorvan.Game.Tests;
 internal static class SceneScenarios
 {
     public static readonly string[] All = ["menu", "settings", "keys", "access", "name", "quit", "levels", "levels-all-clear",
-        "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
+        "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
+        "relaxed-land", "relaxed-won"];
 
     /// <param name="settingsFile">A settings.json the game starts with, or null.</param>
     public static TestHost Open(string scenario, string language, string? settingsFile = null)
@@ -24,9 +25,10 @@ internal static class SceneScenarios
             host.Load(MainScene.Name);
             return host;
         }
-        TestHost Level(string episode, int level)
+        TestHost Level(string episode, int level, bool relaxed = false)
         {
             var host = GameHost.New(options, 1, MenuKit.ReturningPlayer(language));
+            GameSettings.Of(host.Loop).Relaxed = relaxed;
             GameConstants.CurrentEpisode = episode;
             GameConstants.currentLevel = level;
             host.Load(episode);
@@ -41,11 +43,12 @@ internal static class SceneScenarios
             MenuKit.OpenLevels(host, "airport");
             return host;
         }
-        TestHost Ended(bool won)
+        TestHost Ended(bool won, bool relaxed = false)
         {
             var prefs = MenuKit.ReturningPlayer(language);
             prefs.SetString(PrefKeys.Rate, "Rated");
             var host = GameHost.New(options, 1, prefs);
+            GameSettings.Of(host.Loop).Relaxed = relaxed;
             GameConstants.CurrentEpisode = "Airport";
             GameConstants.currentLevel = 1;
             host.Load("Airport");
@@ -83,6 +86,8 @@ internal static class SceneScenarios
             "sea-documents" => Documents(Level("Sea", 1)),
             "won" => Ended(won: true),
             "lost" => Ended(won: false),
+            "relaxed-land" => Level("Land", 1, relaxed: true),
+            "relaxed-won" => Ended(won: true, relaxed: true),
             _ => throw new ArgumentOutOfRangeException(nameof(scenario)),
         };
     }

@@ -176,6 +176,7 @@ public sealed class GameSettings
             if (Window is null) LeftOut(WindowKey, w, "is not a window's place and size");
         }
         ReadAccess(root);
+        ReadRelaxed(root);
     }
 
     private const string StoreHostKey = "storeHost", PrivacyKey = "privacyPolicyUrl";
@@ -260,6 +261,7 @@ public sealed class GameSettings
             yield return (ReduceMotionKey, w => w.WriteBooleanValue(_reduceMotion));
             yield return (SoundCaptionsKey, w => w.WriteBooleanValue(_soundCaptions));
         }
+        if (_relaxedSet) yield return (RelaxedKey, w => w.WriteBooleanValue(_relaxed));
     }
 
     /// <summary>
@@ -385,5 +387,28 @@ public sealed class GameSettings
                     else _soundCaptions = on;
                 }
             }
+    }
+
+    // ---- relaxed play: no clock
+
+    public const string RelaxedKey = "relaxed";
+
+    private bool _relaxed;
+    // written back only once the player has it, so a file without it stays as it was
+    private bool _relaxedSet;
+
+    /// <summary>Levels run without a countdown; each level reads it once as it is built.</summary>
+    public bool Relaxed
+    {
+        get => _relaxed;
+        set { if (_relaxed != value) { _relaxed = value; _relaxedSet = true; Save(); } }
+    }
+
+    // a value that is not true or false is left out and the clock kept
+    private void ReadRelaxed(JsonElement root)
+    {
+        if (!root.TryGetProperty(RelaxedKey, out _)) return;
+        _relaxedSet = true;
+        _relaxed = Switch(root, RelaxedKey) ?? false;
     }
 }
