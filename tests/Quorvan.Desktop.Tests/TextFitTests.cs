@@ -93,7 +93,8 @@ public sealed class TextFitTests(ITestOutputHelper output)
         return found;
     }
 
-    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
+    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
+        "relaxed-land", "relaxed-won", "shift-stint"];
 
     public static TheoryData<string, float> Cases()
     {

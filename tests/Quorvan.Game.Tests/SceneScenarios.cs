@@ -13,7 +13,7 @@ internal static class SceneScenarios
 {
     public static readonly string[] All = ["menu", "settings", "keys", "access", "name", "quit", "levels", "levels-all-clear",
         "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
-        "relaxed-land", "relaxed-won"];
+        "relaxed-land", "relaxed-won", "episodes", "shift-card", "shift-stint", "shift-end"];
 
     /// <param name="settingsFile">A settings.json the game starts with, or null.</param>
     public static TestHost Open(string scenario, string language, string? settingsFile = null)
@@ -58,6 +58,21 @@ internal static class SceneScenarios
             host.RunUntil(() => host.IsShown("Back"), 60, "the end dialog's controls");
             return host;
         }
+        // the shift's card before stint 5 (the land port), that stint under way, or its end with a new best
+        TestHost Shift(int stint, bool over, bool play)
+        {
+            var host = GameHost.New(options, 1, MenuKit.ReturningPlayer(language));
+            var run = Game.Shift.ShiftRun.Begin(host.Loop);
+            (run.Stint, run.StintsDone, run.Right, run.Wrong, run.Total) = (stint, stint, 31, 2, 1460);
+            if (over) run.Finish(40, left: false);
+            host.Load(Game.Shift.ShiftScene.Name);
+            if (play)
+            {
+                host.Tap("shiftStart");
+                host.Advance(1);
+            }
+            return host;
+        }
         TestHost Opened(TestHost host, params string[] taps)
         {
             foreach (var t in taps)
@@ -88,6 +103,10 @@ internal static class SceneScenarios
             "lost" => Ended(won: false),
             "relaxed-land" => Level("Land", 1, relaxed: true),
             "relaxed-won" => Ended(won: true, relaxed: true),
+            "episodes" => Episodes(Menu(MenuKit.ReturningPlayer(language))),
+            "shift-card" => Shift(stint: 4, over: false, play: false),
+            "shift-stint" => Shift(stint: 4, over: false, play: true),
+            "shift-end" => Shift(stint: 4, over: true, play: false),
             _ => throw new ArgumentOutOfRangeException(nameof(scenario)),
         };
     }
@@ -98,6 +117,14 @@ internal static class SceneScenarios
         host.RunUntil(() => host.CanTap("info"), 60, "the documents button");
         host.Tap("info");
         host.Advance(0.5);
+        return host;
+    }
+
+    // the episode cards in their row, with the shift's card under them
+    private static TestHost Episodes(TestHost host)
+    {
+        MenuKit.OpenEpisodes(host);
+        host.RunUntil(() => host.IsShown("shift"), 3, "the shift's card");
         return host;
     }
 

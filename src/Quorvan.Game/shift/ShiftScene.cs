@@ -98,7 +98,8 @@ public static class ShiftScene
             var total = name == "shiftTotal";
             kit.Phrase(name + "Label", end, new Box(labelX, y, 360, 40), phrase, total ? TextStyle.Heading : TextStyle.Body,
                 total ? Palette.Ink : Palette.InkSoft, bold: total, align: align, bestFit: true, wrap: false);
-            kit.Label(name, end, new Box(valueX, y, 160, 40), value, TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true);
+            kit.Label(name, end, new Box(valueX, y, 160, 40), value, TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true,
+                bestFit: true, wrap: false);
         }
         kit.Fill("shiftDivider", end, new Box(0, 46, CardW - 160, 2), Palette.PaperEdge);
         if (ShiftRun.Best(loop.Prefs) is { } best)
