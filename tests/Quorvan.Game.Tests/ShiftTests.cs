@@ -215,6 +215,26 @@ public sealed class ShiftTests
         host.RunUntil(() => host.IsShown("shift"), 4, "the shift's card again");
     }
 
+    [Fact]
+    public void The_card_and_the_shift_are_played_from_the_keyboard()
+    {
+        var prefs = MenuKit.ReturningPlayer();
+        foreach (var key in new[] { PrefKeys.AirportComplete, PrefKeys.LandComplete, PrefKeys.SeaComplete }) prefs.SetInt(key, 1);
+        var host = MenuKit.StartMenu(prefs);
+        MenuKit.OpenEpisodes(host);
+        host.RunUntil(() => host.IsShown("shift"), 3, "the shift's card");
+        var ui = host.Loop.Ui;
+        for (var i = 0; i < 20 && ui.FocusRing?.gameObject.Name != "shift"; i++) host.Key(KeyCode.Tab);
+        Assert.Equal("shift", ui.FocusRing?.gameObject.Name);
+        host.Key(KeyCode.Enter);
+        host.Advance(0.5);
+        Assert.Equal(ShiftScene.Name, SceneName(host));
+        // Enter starts the stint at once, long before the card would by itself
+        host.Key(KeyCode.Enter);
+        host.Advance(0.5);
+        Assert.Equal(ShiftStint.SceneOf("Airport"), SceneName(host));
+    }
+
     [Theory]
     [InlineData(null, null, 2, 100, true)]
     [InlineData("2", "150", 2, 100, false)]

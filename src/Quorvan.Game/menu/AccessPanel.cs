@@ -11,7 +11,7 @@ namespace Quorvan.Game.Menu;
 public static class AccessPanel
 {
     public const float CardW = 640, CardH = 500;
-    private const float RowH = 80, FirstRowY = -100;
+    private const float RowH = 80, FirstRowY = -130;
 
     /// <summary>The text sizes as the panel offers them, with the names of their buttons.</summary>
     public static readonly (string Name, float Scale, string Label)[] Sizes =

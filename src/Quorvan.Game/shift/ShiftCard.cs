@@ -9,7 +9,7 @@ namespace Quorvan.Game.Shift;
 /// </summary>
 public static class ShiftCard
 {
-    public const float W = 760, H = 76, Y = 302;
+    public const float W = 760, H = 72, Y = 298;
 
     public static GameObject Build(SceneKit kit, GameObject episodes, GameObject[] cards, float cardsY, GameObject levels,
         Func<GameObject, GameObject> mirror, List<Text> sideAligned, Func<Action, Action> click)
@@ -25,14 +25,15 @@ public static class ShiftCard
             align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "Endless shift");
         mirror(title.gameObject);
         sideAligned.Add(title);
-        view.info = kit.Label("shiftCardInfo", card, new Box(W / 2 - 210, 0, 340, 60), "", TextStyle.Small, Palette.OnDark, bold: true,
+        view.info = kit.Label("shiftCardInfo", card, new Box(W / 2 - 196, 0, 340, 60), "", TextStyle.Small, Palette.OnDark, bold: true,
             align: TextAnchor.MiddleRight, bestFit: true, wrap: true);
         mirror(view.info.gameObject);
         var pulse = view.info.gameObject.AddComponent<ScalePulse>();
         pulse.Amount = 0.06f;
         pulse.Period = 0.5f;
         pulse.enabled = false;
-        view.lockMark = kit.Picture("shiftLock", card, new Box(W / 2 - 24, -H / 2 + 4, 30, 30), UiArt.Icon(IconKind.Lock, 30)).gameObject;
+        // the padlock leads the line that says what opens the card
+        view.lockMark = kit.Picture("shiftLock", card, new Box(-10, 0, 30, 30), UiArt.Icon(IconKind.Lock, 30)).gameObject;
         view.lockMark.GetComponent<Image>()!.Color = Palette.OnDark;
         mirror(view.lockMark);
         view.card = card;
