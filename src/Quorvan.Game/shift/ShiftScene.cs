@@ -54,10 +54,11 @@ public static class ShiftScene
             var stint = run.Stint;
             var post = ShiftRun.PostOf(stint);
             var next = kit.Group("stintCard", card, new Box(0, 0, CardW, CardH));
+            // the first round gives the rules at each post; from the second each stint is harder than the post's last
             kit.Fill("stintHeader", next, new Box(0, -CardH / 2 + 56, CardW - 36, 84), Palette.Deep);
             Say("stintHeading", next, new Box(0, -CardH / 2 + 56, CardW - 80, 56), Format("stintOf", stint + 1), TextStyle.Heading, Palette.OnDark, bold: true);
             kit.Phrase("stintPost", next, new Box(0, -96, CardW - 80, 64), PostPhrase(post), TextStyle.Title, Palette.Ink, bold: true, bestFit: true, wrap: false);
-            kit.Phrase("stintLine", next, new Box(0, -24, CardW - 100, 72), stint == 0 ? "shiftRules" : "shiftHarder", TextStyle.Body, Palette.InkSoft,
+            kit.Phrase("stintLine", next, new Box(0, -24, CardW - 100, 72), stint < ShiftRun.Posts.Length ? "shiftRules" : "shiftHarder", TextStyle.Body, Palette.InkSoft,
                 bestFit: true);
             Say("stintMistakes", next, new Box(0, 40, CardW - 100, 40),
                 Format("mistakesLeft", ShiftRun.MistakesAllowed - run.Wrong), TextStyle.Body, Palette.Ink, bold: true);
