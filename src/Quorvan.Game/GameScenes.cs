@@ -11,7 +11,11 @@ public static class GameScenes
         .Add("Main", s => Menu.MainScene.Build(s))
         .Add("Airport", s => Airport.AirportScene.Build(s))
         .Add(Land.LandScene.Name, Land.LandScene.Build)
-        .Add("Sea", s => Sea.SeaScene.Build(s));
+        .Add("Sea", s => Sea.SeaScene.Build(s))
+        .Add(Shift.ShiftScene.Name, Shift.ShiftScene.Build)
+        .Add(Shift.ShiftStint.SceneOf("Airport"), s => Shift.ShiftStint.Build(s, "Airport", Airport.AirportScene.Build))
+        .Add(Shift.ShiftStint.SceneOf("Land"), s => Shift.ShiftStint.Build(s, "Land", Land.LandScene.Build))
+        .Add(Shift.ShiftStint.SceneOf("Sea"), s => Shift.ShiftStint.Build(s, "Sea", Sea.SeaScene.Build));
 
     /// <summary>Loads every phrase table (embedded "*phrases*.json" resources) into the loop's localisation.</summary>
     public static void Configure(GameLoop loop)

@@ -56,6 +56,9 @@ public sealed class SceneBaselineTests
         new Case("airport-none", NoLanguage, s_level1, ["at 10s dump airport-play-none", "at 70s dump airport-end-none", "at 70.1s quit"]),
         new Case("sea-none", NoLanguage, s_seaLevel1, ["at 10s dump sea-play-none", "at 100s dump sea-end-none", "at 100.1s quit"]),
         new Case("land-none", NoLanguage, s_landLevel1, ["at 9s dump land-play-none", "at 80s dump land-end-none", "at 80.1s quit"]),
+        // the shift's first card, and its end once the shift, left alone, has run to its third missed call
+        new Case("shift-en", English, ["--scene", "Shift"], ["at 2s dump shift-card-en", "then wait shown shiftEnd within 900s", "then dump shift-end-en", "then quit"]),
+        new Case("shift-ar", Arabic, ["--scene", "Shift"], ["at 2s dump shift-card-ar", "then wait shown shiftEnd within 900s", "then dump shift-end-ar", "then quit"]),
         new Case("showcase", English, ["--scene", "Showcase"], ["at 2s dump showcase", "at 2.1s quit"]));
 
     [Theory]

@@ -94,7 +94,8 @@ public sealed class TextFitTests(ITestOutputHelper output)
     }
 
     private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
-        "guide-airport", "guide-land", "guide-sea", "new-item"];
+        "guide-airport", "guide-land", "guide-sea", "new-item",
+        "relaxed-land", "relaxed-won", "shift-stint"];
 
     public static TheoryData<string, float> Cases()
     {

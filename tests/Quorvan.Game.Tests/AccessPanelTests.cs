@@ -42,10 +42,12 @@ public sealed class AccessPanelTests : IDisposable
 
         TabTo(host, "reduceMotion");
         TabTo(host, "soundCaptions");
+        TabTo(host, "relaxed");
         var settings = GameSettings.Of(host.Loop);
         Assert.True(settings.ReduceMotion);
         Assert.True(host.Loop.ReduceMotion);
         Assert.True(settings.SoundCaptions);
+        Assert.True(settings.Relaxed);
 
         host.Key(KeyCode.Escape);
         host.Advance(0.5);
@@ -53,7 +55,7 @@ public sealed class AccessPanelTests : IDisposable
         Assert.True(host.IsShown("settingsPanel"));
 
         var stored = GameSettings.Load(FilePath, new Log());
-        Assert.Equal((true, true), (stored.ReduceMotion, stored.SoundCaptions));
+        Assert.Equal((true, true, true), (stored.ReduceMotion, stored.SoundCaptions, stored.Relaxed));
         Assert.Contains("store.example", File.ReadAllText(FilePath), StringComparison.Ordinal);
     }
 

@@ -115,6 +115,9 @@ public class ContrastTests
 
     public static TheoryData<string> Scenarios => new(SceneScenarios.All);
 
+    // scenes with fewer texts than a level or the menu: every one of their texts on a known background is checked
+    private static readonly Dictionary<string, int> s_fewTexts = new() { ["shift-card"] = 7, ["shift-end"] = 15 };
+
     [Theory]
     [MemberData(nameof(Scenarios))]
     public void Every_text_reads_on_its_background(string scenario)
@@ -139,7 +142,8 @@ public class ContrastTests
                 if (ratio < need) failures.Add($"{order[i].Path} \"{t.Content}\" {ratio:0.00}:1 (needs {need}) ink {t.Color} on {bg}");
             }
             Assert.True(failures.Count == 0, $"{scenario} in {language}:\n" + string.Join("\n", failures));
-            Assert.True(checkedTexts >= 30, $"only {checkedTexts} texts of {scenario} had a known background");
+            var floor = s_fewTexts.TryGetValue(scenario, out var few) ? few : 30;
+            Assert.True(checkedTexts >= floor, $"only {checkedTexts} texts of {scenario} had a known background");
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class GameStartTests : IDisposable
     {
         GameConstants.score = 7;
         var ex = Assert.Throws<UnknownSceneException>(() => GameStart.Begin(new StartOptions { FirstScene = "Moon", ExtraScenes = c => c.Add("Extra", _ => { }) }));
-        Assert.Equal("There is no scene 'Moon'. The scenes are: Airport, Extra, Land, Main, Sea, Startup", ex.Message);
+        Assert.Equal("There is no scene 'Moon'. The scenes are: Airport, Extra, Land, Main, Sea, Shift, ShiftAirport, ShiftLand, ShiftSea, Startup", ex.Message);
         Assert.Equal(7, GameConstants.score);
     }
 }

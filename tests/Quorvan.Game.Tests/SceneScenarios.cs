@@ -13,7 +13,8 @@ internal static class SceneScenarios
 {
     public static readonly string[] All = ["menu", "settings", "keys", "access", "name", "quit", "levels", "levels-all-clear",
         "airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
-        "guide-airport", "guide-land", "guide-sea", "guide-unmet", "new-item"];
+        "guide-airport", "guide-land", "guide-sea", "guide-unmet", "new-item",
+        "relaxed-land", "relaxed-won", "episodes", "shift-card", "shift-stint", "shift-end"];
 
     /// <param name="settingsFile">A settings.json the game starts with, or null.</param>
     public static TestHost Open(string scenario, string language, string? settingsFile = null)
@@ -25,11 +26,12 @@ internal static class SceneScenarios
             host.Load(MainScene.Name);
             return host;
         }
-        TestHost Level(string episode, int level, bool metAll = false)
+        TestHost Level(string episode, int level, bool metAll = false, bool relaxed = false)
         {
             var prefs = MenuKit.ReturningPlayer(language);
             if (metAll) prefs.SetString(Guide.MetItems.Key, string.Join(",", Guide.GuideCatalog.Episodes.SelectMany(e => Guide.GuideCatalog.ItemsOf(e)).Select(i => i.Key)));
             var host = GameHost.New(options, 1, prefs);
+            GameSettings.Of(host.Loop).Relaxed = relaxed;
             GameConstants.CurrentEpisode = episode;
             GameConstants.currentLevel = level;
             host.Load(episode);
@@ -44,11 +46,12 @@ internal static class SceneScenarios
             MenuKit.OpenLevels(host, "airport");
             return host;
         }
-        TestHost Ended(bool won)
+        TestHost Ended(bool won, bool relaxed = false)
         {
             var prefs = MenuKit.ReturningPlayer(language);
             prefs.SetString(PrefKeys.Rate, "Rated");
             var host = GameHost.New(options, 1, prefs);
+            GameSettings.Of(host.Loop).Relaxed = relaxed;
             GameConstants.CurrentEpisode = "Airport";
             GameConstants.currentLevel = 1;
             host.Load("Airport");
@@ -56,6 +59,21 @@ internal static class SceneScenarios
             if (won) g.WinWithNextBag();
             else g.LoseQuickly(1);
             host.RunUntil(() => host.IsShown("Back"), 60, "the end dialog's controls");
+            return host;
+        }
+        // the shift's card before stint 5 (the land port), that stint under way, or its end with a new best
+        TestHost Shift(int stint, bool over, bool play)
+        {
+            var host = GameHost.New(options, 1, MenuKit.ReturningPlayer(language));
+            var run = Game.Shift.ShiftRun.Begin(host.Loop);
+            (run.Stint, run.StintsDone, run.Right, run.Wrong, run.Total) = (stint, stint, 31, 2, 1460);
+            if (over) run.Finish(40, left: false);
+            host.Load(Game.Shift.ShiftScene.Name);
+            if (play)
+            {
+                host.Tap("shiftStart");
+                host.Advance(1);
+            }
             return host;
         }
         TestHost Opened(TestHost host, params string[] taps)
@@ -93,6 +111,12 @@ internal static class SceneScenarios
             "new-item" => Opened(Level("Airport", 3)),
             "won" => Ended(won: true),
             "lost" => Ended(won: false),
+            "relaxed-land" => Level("Land", 1, relaxed: true),
+            "relaxed-won" => Ended(won: true, relaxed: true),
+            "episodes" => Episodes(Menu(MenuKit.ReturningPlayer(language))),
+            "shift-card" => Shift(stint: 4, over: false, play: false),
+            "shift-stint" => Shift(stint: 4, over: false, play: true),
+            "shift-end" => Shift(stint: 4, over: true, play: false),
             _ => throw new ArgumentOutOfRangeException(nameof(scenario)),
         };
     }
@@ -103,6 +127,14 @@ internal static class SceneScenarios
         host.RunUntil(() => host.CanTap("info"), 60, "the documents button");
         host.Tap("info");
         host.Advance(0.5);
+        return host;
+    }
+
+    // the episode cards in their row, with the shift's card under them
+    private static TestHost Episodes(TestHost host)
+    {
+        MenuKit.OpenEpisodes(host);
+        host.RunUntil(() => host.IsShown("shift"), 3, "the shift's card");
         return host;
     }
 

@@ -17,6 +17,8 @@ public abstract class LevelCountdown : Component
     public GameObject? timerClock;
     public GameObject? clockImage;
     public Text? TargetScore;
+    /// <summary>A relaxed level: the count never runs, so no level is lost by time.</summary>
+    public bool relaxed;
 
     /// <summary>The count went below zero: the episode's own hand-over.</summary>
     internal abstract void TimeUp();
@@ -35,6 +37,7 @@ internal sealed class CountdownTicks(LevelCountdown timer) : Steps
     protected override object? Next()
     {
         var t = timer;
+        if (t.relaxed) return End;
         if (Step == 1)
         {
             // a second has gone by

@@ -196,6 +196,7 @@ public sealed class GameSettings
         }
         ReadAccess(root);
         ReadPad(root);
+        ReadRelaxed(root);
     }
 
     private const string StoreHostKey = "storeHost", PrivacyKey = "privacyPolicyUrl";
@@ -281,6 +282,7 @@ public sealed class GameSettings
             yield return (ReduceMotionKey, w => w.WriteBooleanValue(_reduceMotion));
             yield return (SoundCaptionsKey, w => w.WriteBooleanValue(_soundCaptions));
         }
+        if (_relaxedSet) yield return (RelaxedKey, w => w.WriteBooleanValue(_relaxed));
     }
 
     /// <summary>
@@ -448,5 +450,28 @@ public sealed class GameSettings
             foreach (var a in pad.Actions) w.WriteString(a, pad.Get(a) is var b and not KeyCode.None ? b.ToString() : "");
             w.WriteEndObject();
         });
+    }
+
+    // ---- relaxed play: no clock
+
+    public const string RelaxedKey = "relaxed";
+
+    private bool _relaxed;
+    // written back only once the player has it, so a file without it stays as it was
+    private bool _relaxedSet;
+
+    /// <summary>Levels run without a countdown; each level reads it once as it is built.</summary>
+    public bool Relaxed
+    {
+        get => _relaxed;
+        set { if (_relaxed != value) { _relaxed = value; _relaxedSet = true; Save(); } }
+    }
+
+    // a value that is not true or false is left out and the clock kept
+    private void ReadRelaxed(JsonElement root)
+    {
+        if (!root.TryGetProperty(RelaxedKey, out _)) return;
+        _relaxedSet = true;
+        _relaxed = Switch(root, RelaxedKey) ?? false;
     }
 }

@@ -5,13 +5,13 @@ namespace Quorvan.Game.Menu;
 
 /// <summary>
 /// The access panel, opened from the settings: the text size (100, 125 or 150 %), less motion,
-/// and captions for the sounds that carry meaning. All of it is kept in the settings file. A new
+/// captions for the sounds that carry meaning, and relaxed play without the clock. All of it is kept in the settings file. A new
 /// text size shows from the next scene built; the menu is built again at once, on this panel.
 /// </summary>
 public static class AccessPanel
 {
-    public const float CardW = 640, CardH = 400;
-    private const float RowH = 80, FirstRowY = -100;
+    public const float CardW = 640, CardH = 500;
+    private const float RowH = 80, FirstRowY = -130;
 
     /// <summary>The text sizes as the panel offers them, with the names of their buttons.</summary>
     public static readonly (string Name, float Scale, string Label)[] Sizes =
@@ -62,6 +62,9 @@ public static class AccessPanel
         Option(kit, card, "reduceMotion", FirstRowY + 62 + RowH, () => settings.ReduceMotion, on => { settings.ReduceMotion = on; loop.ReduceMotion = on; },
             click, mirror, sideAligned);
         Option(kit, card, "soundCaptions", FirstRowY + 62 + 2 * RowH, () => settings.SoundCaptions, on => settings.SoundCaptions = on,
+            click, mirror, sideAligned);
+        // read by each level as it is built, so a level under way keeps its clock
+        Option(kit, card, "relaxed", FirstRowY + 62 + 3 * RowH, () => settings.Relaxed, on => settings.Relaxed = on,
             click, mirror, sideAligned);
     }
 

@@ -285,6 +285,8 @@ internal sealed class MenuBuilder
         _menu.sea = Card("sea", panel, "Sea", "seaPort", 2);
 
         BuildLevelList(panel);
+        // the endless shift, under the three cards
+        Shift.ShiftCard.Build(k, panel, [_menu.airport, _menu.land, _menu.sea], CardY, _menu.Airport_Levels!, _mirrored.Add, _sideAligned, a => Click(a));
     }
 
     private GameObject Card(string name, GameObject episodes, string episode, string phrase, int slot)

@@ -175,10 +175,14 @@ public abstract class InspectionPost : Component
         decided = true;
     }
 
+    /// <summary>Told when the vehicle on the monitor drives past undecided: whether something was wrong with it.</summary>
+    public event Action<bool>? LeftUndecided;
+
     /// <summary>The vehicle on the monitor drove past undecided: say what it was. A decided vehicle, or one leaving after the end, says nothing.</summary>
     protected void SayUndecided()
     {
         if (decided || ending) return;
+        LeftUndecided?.Invoke(undecidedCaption >= 0);
         scanCaption?.Show(undecidedCaption >= 0 ? undecidedCaption : null);
     }
 

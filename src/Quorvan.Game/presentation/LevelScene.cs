@@ -34,6 +34,7 @@ public static class LevelScene
         var ctrl = root.AddComponent<T>();
         afterController?.Invoke(root);
         var ui = root.AddComponent<UIManager>();
+        ui.relaxed = GameSettings.Of(s.Loop).Relaxed;
         var testBack = root.AddComponent<TestBack>();
         var back = root.AddComponent<AndroidBack>();
         root.AddComponent<SettingManager>();

@@ -80,7 +80,27 @@ public static class LevelUi
             kit.Group("levelColumnRtl", hud, Box.At(-levelAt.X, HudY)),
             kit.Group("guideRtl", hud, Box.At(-guideAt.X, HudY)),
         ];
-        return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute), pause.pauseButton);
+        if (ui.relaxed) RelaxedClock(kit, clock, icon, seconds);
+        return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute) { Relaxed = ui.relaxed }, pause.pauseButton);
+    }
+
+    // A relaxed result says so under the rows, with a clock icon and the words, beside where a new best is told.
+    private static void RelaxedMark(SceneKit kit, GameObject card, UIManager ui, float labelX)
+    {
+        var icon = kit.Picture("relaxedMarkIcon", card, new Box(labelX - 124, 146, 28, 28), UiArt.Icon(IconKind.Clock, 28));
+        icon.Color = Palette.InkSoft;
+        var text = kit.Phrase("relaxedMark", card, new Box(labelX + 20, 146, 250, 32), "relaxedResult", TextStyle.Small, Palette.InkSoft, bold: true,
+            align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "Relaxed: no clock");
+        ui.relaxedMark = [icon.gameObject, text.gameObject];
+    }
+
+    // No countdown shows: the clock's place says the level has none, in words, so it is not read as a clock stopped.
+    private static void RelaxedClock(SceneKit kit, GameObject clock, GameObject icon, Text seconds)
+    {
+        icon.SetActive(false);
+        seconds.gameObject.SetActive(false);
+        kit.Phrase("relaxedClock", clock, new Box(0, 0, 200, 40), "relaxedClock", TextStyle.Body, Palette.OnDark, bold: true,
+            bestFit: true, wrap: false, initial: "No clock");
     }
 
     /// <summary>
@@ -226,6 +246,7 @@ public static class LevelUi
         SceneKit.Play(best, new AnimClip(Motion.Panel, AnimClip.Track(AnimProperty.Scale, 0.55f, 1f, Motion.Panel, Ease.OutBack)));
         best.SetActive(false);
         ui.newBest = best;
+        if (ui.relaxed) RelaxedMark(kit, card, ui, labelX);
 
         var back = new Box(-140, 196, 240, 64);
         ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
@@ -243,14 +264,14 @@ public static class LevelUi
             originals.Add(values[i].gameObject);
             mirrored.Add(kit.Group(rows[i].Name + "Rtl", card, Box.At(-valueX, rows[i].Y)));
         }
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best })
+        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best }.Concat(ui.relaxedMark))
         {
             originals.Add(b);
             mirrored.Add(kit.Group(b.Name + "Rtl", card, Box.At(-b.LocalPosition.X, b.LocalPosition.Y)));
         }
         ui.completeDialogoriginal = originals.ToArray();
         ui.completeDialogArabic = mirrored.ToArray();
-        ui.textToAlign = labels.ToArray();
+        ui.textToAlign = [.. labels, .. ui.relaxedMark.Select(o => o.GetComponent<Text>()).OfType<Text>()];
 
         // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
         var failY = new Dictionary<int, float> { [2] = -34, [3] = 24, [4] = 106 };
@@ -403,6 +424,9 @@ public sealed record HudParts(GameObject Root, HudClock Clock, Button Pause);
 /// </summary>
 public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Text Hour, Text Minute)
 {
+    /// <summary>The level is played without the clock (its countdown never runs).</summary>
+    public bool Relaxed { get; init; }
+
     /// <summary>The episode's countdown <typeparamref name="T"/> on this clock, showing its figures.</summary>
     public T Countdown<T>() where T : Core.LevelCountdown, new()
     {
@@ -412,6 +436,7 @@ public sealed record HudClock(GameObject Root, GameObject Icon, Text Seconds, Te
         timer.minute = Minute;
         timer.clockImage = Icon;
         timer.timerClock = Root;
+        timer.relaxed = Relaxed;
         return timer;
     }
 }

@@ -51,6 +51,10 @@ public sealed class UIManager : Component
     public GameObject? newBest;
     /// <summary>The HUD's level number.</summary>
     public Text? levelNumber;
+    /// <summary>The level is played without the clock: read once as the scene is built; no time bonus, its best kept apart.</summary>
+    public bool relaxed;
+    /// <summary>What the end dialog shows of a relaxed result (empty in a timed level).</summary>
+    public GameObject[] relaxedMark = [];
 
     // The end dialog's sequence and the texts it types, made with the scene, so that the dialog
     // allocates nothing while it plays.
@@ -151,7 +155,8 @@ public sealed class UIManager : Component
                 case 2: return _type.Set(ui.appreciation, ui.levelAppreciation);
                 case 3: return _count.Set(ui.score, _scores);
                 case 4:
-                    GameConstants.timeRemaining += 1f;
+                    // no clock ran, so no time is left over to reward
+                    GameConstants.timeRemaining = ui.relaxed ? 0f : GameConstants.timeRemaining + 1f;
                     return _count.Set(ui.timeBonus, (int)GameConstants.timeRemaining);
                 case 5: return _count.Set(ui.correctAttempts, _corrects);
                 case 6: return _count.Set(ui.incorrectAttempts, _incorrects);
@@ -161,7 +166,8 @@ public sealed class UIManager : Component
                     return _count.Set(ui.totalScore, _total);
                 default:
                     ui._counting = false;
-                    if (BestTotals.Record(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)) ui.newBest?.SetActive(true);
+                    if (ui.relaxed ? BestTotals.RecordRelaxed(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)
+                        : BestTotals.Record(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)) ui.newBest?.SetActive(true);
                     ui.ShowEndButtons();
                     return End;
             }
@@ -273,6 +279,8 @@ public sealed class UIManager : Component
             }
             levelString = KnownHeading(status);
             levelAppreciation = GameConstants.leveCompAppreciation;
+            // the time-bonus row goes, as in a failed level's layout
+            if (relaxed) setTransforms();
         }
         else if (status == "fail")
         {
