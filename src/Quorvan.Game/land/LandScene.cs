@@ -326,7 +326,7 @@ public static class LandScene
 
         kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
             bestFit: true, initial: "Shipment documents");
-        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
+        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
         kit.Fill("rule", panel, new Box(0, -136, width, 2), Palette.PaperEdge);
 
         Text Caption(string name, float y, string phrase, string initial) =>

@@ -24,6 +24,9 @@ public static class LevelUi
     /// <summary>The middle of the HUD strip, from the top of the canvas.</summary>
     public const float HudY = Layout.Top + Layout.HudHeight / 2;
 
+    /// <summary>The middle of the sound captions' line in the HUD strip (left of it in Arabic).</summary>
+    public const float CaptionX = 340;
+
     /// <summary>
     /// The HUD along the top: score and target columns on the left, the countdown clock in the
     /// middle, the pause control on the right; in Arabic the two sides and the two columns swap.
@@ -66,8 +69,12 @@ public static class LevelUi
         var pauseAt = new Box(Layout.Right - 52, HudY, 48, 48);
         pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32, hotkey: KeyActions.Pause);
 
+        // Captions for sounds, in the strip between the clock and the pause control: clear of every scan.
+        var captionAt = new Box(CaptionX, HudY, 400, 48);
+        var caption = SoundCaption.Build(kit, hud, captionAt).gameObject;
+
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
-        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn];
+        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn, caption];
         ui.scoreAndQuitArabic =
         [
             kit.Group("scoreGroupRtl", hud, Box.At(-scoreBox.X, HudY)),
@@ -75,6 +82,7 @@ public static class LevelUi
             kit.Group("scoreColumnRtl", scoreGroup, Box.At(-scoreAt.X, 0)),
             kit.Group("targetColumnRtl", scoreGroup, Box.At(scoreAt.X, 0)),
             kit.Group("levelColumnRtl", hud, Box.At(-levelAt.X, HudY)),
+            kit.Group("soundCaptionRtl", hud, Box.At(-captionAt.X, HudY)),
         ];
         return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute), pause.pauseButton);
     }

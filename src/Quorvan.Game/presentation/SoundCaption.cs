@@ -16,7 +16,11 @@ public sealed class SoundCaption : Component
 
     /// <summary>The phrases a post may show, each the name of a phrase in the presentation tables.</summary>
     public static readonly string[] Phrases =
-        ["captionRight", "captionWrong", "captionArrives", "captionLeaves", "captionLastSeconds", "captionComplete", "captionFailed"];
+        [
+            "captionRight", "captionWrong", "captionArrives", "captionLeaves", "captionLastSeconds", "captionComplete", "captionFailed",
+            "captionMissed", "captionDocumentsOpen", "captionDocumentsClosed", "captionDetain", "captionDetainRight", "captionDetainWrong",
+            "captionBagArrives", "captionBagLeaves", "captionBagMissed",
+        ];
 
     public static SoundCaption? instance;
 
