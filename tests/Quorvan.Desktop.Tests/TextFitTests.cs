@@ -93,8 +93,6 @@ public sealed class TextFitTests(ITestOutputHelper output)
         return found;
     }
 
-    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost"];
-
     public static TheoryData<string, float> Cases()
     {
         var data = new TheoryData<string, float>();
@@ -124,8 +122,6 @@ public sealed class TextFitTests(ITestOutputHelper output)
             failures.AddRange(found.Select(f => $"{language}: {f}"));
         }
         foreach (var f in failures) output.WriteLine(f);
-        // the play scenes' own texts grow next, with the posts they belong to; until then they are listed
-        if (scale > 1 && s_inLevel.Contains(scenario)) return;
         Assert.True(failures.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", failures));
     }
 }

@@ -155,7 +155,8 @@ public static class SeaScene
 
         // Between containers: the standby screen.
         var standby = kit.Fill("containerImage", monitor, screen, Palette.XrayScreen).gameObject;
-        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next container");
+        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft,
+            bestFit: true, wrap: false, initial: "Waiting for the next container");
         ctrl.containerImage = standby;
 
         // While a scan is on screen: the screen behind the cargo with its header, the sweeping beam and the declared goods.
@@ -216,7 +217,8 @@ public static class SeaScene
         {
             var key = kit.Group(name, header, new Box(x * dir, 0, 110, 28));
             kit.Picture("icon", key, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(icon, 20)).Color = colour;
-            kit.Phrase("text", key, new Box(10 * dir, 0, 84, 28), phrase, TextStyle.Small, Palette.OnDark, align: reading, initial: initial);
+            kit.Phrase("text", key, new Box(10 * dir, 0, 84, 28), phrase, TextStyle.Small, Palette.OnDark, align: reading,
+                bestFit: true, wrap: false, initial: initial);
         }
     }
 
