@@ -19,12 +19,6 @@ public sealed class LargerTextLevelTests : IDisposable
 
     private static readonly string[] HudTexts = ["scoreCaption", "scores", "targetCaption", "targetScore", "levelCaption", "levelNumber", "seconds"];
 
-    private static (float Top, float Bottom, float Left, float Right) Edges(GameObject o)
-    {
-        var (c, s) = o.WorldTransform();
-        var half = o.Size * new System.Numerics.Vector2(s.X, s.Y) / 2;
-        return (c.Y - half.Y, c.Y + half.Y, c.X - half.X, c.X + half.X);
-    }
 
     [Theory]
     [InlineData("airport", "English", 1.5f)]
@@ -39,15 +33,15 @@ public sealed class LargerTextLevelTests : IDisposable
         foreach (var n in HudTexts)
             Assert.Equal((int)MathF.Round(sizes[n] * scale), host.Find(n).GetComponent<Text>()!.FontSize);
 
-        var strip = Edges(host.Find("HUD/hudBar"));
-        var cap = Edges(host.Find("HUD/pause/keyCap"));
+        var strip = host.Find("HUD/hudBar").Edges();
+        var cap = host.Find("HUD/pause/keyCap").Edges();
         Assert.True(cap.Top >= strip.Top && cap.Bottom <= strip.Bottom, $"the pause key's cap {cap} hangs out of the strip {strip}");
         // beside the pause control, clear of the captions' line
-        var caption = Edges(host.Find("HUD/soundCaption/soundCaptionPill"));
+        var caption = host.Find("HUD/soundCaption/soundCaptionPill").Edges();
         Assert.True(cap.Right <= caption.Left || cap.Left >= caption.Right, $"the cap {cap} lies over the captions {caption}");
         foreach (var n in HudTexts)
         {
-            var t = Edges(host.Find(n));
+            var t = host.Find(n).Edges();
             Assert.True(t.Top >= strip.Top - 0.5f && t.Bottom <= strip.Bottom + 0.5f, $"{n} {t} out of the strip {strip}");
         }
     }
@@ -56,7 +50,7 @@ public sealed class LargerTextLevelTests : IDisposable
     public void At_the_designed_size_the_pause_key_stays_under_its_control()
     {
         var host = Open("land", "English", 1f);
-        Assert.True(Edges(host.Find("HUD/pause/keyCap")).Top > Edges(host.Find("HUD/pause")).Bottom);
+        Assert.True(host.Find("HUD/pause/keyCap").Edges().Top > host.Find("HUD/pause").Edges().Bottom);
         Assert.Null(host.TryFind("HUD/pause/keyCapRtl"));
     }
 }

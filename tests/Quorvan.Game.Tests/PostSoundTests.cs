@@ -213,17 +213,13 @@ public sealed class PostSoundTests : IDisposable
 
         // in the HUD strip, on the reading end's far side from the score, over no scan
         var pill = host.Find("soundCaptionPill");
-        var (centre, scale) = pill.WorldTransform();
-        var half = pill.Size * scale / 2;
-        Assert.InRange(centre.Y - half.Y, 0, Layout.HudHeight);
-        Assert.InRange(centre.Y + half.Y, 0, Layout.HudHeight);
-        Assert.Equal(language == "Arabic", centre.X < Layout.CanvasW / 2);
+        var at = pill.Edges();
+        Assert.InRange(at.Top, 0, Layout.HudHeight);
+        Assert.InRange(at.Bottom, 0, Layout.HudHeight);
+        Assert.Equal(language == "Arabic", at.Left + at.Right < Layout.CanvasW);
         foreach (var scan in new[] { "monitor", "InnerImage" })
             if (host.TryFind(scan) is { ActiveInHierarchy: true } s)
-            {
-                var (sc, ss) = s.WorldTransform();
-                Assert.True(sc.Y - s.Size.Y * ss.Y / 2 >= centre.Y + half.Y - 0.5f, $"the caption lies over {scan}");
-            }
+                Assert.True(s.Edges().Top >= at.Bottom - 0.5f, $"the caption lies over {scan}");
     }
 
     [Theory]

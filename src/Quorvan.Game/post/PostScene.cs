@@ -78,6 +78,7 @@ public static class PostScene
         yield return 0.45f;
 
         layout.Documents(kit, ctrl);
+        DocumentsZoom.Build(kit, ctrl, back);
         layout.Decisions(kit, ctrl, Decisions(kit, ctrl, layout.DetainName));
         yield return 0.6f;
 
