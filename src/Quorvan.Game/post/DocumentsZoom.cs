@@ -33,15 +33,16 @@ public sealed class DocumentsZoom : Component
         var zoomed = kit.Group("detailsZoomed", null, Box.At(0, 0));
         zoomed.SetActive(false);
         var zoom = details.AddComponent(new DocumentsZoom { details = details, zoomed = zoomed });
-        var at = new Box(88, -160, 40, 40);
+        var at = new Box(91, -160, 36, 36);
         zoom.zoomButton = kit.IconButton("zoomDetails", details, at, ButtonStyle.Paper, IconKind.Search, zoom.Toggle, iconSize: 22);
         var moved = new List<GameObject> { zoom.zoomButton.gameObject };
         if (details.Find("docsTitle") is { } title)
         {
-            // the title ends short of the zoom button, on either side
-            var right = at.X - at.W / 2 - 2;
+            // the title ends short of the zoom button, on either side;
+            var right = at.X - at.W / 2 - 1;
             var left = title.LocalPosition.X - title.Size.X / 2;
-            title.Size = title.Size with { X = right - left };
+            // two lines of its smallest letters, should the narrower title have to wrap
+            title.Size = new Vector2(right - left, MathF.Max(title.Size.Y, 40));
             title.LocalPosition = title.LocalPosition with { X = (left + right) / 2 };
             moved.Add(title);
         }
