@@ -87,7 +87,7 @@ public static class SeaScene
         var sm = sounds.Manager;
         sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
-        sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
+        sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), loop: true, volume: Mix.Carrier);
         sounds.Taps();
         sounds.Music();
         sounds.EffectsMade();
