@@ -93,10 +93,6 @@ public sealed class TextFitTests(ITestOutputHelper output)
         return found;
     }
 
-    private static readonly HashSet<string> s_inLevel = ["airport-intro", "airport", "paused", "land", "land-documents", "sea", "sea-documents", "won", "lost",
-        "guide-airport", "guide-land", "guide-sea", "new-item",
-        "relaxed-land", "relaxed-won", "shift-stint"];
-
     public static TheoryData<string, float> Cases()
     {
         var data = new TheoryData<string, float>();
@@ -129,8 +125,6 @@ public sealed class TextFitTests(ITestOutputHelper output)
         // the guide and the New item card over a level fit at every size, whatever the level beneath them does
         var guide = failures.Where(f => f.Contains(": Guide/", StringComparison.Ordinal) || f.Contains(": NewItem", StringComparison.Ordinal)).ToList();
         Assert.True(guide.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", guide));
-        // the play scenes' own texts grow next, with the posts they belong to; until then they are listed
-        if (scale > 1 && s_inLevel.Contains(scenario)) return;
         Assert.True(failures.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", failures));
     }
 }

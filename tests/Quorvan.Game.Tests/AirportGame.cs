@@ -66,7 +66,7 @@ internal sealed class AirportGame : PostGame
     public void LoseQuickly(float seconds = 3)
     {
         // out of reach, yet a target the HUD can show
-        Ctrl.LevelsList[GameConstants.currentLevel].targetScore = 99_999;
+        Ctrl.LevelsList[GameConstants.currentLevel].targetScore = 9_999;
         Countdown.second = seconds;
     }
 

@@ -42,6 +42,9 @@ public sealed class SoundCaptionTests : IDisposable
         var text = host.Find("soundCaptionText").GetComponent<Text>()!;
         Assert.Equal(language == "Arabic" ? ArabicShaper.Shape(expected) : expected, text.Content);
         Assert.Equal(language == "Arabic", text.RightToLeft);
+        // the icon leads from the reading end
+        var icon = host.Find("soundCaptionIcon").WorldTransform().Item1.X;
+        Assert.Equal(language == "Arabic", icon > host.Find("soundCaptionText").WorldTransform().Item1.X);
         host.Advance(SoundCaption.Shown + 0.1);
         Assert.False(host.IsShown("soundCaptionPill"));
     }

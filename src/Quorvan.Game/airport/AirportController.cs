@@ -118,7 +118,11 @@ public sealed class AirportController : Component
     }
 
     /// <summary>A bag left the scanner without a decision: say what it was. The scoring is the scanner's.</summary>
-    public void ShowUndecided(bool hadItem) => scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
+    public void ShowUndecided(bool hadItem)
+    {
+        scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
+        if (!_over) PostSounds.LeftUndecided(hadItem, bag: true);
+    }
 
     public void ConveyerBeltSpeed(float speed) => instance?.beltAnimator.SetFloat("timescale", speed);
 
@@ -189,6 +193,7 @@ public sealed class AirportController : Component
         }
 
         SoundManager.instance?.ButtonSound(outcome);
+        PostSounds.Decided(outcome == 0 ? Verdict.Right : Verdict.Wrong, detain: false);
         var ui = UIManager.instance!;
         if (ui.checkSign[outcome].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[outcome];
         ui.checkSign[outcome].SetActive(true);

@@ -279,7 +279,8 @@ public static class AirportScene
     {
         var monitor = kit.Picture("monitor", null, Box.At(0, MonitorY), AirportArt.Monitor).gameObject;
         monitor.LocalScale = new Vector3(MonitorScale, MonitorScale, 1);
-        kit.Phrase("standby", monitor, new Box(0, 0, 440, 40), "xrayWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next bag");
+        kit.Phrase("standby", monitor, new Box(0, 0, 440, 40), "xrayWaiting", TextStyle.Body, Palette.OnDarkSoft,
+            bestFit: true, wrap: false, initial: "Waiting for the next bag");
 
         // The screen behind the pictures hides the standby line while a bag is shown.
         var inner = kit.Fill("InnerImage", monitor, new Box(0, 0, 504, 344), Palette.XrayScreen).gameObject;
@@ -313,7 +314,7 @@ public static class AirportScene
         var top = kit.Group("bagTop", monitor, new Box(0, 0, 504, 344));
         kit.Fill("liveBar", top, new Box(0, -156, 504, 32), Palette.XrayScreen.WithAlpha(0.85f));
         kit.Phrase("live", top, new Box(-106, -156, 220, 28), "xrayLive", TextStyle.Small, Palette.XrayInorganic, bold: true,
-            align: TextAnchor.MiddleLeft, initial: "X-RAY");
+            align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "X-RAY");
         var dot = kit.Picture("rec", top, Box.At(-236, -156), RecordDot).gameObject;
         dot.AddComponent<CanvasGroup>();
         SceneKit.Play(dot, new AnimClip(1f, new AnimTrack

@@ -22,6 +22,7 @@ public sealed class LuggageScanner : Component
     {
         if (other.tag == "BackEnd" || other.GetComponent<LuggageBag>() is not { } bag) return;
         SoundManager.instance?.ScannerSound();
+        PostSounds.Arrives(bag: true);
         if (once)
         {
             GameConstants.timerStart = true;

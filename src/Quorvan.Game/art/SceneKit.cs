@@ -108,9 +108,10 @@ public sealed class SceneKit(Scene scene)
         Group(name, parent, box).AddComponent(new Image { Color = color });
 
     /// <summary>A fixed text. <paramref name="bestFit"/> shrinks it where it might not fit its box.</summary>
+    /// <para>At a larger text size a box lower than one line of its letters grows about its middle to hold them.</para>
     public Text Label(string name, GameObject? parent, Box box, string content, TextStyle style, Color color,
         bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false, bool wrap = true) =>
-        Group(name, parent, box).AddComponent(new Text
+        Group(name, parent, SizeOf(style) is var size && size > (int)style && box.H < size ? box with { H = size } : box).AddComponent(new Text
         {
             Content = content,
             FontSize = SizeOf(style),
@@ -201,7 +202,7 @@ public sealed class SceneKit(Scene scene)
         var designed = label.Length <= 1 ? KeyCapH : 12 * label.Length + 12;
         var w = MathF.Max(capH, label.Length <= 1 ? capH : MathF.Round(designed * capH / KeyCapH));
         // inside a button the cap leaves the label most of the room, however large the text
-        if (inside && capH > KeyCapH) w = MathF.Min(w, MathF.Max(designed, o.Size.X * 0.4f));
+        if (inside && capH > KeyCapH) w = MathF.Min(w, MathF.Max(designed, o.Size.X * 0.3f));
         var at = inside
             ? new Box(o.Size.X / 2 - KeyCapGap - w / 2, 0, w, capH)
             : new Box(0, o.Size.Y / 2 + 4 + capH / 2, w, capH);

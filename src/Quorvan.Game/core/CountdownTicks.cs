@@ -1,4 +1,5 @@
 using Quorvan.Game.Audio;
+using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Core;
 
@@ -63,6 +64,7 @@ internal sealed class CountdownTicks(LevelCountdown timer) : Steps
         if (t.minute is not null) t.minute.Color = Color.Red;
         t.seconds.Color = Color.Red;
         SoundManager.instance?.ButtonSound(5);
+        if (t.second == 10) SoundCaption.instance?.Show("captionLastSeconds");
         if (t.clockImage?.GetComponent<ScalePulse>() is { } pulse) pulse.enabled = true;
     }
 }

@@ -193,7 +193,8 @@ public static class LandScene
 
         // Between trucks: the standby screen.
         var standby = kit.Fill("containerImage", monitor, screen, Palette.XrayScreen).gameObject;
-        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "waitingTruck", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next truck");
+        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "waitingTruck", TextStyle.Body, Palette.OnDarkSoft,
+            bestFit: true, wrap: false, initial: "Waiting for the next truck");
         ctrl.containerImage = standby;
 
         // While a scan is on screen: the screen behind the cargo with the header, the sweeping beam and the declared goods.
@@ -252,11 +253,11 @@ public static class LandScene
         var found = kit.Group("legendFound", header, new Box(120 * dir, 0, 110, 28));
         kit.Picture("icon", found, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(IconKind.Check, 20)).Color = Palette.Right.Tint(0.2f);
         kit.Phrase("text", found, new Box(10 * dir, 0, 84, 28), "legendFound", TextStyle.Small, Palette.OnDark,
-            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Found");
+            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, bestFit: true, wrap: false, initial: "Found");
         var missed = kit.Group("legendMissed", header, new Box(226 * dir, 0, 110, 28));
         kit.Picture("icon", missed, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(IconKind.Cross, 20)).Color = Palette.Wrong.Tint(0.25f);
         kit.Phrase("text", missed, new Box(10 * dir, 0, 84, 28), "legendMissed", TextStyle.Small, Palette.OnDark,
-            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, initial: "Missed");
+            align: english ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, bestFit: true, wrap: false, initial: "Missed");
     }
 
     private static void BuildVariant(SceneKit kit, GameObject container, int slot, int variant)
@@ -326,7 +327,7 @@ public static class LandScene
 
         kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
             bestFit: true, initial: "Shipment documents");
-        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
+        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
         kit.Fill("rule", panel, new Box(0, -136, width, 2), Palette.PaperEdge);
 
         Text Caption(string name, float y, string phrase, string initial) =>
@@ -361,14 +362,15 @@ public static class LandScene
             var label = kit.Phrase(rows[i].Name + "Label", panel, new Box(-46, y, 180, 26), rows[i].Phrase, TextStyle.Small, Palette.InkSoft,
                 align: textAlign, bestFit: true, initial: rows[i].Initial);
             captions.Add(label);
-            figures[i] = kit.Label(rows[i].Name, panel, new Box(92, y, 100, 26), "", TextStyle.Small, Palette.Ink, bold: true, align: TextAnchor.MiddleRight);
+            figures[i] = kit.Label(rows[i].Name, panel, new Box(92, y, 100, 26), "", TextStyle.Small, Palette.Ink, bold: true, align: TextAnchor.MiddleRight,
+                bestFit: true, wrap: false);
             var fix = figures[i].gameObject.AddComponent<Fix3dTextCS>();
             fix.hinduNumbers = true;
             amounts.Add(label.gameObject);
             amounts.Add(figures[i].gameObject);
         }
         captions.Add(kit.Phrase("currency", panel, new Box(0, 156, width, 22), "docCurrency", TextStyle.Small, Palette.InkSoft, align: textAlign,
-            initial: "Amounts in Quorvan dinars"));
+            bestFit: true, wrap: false, initial: "Amounts in Quorvan dinars"));
 
         ctrl.detailsText[0] = country;
         ctrl.detailsText[1] = goods;

@@ -141,6 +141,7 @@ public abstract class InspectionPost : Component
         imageToFade.SetActive(true);
         if (imageToFade.GetComponent<Image>() is { } cover) cover.FillAmount = 1;
         decided = false;
+        PostSounds.Arrives();
         Run(_fade.Running ? new CoverFade(this).Rewind() : _fade.Rewind());
     }
 
@@ -184,6 +185,7 @@ public abstract class InspectionPost : Component
         if (decided || ending) return;
         LeftUndecided?.Invoke(undecidedCaption >= 0);
         scanCaption?.Show(undecidedCaption >= 0 ? undecidedCaption : null);
+        PostSounds.LeftUndecided(undecidedCaption >= 0);
     }
 
     // Buttons
@@ -213,6 +215,14 @@ public abstract class InspectionPost : Component
     protected static void SetInteractable(GameObject o, bool state)
     {
         if (o.GetComponent<Button>() is { } b) b.Interactable = state;
+    }
+
+    /// <summary>Opens or closes the documents, with their sound.</summary>
+    public void ShowDocuments(bool shown)
+    {
+        if (Details.ActiveSelf == shown) return;
+        Details.SetActive(shown);
+        PostSounds.Documents(shown);
     }
 
     // Decisions
@@ -259,6 +269,7 @@ public abstract class InspectionPost : Component
         if (row.Glows) board.EnableGlows();
         if (row.Outline != FaultOutline.None) ShowFaultyParts(row.Outline == FaultOutline.Right ? RightColor : WrongColor);
         Mark(row.Verdict);
+        PostSounds.Decided(row.Verdict, detain);
         if (row.Settles)
         {
             decided = true;

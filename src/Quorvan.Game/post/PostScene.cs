@@ -78,6 +78,7 @@ public static class PostScene
         yield return 0.45f;
 
         layout.Documents(kit, ctrl);
+        DocumentsZoom.Build(kit, ctrl, back);
         layout.Decisions(kit, ctrl, Decisions(kit, ctrl, layout.DetainName));
         yield return 0.6f;
 
@@ -105,7 +106,7 @@ public static class PostScene
     {
         var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",
-            () => ctrl.Details.SetActive(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
+            () => ctrl.ShowDocuments(!ctrl.Details.ActiveSelf), initial: "DOCUMENTS", hotkey: KeyActions.Documents);
         var inspect = kit.Button("inspect", side, new Box(0, 0, 240, 72), ButtonStyle.Wrong, "inspect", ctrl.Inspect,
             initial: "INSPECT", text: TextStyle.Heading, hotkey: KeyActions.Inspect);
         var detain = kit.Button(detainName, side, new Box(0, 0, 240, 72), ButtonStyle.Primary, "detain", ctrl.Detain,

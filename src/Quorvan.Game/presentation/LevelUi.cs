@@ -24,6 +24,9 @@ public static class LevelUi
     /// <summary>The middle of the HUD strip, from the top of the canvas.</summary>
     public const float HudY = Layout.Top + Layout.HudHeight / 2;
 
+    /// <summary>The middle of the sound captions' line in the HUD strip (left of it in Arabic).</summary>
+    public const float CaptionX = 340;
+
     /// <summary>
     /// The HUD along the top: score and target columns on the left, the countdown clock in the
     /// middle, the pause control on the right; in Arabic the two sides and the two columns swap.
@@ -31,54 +34,89 @@ public static class LevelUi
     public static HudParts Hud(SceneKit kit, UIManager ui, PauseControl pause, int target)
     {
         var hud = kit.Screen("HUD");
-        kit.Fill("hudBar", hud, new Box(0, HudY, Layout.CanvasW, Layout.HudHeight), Palette.Deep.Shade(0.7f).WithAlpha(0.94f));
+        // Larger text: the strip grows just enough for a caption over its number, and the pause key's cap moves beside the pause control.
+        var larger = (kit.Scene.Loop?.TextScale ?? 1f) > 1f;
+        var strip = larger ? MathF.Max(Layout.HudHeight, kit.SizeOf(TextStyle.Small) + kit.SizeOf(TextStyle.Heading) + 4) : Layout.HudHeight;
+        var hudY = Layout.Top + strip / 2;
+        var (captionRow, numberRow) = larger ? Rows(kit) : (new Box(0, -15, 150, 20), new Box(0, 11, 150, 34));
+        kit.Fill("hudBar", hud, new Box(0, hudY, Layout.CanvasW, strip), Palette.Deep.Shade(0.7f).WithAlpha(0.94f));
 
-        var scoreBox = new Box(Layout.Left + Layout.Margin + 160, HudY, 320, Layout.HudHeight);
+        var scoreBox = new Box(Layout.Left + Layout.Margin + 160, hudY, 320, Layout.HudHeight);
         var scoreGroup = kit.Group("scoreGroup", hud, scoreBox);
         var scoreAt = new Box(-80, 0, 150, Layout.HudHeight);
         var scoreColumn = kit.Group("scoreColumn", scoreGroup, scoreAt);
-        kit.Phrase("scoreCaption", scoreColumn, new Box(0, -15, 150, 20), "score", TextStyle.Small, Palette.OnDarkSoft, initial: "Score");
-        ui.scores = kit.Label("scores", scoreColumn, new Box(0, 11, 150, 34), "0", TextStyle.Heading, Palette.OnDark, bold: true);
+        kit.Phrase("scoreCaption", scoreColumn, captionRow, "score", TextStyle.Small, Palette.OnDarkSoft, initial: "Score");
+        ui.scores = kit.Label("scores", scoreColumn, numberRow, "0", TextStyle.Heading, Palette.OnDark, bold: true);
         kit.Fill("hudDivider", scoreGroup, new Box(0, 0, 2, 40), Palette.OnDarkSoft.WithAlpha(0.35f));
         var targetColumn = kit.Group("targetColumn", scoreGroup, scoreAt.Mirrored());
-        kit.Phrase("targetCaption", targetColumn, new Box(0, -15, 150, 20), "target", TextStyle.Small, Palette.OnDarkSoft, initial: "Target");
-        ui.targetScore = kit.Label("targetScore", targetColumn, new Box(0, 11, 150, 34), target.ToString(CultureInfo.InvariantCulture),
+        kit.Phrase("targetCaption", targetColumn, captionRow, "target", TextStyle.Small, Palette.OnDarkSoft, initial: "Target");
+        ui.targetScore = kit.Label("targetScore", targetColumn, numberRow, target.ToString(CultureInfo.InvariantCulture),
             TextStyle.Heading, Palette.Amber, bold: true);
 
         // The level being played, between the score side and the clock.
-        var levelAt = new Box(scoreBox.X + scoreBox.W / 2 + 72, HudY, 112, Layout.HudHeight);
+        var levelAt = new Box(scoreBox.X + scoreBox.W / 2 + 72, hudY, 112, Layout.HudHeight);
         var levelColumn = kit.Group("levelColumn", hud, levelAt);
-        kit.Phrase("levelCaption", levelColumn, new Box(0, -15, 112, 20), "levelCaption", TextStyle.Small, Palette.OnDarkSoft,
+        kit.Phrase("levelCaption", levelColumn, captionRow with { W = 112 }, "levelCaption", TextStyle.Small, Palette.OnDarkSoft,
             bestFit: true, wrap: false, initial: "Level");
-        ui.levelNumber = kit.Label("levelNumber", levelColumn, new Box(0, 11, 112, 34), "", TextStyle.Heading, Palette.OnDark, bold: true);
+        ui.levelNumber = kit.Label("levelNumber", levelColumn, numberRow with { W = 112 }, "", TextStyle.Heading, Palette.OnDark, bold: true);
 
-        var clock = kit.Group("timerClock", hud, new Box(0, HudY, 200, Layout.HudHeight));
+        var clock = kit.Group("timerClock", hud, new Box(0, hudY, 200, Layout.HudHeight));
         var icon = kit.Picture("clockImage", clock, new Box(-40, 0, 40, 40), UiArt.Icon(IconKind.Clock, 40)).gameObject;
         var pulse = icon.AddComponent<ScalePulse>();
         pulse.Amount = 0.18f;
         pulse.Period = 1f;
         pulse.enabled = false;
-        var seconds = kit.Label("seconds", clock, new Box(26, 0, 90, 48), "", TextStyle.Heading, Palette.OnDark, bold: true, align: TextAnchor.MiddleLeft);
+        // three figures at the largest text still stand on one line: a larger box grows rightwards from the same left edge
+        var secondsAt = larger ? new Box(46, 0, 130, 48) : new Box(26, 0, 90, 48);
+        var seconds = kit.Label("seconds", clock, secondsAt, "", TextStyle.Heading, Palette.OnDark, bold: true, align: TextAnchor.MiddleLeft);
         // Clock faces with hours and minutes are not used; the countdown still colours them.
         var hour = kit.Label("hour", clock, new Box(0, 0, 1, 1), "", TextStyle.Small, Palette.OnDark);
         var minute = kit.Label("minute", clock, new Box(0, 0, 1, 1), "", TextStyle.Small, Palette.OnDark);
 
-        var pauseAt = new Box(Layout.Right - 52, HudY, 48, 48);
+        var pauseAt = new Box(Layout.Right - 52, hudY, 48, 48);
         pause.pauseButton = kit.IconButton("pause", hud, pauseAt, ButtonStyle.Secondary, IconKind.Pause, pause.Pause, iconSize: 32, hotkey: KeyActions.Pause);
-        // the contraband guide, beside the pause it works like; its key cap keeps clear of the pause's as the text grows
-        var guideAt = pauseAt.Offset(-64 - 90 * ((kit.Scene.Loop?.TextScale ?? 1f) - 1), 0);
+        var captionLeft = larger ? 112f : CaptionX - 200;
+        GameObject? keyCap = null, keyCapRtl = null, guideCap = null, guideCapRtl = null;
+        float capRoom = 0, guideCapRoom = 0;
+        if (larger && pause.pauseButton.gameObject.Find("keyCap") is { } cap)
+        {
+            // a large cap under the pause control would hang below the strip: it stands at the control's inner side
+            var capX = -pauseAt.W / 2 - 8 - cap.Size.X / 2;
+            cap.LocalPosition = new Vector3(capX, 0, 0);
+            (keyCap, keyCapRtl) = (cap, kit.Group("keyCapRtl", pause.pauseButton.gameObject, Box.At(-capX, 0)));
+            capRoom = cap.Size.X + 8;
+        }
+
+        // the contraband guide, beside the pause it works like (and beyond the pause's cap when that stands beside it)
+        var guideAt = pauseAt.Offset(-64 - capRoom, 0);
         var guide = Guide.GuideButton.Hud(kit, hud, guideAt, pause);
+        if (larger && guide.gameObject.Find("keyCap") is { } gcap)
+        {
+            var capX = -guideAt.W / 2 - 8 - gcap.Size.X / 2;
+            gcap.LocalPosition = new Vector3(capX, 0, 0);
+            (guideCap, guideCapRtl) = (gcap, kit.Group("guideKeyCapRtl", guide.gameObject, Box.At(-capX, 0)));
+            guideCapRoom = gcap.Size.X + 8;
+        }
+
+        // Captions for sounds, in the strip between the clock and the guide: clear of every scan.
+        var captionRight = guideAt.X - guideAt.W / 2 - guideCapRoom - 12;
+        var captionAt = new Box((captionLeft + captionRight) / 2, hudY, captionRight - captionLeft, 48);
+        var caption = SoundCaption.Build(kit, hud, captionAt).gameObject;
 
         // Right-to-left places: the score side and the pause control swap, and so do the columns.
-        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn, guide.gameObject];
+        ui.scoreAndQuitOriginal = [scoreGroup, pause.pauseButton.gameObject, scoreColumn, targetColumn, levelColumn, guide.gameObject, caption,
+            .. Maybe(keyCap), .. Maybe(guideCap)];
         ui.scoreAndQuitArabic =
         [
-            kit.Group("scoreGroupRtl", hud, Box.At(-scoreBox.X, HudY)),
-            kit.Group("pauseRtl", hud, Box.At(-pauseAt.X, HudY)),
+            kit.Group("scoreGroupRtl", hud, Box.At(-scoreBox.X, hudY)),
+            kit.Group("pauseRtl", hud, Box.At(-pauseAt.X, hudY)),
             kit.Group("scoreColumnRtl", scoreGroup, Box.At(-scoreAt.X, 0)),
             kit.Group("targetColumnRtl", scoreGroup, Box.At(scoreAt.X, 0)),
-            kit.Group("levelColumnRtl", hud, Box.At(-levelAt.X, HudY)),
-            kit.Group("guideRtl", hud, Box.At(-guideAt.X, HudY)),
+            kit.Group("levelColumnRtl", hud, Box.At(-levelAt.X, hudY)),
+            kit.Group("guideRtl", hud, Box.At(-guideAt.X, hudY)),
+            kit.Group("soundCaptionRtl", hud, Box.At(-captionAt.X, hudY)),
+            .. Maybe(keyCapRtl),
+            .. Maybe(guideCapRtl),
         ];
         if (ui.relaxed) RelaxedClock(kit, clock, icon, seconds);
         return new HudParts(hud, new HudClock(clock, icon, seconds, hour, minute) { Relaxed = ui.relaxed }, pause.pauseButton);
@@ -102,6 +140,16 @@ public static class LevelUi
         kit.Phrase("relaxedClock", clock, new Box(0, 0, 200, 40), "relaxedClock", TextStyle.Body, Palette.OnDark, bold: true,
             bestFit: true, wrap: false, initial: "No clock");
     }
+
+    // A caption over its number, each as high as its text at the player's size, together in the strip's middle.
+    private static (Box Caption, Box Number) Rows(SceneKit kit)
+    {
+        float small = kit.SizeOf(TextStyle.Small), heading = kit.SizeOf(TextStyle.Heading);
+        var top = -(small + heading) / 2;
+        return (new Box(0, top + small / 2, 150, small), new Box(0, top + small + heading / 2, 150, heading));
+    }
+
+    private static GameObject[] Maybe(GameObject? o) => o is null ? [] : [o];
 
     /// <summary>
     /// The caption of a bag, truck or container that left without a decision, on a dark pill

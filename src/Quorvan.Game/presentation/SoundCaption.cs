@@ -16,7 +16,11 @@ public sealed class SoundCaption : Component
 
     /// <summary>The phrases a post may show, each the name of a phrase in the presentation tables.</summary>
     public static readonly string[] Phrases =
-        ["captionRight", "captionWrong", "captionArrives", "captionLeaves", "captionLastSeconds", "captionComplete", "captionFailed"];
+        [
+            "captionRight", "captionWrong", "captionArrives", "captionLeaves", "captionLastSeconds", "captionComplete", "captionFailed",
+            "captionMissed", "captionDocumentsOpen", "captionDocumentsClosed", "captionDetain", "captionDetainRight", "captionDetainWrong",
+            "captionBagArrives", "captionBagLeaves", "captionBagMissed",
+        ];
 
     public static SoundCaption? instance;
 
@@ -25,6 +29,7 @@ public sealed class SoundCaption : Component
 
     private readonly Dictionary<string, string> _shown = new(StringComparer.Ordinal);
     private float _left;
+    private bool _mirrored;
 
     /// <summary>Builds the caption line at <paramref name="box"/> under <paramref name="parent"/> (hidden until a caption comes).</summary>
     public static SoundCaption Build(SceneKit kit, GameObject parent, Box box)
@@ -48,6 +53,11 @@ public sealed class SoundCaption : Component
         var rtl = loc.CurrentIsRightToLeft;
         foreach (var p in Phrases) _shown[p] = rtl ? ArabicShaper.Shape(loc.Get(p)) : loc.Get(p);
         text.RightToLeft = rtl;
+        if (!rtl || _mirrored) return;
+        // the icon leads the words from the reading end
+        _mirrored = true;
+        foreach (var part in new[] { pill.GetChild(0), text.gameObject })
+            part.LocalPosition = part.LocalPosition with { X = -part.LocalPosition.X };
     }
 
     protected override void OnDestroy()

@@ -87,7 +87,7 @@ public static class SeaScene
         var sm = sounds.Manager;
         sounds.Button();
         sm.AmbientsSound = sounds.Source("ambient", SoundBank.HarbourAmbience, loop: true, volume: Mix.HarbourAmbience);
-        sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), volume: Mix.Carrier);
+        sm.truckSound = sounds.Source("engine", SoundBank.Numbered(8), loop: true, volume: Mix.Carrier);
         sounds.Taps();
         sounds.Music();
         sounds.EffectsMade();
@@ -155,7 +155,8 @@ public static class SeaScene
 
         // Between containers: the standby screen.
         var standby = kit.Fill("containerImage", monitor, screen, Palette.XrayScreen).gameObject;
-        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft, initial: "Waiting for the next container");
+        kit.Phrase("standby", standby, new Box(0, 0, 480, 40), "seaScanWaiting", TextStyle.Body, Palette.OnDarkSoft,
+            bestFit: true, wrap: false, initial: "Waiting for the next container");
         ctrl.containerImage = standby;
 
         // While a scan is on screen: the screen behind the cargo with its header, the sweeping beam and the declared goods.
@@ -216,7 +217,8 @@ public static class SeaScene
         {
             var key = kit.Group(name, header, new Box(x * dir, 0, 110, 28));
             kit.Picture("icon", key, new Box(-44 * dir, 0, 20, 20), UiArt.Icon(icon, 20)).Color = colour;
-            kit.Phrase("text", key, new Box(10 * dir, 0, 84, 28), phrase, TextStyle.Small, Palette.OnDark, align: reading, initial: initial);
+            kit.Phrase("text", key, new Box(10 * dir, 0, 84, 28), phrase, TextStyle.Small, Palette.OnDark, align: reading,
+                bestFit: true, wrap: false, initial: initial);
         }
     }
 
@@ -275,7 +277,7 @@ public static class SeaScene
         ctrl.Details = panel;
         var title = kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true,
             align: TextAnchor.MiddleLeft, bestFit: true, initial: "Shipment documents");
-        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => panel.SetActive(false), iconSize: 22);
+        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
         kit.Fill("rule", panel, new Box(0, -136, DocWidth, 2), Palette.PaperEdge);
 
         Text Caption(string name, float y, string phrase, string initial) =>
