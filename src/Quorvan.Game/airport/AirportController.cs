@@ -118,7 +118,17 @@ public sealed class AirportController : Component
     }
 
     /// <summary>A bag left the scanner without a decision: say what it was. The scoring is the scanner's.</summary>
-    public void ShowUndecided(bool hadItem) => scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
+    public void ShowUndecided(bool hadItem)
+    {
+        scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
+        if (hadItem) NoteMissed(ReviewCall.Undecided);
+    }
+
+    // A bag's item slipped through: into the level's review, with the item and the bag's X-ray.
+    private void NoteMissed(ReviewCall call) => LevelReview.Note(ReviewVehicle.Bag, call,
+        _shownItem >= 0 ? LevelReview.MissedItemInBag : LevelReview.MissedItems, _shownItem >= 0 ? s_itemPhrases[_shownItem] : null, ShownPicture);
+
+    private Sprite? ShownPicture => bagImage?.GetComponent<Image>()?.Sprite;
 
     public void ConveyerBeltSpeed(float speed) => instance?.beltAnimator.SetFloat("timescale", speed);
 
@@ -165,6 +175,7 @@ public sealed class AirportController : Component
                 GlowLater("red");
                 outcome = 1;
                 incorrectCurrent++;
+                NoteMissed(ReviewCall.Passed);
                 points = 0;
             }
         }
@@ -184,6 +195,7 @@ public sealed class AirportController : Component
                 CustomerManager.instance?.HappyExpression();
                 outcome = 1;
                 incorrectCurrent++;
+                LevelReview.Note(ReviewVehicle.Bag, ReviewCall.Stopped, LevelReview.CleanStopped, picture: ShownPicture);
                 points = 0;
             }
         }
@@ -427,6 +439,7 @@ public sealed class AirportController : Component
         androidBack.canInteract = false;
         EndDialog.SetActive(true);
         var status = scoreCurrent < Level.targetScore ? "fail" : "complete";
+        UIManager.instance!.levelTarget = Level.targetScore;
         Run(UIManager.instance!.PopulateEndDialog(scoreCurrent, correctCurrent, incorrectCurrent, status));
     }
 }

@@ -180,6 +180,32 @@ public abstract class InspectionPost : Component
     {
         if (decided || ending) return;
         scanCaption?.Show(undecidedCaption >= 0 ? undecidedCaption : null);
+        if (undecidedCaption >= 0) NoteMistake(Board is { } b ? KindOf(b) : PostKind.Loaded, null);
+    }
+
+    /// <summary>A wrong or missed call goes into the level's review (null: the vehicle drove past undecided).</summary>
+    private void NoteMistake(PostKind kind, PostDecision? decision)
+    {
+        var vehicle = Rules.Episode == "Sea" ? ReviewVehicle.Container : ReviewVehicle.Truck;
+        var call = decision switch
+        {
+            null => ReviewCall.Undecided,
+            PostDecision.Pass => ReviewCall.Passed,
+            PostDecision.Inspect => ReviewCall.Stopped,
+            _ => ReviewCall.Detained,
+        };
+        var reason = kind switch
+        {
+            PostKind.Clean => LevelReview.CleanStopped,
+            PostKind.DocumentsProblem => LevelReview.MissedDocuments,
+            _ => decision switch
+            {
+                PostDecision.DetainNoneFound => LevelReview.NoItemFound,
+                PostDecision.DetainSomeFound => LevelReview.SomeItemsMissed,
+                _ => LevelReview.MissedItems,
+            },
+        };
+        LevelReview.Note(vehicle, call, reason, picture: containerVariant?.GetComponent<Image>()?.Sprite);
     }
 
     // Buttons
@@ -248,6 +274,7 @@ public abstract class InspectionPost : Component
         if (row.Glows) board.EnableGlows();
         if (row.Outline != FaultOutline.None) ShowFaultyParts(row.Outline == FaultOutline.Right ? RightColor : WrongColor);
         Mark(row.Verdict);
+        if (row.Verdict == Verdict.Wrong || decision == PostDecision.DetainSomeFound) NoteMistake(KindOf(board), decision);
         if (row.Settles)
         {
             decided = true;
@@ -349,6 +376,7 @@ public abstract class InspectionPost : Component
                     post.StopLane();
                     post.EndDialog.SetActive(true);
                     var status = post.score < post.TargetScore ? "fail" : "complete";
+                    UIManager.instance!.levelTarget = post.TargetScore;
                     post.Run(UIManager.instance!.PopulateEndDialog(post.score, post.correctCurrent, post.incorrectCurrent, status));
                     return End;
             }
