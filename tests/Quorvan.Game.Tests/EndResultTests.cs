@@ -60,7 +60,7 @@ public class EndResultTests
         for (var i = 1; i <= 3; i++)
             Assert.Equal(i <= shown, g.Host.Find($"EndDialog/card/stars/star{i}/starFull").ActiveSelf);
         Assert.Equal(kept, g.Prefs.GetString(BestTotals.StarsKey("Airport", 1)));
-        Assert.Contains("3 stars", g.TextOf("starsRule")); // what earns each is said on screen
+        Assert.Equal("No wrong or missed call", g.TextOf("EndDialog/card/starsRule/starsRule2/ruleText")); // what earns each is said on screen
     }
 
     [Theory]

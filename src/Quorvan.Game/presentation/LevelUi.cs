@@ -180,18 +180,18 @@ public static class LevelUi
     /// </summary>
     public static GameObject EndDialog(SceneKit kit, UIManager ui, TestBack testBack)
     {
-        var modal = kit.Modal("EndDialog", new Box(0, 0, 600, 640), ModalForm.Level);
+        var modal = kit.Modal("EndDialog", new Box(0, 0, 680, 664), ModalForm.Level);
         var card = modal.Card;
-        kit.Fill("header", card, new Box(0, -266, 564, 80), Palette.Deep);
-        ui.LevelText = kit.Label("LevelText", card, new Box(0, -266, 540, 52), "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true);
+        kit.Fill("header", card, new Box(0, -288, 644, 80), Palette.Deep);
+        ui.LevelText = kit.Label("LevelText", card, new Box(0, -288, 580, 52), "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true);
         SceneKit.Localize(ui.LevelText, "").enabled = false;
-        ui.appreciation = kit.Label("appreciation", card, new Box(0, -202, 540, 40), "", TextStyle.Body, Palette.Ink, bold: true);
+        ui.appreciation = kit.Label("appreciation", card, new Box(0, -228, 580, 40), "", TextStyle.Body, Palette.Ink, bold: true);
         SceneKit.Localize(ui.appreciation, "").enabled = false;
         ui.redColor = Palette.WrongOnDark;
 
         // The stars of a win, drawn, with the count in words for those who do not tell them apart;
         // a loss says instead how far it was from the target. What earns each star stands under both.
-        const float starsY = -152;
+        const float starsY = -180;
         var stars = kit.Group("stars", card, new Box(0, starsY, 200, 48));
         ui.starFull = new GameObject[BestTotals.MaxStars];
         var starSlots = new List<GameObject>();
@@ -207,19 +207,30 @@ public static class LevelUi
         ui.stars = stars;
         ui.starsText = kit.Label("starsText", card, new Box(0, starsY + 38, 400, 26), "", TextStyle.Small, Palette.Ink, bold: true, wrap: false, bestFit: true);
         ui.starsText.gameObject.SetActive(false);
-        ui.shortOfTarget = kit.Label("shortOfTarget", card, new Box(0, starsY + 10, 540, 40), "", TextStyle.Body, Palette.WrongInk, bold: true,
+        ui.shortOfTarget = kit.Label("shortOfTarget", card, new Box(0, starsY + 14, 580, 40), "", TextStyle.Body, Palette.WrongInk, bold: true,
             wrap: false, bestFit: true);
         ui.shortOfTarget.gameObject.SetActive(false);
-        kit.Phrase("starsRule", card, new Box(0, -78, 540, 44), "starsRule", TextStyle.Small, Palette.InkSoft, bestFit: true,
-            initial: "1 star: won. 2: no wrong or missed call. 3: no mistake and a quarter of the time left.");
+        // what earns each star: one column for each, its stars drawn small over its words
+        var rule = kit.Group("starsRule", card, new Box(0, -96, 600, 64));
+        var ruleColumns = new List<GameObject>();
+        string[] ruleEnglish = ["Won", "No wrong or missed call", "No mistake and a quarter of the time left"];
+        for (var n = 1; n <= BestTotals.MaxStars; n++)
+        {
+            var column = kit.Group($"starsRule{n}", rule, new Box((n - 2) * 200, 0, 196, 64));
+            for (var i = 0; i < n; i++)
+                kit.Picture($"ruleStar{i + 1}", column, new Box((i - (n - 1) / 2f) * 20, -20, 20, 20), StarArt.Full(20));
+            kit.Phrase("ruleText", column, new Box(0, 12, 196, 40), $"starsRule{n}", TextStyle.Small, Palette.InkSoft, bestFit: true,
+                initial: ruleEnglish[n - 1]);
+            ruleColumns.Add(column);
+        }
 
-        const float labelX = -120, signX = 106, valueX = 190;
+        const float labelX = -130, signX = 112, valueX = 200;
         var rows = new (string Name, string Phrase, string English, string Sign, float Y)[]
         {
-            ("score", "score", "Score", "", -28), ("timeBonus", "timeBonus", "Time bonus", "+", 12),
-            ("correctAttempts", "rightCallsEach", "Right calls (+1 each)", "+", 52),
-            ("incorrectAttempts", "wrongCallsEach", "Wrong calls (\u22121 each)", "\u2212", 92),
-            ("totalScore", "total", "Total", "=", 152),
+            ("score", "score", "Score", "", -28), ("timeBonus", "timeBonus", "Time bonus", "+", 10),
+            ("correctAttempts", "rightCallsEach", "Right calls (+1 each)", "+", 48),
+            ("incorrectAttempts", "wrongCallsEach", "Wrong calls (\u22121 each)", "\u2212", 86),
+            ("totalScore", "total", "Total", "=", 146),
         };
         var labels = new List<Text>();
         var values = new List<Text>();
@@ -227,13 +238,13 @@ public static class LevelUi
         foreach (var (name, phrase, englishLabel, sign, y) in rows)
         {
             var total = name == "totalScore";
-            labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 280, 40), phrase, total ? TextStyle.Heading : TextStyle.Body,
+            labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 300, 38), phrase, total ? TextStyle.Heading : TextStyle.Body,
                 total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: englishLabel));
             // the sign beside each number says how it goes into the total
             signs.Add(kit.Label(name + "Sign", card, new Box(signX, y, 28, 40), sign, TextStyle.Heading, Palette.InkSoft, bold: true, wrap: false));
             values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true));
         }
-        const float dividerY = 120;
+        const float dividerY = 114;
         var divider = kit.Fill("divider", card, new Box(0, dividerY, 500, 2), Palette.PaperEdge).gameObject;
         ui.score = values[0];
         ui.timeBonus = values[1];
@@ -243,7 +254,7 @@ public static class LevelUi
         ui.timeBonuses = [labels[1].gameObject, values[1].gameObject, signs[1].gameObject];
 
         // A new best total is celebrated under the total; a star and the words, so colour is not all it says.
-        var best = kit.Group("newBest", card, new Box(valueX - 10, 190, 200, 32));
+        var best = kit.Group("newBest", card, new Box(valueX - 10, 184, 200, 32));
         kit.Picture("newBestStar", best, new Box(-78, 0, 28, 28), UiArt.Icon(IconKind.Star, 28)).Color = Palette.AmberPressed;
         kit.Phrase("newBestText", best, new Box(16, 0, 156, 32), "newBest", TextStyle.Small, Palette.Ink, bold: true,
             align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "New best!");
@@ -251,10 +262,10 @@ public static class LevelUi
         best.SetActive(false);
         ui.newBest = best;
 
-        var back = new Box(-192, 258, 176, 60);
+        var back = new Box(-226, 266, 212, 60);
         ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
         var review = ReviewPanel.Build(kit, modal.Panel);
-        ui.review = kit.Button("review", card, back with { X = 0 }, ButtonStyle.Secondary, "review", review.Open, initial: "Review").gameObject;
+        ui.review = kit.Button("review", card, back with { X = 0, W = 184 }, ButtonStyle.Secondary, "review", review.Open, initial: "Review").gameObject;
         ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay", hotkey: KeyActions.Confirm).gameObject;
         ui.NextLevel = kit.Button("NextLevel", card, back.Mirrored(), ButtonStyle.Primary, "nextLevel", testBack.NextLevel, initial: "Next level", hotkey: KeyActions.Confirm).gameObject;
         foreach (var b in new[] { ui.Back, ui.review, ui.Replay, ui.NextLevel }) b.SetActive(false);
@@ -272,7 +283,7 @@ public static class LevelUi
             mirrored.Add(kit.Group(rows[i].Name + "SignRtl", card, Box.At(-signX, rows[i].Y)));
         }
         // the stars fill from the reading end
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best }.Concat(starSlots))
+        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best }.Concat(starSlots).Concat(ruleColumns))
         {
             originals.Add(b);
             mirrored.Add(kit.Group(b.Name + "Rtl", b.Parent, Box.At(-b.LocalPosition.X, b.LocalPosition.Y)));
@@ -282,8 +293,8 @@ public static class LevelUi
         ui.textToAlign = labels.ToArray();
 
         // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
-        var failY = new Dictionary<int, float> { [2] = 22, [3] = 72, [4] = 150 };
-        const float dividerFailY = 112;
+        var failY = new Dictionary<int, float> { [2] = 16, [3] = 60, [4] = 140 };
+        const float dividerFailY = 104;
         var moved = new List<GameObject>();
         var failSpots = new List<GameObject>();
         var failSpotsRtl = new List<GameObject>();

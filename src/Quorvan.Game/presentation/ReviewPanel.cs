@@ -110,17 +110,18 @@ public sealed class ReviewPanel : Component
         var root = kit.Group("reviewPanel", parent, Box.Screen);
         var dim = kit.Fill("reviewBackdrop", root, Box.Screen, Palette.Backdrop);
         dim.RaycastTarget = true;
-        var card = kit.Picture("reviewCard", root, new Box(0, 0, 760, 600), UiArt.Panel(760, 600)).gameObject;
+        // as tall as the end dialog, which it covers
+        var card = kit.Picture("reviewCard", root, new Box(0, 0, 760, 664), UiArt.Panel(760, 664)).gameObject;
         var review = root.AddComponent<ReviewPanel>();
         review.panel = root;
 
-        kit.Fill("reviewHeader", card, new Box(0, -254, 724, 64), Palette.Deep);
-        kit.Phrase("reviewTitle", card, new Box(0, -254, 600, 48), "reviewTitle", TextStyle.Heading, Palette.OnDark, bold: true,
+        kit.Fill("reviewHeader", card, new Box(0, -288, 724, 80), Palette.Deep);
+        kit.Phrase("reviewTitle", card, new Box(0, -288, 640, 48), "reviewTitle", TextStyle.Heading, Palette.OnDark, bold: true,
             bestFit: true, wrap: false, initial: "Your wrong and missed calls");
         review.empty = kit.Phrase("reviewEmpty", card, new Box(0, -40, 640, 80), "reviewNone", TextStyle.Body, Palette.Ink, bold: true,
             initial: "No wrong or missed call in this level.").gameObject;
 
-        const float rowH = 96, firstY = -172;
+        const float rowH = 100, firstY = -232;
         const float numberX = -330, pictureX = -250, textX = 60, textW = 500;
         var moved = new List<GameObject>();
         var movedRtl = new List<GameObject>();
@@ -156,7 +157,7 @@ public sealed class ReviewPanel : Component
         review.moved = moved.ToArray();
         review.movedRtl = movedRtl.ToArray();
 
-        const float controlsY = 250;
+        const float controlsY = 270;
         review.prev = kit.IconButton("reviewPrev", card, new Box(-300, controlsY, 56, 56), ButtonStyle.Secondary, IconKind.Back, review.PreviousPage);
         review.prev.gameObject.AddComponent(new ReadingSide { MirrorPlace = true, Turn = 180 });
         review.page = kit.Label("reviewPage", card, new Box(-180, controlsY, 160, 40), "", TextStyle.Body, Palette.Ink, bold: true, wrap: false);

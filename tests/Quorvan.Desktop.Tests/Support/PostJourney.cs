@@ -40,6 +40,9 @@ public sealed class AirportPlayer(Func<bool, string> decide, Action<int>? afterD
     public static string Right(bool weapon) => weapon ? "inspect" : "pass";
     public static string Wrong(bool weapon) => weapon ? "pass" : "inspect";
 
+    /// <summary>The first bags this many decided wrong, whatever <c>decide</c> says.</summary>
+    public int WrongFirst { get; init; }
+
     public override bool Started => GameConstants.isStart;
 
     public override bool DecisionOpen(TestHost host) =>
@@ -50,7 +53,8 @@ public sealed class AirportPlayer(Func<bool, string> decide, Action<int>? afterD
         // a moment to look at the picture, as a player would
         p.Host.Advance(0.3);
         if (!DecisionOpen(p.Host)) return false;
-        p.Tap(decide(AirportController.instance!.haveWeapon));
+        var weapon = AirportController.instance!.haveWeapon;
+        p.Tap(n <= WrongFirst ? Wrong(weapon) : decide(weapon));
         afterDecision?.Invoke(n);
         return true;
     }
