@@ -17,6 +17,8 @@ public sealed record StartOptions
     public string? FirstScene { get; init; }
     /// <summary>The settings file (addresses the game opens); the defaults when null or missing.</summary>
     public string? SettingsFile { get; init; }
+    /// <summary>The file of the player's statistics; kept in memory only when null.</summary>
+    public string? StatsFile { get; init; }
     /// <summary>Scenes a host adds to the game's own (the desktop's widget showcase).</summary>
     public Action<SceneCatalog>? ExtraScenes { get; init; }
     /// <summary>The scenes instead of the game's own (a test of a game with fewer of them).</summary>
@@ -87,6 +89,7 @@ public static class GameStart
         GameConstants.selectedCharacter = Menu.CharacterSelection.Stored(loop.Prefs);
         var settings = GameSettings.Load(o.SettingsFile, log);
         loop.SetService(settings);
+        loop.SetService(new CareerStats(o.StatsFile, log));
         loop.TextScale = settings.TextScale;
         loop.ReduceMotion = settings.ReduceMotion;
         Menu.AccessPanel.ReopenOnNextMenu = false;

@@ -116,6 +116,7 @@ public sealed class DesktopHost : IScriptHost
             FirstScene = start,
             // the addresses the game opens sit beside the preferences
             SettingsFile = Path.Combine(prefs.Folder, "settings.json"),
+            StatsFile = Path.Combine(prefs.Folder, Game.Core.CareerStats.FileName),
             ExtraScenes = ExtraScenes,
             Audio = backend.Audio,
             Input = input,

@@ -125,8 +125,17 @@ public sealed class AirportController : Component
     }
 
     // A bag's item slipped through: into the level's review, with the item and the bag's X-ray.
-    private void NoteMissed(ReviewCall call) => LevelReview.Note(ReviewVehicle.Bag, call,
-        _shownItem >= 0 ? LevelReview.MissedItemInBag : LevelReview.MissedItems, _shownItem >= 0 ? s_itemPhrases[_shownItem] : null, ShownPicture);
+    private void NoteMissed(ReviewCall call)
+    {
+        LevelReview.Note(ReviewVehicle.Bag, call,
+            _shownItem >= 0 ? LevelReview.MissedItemInBag : LevelReview.MissedItems, _shownItem >= 0 ? s_itemPhrases[_shownItem] : null, ShownPicture);
+        TallyItem(found: false);
+    }
+
+    private void TallyItem(bool found)
+    {
+        if (_shownItem >= 0) UIManager.instance?.Tally.Item(s_itemPhrases[_shownItem], found);
+    }
 
     private Sprite? ShownPicture => bagImage?.GetComponent<Image>()?.Sprite;
 
@@ -186,6 +195,7 @@ public sealed class AirportController : Component
             {
                 CustomerManager.instance?.AngryExpression();
                 GlowLater("green");
+                TallyItem(found: true);
                 outcome = 0;
                 correctCurrent++;
                 points = GameConstants.passScore;

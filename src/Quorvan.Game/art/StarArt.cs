@@ -21,4 +21,12 @@ public static class StarArt
         k.FillPolygon(pts, Palette.PaperEdge.WithAlpha(0.6f));
         k.StrokePolygon(pts, 3f * s, Palette.InkSoft);
     });
+
+    /// <summary>The empty star on a dark plate: a light rim.</summary>
+    public static Sprite EmptyOnDark(int size) => SpriteCache.Get($"starEmptyOnDark{size}", size, size, k =>
+    {
+        var s = size / 48f;
+        var pts = UiDraw.Rounded(UiDraw.StarPoints(24 * s, 25.5f * s, 20 * s, 8.5f * s), 2 * s);
+        k.StrokePolygon(pts, 3.5f * s, Palette.OnDarkSoft);
+    });
 }

@@ -38,9 +38,13 @@ public sealed class LevelReview
     /// <summary>Wrong and missed calls of the level, kept or not.</summary>
     public int Mistakes { get; private set; }
 
+    /// <summary>Vehicles with a fault that went by without a decision.</summary>
+    public int Undecided { get; private set; }
+
     public void Add(ReviewEntry entry)
     {
         Mistakes++;
+        if (entry.Call == ReviewCall.Undecided) Undecided++;
         if (_entries.Count < Kept) _entries.Add(entry);
     }
 
@@ -70,6 +74,19 @@ public sealed class LevelReview
     {
         var pattern = loc.Get(entry.Reason);
         return pattern.Replace("{0}", loc.Get(entry.Argument ?? Noun(entry.Vehicle)), StringComparison.Ordinal);
+    }
+}
+
+/// <summary>The items of a level's scans, each found or let through, for the statistics; room made with the scene.</summary>
+public sealed class LevelTally
+{
+    private readonly List<(string Item, bool Found)> _items = new(LevelReview.Kept);
+
+    public IReadOnlyList<(string Item, bool Found)> Items => _items;
+
+    public void Item(string item, bool found)
+    {
+        if (_items.Count < LevelReview.Kept) _items.Add((item, found));
     }
 }
 

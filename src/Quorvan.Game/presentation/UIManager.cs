@@ -65,6 +65,9 @@ public sealed class UIManager : Component
     /// <summary>The level's wrong and missed calls, for the review.</summary>
     public LevelReview Review { get; } = new();
 
+    /// <summary>The items the level's scans held, found or not, for the statistics.</summary>
+    public LevelTally Tally { get; } = new();
+
     /// <summary>The stars the level shown earned (0 for a loss).</summary>
     public int StarsEarned { get; private set; }
 
@@ -87,6 +90,10 @@ public sealed class UIManager : Component
     private int _shortOfMadeFor;
     private bool _arabic;
     private float _secondsLeft;
+    private readonly Action _saveStats;
+    private bool _statsDue;
+
+    public UIManager() => _saveStats = SaveStats;
 
     protected override void Awake()
     {
@@ -374,6 +381,9 @@ public sealed class UIManager : Component
     {
         var episode = GameConstants.CurrentEpisode;
         var level = GameConstants.currentLevel;
+        // the career's file is written a moment later, once the dialog stands
+        _statsDue = true;
+        Invoke(_saveStats, 0.1f);
         StarsEarned = StarRules.Earned(isWin, Math.Max(Review.Mistakes, incorrects), _secondsLeft, GameConstants.time);
         if (isWin)
         {
@@ -397,6 +407,17 @@ public sealed class UIManager : Component
             shortOfTarget.gameObject.SetActive(true);
         }
     }
+
+    private void SaveStats()
+    {
+        if (!_statsDue) return;
+        _statsDue = false;
+        CareerStats.Of(Loop).Record(new LevelOutcome(GameConstants.CurrentEpisode ?? "", isWin, corr, inCorr, Review.Undecided,
+            GameConstants.time - Math.Max(0, _secondsLeft), Tally.Items));
+    }
+
+    // leaving at once still counts the level
+    protected override void OnDestroy() => SaveStats();
 
     private void ShowEndButtons()
     {
