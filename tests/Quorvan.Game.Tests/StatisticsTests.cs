@@ -121,7 +121,7 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal(Shown("2:05"), host.TextOf("timeOnDutyOverall"));
         Assert.Equal(Shown(stars), host.TextOf("starsEarnedOverall"));
         Assert.Equal(Shown("1"), host.TextOf("missedCallsAirport"));
-        Assert.Equal(Shown(host.Loop.Localization.Get("itemKnife") + ": 1 / 1"), host.TextOf("statsKind0"));
+        Assert.Equal(Shown((language == "Arabic" ? host.Loop.Localization.Get("itemKnife") : "Knife") + ": 1 / 1"), host.TextOf("statsKind0"));
         Assert.False(host.IsShown("statsNone"));
         if (language == "Arabic")
             Assert.True(host.Find("levelsWonAirport").LocalPosition.X > 0); // the first post reads first, on the right

@@ -13,7 +13,7 @@ namespace Quorvan.Game.Menu;
 public static class StatsPanel
 {
     public const float CardW = 940, CardH = 640;
-    private const float LabelX = -300, FirstRowY = -196, RowH = 40;
+    private const float LabelX = -300, FirstRowY = -150, RowH = 40;
     private static readonly float[] s_columnX = [-90, 60, 210, 370];
 
     /// <summary>The rows of the table: name, phrase, English label.</summary>
@@ -48,7 +48,7 @@ public static class StatsPanel
 
         // the table's header: one column a post, the last for all three
         var headerY = FirstRowY - RowH - 6;
-        Place(kit.Fill("statsHeader", card, new Box(75, headerY, 770, 40), Palette.Deep).gameObject);
+        Place(kit.Fill("statsHeader", card, new Box(140, headerY, 628, 40), Palette.Deep).gameObject);
         for (var c = 0; c < Columns.Length; c++)
         {
             var head = kit.Phrase("statsColumn" + Columns[c], card, new Box(s_columnX[c], headerY, 148, 36), s_columnPhrases[c], TextStyle.Small,
@@ -159,7 +159,9 @@ public sealed class StatsView : Component
             kinds[i].gameObject.SetActive(has);
             if (!has) continue;
             var k = kindsSeen[i];
-            kinds[i].Content = Shown(loc.Get(k) + ": " + N(all.ItemsFound.GetValueOrDefault(k)) + " / " + N(all.ItemsMissed.GetValueOrDefault(k)));
+            var name = loc.Get(k);
+            if (!rtl && name.Length > 0) name = char.ToUpperInvariant(name[0]) + name[1..];
+            kinds[i].Content = Shown(name + ": " + N(all.ItemsFound.GetValueOrDefault(k)) + " / " + N(all.ItemsMissed.GetValueOrDefault(k)));
             kinds[i].RightToLeft = rtl;
         }
         none.SetActive(all.LevelsPlayed == 0);
