@@ -431,12 +431,20 @@ public sealed class AirportController : Component
     public void RateUs()
     {
         EndLevel();
-        if (Prefs.GetString(PrefKeys.Rate, "notRated") == "notRated") rateUsPanel.SetActive(true);
+        if (Prefs.GetString(PrefKeys.Rate, "notRated") != "notRated") return;
+        // the last call's mark would stand over the prompt as it fades in
+        HideMarks();
+        rateUsPanel.SetActive(true);
     }
 
+    /// <summary>Opens the store's page; only a page that opened counts as rated. Otherwise the prompt stays and says why.</summary>
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
+        if (!GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl))
+        {
+            rateUsPanel.GetComponent<RatePrompt>()?.NoBrowser();
+            return;
+        }
         Prefs.SetString(PrefKeys.Rate, "Rated");
         Invoke(_endDialogShow, 0.5f);
     }

@@ -148,26 +148,36 @@ public static class LevelUi
         return modal;
     }
 
-    /// <summary>The rating prompt: "Later" and "Rate now" each close it before they act.</summary>
+    /// <summary>
+    /// The rating prompt: "Later" (Enter presses it: the prompt interrupts, so the key a player is
+    /// already pressing must not rate) closes it before it acts; "Rate now" closes it once the store
+    /// page has opened, and where it could not, the prompt stays and says so.
+    /// </summary>
     public static GameObject RatePanel(SceneKit kit, Action later, Action rate)
     {
         var panel = kit.Modal("rateUsPanel", new Box(0, 0, 640, 380), ModalForm.Level);
         var card = panel.Card;
+        var prompt = panel.Panel.AddComponent<RatePrompt>();
         kit.Picture("star", card, new Box(0, -128), UiArt.Icon(IconKind.Star, 48)).Color = Palette.Amber;
         kit.Phrase("rateTitle", card, new Box(0, -70, 580, 44), "rateTitle", TextStyle.Heading, Palette.Ink, bold: true,
             bestFit: true, initial: "Enjoying Quorvan Customs?");
-        kit.Phrase("rateBody", card, new Box(0, 0, 540, 72), "rateBody", TextStyle.Body, Palette.InkSoft);
+        prompt.body = kit.Phrase("rateBody", card, new Box(0, 0, 540, 72), "rateBody", TextStyle.Body, Palette.InkSoft).gameObject;
+        // said in place of the invitation when no browser could be started
+        prompt.noBrowser = kit.Phrase("rateNoBrowser", card, new Box(0, 0, 540, 80), "rateNoBrowser", TextStyle.Body, Palette.WrongInk, bold: true,
+            bestFit: true, initial: "No browser could be opened, so the store page did not show. You can rate the game later from the settings.").gameObject;
+        prompt.noBrowser.SetActive(false);
         var buttons = new Box(126, 108, 220, 64);
         kit.Button("Later", card, buttons.Mirrored(), ButtonStyle.Secondary, "rateLater", () =>
         {
             panel.Panel.SetActive(false);
             later();
-        }, initial: "Later");
+        }, initial: "Later", hotkey: KeyActions.Confirm);
         kit.Button("rate", card, buttons, ButtonStyle.Primary, "rateNow", () =>
         {
-            panel.Panel.SetActive(false);
+            prompt.failed = false;
             rate();
-        }, initial: "Rate now", hotkey: KeyActions.Confirm);
+            if (!prompt.failed) panel.Panel.SetActive(false);
+        }, initial: "Rate now");
         return panel.Panel;
     }
 
