@@ -58,6 +58,10 @@ public static class KeysPanel
         }
         view.keyTexts = keyTexts;
         view.waiting = waits;
+        // said when a key was taken from another action, which got the old key in exchange
+        view.swapNotice = kit.Label("keySwapNotice", card, new Box(0, FirstRowY - RowH / 2 - 4, CardW - 60, 30), "", TextStyle.Small, Palette.WrongInk,
+            bold: true, bestFit: true, wrap: false);
+        view.swapNotice.gameObject.SetActive(false);
 
         var settings = GameSettings.Of(kit.Scene.Loop);
         var optionsY = FirstRowY + Rows.Length * RowH + 16;
@@ -102,6 +106,7 @@ public sealed class KeysView : Component
 {
     public Text[] keyTexts = [];
     public GameObject[] waiting = [];
+    public Text? swapNotice;
     private int _seen = -1;
 
     public void Rebind(string action)
@@ -143,5 +148,24 @@ public sealed class KeysView : Component
             keyTexts[i].gameObject.SetActive(!awaited);
             waiting[i].SetActive(awaited);
         }
+        ShowSwap(keys.LastSwap);
+    }
+
+    // "P now goes to Inspect; Pass took I in exchange": the exchange a rebinding made, in the player's language
+    private void ShowSwap(KeySwap? swap)
+    {
+        if (swapNotice is null) return;
+        swapNotice.gameObject.SetActive(swap is not null);
+        if (swap is null) return;
+        var loc = Localization;
+        string Name(string action) => loc.Get(Array.Find(KeysPanel.Rows, r => r.Action == action).Phrase ?? action);
+        var text = loc.Get("keySwapped")
+            .Replace("{0}", KeyBindings.Label(swap.Key), StringComparison.Ordinal)
+            .Replace("{1}", Name(swap.Action), StringComparison.Ordinal)
+            .Replace("{2}", Name(swap.Other), StringComparison.Ordinal)
+            .Replace("{3}", KeyBindings.Label(swap.OldKey), StringComparison.Ordinal);
+        var rtl = loc.CurrentIsRightToLeft;
+        swapNotice.Content = rtl ? loc.Shaped(text) : text;
+        swapNotice.RightToLeft = rtl;
     }
 }

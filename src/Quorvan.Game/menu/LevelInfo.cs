@@ -52,6 +52,8 @@ public sealed class LevelInfo : Component
     {
         if (level >= starRows.Length) return;
         starRows[level].SetActive(open);
+        // a locked level still answers a tap, but Tab and the arrows pass it by
+        if (Levels[level].GetComponent<Button>() is { } button) button.TakesFocus = open;
         for (var s = 0; s < BestTotals.MaxStars && level * BestTotals.MaxStars + s < starFull.Length; s++)
             starFull[level * BestTotals.MaxStars + s].SetActive(s < stars);
         if (level < starCount.Length)
