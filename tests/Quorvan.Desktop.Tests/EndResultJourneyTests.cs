@@ -58,4 +58,43 @@ public sealed class EndResultJourneyTests
         Assert.Equal(win, BestTotals.Of(stored, "Airport", level) is not null);
         Assert.Equal(win ? 1 : 0, BestTotals.StarsOf(stored, "Airport", level));
     }
+
+    [WindowFact]
+    public void Where_no_browser_opens_the_rate_prompt_says_so_and_stores_nothing()
+    {
+        Display.Require();
+        // the window run finds no browser only where the system has no opener to start
+        if ((Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xdg-open")))) return;
+        using var dir = new TempDir();
+        var shots = Shots.For("rate-no-browser");
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(GameConstants.langPref, "English");
+        var prefsDir = PostJourney.PrefsFolder(dir, prefs);
+        var host = HeadlessGame.New(Seed, prefs, "Airport", 0);
+        // as on a machine without a browser: the window run has no opener to start
+        host.Platform.Opens = false;
+        host.Load("Airport");
+        var p = new ScriptRecorder(host);
+        var player = new AirportPlayer(AirportPlayer.Right)
+        {
+            BeforeLater = r =>
+            {
+                r.Tap("rate");
+                r.Host.Advance(0.6);
+                r.Shot(Path.Combine(shots, "01-no-browser.png"));
+                r.Dump(dir.File("prompt.json"));
+            },
+        };
+        PostJourney.SkipIntro(p, player);
+        PostJourney.PlayLevel(p, player);
+        host.Advance(0.5);
+        p.Shot(Path.Combine(shots, "02-end-dialog.png"));
+
+        var run = PostJourney.Play(p.Save(dir.File("rate.script")), prefsDir, Seed, PostJourney.Level("Airport", 0));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var prompt = Dump.Read(dir.File("prompt.json"));
+        Assert.True(prompt.IsShown("rateUsPanel/card/rateNoBrowser"));
+        Assert.Equal("", new FilePreferenceStore(new Log(), prefsDir).GetString(PrefKeys.Rate));
+    }
 }

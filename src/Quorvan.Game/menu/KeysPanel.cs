@@ -59,7 +59,7 @@ public static class KeysPanel
         view.keyTexts = keyTexts;
         view.waiting = waits;
         // said when a key was taken from another action, which got the old key in exchange
-        view.swapNotice = kit.Label("keySwapNotice", card, new Box(0, FirstRowY - RowH / 2 - 4, CardW - 60, 30), "", TextStyle.Small, Palette.WrongInk,
+        view.swapNotice = kit.Label("keySwapNotice", card, new Box(0, FirstRowY - RowH / 2 - 11, CardW - 60, 22), "", TextStyle.Small, Palette.WrongInk,
             bold: true, bestFit: true, wrap: false);
         view.swapNotice.gameObject.SetActive(false);
 

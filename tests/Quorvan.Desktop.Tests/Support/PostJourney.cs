@@ -61,10 +61,14 @@ public sealed class AirportPlayer(Func<bool, string> decide, Action<int>? afterD
 
     public override bool Ended(TestHost host) => host.IsShown("EndDialog") || host.IsShown("rateUsPanel");
 
+    /// <summary>Said to the rating prompt just before "Later" (e.g. "rate" first: where no browser opens, the prompt stays).</summary>
+    public Action<ScriptRecorder>? BeforeLater { get; init; }
+
     public override void AtTheEnd(ScriptRecorder p)
     {
         if (!p.Host.IsShown("rateUsPanel")) return;
         p.Host.Advance(0.5);
+        BeforeLater?.Invoke(p);
         p.Tap("Later");
     }
 }
