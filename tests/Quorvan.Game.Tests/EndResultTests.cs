@@ -169,5 +169,6 @@ public class EndResultTests
         Assert.Equal((ReviewVehicle.Truck, ReviewCall.Stopped, LevelReview.CleanStopped), (entries[0].Vehicle, entries[0].Call, entries[0].Reason));
         Assert.Equal((ReviewVehicle.Truck, ReviewCall.Passed, LevelReview.MissedItems), (entries[1].Vehicle, entries[1].Call, entries[1].Reason));
         Assert.Equal("Missed: items in the truck", LevelReview.ReasonText(g.Host.Loop.Localization, entries[1]));
+        Assert.All(entries, e => Assert.NotNull(e.Picture)); // the scan it was
     }
 }

@@ -150,6 +150,8 @@ public sealed class ReviewPanel : Component
                 align: TextAnchor.MiddleLeft, bestFit: true, wrap: false);
             Mirror(review.numbers[r].gameObject, row);
             Mirror(frame.gameObject, row);
+            Mirror(review.reasons[r].gameObject, row);
+            Mirror(review.calls[r].gameObject, row);
             row.SetActive(false);
             rows[r] = row;
         }
@@ -159,11 +161,15 @@ public sealed class ReviewPanel : Component
 
         const float controlsY = 270;
         review.prev = kit.IconButton("reviewPrev", card, new Box(-300, controlsY, 56, 56), ButtonStyle.Secondary, IconKind.Back, review.PreviousPage);
-        review.prev.gameObject.AddComponent(new ReadingSide { MirrorPlace = true, Turn = 180 });
+        review.prev.gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
+        review.prev.gameObject.GetChild(0).AddComponent(new ReadingSide { Turn = 180 });
         review.page = kit.Label("reviewPage", card, new Box(-180, controlsY, 160, 40), "", TextStyle.Body, Palette.Ink, bold: true, wrap: false);
         review.page.gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
-        review.next = kit.IconButton("reviewNext", card, new Box(-60, controlsY, 56, 56), ButtonStyle.Secondary, IconKind.Next, review.NextPage);
-        review.next.gameObject.AddComponent(new ReadingSide { MirrorPlace = true, Turn = 180 });
+        review.next = kit.IconButton("reviewNext", card, new Box(-60, controlsY, 56, 56), ButtonStyle.Secondary, IconKind.Back, review.NextPage);
+        // the same arrow as Prev, turned to point on
+        review.next.gameObject.GetChild(0).LocalRotation = 180;
+        review.next.gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
+        review.next.gameObject.GetChild(0).AddComponent(new ReadingSide { Turn = 180 });
         review.close = kit.Button("reviewClose", card, new Box(230, controlsY, 220, 60), ButtonStyle.Primary, "reviewClose", review.Close,
             initial: "Close", hotkey: KeyActions.Confirm);
         review.close.gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
