@@ -96,8 +96,8 @@ public sealed class StatisticsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("English", "Levels won", "1 of 2", "75%", "2 of 45")]
-    [InlineData("Arabic", "مستويات فزت بها", "1 من 2", "75%", "2 من 45")]
+    [InlineData("English", "Levels won / played", "1 / 2", "75%", "2 of 45")]
+    [InlineData("Arabic", "المستويات: فزت / لعبت", "1 / 2", "75%", "2 من 45")]
     public void The_menu_panel_shows_each_post_and_all_three(string language, string label, string won, string share, string stars)
     {
         var stats = new CareerStats(FilePath, new Log());

@@ -19,7 +19,7 @@ public static class StatsPanel
     /// <summary>The rows of the table: name, phrase, English label.</summary>
     public static readonly (string Name, string Phrase, string English)[] Rows =
     [
-        ("levelsWon", "statsLevelsWon", "Levels won"),
+        ("levelsWon", "statsLevelsWon", "Levels won / played"),
         ("calls", "statsCalls", "Calls made"),
         ("rightShare", "statsRightShare", "Right calls"),
         ("missedCalls", "statsMissedCalls", "Went by undecided"),
@@ -133,7 +133,7 @@ public sealed class StatsView : Component
             var levels = posts.Length * LevelManager.LevelCount;
             string[] values =
             [
-                Of(loc, "statsOutOf", r.LevelsWon, r.LevelsPlayed),
+                Of(loc, "statsWonOfPlayed", r.LevelsWon, r.LevelsPlayed),
                 N(r.Calls),
                 r.Calls == 0 ? "–" : N((int)Math.Round(100.0 * r.RightCalls / r.Calls)) + "%",
                 N(r.MissedCalls),
@@ -150,18 +150,24 @@ public sealed class StatsView : Component
         }
 
         var all = stats.Overall();
-        var kindsSeen = all.ItemsFound.Keys.Union(all.ItemsMissed.Keys)
-            .OrderByDescending(k => all.ItemsFound.GetValueOrDefault(k) + all.ItemsMissed.GetValueOrDefault(k)).ThenBy(k => k, StringComparer.Ordinal)
+        // kinds that read the same in this language (a handgun and a pistol in Arabic) count as one
+        var byName = new Dictionary<string, (int Found, int Missed)>(StringComparer.Ordinal);
+        foreach (var k in all.ItemsFound.Keys.Union(all.ItemsMissed.Keys))
+        {
+            var name = loc.Get(k);
+            if (!rtl && name.Length > 0) name = char.ToUpperInvariant(name[0]) + name[1..];
+            var (f, m) = byName.GetValueOrDefault(name);
+            byName[name] = (f + all.ItemsFound.GetValueOrDefault(k), m + all.ItemsMissed.GetValueOrDefault(k));
+        }
+        var kindsSeen = byName.OrderByDescending(p => p.Value.Found + p.Value.Missed).ThenBy(p => p.Key, StringComparer.Ordinal)
             .Take(KindsShown).ToArray();
         for (var i = 0; i < kinds.Length; i++)
         {
             var has = i < kindsSeen.Length;
             kinds[i].gameObject.SetActive(has);
             if (!has) continue;
-            var k = kindsSeen[i];
-            var name = loc.Get(k);
-            if (!rtl && name.Length > 0) name = char.ToUpperInvariant(name[0]) + name[1..];
-            kinds[i].Content = Shown(name + ": " + N(all.ItemsFound.GetValueOrDefault(k)) + " / " + N(all.ItemsMissed.GetValueOrDefault(k)));
+            var (name, (found, missed)) = (kindsSeen[i].Key, kindsSeen[i].Value);
+            kinds[i].Content = Shown(name + ": " + N(found) + " / " + N(missed));
             kinds[i].RightToLeft = rtl;
         }
         none.SetActive(all.LevelsPlayed == 0);
