@@ -133,7 +133,7 @@ public sealed class StatsView : Component
             var levels = posts.Length * LevelManager.LevelCount;
             string[] values =
             [
-                Of(loc, "statsWonOfPlayed", r.LevelsWon, r.LevelsPlayed),
+                N(r.LevelsWon) + " / " + N(r.LevelsPlayed),
                 N(r.Calls),
                 r.Calls == 0 ? "–" : N((int)Math.Round(100.0 * r.RightCalls / r.Calls)) + "%",
                 N(r.MissedCalls),
