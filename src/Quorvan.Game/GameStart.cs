@@ -19,6 +19,9 @@ public sealed record StartOptions
     public string? SettingsFile { get; init; }
     /// <summary>Read the settings file but never write it (another copy may hold the folder).</summary>
     public bool SettingsReadOnly { get; init; }
+
+    /// <summary>The file of the player's statistics; kept in memory only when null.</summary>
+    public string? StatsFile { get; init; }
     /// <summary>Scenes a host adds to the game's own (the desktop's widget showcase).</summary>
     public Action<SceneCatalog>? ExtraScenes { get; init; }
     /// <summary>The scenes instead of the game's own (a test of a game with fewer of them).</summary>
@@ -90,6 +93,7 @@ public static class GameStart
         loop.Localization.AddressesWoman = GameConstants.selectedCharacter == GameConstants.Characters.Woman;
         var settings = GameSettings.Load(o.SettingsFile, log, o.SettingsReadOnly);
         loop.SetService(settings);
+        loop.SetService(new CareerStats(o.StatsFile, log));
         loop.TextScale = settings.TextScale;
         loop.ReduceMotion = settings.ReduceMotion;
         Menu.AccessPanel.ReopenOnNextMenu = false;

@@ -1,3 +1,4 @@
+using Quorvan.Engine;
 using Quorvan.Game.Core;
 
 namespace Quorvan.Game.Tests;
@@ -101,5 +102,62 @@ public class AirportRateTests
         g.WinWithNextBag();
         g.Host.RunUntil(() => g.Shown("EndDialog"), 3, "the end dialog");
         Assert.False(g.Shown("rateUsPanel"));
+    }
+
+
+    [Fact]
+    public void Enter_on_the_prompt_presses_Later_and_nothing_stands_over_it()
+    {
+        var g = AirportGame.Start(0, rated: false);
+        g.SkipIntro();
+        g.WinWithNextBag();
+        // the right call's mark goes as the prompt comes, not over it
+        Assert.True(g.Shown("rateUsPanel"));
+        Assert.False(g.Shown("checkSign0"));
+        Assert.Equal("Enter", g.TextOf("rateUsPanel/card/Later/keyCap/keyLabel"));
+        Assert.Null(g.Host.TryFind("rateUsPanel/card/rate/keyCap"));
+        g.Host.Advance(0.5);
+        g.Host.Key(KeyCode.Enter);
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
+        Assert.Empty(g.Host.Platform.OpenedUrls);
+        Assert.Equal("", g.Prefs.GetString(PrefKeys.Rate));
+    }
+
+    [Theory]
+    [InlineData("English", "No browser could be opened")]
+    [InlineData("Arabic", "")]
+    public void Where_no_browser_opens_rating_stores_nothing_and_the_prompt_says_so(string language, string words)
+    {
+        var g = AirportGame.Start(0, rated: false, language: language);
+        g.Host.Platform.Opens = false;
+        g.SkipIntro();
+        g.WinWithNextBag();
+        g.Host.Advance(0.5);
+        g.Host.Tap("rate");
+        g.Host.Advance(1);
+        Assert.Single(g.Host.Platform.OpenedUrls);
+        Assert.Equal("", g.Prefs.GetString(PrefKeys.Rate));
+        Assert.True(g.Shown("rateUsPanel"));
+        Assert.True(g.Shown("rateNoBrowser"));
+        Assert.False(g.Shown("rateBody"));
+        Assert.Contains(words, g.TextOf("rateNoBrowser"));
+        Assert.False(g.Shown("EndDialog"));
+        Assert.True(g.Host.Logged("Could not open"));
+
+        g.Host.Tap("Later");
+        g.Host.RunUntil(() => g.Shown("EndDialog"), 2, "the end dialog");
+        Assert.Equal("", g.Prefs.GetString(PrefKeys.Rate));
+    }
+
+    [Fact]
+    public void The_menus_rate_control_remembers_a_rating_only_when_the_page_opened()
+    {
+        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        host.Platform.Opens = false;
+        MenuKit.Menu.rate();
+        Assert.Equal("", host.Prefs.GetString(PrefKeys.Rate));
+        host.Platform.Opens = true;
+        MenuKit.Menu.rate();
+        Assert.Equal("Rated", host.Prefs.GetString(PrefKeys.Rate));
     }
 }

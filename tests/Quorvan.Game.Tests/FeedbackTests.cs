@@ -90,12 +90,13 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void A_failed_level_keeps_its_best_total_too()
+    public void A_failed_level_keeps_no_best_total()
     {
         var g = AirportGame.Start(2, frameDelta: 0.05f);
         g.LoseQuickly(2);
         g.Host.RunUntil(() => g.Shown("Replay"), 40, "the failed end dialog's controls");
-        Assert.Equal(int.Parse(g.TextOf("totalScore")), BestTotals.Of(g.Prefs, "Airport", 2));
+        Assert.Null(BestTotals.Of(g.Prefs, "Airport", 2));
+        Assert.False(g.Shown("newBest"));
     }
 
     [Theory]

@@ -207,14 +207,15 @@ public class GamepadTests
         Assert.True(host.IsShown(pass + "/pressButton"));
         host.Pad(KeyCode.PadY);
         Assert.Equal(KeyCode.PadY, host.Loop.PadKeys.Get(KeyActions.Pass));
-        Assert.Equal(("Y", "–"), (host.TextOf(pass + "/padName"), host.TextOf(documents + "/padName")));
+        // the documents held Y: the two swap, so nothing is left without a button
+        Assert.Equal(("Y", "A"), (host.TextOf(pass + "/padName"), host.TextOf(documents + "/padName")));
         Assert.Equal("P", host.TextOf("keysPanel/keysCard/keyBind_pass/keyName")); // the key stays
 
         host.Tap(documents);
         host.Pad(KeyCode.PadB);
         Assert.True(host.IsShown("keysPanel")); // B gave up the wait, not the panel
         Assert.False(host.IsShown(documents + "/pressButton"));
-        Assert.Equal(KeyCode.None, host.Loop.PadKeys.Get(KeyActions.Documents));
+        Assert.Equal(KeyCode.PadA, host.Loop.PadKeys.Get(KeyActions.Documents));
 
         host.Tap("keysReset");
         Assert.Equal(("A", "Y"), (host.TextOf(pass + "/padName"), host.TextOf(documents + "/padName")));

@@ -198,7 +198,9 @@ public class KeyboardTests
     [Fact]
     public void The_arrows_walk_the_level_list_by_place()
     {
-        var host = MenuKit.StartMenu(MenuKit.ReturningPlayer());
+        var prefs = MenuKit.ReturningPlayer();
+        prefs.SetInt(PrefKeys.AirportComplete, 4);
+        var host = MenuKit.StartMenu(prefs);
         host.Advance(2);
         MenuKit.OpenEpisodes(host);
         MenuKit.OpenLevels(host, "airport");
@@ -214,7 +216,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void A_rebound_key_decides_shows_on_its_cap_is_stored_and_frees_the_action_it_came_from()
+    public void A_rebound_key_decides_shows_on_its_cap_is_stored_and_swaps_with_the_action_it_came_from()
     {
         using var dir = new TempFolder();
         var file = Path.Combine(dir.Path, "settings.json");
@@ -230,10 +232,12 @@ public class KeyboardTests
         host.Key(KeyCode.I);
         Assert.Null(keys.Rebinding);
         Assert.Equal(KeyCode.I, keys.Get(KeyActions.Pass));
-        Assert.Equal(KeyCode.None, keys.Get(KeyActions.Inspect));
+        Assert.Equal(KeyCode.P, keys.Get(KeyActions.Inspect)); // no action is left without a key
+        Assert.Equal(new KeySwap(KeyActions.Pass, KeyActions.Inspect, KeyCode.I, KeyCode.P), keys.LastSwap);
 
         var stored = File.ReadAllText(file);
         Assert.Contains("\"pass\": \"I\"", stored, StringComparison.Ordinal);
+        Assert.Contains("\"inspect\": \"P\"", stored, StringComparison.Ordinal);
         Assert.Contains("store.example", stored, StringComparison.Ordinal);
         Assert.Contains("\"volume\": 0.5", stored, StringComparison.Ordinal);
 
@@ -242,7 +246,7 @@ public class KeyboardTests
         next.Load("Airport");
         Assert.Equal(KeyCode.I, next.Loop.Keys.Get(KeyActions.Pass));
         Assert.Equal("I", CapOf(next, "controls/pass"));
-        Assert.Equal("–", CapOf(next, "controls/inspect"));
+        Assert.Equal("P", CapOf(next, "controls/inspect"));
         next.RunUntil(() => ButtonOf(next, "pass").Interactable, 30, "a bag in the scanner");
         next.Step();
         next.Key(KeyCode.I);

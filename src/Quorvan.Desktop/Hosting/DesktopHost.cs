@@ -125,6 +125,7 @@ public sealed class DesktopHost : IScriptHost
             // the addresses the game opens sit beside the preferences
             SettingsFile = Path.Combine(prefs.Folder, GameSettings.FileName),
             SettingsReadOnly = readOnly,
+            StatsFile = Path.Combine(prefs.Folder, Game.Core.CareerStats.FileName),
             ExtraScenes = ExtraScenes,
             Audio = backend.Audio,
             Input = input,

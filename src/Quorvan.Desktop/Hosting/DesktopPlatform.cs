@@ -37,6 +37,16 @@ public sealed class DesktopPlatform : IPlatform
             ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
             : new ProcessStartInfo(opener, [uri.AbsoluteUri]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         using var p = Process.Start(psi);
-        return p is not null;
+        // the shell's opener (Windows) hands the address on and may start nothing of its own
+        if (opener is null) return true;
+        if (p is null) return false;
+        // xdg-open and open exit at once when they find no browser; a browser they start outlives them
+        if (!p.WaitForExit(OpenerWait)) return true;
+        if (p.ExitCode == 0) return true;
+        _log.Debug($"{opener} exited with {p.ExitCode}");
+        return false;
     }
+
+    /// <summary>How long the opener is given to say that it found no browser.</summary>
+    public const int OpenerWait = 1500;
 }

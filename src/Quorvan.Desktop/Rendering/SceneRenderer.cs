@@ -308,7 +308,10 @@ public sealed class SceneRenderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
-    /// <summary>Two rings round the focused button, light outside dark, so one of them shows on any colour.</summary>
+    /// <summary>
+    /// Two rings round the focused button, light outside dark, so one of them shows on any colour;
+    /// their corners round as the game's buttons do (a third of the shorter side, at most 22), widened by the gap.
+    /// </summary>
     private void DrawRing(RectF canvasRect)
     {
         var s = _box.Scale;
@@ -317,22 +320,28 @@ public sealed class SceneRenderer
         var dark = MathF.Max(2, MathF.Round(3 * s));
         var light = MathF.Max(2, MathF.Round(2 * s));
         var gap = MathF.Round(3 * s);
-        Frame(a.X - gap, a.Y - gap, b.X + gap, b.Y + gap, dark, FocusInner);
-        Frame(a.X - gap - dark, a.Y - gap - dark, b.X + gap + dark, b.Y + gap + dark, light, FocusOuter);
+        var corner = MathF.Min(MathF.Min(canvasRect.Width, canvasRect.Height) * 0.3f, 22f) * s;
+        RoundFrame(a.X - gap, a.Y - gap, b.X + gap, b.Y + gap, corner + gap, dark, FocusInner);
+        RoundFrame(a.X - gap - dark, a.Y - gap - dark, b.X + gap + dark, b.Y + gap + dark, corner + gap + dark, light, FocusOuter);
     }
+
+    private readonly List<Vector2> _ringOuter = new(), _ringInner = new();
+
+    // a band of thickness t just inside the rounded rectangle (l, t0)–(r, b) of corner radius rr
+    private void RoundFrame(float l, float t0, float r, float b, float rr, float t, Color c)
+    {
+        _ringOuter.Clear();
+        _ringInner.Clear();
+        Primitives.RoundedRect(_ringOuter, l, t0, r - l, b - t0, rr, RingSegments);
+        Primitives.RoundedRect(_ringInner, l + t, t0 + t, r - l - 2 * t, b - t0 - 2 * t, MathF.Max(0, rr - t), RingSegments);
+        Primitives.Band(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ringOuter),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ringInner), closed: true, Primitives.ToRlPremultiplied(c));
+    }
+
+    private const int RingSegments = 6;
 
     private static readonly Color FocusInner = Quorvan.Game.Art.Palette.Ink;
     private static readonly Color FocusOuter = Quorvan.Game.Art.Palette.OnDark;
-
-    // a frame of thickness t drawn inwards from the given edges
-    private void Frame(float l, float t0, float r, float b, float t, Color c)
-    {
-        l = MathF.Round(l); t0 = MathF.Round(t0); r = MathF.Round(r); b = MathF.Round(b);
-        Box(l, t0, r, t0 + t, c);
-        Box(l, b - t, r, b, c);
-        Box(l, t0 + t, l + t, b - t, c);
-        Box(r - t, t0 + t, r, b - t, c);
-    }
 
     // ---- images
 

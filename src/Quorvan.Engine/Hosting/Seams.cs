@@ -30,6 +30,8 @@ public sealed class RecordingPlatform : IPlatform
 {
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
-    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    /// <summary>Whether an address asked for opens (false: as where no browser can be started).</summary>
+    public bool Opens { get; set; } = true;
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return Opens; }
     public void Quit() => QuitRequested = true;
 }

@@ -1,10 +1,13 @@
 namespace Quorvan.Engine;
 
+/// <summary>A rebinding that took <see cref="Key"/> from <see cref="Other"/>, which now has <see cref="OldKey"/>, <see cref="Action"/>'s key before.</summary>
+public sealed record KeySwap(string Action, string Other, KeyCode Key, KeyCode OldKey);
+
 /// <summary>
 /// Which key presses which kind of button. A <see cref="Button"/> names an action in its
 /// <see cref="Button.Hotkey"/>; the key bound to that action presses it. The game gives the
-/// defaults, the player may change them (one key per action; a key taken from another action
-/// leaves that one with none until it is given another), and a rebinding in progress takes the
+/// defaults, the player may change them (one key per action; a key a player rebinds from another
+/// action swaps the two actions' keys, while <see cref="Set"/> takes it away), and a rebinding in progress takes the
 /// next key pressed instead of playing it.
 /// </summary>
 public sealed class KeyBindings
@@ -39,6 +42,12 @@ public sealed class KeyBindings
 
     /// <summary>The action a rebinding waits a key for, or null.</summary>
     public string? Rebinding { get; private set; }
+
+    /// <summary>
+    /// The last rebinding that took a key from another action, which got the rebound action's old
+    /// key in exchange (null when the last rebinding took a free key, or none has ended yet).
+    /// </summary>
+    public KeySwap? LastSwap { get; private set; }
 
     /// <summary>Adds <paramref name="action"/> with its default key (again: a new default, the current key kept if changed).</summary>
     public void Define(string action, KeyCode key)
@@ -106,10 +115,33 @@ public sealed class KeyBindings
             if (_keys[a] == key) yield return a;
     }
 
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="action"/> as a player does: an action that
+    /// held the key takes <paramref name="action"/>'s old key, so no action is left without one.
+    /// The exchange, if any, is <see cref="LastSwap"/>.
+    /// </summary>
+    public bool Swap(string action, KeyCode key)
+    {
+        if (!_defaults.ContainsKey(action) || IsReserved(key)) return false;
+        var old = Get(action);
+        KeySwap? swap = null;
+        foreach (var other in _order)
+            if (other != action && _keys[other] == key)
+            {
+                _keys[other] = old;
+                swap ??= new KeySwap(action, other, key, old);
+            }
+        _keys[action] = key;
+        LastSwap = swap;
+        Bump();
+        return true;
+    }
+
     /// <summary>Waits for the next key pressed to bind it to <paramref name="action"/>; Escape gives up.</summary>
     public bool BeginRebind(string action)
     {
         if (!_defaults.ContainsKey(action)) return false;
+        LastSwap = null;
         Rebinding = action;
         Bump();
         return true;
@@ -129,7 +161,7 @@ public sealed class KeyBindings
         if (back) { CancelRebind(); return true; }
         if (!Binds(key)) return true;
         Rebinding = null;
-        Set(action, key);
+        Swap(action, key);
         return true;
     }
 

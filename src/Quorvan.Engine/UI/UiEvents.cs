@@ -138,14 +138,42 @@ public sealed class UiEvents
     /// <summary>Whether a tap at the button's centre, as last drawn, would reach it.</summary>
     public bool Reaches(Button b) => CheckTap(b.gameObject).Reached == b;
 
-    /// <summary>The buttons a tap would reach now, in reading order: row by row from the top, left to right in a row.</summary>
+    /// <summary>
+    /// The buttons a tap would reach now and that take the focus, in reading order: each part of the
+    /// screen (a top-level object: the HUD, the scan, the decisions) whole, the parts from the top
+    /// and, side by side, from the reading end; within a part row by row from the top, in a row from
+    /// the reading end (the left, or the right when the language reads right to left).
+    /// </summary>
     public List<Button> Reachable()
     {
         var view = _loop.View;
-        var list = new List<(Button B, System.Numerics.Vector2 C)>();
+        var rtl = _loop.Localization.CurrentIsRightToLeft;
+        var list = new List<(Button B, Vector2 C, GameObject Part)>();
+        var parts = new Dictionary<GameObject, RectF>();
         for (var i = 0; i < view.Count; i++)
-            if (view[i].Button is { } b && Reaches(b)) list.Add((b, view[i].Rect.Center));
-        list.Sort((a, b) => MathF.Abs(a.C.Y - b.C.Y) > RowSlack ? a.C.Y.CompareTo(b.C.Y) : a.C.X.CompareTo(b.C.X));
+        {
+            if (view[i].Button is not { } b || !b.TakesFocus || !Reaches(b)) continue;
+            var part = b.gameObject;
+            while (part.Parent is { IsSceneRoot: false } up) part = up;
+            var rect = view[i].Rect;
+            parts[part] = parts.TryGetValue(part, out var had) ? had.Union(rect) : rect;
+            list.Add((b, rect.Center, part));
+        }
+        int Along(float ax, float bx) => rtl ? bx.CompareTo(ax) : ax.CompareTo(bx);
+        // parts that stand side by side are read from the reading end, others from the top
+        var order = parts.Keys.ToList();
+        order.Sort((a, b) =>
+        {
+            var (ra, rb) = (parts[a], parts[b]);
+            var beside = ra.Y < rb.Bottom && rb.Y < ra.Bottom;
+            if (!beside) return ra.Y.CompareTo(rb.Y);
+            return rtl ? rb.Right.CompareTo(ra.Right) : ra.X.CompareTo(rb.X);
+        });
+        list.Sort((a, b) =>
+        {
+            if (a.Part != b.Part) return order.IndexOf(a.Part).CompareTo(order.IndexOf(b.Part));
+            return MathF.Abs(a.C.Y - b.C.Y) > RowSlack ? a.C.Y.CompareTo(b.C.Y) : Along(a.C.X, b.C.X);
+        });
         return list.ConvertAll(x => x.B);
     }
 

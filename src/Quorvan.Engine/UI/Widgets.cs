@@ -106,6 +106,8 @@ public sealed class Button : Component
     private Action[] _snapshot = [];
 
     public bool Interactable { get; set; } = true;
+    /// <summary>Whether Tab and the arrows stop at it (a locked level takes taps, to say it is locked, but no focus).</summary>
+    public bool TakesFocus { get; set; } = true;
     /// <summary>Set while the pointer that went down on this button is still held.</summary>
     public bool IsPressed { get; internal set; }
     /// <summary>Set while a mouse pointer rests over the button and a tap there would reach it.</summary>

@@ -122,7 +122,23 @@ public sealed class AirportController : Component
     {
         scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
         if (!_over) PostSounds.LeftUndecided(hadItem, bag: true);
+        if (hadItem) NoteMissed(ReviewCall.Undecided);
     }
+
+    // A bag's item slipped through: into the level's review, with the item and the bag's X-ray.
+    private void NoteMissed(ReviewCall call)
+    {
+        LevelReview.Note(ReviewVehicle.Bag, call,
+            _shownItem >= 0 ? LevelReview.MissedItemInBag : LevelReview.MissedItems, _shownItem >= 0 ? s_itemPhrases[_shownItem] : null, ShownPicture);
+        TallyItem(found: false);
+    }
+
+    private void TallyItem(bool found)
+    {
+        if (_shownItem >= 0) UIManager.instance?.Tally.Item(s_itemPhrases[_shownItem], found);
+    }
+
+    private Sprite? ShownPicture => bagImage?.GetComponent<Image>()?.Sprite;
 
     public void ConveyerBeltSpeed(float speed) => instance?.beltAnimator.SetFloat("timescale", speed);
 
@@ -169,6 +185,7 @@ public sealed class AirportController : Component
                 GlowLater("red");
                 outcome = 1;
                 incorrectCurrent++;
+                NoteMissed(ReviewCall.Passed);
                 points = 0;
             }
         }
@@ -179,6 +196,7 @@ public sealed class AirportController : Component
             {
                 CustomerManager.instance?.AngryExpression();
                 GlowLater("green");
+                TallyItem(found: true);
                 outcome = 0;
                 correctCurrent++;
                 points = GameConstants.passScore;
@@ -188,6 +206,7 @@ public sealed class AirportController : Component
                 CustomerManager.instance?.HappyExpression();
                 outcome = 1;
                 incorrectCurrent++;
+                LevelReview.Note(ReviewVehicle.Bag, ReviewCall.Stopped, LevelReview.CleanStopped, picture: ShownPicture);
                 points = 0;
             }
         }
@@ -414,12 +433,20 @@ public sealed class AirportController : Component
     public void RateUs()
     {
         EndLevel();
-        if (Prefs.GetString(PrefKeys.Rate, "notRated") == "notRated") rateUsPanel.SetActive(true);
+        if (Prefs.GetString(PrefKeys.Rate, "notRated") != "notRated") return;
+        // the last call's mark would stand over the prompt as it fades in
+        HideMarks();
+        rateUsPanel.SetActive(true);
     }
 
+    /// <summary>Opens the store's page; only a page that opened counts as rated. Otherwise the prompt stays and says why.</summary>
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
+        if (!GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl))
+        {
+            rateUsPanel.GetComponent<RatePrompt>()?.NoBrowser();
+            return;
+        }
         Prefs.SetString(PrefKeys.Rate, "Rated");
         Invoke(_endDialogShow, 0.5f);
     }
@@ -432,6 +459,7 @@ public sealed class AirportController : Component
         androidBack.canInteract = false;
         EndDialog.SetActive(true);
         var status = scoreCurrent < Level.targetScore ? "fail" : "complete";
+        UIManager.instance!.levelTarget = Level.targetScore;
         Run(UIManager.instance!.PopulateEndDialog(scoreCurrent, correctCurrent, incorrectCurrent, status));
     }
 }

@@ -12,6 +12,7 @@ public static class BestTotals
     private const int Levels = 5;
     // the keys of the levels that exist, made once, so that ending a level allocates nothing
     private static readonly string[] s_keys = s_episodes.SelectMany(e => Enumerable.Range(0, Levels).Select(l => Make(e, l))).ToArray();
+    private static readonly string[] s_starKeys = s_episodes.SelectMany(e => Enumerable.Range(0, Levels).Select(l => "stars" + e + (l + 1).ToString(CultureInfo.InvariantCulture))).ToArray();
 
     /// <summary>The key of a level's best, e.g. "bestAirport1" for the airport's first level (0-based <paramref name="level"/>).</summary>
     public static string Key(string episode, int level)
@@ -56,6 +57,32 @@ public static class BestTotals
     {
         if (OfKey(prefs, key) is { } best && best >= total) return false;
         prefs.SetString(key, NumberText.Of(total));
+        return true;
+    }
+
+    /// <summary>The most stars a level can earn.</summary>
+    public const int MaxStars = 3;
+
+    /// <summary>The key of a level's stars, e.g. "starsAirport1", beside its best.</summary>
+    public static string StarsKey(string episode, int level)
+    {
+        var e = Array.IndexOf(s_episodes, episode);
+        return e >= 0 && (uint)level < Levels ? s_starKeys[e * Levels + level] : "stars" + episode + (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The stars a level has earned, 0 to 3; what is stored but is no such number counts as none.</summary>
+    public static int StarsOf(IPreferenceStore prefs, string? episode, int level)
+    {
+        if (string.IsNullOrEmpty(episode)) return 0;
+        return int.TryParse(prefs.GetString(StarsKey(episode, level), ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            && v is >= 0 and <= MaxStars ? v : 0;
+    }
+
+    /// <summary>Keeps <paramref name="stars"/> when they are more than the level had: stars never go down. True when they were more.</summary>
+    public static bool RecordStars(IPreferenceStore prefs, string? episode, int level, int stars)
+    {
+        if (string.IsNullOrEmpty(episode) || stars <= 0 || stars <= StarsOf(prefs, episode, level)) return false;
+        prefs.SetString(StarsKey(episode, level), NumberText.Of(Math.Min(stars, MaxStars)));
         return true;
     }
 }

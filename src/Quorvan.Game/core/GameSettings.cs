@@ -336,23 +336,25 @@ public sealed class GameSettings
         return true;
     }
 
-    /// <summary>Opens a web address through the platform; a refusal or failure is logged and the game goes on.</summary>
-    public static void Open(IPlatform platform, Log log, string url)
+    /// <summary>Opens a web address through the platform; a refusal or failure is logged and the game goes on. True when it opened.</summary>
+    public static bool Open(IPlatform platform, Log log, string url)
     {
         if (!IsWebAddress(url, out var safe))
         {
             log.Warning($"Not opening '{Log.Excerpt(url)}': only http and https addresses are opened");
-            return;
+            return false;
         }
         // the one line a failure writes: the platform leaves the telling to this caller
         try
         {
-            if (!platform.OpenUrl(safe)) log.Warning($"Could not open {Log.Excerpt(safe)}");
+            if (platform.OpenUrl(safe)) return true;
+            log.Warning($"Could not open {Log.Excerpt(safe)}");
         }
         catch (Exception ex)
         {
             log.Warning($"Could not open {Log.Excerpt(safe)}: {Log.Excerpt(ex.Message)}");
         }
+        return false;
     }
 
     // ---- access: larger text, less motion, captions for sounds

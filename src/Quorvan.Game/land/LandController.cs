@@ -215,6 +215,9 @@ public sealed class LandController : InspectionPost
     /// <summary>The truck on the monitor drove past undecided: say what it carried (the scoring stays as it is).</summary>
     public void ShowUndecided() => SayUndecided();
 
+    protected override string? ItemPhrase(int drawn) =>
+        LandData.ItemsOf(GameConstants.currentLevel) is var kinds && (uint)drawn < kinds.Length ? s_itemPhrases[(int)kinds[drawn]] : null;
+
     public void FastTruck()
     {
         SoundManager.instance?.TruckSound(true, 1);

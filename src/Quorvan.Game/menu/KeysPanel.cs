@@ -61,6 +61,10 @@ public static class KeysPanel
         view.waiting = waits;
         view.padTexts = padTexts;
         view.padWaiting = padWaits;
+        // said when a key was taken from another action, which got the old key in exchange
+        view.swapNotice = kit.Label("keySwapNotice", card, new Box(0, FirstRowY - RowH / 2 - 11, CardW - 60, 22), "", TextStyle.Small, Palette.WrongInk,
+            bold: true, bestFit: true, wrap: false);
+        view.swapNotice.gameObject.SetActive(false);
 
         var settings = GameSettings.Of(kit.Scene.Loop);
         var optionsY = FirstRowY + Rows.Length * RowH + 16;
@@ -144,6 +148,7 @@ public sealed class KeysView : Component
     public GameObject[] waiting = [];
     public Text[] padTexts = [];
     public GameObject[] padWaiting = [];
+    public Text? swapNotice;
     private int _seen = -1, _padSeen = -1;
 
     public void Rebind(string action)
@@ -185,13 +190,14 @@ public sealed class KeysView : Component
 
     private void Refresh()
     {
-        Show(Loop.Keys, ref _seen, keyTexts, waiting);
-        Show(Loop.PadKeys, ref _padSeen, padTexts, padWaiting);
+        // both are looked at every time: each remembers what it last showed
+        if (Show(Loop.Keys, ref _seen, keyTexts, waiting) | Show(Loop.PadKeys, ref _padSeen, padTexts, padWaiting))
+            ShowSwap(Loop.Keys.LastSwap ?? Loop.PadKeys.LastSwap);
     }
 
-    private static void Show(KeyBindings keys, ref int seen, Text[] texts, GameObject[] waits)
+    private static bool Show(KeyBindings keys, ref int seen, Text[] texts, GameObject[] waits)
     {
-        if (keys.Version == seen) return;
+        if (keys.Version == seen) return false;
         seen = keys.Version;
         for (var i = 0; i < texts.Length && i < KeysPanel.Rows.Length; i++)
         {
@@ -201,5 +207,24 @@ public sealed class KeysView : Component
             texts[i].gameObject.SetActive(!awaited);
             waits[i].SetActive(awaited);
         }
+        return true;
+    }
+
+    // "P now goes to Inspect; Pass took I in exchange": the exchange a rebinding made, in the player's language
+    private void ShowSwap(KeySwap? swap)
+    {
+        if (swapNotice is null) return;
+        swapNotice.gameObject.SetActive(swap is not null);
+        if (swap is null) return;
+        var loc = Localization;
+        string Name(string action) => loc.Get(Array.Find(KeysPanel.Rows, r => r.Action == action).Phrase ?? action);
+        var text = loc.Get("keySwapped")
+            .Replace("{0}", KeyBindings.Label(swap.Key), StringComparison.Ordinal)
+            .Replace("{1}", Name(swap.Action), StringComparison.Ordinal)
+            .Replace("{2}", Name(swap.Other), StringComparison.Ordinal)
+            .Replace("{3}", KeyBindings.Label(swap.OldKey), StringComparison.Ordinal);
+        var rtl = loc.CurrentIsRightToLeft;
+        swapNotice.Content = rtl ? loc.Shaped(text) : text;
+        swapNotice.RightToLeft = rtl;
     }
 }

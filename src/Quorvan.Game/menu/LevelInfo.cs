@@ -21,6 +21,10 @@ public sealed class LevelInfo : Component
     public GameObject[] numberBesideTick = [];
     /// <summary>Each level's three lines; hidden while the episode cannot be played yet.</summary>
     public GameObject[] lines = [];
+    /// <summary>Each level's row of stars (shown once it is open), the filled picture of each of its three stars, and the count in words.</summary>
+    public GameObject[] starRows = [];
+    public GameObject[] starFull = [];
+    public Text[] starCount = [];
 
     protected override void OnEnable() => Refresh();
 
@@ -39,7 +43,21 @@ public sealed class LevelInfo : Component
             if (i < time.Length) time[i].Content = facts is { } f ? string.Format(CultureInfo.InvariantCulture, Localization.Get("levelSeconds"), f.Seconds) : "";
             if (i < numberBesideTick.Length)
                 numberBesideTick[i].SetActive(Levels[i].ChildCount > 2 && Levels[i].GetChild(2).ActiveSelf);
+            ShowStars(i, playable && !(Levels[i].ChildCount > 1 && Levels[i].GetChild(1).ActiveSelf), BestTotals.StarsOf(Prefs, episode, i));
         }
+    }
+
+    // the stars a level has earned, as the end dialog gave them; none on a locked level
+    private void ShowStars(int level, bool open, int stars)
+    {
+        if (level >= starRows.Length) return;
+        starRows[level].SetActive(open);
+        // a locked level still answers a tap, but Tab and the arrows pass it by
+        if (Levels[level].GetComponent<Button>() is { } button) button.TakesFocus = open;
+        for (var s = 0; s < BestTotals.MaxStars && level * BestTotals.MaxStars + s < starFull.Length; s++)
+            starFull[level * BestTotals.MaxStars + s].SetActive(s < stars);
+        if (level < starCount.Length)
+            starCount[level].Content = NumberText.Of(stars) + "/" + NumberText.Of(BestTotals.MaxStars);
     }
 
     /// <summary>A level's target and seconds, or null for an episode the game does not know.</summary>

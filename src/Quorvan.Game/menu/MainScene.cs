@@ -134,6 +134,13 @@ internal sealed class MenuBuilder
         _mirrored.Add(settingsButton.gameObject);
         _mirrored.Add(quitButton.gameObject);
         _mirrored.Add(Guide.GuideButton.Menu(k, boy, corner.Offset(-176, 0), Click(() => Guide.GuideBook.Open(S, null))).gameObject);
+
+        // the player's record at the three posts
+        var (statsPanel, statsCard, statsCloser) = MenuModal("statsPanel", "statsCard", StatsPanel.CardW, StatsPanel.CardH, waitForExit: true);
+        StatsPanel.Build(k, statsPanel, statsCard, () => statsCloser.StopAnim(0), _back, a => Click(a));
+        var statsButton = k.IconButton("statsButton", boy, corner.Offset(-264, 0), ButtonStyle.Secondary, IconKind.Score,
+            Click(() => statsPanel.SetActive(true)));
+        _mirrored.Add(statsButton.gameObject);
     }
 
     private void BuildAvatarCard(GameObject boy)
@@ -369,7 +376,8 @@ internal sealed class MenuBuilder
 
         var levels = new GameObject[LevelManager.LevelCount];
         var info = new LevelInfo { Levels = levels, best = new Text[levels.Length], target = new Text[levels.Length],
-            time = new Text[levels.Length], numberBesideTick = new GameObject[levels.Length], lines = new GameObject[levels.Length] };
+            time = new Text[levels.Length], numberBesideTick = new GameObject[levels.Length], lines = new GameObject[levels.Length],
+            starRows = new GameObject[levels.Length], starFull = new GameObject[levels.Length * BestTotals.MaxStars], starCount = new Text[levels.Length] };
         for (var i = 0; i < levels.Length; i++)
         {
             var lv = k.Picture($"level{i + 1}", list, new Box((i - 2) * 136, 30, 120, 120), MenuArt.LevelLock).gameObject;
@@ -404,6 +412,19 @@ internal sealed class MenuBuilder
             info.best[i] = Line("levelBest", "bestTotal", -24, Palette.OnDark, true);
             info.target[i] = Line("levelTarget", "target", 0, Palette.OnDarkSoft, false);
             info.time[i] = Line("levelTime", "levelTime", 24, Palette.OnDarkSoft, false);
+            // under the plate, the stars the level has earned, drawn, with their count
+            var stars = k.Group("levelStars", lv, new Box(0, 60 + 8 + 80 + 16, 120, 24));
+            for (var s = 0; s < BestTotals.MaxStars; s++)
+            {
+                var slot = k.Group($"levelStar{s + 1}", stars, new Box(-44 + s * 22, 0, 22, 22));
+                slot.AddComponent(new ReadingSide { MirrorPlace = true });
+                k.Picture("starEmpty", slot, new Box(0, 0, 22, 22), StarArt.EmptyOnDark(22));
+                info.starFull[i * BestTotals.MaxStars + s] = k.Picture("starFull", slot, new Box(0, 0, 22, 22), StarArt.Full(22)).gameObject;
+            }
+            info.starCount[i] = k.Label("levelStarsCount", stars, new Box(40, 0, 36, 22), "0/3", TextStyle.Small, Palette.OnDark, bold: true,
+                bestFit: true, wrap: false);
+            info.starCount[i].gameObject.AddComponent(new ReadingSide { MirrorPlace = true });
+            info.starRows[i] = stars;
             // level 1 leads: on the left in English, on the right in Arabic
             _mirrored.Add(lv);
             levels[i] = lv;

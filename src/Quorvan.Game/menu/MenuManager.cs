@@ -146,11 +146,10 @@ public sealed class MenuManager : Component
     /// <summary>Stores that the first-run set-up is done.</summary>
     public void New() => Prefs.SetInt(PrefKeys.NewInstall, -1);
 
-    /// <summary>Opens the store's page of the game, then remembers that the player rated it.</summary>
+    /// <summary>Opens the store's page of the game, then remembers that the player rated it; a page that did not open is not a rating.</summary>
     public void rate()
     {
-        GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl);
-        Prefs.SetString(PrefKeys.Rate, "Rated");
+        if (GameSettings.Open(Platform, Log, GameSettings.Of(Loop).StoreUrl)) Prefs.SetString(PrefKeys.Rate, "Rated");
     }
 
     public void OpenPrivacyPolicy() => GameSettings.Open(Platform, Log, GameSettings.Of(Loop).PrivacyPolicyUrl);

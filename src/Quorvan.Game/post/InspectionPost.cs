@@ -93,6 +93,13 @@ public abstract class InspectionPost : Component
     /// <summary>Outlines the faulty parts of the documents (only an episode with document faults has them).</summary>
     protected virtual void ShowFaultyParts(Color color) { }
 
+    /// <summary>The phrase name of the item kind drawn at <paramref name="drawn"/> by <see cref="PlaceItems"/> ("itemKnife"), for the statistics.</summary>
+    protected virtual string? ItemPhrase(int drawn) => null;
+
+    // the kinds drawn for the scan on screen, until its items are counted found or missed
+    private readonly int[] _drawn = new int[8];
+    private int _placed;
+
     // The level has begun (set up, the trucks or containers moving).
     protected bool start = true;
     // One decision per vehicle: set once a decision has sent it on its way (or its scan has gone),
@@ -121,6 +128,7 @@ public abstract class InspectionPost : Component
         {
             var p = Random.Range(0, glows.Length);
             if (k == 0) first = p;
+            if (k < _drawn.Length) _drawn[k] = p;
             if (!board.specialContainer) variant.GetChild(k).SetActive(true);
             var item = board.items[k];
             item.SetActive(true);
@@ -131,6 +139,7 @@ public abstract class InspectionPost : Component
             containerVariantChild1.Sprite = items[p];
             containerVariantChild1.SetNativeSize();
         }
+        _placed = Math.Min(count, _drawn.Length);
         return first;
     }
 
@@ -174,6 +183,20 @@ public abstract class InspectionPost : Component
         Board?.Reset();
         containerVariant?.SetActive(false);
         decided = true;
+        _placed = 0;
+    }
+
+    // The scan's items go into the level's tally once, found (lit green) or let through.
+    private void TallyItems(ItemBoard? board, bool allMissed)
+    {
+        if (UIManager.instance is not { } ui) return;
+        for (var k = 0; k < _placed && k < (board?.items.Length ?? 0); k++)
+        {
+            var glow = board!.items[k].GetChild(0);
+            var found = !allMissed && glow.ActiveSelf && glow.GetComponent<Image>()?.Color == ItemBoard.Found;
+            if (ItemPhrase(_drawn[k]) is { } kind) ui.Tally.Item(kind, found);
+        }
+        _placed = 0;
     }
 
     /// <summary>Told when the vehicle on the monitor drives past undecided: whether something was wrong with it.</summary>
@@ -186,6 +209,33 @@ public abstract class InspectionPost : Component
         LeftUndecided?.Invoke(undecidedCaption >= 0);
         scanCaption?.Show(undecidedCaption >= 0 ? undecidedCaption : null);
         PostSounds.LeftUndecided(undecidedCaption >= 0);
+        if (undecidedCaption >= 0) NoteMistake(Board is { } b ? KindOf(b) : PostKind.Loaded, null);
+        TallyItems(Board, allMissed: true);
+    }
+
+    /// <summary>A wrong or missed call goes into the level's review (null: the vehicle drove past undecided).</summary>
+    private void NoteMistake(PostKind kind, PostDecision? decision)
+    {
+        var vehicle = Rules.Episode == "Sea" ? ReviewVehicle.Container : ReviewVehicle.Truck;
+        var call = decision switch
+        {
+            null => ReviewCall.Undecided,
+            PostDecision.Pass => ReviewCall.Passed,
+            PostDecision.Inspect => ReviewCall.Stopped,
+            _ => ReviewCall.Detained,
+        };
+        var reason = kind switch
+        {
+            PostKind.Clean => LevelReview.CleanStopped,
+            PostKind.DocumentsProblem => LevelReview.MissedDocuments,
+            _ => decision switch
+            {
+                PostDecision.DetainNoneFound => LevelReview.NoItemFound,
+                PostDecision.DetainSomeFound => LevelReview.SomeItemsMissed,
+                _ => LevelReview.MissedItems,
+            },
+        };
+        LevelReview.Note(vehicle, call, reason, picture: containerVariant?.GetComponent<Image>()?.Sprite);
     }
 
     // Buttons
@@ -266,10 +316,15 @@ public abstract class InspectionPost : Component
             score += points;
             UpdateScore(score);
         }
-        if (row.Glows) board.EnableGlows();
+        if (row.Glows)
+        {
+            board.EnableGlows();
+            TallyItems(board, allMissed: false);
+        }
         if (row.Outline != FaultOutline.None) ShowFaultyParts(row.Outline == FaultOutline.Right ? RightColor : WrongColor);
         Mark(row.Verdict);
         PostSounds.Decided(row.Verdict, detain);
+        if (row.Verdict == Verdict.Wrong || decision == PostDecision.DetainSomeFound) NoteMistake(KindOf(board), decision);
         if (row.Settles)
         {
             decided = true;
@@ -371,6 +426,7 @@ public abstract class InspectionPost : Component
                     post.StopLane();
                     post.EndDialog.SetActive(true);
                     var status = post.score < post.TargetScore ? "fail" : "complete";
+                    UIManager.instance!.levelTarget = post.TargetScore;
                     post.Run(UIManager.instance!.PopulateEndDialog(post.score, post.correctCurrent, post.incorrectCurrent, status));
                     return End;
             }

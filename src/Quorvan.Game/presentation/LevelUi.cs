@@ -220,74 +220,124 @@ public static class LevelUi
         return modal;
     }
 
-    /// <summary>The rating prompt: "Later" and "Rate now" each close it before they act.</summary>
+    /// <summary>
+    /// The rating prompt: "Later" (Enter presses it: the prompt interrupts, so the key a player is
+    /// already pressing must not rate) closes it before it acts; "Rate now" closes it once the store
+    /// page has opened, and where it could not, the prompt stays and says so.
+    /// </summary>
     public static GameObject RatePanel(SceneKit kit, Action later, Action rate)
     {
         var panel = kit.Modal("rateUsPanel", new Box(0, 0, 640, 380), ModalForm.Level);
         var card = panel.Card;
+        var prompt = panel.Panel.AddComponent<RatePrompt>();
         kit.Picture("star", card, new Box(0, -128), UiArt.Icon(IconKind.Star, 48)).Color = Palette.Amber;
         kit.Phrase("rateTitle", card, new Box(0, -70, 580, 44), "rateTitle", TextStyle.Heading, Palette.Ink, bold: true,
             bestFit: true, initial: "Enjoying Quorvan Customs?");
-        kit.Phrase("rateBody", card, new Box(0, 0, 540, 72), "rateBody", TextStyle.Body, Palette.InkSoft);
+        prompt.body = kit.Phrase("rateBody", card, new Box(0, 0, 540, 72), "rateBody", TextStyle.Body, Palette.InkSoft).gameObject;
+        // said in place of the invitation when no browser could be started
+        prompt.noBrowser = kit.Phrase("rateNoBrowser", card, new Box(0, 0, 540, 80), "rateNoBrowser", TextStyle.Body, Palette.WrongInk, bold: true,
+            bestFit: true, initial: "No browser could be opened, so the store page did not show. You can rate the game later from the settings.").gameObject;
+        prompt.noBrowser.SetActive(false);
         // the answer that goes on stands where the line ends, as in the end and leave dialogs
         var buttons = kit.Scene.Loop?.Localization.CurrentIsRightToLeft == true ? new Box(-126, 108, 220, 64) : new Box(126, 108, 220, 64);
         kit.Button("Later", card, buttons.Mirrored(), ButtonStyle.Secondary, "rateLater", () =>
         {
             panel.Panel.SetActive(false);
             later();
-        }, initial: "Later");
+        }, initial: "Later", hotkey: KeyActions.Confirm);
         kit.Button("rate", card, buttons, ButtonStyle.Primary, "rateNow", () =>
         {
-            panel.Panel.SetActive(false);
+            prompt.failed = false;
             rate();
-        }, initial: "Rate now", hotkey: KeyActions.Confirm);
+            if (!prompt.failed) panel.Panel.SetActive(false);
+        }, initial: "Rate now");
         return panel.Panel;
     }
 
     /// <summary>
-    /// The end-of-level dialog: the heading on a dark strip, the line under it, the counted
-    /// rows (score, time bonus, right, wrong, total) and the menu, replay and next-level
+    /// The end-of-level dialog: the heading on a dark strip, the line under it, the stars a win
+    /// earned (or how far a loss fell short) with what earns each, the sum in labelled rows (score,
+    /// time bonus, right calls, wrong calls, total) and the menu, review, replay and next-level
     /// buttons, with their right-to-left places and the failed layout, in which the time-bonus
-    /// row goes and the rows below spread over its space.
+    /// row goes and the rows below spread over its space. The review panel opens over it.
     /// </summary>
     public static GameObject EndDialog(SceneKit kit, UIManager ui, TestBack testBack)
     {
-        var modal = kit.Modal("EndDialog", new Box(0, 0, 600, 560), ModalForm.Level);
+        var modal = kit.Modal("EndDialog", new Box(0, 0, 680, 664), ModalForm.Level);
         var card = modal.Card;
-        kit.Fill("header", card, new Box(0, -222, 564, 88), Palette.Deep);
-        ui.LevelText = kit.Label("LevelText", card, new Box(0, -222, 540, 52), "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true);
+        kit.Fill("header", card, new Box(0, -288, 644, 80), Palette.Deep);
+        ui.LevelText = kit.Label("LevelText", card, new Box(0, -288, 580, 52), "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true);
         SceneKit.Localize(ui.LevelText, "").enabled = false;
-        ui.appreciation = kit.Label("appreciation", card, new Box(0, -150, 540, 40), "", TextStyle.Body, Palette.Ink, bold: true);
+        ui.appreciation = kit.Label("appreciation", card, new Box(0, -228, 580, 40), "", TextStyle.Body, Palette.Ink, bold: true);
         SceneKit.Localize(ui.appreciation, "").enabled = false;
         ui.redColor = Palette.WrongOnDark;
 
-        const float labelX = -120, valueX = 190;
-        var rows = new (string Name, string Phrase, string English, float Y)[]
+        // The stars of a win, drawn, with the count in words for those who do not tell them apart;
+        // a loss says instead how far it was from the target. What earns each star stands under both.
+        const float starsY = -180;
+        var stars = kit.Group("stars", card, new Box(0, starsY, 200, 48));
+        ui.starFull = new GameObject[BestTotals.MaxStars];
+        var starSlots = new List<GameObject>();
+        for (var i = 0; i < BestTotals.MaxStars; i++)
         {
-            ("score", "score", "Score", -92), ("timeBonus", "timeBonus", "Time bonus", -48),
-            ("correctAttempts", "correct", "Correct", -4), ("incorrectAttempts", "wrong", "Wrong", 40),
-            ("totalScore", "total", "Total", 108),
+            var slot = kit.Group($"star{i + 1}", stars, new Box((i - 1) * 56, 0, 48, 48));
+            kit.Picture("starEmpty", slot, new Box(0, 0, 48, 48), StarArt.Empty(48));
+            ui.starFull[i] = kit.Picture("starFull", slot, new Box(0, 0, 48, 48), StarArt.Full(48)).gameObject;
+            ui.starFull[i].SetActive(false);
+            starSlots.Add(slot);
+        }
+        stars.SetActive(false);
+        ui.stars = stars;
+        ui.starsText = kit.Label("starsText", card, new Box(0, starsY + 38, 400, 26), "", TextStyle.Small, Palette.Ink, bold: true, wrap: false, bestFit: true);
+        ui.starsText.gameObject.SetActive(false);
+        ui.shortOfTarget = kit.Label("shortOfTarget", card, new Box(0, starsY + 14, 580, 40), "", TextStyle.Body, Palette.WrongInk, bold: true,
+            wrap: false, bestFit: true);
+        ui.shortOfTarget.gameObject.SetActive(false);
+        // what earns each star: one column for each, its stars drawn small over its words
+        var rule = kit.Group("starsRule", card, new Box(0, -96, 600, 64));
+        var ruleColumns = new List<GameObject>();
+        string[] ruleEnglish = ["Won", "No wrong or missed call", "No mistake and a quarter of the time left"];
+        for (var n = 1; n <= BestTotals.MaxStars; n++)
+        {
+            var column = kit.Group($"starsRule{n}", rule, new Box((n - 2) * 200, 0, 196, 64));
+            for (var i = 0; i < n; i++)
+                kit.Picture($"ruleStar{i + 1}", column, new Box((i - (n - 1) / 2f) * 20, -20, 20, 20), StarArt.Full(20));
+            kit.Phrase("ruleText", column, new Box(0, 12, 196, 40), $"starsRule{n}", TextStyle.Small, Palette.InkSoft, bestFit: true,
+                initial: ruleEnglish[n - 1]);
+            ruleColumns.Add(column);
+        }
+
+        const float labelX = -130, signX = 112, valueX = 200;
+        var rows = new (string Name, string Phrase, string English, string Sign, float Y)[]
+        {
+            ("score", "score", "Score", "", -28), ("timeBonus", "timeBonus", "Time bonus", "+", 10),
+            ("correctAttempts", "rightCallsEach", "Right calls (+1 each)", "+", 48),
+            ("incorrectAttempts", "wrongCallsEach", "Wrong calls (\u22121 each)", "\u2212", 86),
+            ("totalScore", "total", "Total", "=", 146),
         };
         var labels = new List<Text>();
         var values = new List<Text>();
-        foreach (var (name, phrase, englishLabel, y) in rows)
+        var signs = new List<Text>();
+        foreach (var (name, phrase, englishLabel, sign, y) in rows)
         {
             var total = name == "totalScore";
-            labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 280, 40), phrase, total ? TextStyle.Heading : TextStyle.Body,
-                total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, initial: englishLabel));
+            labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 300, 38), phrase, total ? TextStyle.Heading : TextStyle.Body,
+                total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: englishLabel));
+            // the sign beside each number says how it goes into the total
+            signs.Add(kit.Label(name + "Sign", card, new Box(signX, y, 28, 40), sign, TextStyle.Heading, Palette.InkSoft, bold: true, wrap: false));
             values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true));
         }
-        const float dividerY = 74;
+        const float dividerY = 114;
         var divider = kit.Fill("divider", card, new Box(0, dividerY, 500, 2), Palette.PaperEdge).gameObject;
         ui.score = values[0];
         ui.timeBonus = values[1];
         ui.correctAttempts = values[2];
         ui.incorrectAttempts = values[3];
         ui.totalScore = values[4];
-        ui.timeBonuses = [labels[1].gameObject, values[1].gameObject];
+        ui.timeBonuses = [labels[1].gameObject, values[1].gameObject, signs[1].gameObject];
 
         // A new best total is celebrated under the total; a star and the words, so colour is not all it says.
-        var best = kit.Group("newBest", card, new Box(valueX - 10, 146, 200, 32));
+        var best = kit.Group("newBest", card, new Box(valueX - 10, 184, 200, 32));
         kit.Picture("newBestStar", best, new Box(-78, 0, 28, 28), UiArt.Icon(IconKind.Star, 28)).Color = Palette.AmberPressed;
         kit.Phrase("newBestText", best, new Box(16, 0, 156, 32), "newBest", TextStyle.Small, Palette.Ink, bold: true,
             align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "New best!");
@@ -296,11 +346,13 @@ public static class LevelUi
         ui.newBest = best;
         if (ui.relaxed) RelaxedMark(kit, card, ui, labelX);
 
-        var back = new Box(-140, 196, 240, 64);
+        var back = new Box(-226, 266, 212, 60);
         ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
+        var review = ReviewPanel.Build(kit, modal.Panel);
+        ui.review = kit.Button("review", card, back with { X = 0, W = 184 }, ButtonStyle.Secondary, "review", review.Open, initial: "Review").gameObject;
         ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay", hotkey: KeyActions.Confirm).gameObject;
         ui.NextLevel = kit.Button("NextLevel", card, back.Mirrored(), ButtonStyle.Primary, "nextLevel", testBack.NextLevel, initial: "Next level", hotkey: KeyActions.Confirm).gameObject;
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel }) b.SetActive(false);
+        foreach (var b in new[] { ui.Back, ui.review, ui.Replay, ui.NextLevel }) b.SetActive(false);
 
         // Mirrored places for right-to-left.
         var mirrored = new List<GameObject>();
@@ -311,25 +363,28 @@ public static class LevelUi
             mirrored.Add(kit.Group(rows[i].Name + "LabelRtl", card, Box.At(-labelX, rows[i].Y)));
             originals.Add(values[i].gameObject);
             mirrored.Add(kit.Group(rows[i].Name + "Rtl", card, Box.At(-valueX, rows[i].Y)));
+            originals.Add(signs[i].gameObject);
+            mirrored.Add(kit.Group(rows[i].Name + "SignRtl", card, Box.At(-signX, rows[i].Y)));
         }
-        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best }.Concat(ui.relaxedMark))
+        // the stars fill from the reading end
+        foreach (var b in new[] { ui.Back, ui.Replay, ui.NextLevel, best }.Concat(starSlots).Concat(ruleColumns).Concat(ui.relaxedMark))
         {
             originals.Add(b);
-            mirrored.Add(kit.Group(b.Name + "Rtl", card, Box.At(-b.LocalPosition.X, b.LocalPosition.Y)));
+            mirrored.Add(kit.Group(b.Name + "Rtl", b.Parent, Box.At(-b.LocalPosition.X, b.LocalPosition.Y)));
         }
         ui.completeDialogoriginal = originals.ToArray();
         ui.completeDialogArabic = mirrored.ToArray();
         ui.textToAlign = [.. labels, .. ui.relaxedMark.Select(o => o.GetComponent<Text>()).OfType<Text>()];
 
         // Failed: no time-bonus row, so the rows below it spread out over the space it leaves.
-        var failY = new Dictionary<int, float> { [2] = -34, [3] = 24, [4] = 106 };
-        const float dividerFailY = 68;
+        var failY = new Dictionary<int, float> { [2] = 16, [3] = 60, [4] = 140 };
+        const float dividerFailY = 104;
         var moved = new List<GameObject>();
         var failSpots = new List<GameObject>();
         var failSpotsRtl = new List<GameObject>();
         foreach (var (i, y) in failY)
         {
-            foreach (var (o, x) in new[] { (labels[i].gameObject, labelX), (values[i].gameObject, valueX) })
+            foreach (var (o, x) in new[] { (labels[i].gameObject, labelX), (values[i].gameObject, valueX), (signs[i].gameObject, signX) })
             {
                 moved.Add(o);
                 failSpots.Add(kit.Group(o.Name + "Fail", card, Box.At(x, y)));

@@ -56,6 +56,26 @@ public sealed class UIManager : Component
     /// <summary>What the end dialog shows of a relaxed result (empty in a timed level).</summary>
     public GameObject[] relaxedMark = [];
 
+    /// <summary>The stars a win earned (the row, and each star's filled picture), with their count in words.</summary>
+    public GameObject? stars;
+    public GameObject[] starFull = [];
+    public Text? starsText;
+    /// <summary>How far a lost level was from its target.</summary>
+    public Text? shortOfTarget;
+    /// <summary>Opens the review of the level's wrong and missed calls.</summary>
+    public GameObject? review;
+    /// <summary>The level's target as its controller ends it; below 0, the one the HUD shows.</summary>
+    public int levelTarget = -1;
+
+    /// <summary>The level's wrong and missed calls, for the review.</summary>
+    public LevelReview Review { get; } = new();
+
+    /// <summary>The items the level's scans held, found or not, for the statistics.</summary>
+    public LevelTally Tally { get; } = new();
+
+    /// <summary>The stars the level shown earned (0 for a loss).</summary>
+    public int StarsEarned { get; private set; }
+
     // The end dialog's sequence and the texts it types, made with the scene, so that the dialog
     // allocates nothing while it plays.
     private EndSequence? _end;
@@ -68,6 +88,17 @@ public sealed class UIManager : Component
     // A tap or Enter during the typing and count-ups shows them finished at once.
     private bool _counting;
     private bool _hurry;
+    // the texts the dialog's end shows, made with the scene: the star counts, and each gap to the target
+    private string[] _starTexts = [];
+    private string[] _shortOf = [];
+    private string _shortOfPattern = "";
+    private int _shortOfMadeFor;
+    private bool _arabic;
+    private float _secondsLeft;
+    private readonly Action _saveStats;
+    private bool _statsDue;
+
+    public UIManager() => _saveStats = SaveStats;
 
     protected override void Awake()
     {
@@ -83,6 +114,38 @@ public sealed class UIManager : Component
         Prefixes(GameConstants.leveCompAppreciation);
         Prefixes(GameConstants.leveFailAppreciation);
         if (levelNumber is not null) levelNumber.Content = NumberText.Of(GameConstants.currentLevel + 1);
+        MakeEndTexts();
+    }
+
+    private void MakeEndTexts()
+    {
+        _arabic = LevelLanguage.Of(Prefs).Arabic;
+        var lang = _arabic ? GameConstants.arabicLang : GameConstants.englishLang;
+        var loc = Localization;
+        _starTexts = new string[BestTotals.MaxStars + 1];
+        var stars = loc.Get(lang, "starsOf");
+        for (var i = 0; i <= BestTotals.MaxStars; i++) _starTexts[i] = Shown(stars.Replace("{0}", NumberText.Of(i), StringComparison.Ordinal));
+        _shortOfPattern = loc.Get(lang, "shortOf");
+        var target = _shortOfMadeFor = HudTarget();
+        _shortOf = new string[Math.Clamp(target, 0, NumberText.Kept) + 1];
+        for (var gap = 1; gap < _shortOf.Length; gap++) _shortOf[gap] = ShortOf(gap, target);
+    }
+
+    private string Shown(string s) => _arabic ? ArabicShaper.Shape(s) : s;
+
+    private string ShortOf(int gap, int target) => Shown(_shortOfPattern.Replace("{0}", NumberText.Of(gap), StringComparison.Ordinal)
+        .Replace("{1}", NumberText.Of(target), StringComparison.Ordinal));
+
+    // the target the HUD shows, read without allocating
+    private int HudTarget()
+    {
+        var n = 0;
+        foreach (var c in targetScore?.Content ?? "")
+        {
+            if (c is >= '0' and <= '9') n = n * 10 + (c - '0');
+            else if (c is >= '\u0660' and <= '\u0669') n = n * 10 + (c - '\u0660');
+        }
+        return n;
     }
 
     protected override void Update()
@@ -166,8 +229,7 @@ public sealed class UIManager : Component
                     return _count.Set(ui.totalScore, _total);
                 default:
                     ui._counting = false;
-                    if (ui.relaxed ? BestTotals.RecordRelaxed(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)
-                        : BestTotals.Record(ui.Prefs, GameConstants.CurrentEpisode, GameConstants.currentLevel, _total)) ui.newBest?.SetActive(true);
+                    ui.ShowResult(_scores, _incorrects, _total);
                     ui.ShowEndButtons();
                     return End;
             }
@@ -266,6 +328,10 @@ public sealed class UIManager : Component
         _counting = true;
         _hurry = false;
         newBest?.SetActive(false);
+        stars?.SetActive(false);
+        starsText?.gameObject.SetActive(false);
+        shortOfTarget?.gameObject.SetActive(false);
+        _secondsLeft = GameConstants.timeRemaining;
 
         if (status == "complete")
         {
@@ -317,9 +383,60 @@ public sealed class UIManager : Component
         }
     }
 
+    // The dialog's end: a win keeps its best total and its stars (which never go down); a loss
+    // says how far it fell short, and stores and celebrates nothing.
+    private void ShowResult(int score, int incorrects, int total)
+    {
+        var episode = GameConstants.CurrentEpisode;
+        var level = GameConstants.currentLevel;
+        // the career's file is written a moment later, once the dialog stands
+        _statsDue = true;
+        Invoke(_saveStats, 0.1f);
+        StarsEarned = StarRules.Earned(isWin, Math.Max(Review.Mistakes, incorrects), _secondsLeft, GameConstants.time);
+        if (isWin && relaxed)
+        {
+            // a relaxed result is kept apart from the timed bests, and earns no stars: they weigh the clock
+            StarsEarned = 0;
+            if (BestTotals.RecordRelaxed(Prefs, episode, level, total)) newBest?.SetActive(true);
+        }
+        else if (isWin)
+        {
+            if (BestTotals.Record(Prefs, episode, level, total)) newBest?.SetActive(true);
+            BestTotals.RecordStars(Prefs, episode, level, StarsEarned);
+            for (var i = 0; i < starFull.Length; i++) starFull[i].SetActive(i < StarsEarned);
+            stars?.SetActive(true);
+            if (starsText is not null)
+            {
+                starsText.Content = _starTexts[Math.Clamp(StarsEarned, 0, _starTexts.Length - 1)];
+                starsText.RightToLeft = _arabic;
+                starsText.gameObject.SetActive(true);
+            }
+        }
+        else if (shortOfTarget is not null)
+        {
+            var target = levelTarget >= 0 ? levelTarget : HudTarget();
+            var gap = target - score;
+            shortOfTarget.Content = gap > 0 && gap < _shortOf.Length && target == _shortOfMadeFor ? _shortOf[gap] : ShortOf(Math.Max(gap, 0), target);
+            shortOfTarget.RightToLeft = _arabic;
+            shortOfTarget.gameObject.SetActive(true);
+        }
+    }
+
+    private void SaveStats()
+    {
+        if (!_statsDue) return;
+        _statsDue = false;
+        CareerStats.Of(Loop).Record(new LevelOutcome(GameConstants.CurrentEpisode ?? "", isWin, corr, inCorr, Review.Undecided,
+            GameConstants.time - Math.Max(0, _secondsLeft), Tally.Items));
+    }
+
+    // leaving at once still counts the level
+    protected override void OnDestroy() => SaveStats();
+
     private void ShowEndButtons()
     {
         Back.SetActive(true);
+        review?.SetActive(true);
         if (isWin && GameConstants.currentLevel <= 3)
         {
             Replay.SetActive(false);

@@ -133,6 +133,8 @@ public sealed class SeaController : InspectionPost
     /// <summary>The container on the monitor drove past undecided: say what was wrong with it (the scoring stays as it is).</summary>
     public void ShowUndecided() => SayUndecided();
 
+    protected override string? ItemPhrase(int drawn) => (uint)drawn < s_missedPhrases.Length - 1 ? s_missedPhrases[drawn] : null;
+
     protected override void Start()
     {
         scanCaption?.Prepare(s_missedPhrases);

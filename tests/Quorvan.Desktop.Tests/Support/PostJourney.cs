@@ -40,6 +40,9 @@ public sealed class AirportPlayer(Func<bool, string> decide, Action<int>? afterD
     public static string Right(bool weapon) => weapon ? "inspect" : "pass";
     public static string Wrong(bool weapon) => weapon ? "pass" : "inspect";
 
+    /// <summary>The first bags this many decided wrong, whatever <c>decide</c> says.</summary>
+    public int WrongFirst { get; init; }
+
     public override bool Started => GameConstants.isStart;
 
     public override bool DecisionOpen(TestHost host) =>
@@ -50,17 +53,22 @@ public sealed class AirportPlayer(Func<bool, string> decide, Action<int>? afterD
         // a moment to look at the picture, as a player would
         p.Host.Advance(0.3);
         if (!DecisionOpen(p.Host)) return false;
-        p.Tap(decide(AirportController.instance!.haveWeapon));
+        var weapon = AirportController.instance!.haveWeapon;
+        p.Tap(n <= WrongFirst ? Wrong(weapon) : decide(weapon));
         afterDecision?.Invoke(n);
         return true;
     }
 
     public override bool Ended(TestHost host) => host.IsShown("EndDialog") || host.IsShown("rateUsPanel");
 
+    /// <summary>Said to the rating prompt just before "Later" (e.g. "rate" first: where no browser opens, the prompt stays).</summary>
+    public Action<ScriptRecorder>? BeforeLater { get; init; }
+
     public override void AtTheEnd(ScriptRecorder p)
     {
         if (!p.Host.IsShown("rateUsPanel")) return;
         p.Host.Advance(0.5);
+        BeforeLater?.Invoke(p);
         p.Tap("Later");
     }
 }
