@@ -30,7 +30,10 @@ public sealed class GuideWindowTests
         DesktopBinary.Launch(["--scene", episode, "--episode", episode, "--level", level.ToString(CultureInfo.InvariantCulture),
             "--seed", "3", "--fixed-dt", "0.0333", "--uncapped", "--prefs-dir", prefs, "--script", dir.Script(lines)], limit: TimeSpan.FromMinutes(3));
 
-    private static int Seconds(Dump d) => int.Parse(d.Text("HUD/timerClock/seconds"), CultureInfo.InvariantCulture);
+    // an Arabic screen writes Eastern digits: each is read by its value
+    private static int Seconds(Dump d) =>
+        int.Parse(new string(d.Text("HUD/timerClock/seconds").Select(c => c is >= '\u0660' and <= '\u0669' ? (char)('0' + c - '\u0660') : c).ToArray()),
+            CultureInfo.InvariantCulture);
 
     [WindowTheory]
     [InlineData("Airport", "English"), InlineData("Land", "English"), InlineData("Sea", "English")]

@@ -263,7 +263,9 @@ public static class LevelUi
     /// </summary>
     public static GameObject EndDialog(SceneKit kit, UIManager ui, TestBack testBack)
     {
-        var modal = kit.Modal("EndDialog", new Box(0, 0, 680, 664), ModalForm.Level);
+        // at a larger text size the card is wider, so the row of buttons keeps its words on one line
+        var larger = (kit.Scene.Loop?.TextScale ?? 1f) > 1f;
+        var modal = kit.Modal("EndDialog", new Box(0, 0, larger ? 760 : 680, 664), ModalForm.Level);
         var card = modal.Card;
         kit.Fill("header", card, new Box(0, -288, 644, 80), Palette.Deep);
         ui.LevelText = kit.Label("LevelText", card, new Box(0, -288, 580, 52), "", TextStyle.Heading, Palette.OnDark, bold: true, bestFit: true);
@@ -324,7 +326,7 @@ public static class LevelUi
             labels.Add(kit.Phrase(name + "Label", card, new Box(labelX, y, 300, 38), phrase, total ? TextStyle.Heading : TextStyle.Body,
                 total ? Palette.Ink : Palette.InkSoft, bold: total, align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: englishLabel));
             // the sign beside each number says how it goes into the total
-            signs.Add(kit.Label(name + "Sign", card, new Box(signX, y, 28, 40), sign, TextStyle.Heading, Palette.InkSoft, bold: true, wrap: false));
+            signs.Add(kit.Label(name + "Sign", card, new Box(signX, y, 28 * (kit.Scene.Loop?.TextScale ?? 1f), 40), sign, TextStyle.Heading, Palette.InkSoft, bold: true, wrap: false));
             values.Add(kit.Label(name, card, new Box(valueX, y, 140, 40), "", TextStyle.Heading, total ? Palette.AmberOnLight : Palette.Ink, bold: true));
         }
         const float dividerY = 114;
@@ -346,10 +348,10 @@ public static class LevelUi
         ui.newBest = best;
         if (ui.relaxed) RelaxedMark(kit, card, ui, labelX);
 
-        var back = new Box(-226, 266, 212, 60);
+        var back = larger ? new Box(-256, 266, 236, 60) : new Box(-226, 266, 212, 60);
         ui.Back = kit.Button("Back", card, back, ButtonStyle.Secondary, "menu", testBack.BAck, initial: "Menu").gameObject;
         var review = ReviewPanel.Build(kit, modal.Panel);
-        ui.review = kit.Button("review", card, back with { X = 0, W = 184 }, ButtonStyle.Secondary, "review", review.Open, initial: "Review").gameObject;
+        ui.review = kit.Button("review", card, back with { X = 0, W = larger ? 200 : 184 }, ButtonStyle.Secondary, "review", review.Open, initial: "Review").gameObject;
         ui.Replay = kit.Button("Replay", card, back.Mirrored(), ButtonStyle.Primary, "replay", testBack.Reload, initial: "Replay", hotkey: KeyActions.Confirm).gameObject;
         ui.NextLevel = kit.Button("NextLevel", card, back.Mirrored(), ButtonStyle.Primary, "nextLevel", testBack.NextLevel, initial: "Next level", hotkey: KeyActions.Confirm).gameObject;
         foreach (var b in new[] { ui.Back, ui.review, ui.Replay, ui.NextLevel }) b.SetActive(false);
