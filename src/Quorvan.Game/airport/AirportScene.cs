@@ -73,6 +73,7 @@ public static class AirportScene
 
         BuildMonitor(kit, ctrl, ui);
         LevelUi.VerdictMarks(kit, ui, new Box(0, MonitorY, 200, 200));
+        ctrl.reasonLine = ReasonLine.Build(kit, new Box(0, MonitorY + 130, 480, 48), arabic);
         yield return 0.6f;
 
         BuildInspector(kit, ctrl);
@@ -325,8 +326,8 @@ public static class AirportScene
         top.SetActive(false);
         ui.bagTop = top;
 
-        // What a bag that left undecided was, over the screen's lower edge.
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, monitor, new Box(0, 138, 360, 48));
+        // What a bag that left undecided was, by the belt's end: over the X-ray it would read as a verdict on the next bag.
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, new Box(Layout.Left + 200, 150, 360, 48));
     }
 
     // The inspector and the decision buttons, right of the monitor

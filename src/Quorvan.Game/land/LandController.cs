@@ -94,6 +94,7 @@ public sealed class LandController : InspectionPost
     {
         instance = this;
         scanCaption?.Prepare(s_itemPhrases);
+        reasonLine?.Prepare("vehicleTruck", s_itemPhrases, LandData.MostItems);
         if (StoredLanguage != "English") PrepareAmounts();
         if (StoredLanguage == "Arabic") MirrorDocuments();
         GameConstants.time = Level.time;
@@ -188,6 +189,7 @@ public sealed class LandController : InspectionPost
     {
         if (ProhibitedItemManager.instance is { } last) last.noOfItems = 0;
         undecidedCaption = -1;
+        reasonItem = -1;
         containerVariant = CurrentContainer!.GetChild(Random.Range(0, 3));
         prohibitedManager = containerVariant.GetComponent<ProhibitedItemManager>()!;
         containerVariant.SetActive(true);
@@ -196,6 +198,7 @@ public sealed class LandController : InspectionPost
             var level = Level;
             var first = PlaceItems(prohibitedManager, containerVariant, Random.Range(level.minimumNoItems, level.noItems + 1), level.prohibitedItems, level.prohibitedItemsGlow);
             undecidedCaption = (int)LandData.ItemsOf(GameConstants.currentLevel)[first];
+            reasonItem = undecidedCaption;
         }
         Cover();
     }

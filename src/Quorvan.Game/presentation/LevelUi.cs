@@ -81,9 +81,9 @@ public static class LevelUi
 
     /// <summary>
     /// The caption of a bag, truck or container that left without a decision, on a dark pill
-    /// centred on <paramref name="at"/> inside <paramref name="parent"/>: a check or a cross, and the words.
+    /// centred on <paramref name="at"/> inside <paramref name="parent"/> (the canvas when null): a check or a cross, and the words.
     /// </summary>
-    public static ScanCaption ScanCaption(SceneKit kit, GameObject parent, Box at)
+    public static ScanCaption ScanCaption(SceneKit kit, GameObject? parent, Box at)
     {
         var holder = kit.Group("scanCaption", parent, at.Sized(0, 0));
         var caption = holder.AddComponent<ScanCaption>();
