@@ -181,6 +181,16 @@ public class PostDecisionTests
         Assert.Empty(opened);
     }
 
+    /// <summary>Found and missed items are told by shape too: a check badge on each found one, a cross on each missed one, never both.</summary>
+    private static void AssertBadges(IEnumerable<GameObject> items, Outcome o)
+    {
+        var shown = items.Where(i => i.ActiveSelf).ToList();
+        bool Badge(GameObject i, string name) => i.Find(name) is { ActiveSelf: true };
+        Assert.Equal(o.Found, shown.Count(i => Badge(i, "foundMark")));
+        Assert.Equal(o.Missed, shown.Count(i => Badge(i, "missedMark")));
+        Assert.DoesNotContain(shown, i => Badge(i, "foundMark") && Badge(i, "missedMark"));
+    }
+
     /// <summary>What the row expects once the decision is made, for the post's own checks.</summary>
     private sealed record Outcome(int Points, Verdict Verdict, string Lamp, int Found, int Missed, Outline Outline, string? Customer)
     {
@@ -361,6 +371,7 @@ public class PostDecisionTests
             Assert.All(_items.Take(o.Found), i => Assert.True(LandGame.Found(i)));
             Assert.All(_items.Skip(o.Found), i => Assert.True(LandGame.Missed(i)));
             Assert.Equal(o.Missed, _items.Count - o.Found);
+            AssertBadges(_items, o);
 
             // The truck goes one second after the decision; the lamp goes after two.
             var lamp = o.Lamp == "green" ? "GreenLight" : "redLight";
@@ -435,6 +446,7 @@ public class PostDecisionTests
             var glows = _board!.items.Where(i => i.ActiveSelf && i.GetChild(0).ActiveSelf).Select(i => i.GetChild(0).GetComponent<Image>()!.Color).ToList();
             Assert.Equal(o.Found, glows.Count(c => c == ContainerManager.Found));
             Assert.Equal(o.Missed, glows.Count(c => c == ContainerManager.Missed));
+            AssertBadges(_board.items, o);
 
             // Decided: the container speeds off a second later.
             g.Host.Advance(1.05);

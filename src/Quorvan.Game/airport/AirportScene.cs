@@ -300,8 +300,7 @@ public static class AirportScene
                 glow.SetActive(false);
                 kit.Group("item", slot, new Box(0, 0, 140, 100)).AddComponent<Image>();
                 // beside the glow, its shape: found or missed told by more than the colour
-                kit.Picture("foundMark", slot, new Box(66, -44, 40, 40), UiArt.CheckMark).gameObject.SetActive(false);
-                kit.Picture("missedMark", slot, new Box(66, -44, 40, 40), UiArt.CrossMark).gameObject.SetActive(false);
+                ItemBoard.AddBadges(kit, slot, new Box(66, -44, 40, 40));
                 slot.SetActive(false);
             }
             picture.SetActive(false);

@@ -308,6 +308,7 @@ public static class LandScene
         var hint = face.AddComponent<TapHint>();
         hint.button = button;
         hint.ring = ring;
+        ItemBoard.AddBadges(kit, item, ItemBoard.CargoBadge);
         item.SetActive(false);
         return item;
     }

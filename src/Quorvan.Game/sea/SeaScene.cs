@@ -256,6 +256,7 @@ public static class SeaScene
             var hint = picked.AddComponent<TapHint>();
             hint.button = button;
             hint.ring = ring;
+            ItemBoard.AddBadges(kit, item, ItemBoard.CargoBadge);
             item.SetActive(false);
             items[k] = item;
         }
