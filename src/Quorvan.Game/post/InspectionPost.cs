@@ -69,6 +69,9 @@ public abstract class InspectionPost : Component
         _end = new EndSteps(this);
     }
 
+    // Paused: the cover, the lamps, the marks and the send-off wait with the rest of the level.
+    protected override bool TimeHeld => GameConstants.isTimeStop;
+
     /// <summary>The episode's verdict table, timings and kept differences.</summary>
     protected abstract PostRules Rules { get; }
 

@@ -1,0 +1,92 @@
+using Quorvan.Engine;
+using Quorvan.Game.Core;
+using Quorvan.Game.Post;
+
+namespace Quorvan.Game.Tests;
+
+/// <summary>
+/// A pause holds everything the level runs: the scan's cover does not go on emptying behind the
+/// pause card (a player could study the scan for free), and the verdict mark, the lamps, the
+/// glows, the reason and the send-off wait as they stood, then take up where they were.
+/// </summary>
+public class PauseHoldTests
+{
+    [Theory]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void Paused_during_the_scan_cover_the_cover_stands_still(string episode)
+    {
+        PostGame g = episode == "Land" ? LandGame.Start(1) : SeaGame.Start(1, seed: 4);
+        var ctrl = episode == "Land" ? (InspectionPost)((LandGame)g).Ctrl : ((SeaGame)g).Ctrl;
+        var cover = ctrl.imageToFade.GetComponent<Image>()!;
+        g.Host.RunUntil(() => ctrl.imageToFade.ActiveSelf && cover.FillAmount < 0.8f, 60, "the scan under its cover");
+
+        g.Host.Tap("pause");
+        g.Host.Step();
+        var before = cover.FillAmount;
+        Assert.InRange(before, 0.05f, 0.8f);
+        g.Host.Advance(3);
+        Assert.Equal(before, cover.FillAmount);
+        Assert.True(ctrl.imageToFade.ActiveSelf);
+        Assert.False(ctrl.pass.GetComponent<Button>()!.Interactable);
+
+        g.Host.Tap("resume");
+        g.Host.Advance(0.5);
+        Assert.True(cover.FillAmount < before, "the cover goes on emptying once the level resumes");
+    }
+
+    /// <summary>A wrong call at each post, paused at once: the mark, the lamp, the reason and (at the airport) the glow to come wait 3 s as they stood.</summary>
+    [Theory]
+    [InlineData("Airport")]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void Paused_after_a_call_its_marks_and_their_timers_stand_still(string episode)
+    {
+        PostGame g;
+        string lamp;
+        Func<bool> glowing;
+        switch (episode)
+        {
+            case "Airport":
+                var a = AirportGame.Start(1);
+                a.LoadBelt(weapons: true);
+                a.WaitForBag();
+                a.Host.Tap("pass");
+                (g, lamp) = (a, "");
+                glowing = () => a.Ctrl.pro is { } p && p.GetChild(0).ActiveInHierarchy;
+                break;
+            case "Land":
+                var l = LandGame.Start(1);
+                l.Load(false);
+                l.WaitForScan();
+                l.Host.Tap("inspect");
+                (g, lamp, glowing) = (l, "redLight", () => false);
+                break;
+            default:
+                var s = SeaGame.Start(1, seed: 4);
+                s.Force(GameConstants.ContainerState.Pass);
+                s.WaitForScan();
+                s.Host.Tap("inspect");
+                (g, lamp, glowing) = (s, "redLight", () => false);
+                break;
+        }
+        var host = g.Host;
+        host.Tap("pause");
+        host.Step();
+        (bool Mark, bool Lamp, bool Reason, bool Glow, string Score) State() =>
+            (host.IsShown("checkSign1"), lamp.Length > 0 && host.IsShown(lamp), host.IsShown("reason"), glowing(), host.TextOf("scores"));
+        var before = State();
+        Assert.True(before.Mark && before.Reason, $"{episode}: the mark and the reason stand as the pause comes");
+        Assert.False(before.Glow);
+        host.Advance(3);
+        Assert.Equal(before, State());
+        Assert.True(host.IsShown("pausePanel"));
+
+        // resumed, each goes at its own time as if the pause had not been
+        host.Tap("resume");
+        var t0 = host.Time;
+        host.RunUntil(() => !host.IsShown("checkSign1"), 2, "the mark to go");
+        Assert.InRange(host.Time - t0, 0.3, 1.0);
+        if (episode == "Airport") host.RunUntil(glowing, 2, "the missed item to glow");
+    }
+}
