@@ -89,4 +89,37 @@ public class PauseHoldTests
         Assert.InRange(host.Time - t0, 0.3, 1.0);
         if (episode == "Airport") host.RunUntil(glowing, 2, "the missed item to glow");
     }
+
+    /// <summary>Escape closes the topmost thing first: the open documents, not the level under them; and a pause puts the documents away until it ends.</summary>
+    [Theory]
+    [InlineData("Land")]
+    [InlineData("Sea")]
+    public void Escape_closes_the_open_documents_and_a_pause_puts_them_away(string episode)
+    {
+        PostGame g = episode == "Land" ? LandGame.Start(1) : SeaGame.Start(1, seed: 4);
+        var host = g.Host;
+        host.RunUntil(() => host.Find("info").GetComponent<Button>()!.Interactable, 60, "the documents button to open");
+        host.Tap("info");
+        Assert.True(host.IsShown("Details"));
+        var seconds = host.TextOf("seconds");
+
+        host.Key(KeyCode.Escape);
+        host.Advance(1.2);
+        Assert.False(host.IsShown("Details"));
+        Assert.False(host.IsShown("pausePanel"));
+        Assert.False(GameConstants.isTimeStop);
+        Assert.NotEqual(seconds, host.TextOf("seconds")); // the countdown runs on
+
+        // open again and pause: nothing of them stands over the pause card; resumed, they are back
+        host.Tap("info");
+        host.Tap("pause");
+        host.Step();
+        Assert.True(host.IsShown("pausePanel"));
+        Assert.False(host.IsShown("Details"));
+        host.Advance(1);
+        host.Key(KeyCode.Escape); // the back key resumes from the pause, as before
+        host.Advance(0.2);
+        Assert.False(host.IsShown("pausePanel"));
+        Assert.True(host.IsShown("Details"));
+    }
 }

@@ -84,6 +84,9 @@ public static class PostScene
         yield return 0.45f;
 
         layout.Documents(kit, ctrl);
+        // Escape closes the documents first, and the pause puts them away until it ends
+        back.overPanels.Add((ctrl.Details, kit.Scene.Find("closeDetails")?.GetComponent<Button>()));
+        pause.documents = ctrl.Details;
         layout.Decisions(kit, ctrl, Decisions(kit, ctrl, layout.DetainName));
         yield return 0.6f;
 

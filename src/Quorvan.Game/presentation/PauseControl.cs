@@ -18,6 +18,9 @@ public sealed class PauseControl : Component
     public Func<bool>? running;
     /// <summary>"Leave this level?": the pause panel's menu button asks before it leaves.</summary>
     public GameObject? leaveConfirm;
+    /// <summary>The documents panel, closed while paused (nothing stands over the pause card, and the countdown's stop is no time to study them), open again on resume.</summary>
+    public GameObject? documents;
+    private bool _documentsWereOpen;
 
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
     public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
@@ -31,6 +34,8 @@ public sealed class PauseControl : Component
         if (!CanPause) return;
         testBack.GameplayBack(0);
         leaveConfirm?.SetActive(false);
+        _documentsWereOpen = documents is { ActiveSelf: true };
+        documents?.SetActive(false);
         panel.SetActive(true);
         androidBack.CancelInteract();
         androidBack.AllowResume(0);
@@ -41,6 +46,8 @@ public sealed class PauseControl : Component
         if (!panel.ActiveSelf) return;
         testBack.GameplayBack(1);
         panel.SetActive(false);
+        if (_documentsWereOpen) documents?.SetActive(true);
+        _documentsWereOpen = false;
         androidBack.CancelResume();
         androidBack.AllowInteract(0);
     }
