@@ -130,10 +130,14 @@ public sealed class LandController : InspectionPost
 
     // Documents
 
+    /// <summary>Which of its slot's three documents the truck on the road carries.</summary>
+    public int CurrentDocument { get; private set; }
+
     public void SetDetails(int index)
     {
         currentCountry = CheckRandom(0, countriesFlag.Length, countriesToSelect);
-        var doc = listDetails[index].listDetails[Random.Range(0, 3)];
+        CurrentDocument = Random.Range(0, 3);
+        var doc = listDetails[index].listDetails[CurrentDocument];
         detailsText[0].Content = countriesList[currentCountry];
         SetPhrase(detailsText[1], doc.ShipmentDetails);
         SetPhrase(detailsText[2], doc.sender);
