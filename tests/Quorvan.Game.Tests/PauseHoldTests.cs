@@ -1,4 +1,5 @@
 using Quorvan.Engine;
+using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
 using Quorvan.Game.Post;
 
@@ -121,5 +122,30 @@ public class PauseHoldTests
         host.Advance(0.2);
         Assert.False(host.IsShown("pausePanel"));
         Assert.True(host.IsShown("Details"));
+    }
+
+    /// <summary>A level left from its pause leaves nothing held: the next airport level, started from the menu, brings its bags and takes calls.</summary>
+    [Fact]
+    public void A_level_left_from_its_pause_leaves_the_next_one_running()
+    {
+        // a returning player, whose menu opens on the level list
+        var g = AirportGame.Start(1, prefs: p => p.SetInt(PrefKeys.NewInstall, -1));
+        g.WaitForBag();
+        g.Host.Tap("pause");
+        g.Host.Advance(1);
+        g.Host.Tap("menu");
+        g.Host.Advance(0.5);
+        g.Host.Tap("leave");
+        g.Host.RunUntil(() => g.Host.IsShown("levelBack"), 10, "the airport's level list");
+        g.Host.Advance(0.5);
+        g.Host.Tap("level1");
+        g.Host.RunUntil(() => AirportController.instance is { } c && c.gameObject.Scene == g.Host.Scene && g.Host.IsShown("introPanel"), 20, "the first airport level");
+
+        var next = AirportGame.Attach(g.Host);
+        next.SkipIntro();
+        next.WaitForBag();
+        next.Host.Tap("pass");
+        next.Host.RunUntil(() => next.Host.IsShown("reason"), 1, "the reason of the call");
+        next.Host.RunUntil(() => !next.Host.IsShown("checkSign0") && !next.Host.IsShown("checkSign1"), 2, "the mark to go");
     }
 }

@@ -86,7 +86,7 @@ public sealed class AirportController : Component
     protected override void Awake() => instance = this;
 
     // Paused: the marks, the glow to come and the faces wait with the rest of the level.
-    protected override bool TimeHeld => GameConstants.isTimeStop;
+    protected override bool TimeHeld => PauseControl.Paused;
 
     protected override void Start()
     {

@@ -18,7 +18,7 @@ public sealed class GlowHandler : Component
     protected override void Update()
     {
         // paused: the pulse stands where it is
-        if (IMG_Glow is null || Core.GameConstants.isTimeStop) return;
+        if (IMG_Glow is null || Presentation.PauseControl.Paused) return;
         var step = Rate * Time.DeltaTime;
         if (FadeIn)
         {

@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the given names, letter for letter
 using System.Globalization;
 using Quorvan.Game.Art;
-using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Post;
 
@@ -204,7 +204,7 @@ public sealed class ReasonLine : Component
     protected override void Update()
     {
         // the pause holds the line as it holds the rest of the level
-        if (_left <= 0 || GameConstants.isTimeStop) return;
+        if (_left <= 0 || PauseControl.Paused) return;
         _left -= Time.DeltaTime;
         if (_left <= 0) Hide();
     }

@@ -70,7 +70,7 @@ public abstract class InspectionPost : Component
     }
 
     // Paused: the cover, the lamps, the marks and the send-off wait with the rest of the level.
-    protected override bool TimeHeld => GameConstants.isTimeStop;
+    protected override bool TimeHeld => PauseControl.Paused;
 
     /// <summary>The episode's verdict table, timings and kept differences.</summary>
     protected abstract PostRules Rules { get; }

@@ -25,6 +25,19 @@ public sealed class PauseControl : Component
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
     public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf;
 
+    /// <summary>The level's pause control (one per level scene).</summary>
+    public static PauseControl? instance;
+
+    /// <summary>The level on screen is paused: its pause panel is open. What the level runs holds while it is.</summary>
+    public static bool Paused => instance is { panel: { ActiveSelf: true } };
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     private static bool AirportRunning => GameConstants.isStart && Timer.instance is not { canPlay: false };
 
     protected override void Update() => pauseButton.Interactable = CanPause;
