@@ -230,6 +230,27 @@ public class PostDecisionTests
         AssertReason(post, actions, language, reason.Replace("*", item is null ? "*" : ItemWithArticle[item], StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Every line a level's reason can show, at every post in both languages, is made as the level
+    /// loads and keeps within 64 characters: a longer text grows its layout's buffers the first
+    /// time it is drawn, mid-play.
+    /// </summary>
+    [Theory]
+    [InlineData("Airport", "English")]
+    [InlineData("Airport", "Arabic")]
+    [InlineData("Land", "English")]
+    [InlineData("Land", "Arabic")]
+    [InlineData("Sea", "English")]
+    [InlineData("Sea", "Arabic")]
+    public void Every_reason_a_level_can_show_is_made_as_it_loads_and_stays_short(string episode, string language)
+    {
+        var post = StartPost(episode, language);
+        var lines = post.Host.Find("reasonLine").GetComponent<ReasonLine>()!.PreparedLines.ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.InRange(l.Length, 8, 64));
+        if (episode == "Sea") Assert.Contains(lines, l => l.Contains(language == "English" ? "KVD short" : "\u0663\u0660\u0660", StringComparison.Ordinal));
+    }
+
     /// <summary>The sea documents' three faults, each passed, inspected and let through undecided: the reason names the figure that was wrong, as the documents show it.</summary>
     [Theory]
     [InlineData("other papers", "pass", "English")]
@@ -323,7 +344,7 @@ public class PostDecisionTests
     {
         ["seaGoodsFruit"] = "fruit", ["seaGoodsTextiles"] = "textiles", ["seaGoodsMachinery"] = "machinery",
         ["seaGoodsElectronics"] = "electronics", ["seaGoodsFurniture"] = "furniture", ["seaGoodsTyres"] = "tyres",
-        ["seaGoodsBottles"] = "bottled drinks", ["seaGoodsGrain"] = "grain",
+        ["seaGoodsBottles"] = "drinks", ["seaGoodsGrain"] = "grain",
     };
 
     /// <summary>Found and missed items are told by shape too: a check badge on each found one, a cross on each missed one, never both.</summary>

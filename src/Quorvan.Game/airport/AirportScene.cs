@@ -73,7 +73,7 @@ public static class AirportScene
 
         BuildMonitor(kit, ctrl, ui);
         LevelUi.VerdictMarks(kit, ui, new Box(0, MonitorY, 200, 200));
-        ctrl.reasonLine = ReasonLine.Build(kit, new Box(0, MonitorY + 130, 480, 48), arabic);
+        ctrl.reasonLine = ReasonLine.Build(kit, new Box(0, MonitorY + 136, 560, 64), arabic);
         yield return 0.6f;
 
         BuildInspector(kit, ctrl);

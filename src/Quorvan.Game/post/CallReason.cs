@@ -115,6 +115,9 @@ public sealed class ReasonLine : Component
                 if (d != s) Make(ReasonKind.OtherPapers, d, s, 0);
     }
 
+    /// <summary>Every line prepared for the level, as shown.</summary>
+    internal IEnumerable<string> PreparedLines => _lines.Values.Select(l => l.Text);
+
     /// <summary>The shortfalls a document can show.</summary>
     public static readonly int[] Shortfalls = [100, 200, 300];
 
@@ -217,7 +220,7 @@ public sealed class ReasonLine : Component
     }
 
     /// <summary>
-    /// The reason's pill, centred on <paramref name="at"/> (a canvas box): the icon at the line's
+    /// The reason's pill (room for two lines), centred on <paramref name="at"/> (a canvas box): the icon at the line's
     /// start (its right end in Arabic) and the line beside it.
     /// </summary>
     public static ReasonLine Build(SceneKit kit, Box at, bool rightToLeft)
@@ -231,8 +234,9 @@ public sealed class ReasonLine : Component
         line.check.GetComponent<Image>()!.Color = Palette.Right;
         line.cross = kit.Picture("reasonCross", pill, icon, UiArt.Icon(IconKind.Cross, 32)).gameObject;
         line.cross.GetComponent<Image>()!.Color = Palette.WrongOnDark;
-        line.reason = kit.Label("reason", pill, new Box(dir * 20, 0, at.W - 64, at.H - 4), "", TextStyle.Body, Palette.OnDark,
-            bold: true, bestFit: true, wrap: false);
+        // one size, two lines at most: a size the level has not drawn yet would cost a font atlas mid-play
+        line.reason = kit.Label("reason", pill, new Box(dir * 20, 0, at.W - 64, at.H - 6), "", TextStyle.Body, Palette.OnDark,
+            bold: true, wrap: true);
         line.pill = pill;
         pill.SetActive(false);
         return line;

@@ -21,7 +21,7 @@ public abstract class PostLayout<T> where T : InspectionPost, new()
     public abstract Box MarksAt { get; }
 
     /// <summary>Where the reason for a call stands: under the verdict mark.</summary>
-    public virtual Box ReasonAt => new(MarksAt.X, MarksAt.Y + 130, 480, 48);
+    public virtual Box ReasonAt => new(MarksAt.X, MarksAt.Y + 136, 560, 64);
 
     /// <summary>Where the caption of a vehicle that left undecided stands: by the lane's end, away from the next scan.</summary>
     public virtual Box UndecidedAt => new(Layout.Left + 200, 262, 360, 48);
