@@ -325,8 +325,9 @@ public static class AirportScene
         top.SetActive(false);
         ui.bagTop = top;
 
-        // What a bag that left undecided was, by the belt's end: over the X-ray it would read as a verdict on the next bag.
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, new Box(Layout.Left + 200, 150, 360, 48));
+        // What a bag that left undecided was, over the belt just past the scanner, where that bag rides on:
+        // over the X-ray it would read as a verdict on the next bag.
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, new Box(-255, 150, 300, 48));
     }
 
     // The inspector and the decision buttons, right of the monitor
