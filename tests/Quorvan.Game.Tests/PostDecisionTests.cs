@@ -302,12 +302,22 @@ public class PostDecisionTests
     private static void AssertReason(Post post, string actions, string language, string english)
     {
         var host = post.Host;
-        var t0 = host.Time;
+        // the reasons as a review of the level would take them, in call order
+        var given = new List<CallReason>();
+        ReasonLine.instance!.Given += given.Add;
         if (actions.Length > 0) Play(post, actions);
         else host.RunUntil(() => host.IsShown("captionPill"), 40, "the vehicle to leave undecided");
         var what = $"{actions} ({language})";
         host.RunUntil(() => host.IsShown("reason"), 1, "the reason of " + what);
         var text = host.TextOf("reason");
+        var said = Assert.Single(given);
+        Assert.Equal(text, said.Text);
+        Assert.Equal(said, ReasonLine.instance!.Last);
+        Assert.Equal(actions.Length == 0, said.Undecided);
+        Assert.Equal(host.IsShown("reasonCross"), said.IsMistake);
+        Assert.Equal(host.IsShown("reasonCheck"), said.Verdict == Quorvan.Game.Post.Verdict.Right);
+        Assert.StartsWith("vehicle", said.Args[0], StringComparison.Ordinal);
+        Assert.StartsWith("reason", said.Phrase, StringComparison.Ordinal);
         if (language == "English") Assert.Equal(english, text);
         else
         {
