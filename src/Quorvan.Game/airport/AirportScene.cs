@@ -327,7 +327,7 @@ public static class AirportScene
 
         // What a bag that left undecided was, over the belt just past the scanner, where that bag rides on:
         // over the X-ray it would read as a verdict on the next bag.
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, new Box(-255, 150, 300, 48));
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, new Box(-255, 150, 300, 48), LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic);
     }
 
     // The inspector and the decision buttons, right of the monitor

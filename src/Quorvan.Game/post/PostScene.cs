@@ -80,7 +80,7 @@ public static class PostScene
 
         layout.Monitor(kit, ctrl);
         // by the lane's end, where it cannot be read as a verdict on the next vehicle's scan
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, layout.UndecidedAt);
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, layout.UndecidedAt, layout.Language.Arabic);
         yield return 0.45f;
 
         layout.Documents(kit, ctrl);
