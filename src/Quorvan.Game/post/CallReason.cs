@@ -116,7 +116,7 @@ public sealed class ReasonLine : Component
     }
 
     /// <summary>Every line prepared for the level, as shown.</summary>
-    internal IEnumerable<string> PreparedLines => _lines.Values.Select(l => l.Text);
+    public IEnumerable<string> PreparedLines => _lines.Values.Select(l => l.Text);
 
     /// <summary>The shortfalls a document can show.</summary>
     public static readonly int[] Shortfalls = [100, 200, 300];
