@@ -4,25 +4,24 @@ using Quorvan.Engine;
 namespace Quorvan.Game.Tests;
 
 /// <summary>
-/// Paints a picture roughly, cell by cell (each cell takes every shape that covers its centre,
-/// blended over what is there), so a test can see what a picture shows without a renderer.
+/// Paints a picture roughly, cell by cell (a shape covers the cells whose centres it covers), and
+/// counts the paint of each colour, so a test can tell what a picture is mostly made of without a renderer.
 /// </summary>
 internal sealed class CoarseRaster : ICanvas
 {
     public const int Cell = 4;
-    private readonly Vector4[,] _px; // premultiplied RGB and coverage
-
     public CoarseRaster(float width, float height)
     {
         Width = width;
         Height = height;
-        _px = new Vector4[(int)MathF.Ceiling(width / Cell), (int)MathF.Ceiling(height / Cell)];
+        Columns = (int)MathF.Ceiling(width / Cell);
+        Rows = (int)MathF.Ceiling(height / Cell);
     }
 
     public float Width { get; }
     public float Height { get; }
-    public int Columns => _px.GetLength(0);
-    public int Rows => _px.GetLength(1);
+    public int Columns { get; }
+    public int Rows { get; }
 
     public static CoarseRaster Of(Sprite sprite)
     {
@@ -45,9 +44,7 @@ internal sealed class CoarseRaster : ICanvas
             {
                 float x = (i + 0.5f) * Cell, y = (j + 0.5f) * Cell;
                 if (!inside(x, y)) continue;
-                var a = c.A;
-                _px[i, j] = new Vector4(c.R * a, c.G * a, c.B * a, a) + _px[i, j] * (1 - a);
-                all += a;
+                all += c.A;
             }
         Paint[key] = all;
     }
