@@ -127,4 +127,30 @@ public sealed class TextFitTests(ITestOutputHelper output)
         Assert.True(guide.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", guide));
         Assert.True(failures.Count == 0, $"{scenario} at {scale}:\n" + string.Join("\n", failures));
     }
+
+    /// <summary>Every reason a level can show, at each post in both languages, fits its pill (at most two lines, one size).</summary>
+    [Theory]
+    [InlineData("airport")]
+    [InlineData("land")]
+    [InlineData("sea")]
+    public void Every_reason_fits_its_pill(string scenario)
+    {
+        if (s_measure.Value is not { } measure) return;
+        var failures = new List<string>();
+        foreach (var language in new[] { "English", "Arabic" })
+        {
+            var host = SceneScenarios.Open(scenario, language);
+            var line = Quorvan.Game.Post.ReasonLine.instance!;
+            var lines = line.PreparedLines.ToList();
+            Assert.NotEmpty(lines);
+            line.pill.SetActive(true);
+            foreach (var text in lines)
+            {
+                line.reason.Content = text;
+                host.Step();
+                failures.AddRange(Overflows(host.Loop, measure, measure.BoxPerEm, out _, out _).Where(f => f.Contains("/reason ", StringComparison.Ordinal)));
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
+    }
 }

@@ -48,14 +48,14 @@ public sealed class ColourSafeMarksTests(ITestOutputHelper output)
         new Pair("verdict marks: right, wrong", Palette.Right, Palette.Wrong, "the check and the cross shapes"),
         new Pair("decision buttons: pass, inspect", Palette.RightFace, Palette.WrongFace, "their words and key caps"),
         new Pair("airport glows: found, missed", Palette.GlowFound, Palette.GlowMissed, "the badge beside the glow"),
-        new Pair("land glows: found, missed", Land.ProhibitedItemManager.Found, Land.ProhibitedItemManager.Missed, null),
-        new Pair("sea glows: found, missed", Sea.ContainerManager.Found, Sea.ContainerManager.Missed, null),
+        new Pair("land glows: found, missed", Land.ProhibitedItemManager.Found, Land.ProhibitedItemManager.Missed, "the badge beside the glow"),
+        new Pair("sea glows: found, missed", Sea.ContainerManager.Found, Sea.ContainerManager.Missed, "the badge beside the glow"),
         // each glow against the X-ray screen it is drawn on
         new Pair("found glow on the screen", Palette.GlowFound, Palette.XrayScreen, null),
         new Pair("missed glow on the screen", Palette.GlowMissed, Palette.XrayScreen, null));
 
     /// <summary>What lightness alone does not tell apart today; the posts give these a shape next.</summary>
-    private static readonly HashSet<string> s_colourAloneYet = ["land glows: found, missed", "sea glows: found, missed"];
+    private static readonly HashSet<string> s_colourAloneYet = [];
 
     [Theory]
     [MemberData(nameof(Pairs))]

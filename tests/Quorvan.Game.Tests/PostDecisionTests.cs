@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorvan.Engine;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
+using Quorvan.Game.Post;
 using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Tests;
@@ -81,11 +82,11 @@ public class PostDecisionTests
         post.AssertAfterDecision(new Outcome(points, verdict, lamp, found, missed, outline, customer));
     }
 
-    private static Post StartPost(string episode) => episode switch
+    private static Post StartPost(string episode, string language = "English", int seed = 4) => episode switch
     {
-        "Airport" => new AirportPost(),
-        "Land" => new LandPost(),
-        _ => new SeaPost(),
+        "Airport" => new AirportPost(language),
+        "Land" => new LandPost(language),
+        _ => new SeaPost(language, seed),
     };
 
     /// <summary>Plays <paramref name="actions"/> on the vehicle in the scanner, as the decision table writes them.</summary>
@@ -181,6 +182,191 @@ public class PostDecisionTests
         Assert.Empty(opened);
     }
 
+    /// <summary>
+    /// Episode, vehicle, items, what the player does ("" lets it drive past undecided), and the
+    /// reason that must follow in English: "*" stands for the item the vehicle carried, with its article.
+    /// </summary>
+    public static IEnumerable<object[]> Reasons()
+    {
+        var rows = new (string, string, int, string, string)[]
+        {
+            ("Airport", "clean", 0, "pass", "Clean bag: rightly passed"),
+            ("Airport", "clean", 0, "inspect", "Clean bag: nothing to inspect"),
+            ("Airport", "items", 1, "pass", "Missed: * in the bag"),
+            ("Airport", "items", 1, "inspect", "Found: * in the bag"),
+            ("Airport", "items", 1, "", "Missed: * in the bag"),
+            ("Airport", "clean", 0, "", "Clean bag: nothing to find"),
+            ("Land", "clean", 0, "pass", "Clean truck: rightly passed"),
+            ("Land", "clean", 0, "inspect", "Clean truck: nothing to inspect"),
+            ("Land", "items", 3, "pass", "Missed: * and 2 more in the truck"),
+            ("Land", "items", 1, "pass", "Missed: * in the truck"),
+            ("Land", "items", 3, "detain:3", "All 3 hidden items found"),
+            ("Land", "items", 1, "detain:1", "Found: * in the truck"),
+            ("Land", "items", 3, "detain:0", "0 of 3 hidden items found"),
+            ("Land", "items", 3, "detain:1", "1 of 3 hidden items found"),
+            ("Land", "items", 3, "inspect,tap:2,pass", "2 of 3 hidden items found"),
+            ("Land", "items", 2, "", "Missed: * and 1 more in the truck"),
+            ("Land", "clean", 0, "", "Clean truck: nothing to find"),
+            ("Sea", "clean", 0, "pass", "Clean container: rightly passed"),
+            ("Sea", "clean", 0, "inspect", "Clean container: nothing to inspect"),
+            ("Sea", "items", 2, "pass", "Missed: * and 1 more in the container"),
+            ("Sea", "items", 2, "detain:2", "All 2 hidden items found"),
+            ("Sea", "items", 2, "detain:1", "1 of 2 hidden items found"),
+            ("Sea", "items", 1, "", "Missed: * in the container"),
+            ("Sea", "clean", 0, "", "Clean container: nothing to find"),
+            ("Sea", "items", 0, "detain:0", "Nothing hidden in this container"),
+        };
+        foreach (var language in new[] { "English", "Arabic" })
+            foreach (var (episode, vehicle, items, actions, reason) in rows)
+                yield return [episode, vehicle, items, actions, reason, language];
+    }
+
+    [Theory, MemberData(nameof(Reasons))]
+    public void Every_call_and_every_undecided_vehicle_says_why(string episode, string vehicle, int items, string actions, string reason, string language)
+    {
+        var post = StartPost(episode, language);
+        post.Arrange(vehicle, items);
+        var item = post.FirstItemKind;
+        AssertReason(post, actions, language, reason.Replace("*", item is null ? "*" : ItemWithArticle[item], StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Every line a level's reason can show, at every post in both languages, is made as the level
+    /// loads and keeps within 64 characters: a longer text grows its layout's buffers the first
+    /// time it is drawn, mid-play.
+    /// </summary>
+    [Theory]
+    [InlineData("Airport", "English")]
+    [InlineData("Airport", "Arabic")]
+    [InlineData("Land", "English")]
+    [InlineData("Land", "Arabic")]
+    [InlineData("Sea", "English")]
+    [InlineData("Sea", "Arabic")]
+    public void Every_reason_a_level_can_show_is_made_as_it_loads_and_stays_short(string episode, string language)
+    {
+        var post = StartPost(episode, language);
+        var lines = post.Host.Find("reasonLine").GetComponent<ReasonLine>()!.PreparedLines.ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.InRange(l.Length, 8, 64));
+        if (episode == "Sea") Assert.Contains(lines, l => l.Contains(language == "English" ? "KVD short" : "\u0663\u0660\u0660", StringComparison.Ordinal));
+    }
+
+    /// <summary>The sea documents' three faults, each passed, inspected and let through undecided: the reason names the figure that was wrong, as the documents show it.</summary>
+    [Theory]
+    [InlineData("other papers", "pass", "English")]
+    [InlineData("other papers", "inspect", "English")]
+    [InlineData("tax short", "pass", "English")]
+    [InlineData("tax short", "", "English")]
+    [InlineData("other papers and tax short", "inspect", "English")]
+    [InlineData("other papers and tax short", "", "English")]
+    [InlineData("tax short", "pass", "Arabic")]
+    [InlineData("other papers", "", "Arabic")]
+    [InlineData("other papers and tax short", "pass", "Arabic")]
+    public void A_documents_fault_says_which_figure_was_wrong(string fault, string actions, string language)
+    {
+        var (otherPapers, taxShort) = (fault.Contains("other papers", StringComparison.Ordinal), fault.Contains("tax short", StringComparison.Ordinal));
+        // the first container of a seeded level, as it comes: its documents made as the game makes them
+        for (var seed = 1; seed < 400; seed++)
+        {
+            var post = (SeaPost)StartPost("Sea", language, seed);
+            var g = post.Game_;
+            g.WaitForScan();
+            var c = g.Ctrl;
+            if (c.currentContainerType != GameConstants.ContainerState.DocumentsProblem
+                || (c.CurrentShortfall > 0) != taxShort || (c.CurrentDocumentSet != c.CurrentSlot) != otherPapers) continue;
+
+            // what the documents say, read as the player reads them (English), and what the scan shows
+            var shortfall = 0;
+            if (language == "English")
+            {
+                int Figure(int i) => int.Parse(c.detailsText[i].Content.Split(' ')[0], CultureInfo.InvariantCulture);
+                shortfall = Figure(3) * Figure(4) - Figure(5);
+            }
+            var declared = ShortGoods[c.detailsText[2].GetComponent<LocalizedText>()!.Term];
+            var scanned = ShortGoods[SeaLevelData.Goods[c.CurrentSlot]];
+            var tax = $"{shortfall} KVD short";
+            var expected = otherPapers && taxShort ? $"Declared: {declared}. Scanned: {scanned}. Tax {tax}"
+                : otherPapers ? $"Declared: {declared}. Scanned: {scanned}" : $"Tax paid is {tax}";
+            AssertReason(post, actions, language, expected);
+            return;
+        }
+        Assert.Fail($"no seed brought a container with {fault} first");
+    }
+
+    /// <summary>
+    /// Plays <paramref name="actions"/> (or lets the vehicle leave undecided), then: within a second
+    /// the reason stands, in the level's language (<paramref name="english"/> in English; in Arabic
+    /// shaped Arabic with Eastern digits where the line has figures), and it has gone by the time
+    /// the next vehicle's scan opens.
+    /// </summary>
+    private static void AssertReason(Post post, string actions, string language, string english)
+    {
+        var host = post.Host;
+        // the reasons as a review of the level would take them, in call order
+        var given = new List<CallReason>();
+        ReasonLine.instance!.Given += given.Add;
+        if (actions.Length > 0) Play(post, actions);
+        else host.RunUntil(() => host.IsShown("captionPill"), 40, "the vehicle to leave undecided");
+        var what = $"{actions} ({language})";
+        host.RunUntil(() => host.IsShown("reason"), 1, "the reason of " + what);
+        var text = host.TextOf("reason");
+        var said = Assert.Single(given);
+        Assert.Equal(text, said.Text);
+        Assert.Equal(said, ReasonLine.instance!.Last);
+        Assert.Equal(actions.Length == 0, said.Undecided);
+        Assert.Equal(host.IsShown("reasonCross"), said.IsMistake);
+        Assert.Equal(host.IsShown("reasonCheck"), said.Verdict == Quorvan.Game.Post.Verdict.Right);
+        Assert.StartsWith("vehicle", said.Args[0], StringComparison.Ordinal);
+        Assert.StartsWith("reason", said.Phrase, StringComparison.Ordinal);
+        if (language == "English") Assert.Equal(english, text);
+        else
+        {
+            Assert.Matches(@"[\u0600-\u06FF\uFB50-\uFEFF]", text);
+            Assert.DoesNotMatch("[A-Za-z0-9]", text);
+            Assert.Equal(english.Any(char.IsAsciiDigit), text.Any(ch => ch is >= '\u0660' and <= '\u0669'));
+            Assert.True(host.Find("reason").GetComponent<Text>()!.RightToLeft);
+        }
+
+        // the scan goes, and the next one opens with no reason over it
+        host.RunUntil(() => !post.ScanOpen, 40, "the scan to close after " + what);
+        host.RunUntil(() => post.ScanOpen, 60, "the next vehicle's scan");
+        Assert.False(host.IsShown("reason"), $"the reason of {what} stood over the next vehicle's scan: {host.TextOf("reason")}");
+    }
+
+    /// <summary>The kind of the first of a truck's or container's <paramref name="items"/>, told by its picture.</summary>
+    private static string? CargoKind(IEnumerable<GameObject> items)
+    {
+        if (items.FirstOrDefault() is not { } first) return null;
+        var sprite = first.GetChild(1).GetComponent<Image>()!.Sprite;
+        return Enum.GetValues<CargoItem>().Single(k => ReferenceEquals(CargoArt.Item(k), sprite)).ToString();
+    }
+
+    // The items with their article, as a reason names them.
+    private static readonly Dictionary<string, string> ItemWithArticle = new()
+    {
+        ["Handgun"] = "a handgun", ["Pistol"] = "a pistol", ["Knife"] = "a knife", ["Grenade"] = "a grenade",
+        ["Ammunition"] = "ammunition", ["Explosive"] = "an explosive", ["Explosives"] = "explosives", ["Blade"] = "a blade",
+        ["Scissors"] = "scissors", ["Taser"] = "a taser", ["Rifle"] = "a rifle", ["Drugs"] = "drugs", ["Cigarettes"] = "cigarettes",
+    };
+
+    // The sea's goods, as a reason names them.
+    private static readonly Dictionary<string, string> ShortGoods = new()
+    {
+        ["seaGoodsFruit"] = "fruit", ["seaGoodsTextiles"] = "textiles", ["seaGoodsMachinery"] = "machinery",
+        ["seaGoodsElectronics"] = "electronics", ["seaGoodsFurniture"] = "furniture", ["seaGoodsTyres"] = "tyres",
+        ["seaGoodsBottles"] = "drinks", ["seaGoodsGrain"] = "grain",
+    };
+
+    /// <summary>Found and missed items are told by shape too: a check badge on each found one, a cross on each missed one, never both.</summary>
+    private static void AssertBadges(IEnumerable<GameObject> items, Outcome o)
+    {
+        var shown = items.Where(i => i.ActiveSelf).ToList();
+        bool Badge(GameObject i, string name) => i.Find(name) is { ActiveSelf: true };
+        Assert.Equal(o.Found, shown.Count(i => Badge(i, "foundMark")));
+        Assert.Equal(o.Missed, shown.Count(i => Badge(i, "missedMark")));
+        Assert.DoesNotContain(shown, i => Badge(i, "foundMark") && Badge(i, "missedMark"));
+    }
+
     /// <summary>What the row expects once the decision is made, for the post's own checks.</summary>
     private sealed record Outcome(int Points, Verdict Verdict, string Lamp, int Found, int Missed, Outline Outline, string? Customer)
     {
@@ -197,11 +383,15 @@ public class PostDecisionTests
         public abstract bool DecisionOpen { get; }
         /// <summary>The post's decision buttons, by their names.</summary>
         public abstract string[] Decisions { get; }
+        /// <summary>A vehicle's scan is on the monitor.</summary>
+        public abstract bool ScanOpen { get; }
         /// <summary>The vehicle that was scanned has gone on.</summary>
         public abstract bool Gone { get; }
         public abstract void TargetOneRightDecisionAway();
         public abstract bool LampLit(string lamp);
         public abstract void Arrange(string vehicle, int items);
+        /// <summary>The kind of the first item the vehicle on the monitor carries (by its picture), or null.</summary>
+        public abstract string? FirstItemKind { get; }
         public abstract void Do(string verb, int count);
         public abstract void AssertAfterDecision(Outcome o);
         public IEnumerable<string> Played(string source) => Game.Played(source);
@@ -209,7 +399,20 @@ public class PostDecisionTests
 
     private sealed class AirportPost : Post
     {
-        private readonly AirportGame _g = AirportGame.Start(1);
+        private readonly AirportGame _g;
+        public AirportPost(string language) => _g = AirportGame.Start(1, language: language);
+
+        public override string? FirstItemKind
+        {
+            get
+            {
+                if (!_weapon) return null;
+                var level = _g.Ctrl.LevelsList[GameConstants.currentLevel];
+                var a = Array.IndexOf(level.bagsInnerImageProhibited, _g.Ctrl.child1!.GetComponent<Image>()!.Sprite);
+                return AirportLevelData.Items[GameConstants.currentLevel][a].ToString();
+            }
+        }
+        public override bool ScanOpen => _g.Shown("InnerImage");
         private LuggageBag? _bag;
         private bool _weapon;
 
@@ -295,7 +498,10 @@ public class PostDecisionTests
 
     private sealed class LandPost : Post
     {
-        private readonly LandGame _g = LandGame.Start(1);
+        private readonly LandGame _g;
+        public LandPost(string language) => _g = LandGame.Start(1, language: language);
+        public override string? FirstItemKind => CargoKind(_items);
+        public override bool ScanOpen => _g.ScanShown;
         private Land.ProhibitedItemManager? _board;
         private List<GameObject> _items = [];
         private int _tapped;
@@ -361,6 +567,7 @@ public class PostDecisionTests
             Assert.All(_items.Take(o.Found), i => Assert.True(LandGame.Found(i)));
             Assert.All(_items.Skip(o.Found), i => Assert.True(LandGame.Missed(i)));
             Assert.Equal(o.Missed, _items.Count - o.Found);
+            AssertBadges(_items, o);
 
             // The truck goes one second after the decision; the lamp goes after two.
             var lamp = o.Lamp == "green" ? "GreenLight" : "redLight";
@@ -377,7 +584,11 @@ public class PostDecisionTests
 
     private sealed class SeaPost : Post
     {
-        private readonly SeaGame _g = SeaGame.Start(1, seed: 4);
+        private readonly SeaGame _g;
+        public SeaPost(string language, int seed) => _g = SeaGame.Start(1, seed: seed, language: language);
+        public SeaGame Game_ => _g;
+        public override string? FirstItemKind => CargoKind(_board!.items.Take(_board.noOfItemsWas));
+        public override bool ScanOpen => _g.Ctrl.containerVariant is { ActiveSelf: true };
         private ContainerManager? _board;
 
         protected override PostGame Game => _g;
@@ -435,6 +646,7 @@ public class PostDecisionTests
             var glows = _board!.items.Where(i => i.ActiveSelf && i.GetChild(0).ActiveSelf).Select(i => i.GetChild(0).GetComponent<Image>()!.Color).ToList();
             Assert.Equal(o.Found, glows.Count(c => c == ContainerManager.Found));
             Assert.Equal(o.Missed, glows.Count(c => c == ContainerManager.Missed));
+            AssertBadges(_board.items, o);
 
             // Decided: the container speeds off a second later.
             g.Host.Advance(1.05);

@@ -59,6 +59,12 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     // Hooks.
+    /// <summary>
+    /// While this holds, the component's game time stands still: its delayed calls and its
+    /// sequences' waits in game time move on by the frames that pass, so they neither run nor come nearer.
+    /// </summary>
+    protected internal virtual bool TimeHeld => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -213,6 +213,11 @@ public sealed class Scheduler
         {
             var inv = _invokes[k];
             if (inv.Cancelled) { any = true; continue; }
+            if (inv.Owner.TimeHeld)
+            {
+                inv.Due += _loop.Time.DeltaTime;
+                continue;
+            }
             if (inv.Frame >= frame || now + Epsilon < inv.Due) continue;
             inv.Cancelled = true;
             any = true;
@@ -249,6 +254,11 @@ public sealed class Scheduler
         {
             var c = _routines[k];
             if (c.IsDone || c.YieldFrame >= frame) continue;
+            if (c.Owner.TimeHeld)
+            {
+                if (c.Kind == Coroutine.WaitKind.Scaled) c.Due += _loop.Time.DeltaTime;
+                if (c.Kind is Coroutine.WaitKind.Scaled or Coroutine.WaitKind.Frame) continue;
+            }
             bool due;
             try { due = IsDue(c); }
             catch (Exception ex)

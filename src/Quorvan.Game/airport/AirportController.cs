@@ -37,6 +37,8 @@ public sealed class AirportController : Component
 
     /// <summary>Says what a bag that left without a decision was.</summary>
     public ScanCaption? scanCaption;
+    /// <summary>Says why each call was right or wrong, and what a bag left undecided was.</summary>
+    public ReasonLine? reasonLine;
     // The kind of item in the bag on the monitor, or -1 for a clean bag.
     private int _shownItem = -1;
     private static readonly string[] s_itemPhrases = Enum.GetNames<ProhibitedKind>().Select(n => "item" + n).ToArray();
@@ -83,6 +85,9 @@ public sealed class AirportController : Component
 
     protected override void Awake() => instance = this;
 
+    // Paused: the marks, the glow to come and the faces wait with the rest of the level.
+    protected override bool TimeHeld => PauseControl.Paused;
+
     protected override void Start()
     {
         instance = this;
@@ -91,6 +96,7 @@ public sealed class AirportController : Component
         SetAvatar();
         GameConstants.isCompleteDialog = false;
         scanCaption?.Prepare(s_itemPhrases);
+        reasonLine?.Prepare("vehicleBag", s_itemPhrases, 1);
         if (GameConstants.currentLevel != 0) GameConstants.isStart = true;
         else introPanel.SetActive(true);
         ConveyerBeltSpeed(0);
@@ -120,7 +126,10 @@ public sealed class AirportController : Component
     /// <summary>A bag left the scanner without a decision: say what it was. The scoring is the scanner's.</summary>
     public void ShowUndecided(bool hadItem)
     {
-        scanCaption?.Show(hadItem && _shownItem >= 0 ? _shownItem : null);
+        var missed = hadItem && _shownItem >= 0;
+        scanCaption?.Show(missed ? _shownItem : null);
+        if (missed) reasonLine?.Say(ReasonKind.Missed, Verdict.Wrong, undecided: true, _shownItem, 1);
+        else reasonLine?.Say(ReasonKind.CleanLeft, Verdict.Right, undecided: true);
         if (!_over) PostSounds.LeftUndecided(hadItem, bag: true);
         if (hadItem) NoteMissed(ReviewCall.Undecided);
     }
@@ -213,6 +222,9 @@ public sealed class AirportController : Component
 
         SoundManager.instance?.ButtonSound(outcome);
         PostSounds.Decided(outcome == 0 ? Verdict.Right : Verdict.Wrong, detain: false);
+        var verdict = outcome == 0 ? Verdict.Right : Verdict.Wrong;
+        if (!haveWeapon) reasonLine?.Say(mode == "pass" ? ReasonKind.CleanPassed : ReasonKind.CleanInspected, verdict);
+        else reasonLine?.Say(mode == "pass" ? ReasonKind.Missed : ReasonKind.Found, verdict, a: _shownItem, b: 1);
         var ui = UIManager.instance!;
         if (ui.checkSign[outcome].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[outcome];
         ui.checkSign[outcome].SetActive(true);
@@ -343,6 +355,8 @@ public sealed class AirportController : Component
         var s = startRanges[level];
         var e = endRanges[level];
         InnerImage.SetActive(true);
+        // nothing said about the last bag stands over this one's X-ray
+        reasonLine?.Hide();
         _shownItem = -1;
         UIManager.instance?.bagTop?.SetActive(true);
         var index = CheckRandom(s, e);

@@ -73,6 +73,7 @@ public static class AirportScene
 
         BuildMonitor(kit, ctrl, ui);
         LevelUi.VerdictMarks(kit, ui, new Box(0, MonitorY, 200, 200));
+        ctrl.reasonLine = ReasonLine.Build(kit, new Box(0, MonitorY + 136, 560, 64), arabic);
         yield return 0.6f;
 
         BuildInspector(kit, ctrl);
@@ -300,8 +301,7 @@ public static class AirportScene
                 glow.SetActive(false);
                 kit.Group("item", slot, new Box(0, 0, 140, 100)).AddComponent<Image>();
                 // beside the glow, its shape: found or missed told by more than the colour
-                kit.Picture("foundMark", slot, new Box(66, -44, 40, 40), UiArt.CheckMark).gameObject.SetActive(false);
-                kit.Picture("missedMark", slot, new Box(66, -44, 40, 40), UiArt.CrossMark).gameObject.SetActive(false);
+                ItemBoard.AddBadges(kit, slot, new Box(66, -44, 40, 40));
                 slot.SetActive(false);
             }
             picture.SetActive(false);
@@ -326,8 +326,9 @@ public static class AirportScene
         top.SetActive(false);
         ui.bagTop = top;
 
-        // What a bag that left undecided was, over the screen's lower edge.
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, monitor, new Box(0, 138, 360, 48));
+        // What a bag that left undecided was, over the belt just past the scanner, where that bag rides on:
+        // over the X-ray it would read as a verdict on the next bag.
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, new Box(-255, 150, 300, 48), LevelLanguage.Of(kit.Scene.Loop.Prefs).Arabic);
     }
 
     // The inspector and the decision buttons, right of the monitor

@@ -17,7 +17,8 @@ public sealed class GlowHandler : Component
 
     protected override void Update()
     {
-        if (IMG_Glow is null) return;
+        // paused: the pulse stands where it is
+        if (IMG_Glow is null || Presentation.PauseControl.Paused) return;
         var step = Rate * Time.DeltaTime;
         if (FadeIn)
         {

@@ -29,7 +29,7 @@ public static class LandArt
     /// <summary>Where the lamp sits in the front gantry sprite, from its centre.</summary>
     public static Vector2 GantryLampOffset => new(0, GantryArt.LampY - GantryHeight / 2f);
 
-    /// <summary>Truck look 0..3 (box trailer, tanker, flatbed with crates, curtain-sider), cab to the left, without wheels.</summary>
+    /// <summary>Truck look 0..3 (box trailer, refrigerated trailer, flatbed with crates, curtain-sider), cab to the left, without wheels.</summary>
     public static Sprite Truck(int look)
     {
         int i = Wrap(look, TruckLooks);
@@ -39,10 +39,10 @@ public static class LandArt
     /// <summary>The y of a truck sprite's centre when its wheels rest on the road.</summary>
     public const float TruckCentreY = RoadY - WheelRadius - TruckArt.AxleY + TruckHeight / 2f;
 
-    /// <summary>The wheel centres of truck <paramref name="look"/>, relative to the truck sprite's centre.</summary>
+    /// <summary>The wheel centres of truck <paramref name="look"/> (all bodies share them), relative to the truck sprite's centre.</summary>
     public static Vector2[] WheelOffsets(int look)
     {
-        var xs = TruckArt.AxleXs(Wrap(look, TruckLooks));
+        var xs = TruckArt.AxleXs;
         var r = new Vector2[xs.Length];
         for (int i = 0; i < xs.Length; i++) r[i] = new Vector2(xs[i] - TruckWidth / 2f, TruckArt.AxleY - TruckHeight / 2f);
         return r;
@@ -224,7 +224,7 @@ internal static class GantryArt
     }
 }
 
-/// <summary>The four trucks: one cab-over tractor (in four colours) with a box trailer, a tanker, a flatbed with crates or a curtain-sider.</summary>
+/// <summary>The four trucks: one cab-over tractor (in four colours) with a box trailer, a refrigerated trailer, a flatbed with crates or a curtain-sider.</summary>
 internal static class TruckArt
 {
     /// <summary>The y of the axles in the sprite (wheel centres).</summary>
@@ -239,20 +239,17 @@ internal static class TruckArt
         Color.Hex("#E0A12E"), // yellow
     };
 
-    public static float[] AxleXs(int look) => look switch
-    {
-        1 => new[] { 70f, 196f, 378f, 436f, 492f },
-        _ => new[] { 70f, 196f, 412f, 470f },
-    };
+    // every body rides on the same axles, so any truck of the road can wear any body
+    public static readonly float[] AxleXs = [70f, 196f, 412f, 470f];
 
     public static void Paint(ICanvas k, int look)
     {
-        var axles = AxleXs(look);
+        var axles = AxleXs;
         Chassis(k, axles);
         switch (look)
         {
             case 0: BoxTrailer(k); break;
-            case 1: Tanker(k); break;
+            case 1: Reefer(k); break;
             case 2: Flatbed(k); break;
             default: CurtainSider(k); break;
         }
@@ -338,28 +335,30 @@ internal static class TruckArt
         k.Line(508, 14, 508, 160, Line, Palette.Outline(panel));
     }
 
-    private static void Tanker(ICanvas k)
+    /// <summary>A refrigerated trailer: an insulated box with its cooling unit on the front wall, for chilled goods.</summary>
+    private static void Reefer(ICanvas k)
     {
-        var tank = Color.Hex("#C9D1DA");
-        // walkway rail on top, then the barrel
-        k.Line(200, 30, 480, 30, 2.5f, X.SteelDark);
-        for (float x = 210; x <= 470; x += 52) k.Line(x, 30, x, 46, 2, X.SteelDark);
-        Block(k, 166, 44, 346, 112, 54, tank, 0.2f);
-        foreach (float x in new[] { 250f, 340f, 430f })
+        var panel = Color.Hex("#F3F6F9");
+        // the cooling unit, a grille over the cab's back
+        Block(k, 160, 24, 28, 76, 4, X.SteelDark, 0.2f);
+        for (float y = 32; y < 94; y += 8) k.Line(164, y, 184, y, 1.5f, X.Steel);
+        // the insulated box: smooth wide panels
+        Block(k, 188, 10, 326, 154, 6, panel, 0.06f);
+        for (float x = 270; x < 500; x += 82) k.Line(x, 14, x, 158, 1.5f, Palette.Shade(panel));
+        // a cold blue band with a snowflake
+        var band = Color.Hex("#2C6E9E");
+        k.FillRect(190, 92, 322, 26, band);
+        k.FillRect(190, 92, 322, 4, Palette.Highlight(band));
+        for (var i = 0; i < 3; i++)
         {
-            k.FillRect(x, 46, 8, 108, Palette.Shade(tank));
-            k.Line(x, 46, x, 154, 1.5f, Palette.Outline(tank));
+            var a = i * MathF.PI / 3;
+            float dx = 9 * MathF.Cos(a), dy = 9 * MathF.Sin(a);
+            k.Line(232 - dx, 105 - dy, 232 + dx, 105 + dy, 2.5f, Palette.OnDark);
         }
-        // manholes, the ladder at the rear and a hazard plate
-        foreach (float x in new[] { 212f, 296f, 384f }) Block(k, x, 36, 26, 10, 3, X.SteelDark, 0.3f, false);
-        for (float y = 60; y < 152; y += 14) k.Line(494, y, 508, y, 2, X.SteelDark);
-        k.Line(494, 54, 494, 156, 2, X.SteelDark);
-        k.Line(508, 54, 508, 156, 2, X.SteelDark);
-        // the hazard plate: its class over the substance's number
-        Block(k, 286, 98, 66, 50, 3, Palette.Amber, 0.06f, false);
-        k.Text("33", 307, 99, 18, Palette.Ink, true);
-        k.Line(288, 123, 350, 123, 1.5f, Palette.Ink);
-        k.Text("1203", 292, 124, 18, Palette.Ink, true);
+        k.Text("CHILLED", 258, 96, 18, Palette.OnDark, true);
+        // rear door hinges and the door seal
+        foreach (float y in new[] { 30f, 80f, 136f }) k.FillRect(504, y, 8, 8, X.SteelDark);
+        k.Line(508, 14, 508, 160, Line, Palette.Outline(panel));
     }
 
     private static void Flatbed(ICanvas k)

@@ -94,6 +94,7 @@ public sealed class LandController : InspectionPost
     {
         instance = this;
         scanCaption?.Prepare(s_itemPhrases);
+        reasonLine?.Prepare("vehicleTruck", s_itemPhrases, LandData.MostItems);
         if (StoredLanguage != "English") PrepareAmounts();
         if (StoredLanguage == "Arabic") MirrorDocuments();
         GameConstants.time = Level.time;
@@ -129,10 +130,14 @@ public sealed class LandController : InspectionPost
 
     // Documents
 
+    /// <summary>Which of its slot's three documents the truck on the road carries.</summary>
+    public int CurrentDocument { get; private set; }
+
     public void SetDetails(int index)
     {
         currentCountry = CheckRandom(0, countriesFlag.Length, countriesToSelect);
-        var doc = listDetails[index].listDetails[Random.Range(0, 3)];
+        CurrentDocument = Random.Range(0, 3);
+        var doc = listDetails[index].listDetails[CurrentDocument];
         detailsText[0].Content = countriesList[currentCountry];
         SetPhrase(detailsText[1], doc.ShipmentDetails);
         SetPhrase(detailsText[2], doc.sender);
@@ -188,6 +193,7 @@ public sealed class LandController : InspectionPost
     {
         if (ProhibitedItemManager.instance is { } last) last.noOfItems = 0;
         undecidedCaption = -1;
+        reasonItem = -1;
         containerVariant = CurrentContainer!.GetChild(Random.Range(0, 3));
         prohibitedManager = containerVariant.GetComponent<ProhibitedItemManager>()!;
         containerVariant.SetActive(true);
@@ -196,6 +202,7 @@ public sealed class LandController : InspectionPost
             var level = Level;
             var first = PlaceItems(prohibitedManager, containerVariant, Random.Range(level.minimumNoItems, level.noItems + 1), level.prohibitedItems, level.prohibitedItemsGlow);
             undecidedCaption = (int)LandData.ItemsOf(GameConstants.currentLevel)[first];
+            reasonItem = undecidedCaption;
         }
         Cover();
     }

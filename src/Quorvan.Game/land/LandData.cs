@@ -96,6 +96,44 @@ public static class LandData
         ],
     ];
 
+    /// <summary>The refrigerated trailer's look: it alone carries refrigerated shipments.</summary>
+    public const int ReeferLook = 1;
+
+    // Truck look by look (box trailer, refrigerated trailer, flatbed with crates, curtain-sider):
+    // the slots whose goods its body can carry. Chilled goods ride in the reefer, and the flatbed
+    // carries only what travels crated in the open.
+    private static readonly int[][] s_carries =
+    [
+        [0, 1, 2, 3, 4, 5, 6, 7],
+        [0, 6],
+        [2, 4, 5],
+        [0, 1, 2, 3, 4, 5, 6, 7],
+    ];
+
+    /// <summary>The slots (goods) a truck of look <paramref name="look"/> can carry.</summary>
+    public static int[] SlotsFor(int look) => s_carries[PostArt.Wrap(look, s_carries.Length)];
+
+    /// <summary>
+    /// The body for document <paramref name="doc"/> of <paramref name="slot"/>: the reefer for a
+    /// refrigerated shipment, otherwise one of the other bodies that carry the goods (by document, so
+    /// the same papers always come on the same kind of truck).
+    /// </summary>
+    public static int BodyFor(int slot, int doc)
+    {
+        if (Slots[slot][doc].Kind == ShipmentKind.Refrigerated) return ReeferLook;
+        var n = 0;
+        for (var look = 0; look < s_carries.Length; look++)
+            if (look != ReeferLook && Array.IndexOf(s_carries[look], slot) >= 0) n++;
+        var pick = doc % n;
+        for (var look = 0; look < s_carries.Length; look++)
+            if (look != ReeferLook && Array.IndexOf(s_carries[look], slot) >= 0 && pick-- == 0) return look;
+        return 0;
+    }
+
+    /// <summary>Whether document <paramref name="doc"/> of <paramref name="slot"/> fits a truck of <paramref name="look"/>: a refrigerated shipment needs the reefer.</summary>
+    public static bool Fits(int look, int slot, int doc) =>
+        Array.IndexOf(SlotsFor(look), slot) >= 0 && (Slots[slot][doc].Kind != ShipmentKind.Refrigerated || look == ReeferLook);
+
     public static IEnumerable<string> SenderPhrases => Slots.SelectMany(s => s).Select(d => d.Sender);
     public static IEnumerable<string> GoodsPhrases => Slots.SelectMany(s => s).Select(d => d.Goods);
 

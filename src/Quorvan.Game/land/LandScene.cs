@@ -103,6 +103,9 @@ public static class LandScene
 
     // The road, the gantry and the trucks
 
+    // every body a truck of the road can wear
+    private static readonly Sprite[] s_bodies = [.. Enumerable.Range(0, LandArt.TruckLooks).Select(LandArt.Truck)];
+
     private static void BuildRoad(SceneKit kit, LandController ctrl, bool english)
     {
         var lane = kit.Group("traffic", null, Box.At(LaneX, LaneY));
@@ -130,7 +133,9 @@ public static class LandScene
                 AnimClip.Track(AnimProperty.ImageAlpha, 0.9f, 0, 0.9f),
                 AnimClip.Track(AnimProperty.Scale, 0.5f, 1.3f, 0.9f),
                 AnimClip.Track(AnimProperty.PositionY, -LandArt.TruckHeight / 2f - 12, -LandArt.TruckHeight / 2f - 52, 0.9f)), loop: true);
-            truck.AddComponent<TruckMove>();
+            var move = truck.AddComponent<TruckMove>();
+            move.look = i;
+            move.bodies = s_bodies;
             truck.SetActive(i == 0);
             trucks[i] = truck;
         }
@@ -309,6 +314,7 @@ public static class LandScene
         var hint = face.AddComponent<TapHint>();
         hint.button = button;
         hint.ring = ring;
+        ItemBoard.AddBadges(kit, item, ItemBoard.CargoBadge);
         item.SetActive(false);
         return item;
     }

@@ -13,6 +13,10 @@ public sealed class TruckMove : LaneVehicle
     public const float ApproachFactor = 2f;
 
     private bool start = true;
+    /// <summary>The truck's body (its picture's look), chosen to carry the goods its documents declare.</summary>
+    public int look;
+    /// <summary>The bodies a truck can wear, by look (made with the scene, so a truck changes body allocating nothing).</summary>
+    public Sprite[] bodies = [];
 
     protected override void OnEnable()
     {
@@ -27,6 +31,9 @@ public sealed class TruckMove : LaneVehicle
         var slot = ctrl.CheckRandom(0, 8, ctrl.checkInContainer);
         random = slot;
         ctrl.SetDetails(slot);
+        // the body that carries these goods: a reefer for a refrigerated load, a flatbed only for crated goods
+        look = LandData.BodyFor(slot, ctrl.CurrentDocument);
+        if (look < bodies.Length && GetComponent<Image>() is { } body) body.Sprite = bodies[look];
     }
 
     protected override void FixedUpdate()

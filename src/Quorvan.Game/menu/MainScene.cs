@@ -764,6 +764,7 @@ internal sealed class MenuBuilder
         _menu.loadingBar = fill;
         var tip = Phrase("loadingTip", loading, new Box(0, 140, 900, 40), "loadingTip", TextStyle.Body, Palette.OnDarkSoft);
         tip.enabled = false;
+        _menu.loadingTip = tip;
         tip.gameObject.AddComponent(new EnableAfterDelay { delaytToEnable = 0.6f });
     }
 

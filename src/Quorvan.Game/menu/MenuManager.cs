@@ -24,6 +24,8 @@ public sealed class MenuManager : Component
     public Text? episodeText;
     public GameObject? title1;
     public GameObject? loading;
+    /// <summary>The loading panel's tip, set to the episode's own as the level loads.</summary>
+    public Text? loadingTip;
     public GameObject? land, sea, airport;
     public GameObject? title2;
     public GameObject? CharacterSelection;
@@ -373,10 +375,19 @@ public sealed class MenuManager : Component
         Scenes.LoadScene(GameConstants.CurrentEpisode);
     }
 
+    /// <summary>The tip on the way to <paramref name="episode"/>: each speaks of its own bags, trucks or containers.</summary>
+    public static string LoadingTip(string episode) => episode switch
+    {
+        "Land" => "loadingTipLand",
+        "Sea" => "loadingTipSea",
+        _ => "loadingTip",
+    };
+
     /// <summary>The loading sequence: the panel and its bar for 2 s, then the level's scene in the background.</summary>
     public IEnumerator load()
     {
         loading?.SetActive(true);
+        if (loadingTip?.GetComponent<LocalizedText>() is { } tip) tip.Term = LoadingTip(GameConstants.CurrentEpisode);
         // the bar grows the way the language reads
         if (loadingBar is not null) loadingBar.FillFromEnd = Localization.CurrentIsRightToLeft;
         if (_fill is null || _fill.IsDone) _fill = StartCoroutine(fill());

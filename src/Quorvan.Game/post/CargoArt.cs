@@ -567,23 +567,27 @@ internal sealed class CargoPainter
         k.FillRect(x + w / 2 - 22, y + h - 6, 44, 6, Met(0.6f));
     }
 
+    // Appliances are steel cabinets: blue, square-cornered, with dense motors and drums, so
+    // they can never pass for the green, round-shouldered jugs and bottles of a drinks load.
     private void Washer(float x, float y, float w, float h)
     {
-        k.FillRoundedRect(x, y, w, h, 6, Ino(0.22f));
-        k.StrokeRoundedRect(x, y, w, h, 6, 2.5f, Met(0.55f));
-        k.StrokeCircle(x + w / 2, y + h * 0.55f, w * 0.33f, 8, Met(0.55f)); // drum
-        k.FillRect(x + 10, y + h - 24, w - 20, 16, Ino(0.45f)); // concrete weight
-        k.FillRect(x + w / 2 - 16, y + h - 30, 32, 16, Dense(0.55f)); // motor
-        k.FillRect(x + 8, y + 8, w - 16, 14, Ino(0.35f));
+        k.FillRect(x, y, w, h, Met(0.2f));
+        k.StrokeRect(x, y, w, h, 3, Met(0.7f));
+        k.FillRect(x + 4, y + 4, w - 8, 18, Met(0.45f)); // control panel
+        for (int i = 0; i < 3; i++) k.FillCircle(x + 18 + i * 16, y + 13, 4, Dense(0.6f));
+        k.StrokeCircle(x + w / 2, y + h * 0.55f, w * 0.33f, 9, Dense(0.55f)); // drum
+        k.FillCircle(x + w / 2, y + h * 0.55f, w * 0.18f, Ino(0.3f)); // the door's glass
+        k.FillRect(x + w / 2 - 16, y + h - 30, 32, 16, Dense(0.6f)); // motor
     }
 
     private void Fridge(float x, float y, float w, float h)
     {
-        k.FillRoundedRect(x, y, w, h, 8, Ino(0.2f));
-        k.StrokeRoundedRect(x, y, w, h, 8, 2.5f, Met(0.55f));
-        k.Line(x, y + h * 0.35f, x + w, y + h * 0.35f, 2.5f, Met(0.55f));
-        for (float yy = y + 20; yy < y + h - 40; yy += 16) k.Line(x + w - 10, yy, x + w - 4, yy + 8, 2, Met(0.45f)); // coil
-        k.FillRoundedRect(x + 12, y + h - 40, 34, 30, 6, Dense(0.55f)); // compressor
+        k.FillRect(x, y, w, h, Met(0.2f));
+        k.StrokeRect(x, y, w, h, 3, Met(0.7f));
+        k.Line(x, y + h * 0.35f, x + w, y + h * 0.35f, 3, Met(0.7f));
+        for (float yy = y + h * 0.35f + 34; yy < y + h - 50; yy += 34) k.Line(x + 6, yy, x + w - 6, yy, 2, Met(0.5f)); // shelves
+        for (float yy = y + 20; yy < y + h - 40; yy += 16) k.Line(x + w - 10, yy, x + w - 4, yy + 8, 2, Met(0.55f)); // coil
+        k.FillRect(x + 10, y + h - 40, 36, 30, Dense(0.65f)); // compressor
     }
 
     // ---- 4 furniture --------------------------------------------------------

@@ -47,6 +47,8 @@ public abstract class InspectionPost : Component
     public Text[] detailsText = [];
     /// <summary>Says what a vehicle that left without a decision was.</summary>
     public ScanCaption? scanCaption;
+    /// <summary>Says why each call was right or wrong, and what an undecided vehicle was.</summary>
+    public ReasonLine? reasonLine;
 
     // Shorter than any frame: the cover empties by one step a frame.
     private static readonly WaitForSeconds CoverWait = new(0.001f);
@@ -66,6 +68,9 @@ public abstract class InspectionPost : Component
         _fade = new CoverFade(this);
         _end = new EndSteps(this);
     }
+
+    // Paused: the cover, the lamps, the marks and the send-off wait with the rest of the level.
+    protected override bool TimeHeld => PauseControl.Paused;
 
     /// <summary>The episode's verdict table, timings and kept differences.</summary>
     protected abstract PostRules Rules { get; }
@@ -110,6 +115,8 @@ public abstract class InspectionPost : Component
     protected bool ending;
     /// <summary>The caption for a vehicle that leaves undecided (an index into the prepared phrases), or -1: nothing was wrong with it.</summary>
     protected int undecidedCaption = -1;
+    /// <summary>The first hidden item's kind, as an index into the item phrases the reasons were prepared with, or -1.</summary>
+    protected int reasonItem = -1;
 
     public bool Decided => decided;
 
@@ -147,6 +154,8 @@ public abstract class InspectionPost : Component
     protected void Cover()
     {
         ShowUpperDetails(true);
+        // nothing said about the last vehicle stands over this one's scan
+        reasonLine?.Hide();
         imageToFade.SetActive(true);
         if (imageToFade.GetComponent<Image>() is { } cover) cover.FillAmount = 1;
         decided = false;
@@ -209,6 +218,7 @@ public abstract class InspectionPost : Component
         LeftUndecided?.Invoke(undecidedCaption >= 0);
         scanCaption?.Show(undecidedCaption >= 0 ? undecidedCaption : null);
         PostSounds.LeftUndecided(undecidedCaption >= 0);
+        if (Board is { } board) Explain(KindOf(board), null, board.noOfItemsWas, board.noOfItemsWas - board.noOfItems);
         if (undecidedCaption >= 0) NoteMistake(Board is { } b ? KindOf(b) : PostKind.Loaded, null);
         TallyItems(Board, allMissed: true);
     }
@@ -310,6 +320,7 @@ public abstract class InspectionPost : Component
             return;
         }
         var points = row.Points + (row.BoardPoints ? board.score : 0);
+        var (hidden, found) = (board.noOfItemsWas, board.noOfItemsWas - Math.Max(0, board.noOfItems));
         if (detain) board.noOfItemsWas = 0;
         if (points > 0 || row.BoardPoints)
         {
@@ -325,6 +336,8 @@ public abstract class InspectionPost : Component
         Mark(row.Verdict);
         PostSounds.Decided(row.Verdict, detain);
         if (row.Verdict == Verdict.Wrong || decision == PostDecision.DetainSomeFound) NoteMistake(KindOf(board), decision);
+        // a call that settles nothing yet (a Pass on a load with no item in its scan) says nothing
+        if (row.Settles || row.Verdict != Verdict.None) Explain(row.Kind, decision, hidden, found, row.Verdict);
         if (row.Settles)
         {
             decided = true;
@@ -338,6 +351,38 @@ public abstract class InspectionPost : Component
             inspect.SetActive(true);
         }
     }
+
+    /// <summary>
+    /// Says why the <paramref name="decision"/> on a vehicle of <paramref name="kind"/> came out as
+    /// <paramref name="verdict"/>; no decision: the vehicle left undecided (a clean one was let
+    /// through rightly, anything else went through).
+    /// </summary>
+    private void Explain(PostKind kind, PostDecision? decision, int hidden, int found, Verdict verdict = Verdict.None)
+    {
+        if (reasonLine is not { } line) return;
+        var undecided = decision is null;
+        if (undecided) verdict = kind is PostKind.Clean or PostKind.EmptyLoad ? Verdict.Right : Verdict.Wrong;
+        switch (kind)
+        {
+            case PostKind.Clean:
+                line.Say(undecided ? ReasonKind.CleanLeft : decision == PostDecision.Pass ? ReasonKind.CleanPassed : ReasonKind.CleanInspected, verdict, undecided);
+                break;
+            case PostKind.EmptyLoad:
+                line.Say(ReasonKind.NoneHidden, verdict, undecided);
+                break;
+            case PostKind.DocumentsProblem:
+                SayDocuments(line, verdict, undecided);
+                break;
+            default:
+                if (found <= 0 && decision is null or PostDecision.Pass) line.Say(ReasonKind.Missed, verdict, undecided, reasonItem, hidden);
+                else if (found >= hidden) line.Say(ReasonKind.FoundAll, verdict, undecided, reasonItem, hidden);
+                else line.Say(ReasonKind.FoundSome, verdict, undecided, b: found, c: hidden);
+                break;
+        }
+    }
+
+    /// <summary>Says what was wrong with the documents (only an episode with document faults has them).</summary>
+    protected virtual void SayDocuments(ReasonLine line, Verdict verdict, bool undecided) { }
 
     public static readonly Color RightColor = new(0, 1, 0, 1);
     public static readonly Color WrongColor = new(1, 0, 0, 1);

@@ -5,7 +5,8 @@ namespace Quorvan.Game.Post;
 /// <summary>
 /// The tap-to-find board of one cargo variant: its hidden items, tapped after Inspect (10
 /// points each), the missed ones lit red on Pass or Detain, and everything put back on reset.
-/// Each item has child 0, its highlight, and child 1, the button the player taps.
+/// Each item has child 0, its highlight, child 1, the button the player taps, and children 2 and
+/// 3, the check and the cross badges that tell a found item from a missed one by shape.
 /// </summary>
 public abstract class ItemBoard : Component
 {
@@ -89,9 +90,30 @@ public abstract class ItemBoard : Component
         }
     }
 
+    /// <summary>
+    /// The check (found) and cross (missed) badges beside an item's glow, hidden until it glows:
+    /// found and missed are told by shape as well as colour. Every post's items carry them.
+    /// </summary>
+    public static void AddBadges(Art.SceneKit kit, GameObject item, Art.Box at)
+    {
+        kit.Picture("foundMark", item, at, Art.UiArt.CheckMark).gameObject.SetActive(false);
+        kit.Picture("missedMark", item, at, Art.UiArt.CrossMark).gameObject.SetActive(false);
+    }
+
+    /// <summary>A cargo item's badge, on its upper corner.</summary>
+    public static readonly Art.Box CargoBadge = new(CargoArt.ItemSize / 2 - 4, -CargoArt.ItemSize / 2 + 4, 30, 30);
+
+    private static void Badge(GameObject item, bool found)
+    {
+        if (item.ChildCount < 4) return;
+        item.GetChild(2).SetActive(found);
+        item.GetChild(3).SetActive(!found);
+    }
+
     private static void PutAway(GameObject item)
     {
         item.GetChild(0).SetActive(false);
+        for (var i = 2; i < item.ChildCount; i++) item.GetChild(i).SetActive(false);
         SetButton(item, false);
         item.SetActive(false);
     }
@@ -101,6 +123,7 @@ public abstract class ItemBoard : Component
         var glow = item.GetChild(0);
         glow.SetActive(true);
         if (glow.GetComponent<Image>() is { } image) image.Color = color;
+        Badge(item, color == Found);
     }
 
     private static void SetButton(GameObject item, bool on)

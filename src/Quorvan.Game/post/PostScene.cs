@@ -20,6 +20,12 @@ public abstract class PostLayout<T> where T : InspectionPost, new()
     /// <summary>Where the verdict marks stand.</summary>
     public abstract Box MarksAt { get; }
 
+    /// <summary>Where the reason for a call stands: under the verdict mark.</summary>
+    public virtual Box ReasonAt => new(MarksAt.X, MarksAt.Y + 136, 560, 64);
+
+    /// <summary>Where the caption of a vehicle that left undecided stands: by the lane's end, away from the next scan.</summary>
+    public virtual Box UndecidedAt => new(Layout.Left + 200, 262, 360, 48);
+
     /// <summary>The target the HUD shows before the level starts.</summary>
     public abstract int Target { get; }
 
@@ -73,16 +79,21 @@ public static class PostScene
         yield return 0.3f;
 
         layout.Monitor(kit, ctrl);
-        // over the monitor's scan, built after it so it draws above
-        ctrl.scanCaption = LevelUi.ScanCaption(kit, kit.Scene.Find("monitor")!, new Box(0, 150, 360, 48));
+        // by the lane's end, where it cannot be read as a verdict on the next vehicle's scan
+        ctrl.scanCaption = LevelUi.ScanCaption(kit, null, layout.UndecidedAt, layout.Language.Arabic);
         yield return 0.45f;
 
         layout.Documents(kit, ctrl);
+        // the zoom is registered first: Escape undoes it before it closes the documents
         DocumentsZoom.Build(kit, ctrl, back);
+        // Escape closes the documents first, and the pause puts them away until it ends
+        back.overPanels.Add((ctrl.Details, kit.Scene.Find("closeDetails")?.GetComponent<Button>()));
+        pause.documents = ctrl.Details;
         layout.Decisions(kit, ctrl, Decisions(kit, ctrl, layout.DetainName));
         yield return 0.6f;
 
         LevelUi.VerdictMarks(kit, ui, layout.MarksAt);
+        ctrl.reasonLine = ReasonLine.Build(kit, layout.ReasonAt, layout.Language.Arabic);
         layout.Countdown(LevelUi.Hud(kit, ui, pause, layout.Target).Clock, ui);
         yield return 0.7f;
 

@@ -153,19 +153,21 @@ public static class LevelUi
 
     /// <summary>
     /// The caption of a bag, truck or container that left without a decision, on a dark pill
-    /// centred on <paramref name="at"/> inside <paramref name="parent"/>: a check or a cross, and the words.
+    /// centred on <paramref name="at"/> inside <paramref name="parent"/> (the canvas when null): a check or a cross, and the words;
+    /// the icon at the line's start (its right end in Arabic).
     /// </summary>
-    public static ScanCaption ScanCaption(SceneKit kit, GameObject parent, Box at)
+    public static ScanCaption ScanCaption(SceneKit kit, GameObject? parent, Box at, bool rightToLeft = false)
     {
+        var dir = rightToLeft ? -1 : 1;
         var holder = kit.Group("scanCaption", parent, at.Sized(0, 0));
         var caption = holder.AddComponent<ScanCaption>();
         var pill = kit.Fill("captionPill", holder, at with { X = 0, Y = 0 }, Palette.Deep.Shade(0.8f)).gameObject;
-        var icon = new Box(-at.W / 2 + 26, 0, 30, 30);
+        var icon = new Box(dir * (-at.W / 2 + 26), 0, 30, 30);
         caption.check = kit.Picture("captionCheck", pill, icon, UiArt.Icon(IconKind.Check, 32)).gameObject;
         caption.check.GetComponent<Image>()!.Color = Palette.Right;
         caption.cross = kit.Picture("captionCross", pill, icon, UiArt.Icon(IconKind.Cross, 32)).gameObject;
         caption.cross.GetComponent<Image>()!.Color = Palette.WrongOnDark;
-        caption.text = kit.Label("captionText", pill, new Box(20, 0, at.W - 64, at.H - 4), "", TextStyle.Body, Palette.OnDark,
+        caption.text = kit.Label("captionText", pill, new Box(dir * 20, 0, at.W - 64, at.H - 4), "", TextStyle.Body, Palette.OnDark,
             bold: true, bestFit: true, wrap: false);
         caption.pill = pill;
         pill.SetActive(false);

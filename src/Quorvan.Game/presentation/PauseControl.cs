@@ -18,6 +18,9 @@ public sealed class PauseControl : Component
     public Func<bool>? running;
     /// <summary>"Leave this level?": the pause panel's menu button asks before it leaves.</summary>
     public GameObject? leaveConfirm;
+    /// <summary>The documents panel, closed while paused (nothing stands over the pause card, and the countdown's stop is no time to study them), open again on resume.</summary>
+    public GameObject? documents;
+    private bool _documentsWereOpen;
 
     // what moves in the level (an inspector breathing, a pulsing hint) stands still while it is
     // paused, so the paused picture is still; the panel's own motion goes on
@@ -29,6 +32,19 @@ public sealed class PauseControl : Component
     /// <summary>The level is running: started, its countdown not stopped, not paused already.</summary>
     public bool CanPause => (running?.Invoke() ?? AirportRunning) && !panel.ActiveSelf && Holder is not { ActiveInHierarchy: true };
 
+    /// <summary>The level's pause control (one per level scene).</summary>
+    public static PauseControl? instance;
+
+    /// <summary>The level on screen is paused: its pause panel is open. What the level runs holds while it is.</summary>
+    public static bool Paused => instance is { panel: { ActiveSelf: true } };
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     private static bool AirportRunning => GameConstants.isStart && Timer.instance is not { canPlay: false };
 
     protected override void Update() => pauseButton.Interactable = CanPause;
@@ -38,6 +54,8 @@ public sealed class PauseControl : Component
         if (!CanPause) return;
         testBack.GameplayBack(0);
         leaveConfirm?.SetActive(false);
+        _documentsWereOpen = documents is { ActiveSelf: true };
+        documents?.SetActive(false);
         panel.SetActive(true);
         Still();
         androidBack.CancelInteract();
@@ -50,6 +68,8 @@ public sealed class PauseControl : Component
         testBack.GameplayBack(1);
         panel.SetActive(false);
         Unstill();
+        if (_documentsWereOpen) documents?.SetActive(true);
+        _documentsWereOpen = false;
         androidBack.CancelResume();
         androidBack.AllowInteract(0);
     }

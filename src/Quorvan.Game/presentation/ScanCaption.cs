@@ -47,7 +47,7 @@ public sealed class ScanCaption : Component
 
     protected override void Update()
     {
-        if (_left <= 0) return;
+        if (_left <= 0 || PauseControl.Paused) return;
         _left -= Time.DeltaTime;
         if (_left <= 0) Hide();
     }

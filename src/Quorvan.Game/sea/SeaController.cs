@@ -130,6 +130,9 @@ public sealed class SeaController : InspectionPost
     // "Missed: " the kinds of item in their order, then the documents; -1: nothing was wrong with it
     private static readonly string[] s_missedPhrases = [.. SeaLevelData.ItemOrder.Select(k => "item" + k), "itemDocuments"];
 
+    // the goods of each slot, as the reasons name them
+    private static readonly string[] s_goodsPhrases = [.. SeaLevelData.Goods.Select(g => g.Replace("seaGoods", "reasonGoods", StringComparison.Ordinal))];
+
     /// <summary>The container on the monitor drove past undecided: say what was wrong with it (the scoring stays as it is).</summary>
     public void ShowUndecided() => SayUndecided();
 
@@ -138,6 +141,7 @@ public sealed class SeaController : InspectionPost
     protected override void Start()
     {
         scanCaption?.Prepare(s_missedPhrases);
+        reasonLine?.Prepare("vehicleContainer", s_missedPhrases[..^1], SeaLevelData.Levels.Max(l => l.MaxItems), s_goodsPhrases);
         _texts.Prepare(listDetails, StoredLanguage == "Arabic" ? detailsText : null);
         if (StoredLanguage == "Arabic") MirrorDocuments();
         GameConstants.time = Level.time;
@@ -310,10 +314,11 @@ public sealed class SeaController : InspectionPost
         containerVariant.SetActive(true);
         board.noOfItems = 0;
         undecidedCaption = currentContainerType == GameConstants.ContainerState.DocumentsProblem ? s_missedPhrases.Length - 1 : -1;
+        reasonItem = -1;
         if (board.myState == GameConstants.ContainerState.IllegalItems)
         {
             var level = Level;
-            undecidedCaption = PlaceItems(board, containerVariant, Random.Range(level.minimumNoItems, level.noItems + 1), level.prohibitedItems, level.prohibitedItemsGlow);
+            undecidedCaption = reasonItem = PlaceItems(board, containerVariant, Random.Range(level.minimumNoItems, level.noItems + 1), level.prohibitedItems, level.prohibitedItemsGlow);
         }
         Cover();
     }
@@ -332,6 +337,16 @@ public sealed class SeaController : InspectionPost
         else if (!board.taxPaid) Outline(containerTaxOutline, color);
         else if (!board.containerDetails) Outline(containerDetailOutline, color);
         Outline(DetailBtnGlow, color);
+    }
+
+    /// <summary>Which figure was wrong: the goods the papers declare against those the scan shows, the tax short, or both.</summary>
+    protected override void SayDocuments(ReasonLine line, Verdict verdict, bool undecided)
+    {
+        var board = containerManager!;
+        if (!board.containerDetails && !board.taxPaid)
+            line.Say(ReasonKind.PapersAndTax, verdict, undecided, CurrentDocumentSet, CurrentSlot, CurrentShortfall);
+        else if (!board.taxPaid) line.Say(ReasonKind.TaxShort, verdict, undecided, c: CurrentShortfall);
+        else line.Say(ReasonKind.OtherPapers, verdict, undecided, CurrentDocumentSet, CurrentSlot);
     }
 
     private static void Outline(GameObject o, Color color)

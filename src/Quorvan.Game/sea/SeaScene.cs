@@ -45,6 +45,9 @@ public static class SeaScene
         private bool Rtl => Language.Arabic;
         public override string DetainName => "detains";
         public override Box MarksAt => new(PostScene.Monitor.X, 190, 200, 200);
+        // beside the mark, over the quay: below it the lane's end has the undecided caption
+        public override Box ReasonAt => new(MarksAt.X + MarksAt.W / 2 + 296, MarksAt.Y, 560, 64);
+        public override Box UndecidedAt => new(Layout.Left + 200, 296, 360, 48);
         public override int Target => SeaLevelData.Levels[Math.Clamp(GameConstants.currentLevel, 0, SeaLevelData.Levels.Length - 1)].Target;
         public override bool Running(SeaController ctrl) => ctrl.IsRunning;
 
@@ -255,6 +258,7 @@ public static class SeaScene
             var hint = picked.AddComponent<TapHint>();
             hint.button = button;
             hint.ring = ring;
+            ItemBoard.AddBadges(kit, item, ItemBoard.CargoBadge);
             item.SetActive(false);
             items[k] = item;
         }

@@ -57,6 +57,28 @@ public sealed class SequenceTests
         Assert.Equal(31.0, end - start, 3);
     }
 
+    [Fact]
+    public void A_held_component_s_delayed_call_and_wait_stand_still_while_it_is_held_and_take_up_where_they_were()
+    {
+        double waited = -1, called = -1;
+        IEnumerator OneSecond(Probe p)
+        {
+            yield return new WaitForSeconds(1);
+            waited = p.Clock.Time;
+        }
+        var (h, p) = OneProbe(OneSecond);
+        p.Invoke(() => called = p.Clock.Time, 1);
+        h.Advance(0.5);
+        p.Held = true;
+        h.Advance(2);
+        Assert.Equal((-1, -1), (waited, called));
+        p.Held = false;
+        h.Advance(0.6);
+        // each came 1 s of unheld time after it began: 0.5 before the hold and 0.5 after it
+        Assert.Equal(3.0, waited, 1);
+        Assert.Equal(3.0, called, 1);
+    }
+
     public static TheoryData<string, int> Waits() => new()
     {
         { "null", 1 },

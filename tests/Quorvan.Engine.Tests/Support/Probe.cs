@@ -14,6 +14,9 @@ public sealed class Probe : Component
     public int FixedCount { get; private set; }
 
     public GameLoop Engine => Loop;
+    /// <summary>Holds the probe's game time (its delayed calls and waits) while set.</summary>
+    public bool Held { get; set; }
+    protected internal override bool TimeHeld => Held;
     public TimeState Clock => Time;
 
     private void Note(string what) => Journal?.Add($"{name}.{what}");
