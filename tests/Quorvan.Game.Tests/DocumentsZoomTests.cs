@@ -1,6 +1,7 @@
 using Quorvan.Engine;
 using Quorvan.Engine.Testing;
 using Quorvan.Game.Art;
+using Quorvan.Game.Post;
 
 namespace Quorvan.Game.Tests;
 
@@ -38,8 +39,8 @@ public sealed class DocumentsZoomTests
         host.Tap("zoomDetails");
         host.Step();
         var after = details.Edges();
-        Assert.Equal(1.5f * (before.Right - before.Left), after.Right - after.Left, 0.5f);
-        Assert.Equal(1.5f * (before.Bottom - before.Top), after.Bottom - after.Top, 0.5f);
+        Assert.Equal(DocumentsZoom.Scale * (before.Right - before.Left), after.Right - after.Left, 0.5f);
+        Assert.Equal(DocumentsZoom.Scale * (before.Bottom - before.Top), after.Bottom - after.Top, 0.5f);
         Assert.Equal(GameLoop.CanvasWidth / 2f, (after.Left + after.Right) / 2, 0.5f);
         Assert.True(after.Left >= 0 && after.Right <= GameLoop.CanvasWidth && after.Top >= Layout.HudHeight && after.Bottom <= GameLoop.CanvasHeight,
             $"the zoomed documents {after} leave the play area");
@@ -63,7 +64,7 @@ public sealed class DocumentsZoomTests
         host.Key(KeyCode.Enter);
         host.Step();
         var details = host.Find("Details");
-        Assert.Equal(1.5f, details.LocalScale.X);
+        Assert.Equal(DocumentsZoom.Scale, details.LocalScale.X);
 
         host.Tap("closeDetails");
         host.Step();

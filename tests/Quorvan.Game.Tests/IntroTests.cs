@@ -20,7 +20,7 @@ public class IntroTests
         GameConstants.Characters who = GameConstants.Characters.Man, Action<MemoryPreferenceStore>? prefs = null) => episode switch
         {
             "Airport" => AirportGame.Start(0, language: language, character: who, prefs: prefs),
-            "Land" => LandGame.Start(0, language: language, prefs: prefs),
+            "Land" => LandGame.Start(0, language: language, prefs: prefs, character: who),
             _ => SeaGame.Start(0, language: language, character: who, prefs: prefs),
         };
 
@@ -180,6 +180,52 @@ public class IntroTests
                 Assert.True(g.Host.Logged("defaultManName " + GameConstants.arabicManName));
                 break;
         }
+    }
+
+    /// <summary>Each post's Arabic pages in the man's and the woman's form, and its English pages.</summary>
+    private static (ArabicIntro Arabic, string[] English) Texts(string episode) => episode switch
+    {
+        "Airport" => (Quorvan.Game.Airport.AirportTexts.Arabic, Quorvan.Game.Airport.AirportTexts.English.Pages),
+        "Land" => (LandTexts.Arabic, LandTexts.English.Pages),
+        _ => (new ArabicIntro("", "", "", SeaTexts.ArabicPages) { WomanPages = SeaTexts.ArabicWomanPages }, SeaTexts.Pages),
+    };
+
+    [Theory]
+    [InlineData("Airport", GameConstants.Characters.Man), InlineData("Airport", GameConstants.Characters.Woman)]
+    [InlineData("Land", GameConstants.Characters.Man), InlineData("Land", GameConstants.Characters.Woman)]
+    [InlineData("Sea", GameConstants.Characters.Man), InlineData("Sea", GameConstants.Characters.Woman)]
+    public void The_arabic_pages_address_the_chosen_inspector_and_the_english_pages_stay_the_same(string episode, GameConstants.Characters who)
+    {
+        var woman = who == GameConstants.Characters.Woman;
+        var (arabic, english) = Texts(episode);
+        var expected = woman ? arabic.WomanPages! : arabic.Pages;
+        Assert.Equal(arabic.Pages.Length, arabic.WomanPages!.Length);
+        // the woman is told what the man is told: the same pages, each with a feminine verb where his has a masculine one
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var addresses = arabic.Pages[i].Contains("اضغط ", StringComparison.Ordinal) || arabic.Pages[i].Contains("اضغط زر", StringComparison.Ordinal);
+            if (addresses) Assert.NotEqual(arabic.Pages[i], arabic.WomanPages[i]);
+            Assert.Equal(arabic.Pages[i].Contains("زر التفتيش", StringComparison.Ordinal), arabic.WomanPages[i].Contains("زر التفتيش", StringComparison.Ordinal));
+            Assert.Equal(arabic.Pages[i].Contains("زر المرور", StringComparison.Ordinal), arabic.WomanPages[i].Contains("زر المرور", StringComparison.Ordinal));
+            Assert.DoesNotContain(woman ? "فاضغط " : "فاضغطي", expected[i]);
+        }
+
+        var g = FirstLevel(episode, "Arabic", who);
+        var pages = Intro(g).arabicTexts;
+        Assert.Equal(expected.Length + 1, pages.Length);
+        var loc = g.Host.Loop.Localization;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var page = pages[i + 1];
+            Assert.Equal(ArabicShaper.Shape(expected[i], keepVowelMarks: true), page.GetComponent<Text>()!.Source);
+            // a keyword under a page names the button that page says to press
+            if (page.Find("keyword") is { } keyword)
+                Assert.Contains(loc.Get("Arabic", keyword.GetComponent<LocalizedText>()!.Term), expected[i]);
+        }
+
+        var en = FirstLevel(episode, "English", who);
+        // (page 0 is written with the inspector's name)
+        Assert.Equal(english.Skip(1), Intro(en).textsString.Skip(1));
     }
 
     [Fact]

@@ -149,11 +149,11 @@ public class LandBoardAndDocumentsTests
         Assert.Equal(arabic ? ArabicShaper.Shape(doc.unitCost, true, true) : doc.unitCost, g.TextOf("Details/unitCost"));
         if (arabic) Assert.DoesNotContain(g.TextOf("Details/taxableAmount"), c => c is >= '0' and <= '9' or ',');
 
-        foreach (var i in new[] { 2, 3, 7 }) Assert.Equal(align, ctrl.detailsText[i].Alignment);
+        foreach (var i in new[] { 0, 1, 2, 3, 7 }) Assert.Equal(align, ctrl.detailsText[i].Alignment); // every value on the reader's edge
         for (var i = 4; i <= 6; i++) Assert.Equal(TextAnchor.MiddleRight, ctrl.detailsText[i].Alignment); // figures line up on the right
         Assert.Equal(align, ctrl.arabicAlign[0].Alignment);
-        var flagX = g.Host.Find("Details/flag").LocalPosition.X;
-        Assert.Equal(arabic, flagX > 0); // the flag leads the line: left in English, right in Arabic
+        // the flag stands at the line's left in both languages: before the name in English, after it in Arabic, whose name ends on the values' right edge
+        Assert.True(g.Host.Find("Details/flag").WorldRect().Right < g.Host.Find("Details/country").WorldRect().X);
         Assert.Equal(arabic, g.Host.Find("Details/closeDetails").LocalPosition.X < 0);
 
         g.Host.Tap("closeDetails");

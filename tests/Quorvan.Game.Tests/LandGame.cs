@@ -17,8 +17,9 @@ internal sealed class LandGame : PostGame
 
     /// <summary>Starts land level <paramref name="level"/> (0-based) in <paramref name="language"/> ("" stores none).</summary>
     /// <param name="beforeLoad">Runs on the fresh process just before the scene loads (shared flags a previous level left).</param>
-    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null) =>
-        new(Begin(LandScene.Name, level, seed, language, prefs: prefs, beforeLoad: beforeLoad));
+    public static LandGame Start(int level, int seed = 1, string language = "English", Action<MemoryPreferenceStore>? prefs = null, Action? beforeLoad = null,
+        GameConstants.Characters character = GameConstants.Characters.Man) =>
+        new(Begin(LandScene.Name, level, seed, language, character: character, prefs: prefs, beforeLoad: beforeLoad));
 
     public IEnumerable<TruckMove> Trucks => Host.Scene.FindAll<TruckMove>(includeInactive: true);
     public TruckMove Truck => Trucks.Single(t => t.gameObject.ActiveSelf);

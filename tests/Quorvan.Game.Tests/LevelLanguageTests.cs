@@ -27,3 +27,23 @@ public sealed class LevelLanguageTests
         Assert.NotEqual(Pictures(scene, "English"), arabic);
     }
 }
+
+/// <summary>The land's documents show each shipment type with every mark its phrase was written with.</summary>
+public sealed class LevelPhraseMarksTests
+{
+    [Fact]
+    public void Every_arabic_shipment_type_keeps_its_marks_on_the_documents()
+    {
+        var g = LandGame.Start(0, language: "Arabic");
+        var loc = g.Host.Loop.Localization;
+        var shown = g.Ctrl.listDetails.SelectMany(set => set.listDetails).Select(d => d.shipmentType).Distinct().ToList();
+        var marked = 0;
+        foreach (var kind in Enum.GetValues<Quorvan.Game.Land.LandData.ShipmentKind>())
+        {
+            var written = loc.Get(GameConstants.arabicLang, Quorvan.Game.Land.LandData.KindPhrase(kind));
+            if (written.Any(c => c is >= '\u064B' and <= '\u0652')) marked++;
+            Assert.Contains(shown, s => ArabicShaper.TryGetSource(s, out var src) && src.Text == written && src.KeepVowelMarks);
+        }
+        Assert.True(marked > 0, "no shipment type is written with marks");
+    }
+}

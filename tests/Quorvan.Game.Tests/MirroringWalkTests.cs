@@ -89,6 +89,18 @@ public class MirroringWalkTests
 
     private static TextAnchor Mirror(TextAnchor a) => Art.ReadingSide.Mirror(a);
 
+    /// <summary>How the Arabic object <paramref name="a"/> fails to mirror its English twin <paramref name="e"/> ("" when it does).</summary>
+    private static string NotMirrored(GameObject e, GameObject a)
+    {
+        var (xe, xa) = (e.LocalPosition.X, a.LocalPosition.X);
+        var placed = MathF.Abs(xe) < 1 && MathF.Abs(xa) < 1 || MathF.Abs(xe + xa) < 1;
+        var filled = e.GetComponent<Image>() is not { FillMethod: FillMethod.Horizontal } ie
+            || a.GetComponent<Image>() is { } ia && ia.FillFromEnd != ie.FillFromEnd;
+        var leaning = e.GetComponent<Text>() is not { } te || a.GetComponent<Text>() is not { } ta
+            || te.Alignment == Mirror(te.Alignment) || ta.Alignment == Mirror(te.Alignment);
+        return (placed ? "" : $" at {xa:0} (English {xe:0})") + (filled ? "" : " fills from the same end") + (leaning ? "" : " leans the same way");
+    }
+
     [Theory]
     [InlineData("menu")]
     [InlineData("settings")]
@@ -114,13 +126,7 @@ public class MirroringWalkTests
             if (!ar.TryGetValue(path, out var a) || !IsControlPart(e)) continue;
             if (e.Name.StartsWith("enSlot_", StringComparison.Ordinal) || e.Name.StartsWith("arSlot_", StringComparison.Ordinal)) continue; // a place, not a thing shown
             controls++;
-            var (xe, xa) = (e.LocalPosition.X, a.LocalPosition.X);
-            var placed = MathF.Abs(xe) < 1 && MathF.Abs(xa) < 1 || MathF.Abs(xe + xa) < 1;
-            var filled = e.GetComponent<Image>() is not { FillMethod: FillMethod.Horizontal } ie
-                || a.GetComponent<Image>() is { } ia && ia.FillFromEnd != ie.FillFromEnd;
-            var leaning = e.GetComponent<Text>() is not { } te || a.GetComponent<Text>() is not { } ta
-                || te.Alignment == Mirror(te.Alignment) || ta.Alignment == Mirror(te.Alignment);
-            var wrong = (placed ? "" : $" at {xa:0} (English {xe:0})") + (filled ? "" : " fills from the same end") + (leaning ? "" : " leans the same way");
+            var wrong = NotMirrored(e, a);
             if (Unmirrored.ContainsKey(path))
             {
                 Assert.True(wrong.Length > 0, $"{path} is mirrored now: take it off the list ({Unmirrored[path]})");
@@ -130,6 +136,24 @@ public class MirroringWalkTests
         }
         Assert.True(controls >= 3, $"only {controls} controls in {scenario}");
         Assert.True(failures.Count == 0, $"{scenario}: not mirrored in Arabic:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void The_xray_screens_header_reads_from_the_arabic_side_while_a_bag_is_scanned()
+    {
+        Dictionary<string, GameObject> Header(string language)
+        {
+            var g = AirportGame.Start(1, language: language);
+            g.WaitForBag();
+            g.Host.RunUntil(() => g.Shown("bagTop"), 30, "a bag's picture on the monitor");
+            return Shown(g.Host).Where(p => p.Key.Contains("/bagTop/", StringComparison.Ordinal)).ToDictionary();
+        }
+        var en = Header("English");
+        var ar = Header("Arabic");
+        Assert.Contains(en.Keys, p => p.EndsWith("/bagTop/live", StringComparison.Ordinal));
+        Assert.Contains(en.Keys, p => p.EndsWith("/bagTop/rec", StringComparison.Ordinal));
+        var failures = en.Where(p => NotMirrored(p.Value, ar[p.Key]).Length > 0).Select(p => p.Key + NotMirrored(p.Value, ar[p.Key])).ToList();
+        Assert.True(failures.Count == 0, "not mirrored in Arabic:\n" + string.Join("\n", failures));
     }
 
     [Theory]

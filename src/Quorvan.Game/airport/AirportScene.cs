@@ -71,7 +71,7 @@ public static class AirportScene
         BuildBelt(kit, ctrl, arabic);
         yield return 0.45f;
 
-        BuildMonitor(kit, ctrl, ui);
+        BuildMonitor(kit, ctrl, ui, arabic);
         LevelUi.VerdictMarks(kit, ui, new Box(0, MonitorY, 200, 200));
         ctrl.reasonLine = ReasonLine.Build(kit, new Box(0, MonitorY + 136, 560, 64), arabic);
         yield return 0.6f;
@@ -276,7 +276,7 @@ public static class AirportScene
         k.FillCircle(5.5f, 5.5f, 2, Palette.Highlight(Palette.Wrong));
     });
 
-    private static void BuildMonitor(SceneKit kit, AirportController ctrl, UIManager ui)
+    private static void BuildMonitor(SceneKit kit, AirportController ctrl, UIManager ui, bool rtl)
     {
         var monitor = kit.Picture("monitor", null, Box.At(0, MonitorY), AirportArt.Monitor).gameObject;
         monitor.LocalScale = new Vector3(MonitorScale, MonitorScale, 1);
@@ -310,12 +310,13 @@ public static class AirportScene
         ctrl.InnerImage = inner;
         ctrl.checkInBags = new bool[AirportArt.XrayPictures];
 
-        // Shown with a picture: the live header and a sweeping scan line.
+        // Shown with a picture: the live header and a sweeping scan line. The header reads from
+        // the level's side, fixed as it is built (bagTop is shown for every bag).
         var top = kit.Group("bagTop", monitor, new Box(0, 0, 504, 344));
         kit.Fill("liveBar", top, new Box(0, -156, 504, 32), Palette.XrayScreen.WithAlpha(0.85f));
-        kit.Phrase("live", top, new Box(-106, -156, 220, 28), "xrayLive", TextStyle.Small, Palette.XrayInorganic, bold: true,
-            align: TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "X-RAY");
-        var dot = kit.Picture("rec", top, Box.At(-236, -156), RecordDot).gameObject;
+        kit.Phrase("live", top, new Box(rtl ? 106 : -106, -156, 220, 28), "xrayLive", TextStyle.Small, Palette.XrayInorganic, bold: true,
+            align: rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, bestFit: true, wrap: false, initial: "X-RAY");
+        var dot = kit.Picture("rec", top, Box.At(rtl ? 236 : -236, -156), RecordDot).gameObject;
         dot.AddComponent<CanvasGroup>();
         SceneKit.Play(dot, new AnimClip(1f, new AnimTrack
         {

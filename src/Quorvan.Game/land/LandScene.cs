@@ -328,54 +328,52 @@ public static class LandScene
         var panel = kit.Picture("Details", null, DocumentsPanel, UiArt.Panel((int)DocumentsPanel.W, (int)DocumentsPanel.H)).gameObject;
         panel.GetComponent<Image>()!.RaycastTarget = true;
         ctrl.Details = panel;
-        const float left = -136, width = 272;
         var textAlign = TextAnchor.MiddleLeft;
 
-        kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
+        kit.Phrase("docsTitle", panel, DocumentsLayout.Title, "docsTitle", TextStyle.Body, Palette.Ink, bold: true, align: textAlign,
             bestFit: true, initial: "Shipment documents");
-        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
-        kit.Fill("rule", panel, new Box(0, -136, width, 2), Palette.PaperEdge);
+        var close = kit.IconButton("closeDetails", panel, DocumentsLayout.Close, ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
+        kit.Fill("rule", panel, DocumentsLayout.Rule, Palette.PaperEdge);
 
-        Text Caption(string name, float y, string phrase, string initial) =>
-            kit.Phrase(name, panel, new Box(0, y, width, 22), phrase, TextStyle.Small, Palette.InkSoft, align: textAlign, initial: initial);
-        Text Value(string name, float x, float y, float w) =>
-            kit.Label(name, panel, new Box(x, y, w, 28), "", TextStyle.Body, Palette.Ink, bold: true, align: textAlign, bestFit: true);
+        Text Caption(string name, int row, string phrase, string initial) =>
+            kit.Phrase(name, panel, DocumentsLayout.Caption(row), phrase, TextStyle.Small, Palette.InkSoft, align: textAlign, initial: initial);
+        Text Value(string name, Box box) =>
+            kit.Label(name, panel, box, "", TextStyle.Body, Palette.Ink, bold: true, align: textAlign, bestFit: true);
 
         var captions = new List<Text>
         {
-            Caption("countryLabel", -120, "docCountry", "Country of origin"),
-            Caption("goodsLabel", -66, "docGoods", "Goods"),
-            Caption("senderLabel", -18, "docSender", "Sender"),
-            Caption("typeLabel", 30, "docType", "Shipment type"),
+            Caption("countryLabel", 0, "docCountry", "Country of origin"),
+            Caption("goodsLabel", 1, "docGoods", "Goods"),
+            Caption("senderLabel", 2, "docSender", "Sender"),
+            Caption("typeLabel", 3, "docType", "Shipment type"),
         };
-        var flagImage = kit.Picture("flag", panel, new Box(left + 28, -94, 56, 37), FlagArt.Flag(0)).gameObject;
+        var flagImage = kit.Picture("flag", panel, DocumentsLayout.Flag, FlagArt.Flag(0)).gameObject;
         ctrl.flag = flagImage;
-        var country = Value("country", 34, -94, 200);
-        var goods = Value("goods", 0, -44, width);
+        var country = Value("country", DocumentsLayout.Country);
+        var goods = Value("goods", DocumentsLayout.Value(1));
         SceneKit.Localize(goods, "");
-        var sender = Value("sender", 0, 4, width);
+        var sender = Value("sender", DocumentsLayout.Value(2));
         SceneKit.Localize(sender, "");
-        var type = Value("shipmentType", 0, 52, width);
+        var type = Value("shipmentType", DocumentsLayout.Value(3));
 
         // The three amounts: a caption and its figure on one line each.
-        kit.Fill("costRule", panel, new Box(0, 74, width, 2), Palette.PaperEdge);
+        kit.Fill("costRule", panel, DocumentsLayout.AmountsRule, Palette.PaperEdge);
         var amounts = new List<GameObject>();
         var figures = new Text[3];
         var rows = new (string Name, string Phrase, string Initial)[] { ("totalCost", "docTotal", "Total cost"), ("unitCost", "docUnit", "Unit cost"), ("taxableAmount", "docTaxable", "Taxable amount") };
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 92 + i * 22;
-            var label = kit.Phrase(rows[i].Name + "Label", panel, new Box(-46, y, 180, 26), rows[i].Phrase, TextStyle.Small, Palette.InkSoft,
-                align: textAlign, bestFit: true, initial: rows[i].Initial);
+            var label = kit.Phrase(rows[i].Name + "Label", panel, DocumentsLayout.AmountCaption(i, DocumentsLayout.LandAmountCaption), rows[i].Phrase,
+                TextStyle.Small, Palette.InkSoft, align: textAlign, bestFit: true, initial: rows[i].Initial);
             captions.Add(label);
-            figures[i] = kit.Label(rows[i].Name, panel, new Box(92, y, 100, 26), "", TextStyle.Small, Palette.Ink, bold: true, align: TextAnchor.MiddleRight,
-                bestFit: true, wrap: false);
+            figures[i] = kit.Label(rows[i].Name, panel, DocumentsLayout.AmountFigure(i, DocumentsLayout.LandFigure), "", TextStyle.Small, Palette.Ink,
+                bold: true, align: TextAnchor.MiddleRight, bestFit: true, wrap: false);
             var fix = figures[i].gameObject.AddComponent<Fix3dTextCS>();
             fix.hinduNumbers = true;
             amounts.Add(label.gameObject);
             amounts.Add(figures[i].gameObject);
         }
-        captions.Add(kit.Phrase("currency", panel, new Box(0, 156, width, 22), "docCurrency", TextStyle.Small, Palette.InkSoft, align: textAlign,
+        captions.Add(kit.Phrase("currency", panel, DocumentsLayout.Currency, "docCurrency", TextStyle.Small, Palette.InkSoft, align: textAlign,
             bestFit: true, wrap: false, initial: "Amounts in Quorvan dinars"));
 
         ctrl.detailsText[0] = country;
@@ -385,13 +383,14 @@ public static class LandScene
         for (var i = 0; i < 3; i++) ctrl.detailsText[4 + i] = figures[i];
         foreach (var t in new[] { country, type }) t.RightToLeft = !english;
 
-        // Right to left: the flag and the close mark change sides, the amounts swap columns, every caption aligns right.
-        var moved = new List<GameObject> { flagImage, country.gameObject, close.gameObject, captions[0].gameObject };
+        // Right to left: the close mark changes sides, the amounts swap columns, every caption and value aligns right
+        // (the country's name on the column's right edge with the others, its flag left of it).
+        var moved = new List<GameObject> { close.gameObject, captions[0].gameObject };
         moved.AddRange(amounts);
         ctrl.detailsOriginal = moved.ToArray();
         ctrl.detailsArabic = moved.Select(o => kit.Mark(o.Name + "Rtl", panel, Box.At(-o.LocalPosition.X, o.LocalPosition.Y))).ToArray();
         var title = panel.Find("docsTitle")!.GetComponent<Text>()!;
-        ctrl.arabicAlign = [.. captions, country, title];
+        ctrl.arabicAlign = [.. captions, country, goods, sender, type, title];
         panel.SetActive(false);
     }
 }

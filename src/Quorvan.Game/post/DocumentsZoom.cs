@@ -12,7 +12,7 @@ namespace Quorvan.Game.Post;
 /// </summary>
 public sealed class DocumentsZoom : Component
 {
-    public const float Scale = 1.5f;
+    public const float Scale = 1.4f;
 
     public GameObject details = null!;
     /// <summary>Shown while the documents are zoomed: the back key's panel, so it closes the zoom first.</summary>
@@ -33,7 +33,8 @@ public sealed class DocumentsZoom : Component
         var zoomed = kit.Group("detailsZoomed", null, Box.At(0, 0));
         zoomed.SetActive(false);
         var zoom = details.AddComponent(new DocumentsZoom { details = details, zoomed = zoomed });
-        var at = new Box(91, -160, 36, 36);
+        // beside the close mark, on its line
+        var at = new Box(DocumentsLayout.Close.X - 39, DocumentsLayout.Close.Y, 36, 36);
         zoom.zoomButton = kit.IconButton("zoomDetails", details, at, ButtonStyle.Paper, IconKind.Search, zoom.Toggle, iconSize: 22);
         var moved = new List<GameObject> { zoom.zoomButton.gameObject };
         if (details.Find("docsTitle") is { } title)

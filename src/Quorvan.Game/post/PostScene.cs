@@ -54,7 +54,7 @@ public static class PostScene
 {
     // The interface above the lane (boxes about the canvas centre).
     public static readonly Box Monitor = new(-310, -92, 600, 384);
-    public static readonly Box DocumentsPanel = new(160, -92, 312, 384);
+    public static readonly Box DocumentsPanel = DocumentsLayout.Panel;
     public const float SideX = Layout.Right - 184;
 
     public static IEnumerable<float> Build<T>(Scene s, PostLayout<T> layout) where T : InspectionPost, new()

@@ -25,9 +25,9 @@ public readonly record struct LevelLanguage
     public static LevelLanguage Of(IPreferenceStore prefs) =>
         prefs.GetString(GameConstants.langPref) == GameConstants.englishLang ? English : ArabicLanguage;
 
-    /// <summary>A phrase as the level shows it as plain text: shaped for display in Arabic.</summary>
+    /// <summary>A phrase as the level shows it as plain text: in Arabic shaped by the tables' own path, its marks kept (a shadda can make another word).</summary>
     public string Say(Localization loc, string phrase) =>
-        Arabic ? ArabicShaper.Shape(loc.Get(GameConstants.arabicLang, phrase)) : loc.Get(GameConstants.englishLang, phrase);
+        Arabic ? loc.Shaped(loc.Get(GameConstants.arabicLang, phrase), keepVowelMarks: true) : loc.Get(GameConstants.englishLang, phrase);
 
     public override string ToString() => Name;
 }

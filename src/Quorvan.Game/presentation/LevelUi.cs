@@ -461,11 +461,12 @@ public static class LevelUi
 
         intro.arabic = [ArabicShaper.Shape(arabic.Opening, keepVowelMarks: true), ArabicShaper.Shape(arabic.ManLine, keepVowelMarks: true), ArabicShaper.Shape(arabic.WomanLine, keepVowelMarks: true)];
         var arabicObj = kit.Group("arabicObj", dialog, new Box(0, 0, 620, 300));
-        // Page 0 is the greeting, written with the player's name when the intro starts.
-        var arabicPages = new GameObject[arabic.Pages.Length + 1];
+        // Page 0 is the greeting, written with the player's name when the intro starts; the rest address the chosen inspector.
+        var pages = arabic.PagesFor(Presentation.StoryIntro.WomanChosen);
+        var arabicPages = new GameObject[pages.Length + 1];
         for (var i = 0; i < arabicPages.Length; i++)
         {
-            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(arabic.Pages[i - 1], keepVowelMarks: true),
+            var t = kit.Label($"arabicTexts{i}", arabicObj, new Box(0, -10, 620, 280), i == 0 ? "" : ArabicShaper.Shape(pages[i - 1], keepVowelMarks: true),
                 TextStyle.Body, Palette.Ink, align: TextAnchor.MiddleRight);
             t.RightToLeft = true;
             t.LineSpacing = 1.2f;
@@ -559,6 +560,12 @@ public sealed record IntroTexts(string[] Pages, string Inspect, string Dot1, str
 /// </summary>
 public sealed record ArabicIntro(string Opening, string ManLine, string WomanLine, string[] Pages)
 {
+    /// <summary>The pages as they address the woman inspector, one for each of <see cref="Pages"/>; none: the same pages for both.</summary>
+    public string[]? WomanPages { get; init; }
+
+    /// <summary>The pages that address the chosen inspector.</summary>
+    public string[] PagesFor(bool woman) => woman && WomanPages is { } w ? w : Pages;
+
     public int InspectPage { get; init; } = -1;
     public int PassPage { get; init; } = -1;
 }

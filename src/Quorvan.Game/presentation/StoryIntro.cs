@@ -44,7 +44,10 @@ public abstract class StoryIntro : Component
     /// <summary>A button's caption and its dots, typed after a page once that page is complete.</summary>
     protected readonly record struct Aside(Text Label, string LabelText, Text Dots, string DotsText);
 
-    protected bool IsWoman => GameConstants.selectedCharacter != GameConstants.Characters.Man;
+    protected bool IsWoman => WomanChosen;
+
+    /// <summary>Whether the player plays the woman inspector (the intro's pages address her).</summary>
+    public static bool WomanChosen => GameConstants.selectedCharacter != GameConstants.Characters.Man;
     protected string StoredLanguage => LevelLanguage.Of(Prefs).Name;
 
     protected override void Update()

@@ -272,42 +272,40 @@ public static class SeaScene
 
     // The documents, right of the monitor, with the outlines over their faulty parts
 
-    private const float DocWidth = 272;
-
     private static void BuildDocuments(SceneKit kit, SeaController ctrl, bool rtl)
     {
         var panel = kit.Picture("Details", null, DocumentsPanel, UiArt.Panel((int)DocumentsPanel.W, (int)DocumentsPanel.H)).gameObject;
         panel.GetComponent<Image>()!.RaycastTarget = true;
         ctrl.Details = panel;
-        var title = kit.Phrase("docsTitle", panel, new Box(-18, -160, 236, 36), "docsTitle", TextStyle.Body, Palette.Ink, bold: true,
+        var title = kit.Phrase("docsTitle", panel, DocumentsLayout.Title, "docsTitle", TextStyle.Body, Palette.Ink, bold: true,
             align: TextAnchor.MiddleLeft, bestFit: true, initial: "Shipment documents");
-        var close = kit.IconButton("closeDetails", panel, new Box(130, -160, 40, 40), ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
-        kit.Fill("rule", panel, new Box(0, -136, DocWidth, 2), Palette.PaperEdge);
+        var close = kit.IconButton("closeDetails", panel, DocumentsLayout.Close, ButtonStyle.Paper, IconKind.Close, () => ctrl.ShowDocuments(false), iconSize: 22);
+        kit.Fill("rule", panel, DocumentsLayout.Rule, Palette.PaperEdge);
 
-        Text Caption(string name, float y, string phrase, string initial) =>
-            kit.Phrase(name, panel, new Box(0, y, DocWidth, 22), phrase, TextStyle.Small, Palette.InkSoft, align: TextAnchor.MiddleLeft, initial: initial);
-        Text Value(string name, float x, float y, float w) =>
-            kit.Label(name, panel, new Box(x, y, w, 28), "", TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft, bestFit: true);
+        Text Caption(string name, int row, string phrase, string initial) =>
+            kit.Phrase(name, panel, DocumentsLayout.Caption(row), phrase, TextStyle.Small, Palette.InkSoft, align: TextAnchor.MiddleLeft, initial: initial);
+        Text Value(string name, Box box) =>
+            kit.Label(name, panel, box, "", TextStyle.Body, Palette.Ink, bold: true, align: TextAnchor.MiddleLeft, bestFit: true);
 
         var captions = new List<Text>
         {
-            Caption("countryLabel", -120, "docCountry", "Country of origin"),
-            Caption("goodsLabel", -66, "docGoods", "Goods"),
-            Caption("senderLabel", -18, "docSender", "Sender"),
-            Caption("typeLabel", 30, "docType", "Shipment type"),
+            Caption("countryLabel", 0, "docCountry", "Country of origin"),
+            Caption("goodsLabel", 1, "docGoods", "Goods"),
+            Caption("senderLabel", 2, "docSender", "Sender"),
+            Caption("typeLabel", 3, "docType", "Shipment type"),
         };
-        ctrl.flag = kit.Picture("flag", panel, new Box(-DocWidth / 2 + 28, -94, 56, 37), FlagArt.Flag(0)).gameObject;
-        var country = Value("detailsText0", 34, -94, 200);
-        var goods = Value("detailsText2", 0, -44, DocWidth);
+        ctrl.flag = kit.Picture("flag", panel, DocumentsLayout.Flag, FlagArt.Flag(0)).gameObject;
+        var country = Value("detailsText0", DocumentsLayout.Country);
+        var goods = Value("detailsText2", DocumentsLayout.Value(1));
         SceneKit.Localize(goods, "");
-        var sender = Value("detailsText1", 0, 4, DocWidth);
-        var type = Value("detailsText6", 0, 52, DocWidth);
+        var sender = Value("detailsText1", DocumentsLayout.Value(2));
+        var type = Value("detailsText6", DocumentsLayout.Value(3));
         SceneKit.Localize(type, "seaFullContainer");
         country.RightToLeft = rtl;
         sender.RightToLeft = rtl;
 
         // The three tax lines: a caption and its figure on one line each.
-        kit.Fill("costRule", panel, new Box(0, 74, DocWidth, 2), Palette.PaperEdge);
+        kit.Fill("costRule", panel, DocumentsLayout.AmountsRule, Palette.PaperEdge);
         var amounts = new List<GameObject>();
         var figures = new Text[3];
         var rows = new (string Name, string Phrase, string Initial)[]
@@ -316,12 +314,11 @@ public static class SeaScene
         };
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 98 + i * 26;
-            var label = kit.Phrase(rows[i].Name, panel, new Box(-71, y, 130, 26), rows[i].Phrase, TextStyle.Small, Palette.InkSoft,
-                align: TextAnchor.MiddleLeft, bestFit: true, initial: rows[i].Initial);
+            var label = kit.Phrase(rows[i].Name, panel, DocumentsLayout.AmountCaption(i, DocumentsLayout.SeaAmountCaption), rows[i].Phrase,
+                TextStyle.Small, Palette.InkSoft, align: TextAnchor.MiddleLeft, bestFit: true, initial: rows[i].Initial);
             captions.Add(label);
-            figures[i] = kit.Label($"detailsText{3 + i}", panel, new Box(66, y, 140, 26), "", TextStyle.Small, Palette.Ink, bold: true,
-                align: TextAnchor.MiddleRight, bestFit: true);
+            figures[i] = kit.Label($"detailsText{3 + i}", panel, DocumentsLayout.AmountFigure(i, DocumentsLayout.SeaFigure), "", TextStyle.Small, Palette.Ink,
+                bold: true, align: TextAnchor.MiddleRight, bestFit: true, wrap: false);
             figures[i].gameObject.AddComponent<Fix3dTextCS>();
             amounts.Add(label.gameObject);
             amounts.Add(figures[i].gameObject);
@@ -334,18 +331,17 @@ public static class SeaScene
         for (var i = 0; i < 3; i++) texts[3 + i] = figures[i];
         texts[6] = type;
 
-        // Right to left: the flag and the close mark change sides, the tax lines swap columns, every caption aligns right.
-        var moved = new List<GameObject> { ctrl.flag, country.gameObject, close.gameObject };
+        // Right to left: the close mark changes sides, the tax lines swap columns, every caption and value aligns right
+        // (the country's name on the column's right edge with the others, its flag left of it).
+        var moved = new List<GameObject> { close.gameObject };
         moved.AddRange(amounts);
         ctrl.detailsOriginal = moved.ToArray();
-        // (Arabic figures are short, so they keep clear of their longer captions.)
-        ctrl.detailsArabic = moved.Select(o => kit.Mark(o.Name + "Rtl", panel,
-            Box.At(figures.Any(f => f.gameObject == o) ? -86 : -o.LocalPosition.X, o.LocalPosition.Y))).ToArray();
-        ctrl.arabicAlign = [.. captions, country, title];
+        ctrl.detailsArabic = moved.Select(o => kit.Mark(o.Name + "Rtl", panel, Box.At(-o.LocalPosition.X, o.LocalPosition.Y))).ToArray();
+        ctrl.arabicAlign = [.. captions, country, goods, sender, type, title];
 
         // The outlines: over the goods lines (goods and sender), and over the three tax lines.
-        ctrl.containerDetailOutline = FadingOutline(kit, "containerDetailOutline", panel, new Box(0, -31, DocWidth + 20, 104));
-        ctrl.containerTaxOutline = FadingOutline(kit, "containerTaxOutline", panel, new Box(0, 124, DocWidth + 20, 88));
+        ctrl.containerDetailOutline = FadingOutline(kit, "containerDetailOutline", panel, DocumentsLayout.GoodsOutline);
+        ctrl.containerTaxOutline = FadingOutline(kit, "containerTaxOutline", panel, DocumentsLayout.TaxOutline);
         panel.SetActive(false);
     }
 
@@ -371,7 +367,12 @@ public static class SeaScene
     {
         var english = new IntroTexts(SeaTexts.Pages, SeaTexts.Inspect, SeaTexts.Dot1, SeaTexts.Pass, SeaTexts.Dot2);
         // The keywords under the Arabic pages that explain them: inspect (items, then documents) and pass.
-        var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages) { InspectPage = 3, PassPage = 5 };
+        var arabic = new ArabicIntro(SeaTexts.ArabicOpening, SeaTexts.ArabicManLine, SeaTexts.ArabicWomanLine, SeaTexts.ArabicPages)
+        {
+            InspectPage = 3,
+            PassPage = 5,
+            WomanPages = SeaTexts.ArabicWomanPages,
+        };
         var sea = LevelUi.StoryIntro<SeaIntro>(kit, english, arabic, rightToLeft);
         // The documents explanation: a keyword in the documents button's colour and its line,
         // where the other explanations stand.
