@@ -143,12 +143,37 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
     private static int GroupFor(int face, int cp) =>
         face <= Bold && (GroupOf(cp) == ArabicGroup || s_latinSet.Contains(cp)) ? GroupOf(cp) : FirstBlock + (cp >> 8);
 
-    private static int[] CodepointsOf(int group)
+    private readonly Dictionary<(int Face, int Group), int[]> _codepoints = new();
+
+    /// <summary>
+    /// The code points of a group that the face has: one it lacks is never drawn from it (<see cref="Find"/>
+    /// asks <see cref="Has"/> first), and its empty cell would only take room in every atlas of the group.
+    /// </summary>
+    private int[] CodepointsOf(int face, int group)
     {
-        if (group < FirstBlock) return group == ArabicGroup ? s_arabic : s_latin;
-        var block = new int[256];
-        for (var i = 0; i < 256; i++) block[i] = ((group - FirstBlock) << 8) + i;
-        return block;
+        if (_codepoints.TryGetValue((face, group), out var known)) return known;
+        int[] all;
+        if (group < FirstBlock) all = group == ArabicGroup ? s_arabic : s_latin;
+        else
+        {
+            all = new int[256];
+            for (var i = 0; i < 256; i++) all[i] = ((group - FirstBlock) << 8) + i;
+        }
+        var has = Array.FindAll(all, cp => cp == ' ' || Has(face, cp));
+        return _codepoints[(face, group)] = has.Length > 0 ? has : all;
+    }
+
+    /// <summary>
+    /// Frees each glyph's own bitmap: once packed into the atlas and uploaded, only the atlas is drawn
+    /// from, and the glyphs' metrics and places are all that is read.
+    /// </summary>
+    private static void DropGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     private void PreloadGroup(bool bold, int group, float box)
@@ -157,7 +182,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         var key = (face, group, BucketFor(box));
         if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
         var data = _faces[face]!.Data;
-        var cps = CodepointsOf(group);
+        var cps = CodepointsOf(face, group);
         var p = new Pending { Count = cps.Length, Size = key.Item3 };
         fixed (byte* file = data)
         fixed (int* codepoints = cps)
@@ -167,6 +192,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
             Rectangle* recs = null;
             p.Image = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
             p.Recs = recs;
+            DropGlyphImages(p.Glyphs, cps.Length);
         }
         _pending[key] = p;
     }
@@ -183,6 +209,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
             Raylib.UnloadFont(font);
             return null;
         }
+        _log.Debug($"glyph atlas at {p.Size} px: {p.Count} glyphs in {texture.Width}×{texture.Height}");
         return new Atlas(font, owned: true);
     }
 
@@ -197,10 +224,12 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
-            var cps = CodepointsOf(group);
+            var cps = CodepointsOf(face, group);
             var font = Raylib.LoadFontFromMemory(".ttf", _faces[face]!.Data, key.Item3, cps, cps.Length);
+            if (font.Glyphs != null) DropGlyphImages(font.Glyphs, font.GlyphCount);
             atlas = font.GlyphCount > 0 && font.Texture.Id != 0 ? new Atlas(font, owned: true) : null;
             if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {face} at {key.Item3} px");
+            else _log.Debug($"glyph atlas of font {face}, group {group} at {key.Item3} px: {font.GlyphCount} glyphs in {font.Texture.Width}×{font.Texture.Height}");
         }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         _atlases[key] = atlas;
