@@ -181,9 +181,17 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         var face = StyleFace(bold);
         var key = (face, group, BucketFor(box));
         if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
+        Rasterise(face, group, key.Item3);
+    }
+
+    // The glyphs of a face's group at a size, packed as Raylib packs a font it loads (the same padding
+    // and packing), waiting in _pending for their texture.
+    private void Rasterise(int face, int group, int size)
+    {
+        var key = (face, group, size);
         var data = _faces[face]!.Data;
         var cps = CodepointsOf(face, group);
-        var p = new Pending { Count = cps.Length, Size = key.Item3 };
+        var p = new Pending { Count = cps.Length, Size = size };
         fixed (byte* file = data)
         fixed (int* codepoints = cps)
         {
@@ -201,7 +209,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
 
     private Atlas? Finish(Pending p)
     {
-        var texture = Raylib.LoadTextureFromImage(p.Image);
+        var texture = AlphaTexture.Upload(p.Image);
         Raylib.UnloadImage(p.Image);
         var font = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs, Texture = texture };
         if (texture.Id == 0)
@@ -219,19 +227,15 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         if (UsesBuiltinFont) return _builtin ??= Atlas.Builtin();
         var key = (face, group, BucketFor(faceBoxPx));
         if (_atlases.TryGetValue(key, out var atlas)) return atlas;
-        if (_pending.Remove(key, out var pending)) return _atlases[key] = Finish(pending);
-        // Raylib warns about every tall Arabic glyph while packing; that is not news
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try
+        if (!_pending.ContainsKey(key))
         {
-            var cps = CodepointsOf(face, group);
-            var font = Raylib.LoadFontFromMemory(".ttf", _faces[face]!.Data, key.Item3, cps, cps.Length);
-            if (font.Glyphs != null) DropGlyphImages(font.Glyphs, font.GlyphCount);
-            atlas = font.GlyphCount > 0 && font.Texture.Id != 0 ? new Atlas(font, owned: true) : null;
-            if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {face} at {key.Item3} px");
-            else _log.Debug($"glyph atlas of font {face}, group {group} at {key.Item3} px: {font.GlyphCount} glyphs in {font.Texture.Width}×{font.Texture.Height}");
+            // Raylib warns about every tall Arabic glyph while packing; that is not news
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { Rasterise(face, group, key.Item3); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        atlas = _pending.Remove(key, out var pending) ? Finish(pending) : null;
+        if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {face} at {key.Item3} px");
         _atlases[key] = atlas;
         return atlas;
     }
