@@ -6,7 +6,7 @@ namespace Quorvan.Desktop.Rendering;
 /// <summary>
 /// A glyph atlas uploaded with one byte a texel rather than two: its colour is white throughout, so
 /// only the coverage is stored (a one-channel texture) and the GPU is told to read it as white with
-/// that alpha. Drawn, it gives what the grey-and-alpha atlas gave, texel for texel.
+/// that alpha. Drawn, it gives what a grey-and-alpha atlas gives, texel for texel.
 /// </summary>
 internal static unsafe partial class AlphaTexture
 {
@@ -16,22 +16,31 @@ internal static unsafe partial class AlphaTexture
     // cleared for good when the GL cannot swizzle (or its library is not found): the atlases then keep two bytes
     private static bool s_works = true;
 
-    /// <summary>The texture of a grey-and-alpha image whose grey is all white; Raylib's own upload when this cannot be done.</summary>
-    public static Texture2D Upload(Raylib_cs.Image grayAlpha)
+    /// <summary>
+    /// The texture of a coverage image (one byte a texel) drawn as white with that alpha; where the GL
+    /// cannot be told so, uploaded as grey and alpha, grey all white, as Raylib makes a font's atlas.
+    /// </summary>
+    public static Texture2D Upload(Raylib_cs.Image coverage)
     {
-        if (!s_works || grayAlpha.Format != PixelFormat.UncompressedGrayAlpha) return Raylib.LoadTextureFromImage(grayAlpha);
-        var n = grayAlpha.Width * grayAlpha.Height;
-        var src = (byte*)grayAlpha.Data;
-        var data = (byte*)Raylib.MemAlloc((uint)n);
-        for (var i = 0; i < n; i++) data[i] = src[2 * i + 1];
-        var alpha = new Raylib_cs.Image { Data = data, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        var texture = Raylib.LoadTextureFromImage(alpha);
+        if (s_works)
+        {
+            var texture = Raylib.LoadTextureFromImage(coverage);
+            if (texture.Id == 0 || ReadAsWhite(texture.Id)) return texture;
+            s_works = false;
+            Raylib.UnloadTexture(texture);
+        }
+        var n = coverage.Width * coverage.Height;
+        var src = (byte*)coverage.Data;
+        var data = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        for (var i = 0; i < n; i++)
+        {
+            data[2 * i] = 255;
+            data[2 * i + 1] = src[i];
+        }
+        var grayAlpha = new Raylib_cs.Image { Data = data, Width = coverage.Width, Height = coverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var t = Raylib.LoadTextureFromImage(grayAlpha);
         Raylib.MemFree(data);
-        if (texture.Id == 0) return texture;
-        if (ReadAsWhite(texture.Id)) return texture;
-        s_works = false;
-        Raylib.UnloadTexture(texture);
-        return Raylib.LoadTextureFromImage(grayAlpha);
+        return t;
     }
 
     private static bool ReadAsWhite(uint id)

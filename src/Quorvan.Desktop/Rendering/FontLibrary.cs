@@ -197,15 +197,56 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         {
             p.Glyphs = Raylib.LoadFontData(file, data.Length, p.Size, codepoints, cps.Length, FontType.Default);
             if (p.Glyphs == null) return;
-            Rectangle* recs = null;
-            p.Image = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
-            p.Recs = recs;
+            p.Image = Pack(p.Glyphs, cps.Length, p.Size, out p.Recs);
             DropGlyphImages(p.Glyphs, cps.Length);
         }
         _pending[key] = p;
     }
 
     private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The glyphs' coverage packed in rows, in order, each glyph with <see cref="GlyphPadding"/> texels
+    /// of nothing round it (as Raylib packs them), into an atlas as wide as makes it about square and
+    /// only as tall as its rows, each row as tall as its tallest glyph: Raylib's rounds both sides up
+    /// to a power of two and gives every row one font size, so a tall letter could reach into the
+    /// row below.
+    /// </summary>
+    private static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
+    {
+        const int pad = GlyphPadding;
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            area += (long)(g.Width + 2 * pad) * (Math.Max(g.Height, size) + 2 * pad);
+            widest = Math.Max(widest, g.Width);
+        }
+        var width = Math.Max(widest + 2 * pad, (int)Math.Ceiling(Math.Sqrt(area)));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = pad, y = pad, row = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (x + g.Width + pad > width) (x, y, row) = (pad, y + row + 2 * pad, 0);
+            recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            row = Math.Max(row, g.Height);
+            x += g.Width + 2 * pad;
+        }
+        var height = Math.Max(1, y + row + pad);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (g.Data == null || g.Width <= 0 || g.Height <= 0) continue;
+            var src = (byte*)g.Data;
+            var (gx, gy) = ((int)recs[i].X, (int)recs[i].Y);
+            for (var r = 0; r < g.Height; r++)
+                Buffer.MemoryCopy(src + r * g.Width, data + (long)(gy + r) * width + gx, g.Width, g.Width);
+        }
+        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
 
     private Atlas? Finish(Pending p)
     {
