@@ -12,6 +12,7 @@ namespace Quorvan.Engine.Bench;
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Quorvan.Benchmarks -- --filter '*WindowStart*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+[MedianColumn, MinColumn, MaxColumn]
 public class WindowStartBench
 {
     private string _prefs = "";
