@@ -54,18 +54,18 @@ public sealed class DrawnFrameAllocationTests
 
     // an item's picture shown enlarged for the first time is painted again at that size (about 1.6 KB at the airport and on the land)
     private const string Enlarged = "a picture first shown larger than it was painted is painted again then";
+    // the frame the Arabic end dialog offers its buttons on allocates about 33 KB once (not yet traced)
+    private const string ArabicEnd = "the Arabic end dialog's last frame allocates once";
     // at sea the first containers' captions still allocate a few hundred bytes once
     private const string SeaCaptions = "the first containers' captions allocate a little once";
-    // the end dialog's Arabic lines need glyph atlases of sizes no text of the level showed before (16–33 KB)
-    private const string EndAtlases = "the end dialog's Arabic letters come from atlases made as it opens";
 
     [WindowTheory]
     [InlineData("Airport", "English", Skip = Enlarged)]
-    [InlineData("Airport", "Arabic", Skip = EndAtlases)]
+    [InlineData("Airport", "Arabic", Skip = ArabicEnd)]
     [InlineData("Land", "English", Skip = Enlarged)]
-    [InlineData("Land", "Arabic", Skip = EndAtlases)]
+    [InlineData("Land", "Arabic", Skip = ArabicEnd)]
     [InlineData("Sea", "English", Skip = SeaCaptions)]
-    [InlineData("Sea", "Arabic", Skip = EndAtlases)]
+    [InlineData("Sea", "Arabic", Skip = ArabicEnd)]
     public void A_level_drawn_through_its_end_dialog_allocates_nothing(string episode, string language)
     {
         Display.Require();

@@ -147,14 +147,22 @@ public sealed class SceneRenderer
         if (scene is null || ReferenceEquals(scene, _laidOut)) return;
         if (!ReferenceEquals(scene, _drawnScene)) { _drawnScene = scene; return; }
         _laidOut = scene;
+        var arabic = false;
         foreach (var text in scene.FindAll<Text>(includeInactive: true))
         {
             // an empty text has room made for what it will say (a score, a reason, a name)
             var cache = _layouts.GetOrCreateValue(text);
             cache.Placement ??= new TextPlacement(AheadRoom);
             Layout(text, text.gameObject.WorldRect());
+            arabic |= TextLayout.ContainsArabic(text.Content);
         }
+        // in a scene that speaks Arabic, a text still empty will say it, with digits: its letters' atlases are made now
+        if (!arabic) return;
+        foreach (var text in scene.FindAll<Text>(includeInactive: true))
+            if (text.Content.Length == 0) _fonts.Measure(ArabicAndDigit, text.FontSize * _box.Scale, text.Bold);
     }
+
+    private const string ArabicAndDigit = "\u0627\uFE8D0";
 
     // characters a text laid out ahead has room for before its place must grow
     private const int AheadRoom = 128;
