@@ -203,7 +203,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         _pending[key] = p;
     }
 
-    private const int GlyphPadding = 4;
+    internal const int GlyphPadding = 4;
 
     /// <summary>
     /// The glyphs' coverage packed in rows, in order, each glyph with <see cref="GlyphPadding"/> texels
@@ -212,7 +212,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
     /// to a power of two and gives every row one font size, so a tall letter could reach into the
     /// row below.
     /// </summary>
-    private static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
+    internal static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
     {
         const int pad = GlyphPadding;
         long area = 0;
