@@ -52,7 +52,8 @@ public sealed class DrawnFrameAllocationTests
         Assert.True(frames.Count == 0, $"{allocating.Sum()} B drawing {Measured} frames of {episode} in {language}: {string.Join(", ", frames.Take(12))}");
     }
 
-    // an item's picture shown enlarged for the first time is painted again at that size (about 1.6 KB at the airport and on the land)
+    // an item's glow shown enlarged for the first time is painted again at that size, and its paint routine
+    // moves its outline into a new array each time (ArtHelpers.Moved): about 1.6 KB at the airport and on the land
     private const string Enlarged = "a picture first shown larger than it was painted is painted again then";
     // the frame the Arabic end dialog offers its buttons on allocates about 33 KB once (not yet traced)
     private const string ArabicEnd = "the Arabic end dialog's last frame allocates once";
