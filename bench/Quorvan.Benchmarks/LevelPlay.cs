@@ -78,16 +78,19 @@ public sealed class LevelPlay : IInputSource
     /// </summary>
     /// <param name="log">The log the game writes to (a log file listening, say); its own when null.</param>
     /// <param name="decide">False: the player never decides, and every bag, truck or container is left to go its way.</param>
-    public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English", Log? log = null, bool decide = true)
+    /// <param name="host">Adds a host's own parts (a window's audio, resources and platform) to the start.</param>
+    public static LevelPlay Start(string scene, int level, bool right, int seed = 3, string language = "English", Log? log = null, bool decide = true,
+        Func<StartOptions, StartOptions>? host = null)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(PrefKeys.Rate, "Rated");
         prefs.SetString(GameConstants.langPref, language);
         var input = new Forward();
-        var loop = GameStart.Begin(new StartOptions
+        var options = new StartOptions
         {
             Seed = seed, Prefs = prefs, Input = input, Episode = scene, Level = level, FirstScene = scene, Log = log,
-        });
+        };
+        var loop = GameStart.Begin(host?.Invoke(options) ?? options);
         loop.Step(FrameDelta);
         var play = new LevelPlay(loop, right && scene is "Airport" or LandScene.Name or "Sea") { _decide = decide };
         input.To = play;
@@ -211,16 +214,20 @@ public sealed class LevelPlay : IInputSource
     }
 
     /// <summary>Plays to the end; returns the bytes the frames allocated on this thread.</summary>
-    public long PlayToEnd()
+    /// <param name="around">Runs each frame (a window draws and presents around it); what it allocates is counted too.</param>
+    public long PlayToEnd(Action<Action>? around = null)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (!Done)
         {
             if (Frames >= MaxFrames) throw new TimeoutException("the level never ended");
-            Frame();
+            if (around is null) Frame();
+            else around(_frame ??= Frame);
         }
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    private Action? _frame;
 
     private static InputSnapshot Tap(float x, float y) => new()
     {

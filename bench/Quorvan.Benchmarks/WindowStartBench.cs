@@ -12,6 +12,7 @@ namespace Quorvan.Engine.Bench;
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Quorvan.Benchmarks -- --filter '*WindowStart*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+[MedianColumn, MinColumn, MaxColumn]
 public class WindowStartBench
 {
     private string _prefs = "";
@@ -57,9 +58,12 @@ public class WindowStartBench
         return p.ExitCode;
     }
 
-    // the Release build beside the sources, found from wherever the benchmark runs
+    // the Release build beside the sources, found from wherever the benchmark runs; QUORVAN_GAME_DIR
+    // names another build of the game (an older one, to compare against)
     private static string Built(string project, string name)
     {
+        if (name == "Quorvan.Desktop" && Environment.GetEnvironmentVariable("QUORVAN_GAME_DIR") is { Length: > 0 } other)
+            return Path.Combine(other, OperatingSystem.IsWindows() ? name + ".exe" : name);
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var path = Path.Combine(dir.FullName, project, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? name + ".exe" : name);

@@ -25,6 +25,8 @@ public static class Program
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.
         var wantsWindow = EarlyWindow.Wanted(args);
+        // before the window and its pictures are made, so what a painting frees goes back to the system
+        if (wantsWindow) NativeHeap.ReturnFreedBlocks();
         var log = new Engine.Log();
         var sink = new LogSink(log, Console.Error, hold: true, verbose: args.Contains("--verbose"));
         using var logFile = LogFile.Open(log, args);

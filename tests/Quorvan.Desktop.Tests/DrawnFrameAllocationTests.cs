@@ -1,6 +1,7 @@
 using Quorvan.Desktop.Hosting;
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
+using Quorvan.Engine.Bench;
 using Quorvan.Game;
 using Quorvan.Game.Core;
 
@@ -49,6 +50,48 @@ public sealed class DrawnFrameAllocationTests
         Assert.Equal(episode, loop.Scenes.Active?.Name);
         var frames = allocating.Select((bytes, i) => (bytes, i)).Where(f => f.bytes != 0).Select(f => $"frame {WarmUp + f.i}: {f.bytes} B").ToList();
         Assert.True(frames.Count == 0, $"{allocating.Sum()} B drawing {Measured} frames of {episode} in {language}: {string.Join(", ", frames.Take(12))}");
+    }
+
+    // an item's glow shown enlarged for the first time is painted again at that size, and its paint routine
+    // moves its outline into a new array each time (ArtHelpers.Moved): about 1.6 KB at the airport and on the land
+    private const string Enlarged = "a picture first shown larger than it was painted is painted again then";
+    // the frame the Arabic end dialog offers its buttons on allocates about 33 KB once (not yet traced)
+    private const string ArabicEnd = "the Arabic end dialog's last frame allocates once";
+    // at sea the first containers' captions still allocate a few hundred bytes once
+    private const string SeaCaptions = "the first containers' captions allocate a little once";
+
+    [WindowTheory]
+    [InlineData("Airport", "English", Skip = Enlarged)]
+    [InlineData("Airport", "Arabic", Skip = ArabicEnd)]
+    [InlineData("Land", "English", Skip = Enlarged)]
+    [InlineData("Land", "Arabic", Skip = ArabicEnd)]
+    [InlineData("Sea", "English", Skip = SeaCaptions)]
+    [InlineData("Sea", "Arabic", Skip = ArabicEnd)]
+    public void A_level_drawn_through_its_end_dialog_allocates_nothing(string episode, string language)
+    {
+        Display.Require();
+        var log = new Log();
+        var options = new HostOptions { WindowWidth = 1280, WindowHeight = 720, Uncapped = true, Scene = episode, Episode = episode, Level = 1 };
+        using var window = new WindowBackend(options, log, null);
+        var play = LevelPlay.Start(episode, 1, right: true, language: language, log: log,
+            host: o => o with { Audio = window.Audio, Resources = window.Resources, Platform = window.Platform });
+        window.Prepared(play.Loop);
+        Assert.Null(window.Open(null));
+        var frames = new long[30 * 300];
+        var n = 0;
+        play.PlayToEnd(frame =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.BeginFrame(0);
+            frame();
+            window.Present(play.Loop, null);
+            frames[n++] = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        // the first seconds are the level's start: its first bag, truck or container through
+        var allocating = frames.Take(n).Select((bytes, i) => (bytes, i)).Skip(WarmUp).Where(f => f.bytes != 0).Select(f => $"frame {f.i}: {f.bytes} B").ToList();
+        Assert.True(n > WarmUp + 30, $"the level ended after {n} frames");
+        Assert.True(allocating.Count == 0, $"{episode} in {language}, {n} frames to the end dialog: {string.Join(", ", allocating.Take(12))}");
     }
 
     // One frame as the host runs it; what its drawing allocated (the logic's own frame is measured headless).

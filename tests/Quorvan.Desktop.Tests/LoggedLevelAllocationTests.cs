@@ -9,14 +9,11 @@ namespace Quorvan.Desktop.Tests;
 [Collection(AllocationCounting.Name)]
 public sealed class LoggedLevelAllocationTests
 {
-    // each truck left undecided logs a line whose text is put together anew (about 100 B a truck)
-    private const string LandLine = "the land's line for an undecided truck builds its text each time (land/TruckTraffic.cs)";
-
     [Theory]
     [InlineData("Airport", "English")]
     [InlineData("Airport", "Arabic")]
-    [InlineData("Land", "English", Skip = LandLine)]
-    [InlineData("Land", "Arabic", Skip = LandLine)]
+    [InlineData("Land", "English")]
+    [InlineData("Land", "Arabic")]
     [InlineData("Sea", "English")]
     [InlineData("Sea", "Arabic")]
     public void A_whole_level_left_undecided_with_the_log_file_on_allocates_nothing(string episode, string language)

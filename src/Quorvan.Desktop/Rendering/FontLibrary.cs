@@ -143,12 +143,37 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
     private static int GroupFor(int face, int cp) =>
         face <= Bold && (GroupOf(cp) == ArabicGroup || s_latinSet.Contains(cp)) ? GroupOf(cp) : FirstBlock + (cp >> 8);
 
-    private static int[] CodepointsOf(int group)
+    private readonly Dictionary<(int Face, int Group), int[]> _codepoints = new();
+
+    /// <summary>
+    /// The code points of a group that the face has: one it lacks is never drawn from it (<see cref="Find"/>
+    /// asks <see cref="Has"/> first), and its empty cell would only take room in every atlas of the group.
+    /// </summary>
+    private int[] CodepointsOf(int face, int group)
     {
-        if (group < FirstBlock) return group == ArabicGroup ? s_arabic : s_latin;
-        var block = new int[256];
-        for (var i = 0; i < 256; i++) block[i] = ((group - FirstBlock) << 8) + i;
-        return block;
+        if (_codepoints.TryGetValue((face, group), out var known)) return known;
+        int[] all;
+        if (group < FirstBlock) all = group == ArabicGroup ? s_arabic : s_latin;
+        else
+        {
+            all = new int[256];
+            for (var i = 0; i < 256; i++) all[i] = ((group - FirstBlock) << 8) + i;
+        }
+        var has = Array.FindAll(all, cp => cp == ' ' || Has(face, cp));
+        return _codepoints[(face, group)] = has.Length > 0 ? has : all;
+    }
+
+    /// <summary>
+    /// Frees each glyph's own bitmap: once packed into the atlas and uploaded, only the atlas is drawn
+    /// from, and the glyphs' metrics and places are all that is read.
+    /// </summary>
+    private static void DropGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     private void PreloadGroup(bool bold, int group, float box)
@@ -156,26 +181,76 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         var face = StyleFace(bold);
         var key = (face, group, BucketFor(box));
         if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
+        Rasterise(face, group, key.Item3);
+    }
+
+    // The glyphs of a face's group at a size, packed as Raylib packs a font it loads (the same padding
+    // and packing), waiting in _pending for their texture.
+    private void Rasterise(int face, int group, int size)
+    {
+        var key = (face, group, size);
         var data = _faces[face]!.Data;
-        var cps = CodepointsOf(group);
-        var p = new Pending { Count = cps.Length, Size = key.Item3 };
+        var cps = CodepointsOf(face, group);
+        var p = new Pending { Count = cps.Length, Size = size };
         fixed (byte* file = data)
         fixed (int* codepoints = cps)
         {
             p.Glyphs = Raylib.LoadFontData(file, data.Length, p.Size, codepoints, cps.Length, FontType.Default);
             if (p.Glyphs == null) return;
-            Rectangle* recs = null;
-            p.Image = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
-            p.Recs = recs;
+            p.Image = Pack(p.Glyphs, cps.Length, p.Size, out p.Recs);
+            DropGlyphImages(p.Glyphs, cps.Length);
         }
         _pending[key] = p;
     }
 
-    private const int GlyphPadding = 4;
+    internal const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The glyphs' coverage packed in rows, in order, each glyph with <see cref="GlyphPadding"/> texels
+    /// of nothing round it (as Raylib packs them), into an atlas as wide as makes it about square and
+    /// only as tall as its rows, each row as tall as its tallest glyph: Raylib's rounds both sides up
+    /// to a power of two and gives every row one font size, so a tall letter could reach into the
+    /// row below.
+    /// </summary>
+    internal static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
+    {
+        const int pad = GlyphPadding;
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            area += (long)(g.Width + 2 * pad) * (Math.Max(g.Height, size) + 2 * pad);
+            widest = Math.Max(widest, g.Width);
+        }
+        var width = Math.Max(widest + 2 * pad, (int)Math.Ceiling(Math.Sqrt(area)));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = pad, y = pad, row = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (x + g.Width + pad > width) (x, y, row) = (pad, y + row + 2 * pad, 0);
+            recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            row = Math.Max(row, g.Height);
+            x += g.Width + 2 * pad;
+        }
+        var height = Math.Max(1, y + row + pad);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (g.Data == null || g.Width <= 0 || g.Height <= 0) continue;
+            var src = (byte*)g.Data;
+            var (gx, gy) = ((int)recs[i].X, (int)recs[i].Y);
+            for (var r = 0; r < g.Height; r++)
+                Buffer.MemoryCopy(src + r * g.Width, data + (long)(gy + r) * width + gx, g.Width, g.Width);
+        }
+        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
 
     private Atlas? Finish(Pending p)
     {
-        var texture = Raylib.LoadTextureFromImage(p.Image);
+        var texture = AlphaTexture.Upload(p.Image);
         Raylib.UnloadImage(p.Image);
         var font = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Glyphs = p.Glyphs, Recs = p.Recs, Texture = texture };
         if (texture.Id == 0)
@@ -183,6 +258,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
             Raylib.UnloadFont(font);
             return null;
         }
+        _log.Debug($"glyph atlas at {p.Size} px: {p.Count} glyphs in {texture.Width}×{texture.Height}");
         return new Atlas(font, owned: true);
     }
 
@@ -192,17 +268,15 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         if (UsesBuiltinFont) return _builtin ??= Atlas.Builtin();
         var key = (face, group, BucketFor(faceBoxPx));
         if (_atlases.TryGetValue(key, out var atlas)) return atlas;
-        if (_pending.Remove(key, out var pending)) return _atlases[key] = Finish(pending);
-        // Raylib warns about every tall Arabic glyph while packing; that is not news
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try
+        if (!_pending.ContainsKey(key))
         {
-            var cps = CodepointsOf(group);
-            var font = Raylib.LoadFontFromMemory(".ttf", _faces[face]!.Data, key.Item3, cps, cps.Length);
-            atlas = font.GlyphCount > 0 && font.Texture.Id != 0 ? new Atlas(font, owned: true) : null;
-            if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {face} at {key.Item3} px");
+            // Raylib warns about every tall Arabic glyph while packing; that is not news
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { Rasterise(face, group, key.Item3); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        atlas = _pending.Remove(key, out var pending) ? Finish(pending) : null;
+        if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {face} at {key.Item3} px");
         _atlases[key] = atlas;
         return atlas;
     }

@@ -133,12 +133,47 @@ public sealed class SceneRenderer
         return _still.Repeats(view, Math.Max(0, cover), box, view.Scene?.Camera.BackgroundColor ?? NoSceneBackground, _paint);
     }
 
+    // the scene whose texts were all laid out once, and the one drawn last (laid out on its second frame)
+    private Scene? _laidOut, _drawnScene;
+
+    /// <summary>
+    /// On a scene's second drawn frame (the first waits for nothing), every text of it, shown or not,
+    /// is laid out once as it stands: its layout's place is kept and its letters' atlases made, so a
+    /// text first shown later (a dialog, a caption, the level's end) is laid out again into that
+    /// place, allocating nothing.
+    /// </summary>
+    private void LayOutAhead(Scene? scene)
+    {
+        if (scene is null || ReferenceEquals(scene, _laidOut)) return;
+        if (!ReferenceEquals(scene, _drawnScene)) { _drawnScene = scene; return; }
+        _laidOut = scene;
+        var arabic = false;
+        foreach (var text in scene.FindAll<Text>(includeInactive: true))
+        {
+            // an empty text has room made for what it will say (a score, a reason, a name)
+            var cache = _layouts.GetOrCreateValue(text);
+            cache.Placement ??= new TextPlacement(AheadRoom);
+            Layout(text, text.gameObject.WorldRect());
+            arabic |= TextLayout.ContainsArabic(text.Content);
+        }
+        // in a scene that speaks Arabic, a text still empty will say it, with digits: its letters' atlases are made now
+        if (!arabic) return;
+        foreach (var text in scene.FindAll<Text>(includeInactive: true))
+            if (text.Content.Length == 0) _fonts.Measure(ArabicAndDigit, text.FontSize * _box.Scale, text.Bold);
+    }
+
+    private const string ArabicAndDigit = "\u0627\uFE8D0";
+
+    // characters a text laid out ahead has room for before its place must grow
+    private const int AheadRoom = 128;
+
     private static (int, (int, int), bool) CaretOf(InputField field, double time) => (field.CaretIndex, field.Selection, time * 2 % 2 < 1);
 
     /// <param name="ring">The button the keyboard focus is on, drawn with a ring round it (null: none).</param>
     public void Draw(SceneView view, Letterbox box, double unscaledTime, InputField? focused, Button? ring = null)
     {
         _box = box;
+        LayOutAhead(view.Scene);
         _time = unscaledTime;
         _focused = focused;
         _ringButton = ring;

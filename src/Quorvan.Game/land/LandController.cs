@@ -95,6 +95,9 @@ public sealed class LandController : InspectionPost
         instance = this;
         scanCaption?.Prepare(s_itemPhrases);
         reasonLine?.Prepare("vehicleTruck", s_itemPhrases, LandData.MostItems);
+        foreach (var container in containers)
+            foreach (var variant in container.Children)
+                variant.GetComponent<ProhibitedItemManager>()?.PrepareLine();
         if (StoredLanguage != "English") PrepareAmounts();
         if (StoredLanguage == "Arabic") MirrorDocuments();
         GameConstants.time = Level.time;

@@ -74,7 +74,7 @@ public sealed class NoActivityDetection : Component
         if (other.GetComponent<TruckMove>() is null) return;
         if (!GameConstants.isTruckChecked && LandController.instance is { } ctrl)
         {
-            Log.Debug("LandController.instance.containerVariant " + ctrl.containerVariant?.Name);
+            Log.Debug(ctrl.prohibitedManager?.UndecidedLine ?? "LandController.instance.containerVariant");
             ctrl.ShowUndecided();
             ctrl.FastTruck();
         }
