@@ -780,9 +780,21 @@ public static class ArabicShaper
         return false;
     }
 
+    /// <summary>Whether <paramref name="s"/> holds a digit 0-9.</summary>
+    /// <remarks>
+    /// A plain loop: the generic span search boxes its bounds until the JIT optimizes it, and a clock
+    /// asks this once a second, too seldom for that, so every new second of an Arabic clock allocated.
+    /// </remarks>
+    internal static bool HasDigit(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+            if (c is >= '0' and <= '9') return true;
+        return false;
+    }
+
     static string WithEasternDigits(string text)
     {
-        if (text.AsSpan().IndexOfAnyInRange('0', '9') < 0) return text;
+        if (!HasDigit(text)) return text;
         var sb = new StringBuilder(text.Length);
         AppendEastern(sb, text);
         return sb.ToString();

@@ -124,8 +124,8 @@ public sealed class Localization
     public string WithEasternDigits(string content, bool displayOrder)
     {
         if (ArabicShaper.TryGetSource(content, out var source))
-            return source.EasternDigits || source.Text.AsSpan().IndexOfAnyInRange('0', '9') < 0 ? content : Shaped(source.Text, source.KeepVowelMarks, true);
-        if (content.AsSpan().IndexOfAnyInRange('0', '9') < 0) return content;
+            return source.EasternDigits || !ArabicShaper.HasDigit(source.Text) ? content : Shaped(source.Text, source.KeepVowelMarks, true);
+        if (!ArabicShaper.HasDigit(content)) return content;
         if (_eastern.TryGetValue(content, out var made)) return made;
         made = displayOrder ? ArabicShaper.EasternDigits(content) : Shaped(content, true, true);
         // past the numbers, a bounded few; the rest are made each time they are asked for
@@ -158,7 +158,7 @@ public sealed class Localization
                 var key = (v, marks, false);
                 if (!_shaped.ContainsKey(key)) _shaped[key] = ArabicShaper.Shape(v, marks, false);
                 // and as a language of Eastern digits shows it
-                if (_easternDigits.Contains(language) && v.AsSpan().IndexOfAnyInRange('0', '9') >= 0 && !_shaped.ContainsKey((v, marks, true)))
+                if (_easternDigits.Contains(language) && ArabicShaper.HasDigit(v) && !_shaped.ContainsKey((v, marks, true)))
                     _shaped[(v, marks, true)] = ArabicShaper.Shape(v, marks, true);
             }
     }
@@ -184,7 +184,7 @@ public sealed class Localization
         // the whole set goes at once when full: dropping one by one would need an order kept for each
         if (_shapedOther.Count >= ShapedKept) _shapedOther.Clear();
         // a text made while a level loads is shown in the digits of the language, made with it
-        if (!easternDigits && _easternDigits.Count > 0 && text.AsSpan().IndexOfAnyInRange('0', '9') >= 0)
+        if (!easternDigits && _easternDigits.Count > 0 && ArabicShaper.HasDigit(text))
             _shapedOther[(text, keepVowelMarks, true)] = ArabicShaper.Shape(text, keepVowelMarks, true);
         return _shapedOther[key] = ArabicShaper.Shape(text, keepVowelMarks, easternDigits);
     }

@@ -83,4 +83,33 @@ public sealed class ShapedTextTests
         Assert.Equal(ArabicShaper.Shape(Welcome, keepMarks), h.TextOf("heading"));
         Assert.Equal(0, allocated);
     }
+
+    // A clock's seconds, a shaped phrase: each Text shows a new content a second, in Eastern digits when it has any.
+    // Counted from the first reading: such a text is read too seldom for the JIT to have optimized what it calls.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_changing_each_second_reads_in_Eastern_digits_for_nothing(bool shapedPhrase)
+    {
+        var loc = Tables();
+        loc.UseEasternDigits("Arabic");
+        var contents = shapedPhrase
+            ? [loc.Shaped(Welcome), loc.Shaped(Title)]
+            : Enumerable.Range(0, 60).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var h = Fixture.Host(s => s.Create("seconds").With(new Text()), localization: loc);
+        var text = h.Find("seconds").GetComponent<Text>()!;
+
+        long allocated = 0;
+        var shown = new string[contents.Length];
+        for (var i = 0; i < contents.Length; i++)
+        {
+            text.Content = contents[i];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            shown[i] = text.Content;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(contents.Select(c => shapedPhrase ? c : ArabicShaper.EasternDigits(c)), shown);
+        Assert.Equal(0, allocated);
+    }
 }
