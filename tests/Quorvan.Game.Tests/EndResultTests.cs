@@ -107,7 +107,7 @@ public class EndResultTests
         Assert.True(g.Shown(Card + "reviewRow1"));
         Assert.False(g.Shown(Card + "reviewRow2"));
         Assert.Equal("1", g.TextOf(Card + "reviewRow0/reviewNumber"));
-        Assert.Equal("Wrong call: the bag was clean", g.TextOf(Card + "reviewRow0/reviewReason"));
+        Assert.Equal("Clean bag: nothing to inspect", g.TextOf(Card + "reviewRow0/reviewReason")); // the line shown beside the cross
         Assert.Equal("You stopped it", g.TextOf(Card + "reviewRow0/reviewCall"));
         Assert.Equal("2", g.TextOf(Card + "reviewRow1/reviewNumber"));
         Assert.NotNull(g.Host.Find(Card + "reviewRow0/reviewPictureFrame/reviewPicture").GetComponent<Image>()!.Sprite);

@@ -294,6 +294,36 @@ public class PostDecisionTests
     }
 
     /// <summary>
+    /// A wrong Inspect of a clean truck, a sea documents fault passed, a bag's item let through
+    /// undecided: the level's review gives each the line the player saw beside the cross.
+    /// </summary>
+    [Theory]
+    [InlineData("Land", "clean", 0, "inspect", "English", "Clean truck: nothing to inspect")]
+    [InlineData("Sea", "tax short", 0, "pass", "English", "Tax paid is ")]
+    [InlineData("Sea", "other papers", 0, "pass", "English", "Declared: ")]
+    [InlineData("Airport", "items", 1, "", "English", "Missed: ")]
+    [InlineData("Land", "clean", 0, "inspect", "Arabic", "")]
+    [InlineData("Sea", "tax short", 0, "pass", "Arabic", "")]
+    [InlineData("Airport", "items", 1, "", "Arabic", "")]
+    public void The_review_gives_each_mistake_the_reason_the_player_saw(string episode, string vehicle, int items, string actions, string language, string starts)
+    {
+        var post = StartPost(episode, language);
+        var host = post.Host;
+        post.Arrange(vehicle, items);
+        if (actions.Length > 0) Play(post, actions);
+        host.RunUntil(() => host.IsShown("reasonCross"), 40, "the cross of the mistake");
+        var line = host.TextOf("reason");
+        Assert.StartsWith(starts, line, StringComparison.Ordinal);
+        post.RunOutOfTime();
+        host.RunUntil(() => host.IsShown("EndDialog/card/review"), 40, "the end dialog's review button");
+        host.Tap("EndDialog/card/review");
+        host.Advance(0.5);
+        const string Card = "EndDialog/reviewPanel/reviewCard/";
+        Assert.Equal(line, host.TextOf(Card + "reviewRow0/reviewReason"));
+        Assert.False(host.IsShown(Card + "reviewRow1"));
+    }
+
+    /// <summary>
     /// Plays <paramref name="actions"/> (or lets the vehicle leave undecided), then: within a second
     /// the reason stands, in the level's language (<paramref name="english"/> in English; in Arabic
     /// shaped Arabic with Eastern digits where the line has figures), and it has gone by the time
@@ -305,6 +335,8 @@ public class PostDecisionTests
         // the reasons as a review of the level would take them, in call order
         var given = new List<CallReason>();
         ReasonLine.instance!.Given += given.Add;
+        var review = Quorvan.Game.Presentation.LevelReview.Current!;
+        var noted = review.Entries.Count;
         if (actions.Length > 0) Play(post, actions);
         else host.RunUntil(() => host.IsShown("captionPill"), 40, "the vehicle to leave undecided");
         var what = $"{actions} ({language})";
@@ -312,6 +344,10 @@ public class PostDecisionTests
         var text = host.TextOf("reason");
         var said = Assert.Single(given);
         Assert.Equal(text, said.Text);
+        // a wrong or missed call (some items found and some let go among them) goes into the review with the very line shown
+        var mistake = said.IsMistake || said.Kind == ReasonKind.FoundSome;
+        Assert.Equal(noted + (mistake ? 1 : 0), review.Entries.Count);
+        if (mistake) Assert.Same(text, review.Entries[^1].Line);
         Assert.Equal(said, ReasonLine.instance!.Last);
         Assert.Equal(actions.Length == 0, said.Undecided);
         Assert.Equal(host.IsShown("reasonCross"), said.IsMistake);
@@ -390,6 +426,8 @@ public class PostDecisionTests
         public abstract void TargetOneRightDecisionAway();
         public abstract bool LampLit(string lamp);
         public abstract void Arrange(string vehicle, int items);
+        /// <summary>The level's clock runs out now.</summary>
+        public abstract void RunOutOfTime();
         /// <summary>The kind of the first item the vehicle on the monitor carries (by its picture), or null.</summary>
         public abstract string? FirstItemKind { get; }
         public abstract void Do(string verb, int count);
@@ -401,6 +439,7 @@ public class PostDecisionTests
     {
         private readonly AirportGame _g;
         public AirportPost(string language) => _g = AirportGame.Start(1, language: language);
+        public override void RunOutOfTime() => _g.Countdown.second = 1;
 
         public override string? FirstItemKind
         {
@@ -500,6 +539,7 @@ public class PostDecisionTests
     {
         private readonly LandGame _g;
         public LandPost(string language) => _g = LandGame.Start(1, language: language);
+        public override void RunOutOfTime() => _g.Countdown.second = 1;
         public override string? FirstItemKind => CargoKind(_items);
         public override bool ScanOpen => _g.ScanShown;
         private Land.ProhibitedItemManager? _board;
@@ -586,6 +626,7 @@ public class PostDecisionTests
     {
         private readonly SeaGame _g;
         public SeaPost(string language, int seed) => _g = SeaGame.Start(1, seed: seed, language: language);
+        public override void RunOutOfTime() => _g.Countdown.second = 1;
         public SeaGame Game_ => _g;
         public override string? FirstItemKind => CargoKind(_board!.items.Take(_board.noOfItemsWas));
         public override bool ScanOpen => _g.Ctrl.containerVariant is { ActiveSelf: true };

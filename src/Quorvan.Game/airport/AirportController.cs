@@ -131,14 +131,14 @@ public sealed class AirportController : Component
         if (missed) reasonLine?.Say(ReasonKind.Missed, Verdict.Wrong, undecided: true, _shownItem, 1);
         else reasonLine?.Say(ReasonKind.CleanLeft, Verdict.Right, undecided: true);
         if (!_over) PostSounds.LeftUndecided(hadItem, bag: true);
-        if (hadItem) NoteMissed(ReviewCall.Undecided);
+        if (hadItem) NoteMissed(ReviewCall.Undecided, missed ? reasonLine?.Last?.Text : null);
     }
 
     // A bag's item slipped through: into the level's review, with the item and the bag's X-ray.
-    private void NoteMissed(ReviewCall call)
+    private void NoteMissed(ReviewCall call, string? line)
     {
         LevelReview.Note(ReviewVehicle.Bag, call,
-            _shownItem >= 0 ? LevelReview.MissedItemInBag : LevelReview.MissedItems, _shownItem >= 0 ? s_itemPhrases[_shownItem] : null, ShownPicture);
+            _shownItem >= 0 ? LevelReview.MissedItemInBag : LevelReview.MissedItems, _shownItem >= 0 ? s_itemPhrases[_shownItem] : null, ShownPicture, line);
         TallyItem(found: false);
     }
 
@@ -194,7 +194,6 @@ public sealed class AirportController : Component
                 GlowLater("red");
                 outcome = 1;
                 incorrectCurrent++;
-                NoteMissed(ReviewCall.Passed);
                 points = 0;
             }
         }
@@ -215,7 +214,6 @@ public sealed class AirportController : Component
                 CustomerManager.instance?.HappyExpression();
                 outcome = 1;
                 incorrectCurrent++;
-                LevelReview.Note(ReviewVehicle.Bag, ReviewCall.Stopped, LevelReview.CleanStopped, picture: ShownPicture);
                 points = 0;
             }
         }
@@ -225,6 +223,10 @@ public sealed class AirportController : Component
         var verdict = outcome == 0 ? Verdict.Right : Verdict.Wrong;
         if (!haveWeapon) reasonLine?.Say(mode == "pass" ? ReasonKind.CleanPassed : ReasonKind.CleanInspected, verdict);
         else reasonLine?.Say(mode == "pass" ? ReasonKind.Missed : ReasonKind.Found, verdict, a: _shownItem, b: 1);
+        // into the review with the line just shown
+        if (outcome == 1 && haveWeapon) NoteMissed(ReviewCall.Passed, reasonLine?.Last?.Text);
+        else if (outcome == 1)
+            LevelReview.Note(ReviewVehicle.Bag, ReviewCall.Stopped, LevelReview.CleanStopped, picture: ShownPicture, line: reasonLine?.Last?.Text);
         var ui = UIManager.instance!;
         if (ui.checkSign[outcome].GetComponent<Image>() is { } mark) mark.Sprite = ui.checkSprites[outcome];
         ui.checkSign[outcome].SetActive(true);

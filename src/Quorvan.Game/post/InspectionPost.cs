@@ -219,12 +219,15 @@ public abstract class InspectionPost : Component
         scanCaption?.Show(undecidedCaption >= 0 ? undecidedCaption : null);
         PostSounds.LeftUndecided(undecidedCaption >= 0);
         if (Board is { } board) Explain(KindOf(board), null, board.noOfItemsWas, board.noOfItemsWas - board.noOfItems);
-        if (undecidedCaption >= 0) NoteMistake(Board is { } b ? KindOf(b) : PostKind.Loaded, null);
+        if (undecidedCaption >= 0) NoteMistake(Board is { } b ? KindOf(b) : PostKind.Loaded, null, Board is null ? null : reasonLine?.Last?.Text);
         TallyItems(Board, allMissed: true);
     }
 
-    /// <summary>A wrong or missed call goes into the level's review (null: the vehicle drove past undecided).</summary>
-    private void NoteMistake(PostKind kind, PostDecision? decision)
+    /// <summary>
+    /// A wrong or missed call goes into the level's review (null: the vehicle drove past undecided),
+    /// with the reason line just shown for it.
+    /// </summary>
+    private void NoteMistake(PostKind kind, PostDecision? decision, string? line)
     {
         var vehicle = Rules.Episode == "Sea" ? ReviewVehicle.Container : ReviewVehicle.Truck;
         var call = decision switch
@@ -245,7 +248,7 @@ public abstract class InspectionPost : Component
                 _ => LevelReview.MissedItems,
             },
         };
-        LevelReview.Note(vehicle, call, reason, picture: containerVariant?.GetComponent<Image>()?.Sprite);
+        LevelReview.Note(vehicle, call, reason, picture: containerVariant?.GetComponent<Image>()?.Sprite, line: line);
     }
 
     // Buttons
@@ -335,9 +338,11 @@ public abstract class InspectionPost : Component
         if (row.Outline != FaultOutline.None) ShowFaultyParts(row.Outline == FaultOutline.Right ? RightColor : WrongColor);
         Mark(row.Verdict);
         PostSounds.Decided(row.Verdict, detain);
-        if (row.Verdict == Verdict.Wrong || decision == PostDecision.DetainSomeFound) NoteMistake(KindOf(board), decision);
         // a call that settles nothing yet (a Pass on a load with no item in its scan) says nothing
-        if (row.Settles || row.Verdict != Verdict.None) Explain(row.Kind, decision, hidden, found, row.Verdict);
+        var explained = row.Settles || row.Verdict != Verdict.None;
+        if (explained) Explain(row.Kind, decision, hidden, found, row.Verdict);
+        if (row.Verdict == Verdict.Wrong || decision == PostDecision.DetainSomeFound)
+            NoteMistake(KindOf(board), decision, explained ? reasonLine?.Last?.Text : null);
         if (row.Settles)
         {
             decided = true;

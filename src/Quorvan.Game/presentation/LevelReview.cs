@@ -9,9 +9,10 @@ public enum ReviewCall { Passed, Stopped, Detained, Undecided }
 /// <summary>
 /// One wrong or missed call: the vehicle, what the player did, the reason (a phrase name whose
 /// "{0}" takes <see cref="Argument"/>, itself a phrase name, or the vehicle's noun when it is null)
-/// and a small picture of its scan, or null.
+/// a small picture of its scan, or null, and the reason line the player was shown for it (made as
+/// the level loaded, in its language and shaped), or null where the post said none.
 /// </summary>
-public readonly record struct ReviewEntry(ReviewVehicle Vehicle, ReviewCall Call, string Reason, string? Argument, Sprite? Picture);
+public readonly record struct ReviewEntry(ReviewVehicle Vehicle, ReviewCall Call, string Reason, string? Argument, Sprite? Picture, string? Line = null);
 
 /// <summary>
 /// The level's wrong and missed calls in the order they came, for the end dialog's review. One
@@ -49,8 +50,8 @@ public sealed class LevelReview
     }
 
     /// <summary>Adds to the list of the scene on screen.</summary>
-    public static void Note(ReviewVehicle vehicle, ReviewCall call, string reason, string? argument = null, Sprite? picture = null) =>
-        Current?.Add(new ReviewEntry(vehicle, call, reason, argument, picture));
+    public static void Note(ReviewVehicle vehicle, ReviewCall call, string reason, string? argument = null, Sprite? picture = null, string? line = null) =>
+        Current?.Add(new ReviewEntry(vehicle, call, reason, argument, picture, line));
 
     /// <summary>The noun phrase of a vehicle ("the truck"), as the reasons put it.</summary>
     public static string Noun(ReviewVehicle vehicle) => vehicle switch

@@ -88,7 +88,8 @@ public sealed class ReviewPanel : Component
             numbers[r].Content = NumberText.Of(i + 1);
             pictures[r].gameObject.SetActive(e.Picture is not null);
             if (e.Picture is { } p) pictures[r].Sprite = p;
-            reasons[r].Content = Shown(LevelReview.ReasonText(loc, e));
+            // the line the player saw is shaped already
+            reasons[r].Content = e.Line ?? Shown(LevelReview.ReasonText(loc, e));
             reasons[r].RightToLeft = rtl;
             calls[r].Content = Shown(loc.Get(LevelReview.CallPhrase(e.Call)));
             calls[r].RightToLeft = rtl;
