@@ -844,6 +844,10 @@ internal sealed class CargoPainter
                         Spot(x + w / 4, F - 14 - row * 46 - 23);
                         Spot(x + 3 * w / 4, F - 14 - row * 46 - 23);
                     }
+                    // each pallet stretch-wrapped in plastic film, which the scan shows green
+                    float top = F - 14 - 5 * 46 - 4;
+                    k.FillRect(x - 3, top, w + 6, F - 14 - top, Ino(0.06f));
+                    k.StrokeRect(x - 3, top, w + 6, F - 14 - top, 3, Ino(0.4f));
                 });
                 break;
             case 1: // big bulk bags with lifting loops
@@ -892,7 +896,8 @@ internal sealed class CargoPainter
                 shape[i] = c + new Vector2(d.X * cs - d.Y * sn, d.X * sn + d.Y * cs);
             }
         }
-        k.FillPolygon(shape, Org(0.3f));
+        // packed grain is dense: it scans a brighter, fuller orange than cloth or fruit in crates
+        k.FillPolygon(shape, Org(0.36f));
         k.StrokePolygon(shape, 1.5f, OrgDeep(0.4f));
         // stitching along one end
         k.Line(c.X - w * 0.3f, c.Y - h * 0.2f, c.X + w * 0.3f, c.Y - h * 0.2f, 1.5f, OrgDeep(0.45f));

@@ -33,10 +33,14 @@ internal sealed class CoarseRaster : ICanvas
     /// <summary>How much paint went down in each colour, counted in cells times opacity.</summary>
     public Dictionary<Vector3, float> Paint { get; } = new();
 
+    /// <summary>Where that paint went: per colour, the opacity laid on each cell (row by row, <see cref="Columns"/> wide).</summary>
+    public Dictionary<Vector3, float[]> Layers { get; } = new();
+
     private void Cover(float x0, float y0, float x1, float y1, Color c, Func<float, float, bool> inside)
     {
         var key = new Vector3(c.R, c.G, c.B);
         var all = Paint.GetValueOrDefault(key);
+        if (!Layers.TryGetValue(key, out var layer)) Layers[key] = layer = new float[Columns * Rows];
         int c0 = Math.Max(0, (int)(x0 / Cell)), c1 = Math.Min(Columns - 1, (int)(x1 / Cell));
         int r0 = Math.Max(0, (int)(y0 / Cell)), r1 = Math.Min(Rows - 1, (int)(y1 / Cell));
         for (var i = c0; i <= c1; i++)
@@ -45,6 +49,7 @@ internal sealed class CoarseRaster : ICanvas
                 float x = (i + 0.5f) * Cell, y = (j + 0.5f) * Cell;
                 if (!inside(x, y)) continue;
                 all += c.A;
+                layer[j * Columns + i] += c.A;
             }
         Paint[key] = all;
     }
