@@ -141,11 +141,23 @@ public sealed class ShiftTests
         host.Tap("shiftLeave");
         host.Advance(0.5);
         Assert.True(host.IsShown("shiftEnd"));
-        host.Tap("shiftReview");
+        // from the keyboard: Tab to the review, Enter opens it
+        var ui = host.Loop.Ui;
+        for (var i = 0; i < 10 && ui.FocusRing?.gameObject.Name != "shiftReview"; i++) host.Key(KeyCode.Tab);
+        Assert.Equal("shiftReview", ui.FocusRing?.gameObject.Name);
+        host.Key(KeyCode.Enter);
         host.Advance(0.5);
         Assert.True(host.IsShown("reviewEmpty"));
         Assert.Equal("No wrong or missed call in this shift.", host.TextOf("reviewEmpty"));
         Assert.False(host.IsShown(Review + "reviewRow0"));
+        // Enter now closes the review, not the end's "New shift" beneath it
+        host.Key(KeyCode.Enter);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("reviewPanel"));
+        Assert.True(host.IsShown("shiftEnd"));
+        Assert.True(Run(host).Over);
+        host.Tap("shiftReview");
+        host.Advance(0.5);
         host.Tap("reviewClose");
         host.Advance(0.5);
         Assert.False(host.IsShown("reviewPanel"));
