@@ -3,6 +3,7 @@ using Quorvan.Engine.Testing;
 using Quorvan.Game.Airport;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
+using Quorvan.Game.Presentation;
 using Quorvan.Game.Shift;
 
 namespace Quorvan.Game.Tests;
@@ -58,6 +59,110 @@ public sealed class ShiftTests
         Assert.Equal($"Best: {stints} stints, total {total}", host.TextOf("shiftBest"));
     }
 
+    /// <summary>A shift whose airport stint is played, each bag called right or not as <paramref name="right"/> says, until it is won.</summary>
+    private static TestHost AirportStintWon(Func<bool> right)
+    {
+        var host = Open();
+        host.Tap("shiftStart");
+        host.Advance(0.5);
+        var g = AirportGame.Attach(host);
+        host.RunUntil(() =>
+        {
+            if (SceneName(host) == ShiftStint.SceneOf("Airport") && g.ButtonsOpen) g.Decide(right: right());
+            return SceneName(host) == ShiftScene.Name;
+        }, 300, "the airport stint to be won");
+        return host;
+    }
+
+    private const string Review = "reviewPanel/reviewCard/";
+
+    [Theory]
+    [InlineData("English", "Review", "Airport")]
+    [InlineData("Arabic", "مراجعة", "المطار")]
+    public void Left_alone_its_review_lists_the_three_missed_calls_in_order_each_with_its_post(string language, string button, string post)
+    {
+        var host = Open(seed: 5, language: language);
+        LeftAlone(host);
+        var run = Run(host);
+        Assert.Equal(ShiftRun.MistakesAllowed, run.Mistakes.Count);
+        string Shown(string t) => language == "Arabic" ? ArabicShaper.Shape(t) : t;
+        Assert.Equal(Shown(button), host.TextOf("shiftReview"));
+        host.Tap("shiftReview");
+        host.Advance(0.5);
+        Assert.True(host.IsShown("reviewPanel"));
+        Assert.False(host.IsShown("reviewEmpty"));
+        var loc = host.Loop.Localization;
+        for (var i = 0; i < ShiftRun.MistakesAllowed; i++)
+        {
+            var row = Review + $"reviewRow{i}/";
+            Assert.Equal(language == "Arabic" ? ((char)('\u0661' + i)).ToString() : NumberText.Of(i + 1), host.TextOf(row + "reviewNumber"));
+            Assert.Equal(Shown(LevelReview.ReasonText(loc, run.Mistakes[i])), host.TextOf(row + "reviewReason"));
+            Assert.Equal(ReviewCall.Undecided, run.Mistakes[i].Call);
+            Assert.Equal(Shown(post + " · " + loc.Get(LevelReview.CallPhrase(ReviewCall.Undecided))), host.TextOf(row + "reviewCall"));
+        }
+        Assert.False(host.IsShown(Review + "reviewRow3"));
+        // Escape shuts the review alone, and the end stays
+        host.Back();
+        host.Advance(0.5);
+        Assert.False(host.IsShown("reviewPanel"));
+        Assert.True(host.IsShown("shiftEnd"));
+        Assert.Equal(ShiftScene.Name, SceneName(host));
+    }
+
+    [Fact]
+    public void The_review_keeps_a_stints_mistakes_into_the_next_stint_and_the_end()
+    {
+        // one bag called wrong, then every bag right until the stint is won
+        var calls = 0;
+        var host = AirportStintWon(() => calls++ > 0);
+        var run = Run(host);
+        Assert.Equal(["airport"], run.MistakePlaces);
+        var first = run.Mistakes[0];
+        Assert.NotEqual(ReviewCall.Undecided, first.Call);
+
+        // the land stint left alone misses the rest
+        LeftAlone(host);
+        Assert.Equal(ShiftRun.MistakesAllowed, run.Mistakes.Count);
+        Assert.Equal(first, run.Mistakes[0]);
+        Assert.Equal(["airport", "landPort", "landPort"], run.MistakePlaces);
+        host.Tap("shiftReview");
+        host.Advance(0.5);
+        Assert.StartsWith("Airport · ", host.TextOf(Review + "reviewRow0/reviewCall"));
+        Assert.Equal("Land Port · It went by without a decision", host.TextOf(Review + "reviewRow2/reviewCall"));
+    }
+
+    [Fact]
+    public void A_shift_left_without_a_mistake_says_its_review_is_empty()
+    {
+        var host = Open();
+        Run(host).StintDone(120);
+        host.Loop.Scenes.LoadScene(ShiftScene.Name);
+        host.Advance(0.5);
+        host.Tap("shiftLeave");
+        host.Advance(0.5);
+        Assert.True(host.IsShown("shiftEnd"));
+        // from the keyboard: Tab to the review, Enter opens it
+        var ui = host.Loop.Ui;
+        for (var i = 0; i < 10 && ui.FocusRing?.gameObject.Name != "shiftReview"; i++) host.Key(KeyCode.Tab);
+        Assert.Equal("shiftReview", ui.FocusRing?.gameObject.Name);
+        host.Key(KeyCode.Enter);
+        host.Advance(0.5);
+        Assert.True(host.IsShown("reviewEmpty"));
+        Assert.Equal("No wrong or missed call in this shift.", host.TextOf("reviewEmpty"));
+        Assert.False(host.IsShown(Review + "reviewRow0"));
+        // Enter now closes the review, not the end's "New shift" beneath it
+        host.Key(KeyCode.Enter);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("reviewPanel"));
+        Assert.True(host.IsShown("shiftEnd"));
+        Assert.True(Run(host).Over);
+        host.Tap("shiftReview");
+        host.Advance(0.5);
+        host.Tap("reviewClose");
+        host.Advance(0.5);
+        Assert.False(host.IsShown("reviewPanel"));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_shift()
     {
@@ -69,16 +174,8 @@ public sealed class ShiftTests
     [Fact]
     public void A_stint_won_moves_the_shift_on_to_the_next_post_harder_and_keeps_its_mistakes()
     {
-        var host = Open();
-        host.Tap("shiftStart");
-        host.Advance(0.5);
-        var g = AirportGame.Attach(host);
         // a careful inspector: every bag called right, until the stint is won
-        host.RunUntil(() =>
-        {
-            if (SceneName(host) == ShiftStint.SceneOf("Airport") && g.ButtonsOpen) g.Decide(right: true);
-            return SceneName(host) == ShiftScene.Name;
-        }, 300, "the airport stint to be won");
+        var host = AirportStintWon(() => true);
         var run = Run(host);
         Assert.Equal((1, 1, 0), (run.StintsDone, run.Stint, run.Wrong));
         Assert.True(run.Right >= AirportLevelData.Targets[1] / GameConstants.passScore);

@@ -33,7 +33,12 @@ public sealed class ReviewPanel : Component
     public int Page => _page;
     public int Pages => Math.Max(1, (Entries.Count + RowsPerPage - 1) / RowsPerPage);
 
-    private IReadOnlyList<ReviewEntry> Entries => LevelReview.Current?.Entries ?? [];
+    /// <summary>The calls shown instead of the level's (the shift's, across its stints), or null.</summary>
+    public IReadOnlyList<ReviewEntry>? entries;
+    /// <summary>The phrase of the post each of <see cref="entries"/> came from, shown before what the player did; or null.</summary>
+    public IReadOnlyList<string>? places;
+
+    private IReadOnlyList<ReviewEntry> Entries => entries ?? LevelReview.Current?.Entries ?? [];
 
     public void Open()
     {
@@ -91,7 +96,9 @@ public sealed class ReviewPanel : Component
             // the line the player saw is shaped already
             reasons[r].Content = e.Line ?? Shown(LevelReview.ReasonText(loc, e));
             reasons[r].RightToLeft = rtl;
-            calls[r].Content = Shown(loc.Get(LevelReview.CallPhrase(e.Call)));
+            var call = loc.Get(LevelReview.CallPhrase(e.Call));
+            if (places is not null && i < places.Count) call = loc.Get(places[i]) + " · " + call;
+            calls[r].Content = Shown(call);
             calls[r].RightToLeft = rtl;
         }
         var many = Pages > 1;
@@ -105,8 +112,8 @@ public sealed class ReviewPanel : Component
         next.Interactable = _page + 1 < Pages;
     }
 
-    /// <summary>Builds the panel hidden inside <paramref name="parent"/> (the end dialog), above its card.</summary>
-    public static ReviewPanel Build(SceneKit kit, GameObject parent)
+    /// <summary>Builds the panel hidden inside <paramref name="parent"/> (the end dialog; or the scene, when null), above its card.</summary>
+    public static ReviewPanel Build(SceneKit kit, GameObject? parent)
     {
         var root = kit.Group("reviewPanel", parent, Box.Screen);
         var dim = kit.Fill("reviewBackdrop", root, Box.Screen, Palette.Backdrop);

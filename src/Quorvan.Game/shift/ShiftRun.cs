@@ -1,4 +1,5 @@
 using Quorvan.Game.Core;
+using Quorvan.Game.Presentation;
 
 namespace Quorvan.Game.Shift;
 
@@ -29,7 +30,26 @@ public sealed class ShiftRun
     public bool Recorded;
     public bool NewBest;
 
+    /// <summary>Every wrong or missed call of the shift in order, across stints (their scan pictures kept with them).</summary>
+    public readonly List<ReviewEntry> Mistakes = [];
+    /// <summary>The phrase of the post each of <see cref="Mistakes"/> was made at.</summary>
+    public readonly List<string> MistakePlaces = [];
+
     public int Calls => Right + Wrong;
+
+    /// <summary>The post's name as the shift shows it, by post.</summary>
+    public static string PlacePhrase(string post) => post switch { "Land" => "landPort", "Sea" => "seaPort", _ => "airport" };
+
+    /// <summary>Keeps a stint's wrong and missed calls, made at <paramref name="post"/>, as the stint ends.</summary>
+    public void Keep(string post, IReadOnlyList<ReviewEntry> entries)
+    {
+        foreach (var e in entries)
+        {
+            if (Mistakes.Count >= LevelReview.Kept) return;
+            Mistakes.Add(e);
+            MistakePlaces.Add(PlacePhrase(post));
+        }
+    }
 
     /// <summary>The share of calls that were right, in whole percent (0 with no calls).</summary>
     public int SharePercent => Calls == 0 ? 0 : (int)Math.Round(100.0 * Right / Calls, MidpointRounding.AwayFromZero);

@@ -17,9 +17,6 @@ public static class ShiftScene
     /// <summary>How long the card waits before its stint starts by itself.</summary>
     public const float StartsIn = 5f;
 
-    /// <summary>The post's name on the card, by post.</summary>
-    private static string PostPhrase(string post) => post switch { "Land" => "landPort", "Sea" => "seaPort", _ => "airport" };
-
     public static IEnumerable<float> Build(Scene s)
     {
         s.Camera.BackgroundColor = Palette.Deep;
@@ -57,7 +54,7 @@ public static class ShiftScene
             // the first round gives the rules at each post; from the second each stint is harder than the post's last
             kit.Fill("stintHeader", next, new Box(0, -CardH / 2 + 56, CardW - 36, 84), Palette.Deep);
             Say("stintHeading", next, new Box(0, -CardH / 2 + 56, CardW - 80, 56), Format("stintOf", stint + 1), TextStyle.Heading, Palette.OnDark, bold: true);
-            kit.Phrase("stintPost", next, new Box(0, -96, CardW - 80, 64), PostPhrase(post), TextStyle.Title, Palette.Ink, bold: true, bestFit: true, wrap: false);
+            kit.Phrase("stintPost", next, new Box(0, -96, CardW - 80, 64), ShiftRun.PlacePhrase(post), TextStyle.Title, Palette.Ink, bold: true, bestFit: true, wrap: false);
             kit.Phrase("stintLine", next, new Box(0, -24, CardW - 100, 72), stint < ShiftRun.Posts.Length ? "shiftRules" : "shiftHarder", TextStyle.Body, Palette.InkSoft,
                 bestFit: true);
             Say("stintMistakes", next, new Box(0, 40, CardW - 100, 40),
@@ -114,9 +111,18 @@ public static class ShiftScene
             kit.Phrase("shiftNewBestText", mark, new Box(side * 20, 0, 170, 32), "newBest", TextStyle.Small, Palette.Ink, bold: true,
                 align: align, bestFit: true, wrap: false, initial: "New best!");
         }
-        view.start = kit.Button("shiftAgain", end, buttons, ButtonStyle.Primary, "shiftAgain", view.Again, initial: "New shift",
+        // three buttons on the end: the review between the way on and the way out
+        var endButtons = new Box(side * 250, 180, 220, 64);
+        view.start = kit.Button("shiftAgain", end, endButtons, ButtonStyle.Primary, "shiftAgain", view.Again, initial: "New shift",
             hotkey: KeyActions.Confirm);
-        view.leave = kit.Button("shiftMenu", end, buttons.Mirrored(), ButtonStyle.Secondary, "menu", view.ToMenu, initial: "Menu");
+        view.leave = kit.Button("shiftMenu", end, endButtons.Mirrored(), ButtonStyle.Secondary, "menu", view.ToMenu, initial: "Menu");
+        // the shift's review: every stint's mistakes in order, built last so it lies over the card
+        var review = ReviewPanel.Build(kit, null);
+        review.entries = run.Mistakes;
+        review.places = run.MistakePlaces;
+        if (review.empty.GetComponent<LocalizedText>() is { } none) none.Term = "shiftReviewNone";
+        view.review = review;
+        kit.Button("shiftReview", end, endButtons with { X = 0 }, ButtonStyle.Secondary, "review", review.Open, initial: "Review");
         yield return 1f;
     }
 
@@ -146,6 +152,7 @@ public sealed class ShiftView : Component
     public ShiftRun run = null!;
     public Image? bar;
     public Button? start, leave;
+    public ReviewPanel? review;
 
     private float _waited;
     private bool _gone;
@@ -153,7 +160,8 @@ public sealed class ShiftView : Component
     protected override void Update()
     {
         if (_gone) return;
-        // Escape leaves, as the way out on the card does
+        // Escape leaves, as the way out on the card does; with the review open it shuts the review alone
+        if (review is not null && review.panel.ActiveInHierarchy) return;
         if (Input.BackWentDown)
         {
             leave?.Press();

@@ -2,6 +2,7 @@ using Quorvan.Game.Airport;
 using Quorvan.Game.Art;
 using Quorvan.Game.Core;
 using Quorvan.Game.Land;
+using Quorvan.Game.Presentation;
 using Quorvan.Game.Sea;
 
 namespace Quorvan.Game.Shift;
@@ -29,7 +30,7 @@ public static class ShiftStint
         var run = ShiftRun.Of(s.Loop) ?? ShiftRun.Begin(s.Loop);
         var stint = run.Stint;
         var kit = new SceneKit(s);
-        var watch = kit.Group("shiftWatch", null, Box.At(0, 0)).AddComponent(new ShiftWatch { run = run, stint = stint });
+        var watch = kit.Group("shiftWatch", null, Box.At(0, 0)).AddComponent(new ShiftWatch { run = run, stint = stint, post = post });
         var level = GameConstants.currentLevel;
         switch (post)
         {
@@ -103,12 +104,13 @@ public sealed class ShiftWatch : Component
 
     public ShiftRun run = null!;
     public int stint;
+    public string post = "Airport";
     public Func<int> right = () => 0, wrong = () => 0, score = () => 0, target = () => int.MaxValue;
     public Text? mistakes, stintNumber, targetText;
 
     private int _right, _wrong, _shownWrong = -1;
     private float _moveIn = -1;
-    private bool _over;
+    private bool _over, _kept;
 
     protected override void Start()
     {
@@ -147,6 +149,7 @@ public sealed class ShiftWatch : Component
     /// <summary>The player leaves the shift from the pause panel.</summary>
     public void Leave()
     {
+        KeepMistakes();
         run.Finish(Math.Max(0, score()), left: true);
         ShiftScene.BackToCard(Loop);
     }
@@ -154,9 +157,18 @@ public sealed class ShiftWatch : Component
     private void MoveOn()
     {
         _moveIn = float.MaxValue;
+        KeepMistakes();
         if (_over) run.Finish(Math.Max(0, score()), left: false);
         else run.StintDone(score());
         ShiftScene.BackToCard(Loop);
+    }
+
+    // the stint's scene goes with its review, so the shift copies it first
+    private void KeepMistakes()
+    {
+        if (_kept) return;
+        _kept = true;
+        if (LevelReview.Current is { } review) run.Keep(post, review.Entries);
     }
 
     private void ShowMistakes()
