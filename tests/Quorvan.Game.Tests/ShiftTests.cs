@@ -96,7 +96,8 @@ public sealed class ShiftTests
         {
             var row = Review + $"reviewRow{i}/";
             Assert.Equal(language == "Arabic" ? ((char)('\u0661' + i)).ToString() : NumberText.Of(i + 1), host.TextOf(row + "reviewNumber"));
-            Assert.Equal(Shown(LevelReview.ReasonText(loc, run.Mistakes[i])), host.TextOf(row + "reviewReason"));
+            // the line the player saw at the call, or the generic reason where none was said
+            Assert.Equal(run.Mistakes[i].Line ?? Shown(LevelReview.ReasonText(loc, run.Mistakes[i])), host.TextOf(row + "reviewReason"));
             Assert.Equal(ReviewCall.Undecided, run.Mistakes[i].Call);
             Assert.Equal(Shown(post + " · " + loc.Get(LevelReview.CallPhrase(ReviewCall.Undecided))), host.TextOf(row + "reviewCall"));
         }
