@@ -52,20 +52,20 @@ public sealed class DrawnFrameAllocationTests
         Assert.True(frames.Count == 0, $"{allocating.Sum()} B drawing {Measured} frames of {episode} in {language}: {string.Join(", ", frames.Take(12))}");
     }
 
-    // an item's glow shown enlarged for the first time is painted again at that size, and its paint routine
-    // moves its outline into a new array each time (ArtHelpers.Moved): about 1.6 KB at the airport and on the land
-    private const string Enlarged = "a picture first shown larger than it was painted is painted again then";
+    // a truck, container or flag prepared at its own size is painted again once it shows at another
+    // (2.8 KB for the land's last truck look; 40 to 330 B for the sea's flags and a container)
+    private const string Repainted = "a picture prepared at its own size is painted again when first shown at another";
+    // the first level played in a process allocates about 4.8 KB of game logic on its last frame (not yet traced)
+    private const string FirstEnd = "the first level's last frame allocates in its logic once";
     // the frame the Arabic end dialog offers its buttons on allocates about 33 KB once (not yet traced)
     private const string ArabicEnd = "the Arabic end dialog's last frame allocates once";
-    // at sea the first containers' captions still allocate a few hundred bytes once
-    private const string SeaCaptions = "the first containers' captions allocate a little once";
 
     [WindowTheory]
-    [InlineData("Airport", "English", Skip = Enlarged)]
+    [InlineData("Airport", "English", Skip = FirstEnd)]
     [InlineData("Airport", "Arabic", Skip = ArabicEnd)]
-    [InlineData("Land", "English", Skip = Enlarged)]
+    [InlineData("Land", "English", Skip = Repainted)]
     [InlineData("Land", "Arabic", Skip = ArabicEnd)]
-    [InlineData("Sea", "English", Skip = SeaCaptions)]
+    [InlineData("Sea", "English", Skip = Repainted)]
     [InlineData("Sea", "Arabic", Skip = ArabicEnd)]
     public void A_level_drawn_through_its_end_dialog_allocates_nothing(string episode, string language)
     {

@@ -42,8 +42,19 @@ internal static class ArtHelpers
     }
 
     /// <summary>The points moved by (<paramref name="dx"/>, <paramref name="dy"/>) for a canvas to read: the points themselves when they do not move.</summary>
-    public static ReadOnlySpan<Vector2> Moved(Vector2[] pts, float dx, float dy) =>
-        dx == 0 && dy == 0 ? pts : Offset(pts, dx, dy);
+    /// <remarks>Moved points sit in a buffer kept per thread, good until the next call.</remarks>
+    public static ReadOnlySpan<Vector2> Moved(Vector2[] pts, float dx, float dy)
+    {
+        if (dx == 0 && dy == 0) return pts;
+        var buf = _moved ??= new Vector2[64];
+        if (buf.Length < pts.Length) _moved = buf = new Vector2[Math.Max(pts.Length, buf.Length * 2)];
+        var d = new Vector2(dx, dy);
+        for (int i = 0; i < pts.Length; i++) buf[i] = pts[i] + d;
+        return buf.AsSpan(0, pts.Length);
+    }
+
+    // painting on another thread (a picture cache) must not share it
+    [ThreadStatic] private static Vector2[]? _moved;
 
     /// <summary>Mirrors points about the vertical line x = <paramref name="axis"/>.</summary>
     public static Vector2[] MirrorX(Vector2[] pts, float axis)
