@@ -52,20 +52,15 @@ public sealed class DrawnFrameAllocationTests
         Assert.True(frames.Count == 0, $"{allocating.Sum()} B drawing {Measured} frames of {episode} in {language}: {string.Join(", ", frames.Take(12))}");
     }
 
-    // a truck, container or flag prepared at its own size is painted again once it shows at another
-    // (2.8 KB for the land's last truck look; 40 to 330 B for the sea's flags and a container)
-    private const string Repainted = "a picture prepared at its own size is painted again when first shown at another";
-    // the first level played in a process allocates about 4.8 KB of game logic on its last frame (not yet traced)
-    private const string FirstEnd = "the first level's last frame allocates in its logic once";
     // the frame the Arabic end dialog offers its buttons on allocates about 33 KB once (not yet traced)
     private const string ArabicEnd = "the Arabic end dialog's last frame allocates once";
 
     [WindowTheory]
-    [InlineData("Airport", "English", Skip = FirstEnd)]
+    [InlineData("Airport", "English")]
     [InlineData("Airport", "Arabic", Skip = ArabicEnd)]
-    [InlineData("Land", "English", Skip = Repainted)]
+    [InlineData("Land", "English")]
     [InlineData("Land", "Arabic", Skip = ArabicEnd)]
-    [InlineData("Sea", "English", Skip = Repainted)]
+    [InlineData("Sea", "English")]
     [InlineData("Sea", "Arabic", Skip = ArabicEnd)]
     public void A_level_drawn_through_its_end_dialog_allocates_nothing(string episode, string language)
     {

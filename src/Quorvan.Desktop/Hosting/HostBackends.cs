@@ -376,7 +376,7 @@ public sealed class WindowBackend : IHostBackend
 
     private sealed class TextureResources(SpriteTextures textures, RaylibAudioBackend? audio) : IResourceHost
     {
-        public void PrepareSprite(Sprite sprite) => textures.Prepare(sprite);
+        public void PrepareSprite(Sprite sprite, float shown) => textures.Prepare(sprite, shown);
         public void PrepareClip(AudioClip clip) => audio?.Prepare(clip);
 
         public void ReleaseExcept(IReadOnlyCollection<Sprite> sprites, IReadOnlyCollection<AudioClip> clips)

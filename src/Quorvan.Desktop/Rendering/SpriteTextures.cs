@@ -108,10 +108,10 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>The texture if one is ready; never paints (safe while drawing).</summary>
     public Entry? Peek(Sprite sprite) => _cache.TryGetValue(sprite.Name, out var e) ? e : null;
 
-    public void Prepare(Sprite sprite)
+    public void Prepare(Sprite sprite, float shown = 1f)
     {
-        if (DeferPreparation) Queue(sprite, 1f);
-        else Ensure(sprite);
+        if (DeferPreparation) Queue(sprite, shown);
+        else Ensure(sprite, shown);
     }
 
     /// <summary>

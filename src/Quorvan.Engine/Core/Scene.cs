@@ -43,10 +43,11 @@ public sealed class Scene
     public GameObject? Find(string nameOrPath) => Root.Find(nameOrPath);
 
     /// <summary>Loading work: the host rasterises the sprite now, not at its first draw.</summary>
-    public void Prepare(Sprite? sprite)
+    /// <param name="shown">How large it will show against its own size: a picture swapped in later is painted for it now.</param>
+    public void Prepare(Sprite? sprite, float shown = 1f)
     {
         if (sprite is null || !_sprites.Add(sprite)) return;
-        Loop.Resources.PrepareSprite(sprite);
+        Loop.Resources.PrepareSprite(sprite, shown);
     }
 
     public void Prepare(AudioClip? clip)

@@ -12,7 +12,8 @@ public interface IPlatform
 /// <summary>Prepares and frees what the host makes from sprites and clips (textures, sounds).</summary>
 public interface IResourceHost
 {
-    void PrepareSprite(Sprite sprite);
+    /// <summary>Prepares the sprite for showing at <paramref name="shown"/> times its own size (a small one wants its mipmaps).</summary>
+    void PrepareSprite(Sprite sprite, float shown = 1f);
     void PrepareClip(AudioClip clip);
     /// <summary>Frees everything prepared but the given sprites and clips.</summary>
     void ReleaseExcept(IReadOnlyCollection<Sprite> sprites, IReadOnlyCollection<AudioClip> clips);
@@ -20,7 +21,7 @@ public interface IResourceHost
 
 public sealed class NullResourceHost : IResourceHost
 {
-    public void PrepareSprite(Sprite sprite) { }
+    public void PrepareSprite(Sprite sprite, float shown = 1f) { }
     public void PrepareClip(AudioClip clip) { }
     public void ReleaseExcept(IReadOnlyCollection<Sprite> sprites, IReadOnlyCollection<AudioClip> clips) { }
 }

@@ -113,6 +113,8 @@ public static class LandScene
         var gantryY = LandArt.GantryCentreY - LandArt.RoadY;
         kit.Picture("gantryBack", lane, Box.At(GantryX, gantryY), LandArt.GantryBack);
 
+        // each body painted for the lane it is swapped into
+        foreach (var body in s_bodies) kit.Scene.Prepare(body, LaneScale);
         var trucks = new GameObject[TruckPool];
         for (var i = 0; i < TruckPool; i++)
         {

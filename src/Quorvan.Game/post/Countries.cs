@@ -19,7 +19,8 @@ public static class Countries
     public static Sprite[] Flags(Scene s)
     {
         var flags = Enumerable.Range(0, Count).Select(FlagArt.Flag).ToArray();
-        foreach (var f in flags) s.Prepare(f);
+        // painted for the documents' flag box, where each is swapped in
+        foreach (var f in flags) s.Prepare(f, DocumentsLayout.Flag.W / FlagArt.Width);
         return flags;
     }
 }

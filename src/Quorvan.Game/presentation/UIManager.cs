@@ -122,6 +122,8 @@ public sealed class UIManager : Component
         _arabic = LevelLanguage.Of(Prefs).Arabic;
         var lang = _arabic ? GameConstants.arabicLang : GameConstants.englishLang;
         var loc = Localization;
+        // the level's keys of bests and stars are made on their first use, now rather than on the dialog's last frame
+        _ = BestTotals.Key(GameConstants.CurrentEpisode ?? "", GameConstants.currentLevel);
         _starTexts = new string[BestTotals.MaxStars + 1];
         var stars = loc.Get(lang, "starsOf");
         for (var i = 0; i <= BestTotals.MaxStars; i++) _starTexts[i] = Shown(stars.Replace("{0}", NumberText.Of(i), StringComparison.Ordinal));

@@ -107,6 +107,8 @@ public static class SeaScene
         crane.LocalScale = new Vector3(CraneScale, CraneScale, 1);
         kit.Picture("craneBack", crane, Box.At(0, 0), SeaArt.CraneBack);
 
+        // each container painted for the lane it is swapped into
+        for (var look = 0; look < SeaArt.ContainerLooks; look++) kit.Scene.Prepare(SeaArt.Container(look), VehicleScale);
         var pool = new GameObject[PoolSize];
         for (var i = 0; i < PoolSize; i++)
         {
