@@ -52,8 +52,9 @@ public sealed class DrawnFrameAllocationTests
         Assert.True(frames.Count == 0, $"{allocating.Sum()} B drawing {Measured} frames of {episode} in {language}: {string.Join(", ", frames.Take(12))}");
     }
 
-    // the frame the Arabic end dialog offers its buttons on allocates about 33 KB once (not yet traced)
-    private const string ArabicEnd = "the Arabic end dialog's last frame allocates once";
+    // a face's glyph atlas at a size no text drew yet is rasterised as it is first drawn: the Arabic end
+    // dialog's bold Latin and Arabic at two sizes on its last frame (about 64 KB), a regular one earlier (16 KB)
+    private const string ArabicEnd = "glyph atlases the Arabic end dialog first needs are rasterised while it is drawn";
 
     [WindowTheory]
     [InlineData("Airport", "English")]
