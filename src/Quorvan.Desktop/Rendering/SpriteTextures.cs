@@ -45,6 +45,16 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Counts textures freed or painted again: a freed texture's number may come back for another picture.</summary>
     public long Replaced { get; private set; }
 
+    /// <summary>Where painted pictures are kept between starts; none keeps nothing.</summary>
+    public PictureCache? Cache { get; init; }
+
+    /// <summary>Pictures painted on the GPU, and those taken from <see cref="Cache"/> instead.</summary>
+    public int Painted { get; private set; }
+    public int FromCache { get; private set; }
+
+    // pictures being written to the cache: waited for on the way out, so a short run keeps them
+    private readonly List<Task> _writes = [];
+
     /// <summary>
     /// A painted sprite: its texture of <paramref name="Width"/> × <paramref name="Height"/> texels,
     /// <paramref name="Factor"/> texels a sprite unit, for shown scale <paramref name="Shown"/> (at
@@ -143,7 +153,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         var factor = FactorFor(sprite, shown, WindowScale);
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
-        if (Supersampled(sprite, w, h, factor) is not { } image) return null;
+        if ((Cached(sprite, w, h, factor) ?? Supersampled(sprite, w, h, factor)) is not { } image) return null;
         var chain = mipmaps ? BoxMipmaps(image, int.MaxValue) : image;
         var pixels = (byte*)chain.Data;
         var opaque = AllOpaque(pixels, (long)w * h);
@@ -156,6 +166,36 @@ public sealed unsafe class SpriteTextures : IDisposable
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
+    }
+
+    // a closure's method tells one paint routine from another of the same name
+    private static string Painter(Sprite s, float factor) =>
+        $"{s.Paint.Method.DeclaringType?.FullName}.{s.Paint.Method.Name}#{s.Paint.Method.MetadataToken}@{BitConverter.SingleToInt32Bits(factor):x8}";
+
+    private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor)
+    {
+        if (Cache is null) return null;
+        var length = w * h * 4;
+        var data = (byte*)Raylib.MemAlloc((uint)length);
+        if (!Cache.TryRead(sprite.Name, Painter(sprite, factor), w, h, new Span<byte>(data, length)))
+        {
+            Raylib.MemFree(data);
+            return null;
+        }
+        FromCache++;
+        return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private void Keep(Sprite sprite, float factor, Raylib_cs.Image image)
+    {
+        if (Cache is not { } cache || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1) return;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        var (name, painter, w, h) = (sprite.Name, Painter(sprite, factor), image.Width, image.Height);
+        lock (_writes)
+        {
+            _writes.RemoveAll(t => t.IsCompleted);
+            _writes.Add(Task.Run(() => cache.Write(name, painter, w, h, pixels)));
+        }
     }
 
     /// <summary>
@@ -198,6 +238,8 @@ public sealed unsafe class SpriteTextures : IDisposable
                 _log.Warning($"Could not read back the texture of sprite '{sprite.Name}'");
                 return null;
             }
+            Painted++;
+            Keep(sprite, factor, image);
             return image;
         }
         finally
@@ -366,6 +408,9 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        Task[] writes;
+        lock (_writes) writes = [.. _writes];
+        Task.WaitAll(writes, TimeSpan.FromSeconds(2));
         foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
     }
