@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quorvan.Desktop.Rendering;
@@ -47,7 +48,7 @@ public sealed class PictureCache
     private string Key(string name, string painter, int w, int h) => $"{name}\n{painter}\n{w}x{h}\n{Version}";
 
     private string FileFor(string key) =>
-        Path.Combine(_folder, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 16) + Suffix);
+        Path.Combine(_folder, Hash(Encoding.UTF8.GetBytes(key)).ToString("x16") + Suffix);
 
     /// <summary>
     /// Reads the picture into <paramref name="into"/> (<paramref name="w"/>×<paramref name="h"/>×4
@@ -63,7 +64,7 @@ public sealed class PictureCache
             if (!FolderUsable()) return false;
             var info = new FileInfo(path);
             if (!info.Exists) return false;
-            var headerLength = Magic.Length + 4 + key.Length + 32;
+            var headerLength = Magic.Length + 4 + key.Length + 8;
             if (info.LinkTarget is not null || info.Length != headerLength + into.Length)
             {
                 Discard(path);
@@ -76,7 +77,7 @@ public sealed class PictureCache
             var at = Magic.Length;
             if (!head[..at].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(head[at..]) != key.Length
                 || !head.Slice(at + 4, key.Length).SequenceEqual(key)
-                || !SHA256.HashData(into).AsSpan().SequenceEqual(head[(at + 4 + key.Length)..]))
+                || Hash(into) != BinaryPrimitives.ReadUInt64LittleEndian(head[(at + 4 + key.Length)..]))
             {
                 file.Dispose();
                 Discard(path);
@@ -99,11 +100,11 @@ public sealed class PictureCache
         {
             Directory.CreateDirectory(_folder);
             if (!FolderUsable()) return;
-            var header = new byte[Magic.Length + 4 + key.Length + 32];
+            var header = new byte[Magic.Length + 4 + key.Length + 8];
             Magic.CopyTo(header, 0);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(Magic.Length), key.Length);
             key.CopyTo(header, Magic.Length + 4);
-            SHA256.HashData(pixels, header.AsSpan(Magic.Length + 4 + key.Length));
+            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(Magic.Length + 4 + key.Length), Hash(pixels));
             // CreateNew fails on anything already there, a link included
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
@@ -117,6 +118,34 @@ public sealed class PictureCache
         {
             try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private const ulong P1 = 0x9E3779B185EBCA87, P2 = 0xC2B2AE3D27D4EB4F;
+
+    private static ulong Mix(ulong h, ulong v) => BitOperations.RotateLeft(h + v * P2, 31) * P1;
+
+    /// <summary>
+    /// A fast 64-bit hash (xxHash64's rounds, four lanes) that tells a damaged file: not a guard
+    /// against forgery, and the cryptographic ones would load a native library into the start.
+    /// </summary>
+    internal static ulong Hash(ReadOnlySpan<byte> data)
+    {
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        ulong a = unchecked(P1 + P2), b = P2, c = 0, d = unchecked(0 - P1);
+        var i = 0;
+        for (; i + 4 <= words.Length; i += 4)
+        {
+            a = Mix(a, words[i]);
+            b = Mix(b, words[i + 1]);
+            c = Mix(c, words[i + 2]);
+            d = Mix(d, words[i + 3]);
+        }
+        for (; i < words.Length; i++) a = Mix(a, words[i]);
+        foreach (var t in data[(words.Length * 8)..]) b = Mix(b, t);
+        var h = BitOperations.RotateLeft(a, 1) + BitOperations.RotateLeft(b, 7) + BitOperations.RotateLeft(c, 12) + BitOperations.RotateLeft(d, 18) ^ (ulong)data.Length;
+        h = (h ^ (h >> 33)) * P2;
+        h = (h ^ (h >> 29)) * 0x165667B19E3779F9;
+        return h ^ (h >> 32);
     }
 
     // a folder that is a link may lead anywhere: left alone
