@@ -168,16 +168,16 @@ public sealed unsafe class SpriteTextures : IDisposable
         return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
     }
 
-    // a closure's method tells one paint routine from another of the same name
-    private static string Painter(Sprite s, float factor) =>
-        $"{s.Paint.Method.DeclaringType?.FullName}.{s.Paint.Method.Name}#{s.Paint.Method.MetadataToken}@{BitConverter.SingleToInt32Bits(factor):x8}";
+    // a name stands for one routine in a build (the cache's version names the build); the scale
+    // tells two paintings of one size apart
+    private static string Painter(float factor) => BitConverter.SingleToInt32Bits(factor).ToString("x8");
 
     private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor)
     {
         if (Cache is null) return null;
         var length = w * h * 4;
         var data = (byte*)Raylib.MemAlloc((uint)length);
-        if (!Cache.TryRead(sprite.Name, Painter(sprite, factor), w, h, new Span<byte>(data, length)))
+        if (!Cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length)))
         {
             Raylib.MemFree(data);
             return null;
@@ -190,7 +190,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         if (Cache is not { } cache || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1) return;
         var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        var (name, painter, w, h) = (sprite.Name, Painter(sprite, factor), image.Width, image.Height);
+        var (name, painter, w, h) = (sprite.Name, Painter(factor), image.Width, image.Height);
         lock (_writes)
         {
             _writes.RemoveAll(t => t.IsCompleted);
