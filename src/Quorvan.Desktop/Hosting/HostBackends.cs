@@ -270,6 +270,7 @@ public sealed class WindowBackend : IHostBackend
         var view = loop.View;
         _renderer.PrepareFrame(view);
         if (++_presented > 1) _textures.PaintPending(4);
+        _textures.FrameShown();
         // a hand over what a click would reach, the text cursor over a field
         var cursor = loop.Ui.Hovered switch
         {

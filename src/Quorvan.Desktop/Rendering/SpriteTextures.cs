@@ -52,6 +52,19 @@ public sealed unsafe class SpriteTextures : IDisposable
     public int Painted { get; private set; }
     public int FromCache { get; private set; }
 
+    // The cache serves a scene's first frames, where painting holds up the picture; later a
+    // picture is painted in spare time, and reading or keeping it would allocate while drawing.
+    private const int CachedFrames = 60;
+    private int _framesSinceScene;
+
+    /// <summary>Counts a shown frame: past a scene's first ones the cache is left alone.</summary>
+    public void FrameShown()
+    {
+        if (_framesSinceScene < CachedFrames) _framesSinceScene++;
+    }
+
+    private PictureCache? OpenCache => _framesSinceScene < CachedFrames ? Cache : null;
+
     // pictures being written to the cache: waited for on the way out, so a short run keeps them
     private readonly List<Task> _writes = [];
 
@@ -174,10 +187,10 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor)
     {
-        if (Cache is null) return null;
+        if (OpenCache is not { } cache) return null;
         var length = w * h * 4;
         var data = (byte*)Raylib.MemAlloc((uint)length);
-        if (!Cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length)))
+        if (!cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length)))
         {
             Raylib.MemFree(data);
             return null;
@@ -188,9 +201,14 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     private void Keep(Sprite sprite, float factor, Raylib_cs.Image image)
     {
-        if (Cache is not { } cache || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1) return;
+        if (OpenCache is not { } cache || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1) return;
         var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        var (name, painter, w, h) = (sprite.Name, Painter(factor), image.Width, image.Height);
+        WriteLater(cache, sprite.Name, Painter(factor), image.Width, image.Height, pixels);
+    }
+
+    // apart, so the closure is made only when a picture is kept
+    private void WriteLater(PictureCache cache, string name, string painter, int w, int h, byte[] pixels)
+    {
         lock (_writes)
         {
             _writes.RemoveAll(t => t.IsCompleted);
@@ -392,6 +410,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Frees every texture whose sprite is not in <paramref name="keep"/>.</summary>
     public void ReleaseExcept(IReadOnlyCollection<Sprite> keep)
     {
+        _framesSinceScene = 0;
         var names = new HashSet<string>(keep.Select(s => s.Name), StringComparer.Ordinal);
         foreach (var name in _cache.Keys.Where(n => !names.Contains(n)).ToList())
         {
