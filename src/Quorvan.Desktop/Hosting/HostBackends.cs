@@ -131,7 +131,7 @@ public sealed class WindowBackend : IHostBackend
         var (regular, bold) = (fontSearch ?? FontFiles.FindAsync()).Result;
         _fonts = new FontLibrary(regular, bold, log);
         // until the first picture is up, sprites are only queued: painting needs the window
-        _textures = new SpriteTextures(_fonts, log) { DeferPreparation = true };
+        _textures = new SpriteTextures(_fonts, log) { DeferPreparation = true, Cache = PictureCache.ForUser(FontsVersion(regular, bold)) };
         _renderer = new SceneRenderer(_fonts, _textures);
         // compiled meanwhile on a spare core, so the first frame does not wait for it
         _ = Task.Run(WarmUp);
@@ -141,6 +141,10 @@ public sealed class WindowBackend : IHostBackend
         Resources = new TextureResources(_textures, _audio);
         Platform = new DesktopPlatform(log, headless: false);
     }
+
+    // a picture with letters is painted again when the font files it used change
+    private static string FontsVersion(params string?[] files) =>
+        string.Join('|', files.Select(f => f is not null && File.Exists(f) ? $"{f}:{new FileInfo(f).Length}:{File.GetLastWriteTimeUtc(f).Ticks}" : "-"));
 
     public IInputSource Device => _input;
     public IAudioBackend Audio { get; }
@@ -266,6 +270,7 @@ public sealed class WindowBackend : IHostBackend
         var view = loop.View;
         _renderer.PrepareFrame(view);
         if (++_presented > 1) _textures.PaintPending(4);
+        _textures.FrameShown();
         // a hand over what a click would reach, the text cursor over a field
         var cursor = loop.Ui.Hovered switch
         {
@@ -368,6 +373,7 @@ public sealed class WindowBackend : IHostBackend
         if (_window is { Ready: true } && Raylib.IsWindowReady())
             _settings?.RememberWindow(new GameSettings.WindowPlace(_windowedAt.X, _windowedAt.Y, _windowedSize.W, _windowedSize.H, Raylib.IsWindowFullscreen()));
         _renderer.Release();
+        _log.Info($"Pictures: {_textures.Painted} painted, {_textures.FromCache} from the cache");
         _textures.Dispose();
         _fonts.Dispose();
         (Audio as IDisposable)?.Dispose();

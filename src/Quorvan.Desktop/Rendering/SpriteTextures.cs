@@ -45,6 +45,29 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Counts textures freed or painted again: a freed texture's number may come back for another picture.</summary>
     public long Replaced { get; private set; }
 
+    /// <summary>Where painted pictures are kept between starts; none keeps nothing.</summary>
+    public PictureCache? Cache { get; init; }
+
+    /// <summary>Pictures painted on the GPU, and those taken from <see cref="Cache"/> instead.</summary>
+    public int Painted { get; private set; }
+    public int FromCache { get; private set; }
+
+    // The cache serves a scene's first frames, where painting holds up the picture; later a
+    // picture is painted in spare time, and reading or keeping it would allocate while drawing.
+    private const int CachedFrames = 60;
+    private int _framesSinceScene;
+
+    /// <summary>Counts a shown frame: past a scene's first ones the cache is left alone.</summary>
+    public void FrameShown()
+    {
+        if (_framesSinceScene < CachedFrames) _framesSinceScene++;
+    }
+
+    private PictureCache? OpenCache => _framesSinceScene < CachedFrames ? Cache : null;
+
+    // pictures being written to the cache: waited for on the way out, so a short run keeps them
+    private readonly List<Task> _writes = [];
+
     /// <summary>
     /// A painted sprite: its texture of <paramref name="Width"/> × <paramref name="Height"/> texels,
     /// <paramref name="Factor"/> texels a sprite unit, for shown scale <paramref name="Shown"/> (at
@@ -143,7 +166,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         var factor = FactorFor(sprite, shown, WindowScale);
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
-        if (Supersampled(sprite, w, h, factor) is not { } image) return null;
+        if ((Cached(sprite, w, h, factor) ?? Supersampled(sprite, w, h, factor)) is not { } image) return null;
         var chain = mipmaps ? BoxMipmaps(image, int.MaxValue) : image;
         var pixels = (byte*)chain.Data;
         var opaque = AllOpaque(pixels, (long)w * h);
@@ -156,6 +179,41 @@ public sealed unsafe class SpriteTextures : IDisposable
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
+    }
+
+    // a name stands for one routine in a build (the cache's version names the build); the scale
+    // tells two paintings of one size apart
+    private static string Painter(float factor) => BitConverter.SingleToInt32Bits(factor).ToString("x8");
+
+    private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor)
+    {
+        if (OpenCache is not { } cache) return null;
+        var length = w * h * 4;
+        var data = (byte*)Raylib.MemAlloc((uint)length);
+        if (!cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length)))
+        {
+            Raylib.MemFree(data);
+            return null;
+        }
+        FromCache++;
+        return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private void Keep(Sprite sprite, float factor, Raylib_cs.Image image)
+    {
+        if (OpenCache is not { } cache || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1) return;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        WriteLater(cache, sprite.Name, Painter(factor), image.Width, image.Height, pixels);
+    }
+
+    // apart, so the closure is made only when a picture is kept
+    private void WriteLater(PictureCache cache, string name, string painter, int w, int h, byte[] pixels)
+    {
+        lock (_writes)
+        {
+            _writes.RemoveAll(t => t.IsCompleted);
+            _writes.Add(Task.Run(() => cache.Write(name, painter, w, h, pixels)));
+        }
     }
 
     /// <summary>
@@ -198,6 +256,8 @@ public sealed unsafe class SpriteTextures : IDisposable
                 _log.Warning($"Could not read back the texture of sprite '{sprite.Name}'");
                 return null;
             }
+            Painted++;
+            Keep(sprite, factor, image);
             return image;
         }
         finally
@@ -350,6 +410,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Frees every texture whose sprite is not in <paramref name="keep"/>.</summary>
     public void ReleaseExcept(IReadOnlyCollection<Sprite> keep)
     {
+        _framesSinceScene = 0;
         var names = new HashSet<string>(keep.Select(s => s.Name), StringComparer.Ordinal);
         foreach (var name in _cache.Keys.Where(n => !names.Contains(n)).ToList())
         {
@@ -366,6 +427,9 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        Task[] writes;
+        lock (_writes) writes = [.. _writes];
+        Task.WaitAll(writes, TimeSpan.FromSeconds(2));
         foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
     }
