@@ -18,7 +18,7 @@ public class PauseHoldTests
     public void Paused_during_the_scan_cover_the_cover_stands_still(string episode)
     {
         PostGame g = episode == "Land" ? LandGame.Start(1) : SeaGame.Start(1, seed: 4);
-        var ctrl = episode == "Land" ? (InspectionPost)((LandGame)g).Ctrl : ((SeaGame)g).Ctrl;
+        var ctrl = episode == "Land" ? (CustomsPost)((LandGame)g).Ctrl : ((SeaGame)g).Ctrl;
         var cover = ctrl.imageToFade.GetComponent<Image>()!;
         g.Host.RunUntil(() => ctrl.imageToFade.ActiveSelf && cover.FillAmount < 0.8f, 60, "the scan under its cover");
 

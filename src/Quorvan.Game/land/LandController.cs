@@ -11,7 +11,7 @@ namespace Quorvan.Game.Land;
 /// Pass, Inspect and Detain, scores them, sends the truck away and ends the level at the target
 /// (the countdown, <see cref="Timer2"/>, ends it the other way).
 /// </summary>
-public sealed class LandController : InspectionPost
+public sealed class LandController : CustomsPost
 {
     public const int PassPoints = 10;
     /// <summary>Seconds after a decision until the truck is sent away.</summary>

@@ -27,7 +27,7 @@ public sealed class DocumentsZoom : Component
     /// Puts the zoom button beside the documents' close mark (the title leaves it room), mirrored in
     /// Arabic with the documents' other moved parts, and lets <paramref name="back"/> close the zoom.
     /// </summary>
-    public static DocumentsZoom Build(SceneKit kit, InspectionPost ctrl, AndroidBack back)
+    public static DocumentsZoom Build(SceneKit kit, CustomsPost ctrl, AndroidBack back)
     {
         var details = ctrl.Details;
         var zoomed = kit.Group("detailsZoomed", null, Box.At(0, 0));

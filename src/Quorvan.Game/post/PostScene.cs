@@ -9,7 +9,7 @@ namespace Quorvan.Game.Post;
 /// gantry, or quay and crane), the monitor's and the documents' rows, the countdown, the intro,
 /// and the object names that differ (kept as data, so no script or kept dump breaks).
 /// </summary>
-public abstract class PostLayout<T> where T : InspectionPost, new()
+public abstract class PostLayout<T> where T : CustomsPost, new()
 {
     /// <summary>The level's language, decided once as the scene is built.</summary>
     public LevelLanguage Language { get; internal set; }
@@ -57,7 +57,7 @@ public static class PostScene
     public static readonly Box DocumentsPanel = DocumentsLayout.Panel;
     public const float SideX = Layout.Right - 184;
 
-    public static IEnumerable<float> Build<T>(Scene s, PostLayout<T> layout) where T : InspectionPost, new()
+    public static IEnumerable<float> Build<T>(Scene s, PostLayout<T> layout) where T : CustomsPost, new()
     {
         s.Camera.BackgroundColor = Palette.Deep;
         var kit = new SceneKit(s);
@@ -113,7 +113,7 @@ public static class PostScene
     }
 
     /// <summary>The documents button and the three decisions, right of the documents; Detain stands in Inspect's place, hidden until Inspect opens the items.</summary>
-    private static Button Decisions(SceneKit kit, InspectionPost ctrl, string detainName)
+    private static Button Decisions(SceneKit kit, CustomsPost ctrl, string detainName)
     {
         var side = kit.Group("controls", null, new Box(SideX, -150, 240, 300));
         var info = kit.Button("info", side, new Box(0, -96, 240, 60), ButtonStyle.Secondary, "documents",

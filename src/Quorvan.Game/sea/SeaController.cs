@@ -11,7 +11,7 @@ namespace Quorvan.Game.Sea;
 /// none), fills its documents to show it, puts its scan on screen, judges Pass, Inspect and
 /// Detain by that kind, scores, sends the container away and ends the level.
 /// </summary>
-public sealed class SeaController : InspectionPost
+public sealed class SeaController : CustomsPost
 {
     public const int PassPoints = 10, DocumentsPoints = 10;
     /// <summary>Seconds after a decision until the container is sent away.</summary>

@@ -84,7 +84,7 @@ public static class ShiftStint
         record.minimumNoItems = ShiftRun.FewestItems(stint, record.minimumNoItems, record.noItems);
     }
 
-    private static void Watch(ShiftWatch watch, Post.InspectionPost ctrl, Post.PostLevel record)
+    private static void Watch(ShiftWatch watch, Post.CustomsPost ctrl, Post.PostLevel record)
     {
         (watch.right, watch.wrong, watch.score, watch.target) =
             (() => ctrl.correctCurrent, () => ctrl.incorrectCurrent, () => ctrl.score, () => record.targetScore);

@@ -12,7 +12,7 @@ namespace Quorvan.Game.Post;
 /// nothing reopens after it. An episode's controller derives from it, hands it its rules and says
 /// what its lane does (send a vehicle away, stop at the end).
 /// </summary>
-public abstract class InspectionPost : Component
+public abstract class CustomsPost : Component
 {
     public AndroidBack androidBack = null!;
     public string[] countriesList = [];
@@ -59,7 +59,7 @@ public abstract class InspectionPost : Component
     private readonly CoverFade _fade;
     private readonly EndSteps _end;
 
-    protected InspectionPost()
+    protected CustomsPost()
     {
         _sendOff = SendOff;
         _greenOff = () => GreenLight.SetActive(false);
@@ -168,7 +168,7 @@ public abstract class InspectionPost : Component
         for (var i = 0; i < 3 && i < UpperDetails.Length; i++) UpperDetails[i].SetActive(shown);
     }
 
-    private sealed class CoverFade(InspectionPost post) : Steps
+    private sealed class CoverFade(CustomsPost post) : Steps
     {
         protected override object? Next()
         {
@@ -455,7 +455,7 @@ public abstract class InspectionPost : Component
         return _end.Rewind();
     }
 
-    private sealed class EndSteps(InspectionPost post) : Steps
+    private sealed class EndSteps(CustomsPost post) : Steps
     {
         // the two delays a level uses (the target's and the countdown's), made once
         private readonly WaitForSeconds _afterTarget = new(post.Rules.Timings.AfterTarget), _afterTime = new(post.Rules.Timings.AfterTime);
