@@ -1,3 +1,4 @@
+using Quorvan.Game.Tests;
 using Quorvan.Desktop.Hosting;
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
@@ -20,12 +21,7 @@ public sealed class DrawnFrameAllocationTests
     private const int Measured = 300;
 
     [WindowTheory]
-    [InlineData("Airport", "English")]
-    [InlineData("Airport", "Arabic")]
-    [InlineData("Land", "English")]
-    [InlineData("Land", "Arabic")]
-    [InlineData("Sea", "English")]
-    [InlineData("Sea", "Arabic")]
+    [MemberData(nameof(PostGame.EveryPostInEitherLanguage), MemberType = typeof(PostGame))]
     public void A_running_level_is_drawn_without_allocating(string episode, string language)
     {
         Display.Require();

@@ -1,3 +1,4 @@
+using Quorvan.Game.Tests;
 using Quorvan.Desktop.Hosting;
 using Quorvan.Desktop.Tests.Support;
 using Quorvan.Engine;
@@ -10,12 +11,7 @@ namespace Quorvan.Desktop.Tests;
 public sealed class LoggedLevelAllocationTests
 {
     [Theory]
-    [InlineData("Airport", "English")]
-    [InlineData("Airport", "Arabic")]
-    [InlineData("Land", "English")]
-    [InlineData("Land", "Arabic")]
-    [InlineData("Sea", "English")]
-    [InlineData("Sea", "Arabic")]
+    [MemberData(nameof(PostGame.EveryPostInEitherLanguage), MemberType = typeof(PostGame))]
     public void A_whole_level_left_undecided_with_the_log_file_on_allocates_nothing(string episode, string language)
     {
         using var dir = new TempDir();

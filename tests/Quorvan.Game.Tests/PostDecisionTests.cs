@@ -236,12 +236,7 @@ public class PostDecisionTests
     /// time it is drawn, mid-play.
     /// </summary>
     [Theory]
-    [InlineData("Airport", "English")]
-    [InlineData("Airport", "Arabic")]
-    [InlineData("Land", "English")]
-    [InlineData("Land", "Arabic")]
-    [InlineData("Sea", "English")]
-    [InlineData("Sea", "Arabic")]
+    [MemberData(nameof(PostGame.EveryPostInEitherLanguage), MemberType = typeof(PostGame))]
     public void Every_reason_a_level_can_show_is_made_as_it_loads_and_stays_short(string episode, string language)
     {
         var post = StartPost(episode, language);

@@ -12,6 +12,14 @@ namespace Quorvan.Game.Tests;
 /// </summary>
 internal abstract class PostGame
 {
+    /// <summary>Each post in each language: the rows of the tests that hold for every level scene alike.</summary>
+    public static TheoryData<string, string> EveryPostInEitherLanguage => new()
+    {
+        { "Airport", "English" }, { "Airport", "Arabic" },
+        { "Land", "English" }, { "Land", "Arabic" },
+        { "Sea", "English" }, { "Sea", "Arabic" },
+    };
+
     protected PostGame(TestHost host) => Host = host;
 
     public TestHost Host { get; }

@@ -197,12 +197,7 @@ public sealed class PostSoundTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Airport", "English")]
-    [InlineData("Airport", "Arabic")]
-    [InlineData("Land", "English")]
-    [InlineData("Land", "Arabic")]
-    [InlineData("Sea", "English")]
-    [InlineData("Sea", "Arabic")]
+    [MemberData(nameof(PostGame.EveryPostInEitherLanguage), MemberType = typeof(PostGame))]
     public void With_captions_on_a_wrong_call_shows_its_caption_within_a_second_in_the_level_language(string episode, string language)
     {
         var host = Start(episode, language, captions: true);
