@@ -400,3 +400,49 @@ public sealed unsafe class SpriteInkTests
         Assert.Equal(new SpriteTextures.InkBox(bx0 / (float)w, by0 / (float)h, bx1 / (float)w, by1 / (float)h), ink);
     }
 }
+
+/// <summary>A freed picture comes back from its packed texels exactly as it was painted.</summary>
+public sealed unsafe class TexelRunsTests
+{
+    // a painted-like picture: clear margin, a flat body, a soft edge of a few shades, a stripe
+    private static uint[] Picture(int w, int h, int kind) => kind switch
+    {
+        0 => Enumerable.Range(0, w * h).Select(i =>
+        {
+            int x = i % w, y = i / w;
+            if (x < 3 || y < 2 || x >= w - 3) return 0u;
+            if (x == 3 || x == w - 4) return 0x80204060u + (uint)(y % 3);
+            return y % 7 == 0 ? 0xff10e0e0u : 0xff3050a0u;
+        }).ToArray(),
+        1 => Enumerable.Repeat(0xff000000u, w * h).ToArray(),              // one colour throughout
+        2 => [.. Enumerable.Repeat(0u, w * h - 1), 0xffffffffu],         // a lone texel at the end
+        _ => Enumerable.Range(0, w * h).Select(i => (uint)i * 2654435761u).ToArray(), // no two alike
+    };
+
+    [Theory]
+    [InlineData(64, 40, 0, true)]
+    [InlineData(33, 17, 1, true)]
+    [InlineData(50, 50, 2, true)]
+    [InlineData(1, 1, 1, false)]     // a run per texel is no saving
+    [InlineData(40, 40, 3, false)]
+    public void Packed_texels_come_back_identical_or_are_not_kept(int w, int h, int kind, bool kept)
+    {
+        var texels = Picture(w, h, kind);
+        (nint Runs, int Count)? packed;
+        fixed (uint* t = texels) packed = TexelRuns.Pack(t, texels.Length);
+
+        Assert.Equal(kept, packed is not null);
+        if (packed is not { } p) return;
+        try
+        {
+            Assert.True(p.Count * 8L <= texels.Length * 4L / 4, $"{p.Count} runs for {texels.Length} texels");
+            var back = new uint[texels.Length];
+            fixed (uint* b = back) TexelRuns.Unpack(p.Runs, p.Count, b);
+            Assert.Equal(texels, back);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree((void*)p.Runs);
+        }
+    }
+}

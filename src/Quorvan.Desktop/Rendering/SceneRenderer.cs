@@ -92,6 +92,7 @@ public sealed class SceneRenderer
             if (Seen(it)) _textures.Ensure(sprite, shown);
             else _textures.Queue(sprite, shown);
         }
+        _textures.ReleaseUnwanted();
     }
 
     // Would put paint on the canvas: not clear, and within reach of it (a turned one anywhere its corners can swing).

@@ -12,6 +12,8 @@ namespace Quorvan.Desktop.Rendering;
 /// and averaged down 2×2 by the GPU, then drawn with bilinear filtering, one texel a pixel.
 /// Only a sprite shown smaller than its native size keeps mipmaps (there they buy a clean
 /// picture). When the window's scale changes, or a sprite is shown larger, it is painted again.
+/// A picture no item has shown for a while (one scan of many) gives its texture back; its
+/// texels stay packed when they pack well, and are uploaded from there when it shows again.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
@@ -24,6 +26,15 @@ public sealed unsafe class SpriteTextures : IDisposable
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     // the names queued by Queue, so a picture that stays unseen is queued once
     private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
+    // the frame each painted sprite was last wanted in, so one no longer shown can be freed
+    private readonly Dictionary<string, long> _wanted = new(StringComparer.Ordinal);
+    private long _frame;
+    // About three seconds at the designed rate: a picture no item has shown that long is freed.
+    private const int UnwantedFrames = 90;
+    // a painted picture's texels kept packed (runs of one colour), so a freed texture comes back
+    // without painting; kept only where packing saves most of it
+    private readonly Dictionary<string, Packed> _packed = new(StringComparer.Ordinal);
+    private readonly record struct Packed(nint Runs, int Count, Entry Like);
     private readonly FontLibrary _fonts;
     private readonly Log _log;
 
@@ -109,6 +120,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         var size = Math.Max(1f, shown);
         var minified = shown < Minified;
+        _wanted[sprite.Name] = _frame;
         if (_cache.TryGetValue(sprite.Name, out var e))
         {
             // a sprite shown larger keeps its largest size while the window's scale stays
@@ -122,6 +134,12 @@ public sealed unsafe class SpriteTextures : IDisposable
             _cache.Remove(sprite.Name);
         }
         if (_failed.Contains(sprite.Name)) return null;
+        if (_packed.TryGetValue(sprite.Name, out var p) && !minified && p.Like.ForWindow == WindowScale
+            && FactorFor(sprite, size, WindowScale) / p.Like.Factor is >= Smaller and <= Larger && Unpacked(p) is { } back)
+        {
+            _cache[sprite.Name] = back;
+            return back;
+        }
         var painted = Paint(sprite, size, minified);
         if (painted is null) { _failed.Add(sprite.Name); return null; }
         _cache[sprite.Name] = painted.Value;
@@ -133,7 +151,7 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Prepare(Sprite sprite, float shown = 1f)
     {
-        if (DeferPreparation) Queue(sprite, shown);
+        if (DeferPreparation) Queue(sprite, shown, wanted: false);
         else Ensure(sprite, shown);
     }
 
@@ -141,8 +159,12 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// Queues the sprite for <see cref="PaintPending"/> at the scale it would be shown at, unless it
     /// is painted or queued already (so it need not be painted again once it shows).
     /// </summary>
-    public void Queue(Sprite sprite, float shown)
+    public void Queue(Sprite sprite, float shown) => Queue(sprite, shown, wanted: true);
+
+    // wanted: an item shows it (clear or off the canvas for now), not only the scene holds it
+    private void Queue(Sprite sprite, float shown, bool wanted)
     {
+        if (wanted) _wanted[sprite.Name] = _frame;
         if (_cache.ContainsKey(sprite.Name) || _failed.Contains(sprite.Name) || !_queued.Add(sprite.Name)) return;
         _pending.Enqueue((sprite, shown));
     }
@@ -156,8 +178,13 @@ public sealed unsafe class SpriteTextures : IDisposable
         {
             var (sprite, shown) = _pending.Dequeue();
             _queued.Remove(sprite.Name);
-            // one painted meanwhile keeps the size it was painted for
-            if (!_cache.ContainsKey(sprite.Name)) Ensure(sprite, shown);
+            // one painted meanwhile keeps the size it was painted for; one no item shows yet is
+            // kept only packed until one does
+            if (_cache.ContainsKey(sprite.Name)) continue;
+            var wanted = Wanted(sprite.Name);
+            Ensure(sprite, shown);
+            if (!wanted) _wanted.Remove(sprite.Name);
+            if (!wanted && _packed.ContainsKey(sprite.Name) && _cache.ContainsKey(sprite.Name)) Free(sprite.Name);
         }
     }
 
@@ -174,11 +201,50 @@ public sealed unsafe class SpriteTextures : IDisposable
         var ink = mipmaps || opaque ? InkBox.Whole : InkOf(pixels, w, h);
         var texture = Raylib.LoadTextureFromImage(chain);
         if (mipmaps) Raylib.MemFree(chain.Data);
+        var entry = new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
+        if (!mipmaps && texture.Id != 0) Pack(sprite.Name, pixels, entry);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return null;
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
+        return entry;
+    }
+
+    // Keeps the texels packed when that saves most of them.
+    private void Pack(string name, byte* rgba, Entry like)
+    {
+        Unpack(name);
+        if (TexelRuns.Pack((uint*)rgba, (long)like.Width * like.Height) is not { } packed) return;
+        _packed[name] = new Packed(packed.Runs, packed.Count, like with { Texture = default });
+    }
+
+    private void Unpack(string name)
+    {
+        if (!_packed.Remove(name, out var p)) return;
+        Raylib.MemFree((void*)p.Runs);
+    }
+
+    // The packed texels uploaded again, as they were painted; null when the GPU could not.
+    private static Entry? Unpacked(Packed p)
+    {
+        var like = p.Like;
+        var data = (uint*)Raylib.MemAlloc((uint)((long)like.Width * like.Height * 4));
+        if (data is null) return null;
+        TexelRuns.Unpack(p.Runs, p.Count, data);
+        var image = new Raylib_cs.Image { Data = data, Width = like.Width, Height = like.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.MemFree(data);
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return like with { Texture = texture };
+    }
+
+    private void Free(string name)
+    {
+        Raylib.UnloadTexture(_cache[name].Texture);
+        _cache.Remove(name);
+        Replaced++;
     }
 
     // a name stands for one routine in a build (the cache's version names the build); the scale
@@ -250,6 +316,9 @@ public sealed unsafe class SpriteTextures : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Raylib.EndTextureMode();
+            // the large one is done with: freed before the read-back, which would otherwise sit on top of it
+            Raylib.UnloadRenderTexture(big);
+            big = default;
             var image = Raylib.LoadImageFromTexture(small.Texture);
             if (image.Width == 0)
             {
@@ -263,7 +332,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         finally
         {
             if (small.Id != 0) Raylib.UnloadRenderTexture(small);
-            Raylib.UnloadRenderTexture(big);
+            if (big.Id != 0) Raylib.UnloadRenderTexture(big);
         }
     }
 
@@ -407,6 +476,19 @@ public sealed unsafe class SpriteTextures : IDisposable
         return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>
+    /// Ends a frame: frees the texture of every sprite no shown item has wanted for a while (a
+    /// hidden scan among many), painted again when it shows.
+    /// </summary>
+    public void ReleaseUnwanted()
+    {
+        _frame++;
+        foreach (var (name, _) in _cache)
+            if (!Wanted(name) && _packed.ContainsKey(name)) Free(name);
+    }
+
+    private bool Wanted(string name) => _wanted.TryGetValue(name, out var at) && at >= _frame - UnwantedFrames;
+
     /// <summary>Frees every texture whose sprite is not in <paramref name="keep"/>.</summary>
     public void ReleaseExcept(IReadOnlyCollection<Sprite> keep)
     {
@@ -414,10 +496,9 @@ public sealed unsafe class SpriteTextures : IDisposable
         var names = new HashSet<string>(keep.Select(s => s.Name), StringComparer.Ordinal);
         foreach (var name in _cache.Keys.Where(n => !names.Contains(n)).ToList())
         {
-            Raylib.UnloadTexture(_cache[name].Texture);
-            _cache.Remove(name);
-            Replaced++;
+            Free(name);
         }
+        foreach (var name in _packed.Keys.Where(n => !names.Contains(n)).ToList()) Unpack(name);
         _failed.Clear();
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
         _pending.Clear();
@@ -432,5 +513,6 @@ public sealed unsafe class SpriteTextures : IDisposable
         Task.WaitAll(writes, TimeSpan.FromSeconds(2));
         foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
+        foreach (var name in _packed.Keys.ToList()) Unpack(name);
     }
 }
