@@ -65,6 +65,43 @@ public sealed class PictureCacheTests
         Assert.Equal(Texels, back);
     }
 
+    // runs as the texture packer lays them out: a count, then the colour, one word each
+    private static byte[] Runs(params (uint Count, uint Colour)[] runs) =>
+        [.. runs.SelectMany(r => BitConverter.GetBytes(r.Count).Concat(BitConverter.GetBytes(r.Colour)))];
+
+    public static TheoryData<string, bool> RunFiles => new()
+    {
+        { "whole", true },       // 4 + 2 texels of W×H
+        { "short", false },      // a texel missing
+        { "over", false },       // a texel too many
+        { "zero", false },       // a run of nothing
+        { "ragged", false },     // a half run at the end
+    };
+
+    [Theory]
+    [MemberData(nameof(RunFiles))]
+    public void A_picture_kept_as_runs_comes_back_whole_and_runs_that_do_not_cover_it_are_refused(string runs, bool good)
+    {
+        using var dir = new TempDir();
+        var cache = new PictureCache(dir.File("pictures"), "v1");
+        var payload = runs switch
+        {
+            "whole" => Runs((4, 0xff102030), (2, 0)),
+            "short" => Runs((4, 0xff102030), (1, 0)),
+            "over" => Runs((4, 0xff102030), (3, 0)),
+            "zero" => Runs((4, 0xff102030), (0, 7), (2, 0)),
+            _ => [.. Runs((4, 0xff102030), (2, 0)), 1, 0, 0, 0],
+        };
+        // written through the cache, so the file's own hash is right: only the runs are wrong
+        cache.WriteRuns("stamp", "paint#1", W, H, payload);
+
+        Assert.Equal(good, Read(cache, out var back));
+        if (good)
+            Assert.Equal([.. Enumerable.Repeat(new byte[] { 0x30, 0x20, 0x10, 0xff }, 4).SelectMany(b => b), .. new byte[8]], back);
+        else
+            Assert.Empty(Directory.GetFiles(dir.File("pictures"), "*.pic"));
+    }
+
     [Fact]
     public void A_link_is_never_followed_neither_for_a_file_nor_for_the_folder()
     {

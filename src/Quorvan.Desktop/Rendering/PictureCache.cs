@@ -7,7 +7,8 @@ namespace Quorvan.Desktop.Rendering;
 
 /// <summary>
 /// Painted pictures (their small RGBA texels, premultiplied, top row first) kept on disk, so a
-/// later start uploads them instead of painting them again. A file is named by a hash of the
+/// later start uploads them instead of painting them again. Most are kept as runs of one colour
+/// (see <see cref="TexelRuns"/>), a few percent of their texels; the rest as they are. A file is named by a hash of the
 /// picture's name, its size and <see cref="Version"/>; it holds its own key and a hash of its
 /// texels, and one that does not match is deleted and painted again. Files are written to a
 /// temporary name and renamed, links are never followed, and the oldest files go once the folder
@@ -15,7 +16,7 @@ namespace Quorvan.Desktop.Rendering;
 /// </summary>
 public sealed class PictureCache
 {
-    private static readonly byte[] Magic = "QPIC\u0001\0\0\0"u8.ToArray();
+    private static readonly byte[] Magic = "QPIC\u0002\0\0\0"u8.ToArray();
     private const string Suffix = ".pic";
     public const long DefaultLimit = 64L << 20;
 
@@ -54,9 +55,13 @@ public sealed class PictureCache
     /// Reads the picture into <paramref name="into"/> (<paramref name="w"/>×<paramref name="h"/>×4
     /// bytes); false when it is missing, stale or damaged (a damaged file is deleted).
     /// </summary>
+    public bool TryRead(string name, string painter, int w, int h, Span<byte> into) => TryRead(name, painter, w, h, into, out _);
+
+    /// <summary>As <see cref="TryRead(string, string, int, int, Span{byte})"/>; <paramref name="runs"/> is the file's runs when it held them.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A file's age is the file system's time, which the trimming compares")]
-    public bool TryRead(string name, string painter, int w, int h, Span<byte> into)
+    public bool TryRead(string name, string painter, int w, int h, Span<byte> into, out byte[]? runs)
     {
+        runs = null;
         var key = Encoding.UTF8.GetBytes(Key(name, painter, w, h));
         var path = FileFor(Encoding.UTF8.GetString(key));
         try
@@ -64,8 +69,9 @@ public sealed class PictureCache
             if (!FolderUsable()) return false;
             var info = new FileInfo(path);
             if (!info.Exists) return false;
-            var headerLength = Magic.Length + 4 + key.Length + 8;
-            if (info.LinkTarget is not null || info.Length != headerLength + into.Length)
+            var headerLength = HeaderLength(key.Length);
+            var payload = info.Length - headerLength;
+            if (info.LinkTarget is not null || payload <= 0 || payload > into.Length)
             {
                 Discard(path);
                 return false;
@@ -73,11 +79,21 @@ public sealed class PictureCache
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
             var head = new byte[headerLength].AsSpan();
             file.ReadExactly(head);
-            file.ReadExactly(into);
             var at = Magic.Length;
-            if (!head[..at].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(head[at..]) != key.Length
-                || !head.Slice(at + 4, key.Length).SequenceEqual(key)
-                || Hash(into) != BinaryPrimitives.ReadUInt64LittleEndian(head[(at + 4 + key.Length)..]))
+            var packed = head[at + 4 + key.Length] == 1;
+            var body = packed ? new byte[payload] : null;
+            var read = packed ? body.AsSpan() : into;
+            if (!packed && payload != into.Length) read = [];
+            if (read.Length == 0 || !head[..at].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(head[at..]) != key.Length
+                || !head.Slice(at + 4, key.Length).SequenceEqual(key) || head[at + 4 + key.Length] > 1)
+            {
+                file.Dispose();
+                Discard(path);
+                return false;
+            }
+            file.ReadExactly(read);
+            if (Hash(read) != BinaryPrimitives.ReadUInt64LittleEndian(head[(at + 5 + key.Length)..])
+                || packed && !TexelRuns.TryUnpack(body, MemoryMarshal.Cast<byte, uint>(into)))
             {
                 file.Dispose();
                 Discard(path);
@@ -85,13 +101,22 @@ public sealed class PictureCache
             }
             // read recently, kept longest
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            runs = body;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    // magic, the key's length, the key, raw or runs, the payload's hash
+    private static int HeaderLength(int key) => Magic.Length + 4 + key + 1 + 8;
+
     /// <summary>Keeps the picture; a failure to write only costs the next start its painting.</summary>
-    public void Write(string name, string painter, int w, int h, ReadOnlySpan<byte> pixels)
+    public void Write(string name, string painter, int w, int h, ReadOnlySpan<byte> pixels) => Write(name, painter, w, h, pixels, runs: false);
+
+    /// <summary>Keeps the picture as its runs (<see cref="TexelRuns"/>), which must cover its <paramref name="w"/>×<paramref name="h"/> texels.</summary>
+    public void WriteRuns(string name, string painter, int w, int h, ReadOnlySpan<byte> runs) => Write(name, painter, w, h, runs, runs: true);
+
+    private void Write(string name, string painter, int w, int h, ReadOnlySpan<byte> payload, bool runs)
     {
         var key = Encoding.UTF8.GetBytes(Key(name, painter, w, h));
         var path = FileFor(Encoding.UTF8.GetString(key));
@@ -100,19 +125,20 @@ public sealed class PictureCache
         {
             Directory.CreateDirectory(_folder);
             if (!FolderUsable()) return;
-            var header = new byte[Magic.Length + 4 + key.Length + 8];
+            var header = new byte[HeaderLength(key.Length)];
             Magic.CopyTo(header, 0);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(Magic.Length), key.Length);
             key.CopyTo(header, Magic.Length + 4);
-            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(Magic.Length + 4 + key.Length), Hash(pixels));
+            header[Magic.Length + 4 + key.Length] = runs ? (byte)1 : (byte)0;
+            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(Magic.Length + 5 + key.Length), Hash(payload));
             // CreateNew fails on anything already there, a link included
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
                 file.Write(header);
-                file.Write(pixels);
+                file.Write(payload);
             }
             File.Move(temp, path, overwrite: true);
-            Trim(header.Length + pixels.Length);
+            Trim(header.Length + payload.Length);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -178,9 +178,14 @@ public sealed unsafe class SpriteTextures : IDisposable
         {
             var (sprite, shown) = _pending.Dequeue();
             _queued.Remove(sprite.Name);
-            // one painted meanwhile keeps the size it was painted for; one no item shows yet is
-            // kept only packed until one does
-            if (_cache.ContainsKey(sprite.Name)) continue;
+            // one painted meanwhile keeps the size it was painted for, unless it was prepared to show
+            // larger (a dialog's icon over the HUD's), which is painted now rather than when it shows;
+            // one no item shows yet is kept only packed until one does
+            if (_cache.TryGetValue(sprite.Name, out var have))
+            {
+                if (FactorFor(sprite, Math.Max(1f, shown), WindowScale) / have.Factor > Larger) Ensure(sprite, shown);
+                continue;
+            }
             var wanted = Wanted(sprite.Name);
             Ensure(sprite, shown);
             if (!wanted) _wanted.Remove(sprite.Name);
@@ -193,7 +198,8 @@ public sealed unsafe class SpriteTextures : IDisposable
         var factor = FactorFor(sprite, shown, WindowScale);
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
-        if ((Cached(sprite, w, h, factor) ?? Supersampled(sprite, w, h, factor)) is not { } image) return null;
+        var cached = Cached(sprite, w, h, factor, out var keptRuns);
+        if ((cached ?? Supersampled(sprite, w, h, factor)) is not { } image) return null;
         var chain = mipmaps ? BoxMipmaps(image, int.MaxValue) : image;
         var pixels = (byte*)chain.Data;
         var opaque = AllOpaque(pixels, (long)w * h);
@@ -202,7 +208,11 @@ public sealed unsafe class SpriteTextures : IDisposable
         var texture = Raylib.LoadTextureFromImage(chain);
         if (mipmaps) Raylib.MemFree(chain.Data);
         var entry = new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
-        if (!mipmaps && texture.Id != 0) Pack(sprite.Name, pixels, entry);
+        // the cache's runs are taken as they are: packing them again would scan every texel
+        if (!mipmaps && texture.Id != 0 && !(keptRuns is not null && Adopt(sprite.Name, keptRuns, entry))) Pack(sprite.Name, pixels, entry);
+        // runs of another size would let this one be freed with nothing to bring it back from
+        if (mipmaps) Unpack(sprite.Name);
+        if (cached is null) Keep(sprite, factor, image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return null;
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -216,6 +226,16 @@ public sealed unsafe class SpriteTextures : IDisposable
         Unpack(name);
         if (TexelRuns.Pack((uint*)rgba, (long)like.Width * like.Height) is not { } packed) return;
         _packed[name] = new Packed(packed.Runs, packed.Count, like with { Texture = default });
+    }
+
+    private bool Adopt(string name, byte[] runs, Entry like)
+    {
+        Unpack(name);
+        var copy = Raylib.MemAlloc((uint)runs.Length);
+        if (copy is null) return false;
+        runs.CopyTo(new Span<byte>(copy, runs.Length));
+        _packed[name] = new Packed((nint)copy, runs.Length / 8, like with { Texture = default });
+        return true;
     }
 
     private void Unpack(string name)
@@ -251,12 +271,13 @@ public sealed unsafe class SpriteTextures : IDisposable
     // tells two paintings of one size apart
     private static string Painter(float factor) => BitConverter.SingleToInt32Bits(factor).ToString("x8");
 
-    private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor)
+    private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor, out byte[]? runs)
     {
+        runs = null;
         if (OpenCache is not { } cache) return null;
         var length = w * h * 4;
         var data = (byte*)Raylib.MemAlloc((uint)length);
-        if (!cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length)))
+        if (!cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length), out runs))
         {
             Raylib.MemFree(data);
             return null;
@@ -265,20 +286,42 @@ public sealed unsafe class SpriteTextures : IDisposable
         return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    // Kept as its runs when it packed (a few percent of it), otherwise as it is. The copy handed
+    // to the writer is native and freed once written: a large managed one would wait for a full
+    // collection to go.
     private void Keep(Sprite sprite, float factor, Raylib_cs.Image image)
     {
         if (OpenCache is not { } cache || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1) return;
-        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        WriteLater(cache, sprite.Name, Painter(factor), image.Width, image.Height, pixels);
+        var runs = _packed.TryGetValue(sprite.Name, out var p) && p.Like.Width == image.Width && p.Like.Height == image.Height && p.Like.Factor == factor;
+        var from = runs ? (void*)p.Runs : image.Data;
+        var length = runs ? p.Count * 8 : image.Width * image.Height * 4;
+        var copy = Raylib.MemAlloc((uint)length);
+        if (copy is null) return;
+        Buffer.MemoryCopy(from, copy, length, length);
+        WriteLater(cache, sprite.Name, Painter(factor), image.Width, image.Height, (nint)copy, length, runs);
     }
 
     // apart, so the closure is made only when a picture is kept
-    private void WriteLater(PictureCache cache, string name, string painter, int w, int h, byte[] pixels)
+    private void WriteLater(PictureCache cache, string name, string painter, int w, int h, nint data, int length, bool runs)
     {
         lock (_writes)
         {
             _writes.RemoveAll(t => t.IsCompleted);
-            _writes.Add(Task.Run(() => cache.Write(name, painter, w, h, pixels)));
+            _writes.Add(Task.Run(() => Write(cache, name, painter, w, h, data, length, runs)));
+        }
+    }
+
+    private static void Write(PictureCache cache, string name, string painter, int w, int h, nint data, int length, bool runs)
+    {
+        try
+        {
+            var payload = new ReadOnlySpan<byte>((void*)data, length);
+            if (runs) cache.WriteRuns(name, painter, w, h, payload);
+            else cache.Write(name, painter, w, h, payload);
+        }
+        finally
+        {
+            Raylib.MemFree((void*)data);
         }
     }
 
@@ -326,7 +369,6 @@ public sealed unsafe class SpriteTextures : IDisposable
                 return null;
             }
             Painted++;
-            Keep(sprite, factor, image);
             return image;
         }
         finally
@@ -500,6 +542,10 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         foreach (var name in _packed.Keys.Where(n => !names.Contains(n)).ToList()) Unpack(name);
         _failed.Clear();
+        // room for every picture the scene holds, so none first shown in play grows a table
+        _cache.EnsureCapacity(keep.Count);
+        _wanted.EnsureCapacity(keep.Count);
+        _packed.EnsureCapacity(keep.Count);
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
         _pending.Clear();
         _queued.IntersectWith(still.Select(p => p.Sprite.Name));

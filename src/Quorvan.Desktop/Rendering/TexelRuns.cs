@@ -42,4 +42,23 @@ internal static unsafe class TexelRuns
         for (var k = 0; k < count; k++, r += 2)
             for (var m = r[0]; m > 0; m--) *into++ = r[1];
     }
+
+    /// <summary>
+    /// Writes the texels of <paramref name="runs"/> (as <see cref="Pack"/> lays them out, from a
+    /// file) into <paramref name="into"/>; false unless they cover it exactly.
+    /// </summary>
+    public static bool TryUnpack(ReadOnlySpan<byte> runs, Span<uint> into)
+    {
+        if (runs.Length == 0 || runs.Length % 8 != 0) return false;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(runs);
+        var at = 0;
+        for (var k = 0; k < words.Length; k += 2)
+        {
+            var n = words[k];
+            if (n == 0 || n > (uint)(into.Length - at)) return false;
+            into.Slice(at, (int)n).Fill(words[k + 1]);
+            at += (int)n;
+        }
+        return at == into.Length;
+    }
 }
