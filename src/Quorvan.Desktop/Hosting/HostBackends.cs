@@ -153,6 +153,9 @@ public sealed class WindowBackend : IHostBackend
     public bool CanScreenshot => true;
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The window's painted pictures (for tests that watch what is painted).</summary>
+    internal SpriteTextures Textures => _textures;
+
     /// <summary>How many frames were drawn and presented (a frame that rested is not).</summary>
     public long Drawn { get; private set; }
 

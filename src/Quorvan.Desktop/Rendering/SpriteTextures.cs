@@ -20,20 +20,23 @@ public sealed unsafe class SpriteTextures : IDisposable
     private const int MaxTextureSide = 4096;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    // A scene holds some 120 pictures: the tables start with room for more, so one first shown
+    // in play (a flag, a scan) never grows them while drawing.
+    private const int Room = 512;
+    private readonly Dictionary<string, Entry> _cache = new(Room, StringComparer.Ordinal);
     // what waits to be painted, with the scale it was last seen at (1 when not yet known)
-    private readonly Queue<(Sprite Sprite, float Shown)> _pending = new();
+    private readonly Queue<(Sprite Sprite, float Shown)> _pending = new(Room);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     // the names queued by Queue, so a picture that stays unseen is queued once
-    private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _queued = new(Room, StringComparer.Ordinal);
     // the frame each painted sprite was last wanted in, so one no longer shown can be freed
-    private readonly Dictionary<string, long> _wanted = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _wanted = new(Room, StringComparer.Ordinal);
     private long _frame;
     // About three seconds at the designed rate: a picture no item has shown that long is freed.
     private const int UnwantedFrames = 90;
     // a painted picture's texels kept packed (runs of one colour), so a freed texture comes back
     // without painting; kept only where packing saves most of it
-    private readonly Dictionary<string, Packed> _packed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Packed> _packed = new(Room, StringComparer.Ordinal);
     private readonly record struct Packed(nint Runs, int Count, Entry Like);
     private readonly FontLibrary _fonts;
     private readonly Log _log;
@@ -127,6 +130,15 @@ public sealed unsafe class SpriteTextures : IDisposable
             var keep = MathF.Abs(e.ForWindow - WindowScale) < 1e-4f ? Math.Max(size, e.Shown) : size;
             var ratio = FactorFor(sprite, keep, WindowScale) / e.Factor;
             if (ratio is >= Smaller and <= Larger && (e.Mipmapped || !minified)) return e;
+            // first shown smaller than it was painted for: its mipmaps made from its own texels
+            // rather than painting it again
+            if (ratio is >= Smaller and <= Larger && Remipped(e) is { } again)
+            {
+                Replaced++;
+                Raylib.UnloadTexture(e.Texture);
+                _cache[sprite.Name] = again;
+                return again;
+            }
             size = keep;
             minified |= e.Mipmapped;
             Replaced++;
@@ -134,8 +146,10 @@ public sealed unsafe class SpriteTextures : IDisposable
             _cache.Remove(sprite.Name);
         }
         if (_failed.Contains(sprite.Name)) return null;
-        if (_packed.TryGetValue(sprite.Name, out var p) && !minified && p.Like.ForWindow == WindowScale
-            && FactorFor(sprite, size, WindowScale) / p.Like.Factor is >= Smaller and <= Larger && Unpacked(p) is { } back)
+        // kept runs of this size come back without painting, with mipmaps made from them when it now shows smaller
+        if (_packed.TryGetValue(sprite.Name, out var p) && p.Like.ForWindow == WindowScale
+            && FactorFor(sprite, size, WindowScale) / p.Like.Factor is >= Smaller and <= Larger
+            && Unpacked(p, minified || p.Like.Mipmapped) is { } back)
         {
             _cache[sprite.Name] = back;
             return back;
@@ -165,7 +179,16 @@ public sealed unsafe class SpriteTextures : IDisposable
     private void Queue(Sprite sprite, float shown, bool wanted)
     {
         if (wanted) _wanted[sprite.Name] = _frame;
-        if (_cache.ContainsKey(sprite.Name) || _failed.Contains(sprite.Name) || !_queued.Add(sprite.Name)) return;
+        if (_failed.Contains(sprite.Name)) return;
+        // painted already, unless for a size it must grow from
+        if (_cache.TryGetValue(sprite.Name, out var have) && FactorFor(sprite, Math.Max(1f, shown), WindowScale) / have.Factor <= Larger) return;
+        // queued already: painted at the largest size it was queued for
+        if (_queued.TryGetValue(sprite.Name, out var queued))
+        {
+            if (shown > queued) _queued[sprite.Name] = shown;
+            return;
+        }
+        _queued[sprite.Name] = shown;
         _pending.Enqueue((sprite, shown));
     }
 
@@ -177,7 +200,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         while (_pending.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
         {
             var (sprite, shown) = _pending.Dequeue();
-            _queued.Remove(sprite.Name);
+            if (_queued.Remove(sprite.Name, out var most)) shown = Math.Max(shown, most);
             // one painted meanwhile keeps the size it was painted for, unless it was prepared to show
             // larger (a dialog's icon over the HUD's), which is painted now rather than when it shows;
             // one no item shows yet is kept only packed until one does
@@ -209,9 +232,9 @@ public sealed unsafe class SpriteTextures : IDisposable
         if (mipmaps) Raylib.MemFree(chain.Data);
         var entry = new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
         // the cache's runs are taken as they are: packing them again would scan every texel
-        if (!mipmaps && texture.Id != 0 && !(keptRuns is not null && Adopt(sprite.Name, keptRuns, entry))) Pack(sprite.Name, pixels, entry);
-        // runs of another size would let this one be freed with nothing to bring it back from
-        if (mipmaps) Unpack(sprite.Name);
+        // the top level's runs, which mipmaps are made from again (freed, its chain's memory is gone)
+        if (texture.Id != 0 && !(keptRuns is not null && Adopt(sprite.Name, keptRuns, entry))) Pack(sprite.Name, (byte*)image.Data, entry);
+        else if (texture.Id == 0) Unpack(sprite.Name);
         if (cached is null) Keep(sprite, factor, image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return null;
@@ -244,20 +267,43 @@ public sealed unsafe class SpriteTextures : IDisposable
         Raylib.MemFree((void*)p.Runs);
     }
 
-    // The packed texels uploaded again, as they were painted; null when the GPU could not.
-    private static Entry? Unpacked(Packed p)
+    // The packed texels uploaded again, as they were painted (with their mipmaps made again when
+    // asked); null when the GPU could not.
+    private static Entry? Unpacked(Packed p, bool mipmaps)
     {
         var like = p.Like;
         var data = (uint*)Raylib.MemAlloc((uint)((long)like.Width * like.Height * 4));
         if (data is null) return null;
         TexelRuns.Unpack(p.Runs, p.Count, data);
         var image = new Raylib_cs.Image { Data = data, Width = like.Width, Height = like.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.MemFree(data);
+        var chain = mipmaps ? BoxMipmaps(image, int.MaxValue) : image;
+        if (mipmaps) Raylib.MemFree(data);
+        var texture = Raylib.LoadTextureFromImage(chain);
+        Raylib.MemFree(chain.Data);
         if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return like with { Texture = texture };
+        // mipmapped levels spread a texel further than one texel of margin covers
+        return mipmaps ? like with { Texture = texture, Mipmapped = true, Ink = InkBox.Whole } : like with { Texture = texture };
+    }
+
+    // The texture read back and uploaded again with its mipmaps; null when the GPU could not.
+    private static Entry? Remipped(Entry e)
+    {
+        var image = Raylib.LoadImageFromTexture(e.Texture);
+        if (image.Width != e.Width || image.Height != e.Height || image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Raylib.UnloadImage(image);
+            return null;
+        }
+        var chain = BoxMipmaps(image, int.MaxValue);
+        Raylib.UnloadImage(image);
+        var texture = Raylib.LoadTextureFromImage(chain);
+        Raylib.MemFree(chain.Data);
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return e with { Texture = texture, Mipmapped = true, Ink = InkBox.Whole };
     }
 
     private void Free(string name)
@@ -543,12 +589,13 @@ public sealed unsafe class SpriteTextures : IDisposable
         foreach (var name in _packed.Keys.Where(n => !names.Contains(n)).ToList()) Unpack(name);
         _failed.Clear();
         // room for every picture the scene holds, so none first shown in play grows a table
-        _cache.EnsureCapacity(keep.Count);
-        _wanted.EnsureCapacity(keep.Count);
-        _packed.EnsureCapacity(keep.Count);
+        _cache.EnsureCapacity(keep.Count + Room);
+        _wanted.EnsureCapacity(keep.Count + Room);
+        _packed.EnsureCapacity(keep.Count + Room);
+        _queued.EnsureCapacity(keep.Count + Room);
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
         _pending.Clear();
-        _queued.IntersectWith(still.Select(p => p.Sprite.Name));
+        foreach (var name in _queued.Keys.Where(n => !names.Contains(n)).ToList()) _queued.Remove(name);
         foreach (var p in still) _pending.Enqueue(p);
     }
 

@@ -46,7 +46,9 @@ public sealed class Scene
     /// <param name="shown">How large it will show against its own size: a picture swapped in later is painted for it now.</param>
     public void Prepare(Sprite? sprite, float shown = 1f)
     {
-        if (sprite is null || !_sprites.Add(sprite)) return;
+        if (sprite is null) return;
+        // one prepared again to show larger is painted for that too
+        if (!_sprites.Add(sprite) && shown <= 1f) return;
         Loop.Resources.PrepareSprite(sprite, shown);
     }
 

@@ -46,6 +46,8 @@ public sealed class AirportController : Component
     public GameObject? child1;
     public bool[] checkInBags = new bool[8];
     public Vector3 hardLevelsSize = new(0.7f, 0.7f, 0.7f);
+    /// <summary>How much larger an item shows once its bag's call is told (the largest it shows).</summary>
+    public const float RevealScale = 1.3f;
     public int[] startRanges = [0, 0, 2, 4, 5];
     public int[] endRanges = [5, 5, 6, 8, 8];
     public GameObject? bagImage;
@@ -415,8 +417,8 @@ public sealed class AirportController : Component
             pro.GetChild(3).SetActive(color == "red");
         }
         child0.SetActive(true);
-        child0.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
-        child1.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        child0.LocalScale = new Vector3(RevealScale, RevealScale, RevealScale);
+        child1.LocalScale = new Vector3(RevealScale, RevealScale, RevealScale);
         pro.SetAsLastSibling();
         if (child0.GetComponent<GlowHandler>() is { } pulse) pulse.enabled = true;
     }

@@ -39,6 +39,19 @@ public static class AirportScene
     public const float AvatarY = -172;
     public const float SideX = Layout.Right - 184;
 
+    // Each item in a bag is painted now at the largest it shows (told, it grows), not when the
+    // first bag brings it.
+    private static void PrepareItems(Scene s, AirportController ctrl, GameObject slot)
+    {
+        var shown = slot.WorldRect().Width / 140f * AirportController.RevealScale;
+        foreach (var level in ctrl.LevelsList)
+            for (var i = 0; i < level.noOfProhibitedItems; i++)
+            {
+                s.Prepare(level.bagsInnerImageProhibited[i], shown);
+                s.Prepare(level.bagsInnerImageProhibitedGLOW[i], shown);
+            }
+    }
+
     public static IEnumerable<float> Build(Scene s)
     {
         s.Camera.BackgroundColor = Palette.Deep;
@@ -53,12 +66,6 @@ public static class AirportScene
         var customers = m.Root.GetComponent<CustomerManager>()!;
         ctrl.androidBack = back;
         ctrl.LevelsList = AirportLevelData.Create();
-        foreach (var level in ctrl.LevelsList)
-            for (var i = 0; i < level.noOfProhibitedItems; i++)
-            {
-                s.Prepare(level.bagsInnerImageProhibited[i]);
-                s.Prepare(level.bagsInnerImageProhibitedGLOW[i]);
-            }
         yield return 0.05f;
 
         BuildSounds(s);
@@ -285,6 +292,7 @@ public static class AirportScene
 
         // The screen behind the pictures hides the standby line while a bag is shown.
         var inner = kit.Fill("InnerImage", monitor, new Box(0, 0, 504, 344), Palette.XrayScreen).gameObject;
+        GameObject? itemSlot = null;
         for (var i = 0; i < AirportArt.XrayPictures; i++)
         {
             var picture = kit.Picture($"xray{i}", inner, Box.At(0, 8), AirportArt.XrayBag(i)).gameObject;
@@ -299,7 +307,9 @@ public static class AirportScene
                 pulse.Rate = 2.5f;
                 pulse.enabled = false;
                 glow.SetActive(false);
-                kit.Group("item", slot, new Box(0, 0, 140, 100)).AddComponent<Image>();
+                var item = kit.Group("item", slot, new Box(0, 0, 140, 100));
+                item.AddComponent<Image>();
+                itemSlot ??= item;
                 // beside the glow, its shape: found or missed told by more than the colour
                 ItemBoard.AddBadges(kit, slot, new Box(66, -44, 40, 40));
                 slot.SetActive(false);
@@ -308,6 +318,7 @@ public static class AirportScene
         }
         inner.SetActive(false);
         ctrl.InnerImage = inner;
+        PrepareItems(kit.Scene, ctrl, itemSlot!);
         ctrl.checkInBags = new bool[AirportArt.XrayPictures];
 
         // Shown with a picture: the live header and a sweeping scan line. The header reads from

@@ -33,7 +33,8 @@ public abstract class LevelCountdown : Component
 /// </summary>
 internal sealed class CountdownTicks(LevelCountdown timer) : Steps
 {
-    private static readonly WaitForSeconds OneSecond = new(1);
+    // made with the timer, not on the first count of the process (a static's first use allocates)
+    private readonly WaitForSeconds _oneSecond = new(1);
 
     protected override object? Next()
     {
@@ -52,7 +53,7 @@ internal sealed class CountdownTicks(LevelCountdown timer) : Steps
             GameConstants.sec = (int)t.second;
             t.seconds.Content = NumberText.Of(GameConstants.sec);
             Step = 1;
-            return OneSecond;
+            return _oneSecond;
         }
         t.TimeUp();
         return End;
