@@ -13,8 +13,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Frames per stream buffer half: about 93 ms, several frames of slack at 30 fps.</summary>
     private const int StreamChunk = 4096;
 
-    private readonly Dictionary<AudioClip, Sound> _sounds = new();
-    private readonly Dictionary<int, Voice> _voices = new();
+    // A scene has some 40 sources and 60 clips: room for more from the start, and voices made
+    // ahead, so a source's first sound in play grows nothing.
+    private const int Room = 256, SpareVoices = 64;
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(Room);
+    private readonly Dictionary<int, Voice> _voices = new(Room);
+    private readonly Stack<Voice> _spare = new(SpareVoices);
     private readonly short[] _chunk = new short[StreamChunk * 2];
     private readonly HashSet<AudioClip> _making = new();
     private readonly List<AudioClip> _made = new();
@@ -34,7 +38,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public int Cursor;
     }
 
-    private RaylibAudioBackend() { }
+    private RaylibAudioBackend() => MakeSpares();
+
+    private void MakeSpares()
+    {
+        while (_spare.Count < SpareVoices) _spare.Push(new Voice());
+    }
 
     /// <summary>Opens the sound device; with none, warns once and gives the silent backend, and the game plays on.</summary>
     public static IAudioBackend Open(Log log)
@@ -86,7 +95,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private Voice VoiceFor(int voice)
     {
-        if (!_voices.TryGetValue(voice, out var v)) _voices[voice] = v = new Voice();
+        if (!_voices.TryGetValue(voice, out var v)) _voices[voice] = v = _spare.Count > 0 ? _spare.Pop() : new Voice();
         return v;
     }
 
@@ -202,6 +211,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var set = new HashSet<AudioClip>(keep);
         _making.RemoveWhere(c => !set.Contains(c));
+        // a scene's load: the voices the next one's first sounds take are made now
+        MakeSpares();
+        _voices.EnsureCapacity(_voices.Count + Room);
+        _sounds.EnsureCapacity(_sounds.Count + Room);
         foreach (var clip in _sounds.Keys.Where(c => !set.Contains(c)).ToList())
         {
             foreach (var v in _voices.Values)

@@ -69,7 +69,11 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
-        if (_byId.Remove(c.Id)) _colliders.Remove(c);
+        // found by reference: List.Remove would make the type's equality comparer on its first
+        // use, the process's first vehicle leaving the lane
+        if (!_byId.Remove(c.Id)) return;
+        for (var i = 0; i < _colliders.Count; i++)
+            if (ReferenceEquals(_colliders[i], c)) { _colliders.RemoveAt(i); return; }
     }
 
     private static long Key(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
