@@ -124,4 +124,38 @@ public sealed unsafe class SpriteTexturesTests : IDisposable
         Assert.Equal(1.5f, t.Ensure(sprite, 1.5f)!.Value.Shown);
         Assert.Equal(painted + 1, Made(t));
     }
+
+    [WindowTheory]
+    [InlineData(1f)]
+    [InlineData(2.3f)]   // rows that do not divide into whole bands
+    public void A_tall_picture_painted_a_band_at_a_time_is_the_picture_painted_at_once(float shown)
+    {
+        Display.Require();
+        var t = Fresh();
+        // edges at odd places, a soft circle across band edges, a line of text-sized detail
+        Sprite Tall(string name) => new(name, 90, 130, c =>
+        {
+            c.FillRect(3.3f, 2.7f, 80.1f, 120.4f, Color.Hex("#1F3A5F"));
+            c.FillCircle(45, 64, 30.5f, Color.Hex("#F2C14E").WithAlpha(0.6f));
+            c.FillTriangle(new(10, 125), new(80, 5), new(85, 128), Color.Hex("#C0392B"));
+            for (var y = 0; y < 130; y += 9) c.FillRect(5, y + 0.5f, 70, 1.2f, Color.White.WithAlpha(0.5f));
+        });
+        var whole = Texels(t.Ensure(Tall("whole-" + shown), shown)!.Value);
+        var texels = SpriteTextures.BandTexels;
+        try
+        {
+            SpriteTextures.BandTexels = 4 * (int)MathF.Ceiling(90 * shown) * 7;
+            var banded = Texels(t.Ensure(Tall("banded-" + shown), shown)!.Value);
+            Assert.Equal(whole.Length, banded.Length);
+            // the same picture: an edge that falls exactly on a sample of the large target may land
+            // on the other side of it once moved by a band, one sample of a texel's four (a quarter
+            // of its value) in a texel or two; a misplaced band or a seam would differ in hundreds
+            var off = whole.Zip(banded).Select(p => Math.Abs(p.First - p.Second)).ToList();
+            Assert.True(off.Max() <= 65 && off.Count(d => d != 0) <= 16, $"{off.Count(d => d != 0)} bytes differ, by up to {off.Max()}");
+        }
+        finally
+        {
+            SpriteTextures.BandTexels = texels;
+        }
+    }
 }

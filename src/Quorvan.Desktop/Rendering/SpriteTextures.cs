@@ -379,35 +379,19 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     private Raylib_cs.Image? Supersampled(Sprite sprite, int w, int h, float factor)
     {
-        var big = ColorTarget.Load(2 * w, 2 * h);
-        if (big.Id == 0)
+        var small = ColorTarget.Load(w, h);
+        if (small.Id == 0)
         {
-            _log.Warning($"Could not make a {2 * w}×{2 * h} texture for sprite '{sprite.Name}'");
+            _log.Warning($"Could not make a {w}×{h} texture for sprite '{sprite.Name}'");
             return null;
         }
-        var small = ColorTarget.Load(w, h);
         try
         {
-            if (small.Id == 0)
-            {
-                _log.Warning($"Could not make a {w}×{h} texture for sprite '{sprite.Name}'");
-                return null;
-            }
-            PaintInto(big, sprite, 2 * factor);
-            Raylib.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(small);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            // drawn the right way up from a target that stores its bottom row first, into another
-            // that does the same: read back, the small one comes top row first
-            Raylib.DrawTexturePro(big.Texture, new Rectangle(0, 0, 2 * w, 2 * h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            Raylib.EndTextureMode();
-            // the large one is done with: freed before the read-back, which would otherwise sit on top of it
-            Raylib.UnloadRenderTexture(big);
-            big = default;
+            // a tall picture is painted a band of rows at a time, so the large target stays small:
+            // a full-window picture at 1920×1080 would want 32 MiB of it at once
+            var band = Math.Clamp(BandTexels / (4 * w), 1, h);
+            for (var top = 0; top < h; top += band)
+                if (!Band(sprite, small, w, h, top, Math.Min(band, h - top), factor)) return null;
             var image = Raylib.LoadImageFromTexture(small.Texture);
             if (image.Width == 0)
             {
@@ -419,8 +403,42 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         finally
         {
-            if (small.Id != 0) Raylib.UnloadRenderTexture(small);
-            if (big.Id != 0) Raylib.UnloadRenderTexture(big);
+            Raylib.UnloadRenderTexture(small);
+        }
+    }
+
+    /// <summary>Texels of the large target painted at once (see <see cref="Supersampled"/>); tests make it small.</summary>
+    internal static int BandTexels { get; set; } = 2 << 20;
+
+    // Rows top to top + rows of the picture, painted at twice their size and averaged into the small target.
+    private bool Band(Sprite sprite, RenderTexture2D small, int w, int h, int top, int rows, float factor)
+    {
+        var big = ColorTarget.Load(2 * w, 2 * rows);
+        if (big.Id == 0)
+        {
+            _log.Warning($"Could not make a {2 * w}×{2 * rows} texture for sprite '{sprite.Name}'");
+            return false;
+        }
+        try
+        {
+            PaintInto(big, sprite, 2 * factor, 2 * top);
+            Raylib.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(small);
+            if (top == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // drawn the right way up from a target that stores its bottom row first, into another
+            // that does the same: read back, the small one comes top row first (so its band lies
+            // as far from the target's top as the picture's is from its bottom)
+            Raylib.DrawTexturePro(big.Texture, new Rectangle(0, 0, 2 * w, 2 * rows), new Rectangle(0, h - top - rows, w, rows), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(big);
         }
     }
 
@@ -449,10 +467,12 @@ public sealed unsafe class SpriteTextures : IDisposable
         return image;
     }
 
-    private void PaintInto(RenderTexture2D target, Sprite sprite, float scale)
+    // from: the target's first row is that row of the painted picture (a band of a tall one)
+    private void PaintInto(RenderTexture2D target, Sprite sprite, float scale, int from = 0)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        if (from != 0) Rlgl.Translatef(0, -from, 0);
         // Paint premultiplied: colour weighted by its alpha, alpha accumulated, so edges
         // filter and blend without dark fringes.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
