@@ -110,25 +110,64 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         public int Size;
     }
 
+    // What a text whose content changes may come to show: a score's digits as it counts up, a share
+    // in per cent, and in a scene that speaks Arabic its letters, Eastern digits, their separators and per cent sign.
+    private const string Figures = "0123456789%";
+    private const string ArabicFigures = "\u0627\uFE8D\u0660\u0661\u0662\u0663\u0664\u0665\u0666\u0667\u0668\u0669\u066A\u066B\u066C";
+
     /// <summary>
-    /// Rasterises, ahead and on any thread, the atlases that a text of <paramref name="content"/> at
-    /// <paramref name="emPx"/> will need; drawing then only uploads them.
+    /// Rasterises, ahead and on any thread, the atlases a text of <paramref name="content"/> at an em of
+    /// <paramref name="emPx"/> may draw from: its letters and the figures it may come to show (Arabic's
+    /// too when <paramref name="arabic"/>), through the faces that draw them (another font's included),
+    /// at every size best fit may shrink it to. Drawing then only uploads them; see <see cref="FinishPending"/>.
     /// </summary>
-    public void Preload(string content, float emPx, bool bold)
+    public void Preload(string content, float emPx, bool bold, bool bestFit = false, bool arabic = false)
     {
-        if (UsesBuiltinFont || content.Length == 0) return;
-        var box = emPx * BoxPerEm;
-        var arabic = TextLayout.ContainsArabic(content);
-        var latin = !arabic || HasLatin(content);
-        if (latin) PreloadGroup(bold, LatinGroup, box);
-        if (arabic) PreloadGroup(bold, ArabicGroup, box);
+        if (UsesBuiltinFont) return;
+        arabic |= TextLayout.ContainsArabic(content);
+        // Raylib warns about every tall Arabic glyph while packing; that is not news
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            var smallest = TextLayout.SmallestFit(emPx, bestFit);
+            // the sizes best fit tries, as it tries them
+            for (var size = MathF.Max(1, emPx); ; size -= 1)
+            {
+                Reach(content, size, bold);
+                Reach(Figures, size, bold);
+                if (arabic) Reach(ArabicFigures, size, bold);
+                if (size <= smallest) break;
+            }
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
-    private static bool HasLatin(string content)
+    // Rasterises the atlases drawing these letters at this em looks in, each found as Find finds it.
+    private void Reach(string letters, float emPx, bool bold)
     {
-        foreach (var c in content)
-            if (c < 0x0600 && c != ' ') return true;
-        return false;
+        foreach (var rune in letters.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (IsInvisible(cp)) continue;
+            var face = StyleFace(bold);
+            if (!Has(face, cp)) face = Has(Regular, cp) ? Regular : FallbackFace(cp, bold) ?? -1;
+            // a letter no font has is drawn as the style's question mark
+            if (face < 0) (face, cp) = (StyleFace(bold), '?');
+            var key = (Face: face, Group: GroupFor(face, cp), Bucket: BucketFor(emPx * _faces[face]!.BoxPerEm));
+            if (!_atlases.ContainsKey(key) && !_pending.ContainsKey(key)) Rasterise(key.Face, key.Group, key.Bucket);
+        }
+    }
+
+    /// <summary>Uploads every atlas rasterised ahead (on the window's thread), so none is made while a frame is drawn.</summary>
+    public void FinishPending()
+    {
+        if (_pending.Count == 0) return;
+        foreach (var key in _pending.Keys.ToList())
+        {
+            var atlas = _pending.Remove(key, out var pending) ? Finish(pending) : null;
+            if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {key.Face} at {key.Bucket} px");
+            _atlases[key] = atlas;
+        }
     }
 
     // The face a style draws from (bold falls back to regular).
@@ -174,14 +213,6 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-    }
-
-    private void PreloadGroup(bool bold, int group, float box)
-    {
-        var face = StyleFace(bold);
-        var key = (face, group, BucketFor(box));
-        if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
-        Rasterise(face, group, key.Item3);
     }
 
     // The glyphs of a face's group at a size, packed as Raylib packs a font it loads (the same padding

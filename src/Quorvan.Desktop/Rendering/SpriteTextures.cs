@@ -35,6 +35,8 @@ public sealed unsafe class SpriteTextures : IDisposable
     // without painting; kept only where packing saves most of it
     private readonly Dictionary<string, Packed> _packed = new(StringComparer.Ordinal);
     private readonly record struct Packed(nint Runs, int Count, Entry Like);
+    // the largest size the scene's items show each picture at, shown or not, and whether one shows it small
+    private readonly Dictionary<string, (float Largest, bool Minified)> _expected = new(StringComparer.Ordinal);
     private readonly FontLibrary _fonts;
     private readonly Log _log;
 
@@ -120,6 +122,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         var size = Math.Max(1f, shown);
         var minified = shown < Minified;
+        if (_expected.TryGetValue(sprite.Name, out var x)) (size, minified) = (Math.Max(size, x.Largest), minified || x.Minified);
         _wanted[sprite.Name] = _frame;
         if (_cache.TryGetValue(sprite.Name, out var e))
         {
@@ -145,6 +148,25 @@ public sealed unsafe class SpriteTextures : IDisposable
         _cache[sprite.Name] = painted.Value;
         return painted;
     }
+
+    /// <summary>
+    /// Tells that an item of the scene, shown or not yet, shows the sprite at <paramref name="shown"/>
+    /// times its size: it is painted (queued) for the largest such size, with mipmaps when one shows it
+    /// small, so no item's first showing paints it again in play.
+    /// </summary>
+    public void Expect(Sprite sprite, float shown)
+    {
+        var want = (Largest: Math.Max(1f, shown), Minified: shown < Minified);
+        if (_expected.TryGetValue(sprite.Name, out var had)) want = (Math.Max(had.Largest, want.Largest), had.Minified || want.Minified);
+        _expected[sprite.Name] = want;
+        if (_cache.TryGetValue(sprite.Name, out var e) && Serves(sprite, e) || _failed.Contains(sprite.Name) || !_queued.Add(sprite.Name)) return;
+        _pending.Enqueue((sprite, shown));
+    }
+
+    // Whether the texture is as the scene's items want it (see Expect).
+    private bool Serves(Sprite sprite, Entry e) =>
+        !_expected.TryGetValue(sprite.Name, out var x)
+        || (e.Mipmapped || !x.Minified) && FactorFor(sprite, x.Largest, WindowScale) / e.Factor <= Larger;
 
     /// <summary>The texture if one is ready; never paints (safe while drawing).</summary>
     public Entry? Peek(Sprite sprite) => _cache.TryGetValue(sprite.Name, out var e) ? e : null;
@@ -180,7 +202,7 @@ public sealed unsafe class SpriteTextures : IDisposable
             _queued.Remove(sprite.Name);
             // one painted meanwhile keeps the size it was painted for; one no item shows yet is
             // kept only packed until one does
-            if (_cache.ContainsKey(sprite.Name)) continue;
+            if (_cache.TryGetValue(sprite.Name, out var e) && Serves(sprite, e)) continue;
             var wanted = Wanted(sprite.Name);
             Ensure(sprite, shown);
             if (!wanted) _wanted.Remove(sprite.Name);
@@ -202,7 +224,9 @@ public sealed unsafe class SpriteTextures : IDisposable
         var texture = Raylib.LoadTextureFromImage(chain);
         if (mipmaps) Raylib.MemFree(chain.Data);
         var entry = new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
+        // a mipmapped one is kept whole: the packed copy of an earlier painting would not bring it back
         if (!mipmaps && texture.Id != 0) Pack(sprite.Name, pixels, entry);
+        else Unpack(sprite.Name);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return null;
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -500,6 +524,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         foreach (var name in _packed.Keys.Where(n => !names.Contains(n)).ToList()) Unpack(name);
         _failed.Clear();
+        _expected.Clear();
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
         _pending.Clear();
         _queued.IntersectWith(still.Select(p => p.Sprite.Name));
