@@ -60,6 +60,9 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
 
     public bool UsesBuiltinFont => _faces[Regular] is null;
 
+    /// <summary>Glyph atlases made so far, uploaded or waiting to be.</summary>
+    internal int Atlases => _atlases.Count + _pending.Count;
+
     /// <summary>Height of a line box per unit of em size.</summary>
     public float BoxPerEm => UsesBuiltinFont ? 1f : DejaVuBoxPerEm;
 
