@@ -21,11 +21,24 @@ public sealed class MadeAheadTests : IDisposable
     {
         Display.Require();
         var log = new Log();
-        _window = EarlyWindow.Open(log, []);
+        _window = Open(log);
         Assert.True(_window.Ready, _window.Problem);
         var (regular, bold) = FontFiles.FindAsync().Result;
         _fonts = new FontLibrary(regular, bold, log);
         _textures = new SpriteTextures(_fonts, log);
+    }
+
+    // A virtual display whose last window has just closed resets, and is not there for a moment.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The test waits out the display's reset between windows")]
+    private static EarlyWindow Open(Log log)
+    {
+        var window = EarlyWindow.Open(log, []);
+        for (var tries = 0; !window.Ready && tries < 20; tries++)
+        {
+            Thread.Sleep(100);
+            window = EarlyWindow.Open(log, []);
+        }
+        return window;
     }
 
     public void Dispose()
