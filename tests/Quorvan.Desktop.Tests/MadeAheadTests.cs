@@ -109,4 +109,17 @@ public sealed class MadeAheadTests : IDisposable
                 _fonts.Measure(text, size, bold);
         Assert.Equal(made, _fonts.Atlases);
     }
+
+    [WindowFact]
+    public void A_letter_the_script_has_but_Arabic_does_not_use_comes_from_an_atlas_made_only_when_shown()
+    {
+        const string arabic = "\u0645\u0631\u062D\u0628\u0627";
+        _fonts.Preload(arabic, 24f, bold: false, arabic: true);
+        _fonts.FinishPending();
+        var made = _fonts.Atlases;
+
+        // a Persian name's gaf and its contextual form: drawn all the same, from an atlas of their own
+        Assert.True(_fonts.Measure("\u06AF\uFB94", 24f, false) > 20);
+        Assert.True(_fonts.Atlases > made);
+    }
 }

@@ -8,7 +8,8 @@ namespace Quorvan.Desktop.Rendering;
 /// <summary>
 /// Glyph atlases of DejaVu Sans (regular and bold), loaded on first use at the pixel size the
 /// text is drawn at (rounded up to a few size steps), so text stays crisp in a window larger than
-/// the canvas. Latin and Arabic live in separate atlases so a scene without Arabic never pays for it.
+/// the canvas. Latin and Arabic live in separate atlases so a scene without Arabic never pays for it,
+/// and letters of the Arabic script that Arabic itself does not use in atlases of their own.
 /// A letter DejaVu lacks is drawn from another installed font that has it (found through
 /// fontconfig), scaled to the same em and set on the same baseline. Sizes given here are em sizes
 /// in window pixels.
@@ -83,16 +84,20 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         return list.ToArray();
     }
 
+    // Arabic's own letters, marks, digits and signs, and their contextual forms: what Arabic text
+    // draws. The letters other languages add to the script (U+0671 on) and their forms (U+FB50 to
+    // U+FDFF), about half of the cells, are in atlases of their own, made when a text shows one.
+    private const int LastArabicLetter = 0x0670;
+
     private static int[] BuildArabic()
     {
         var list = new List<int>();
-        for (var c = 0x0600; c <= 0x06FF; c++) list.Add(c); // includes the Eastern Arabic digits
-        for (var c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
+        for (var c = 0x0600; c <= LastArabicLetter; c++) list.Add(c); // includes the Eastern Arabic digits
         for (var c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
         return list.ToArray();
     }
 
-    private static int GroupOf(int cp) => cp is >= 0x0600 and <= 0x06FF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF ? ArabicGroup : LatinGroup;
+    private static int GroupOf(int cp) => cp is >= 0x0600 and <= LastArabicLetter or >= 0xFE70 and <= 0xFEFF ? ArabicGroup : LatinGroup;
 
     private static bool IsInvisible(int cp) => cp is >= 0x200B and <= 0x200F or 0xFEFF or 0x2060 or '\n' or '\r';
 
