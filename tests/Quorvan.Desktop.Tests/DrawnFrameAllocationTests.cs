@@ -48,18 +48,13 @@ public sealed class DrawnFrameAllocationTests
         Assert.True(frames.Count == 0, $"{allocating.Sum()} B drawing {Measured} frames of {episode} in {language}: {string.Join(", ", frames.Take(12))}");
     }
 
-    // a face's glyph atlas at a size no text drew yet is rasterised as it is first drawn: the Arabic end
-    // dialog's bold Latin and Arabic at two sizes on its last frame (about 64 KB), a regular one earlier (16 KB)
-    private const string ArabicEnd = "glyph atlases the Arabic end dialog first needs are rasterised while it is drawn";
-    private const string LandEnd = "56 B once mid-level (frame 1189 of 2152) since pictures are kept in the cache folder, not yet traced";
-
     [WindowTheory]
     [InlineData("Airport", "English")]
-    [InlineData("Airport", "Arabic", Skip = ArabicEnd)]
-    [InlineData("Land", "English", Skip = LandEnd)]
-    [InlineData("Land", "Arabic", Skip = ArabicEnd)]
+    [InlineData("Airport", "Arabic")]
+    [InlineData("Land", "English")]
+    [InlineData("Land", "Arabic")]
     [InlineData("Sea", "English")]
-    [InlineData("Sea", "Arabic", Skip = ArabicEnd)]
+    [InlineData("Sea", "Arabic")]
     public void A_level_drawn_through_its_end_dialog_allocates_nothing(string episode, string language)
     {
         Display.Require();

@@ -162,21 +162,21 @@ public sealed class WindowBackend : IHostBackend
     public void Prepared(GameLoop loop)
     {
         _settings = GameSettings.Of(loop);
-        PreloadFonts(loop);
+        // the window is being made meanwhile: the first picture's texts only, the rest are laid out ahead on its second frame
+        if (loop.Scenes.Active is { } first)
+        {
+            var scale = Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
+            PreloadFonts(first.FindAll<Text>(includeInactive: false).Where(t => t.isActiveAndEnabled), scale);
+        }
+        // a scene loaded later has the atlases of all its texts, shown or not, made as it loads
+        loop.Scenes.SceneLoaded += scene => PreloadFonts(scene.FindAll<Text>(includeInactive: true), _input.Box.Scale);
     }
 
-    /// <summary>Rasterises the glyph atlases the first picture's texts need, at the window's scale.</summary>
-    private void PreloadFonts(GameLoop loop)
+    /// <summary>Rasterises the glyph atlases the texts may draw from, at the window's scale (uploaded when first drawn, or when laid out ahead).</summary>
+    private void PreloadFonts(IEnumerable<Text> texts, float scale)
     {
-        if (loop.Scenes.Active is not { } scene) return;
-        var scale = Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the packer warns about tall glyphs
-        try
-        {
-            foreach (var text in scene.FindAll<Text>(includeInactive: false))
-                if (text.isActiveAndEnabled) _fonts.Preload(text.Content, text.FontSize * scale, text.Bold);
-        }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        var list = texts.ToList();
+        SceneRenderer.PreloadFonts(list, _fonts, scale, list.Exists(t => TextLayout.ContainsArabic(t.Content)));
     }
 
     /// <summary>Compiles the drawing code ahead, so the first frame does not wait for it.</summary>

@@ -8,7 +8,8 @@ namespace Quorvan.Desktop.Rendering;
 /// <summary>
 /// Glyph atlases of DejaVu Sans (regular and bold), loaded on first use at the pixel size the
 /// text is drawn at (rounded up to a few size steps), so text stays crisp in a window larger than
-/// the canvas. Latin and Arabic live in separate atlases so a scene without Arabic never pays for it.
+/// the canvas. Latin and Arabic live in separate atlases so a scene without Arabic never pays for it,
+/// and letters of the Arabic script that Arabic itself does not use in atlases of their own.
 /// A letter DejaVu lacks is drawn from another installed font that has it (found through
 /// fontconfig), scaled to the same em and set on the same baseline. Sizes given here are em sizes
 /// in window pixels.
@@ -60,6 +61,9 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
 
     public bool UsesBuiltinFont => _faces[Regular] is null;
 
+    /// <summary>Glyph atlases made so far, uploaded or waiting to be.</summary>
+    internal int Atlases => _atlases.Count + _pending.Count;
+
     /// <summary>Height of a line box per unit of em size.</summary>
     public float BoxPerEm => UsesBuiltinFont ? 1f : DejaVuBoxPerEm;
 
@@ -80,16 +84,20 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         return list.ToArray();
     }
 
+    // Arabic's own letters, marks, digits and signs, and their contextual forms: what Arabic text
+    // draws. The letters other languages add to the script (U+0671 on) and their forms (U+FB50 to
+    // U+FDFF), about half of the cells, are in atlases of their own, made when a text shows one.
+    private const int LastArabicLetter = 0x0670;
+
     private static int[] BuildArabic()
     {
         var list = new List<int>();
-        for (var c = 0x0600; c <= 0x06FF; c++) list.Add(c); // includes the Eastern Arabic digits
-        for (var c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
+        for (var c = 0x0600; c <= LastArabicLetter; c++) list.Add(c); // includes the Eastern Arabic digits
         for (var c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
         return list.ToArray();
     }
 
-    private static int GroupOf(int cp) => cp is >= 0x0600 and <= 0x06FF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF ? ArabicGroup : LatinGroup;
+    private static int GroupOf(int cp) => cp is >= 0x0600 and <= LastArabicLetter or >= 0xFE70 and <= 0xFEFF ? ArabicGroup : LatinGroup;
 
     private static bool IsInvisible(int cp) => cp is >= 0x200B and <= 0x200F or 0xFEFF or 0x2060 or '\n' or '\r';
 
@@ -110,25 +118,64 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         public int Size;
     }
 
+    // What a text whose content changes may come to show: a score's digits as it counts up, a share
+    // in per cent, and in a scene that speaks Arabic its letters, Eastern digits, their separators and per cent sign.
+    private const string Figures = "0123456789%";
+    private const string ArabicFigures = "\u0627\uFE8D\u0660\u0661\u0662\u0663\u0664\u0665\u0666\u0667\u0668\u0669\u066A\u066B\u066C";
+
     /// <summary>
-    /// Rasterises, ahead and on any thread, the atlases that a text of <paramref name="content"/> at
-    /// <paramref name="emPx"/> will need; drawing then only uploads them.
+    /// Rasterises, ahead and on any thread, the atlases a text of <paramref name="content"/> at an em of
+    /// <paramref name="emPx"/> may draw from: its letters and the figures it may come to show (Arabic's
+    /// too when <paramref name="arabic"/>), through the faces that draw them (another font's included),
+    /// at every size best fit may shrink it to. Drawing then only uploads them; see <see cref="FinishPending"/>.
     /// </summary>
-    public void Preload(string content, float emPx, bool bold)
+    public void Preload(string content, float emPx, bool bold, bool bestFit = false, bool arabic = false)
     {
-        if (UsesBuiltinFont || content.Length == 0) return;
-        var box = emPx * BoxPerEm;
-        var arabic = TextLayout.ContainsArabic(content);
-        var latin = !arabic || HasLatin(content);
-        if (latin) PreloadGroup(bold, LatinGroup, box);
-        if (arabic) PreloadGroup(bold, ArabicGroup, box);
+        if (UsesBuiltinFont) return;
+        arabic |= TextLayout.ContainsArabic(content);
+        // Raylib warns about every tall Arabic glyph while packing; that is not news
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            var smallest = TextLayout.SmallestFit(emPx, bestFit);
+            // the sizes best fit tries, as it tries them
+            for (var size = MathF.Max(1, emPx); ; size -= 1)
+            {
+                Reach(content, size, bold);
+                Reach(Figures, size, bold);
+                if (arabic) Reach(ArabicFigures, size, bold);
+                if (size <= smallest) break;
+            }
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
-    private static bool HasLatin(string content)
+    // Rasterises the atlases drawing these letters at this em looks in, each found as Find finds it.
+    private void Reach(string letters, float emPx, bool bold)
     {
-        foreach (var c in content)
-            if (c < 0x0600 && c != ' ') return true;
-        return false;
+        foreach (var rune in letters.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (IsInvisible(cp)) continue;
+            var face = StyleFace(bold);
+            if (!Has(face, cp)) face = Has(Regular, cp) ? Regular : FallbackFace(cp, bold) ?? -1;
+            // a letter no font has is drawn as the style's question mark
+            if (face < 0) (face, cp) = (StyleFace(bold), '?');
+            var key = (Face: face, Group: GroupFor(face, cp), Bucket: BucketFor(emPx * _faces[face]!.BoxPerEm));
+            if (!_atlases.ContainsKey(key) && !_pending.ContainsKey(key)) Rasterise(key.Face, key.Group, key.Bucket);
+        }
+    }
+
+    /// <summary>Uploads every atlas rasterised ahead (on the window's thread), so none is made while a frame is drawn.</summary>
+    public void FinishPending()
+    {
+        if (_pending.Count == 0) return;
+        foreach (var key in _pending.Keys.ToList())
+        {
+            var atlas = _pending.Remove(key, out var pending) ? Finish(pending) : null;
+            if (atlas is null) _log.Warning($"Could not build the glyph atlas of font {key.Face} at {key.Bucket} px");
+            _atlases[key] = atlas;
+        }
     }
 
     // The face a style draws from (bold falls back to regular).
@@ -174,14 +221,6 @@ public sealed unsafe class FontLibrary : IDisposable, ITextMeasure
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-    }
-
-    private void PreloadGroup(bool bold, int group, float box)
-    {
-        var face = StyleFace(bold);
-        var key = (face, group, BucketFor(box));
-        if (_atlases.ContainsKey(key) || _pending.ContainsKey(key)) return;
-        Rasterise(face, group, key.Item3);
     }
 
     // The glyphs of a face's group at a size, packed as Raylib packs a font it loads (the same padding

@@ -83,6 +83,7 @@ public sealed class SceneRenderer
     /// </summary>
     public void PrepareFrame(SceneView view)
     {
+        PaintAhead(view.Scene);
         for (var i = 0; i < view.Count; i++)
         {
             var it = view[i];
@@ -93,6 +94,22 @@ public sealed class SceneRenderer
             else _textures.Queue(sprite, shown);
         }
         _textures.ReleaseUnwanted();
+    }
+
+    private Scene? _paintedAhead;
+
+    /// <summary>
+    /// On a scene's first frame, every picture of it, shown or not, is wanted at the size its item
+    /// shows it at (a lamp in a lane drawn small, an icon on a hidden panel), so its texture is
+    /// painted for that in the frames' spare time rather than when the item first shows.
+    /// </summary>
+    private void PaintAhead(Scene? scene)
+    {
+        if (scene is null || ReferenceEquals(scene, _paintedAhead)) return;
+        _paintedAhead = scene;
+        foreach (var image in scene.FindAll<Image>(includeInactive: true))
+            if (image.Sprite is { } sprite && image.gameObject.WorldRect() is { Width: > 0, Height: > 0 } rect)
+                _textures.Expect(sprite, ShownScale(image, sprite, rect));
     }
 
     // Would put paint on the canvas: not clear, and within reach of it (a turned one anywhere its corners can swing).
@@ -139,17 +156,18 @@ public sealed class SceneRenderer
 
     /// <summary>
     /// On a scene's second drawn frame (the first waits for nothing), every text of it, shown or not,
-    /// is laid out once as it stands: its layout's place is kept and its letters' atlases made, so a
-    /// text first shown later (a dialog, a caption, the level's end) is laid out again into that
-    /// place, allocating nothing.
+    /// is laid out once as it stands: its layout's place is kept, so a text first shown later (a
+    /// dialog, a caption, the level's end) is laid out again into that place, allocating nothing. The
+    /// glyph atlases each may draw from are made now too, at every size it may be drawn at.
     /// </summary>
     private void LayOutAhead(Scene? scene)
     {
         if (scene is null || ReferenceEquals(scene, _laidOut)) return;
         if (!ReferenceEquals(scene, _drawnScene)) { _drawnScene = scene; return; }
         _laidOut = scene;
+        var texts = scene.FindAll<Text>(includeInactive: true).ToList();
         var arabic = false;
-        foreach (var text in scene.FindAll<Text>(includeInactive: true))
+        foreach (var text in texts)
         {
             // an empty text has room made for what it will say (a score, a reason, a name)
             var cache = _layouts.GetOrCreateValue(text);
@@ -157,13 +175,16 @@ public sealed class SceneRenderer
             Layout(text, text.gameObject.WorldRect());
             arabic |= TextLayout.ContainsArabic(text.Content);
         }
-        // in a scene that speaks Arabic, a text still empty will say it, with digits: its letters' atlases are made now
-        if (!arabic) return;
-        foreach (var text in scene.FindAll<Text>(includeInactive: true))
-            if (text.Content.Length == 0) _fonts.Measure(ArabicAndDigit, text.FontSize * _box.Scale, text.Bold);
+        // in a scene that speaks Arabic, any text may come to say it, with Eastern digits
+        PreloadFonts(texts, _fonts, _box.Scale, arabic);
+        _fonts.FinishPending();
     }
 
-    private const string ArabicAndDigit = "\u0627\uFE8D0";
+    /// <summary>Rasterises the glyph atlases <paramref name="texts"/> may draw from, at a window scale of <paramref name="scale"/>.</summary>
+    public static void PreloadFonts(IEnumerable<Text> texts, FontLibrary fonts, float scale, bool arabic)
+    {
+        foreach (var text in texts) fonts.Preload(text.Content, text.FontSize * scale, text.Bold, text.BestFit, arabic);
+    }
 
     // characters a text laid out ahead has room for before its place must grow
     private const int AheadRoom = 128;

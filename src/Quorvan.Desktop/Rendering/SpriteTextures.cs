@@ -38,6 +38,8 @@ public sealed unsafe class SpriteTextures : IDisposable
     // without painting; kept only where packing saves most of it
     private readonly Dictionary<string, Packed> _packed = new(Room, StringComparer.Ordinal);
     private readonly record struct Packed(nint Runs, int Count, Entry Like);
+    // the largest size the scene's items show each picture at, shown or not, and whether one shows it small
+    private readonly Dictionary<string, (float Largest, bool Minified)> _expected = new(Room, StringComparer.Ordinal);
     private readonly FontLibrary _fonts;
     private readonly Log _log;
 
@@ -123,6 +125,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         var size = Math.Max(1f, shown);
         var minified = shown < Minified;
+        if (_expected.TryGetValue(sprite.Name, out var x)) (size, minified) = (Math.Max(size, x.Largest), minified || x.Minified);
         _wanted[sprite.Name] = _frame;
         if (_cache.TryGetValue(sprite.Name, out var e))
         {
@@ -159,6 +162,31 @@ public sealed unsafe class SpriteTextures : IDisposable
         _cache[sprite.Name] = painted.Value;
         return painted;
     }
+
+    /// <summary>
+    /// Tells that an item of the scene, shown or not yet, shows the sprite at <paramref name="shown"/>
+    /// times its size: it is painted (queued) for the largest such size, with mipmaps when one shows it
+    /// small, so no item's first showing paints it again in play.
+    /// </summary>
+    public void Expect(Sprite sprite, float shown)
+    {
+        var want = (Largest: Math.Max(1f, shown), Minified: shown < Minified);
+        if (_expected.TryGetValue(sprite.Name, out var had)) want = (Math.Max(had.Largest, want.Largest), had.Minified || want.Minified);
+        _expected[sprite.Name] = want;
+        if (_cache.TryGetValue(sprite.Name, out var e) && Serves(sprite, e) || _failed.Contains(sprite.Name)) return;
+        if (_queued.TryGetValue(sprite.Name, out var queued))
+        {
+            if (shown > queued) _queued[sprite.Name] = shown;
+            return;
+        }
+        _queued[sprite.Name] = shown;
+        _pending.Enqueue((sprite, shown));
+    }
+
+    // Whether the texture is as the scene's items want it (see Expect).
+    private bool Serves(Sprite sprite, Entry e) =>
+        !_expected.TryGetValue(sprite.Name, out var x)
+        || (e.Mipmapped || !x.Minified) && FactorFor(sprite, x.Largest, WindowScale) / e.Factor <= Larger;
 
     /// <summary>The texture if one is ready; never paints (safe while drawing).</summary>
     public Entry? Peek(Sprite sprite) => _cache.TryGetValue(sprite.Name, out var e) ? e : null;
@@ -202,11 +230,12 @@ public sealed unsafe class SpriteTextures : IDisposable
             var (sprite, shown) = _pending.Dequeue();
             if (_queued.Remove(sprite.Name, out var most)) shown = Math.Max(shown, most);
             // one painted meanwhile keeps the size it was painted for, unless it was prepared to show
-            // larger (a dialog's icon over the HUD's), which is painted now rather than when it shows;
-            // one no item shows yet is kept only packed until one does
+            // larger (a dialog's icon over the HUD's) or an item of the scene wants it otherwise
+            // (see Expect), which is painted now rather than when it shows; one no item shows yet
+            // is kept only packed until one does
             if (_cache.TryGetValue(sprite.Name, out var have))
             {
-                if (FactorFor(sprite, Math.Max(1f, shown), WindowScale) / have.Factor > Larger) Ensure(sprite, shown);
+                if (FactorFor(sprite, Math.Max(1f, shown), WindowScale) / have.Factor > Larger || !Serves(sprite, have)) Ensure(sprite, shown);
                 continue;
             }
             var wanted = Wanted(sprite.Name);
@@ -613,6 +642,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         _wanted.EnsureCapacity(keep.Count + Room);
         _packed.EnsureCapacity(keep.Count + Room);
         _queued.EnsureCapacity(keep.Count + Room);
+        _expected.Clear();
         var still = _pending.Where(p => names.Contains(p.Sprite.Name)).ToList();
         _pending.Clear();
         foreach (var name in _queued.Keys.Where(n => !names.Contains(n)).ToList()) _queued.Remove(name);

@@ -315,6 +315,9 @@ public static class TextLayout
         return lines;
     }
 
+    /// <summary>The smallest size best fit shrinks a text of <paramref name="fontSize"/> to, trying one pixel less at a time.</summary>
+    public static float SmallestFit(float fontSize, bool bestFit) => bestFit ? MathF.Max(1, MathF.Floor(fontSize / 2f)) : MathF.Max(1, fontSize);
+
     /// <summary>
     /// Lays a text out in <paramref name="rect"/>: wraps it, shrinks it (best fit, down to half the size)
     /// until it fits, and aligns the block and each line.
@@ -352,7 +355,7 @@ public static class TextLayout
         var reading = ReadingOrder.Of(text, rightToLeft);
         var extra = ContainsArabic(text) ? 1.2f : 1f; // room for the marks above and below
         var size = MathF.Max(1, fontSize);
-        var minSize = bestFit ? MathF.Max(1, MathF.Floor(fontSize / 2f)) : size;
+        var minSize = SmallestFit(fontSize, bestFit);
         while (true)
         {
             var widths = new Widths(measure, unitEm, bold, size);

@@ -133,7 +133,8 @@ public sealed class UIManager : Component
         for (var gap = 1; gap < _shortOf.Length; gap++) _shortOf[gap] = ShortOf(gap, target);
     }
 
-    private string Shown(string s) => _arabic ? ArabicShaper.Shape(s) : s;
+    // in the digits the text will show them in: read in play, it then makes nothing
+    private string Shown(string s) => _arabic ? ArabicShaper.Shape(s, easternDigits: Localization.CurrentUsesEasternDigits) : s;
 
     private string ShortOf(int gap, int target) => Shown(_shortOfPattern.Replace("{0}", NumberText.Of(gap), StringComparison.Ordinal)
         .Replace("{1}", NumberText.Of(target), StringComparison.Ordinal));
