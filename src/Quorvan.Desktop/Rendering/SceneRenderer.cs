@@ -109,7 +109,16 @@ public sealed class SceneRenderer
         _paintedAhead = scene;
         foreach (var image in scene.FindAll<Image>(includeInactive: true))
             if (image.Sprite is { } sprite && image.gameObject.WorldRect() is { Width: > 0, Height: > 0 } rect)
-                _textures.Expect(sprite, ShownScale(image, sprite, rect));
+                _textures.Expect(sprite, ShownScale(image, sprite, rect) * Swell(image.gameObject));
+    }
+
+    // How much larger than it stands a pulse may make it (the clock in the last seconds), on or not yet.
+    private static float Swell(GameObject o)
+    {
+        var k = 1f;
+        for (var at = o; at is not null; at = at.Parent)
+            if (at.GetComponent<ScalePulse>() is { } pulse) k *= 1 + Math.Max(0, pulse.Amount);
+        return k;
     }
 
     // Would put paint on the canvas: not clear, and within reach of it (a turned one anywhere its corners can swing).

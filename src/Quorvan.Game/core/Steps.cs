@@ -11,6 +11,10 @@ public abstract class Steps : IEnumerator
     /// <summary>Returned by <see cref="Next"/> when the sequence is over.</summary>
     protected static readonly object End = new();
 
+    // An explicit static constructor makes End with the first sequence (as a scene is built),
+    // not on the first end of one in play.
+    static Steps() { }
+
     private object? _current;
 
     /// <summary>Where the sequence is: 0 at its start, then whatever <see cref="Next"/> sets.</summary>

@@ -67,7 +67,9 @@ public sealed class ReasonLine : Component
     /// <summary>The last reason shown in this level, if any.</summary>
     public CallReason? Last { get; private set; }
 
-    private readonly Dictionary<(ReasonKind, int, int, int), (string Phrase, string[] Args, string Text)> _lines = new();
+    // keyed by the facts packed in one number: a tuple key's hashing made its comparers on the
+    // process's first undecided vehicle
+    private readonly Dictionary<long, (string Phrase, string[] Args, string Text)> _lines = new();
     private string _vehicle = "";
     private string[] _items = [];
     private string[] _goods = [];
@@ -128,7 +130,7 @@ public sealed class ReasonLine : Component
     public CallReason Say(ReasonKind kind, Verdict verdict, bool undecided = false, int a = 0, int b = 0, int c = 0)
     {
         var key = Key(kind, a, b, c);
-        if (!_lines.TryGetValue(key, out var line)) line = Make(kind, key.Item2, key.Item3, key.Item4);
+        if (!_lines.TryGetValue(Packed(key.Item1, key.Item2, key.Item3, key.Item4), out var line)) line = Make(kind, key.Item2, key.Item3, key.Item4);
         var said = new CallReason(kind, line.Phrase, line.Args, line.Text, verdict, undecided);
         reason.Content = line.Text;
         check.SetActive(verdict == Verdict.Right);
@@ -139,6 +141,9 @@ public sealed class ReasonLine : Component
         Given?.Invoke(said);
         return said;
     }
+
+    private static long Packed(ReasonKind kind, int a, int b, int c) =>
+        ((long)kind << 48) | ((long)(ushort)a << 32) | ((long)(ushort)b << 16) | (ushort)c;
 
     // Only the facts a kind's line uses tell two lines apart.
     private static (ReasonKind, int, int, int) Key(ReasonKind kind, int a, int b, int c) => kind switch
@@ -175,7 +180,7 @@ public sealed class ReasonLine : Component
             _ => ("reasonPapersAndTax", [_vehicle, declared, scanned, Figure(c)]),
         };
         var line = (phrase, args, Format(phrase, args));
-        _lines[(kind, a, b, c)] = line;
+        _lines[Packed(kind, a, b, c)] = line;
         return line;
     }
 

@@ -50,9 +50,10 @@ public abstract class CustomsPost : Component
     /// <summary>Says why each call was right or wrong, and what an undecided vehicle was.</summary>
     public ReasonLine? reasonLine;
 
-    // Shorter than any frame: the cover empties by one step a frame.
-    private static readonly WaitForSeconds CoverWait = new(0.001f);
-    private static readonly IEnumerator s_over = Array.Empty<object>().GetEnumerator();
+    // Shorter than any frame: the cover empties by one step a frame. Made with the post (as the
+    // scene is built), not on the process's first scan, as statics would be.
+    private readonly WaitForSeconds _coverWait = new(0.001f);
+    private readonly IEnumerator _over = Array.Empty<object>().GetEnumerator();
 
     // A whole level allocates nothing once loaded: the delayed calls and the sequences are made once.
     private readonly Action _sendOff, _greenOff, _redOff, _hideMarks;
@@ -181,7 +182,7 @@ public abstract class CustomsPost : Component
             }
             Step = 1;
             cover.FillAmount -= post.Rules.Timings.CoverStep;
-            return CoverWait;
+            return post._coverWait;
         }
     }
 
@@ -450,7 +451,7 @@ public abstract class CustomsPost : Component
     /// </summary>
     public IEnumerator EndDialogShow(float delay)
     {
-        if (_end.Running || ending) return s_over;
+        if (_end.Running || ending) return _over;
         _end.Delay = delay;
         return _end.Rewind();
     }
