@@ -165,13 +165,16 @@ public sealed class WindowBackend : IHostBackend
         _settings = GameSettings.Of(loop);
         PreloadFonts(loop);
         StartTrace.Mark("glyphs rasterised");
+        // the first frame's cached pictures are read here, off the window's thread
+        _renderer.ReadAhead(loop.View, ExpectedScale());
+        StartTrace.Mark("cached pictures read");
     }
 
     /// <summary>Rasterises the glyph atlases the first picture's texts need, at the window's scale.</summary>
     private void PreloadFonts(GameLoop loop)
     {
         if (loop.Scenes.Active is not { } scene) return;
-        var scale = Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
+        var scale = ExpectedScale();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the packer warns about tall glyphs
         try
         {
@@ -180,6 +183,10 @@ public sealed class WindowBackend : IHostBackend
         }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
+
+    // the canvas's scale in the window the options ask for (a saved window of another size makes what was done ahead go unused)
+    private float ExpectedScale() =>
+        Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
 
     /// <summary>Compiles the drawing code ahead, so the first frame does not wait for it.</summary>
     private static void WarmUp()

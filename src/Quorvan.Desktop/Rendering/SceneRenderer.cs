@@ -83,16 +83,28 @@ public sealed class SceneRenderer
     /// </summary>
     public void PrepareFrame(SceneView view)
     {
+        Walk(view, ahead: null);
+        _textures.ReleaseUnwanted();
+    }
+
+    /// <summary>
+    /// Before the first frame, on any thread: reads from the picture cache what that frame's
+    /// <see cref="PrepareFrame"/> will want, for a window of scale <paramref name="windowScale"/>.
+    /// </summary>
+    public void ReadAhead(SceneView view, float windowScale) => Walk(view, windowScale);
+
+    private void Walk(SceneView view, float? ahead)
+    {
         for (var i = 0; i < view.Count; i++)
         {
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
             if (it.Image is not { Sprite: { } sprite } image) continue;
             var shown = ShownScale(image, sprite, it.Rect);
-            if (Seen(it)) _textures.Ensure(sprite, shown);
+            if (ahead is { } scale) { if (Seen(it)) _textures.ReadAhead(sprite, shown, scale); }
+            else if (Seen(it)) _textures.Ensure(sprite, shown);
             else _textures.Queue(sprite, shown);
         }
-        _textures.ReleaseUnwanted();
     }
 
     // Would put paint on the canvas: not clear, and within reach of it (a turned one anywhere its corners can swing).

@@ -71,6 +71,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Counts a shown frame: past a scene's first ones the cache is left alone.</summary>
     public void FrameShown()
     {
+        if (_ahead.Count > 0) DropAhead();
         if (_framesSinceScene < CachedFrames) _framesSinceScene++;
     }
 
@@ -253,6 +254,15 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor)
     {
+        if (_ahead.Remove(sprite.Name, out var read))
+        {
+            if ((read.W, read.H, read.Factor) == (w, h, factor))
+            {
+                FromCache++;
+                return new Raylib_cs.Image { Data = (void*)read.Data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            Raylib.MemFree((void*)read.Data);
+        }
         if (OpenCache is not { } cache) return null;
         var length = w * h * 4;
         var data = (byte*)Raylib.MemAlloc((uint)length);
@@ -263,6 +273,32 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         FromCache++;
         return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    // pictures of the first frame read from the cache before the window was up, by name
+    private readonly Dictionary<string, (float Factor, int W, int H, nint Data)> _ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads, on any thread before the first frame, the cached picture that showing the sprite at
+    /// <paramref name="shown"/> in a window of scale <paramref name="windowScale"/> would upload,
+    /// so the window's thread only uploads it. What the first frame does not take is dropped.
+    /// </summary>
+    public void ReadAhead(Sprite sprite, float shown, float windowScale)
+    {
+        if (Cache is not { } cache || _ahead.ContainsKey(sprite.Name) || _cache.ContainsKey(sprite.Name)) return;
+        var factor = FactorFor(sprite, Math.Max(1f, shown), windowScale);
+        var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
+        var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
+        var length = w * h * 4;
+        var data = (byte*)Raylib.MemAlloc((uint)length);
+        if (cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length))) _ahead[sprite.Name] = (factor, w, h, (nint)data);
+        else Raylib.MemFree(data);
+    }
+
+    private void DropAhead()
+    {
+        foreach (var read in _ahead.Values) Raylib.MemFree((void*)read.Data);
+        _ahead.Clear();
     }
 
     private void Keep(Sprite sprite, float factor, Raylib_cs.Image image)
@@ -511,6 +547,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         Task[] writes;
         lock (_writes) writes = [.. _writes];
         Task.WaitAll(writes, TimeSpan.FromSeconds(2));
+        DropAhead();
         foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
         foreach (var name in _packed.Keys.ToList()) Unpack(name);
