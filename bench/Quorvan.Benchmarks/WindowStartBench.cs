@@ -12,9 +12,12 @@ namespace Quorvan.Engine.Bench;
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Quorvan.Benchmarks -- --filter '*WindowStart*'</c>.
 /// Each start has its own cache folder (<c>XDG_CACHE_HOME</c>): an empty one for every start (a
 /// first start: no pictures, no compiled shaders, no record of the start's compiling), or one the
-/// same program filled in its warm-up starts (every later start).
+/// same program filled in its warm-up starts (every later start). The software GL keeps only
+/// some of the shaders a one-frame run compiled (it writes them behind, and the run is over
+/// first), so it takes some five such starts to hold what one played session leaves: hence six
+/// warm-up starts.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 21)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 6, iterationCount: 21)]
 [MedianColumn, MinColumn, MaxColumn]
 public class WindowStartBench
 {
