@@ -5,7 +5,8 @@ namespace Quorvan.Desktop.Hosting;
 /// <summary>
 /// With <c>--trace-start</c>, each step of start-up and of the way out writes one line to the
 /// error stream: milliseconds since the process began (since <c>QUORVAN_LAUNCHED_NS</c>, a
-/// monotonic clock reading in nanoseconds, when a launcher gives one), the thread, the step.
+/// monotonic clock reading in nanoseconds, when a launcher gives one), the thread, the step, and
+/// the methods compiled, the collections and the bytes allocated so far.
 /// Off, a mark costs one test of a flag.
 /// </summary>
 internal static class StartTrace
@@ -30,6 +31,6 @@ internal static class StartTrace
     {
         if (!s_on) return;
         var ms = (Stopwatch.GetTimestamp() - s_origin) * 1000.0 / Stopwatch.Frequency;
-        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"start: {ms,7:0.0} ms [{Environment.CurrentManagedThreadId,2}] {step} (jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms; gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms)"));
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"start: {ms,7:0.0} ms [{Environment.CurrentManagedThreadId,2}] {step} (jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms; gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms, {GC.GetTotalAllocatedBytes() / 1e6:0.0} MB allocated)"));
     }
 }
