@@ -9,7 +9,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        try { return Play(args); }
+        try
+        {
+            var code = Play(args);
+            StartTrace.Mark("leaving");
+            return code;
+        }
         catch (Exception ex)
         {
             var inner = ex is AggregateException { InnerExceptions.Count: 1 } a ? a.InnerExceptions[0] : ex;
@@ -24,6 +29,8 @@ public static class Program
         // Making the window is the slowest part of start-up, so it happens (hidden) on this thread
         // while another reads the options and prepares the game. The log holds its lines until the
         // options are known to be good.
+        StartTrace.Begin(args);
+        StartTrace.Mark("main");
         var wantsWindow = EarlyWindow.Wanted(args);
         // before the window and its pictures are made, so what a painting frees goes back to the system
         if (wantsWindow) NativeHeap.ReturnFreedBlocks();
@@ -36,12 +43,16 @@ public static class Program
             var fontSearch = wantsWindow ? FontFiles.FindAsync() : null;
             var (root, read) = BuildCommand();
             var parsed = root.Parse(args);
+            StartTrace.Mark("options read");
             if (parsed.Errors.Count > 0 || parsed.Action is not null) return (parsed, (DesktopHost?)null);
             var host = new DesktopHost(read(parsed), Console.Error, log, fontSearch);
             host.Prepare();
+            StartTrace.Mark("game prepared");
             return (parsed, host);
         });
+        StartTrace.Mark("making the window");
         var early = wantsWindow ? EarlyWindow.Open(log, args) : null;
+        StartTrace.Mark("window made");
         var (parsed, host) = preparing.Result;
 
         if (parsed.Errors.Count > 0 && parsed.Action is not System.CommandLine.Help.HelpAction)
@@ -59,7 +70,9 @@ public static class Program
             early?.Close();
             return parsed.Invoke();
         }
-        return host.Run(early);
+        var code = host.Run(early);
+        StartTrace.Mark("done");
+        return code;
     }
 
     private static (RootCommand Root, Func<ParseResult, HostOptions> Read) BuildCommand()
@@ -76,6 +89,7 @@ public static class Program
         var frames = new Option<string?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window, GPU or sound (needs no display)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also write the game's diagnostic lines to the terminal (the log file always has them)" };
+        var traceStart = new Option<bool>("--trace-start") { Description = "Write how long each step of start-up took to the terminal" };
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write what the game's mixer plays to FILE (16-bit mono WAV), headless too", HelpName = "FILE.wav" };
         var recordStems = new Option<string?>("--record-stems") { Description = "Write one WAV per audio source under DIR, named by its path in the scene (Sounds/music.wav ...)", HelpName = "DIR" };
         var script = new Option<string?>("--script") { Description = "Play an automation script: lines such as 'at 30 tap play', 'at 2.5s screenshot out.png' (see README)", HelpName = "FILE" };
@@ -114,7 +128,7 @@ public static class Program
 
         var root = new RootCommand("Quorvan Customs: inspect bags, trucks and containers at the border, and stop what must not pass.")
         {
-            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, script, recordAudio, recordStems,
+            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, traceStart, script, recordAudio, recordStems,
         };
         HostOptions Read(ParseResult r)
         {

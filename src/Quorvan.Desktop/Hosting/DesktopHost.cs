@@ -115,6 +115,7 @@ public sealed class DesktopHost : IScriptHost
         IHostBackend backend = o.Headless ? new HeadlessBackend(_log) : new WindowBackend(o, _log, _fontSearch);
         var input = new ScriptedInput(backend.Device) { DeviceHover = o.Script is null };
         var prefs = new FilePreferenceStore(_log, o.PrefsDir, readOnly);
+        StartTrace.Mark("backend made");
         var loop = GameStart.Begin(new StartOptions
         {
             Seed = o.Seed,
@@ -133,6 +134,7 @@ public sealed class DesktopHost : IScriptHost
             Resources = backend.Resources,
             Log = _log,
         });
+        StartTrace.Mark("game begun");
         var recording = AudioRecording.For(o, _log);
         loop.Audio.Recorder = recording;
         var session = new Session
@@ -145,6 +147,7 @@ public sealed class DesktopHost : IScriptHost
         _session = session;
         // The first frame's game step needs no window either; drawing it does.
         Step(session, FirstDelta(loop));
+        StartTrace.Mark("first step");
         backend.Prepared(loop);
         return session;
     }

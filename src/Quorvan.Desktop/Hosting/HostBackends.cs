@@ -129,13 +129,17 @@ public sealed class WindowBackend : IHostBackend
         _options = options;
         _log = log;
         var (regular, bold) = (fontSearch ?? FontFiles.FindAsync()).Result;
+        StartTrace.Mark("fonts found");
         _fonts = new FontLibrary(regular, bold, log);
+        StartTrace.Mark("fonts read");
         // until the first picture is up, sprites are only queued: painting needs the window
         _textures = new SpriteTextures(_fonts, log) { DeferPreparation = true, Cache = PictureCache.ForUser(FontsVersion(regular, bold)) };
         _renderer = new SceneRenderer(_fonts, _textures);
         // compiled meanwhile on a spare core, so the first frame does not wait for it
         _ = Task.Run(WarmUp);
+        StartTrace.Mark("renderer made");
         var audio = RaylibAudioBackend.Open(log);
+        StartTrace.Mark("audio opened");
         _audio = audio as RaylibAudioBackend;
         Audio = audio;
         Resources = new TextureResources(_textures, _audio);
@@ -164,12 +168,13 @@ public sealed class WindowBackend : IHostBackend
         _settings = GameSettings.Of(loop);
         // the window is being made meanwhile: the first picture's texts only, the rest are laid out ahead on its second frame
         if (loop.Scenes.Active is { } first)
-        {
-            var scale = Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
-            PreloadFonts(first.FindAll<Text>(includeInactive: false).Where(t => t.isActiveAndEnabled), scale);
-        }
+            PreloadFonts(first.FindAll<Text>(includeInactive: false).Where(t => t.isActiveAndEnabled), ExpectedScale());
         // a scene loaded later has the atlases of all its texts, shown or not, made as it loads
         loop.Scenes.SceneLoaded += scene => PreloadFonts(scene.FindAll<Text>(includeInactive: true), _input.Box.Scale);
+        StartTrace.Mark("glyphs rasterised");
+        // the first frame's cached pictures are read here, off the window's thread
+        _renderer.ReadAhead(loop.View, ExpectedScale());
+        StartTrace.Mark("cached pictures read");
     }
 
     /// <summary>Rasterises the glyph atlases the texts may draw from, at the window's scale (uploaded when first drawn, or when laid out ahead).</summary>
@@ -178,6 +183,10 @@ public sealed class WindowBackend : IHostBackend
         var list = texts.ToList();
         SceneRenderer.PreloadFonts(list, _fonts, scale, list.Exists(t => TextLayout.ContainsArabic(t.Content)));
     }
+
+    // the canvas's scale in the window the options ask for (a saved window of another size makes what was done ahead go unused)
+    private float ExpectedScale() =>
+        Letterbox.For(Math.Max(DesktopHost.MinWidth, _options.WindowWidth), Math.Max(DesktopHost.MinHeight, _options.WindowHeight)).Scale;
 
     /// <summary>Compiles the drawing code ahead, so the first frame does not wait for it.</summary>
     private static void WarmUp()
@@ -215,6 +224,7 @@ public sealed class WindowBackend : IHostBackend
         _windowedAt = WindowAt();
         if (fullscreen) ToggleFullscreen();
         _input.Live = true;
+        StartTrace.Mark("window shown");
         _log.Debug(DeviceEvents.Installed ? $"mouse and keys: every press and release as GLFW reports them (callbacks at {DeviceEvents.Offset})" : "mouse and keys: polled once a frame (GLFW's callbacks were not found)");
         return null;
     }
@@ -272,6 +282,7 @@ public sealed class WindowBackend : IHostBackend
     {
         var view = loop.View;
         _renderer.PrepareFrame(view);
+        if (_presented == 0) StartTrace.Mark("pictures painted");
         if (++_presented > 1) _textures.PaintPending(4);
         _textures.FrameShown();
         // a hand over what a click would reach, the text cursor over a field
@@ -291,7 +302,9 @@ public sealed class WindowBackend : IHostBackend
         _renderer.Draw(view, _input.Box, loop.Time.UnscaledTime, loop.Ui.Focused, loop.Ui.FocusRing);
         if (script is not null)
             foreach (var shot in script.ScreenshotsDue) Screenshot(script, shot);
+        if (_presented == 1) StartTrace.Mark("drawn");
         Raylib.EndDrawing();
+        if (_presented == 1) StartTrace.Mark("first frame presented");
         Drawn++;
         _rested = false;
         _lastShown = _frameEnd = _clock.Elapsed.TotalSeconds;
@@ -375,12 +388,16 @@ public sealed class WindowBackend : IHostBackend
         // the window reopens where and as it was
         if (_window is { Ready: true } && Raylib.IsWindowReady())
             _settings?.RememberWindow(new GameSettings.WindowPlace(_windowedAt.X, _windowedAt.Y, _windowedSize.W, _windowedSize.H, Raylib.IsWindowFullscreen()));
+        StartTrace.Mark("closing");
         _renderer.Release();
         _log.Info($"Pictures: {_textures.Painted} painted, {_textures.FromCache} from the cache");
         _textures.Dispose();
         _fonts.Dispose();
+        StartTrace.Mark("pictures freed");
         (Audio as IDisposable)?.Dispose();
+        StartTrace.Mark("audio closed");
         if (_window is { Ready: true }) Raylib.CloseWindow();
+        StartTrace.Mark("window closed");
     }
 
     private sealed class TextureResources(SpriteTextures textures, RaylibAudioBackend? audio) : IResourceHost

@@ -61,8 +61,34 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>Frees the still layer's texture.</summary>
-    public void Release() => _still.Dispose();
+    /// <summary>Frees the still layer's texture and the white one.</summary>
+    public void Release()
+    {
+        _still.Dispose();
+        if (_white != 0) Rlgl.UnloadTexture(_white);
+        _white = 0;
+    }
+
+    // Untextured paint samples a white texture filtered as the pictures are (bilinear, clamped, and
+    // not a power of two on a side) rather than Raylib's 1x1 default: it draws the same white, and
+    // the software GL draws both with one compiled shader, so a first start compiles one fewer
+    // (some 25 ms on the window's thread).
+    private uint _white;
+
+    private unsafe uint White()
+    {
+        if (_white != 0) return _white;
+        const int side = 3;
+        var data = (byte*)Raylib.MemAlloc(side * side * 4);
+        new Span<byte>(data, side * side * 4).Fill(255);
+        var image = new Raylib_cs.Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.MemFree(data);
+        if (texture.Id == 0) return Rlgl.GetTextureIdDefault();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return _white = texture.Id;
+    }
 
     /// <summary>The colour of the bars beside or above the canvas.</summary>
     public Color BarColor { get; set; } = Color.Hex("#0B111C");
@@ -84,16 +110,33 @@ public sealed class SceneRenderer
     public void PrepareFrame(SceneView view)
     {
         PaintAhead(view.Scene);
+        Walk(view, ahead: null);
+        _textures.ReleaseUnwanted();
+    }
+
+    /// <summary>
+    /// Before the first frame, on any thread: reads from the picture cache what that frame's
+    /// <see cref="PrepareFrame"/> will want, for a window of scale <paramref name="windowScale"/>.
+    /// </summary>
+    public void ReadAhead(SceneView view, float windowScale)
+    {
+        // the sizes the scene's items want are known first, so what is read is what the frame paints
+        PaintAhead(view.Scene);
+        Walk(view, windowScale);
+    }
+
+    private void Walk(SceneView view, float? ahead)
+    {
         for (var i = 0; i < view.Count; i++)
         {
             var it = view[i];
             if (!it.Visible) { i = it.End - 1; continue; }
             if (it.Image is not { Sprite: { } sprite } image) continue;
             var shown = ShownScale(image, sprite, it.Rect);
-            if (Seen(it)) _textures.Ensure(sprite, shown);
+            if (ahead is { } scale) { if (Seen(it)) _textures.ReadAhead(sprite, shown, scale); }
+            else if (Seen(it)) _textures.Ensure(sprite, shown);
             else _textures.Queue(sprite, shown);
         }
-        _textures.ReleaseUnwanted();
     }
 
     private Scene? _paintedAhead;
@@ -426,7 +469,7 @@ public sealed class SceneRenderer
             if (ink.Empty) return;
             if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0) rect = Fit(rect, sprite.Width / (float)sprite.Height);
         }
-        else texture = Rlgl.GetTextureIdDefault();
+        else texture = White();
 
         var tint = Primitives.ToRlPremultiplied(color);
         var flipX = scale.X < 0;
@@ -534,7 +577,7 @@ public sealed class SceneRenderer
         _corners[2] = ToWindow(rect, rotation, 1, 1);
         _corners[3] = ToWindow(rect, rotation, 0, 1);
         for (var i = 0; i < 4; i++) _uv[i] = new Vector2(0.5f, 0.5f);
-        Primitives.TexturedQuad(Rlgl.GetTextureIdDefault(), _corners, _uv, Primitives.ToRlPremultiplied(color));
+        Primitives.TexturedQuad(White(), _corners, _uv, Primitives.ToRlPremultiplied(color));
     }
 
     // ---- texts
@@ -620,6 +663,6 @@ public sealed class SceneRenderer
         var col = Primitives.ToRlPremultiplied(color);
         _corners[0] = new Vector2(left, top); _corners[1] = new Vector2(right, top); _corners[2] = new Vector2(right, bottom); _corners[3] = new Vector2(left, bottom);
         for (var i = 0; i < 4; i++) _uv[i] = new Vector2(0.5f, 0.5f);
-        Primitives.TexturedQuad(Rlgl.GetTextureIdDefault(), _corners, _uv, col);
+        Primitives.TexturedQuad(White(), _corners, _uv, col);
     }
 }

@@ -76,6 +76,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Counts a shown frame: past a scene's first ones the cache is left alone.</summary>
     public void FrameShown()
     {
+        if (_ahead.Count > 0) DropAhead();
         if (_framesSinceScene < CachedFrames) _framesSinceScene++;
     }
 
@@ -349,6 +350,16 @@ public sealed unsafe class SpriteTextures : IDisposable
     private Raylib_cs.Image? Cached(Sprite sprite, int w, int h, float factor, out byte[]? runs)
     {
         runs = null;
+        if (_ahead.Remove(sprite.Name, out var read))
+        {
+            if ((read.W, read.H, read.Factor) == (w, h, factor))
+            {
+                FromCache++;
+                runs = read.Runs;
+                return new Raylib_cs.Image { Data = (void*)read.Data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            Raylib.MemFree((void*)read.Data);
+        }
         if (OpenCache is not { } cache) return null;
         var length = w * h * 4;
         var data = (byte*)Raylib.MemAlloc((uint)length);
@@ -359,6 +370,34 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         FromCache++;
         return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    // pictures of the first frame read from the cache before the window was up, by name
+    private readonly Dictionary<string, (float Factor, int W, int H, nint Data, byte[]? Runs)> _ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads, on any thread before the first frame, the cached picture that showing the sprite at
+    /// <paramref name="shown"/> in a window of scale <paramref name="windowScale"/> would upload,
+    /// so the window's thread only uploads it. What the first frame does not take is dropped.
+    /// </summary>
+    public void ReadAhead(Sprite sprite, float shown, float windowScale)
+    {
+        if (Cache is not { } cache || _ahead.ContainsKey(sprite.Name) || _cache.ContainsKey(sprite.Name)) return;
+        // at the size the first frame will paint it for (see Expect)
+        if (_expected.TryGetValue(sprite.Name, out var x)) shown = Math.Max(shown, x.Largest);
+        var factor = FactorFor(sprite, Math.Max(1f, shown), windowScale);
+        var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * factor));
+        var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * factor));
+        var length = w * h * 4;
+        var data = (byte*)Raylib.MemAlloc((uint)length);
+        if (cache.TryRead(sprite.Name, Painter(factor), w, h, new Span<byte>(data, length), out var runs)) _ahead[sprite.Name] = (factor, w, h, (nint)data, runs);
+        else Raylib.MemFree(data);
+    }
+
+    private void DropAhead()
+    {
+        foreach (var read in _ahead.Values) Raylib.MemFree((void*)read.Data);
+        _ahead.Clear();
     }
 
     // Kept as its runs when it packed (a few percent of it), otherwise as it is. The copy handed
@@ -654,6 +693,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         Task[] writes;
         lock (_writes) writes = [.. _writes];
         Task.WaitAll(writes, TimeSpan.FromSeconds(2));
+        DropAhead();
         foreach (var e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
         foreach (var name in _packed.Keys.ToList()) Unpack(name);
