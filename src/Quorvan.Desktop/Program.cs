@@ -90,6 +90,7 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window, GPU or sound (needs no display)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also write the game's diagnostic lines to the terminal (the log file always has them)" };
         var traceStart = new Option<bool>("--trace-start") { Description = "Write how long each step of start-up took to the terminal" };
+        var countAllocations = new Option<bool>("--count-allocations") { Description = "Write what each scene allocated once settled (its first 3 s left out) to the terminal as it ends" };
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write what the game's mixer plays to FILE (16-bit mono WAV), headless too", HelpName = "FILE.wav" };
         var recordStems = new Option<string?>("--record-stems") { Description = "Write one WAV per audio source under DIR, named by its path in the scene (Sounds/music.wav ...)", HelpName = "DIR" };
         var script = new Option<string?>("--script") { Description = "Play an automation script: lines such as 'at 30 tap play', 'at 2.5s screenshot out.png' (see README)", HelpName = "FILE" };
@@ -128,7 +129,7 @@ public static class Program
 
         var root = new RootCommand("Quorvan Customs: inspect bags, trucks and containers at the border, and stop what must not pass.")
         {
-            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, traceStart, script, recordAudio, recordStems,
+            prefsDir, seed, window, fullscreen, scene, episode, level, fixedDt, uncapped, frames, headless, verbose, traceStart, countAllocations, script, recordAudio, recordStems,
         };
         HostOptions Read(ParseResult r)
         {
@@ -149,6 +150,7 @@ public static class Program
                 Frames = r.GetValue(frames) is { } f ? HostOptions.ParseWhole(f, 1, long.MaxValue) : null,
                 Headless = r.GetValue(headless),
                 Verbose = r.GetValue(verbose),
+                CountAllocations = r.GetValue(countAllocations),
                 Script = r.GetValue(script),
                 RecordAudio = r.GetValue(recordAudio),
                 RecordStems = r.GetValue(recordStems),

@@ -224,8 +224,12 @@ public sealed class DesktopHost : IScriptHost
             c.Cancel = true;
             Volatile.Write(ref interrupted, 1);
         }
+        var count = _options.CountAllocations ? new AllocationCount(_err) : null;
         while (!backend.CloseRequested && Volatile.Read(ref interrupted) == 0)
         {
+            var settled = backend.Settled;
+            if (settled && s.Frames > 1) StartupProfile.End();
+            count?.Frame(loop.Scenes.Active, settled);
             var fps = _options.Uncapped ? 0 : loop.Time.TargetFrameRate > 0 ? loop.Time.TargetFrameRate : 60;
             backend.BeginFrame(fps);
             if (!stepped) Step(s, _options.FixedDt ?? backend.MeasuredDelta());
@@ -235,6 +239,7 @@ public sealed class DesktopHost : IScriptHost
             if (s.Script?.QuitRequested == true || backend.Platform.QuitRequested || s.Frames >= _options.Frames) break;
             backend.EndFrame(fps);
         }
+        count?.Report();
         return 0;
     }
 

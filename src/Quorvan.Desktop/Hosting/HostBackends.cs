@@ -42,6 +42,9 @@ public interface IHostBackend : IDisposable
     /// <summary>Shows the frame the loop has just stepped, with the screenshots that are due.</summary>
     void Present(GameLoop loop, ScriptRunner? script);
 
+    /// <summary>Nothing the scene's start set going is still at work (pictures to paint, or to write to the cache).</summary>
+    bool Settled => true;
+
     /// <summary>The end of a frame: waits, if it must, to keep <paramref name="fps"/>.</summary>
     void EndFrame(int fps);
 
@@ -136,7 +139,7 @@ public sealed class WindowBackend : IHostBackend
         _textures = new SpriteTextures(_fonts, log) { DeferPreparation = true, Cache = PictureCache.ForUser(FontsVersion(regular, bold)) };
         _renderer = new SceneRenderer(_fonts, _textures);
         // compiled meanwhile on a spare core, so the first frame does not wait for it
-        _ = Task.Run(WarmUp);
+        _warmUp = Task.Run(WarmUp);
         StartTrace.Mark("renderer made");
         var audio = RaylibAudioBackend.Open(log);
         StartTrace.Mark("audio opened");
@@ -156,6 +159,9 @@ public sealed class WindowBackend : IHostBackend
     public DesktopPlatform Platform { get; }
     public bool CanScreenshot => true;
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool Settled => _textures.PendingCount == 0 && !_textures.Writing && _warmUp.IsCompleted;
+    private readonly Task _warmUp;
 
     /// <summary>The window's painted pictures (for tests that watch what is painted).</summary>
     internal SpriteTextures Textures => _textures;

@@ -18,6 +18,8 @@ public sealed record HostOptions
     public long? Frames { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Say what each scene allocated once settled (see <see cref="AllocationCount"/>).</summary>
+    public bool CountAllocations { get; init; }
     public string? Script { get; init; }
     /// <summary>Write the game's mix to this WAV file.</summary>
     public string? RecordAudio { get; init; }

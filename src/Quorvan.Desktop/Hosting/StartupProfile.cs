@@ -17,5 +17,19 @@ internal static class StartupProfile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(window ? "start-window.jit" : "start-headless.jit");
+        _recording = true;
+    }
+
+    private static bool _recording;
+
+    /// <summary>
+    /// Ends the record once the start has settled: left to itself the runtime writes it some twelve
+    /// seconds in, allocating as it does, in the middle of a level.
+    /// </summary>
+    public static void End()
+    {
+        if (!_recording) return;
+        _recording = false;
+        ProfileOptimization.StartProfile(null);
     }
 }

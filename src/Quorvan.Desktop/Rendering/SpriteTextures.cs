@@ -85,6 +85,18 @@ public sealed unsafe class SpriteTextures : IDisposable
     // pictures being written to the cache: waited for on the way out, so a short run keeps them
     private readonly List<Task> _writes = [];
 
+    /// <summary>Some picture is still being written to the cache.</summary>
+    public bool Writing
+    {
+        get
+        {
+            lock (_writes)
+                foreach (var t in _writes)
+                    if (!t.IsCompleted) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// A painted sprite: its texture of <paramref name="Width"/> × <paramref name="Height"/> texels,
     /// <paramref name="Factor"/> texels a sprite unit, for shown scale <paramref name="Shown"/> (at
@@ -476,7 +488,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>Texels of the large target painted at once (see <see cref="Supersampled"/>); tests make it small.</summary>
-    internal static int BandTexels { get; set; } = 2 << 20;
+    internal static int BandTexels { get; set; } = 1 << 19;
 
     // Rows top to top + rows of the picture, painted at twice their size and averaged into the small target.
     private bool Band(Sprite sprite, RenderTexture2D small, int w, int h, int top, int rows, float factor)
