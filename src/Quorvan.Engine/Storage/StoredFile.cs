@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Quorvan.Engine;
@@ -189,7 +188,9 @@ public sealed class StoredFile
         try
         {
             _fs.CreateDirectory(Folder);
-            temp = Path.Combine(Folder, $"{FileName}.{RandomNumberGenerator.GetHexString(12, lowercase: true)}{TempSuffix}");
+            // a random name from the system's own source (the cryptography classes would map
+            // OpenSSL, some 3.5 MB, into the game for it); it is created exclusively all the same
+            temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid().ToString("N")[..12]}{TempSuffix}");
             _fs.WriteNew(temp, content);
             _fs.Move(temp, FilePath, overwrite: true);
             return true;
