@@ -437,7 +437,7 @@ public sealed unsafe class TexelRunsTests
         {
             Assert.True(p.Count * 8L <= texels.Length * 4L / 4, $"{p.Count} runs for {texels.Length} texels");
             var back = new uint[texels.Length];
-            fixed (uint* b = back) TexelRuns.Unpack(p.Runs, p.Count, b);
+            Assert.True(TexelRuns.TryUnpack(new ReadOnlySpan<byte>((void*)p.Runs, p.Count * 8), back));
             Assert.Equal(texels, back);
         }
         finally

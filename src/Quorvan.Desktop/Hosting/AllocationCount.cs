@@ -15,10 +15,10 @@ internal sealed class AllocationCount(TextWriter err)
 
     private Scene? _scene;
     private GameObject? _end;
-    private long _frames, _from = -1, _ended = -1, _endedAt, _settledAt;
+    private long _frames, _from = -1, _ended = -1, _endedAt, _settledAt, _total, _mine;
 
-    /// <summary>A frame of <paramref name="scene"/> begins; <paramref name="settled"/>: the host has finished what the scene's start set going.</summary>
-    public void Frame(Scene? scene, bool settled)
+    /// <summary>A frame of <paramref name="scene"/> begins; the scene settles once <paramref name="host"/> has finished what its start set going.</summary>
+    public void Frame(Scene? scene, IHostBackend host)
     {
         if (!ReferenceEquals(scene, _scene))
         {
@@ -26,7 +26,16 @@ internal sealed class AllocationCount(TextWriter err)
             (_scene, _frames, _from, _ended, _end) = (scene, 0, -1, -1, null);
         }
         // its first seconds, and whatever the host still paints or writes for its start
-        if (++_frames >= Settle && _from < 0 && settled)
+        // settled: past its first seconds, the host done with what its start set going, and no
+        // other thread still at the start's work (allocating) in the frame before
+        var quiet = false;
+        if (_from < 0)
+        {
+            var (total, mine) = (GC.GetTotalAllocatedBytes(precise: true), GC.GetAllocatedBytesForCurrentThread());
+            quiet = total - _total == mine - _mine;
+            (_total, _mine) = (total, mine);
+        }
+        if (++_frames >= Settle && _from < 0 && quiet && host.Settled)
         {
             _end = scene?.Find("EndDialog");
             _from = GC.GetTotalAllocatedBytes(precise: true);

@@ -227,9 +227,9 @@ public sealed class DesktopHost : IScriptHost
         var count = _options.CountAllocations ? new AllocationCount(_err) : null;
         while (!backend.CloseRequested && Volatile.Read(ref interrupted) == 0)
         {
-            var settled = backend.Settled;
-            if (settled && s.Frames > 1) StartupProfile.End();
-            count?.Frame(loop.Scenes.Active, settled);
+            // asked only while something waits for it: it looks at the host's work in hand
+            if (StartupProfile.Recording && s.Frames > 1 && backend.Settled) StartupProfile.End();
+            count?.Frame(loop.Scenes.Active, backend);
             var fps = _options.Uncapped ? 0 : loop.Time.TargetFrameRate > 0 ? loop.Time.TargetFrameRate : 60;
             backend.BeginFrame(fps);
             if (!stepped) Step(s, _options.FixedDt ?? backend.MeasuredDelta());

@@ -22,6 +22,9 @@ internal static class StartupProfile
 
     private static bool _recording;
 
+    /// <summary>This start's record is still being kept.</summary>
+    public static bool Recording => _recording;
+
     /// <summary>
     /// Ends the record once the start has settled: left to itself the runtime writes it some twelve
     /// seconds in, allocating as it does, in the middle of a level.

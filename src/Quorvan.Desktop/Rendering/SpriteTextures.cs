@@ -186,20 +186,14 @@ public sealed unsafe class SpriteTextures : IDisposable
         var want = (Largest: Math.Max(1f, shown), Minified: shown < Minified);
         if (_expected.TryGetValue(sprite.Name, out var had)) want = (Math.Max(had.Largest, want.Largest), had.Minified || want.Minified);
         _expected[sprite.Name] = want;
-        if (_cache.TryGetValue(sprite.Name, out var e) && Serves(sprite, e) || _failed.Contains(sprite.Name)) return;
-        if (_queued.TryGetValue(sprite.Name, out var queued))
-        {
-            if (shown > queued) _queued[sprite.Name] = shown;
-            return;
-        }
-        _queued[sprite.Name] = shown;
-        _pending.Enqueue((sprite, shown));
+        Queue(sprite, shown, wanted: false);
     }
 
-    // Whether the texture is as the scene's items want it (see Expect).
-    private bool Serves(Sprite sprite, Entry e) =>
-        !_expected.TryGetValue(sprite.Name, out var x)
-        || (e.Mipmapped || !x.Minified) && FactorFor(sprite, x.Largest, WindowScale) / e.Factor <= Larger;
+    // Whether the texture serves showing the sprite at shown, and as the scene's items want it (see Expect).
+    private bool Fits(Sprite sprite, Entry e, float shown) =>
+        FactorFor(sprite, Math.Max(1f, shown), WindowScale) / e.Factor <= Larger
+        && (!_expected.TryGetValue(sprite.Name, out var x)
+            || (e.Mipmapped || !x.Minified) && FactorFor(sprite, x.Largest, WindowScale) / e.Factor <= Larger);
 
     /// <summary>The texture if one is ready; never paints (safe while drawing).</summary>
     public Entry? Peek(Sprite sprite) => _cache.TryGetValue(sprite.Name, out var e) ? e : null;
@@ -222,7 +216,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         if (wanted) _wanted[sprite.Name] = _frame;
         if (_failed.Contains(sprite.Name)) return;
         // painted already, unless for a size it must grow from
-        if (_cache.TryGetValue(sprite.Name, out var have) && FactorFor(sprite, Math.Max(1f, shown), WindowScale) / have.Factor <= Larger) return;
+        if (_cache.TryGetValue(sprite.Name, out var have) && Fits(sprite, have, shown)) return;
         // queued already: painted at the largest size it was queued for
         if (_queued.TryGetValue(sprite.Name, out var queued))
         {
@@ -248,7 +242,7 @@ public sealed unsafe class SpriteTextures : IDisposable
             // is kept only packed until one does
             if (_cache.TryGetValue(sprite.Name, out var have))
             {
-                if (FactorFor(sprite, Math.Max(1f, shown), WindowScale) / have.Factor > Larger || !Serves(sprite, have)) Ensure(sprite, shown);
+                if (!Fits(sprite, have, shown)) Ensure(sprite, shown);
                 continue;
             }
             var wanted = Wanted(sprite.Name);
@@ -270,7 +264,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         var opaque = AllOpaque(pixels, (long)w * h);
         // mipmapped levels spread a texel further than one texel of margin covers
         var ink = mipmaps || opaque ? InkBox.Whole : InkOf(pixels, w, h);
-        var texture = Raylib.LoadTextureFromImage(chain);
+        var texture = Upload(chain, mipmaps);
         if (mipmaps) Raylib.MemFree(chain.Data);
         var entry = new Entry(texture, factor, w, h, shown, WindowScale, opaque, mipmaps, ink);
         // the cache's runs are taken as they are: packing them again would scan every texel
@@ -279,10 +273,17 @@ public sealed unsafe class SpriteTextures : IDisposable
         else if (texture.Id == 0) Unpack(sprite.Name);
         if (cached is null) Keep(sprite, factor, image);
         Raylib.UnloadImage(image);
-        if (texture.Id == 0) return null;
+        return texture.Id == 0 ? null : entry;
+    }
+
+    // The image (with its mipmap chain when it has one) as a texture, filtered as it is drawn; no id when the GPU could not.
+    private static Texture2D Upload(Raylib_cs.Image chain, bool mipmaps)
+    {
+        var texture = Raylib.LoadTextureFromImage(chain);
+        if (texture.Id == 0) return texture;
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return entry;
+        return texture;
     }
 
     // Keeps the texels packed when that saves most of them.
@@ -316,15 +317,18 @@ public sealed unsafe class SpriteTextures : IDisposable
         var like = p.Like;
         var data = (uint*)Raylib.MemAlloc((uint)((long)like.Width * like.Height * 4));
         if (data is null) return null;
-        TexelRuns.Unpack(p.Runs, p.Count, data);
+        var texels = (long)like.Width * like.Height;
+        if (!TexelRuns.TryUnpack(new ReadOnlySpan<byte>((void*)p.Runs, p.Count * 8), new Span<uint>(data, (int)texels)))
+        {
+            Raylib.MemFree(data);
+            return null;
+        }
         var image = new Raylib_cs.Image { Data = data, Width = like.Width, Height = like.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var chain = mipmaps ? BoxMipmaps(image, int.MaxValue) : image;
         if (mipmaps) Raylib.MemFree(data);
-        var texture = Raylib.LoadTextureFromImage(chain);
+        var texture = Upload(chain, mipmaps);
         Raylib.MemFree(chain.Data);
         if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         // mipmapped levels spread a texel further than one texel of margin covers
         return mipmaps ? like with { Texture = texture, Mipmapped = true, Ink = InkBox.Whole } : like with { Texture = texture };
     }
@@ -340,11 +344,9 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         var chain = BoxMipmaps(image, int.MaxValue);
         Raylib.UnloadImage(image);
-        var texture = Raylib.LoadTextureFromImage(chain);
+        var texture = Upload(chain, mipmaps: true);
         Raylib.MemFree(chain.Data);
         if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return e with { Texture = texture, Mipmapped = true, Ink = InkBox.Whole };
     }
 

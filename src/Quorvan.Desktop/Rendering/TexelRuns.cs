@@ -35,17 +35,9 @@ internal static unsafe class TexelRuns
         return ((nint)packed, (int)runs);
     }
 
-    /// <summary>Writes the texels of <paramref name="count"/> runs into <paramref name="into"/>, which holds them all.</summary>
-    public static void Unpack(nint runs, int count, uint* into)
-    {
-        var r = (uint*)runs;
-        for (var k = 0; k < count; k++, r += 2)
-            for (var m = r[0]; m > 0; m--) *into++ = r[1];
-    }
-
     /// <summary>
-    /// Writes the texels of <paramref name="runs"/> (as <see cref="Pack"/> lays them out, from a
-    /// file) into <paramref name="into"/>; false unless they cover it exactly.
+    /// Writes the texels of <paramref name="runs"/> (as <see cref="Pack"/> lays them out, kept or
+    /// read from a file) into <paramref name="into"/>; false unless they cover it exactly.
     /// </summary>
     public static bool TryUnpack(ReadOnlySpan<byte> runs, Span<uint> into)
     {
